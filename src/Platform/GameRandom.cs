@@ -1,0 +1,28 @@
+namespace HueHaul.Platform;
+
+/// <summary>Random numbers; seeded, the sequence repeats.</summary>
+public sealed class GameRandom
+{
+    private const int FloatSteps = 1 << 24;
+    private readonly Random random;
+
+    /// <summary>An unpredictable source.</summary>
+    public GameRandom() => random = new Random();
+
+    /// <summary>A repeatable source.</summary>
+    public GameRandom(int seed) => random = new Random(seed);
+
+    /// <summary>A float from <paramref name="min"/> to <paramref name="max"/>, both ends included.</summary>
+    public float Range(float min, float max)
+    {
+        // Drawn on a grid that contains both ends.
+        var t = random.Next(0, FloatSteps + 1) / (float)FloatSteps;
+        return min + ((max - min) * t);
+    }
+
+    /// <summary>An integer from <paramref name="min"/> up to but never <paramref name="maxExclusive"/>; <paramref name="min"/> when the range is empty.</summary>
+    public int Range(int min, int maxExclusive) => maxExclusive <= min ? min : random.Next(min, maxExclusive);
+
+    /// <summary>A double from 0 up to but not 1.</summary>
+    public double NextDouble() => random.NextDouble();
+}

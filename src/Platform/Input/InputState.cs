@@ -1,0 +1,120 @@
+using System.Numerics;
+
+namespace HueHaul.Platform.Input;
+
+/// <summary>
+/// The input of one frame, filled by the host (from the window) or by a test (by hand) before the
+/// frame runs. Positions are screen pixels with the origin at the top left and y pointing down.
+/// </summary>
+public sealed class InputState
+{
+    private readonly List<Touch> touches = new(10);
+    private readonly HashSet<Key> keysDown = [];
+    private readonly HashSet<Key> keysPressed = [];
+
+    /// <summary>The primary mouse button went down this frame.</summary>
+    public bool MouseButtonDown { get; private set; }
+
+    /// <summary>The primary mouse button went up this frame.</summary>
+    public bool MouseButtonUp { get; private set; }
+
+    /// <summary>The primary mouse button is held (also on the frame it went down).</summary>
+    public bool MouseButtonHeld { get; private set; }
+
+    /// <summary>The mouse position.</summary>
+    public Vector2 MousePosition { get; set; }
+
+    /// <summary>The fingers on the screen this frame; the first is the oldest.</summary>
+    public IReadOnlyList<Touch> Touches => touches;
+
+    /// <summary>The screen's dots per inch, 0 when the system does not say.</summary>
+    public float ScreenDpi { get; set; }
+
+    /// <summary>The screen (window) size in pixels.</summary>
+    public Vector2 ScreenSize { get; set; } = new(540, 960);
+
+    /// <summary>Text-free key presses of this frame.</summary>
+    public bool IsKeyPressed(Key key) => keysPressed.Contains(key);
+
+    /// <summary>Keys held this frame.</summary>
+    public bool IsKeyDown(Key key) => keysDown.Contains(key);
+
+    /// <summary>Presses the primary button this frame at <paramref name="position"/>.</summary>
+    public void PressMouse(Vector2 position)
+    {
+        MousePosition = position;
+        MouseButtonDown = true;
+        MouseButtonHeld = true;
+        MouseButtonUp = false;
+    }
+
+    /// <summary>Keeps the primary button held this frame, moved to <paramref name="position"/>.</summary>
+    public void HoldMouse(Vector2 position)
+    {
+        MousePosition = position;
+        MouseButtonDown = false;
+        MouseButtonHeld = true;
+        MouseButtonUp = false;
+    }
+
+    /// <summary>Releases the primary button this frame.</summary>
+    public void ReleaseMouse()
+    {
+        MouseButtonDown = false;
+        MouseButtonHeld = false;
+        MouseButtonUp = true;
+    }
+
+    /// <summary>Sets the three button flags as the host read them.</summary>
+    public void SetMouseButton(bool wentDown, bool held, bool wentUp)
+    {
+        MouseButtonDown = wentDown;
+        MouseButtonHeld = held;
+        MouseButtonUp = wentUp;
+    }
+
+    /// <summary>Replaces this frame's fingers.</summary>
+    public void SetTouches(ReadOnlySpan<Touch> fingers)
+    {
+        touches.Clear();
+        foreach (var finger in fingers)
+        {
+            touches.Add(finger);
+        }
+    }
+
+    /// <summary>Adds one finger to this frame.</summary>
+    public void AddTouch(Touch finger) => touches.Add(finger);
+
+    /// <summary>Marks a key as pressed this frame (and held).</summary>
+    public void PressKey(Key key)
+    {
+        keysPressed.Add(key);
+        keysDown.Add(key);
+    }
+
+    /// <summary>Marks a key as held or not.</summary>
+    public void SetKeyDown(Key key, bool down)
+    {
+        if (down)
+        {
+            keysDown.Add(key);
+        }
+        else
+        {
+            keysDown.Remove(key);
+        }
+    }
+
+    /// <summary>
+    /// Ends a frame: one-frame events (button went down or up, key presses, ended fingers) are
+    /// cleared; held buttons, keys and the mouse position carry over.
+    /// </summary>
+    public void EndFrame()
+    {
+        MouseButtonDown = false;
+        MouseButtonUp = false;
+        keysPressed.Clear();
+        touches.Clear();
+    }
+}

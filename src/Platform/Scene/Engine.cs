@@ -1,0 +1,590 @@
+using System.Numerics;
+using HueHaul.Platform.Input;
+using HueHaul.Platform.Routines;
+using HueHaul.Platform.Services;
+using HueHaul.Platform.Time;
+using HueHaul.Platform.Tweens;
+
+namespace HueHaul.Platform.Scene;
+
+/// <summary>
+/// The small engine the game runs on: the scene graph, the frame loop with its fixed physics
+/// step, staged routines, tweens and the outside services. Time is passed in: the host (or a
+/// test) calls <see cref="Frame"/> with the real seconds each frame took.
+/// </summary>
+/// <remarks>
+/// Frame order: fixed steps due (component physics-step work, then the engine's fixed-step
+/// systems such as physics and trigger contacts) -> component frame work -> staged routines that
+/// are due -> tweens -> destruction that is due -> end-of-frame work (store flush) -> a requested
+/// scene load. Input is read by the host before the frame and cleared after it.
+/// </remarks>
+public sealed class Engine
+{
+    private readonly List<SceneNode> roots = [];
+    private readonly List<SceneNode> templates = [];
+    private readonly List<Component> components = new(512);
+    private readonly List<Component> awaitingStart = new(128);
+    private readonly List<Component> awaitingStartNext = new(128);
+    private readonly List<Component> awaitingAwake = new(128);
+    private readonly List<PendingDestruction> pendingDestructions = new(128);
+    private readonly List<IFixedStepSystem> fixedStepSystems = [];
+    private readonly Dictionary<int, Action<Engine>> sceneBuilders = [];
+    private int destroyedComponents;
+    private int buildDepth;
+    private int? requestedScene;
+
+    /// <summary>An engine with the given services; a seed makes its random numbers repeatable.</summary>
+    public Engine(EngineServices services, int? randomSeed = null)
+    {
+        Services = services;
+        Clock = new GameClock();
+        Routines = new RoutineRunner(Clock);
+        Random = randomSeed is int seed ? new GameRandom(seed) : new GameRandom();
+        Tweens = new TweenRunner(Clock, Random);
+        PlatformServices.Set(services);
+    }
+
+    /// <summary>The outside services.</summary>
+    public EngineServices Services { get; }
+
+    /// <summary>Game time, real time, the time scale and the physics step.</summary>
+    public GameClock Clock { get; }
+
+    /// <summary>The staged routines.</summary>
+    public RoutineRunner Routines { get; }
+
+    /// <summary>The tweens.</summary>
+    public TweenRunner Tweens { get; }
+
+    /// <summary>Random numbers.</summary>
+    public GameRandom Random { get; }
+
+    /// <summary>This frame's input, filled by the host before <see cref="Frame"/>.</summary>
+    public InputState Input { get; } = new();
+
+    /// <summary>Layer names and numbers.</summary>
+    public LayerTable Layers { get; } = new();
+
+    /// <summary>The debug log.</summary>
+    public IDebugLog Log => Services.Log;
+
+    /// <summary>The root nodes of the scene, in order (templates are not among them).</summary>
+    public IReadOnlyList<SceneNode> Roots => roots;
+
+    /// <summary>The number of the scene built last, or -1.</summary>
+    public int CurrentScene { get; private set; } = -1;
+
+    /// <summary>Whether a scene builder is running (components are awoken when it returns).</summary>
+    public bool IsBuilding => buildDepth > 0;
+
+    /// <summary>Live components, for measurements.</summary>
+    public int LiveComponentCount => components.Count - destroyedComponents;
+
+    /// <summary>Raised at the end of every frame, after destruction (the settings store flushes here).</summary>
+    public event Action? FrameEnded;
+
+    /// <summary>A new root node of the scene.</summary>
+    public SceneNode CreateNode(string name, SceneNode? parent = null)
+    {
+        var node = new SceneNode(this, name, isTemplate: false);
+        if (parent is null)
+        {
+            roots.Add(node);
+        }
+        else
+        {
+            parent.AppendChildRaw(node);
+            node.SetTemplateFlag(parent.IsTemplate);
+        }
+
+        return node;
+    }
+
+    /// <summary>A new template root: copied with <see cref="Instantiate(SceneNode, Vector3)"/>, never run or drawn itself.</summary>
+    public SceneNode CreateTemplate(string name)
+    {
+        var node = new SceneNode(this, name, isTemplate: true);
+        templates.Add(node);
+        return node;
+    }
+
+    /// <summary>Adds a system that runs after the components' work in every physics step.</summary>
+    public void AddFixedStepSystem(IFixedStepSystem system) => fixedStepSystems.Add(system);
+
+    /// <summary>Copies <paramref name="template"/> with its subtree and components as a new root at <paramref name="worldPosition"/>, with no rotation.</summary>
+    public SceneNode Instantiate(SceneNode template, Vector3 worldPosition)
+    {
+        var copy = NodeCopier.Copy(template, this);
+        roots.Add(copy);
+        copy.LocalRotation = Quaternion.Identity;
+        copy.LocalPosition = worldPosition;
+        Register(copy);
+        return copy;
+    }
+
+    /// <summary>Copies <paramref name="template"/> as the last child of <paramref name="parent"/>, keeping its local placement values.</summary>
+    public SceneNode Instantiate(SceneNode template, SceneNode parent)
+    {
+        var copy = NodeCopier.Copy(template, this);
+        parent.AppendChildRaw(copy);
+        copy.SetTemplateFlag(parent.IsTemplate);
+        Register(copy);
+        return copy;
+    }
+
+    /// <summary>Asks for <paramref name="node"/> to be destroyed at the end of the frame in which <paramref name="delaySeconds"/> of game time have passed.</summary>
+    public void Destroy(SceneNode node, float delaySeconds = 0f)
+    {
+        ArgumentNullException.ThrowIfNull(node);
+        if (node.IsDestroyed)
+        {
+            return;
+        }
+
+        node.IsDestroyRequested = true;
+        pendingDestructions.Add(new PendingDestruction(node, Clock.Time + Math.Max(0f, delaySeconds)));
+    }
+
+    /// <summary>Registers the builder of scene <paramref name="index"/>.</summary>
+    public void RegisterScene(int index, Action<Engine> builder) => sceneBuilders[index] = builder;
+
+    /// <summary>Destroys every node and builds scene <paramref name="index"/> at the end of this frame.</summary>
+    public void LoadScene(int index)
+    {
+        if (!sceneBuilders.ContainsKey(index))
+        {
+            throw new ArgumentOutOfRangeException(nameof(index), index, "No scene is registered under this number.");
+        }
+
+        requestedScene = index;
+    }
+
+    /// <summary>Destroys every node and builds scene <paramref name="index"/> now.</summary>
+    public void LoadSceneNow(int index)
+    {
+        if (!sceneBuilders.TryGetValue(index, out var builder))
+        {
+            throw new ArgumentOutOfRangeException(nameof(index), index, "No scene is registered under this number.");
+        }
+
+        requestedScene = null;
+        DestroyEverything();
+        CurrentScene = index;
+        Build(builder);
+    }
+
+    /// <summary>Runs <paramref name="build"/> as scene construction: components it adds are awoken when it returns.</summary>
+    public void Build(Action<Engine> build)
+    {
+        buildDepth++;
+        try
+        {
+            build(this);
+        }
+        finally
+        {
+            buildDepth--;
+        }
+
+        if (buildDepth == 0)
+        {
+            AwakePending();
+        }
+    }
+
+    /// <summary>Runs one frame that took <paramref name="realSeconds"/> of real time.</summary>
+    public void Frame(double realSeconds)
+    {
+        var steps = Clock.BeginFrame(realSeconds);
+        RunPendingStarts();
+        for (var step = 0; step < steps; step++)
+        {
+            FixedStep();
+        }
+
+        RunPendingStarts();
+        UpdateComponents();
+        Routines.RunDue();
+        Tweens.Advance(Clock.DeltaTime);
+        RunDueDestructions();
+        FrameEnded?.Invoke();
+        Input.EndFrame();
+
+        if (requestedScene is int scene)
+        {
+            LoadSceneNow(scene);
+        }
+    }
+
+    /// <summary>Runs frames of <paramref name="frameSeconds"/> until <paramref name="seconds"/> of real time have passed.</summary>
+    public void Advance(double seconds, double frameSeconds = 1.0 / 60.0)
+    {
+        var frames = (int)Math.Round(seconds / frameSeconds);
+        for (var i = 0; i < frames; i++)
+        {
+            Frame(frameSeconds);
+        }
+    }
+
+    /// <summary>Every live component of type <typeparamref name="T"/> in the scene, templates excluded.</summary>
+    public List<T> FindAll<T>() where T : class
+    {
+        var found = new List<T>();
+        foreach (var component in components)
+        {
+            if (!component.Destroyed && component is T match && !component.Node.IsTemplate)
+            {
+                found.Add(match);
+            }
+        }
+
+        return found;
+    }
+
+    /// <summary>Counts the live nodes of the scene (templates excluded), for measurements.</summary>
+    public int CountLiveNodes()
+    {
+        var count = 0;
+        foreach (var root in roots)
+        {
+            count += CountSubtree(root);
+        }
+
+        return count;
+    }
+
+    internal void AddRoot(SceneNode node)
+    {
+        if (node.IsTemplate)
+        {
+            templates.Add(node);
+        }
+        else
+        {
+            roots.Add(node);
+        }
+    }
+
+    internal void RemoveRoot(SceneNode node)
+    {
+        if (!roots.Remove(node))
+        {
+            templates.Remove(node);
+        }
+    }
+
+    internal void OnComponentAdded(Component component)
+    {
+        components.Add(component);
+        if (component.Node.IsTemplate)
+        {
+            return;
+        }
+
+        if (IsBuilding)
+        {
+            awaitingAwake.Add(component);
+        }
+        else if (component.Node.ActiveInHierarchy)
+        {
+            AwakeAndEnable(component);
+        }
+    }
+
+    internal void OnActiveChanged(SceneNode node, bool wasActive)
+    {
+        var isActive = node.ActiveInHierarchy;
+        if (isActive == wasActive)
+        {
+            return;
+        }
+
+        if (isActive)
+        {
+            if (!IsBuilding)
+            {
+                EnableSubtree(node);
+            }
+        }
+        else
+        {
+            DisableSubtree(node);
+            Routines.StopWhere(owner => owner == node || IsDescendantOf(owner, node));
+        }
+    }
+
+    private void Register(SceneNode copy)
+    {
+        foreach (var component in NodeCopier.ComponentsOf(copy))
+        {
+            components.Add(component);
+            if (IsBuilding)
+            {
+                awaitingAwake.Add(component);
+            }
+        }
+
+        if (!IsBuilding && copy.ActiveInHierarchy)
+        {
+            EnableSubtree(copy);
+        }
+    }
+
+    private void AwakePending()
+    {
+        // Components are awoken in creation order, each on an active node; the rest wait for activation.
+        for (var i = 0; i < awaitingAwake.Count; i++)
+        {
+            var component = awaitingAwake[i];
+            if (!component.Destroyed && component.Node.ActiveInHierarchy)
+            {
+                AwakeAndEnable(component);
+            }
+        }
+
+        awaitingAwake.Clear();
+    }
+
+    private void AwakeAndEnable(Component component)
+    {
+        if (!component.Awoken)
+        {
+            component.Awoken = true;
+            component.Awake();
+            awaitingStart.Add(component);
+        }
+
+        if (component.Enabled && component.Node.ActiveInHierarchy && !component.Destroyed)
+        {
+            component.OnEnable();
+        }
+    }
+
+    private void EnableSubtree(SceneNode node)
+    {
+        if (!node.ActiveSelf)
+        {
+            return;
+        }
+
+        for (var i = 0; i < node.Components.Count; i++)
+        {
+            AwakeAndEnable(node.Components[i]);
+        }
+
+        for (var i = 0; i < node.ChildCount; i++)
+        {
+            EnableSubtree(node.GetChild(i));
+        }
+    }
+
+    private static void DisableSubtree(SceneNode node)
+    {
+        // Children that were inactive on their own had nothing enabled.
+        for (var i = 0; i < node.Components.Count; i++)
+        {
+            var component = node.Components[i];
+            if (component.Awoken && component.Enabled && !component.Destroyed)
+            {
+                component.OnDisable();
+            }
+        }
+
+        for (var i = 0; i < node.ChildCount; i++)
+        {
+            var child = node.GetChild(i);
+            if (child.ActiveSelf)
+            {
+                DisableSubtree(child);
+            }
+        }
+    }
+
+    private void RunPendingStarts()
+    {
+        if (awaitingStart.Count == 0)
+        {
+            return;
+        }
+
+        // Start may awaken more components; those start on the next pass.
+        awaitingStartNext.Clear();
+        awaitingStartNext.AddRange(awaitingStart);
+        awaitingStart.Clear();
+        for (var i = 0; i < awaitingStartNext.Count; i++)
+        {
+            var component = awaitingStartNext[i];
+            if (component.Destroyed || component.Started)
+            {
+                continue;
+            }
+
+            if (component.IsActiveAndEnabled)
+            {
+                component.Started = true;
+                component.Start();
+            }
+            else
+            {
+                awaitingStart.Add(component);
+            }
+        }
+
+        awaitingStartNext.Clear();
+    }
+
+    private void FixedStep()
+    {
+        var count = components.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var component = components[i];
+            if (component.Started && !component.Destroyed && component.IsActiveAndEnabled)
+            {
+                component.FixedUpdate();
+            }
+        }
+
+        for (var i = 0; i < fixedStepSystems.Count; i++)
+        {
+            fixedStepSystems[i].FixedStep(Clock.FixedDeltaTime);
+        }
+    }
+
+    private void UpdateComponents()
+    {
+        var count = components.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var component = components[i];
+            if (component.Started && !component.Destroyed && component.IsActiveAndEnabled)
+            {
+                component.Update();
+            }
+        }
+    }
+
+    private void RunDueDestructions()
+    {
+        if (pendingDestructions.Count == 0)
+        {
+            return;
+        }
+
+        var now = Clock.Time + 1e-6;
+        var any = false;
+        for (var i = 0; i < pendingDestructions.Count; i++)
+        {
+            var pending = pendingDestructions[i];
+            if (pending.Due <= now)
+            {
+                any = true;
+                if (!pending.Node.IsDestroyed)
+                {
+                    DestroyNow(pending.Node);
+                }
+            }
+        }
+
+        if (any)
+        {
+            pendingDestructions.RemoveAll(p => p.Node.IsDestroyed || p.Due <= now);
+        }
+
+        if (destroyedComponents > 64 && destroyedComponents * 2 > components.Count)
+        {
+            components.RemoveAll(static c => c.Destroyed);
+            destroyedComponents = 0;
+        }
+    }
+
+    private void DestroyNow(SceneNode node)
+    {
+        if (node.ActiveInHierarchy)
+        {
+            DisableSubtree(node);
+        }
+
+        node.DetachForDestruction();
+        MarkSubtreeDestroyed(node);
+        Routines.StopWhere(static owner => owner.IsDestroyed);
+        Tweens.StopWhere(static target => target.IsDestroyed);
+    }
+
+    private void MarkSubtreeDestroyed(SceneNode node)
+    {
+        for (var i = 0; i < node.ChildCount; i++)
+        {
+            MarkSubtreeDestroyed(node.GetChild(i));
+        }
+
+        for (var i = 0; i < node.Components.Count; i++)
+        {
+            var component = node.Components[i];
+            if (component.Destroyed)
+            {
+                continue;
+            }
+
+            if (component.Awoken)
+            {
+                component.OnDestroy();
+            }
+
+            component.Destroyed = true;
+            destroyedComponents++;
+        }
+
+        node.MarkDestroyed();
+    }
+
+    private void DestroyEverything()
+    {
+        foreach (var root in roots.ToArray())
+        {
+            DestroyNow(root);
+        }
+
+        foreach (var template in templates.ToArray())
+        {
+            template.DetachForDestruction();
+            MarkSubtreeDestroyed(template);
+        }
+
+        roots.Clear();
+        templates.Clear();
+        Routines.StopEverything();
+        Tweens.StopEverything();
+        pendingDestructions.Clear();
+        awaitingAwake.Clear();
+        awaitingStart.Clear();
+        components.Clear();
+        destroyedComponents = 0;
+    }
+
+    private static bool IsDescendantOf(SceneNode node, SceneNode ancestor)
+    {
+        for (var parent = node.Parent; parent is not null; parent = parent.Parent)
+        {
+            if (parent == ancestor)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static int CountSubtree(SceneNode node)
+    {
+        var count = 1;
+        for (var i = 0; i < node.ChildCount; i++)
+        {
+            count += CountSubtree(node.GetChild(i));
+        }
+
+        return count;
+    }
+
+    private readonly record struct PendingDestruction(SceneNode Node, double Due);
+}

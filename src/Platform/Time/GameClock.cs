@@ -1,0 +1,82 @@
+namespace HueHaul.Platform.Time;
+
+/// <summary>
+/// Game time and real time. The host passes in how much real time a frame took; game time follows
+/// it scaled by <see cref="TimeScale"/> (0 stops it), and fixed physics steps of
+/// <see cref="FixedDeltaTime"/> are taken from an accumulator, at most <see cref="MaxFixedStepsPerFrame"/> a frame.
+/// </summary>
+public sealed class GameClock
+{
+    private const double Slack = 1e-9;
+    private double accumulator;
+    private float timeScale = 1f;
+
+    /// <summary>Seconds of game time since the engine started.</summary>
+    public double Time { get; private set; }
+
+    /// <summary>Seconds of real time since the engine started.</summary>
+    public double RealTime { get; private set; }
+
+    /// <summary>Game seconds of the current frame.</summary>
+    public float DeltaTime { get; private set; }
+
+    /// <summary>Real seconds of the current frame.</summary>
+    public float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>The number of frames begun so far.</summary>
+    public long FrameCount { get; private set; }
+
+    /// <summary>Length of one physics step in seconds of game time.</summary>
+    public float FixedDeltaTime { get; set; } = 0.02f;
+
+    /// <summary>The most physics steps one frame may run; time beyond that is dropped.</summary>
+    public int MaxFixedStepsPerFrame { get; set; } = 8;
+
+    /// <summary>A single frame never advances game time by more than this (a stall is not a jump).</summary>
+    public float MaxDeltaTime { get; set; } = 1f / 3f;
+
+    /// <summary>How fast game time runs against real time; 0 stops it.</summary>
+    public float TimeScale
+    {
+        get => timeScale;
+        set => timeScale = value >= 0f && float.IsFinite(value)
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), value, "The time scale must be 0 or more.");
+    }
+
+    /// <summary>Begins a frame that took <paramref name="realSeconds"/>; returns how many physics steps are due.</summary>
+    internal int BeginFrame(double realSeconds)
+    {
+        if (!(realSeconds >= 0) || double.IsInfinity(realSeconds))
+        {
+            realSeconds = 0;
+        }
+
+        FrameCount++;
+        RealTime += realSeconds;
+        UnscaledDeltaTime = (float)realSeconds;
+        var scaled = Math.Min(realSeconds, MaxDeltaTime) * timeScale;
+        DeltaTime = (float)scaled;
+        Time += scaled;
+
+        accumulator += scaled;
+        var steps = 0;
+        while (accumulator + Slack >= FixedDeltaTime && steps < MaxFixedStepsPerFrame)
+        {
+            accumulator -= FixedDeltaTime;
+            steps++;
+        }
+
+        if (steps == MaxFixedStepsPerFrame && accumulator >= FixedDeltaTime)
+        {
+            accumulator %= FixedDeltaTime;
+        }
+
+        if (accumulator < 0)
+        {
+            accumulator = 0;
+        }
+
+        return steps;
+    }
+}
