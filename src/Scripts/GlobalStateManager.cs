@@ -1,26 +1,47 @@
+using HueHaul.Platform.Services;
+
 namespace HueHaul.Scripts;
 
 /// <summary>
 /// The game state kept between runs: level number, money, power-up stocks, bonuses and flags.
-/// One instance per process, reached through <see cref="Instance"/>.
+/// One instance per process, reached through <see cref="Instance"/>. It is read from the settings
+/// store once, when it is created, and written back whole after every change.
 /// </summary>
 public sealed class GlobalStateManager
 {
-    private static readonly object syncRoot = new();
-    private static GlobalStateManager? instance;
+    private const string KeyPlayMusic = "playMusic";
+    private const string KeyPlaySound = "playSound";
+    private const string KeyRemovedAdverts = "removedAdverts";
+    private const string KeyInstructionsShown = "instructionsShown";
+    private const string KeyCurrentLevel = "currentLevel2";
+    private const string KeyMoney = "money";
+    private const string KeyGamesPlayed = "gamesPlayed";
+    private const string KeyBombs = "bombs";
+    private const string KeyAnyColor = "anyColor";
+    private const string KeyBonus = "bonus";
 
-    private int currentLevel = 1;
+    private static readonly object syncRoot = new();
+    private static volatile GlobalStateManager? instance;
+
+    public bool playMusic;
+    public bool playSound;
+    private int currentLevel;
     private int money;
     private bool instructionsShown;
+    private bool removedAdverts;
+    private int gamesPlayed;
     private int bombs;
     private int anyColor;
     private int bonus;
 
     private GlobalStateManager()
     {
+        currentLevel = 1;
+        PlatformServices.Current.Device.KeepScreenAwake();
+        LoadSettings();
     }
 
-    /// <summary>The single game state, created on first use.</summary>
+    /// <summary>The single game state, created and loaded on first use.</summary>
     public static GlobalStateManager Instance
     {
         get
@@ -48,37 +69,149 @@ public sealed class GlobalStateManager
         }
     }
 
+    public void ResetSettingsToDefault()
+    {
+        instructionsShown = false;
+        removedAdverts = false;
+        playMusic = true;
+        playSound = true;
+        currentLevel = 1;
+        money = 0;
+        gamesPlayed = 0;
+        bombs = 0;
+        anyColor = 0;
+        bonus = 0;
+        SaveSettings();
+    }
+
+    public void LoadSettings()
+    {
+        // Values are taken as stored; the level loader repairs a level number below 1 when it builds it.
+        playMusic = PrefsAccess.GetBool(KeyPlayMusic, true);
+        playSound = PrefsAccess.GetBool(KeyPlaySound, true);
+        removedAdverts = PrefsAccess.GetBool(KeyRemovedAdverts, false);
+        instructionsShown = PrefsAccess.GetBool(KeyInstructionsShown, false);
+        currentLevel = PrefsAccess.GetInt(KeyCurrentLevel, 1);
+        money = PrefsAccess.GetInt(KeyMoney, 0);
+        gamesPlayed = PrefsAccess.GetInt(KeyGamesPlayed, 0);
+        bombs = PrefsAccess.GetInt(KeyBombs, 0);
+        anyColor = PrefsAccess.GetInt(KeyAnyColor, 0);
+        bonus = PrefsAccess.GetInt(KeyBonus, 0);
+    }
+
+    public void SaveSettings()
+    {
+        PrefsAccess.SetBool(KeyPlayMusic, playMusic);
+        PrefsAccess.SetBool(KeyPlaySound, playSound);
+        PrefsAccess.SetBool(KeyRemovedAdverts, removedAdverts);
+        PrefsAccess.SetBool(KeyInstructionsShown, instructionsShown);
+        PrefsAccess.SetInt(KeyCurrentLevel, currentLevel);
+        PrefsAccess.SetInt(KeyGamesPlayed, gamesPlayed);
+        PrefsAccess.SetInt(KeyMoney, money);
+        PrefsAccess.SetInt(KeyBombs, bombs);
+        PrefsAccess.SetInt(KeyAnyColor, anyColor);
+        PrefsAccess.SetInt(KeyBonus, bonus);
+    }
+
     public int GetCurrentLevel() => currentLevel;
 
-    public int CurrentLevelCompleted() => ++currentLevel;
+    public int CurrentLevelCompleted()
+    {
+        currentLevel++;
+        SaveSettings();
+        return currentLevel;
+    }
 
-    public int ReplayCurrentLevel() => currentLevel = Math.Max(1, currentLevel - 1);
+    public int ReplayCurrentLevel()
+    {
+        currentLevel = Math.Max(1, currentLevel - 1);
+        SaveSettings();
+        return currentLevel;
+    }
 
-    public void AllLevelsCompleted() => currentLevel = 1;
+    public void AllLevelsCompleted()
+    {
+        currentLevel = 1;
+        SaveSettings();
+    }
+
+    public void SetCurrentLevelDEBUG(int i)
+    {
+        currentLevel = i;
+        SaveSettings();
+    }
+
+    public bool IsAdvertsRemoved() => removedAdverts;
+
+    /// <summary>Sets the flag without saving: it reaches the store with the next change that saves.</summary>
+    public void AdvertsRemovedPurchased() => removedAdverts = true;
+
+    public bool GetSound() => playSound;
+
+    public void SetSound(bool on)
+    {
+        playSound = on;
+        SaveSettings();
+    }
 
     public bool InstructionsShown() => instructionsShown;
 
-    public void ShownInstructions() => instructionsShown = true;
+    public void ShownInstructions()
+    {
+        instructionsShown = true;
+        SaveSettings();
+    }
 
     public int CurrentMoney() => money;
 
-    public void AddMoney(int s) => money += s;
+    public void AddMoney(int s)
+    {
+        money += s;
+        SaveSettings();
+    }
 
-    public void SpendMoney(int s) => money -= s;
+    /// <summary>Takes the coins without a test: the shop checks the price first.</summary>
+    public void SpendMoney(int s)
+    {
+        money -= s;
+        SaveSettings();
+    }
 
     public int GetCurrentBombs() => bombs;
 
-    public void BuyBomb() => bombs++;
+    public void BuyBomb()
+    {
+        bombs++;
+        SaveSettings();
+    }
 
-    public void UseBomb() => bombs--;
+    /// <summary>Spends one bomb without a test: the bomb space checks its count first.</summary>
+    public void UseBomb()
+    {
+        bombs--;
+        SaveSettings();
+    }
 
     public int GetCurrentAnyColor() => anyColor;
 
-    public void BuyAnyColor() => anyColor++;
+    public void BuyAnyColor()
+    {
+        anyColor++;
+        SaveSettings();
+    }
 
-    public void UseAnyColor() => anyColor--;
+    /// <summary>Spends one any-colour use without a test: the colour space checks its count first.</summary>
+    public void UseAnyColor()
+    {
+        anyColor--;
+        SaveSettings();
+    }
 
     public int GetCurrentBonus() => bonus;
 
-    public void BuyBonus() => bonus++;
+    public void BuyBonus()
+    {
+        bonus++;
+        SaveSettings();
+    }
 }
