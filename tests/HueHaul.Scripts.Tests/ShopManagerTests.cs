@@ -164,29 +164,9 @@ public sealed class ShopManagerTests : IDisposable
         fresh.Store.SetInt("bombs", bombs);
         fresh.Store.SetInt("anyColor", anyColor);
         fresh.Store.SetInt("bonus", bonus);
-        fresh.Engine.Build(engine =>
-        {
-            var managerNode = engine.CreateNode("manager");
-            manager = managerNode.AddComponent<GameManager>();
-            // The shop is tested on its own: the level flow does not start.
-            manager.Enabled = false;
-            manager.tmpMoney = engine.CreateNode("money", managerNode).AddComponent<UIText>();
-            manager.tmpBombs = engine.CreateNode("bombs", managerNode).AddComponent<UIText>();
-            manager.tmpAnyColor = engine.CreateNode("anyColor", managerNode).AddComponent<UIText>();
-
-            var shopNode = engine.CreateNode("shop");
-            shop = shopNode.AddComponent<ShopManager>();
-            shop.manager = manager;
-            manager.shop = shop;
-            shop.panelShop = engine.CreateNode("panel", shopNode);
-            shop.panelShop.SetActive(false);
-            shop.btnBomb = engine.CreateNode("btnBomb", shop.panelShop).AddComponent<UIButton>();
-            shop.btnAnyColor = engine.CreateNode("btnAnyColor", shop.panelShop).AddComponent<UIButton>();
-            shop.btnBonusMoney = engine.CreateNode("btnBonus", shop.panelShop).AddComponent<UIButton>();
-            shop.tmpBtnBomb = engine.CreateNode("lblBomb", shop.btnBomb.Node).AddComponent<UIText>();
-            shop.tmpBtnAnyColor = engine.CreateNode("lblAnyColor", shop.btnAnyColor.Node).AddComponent<UIText>();
-            shop.tmpBtnBonusMoney = engine.CreateNode("lblBonus", shop.btnBonusMoney.Node).AddComponent<UIText>();
-        });
+        var scene = ProgressScene.Build(fresh.Engine, withFlow: false);
+        manager = scene.Manager;
+        shop = scene.Shop;
 
         if (show)
         {
