@@ -32,6 +32,7 @@ public sealed class FileDebugLog : IDebugLog, IDisposable
     private readonly StringBuilder line = new(256);
     private byte[] bytes = new byte[1024];
     private FileStream? file;
+    private long fileLength;
     private bool fileFailed;
     private bool disposed;
 
@@ -137,7 +138,7 @@ public sealed class FileDebugLog : IDebugLog, IDisposable
         try
         {
             file ??= OpenFile();
-            if (file.Length > 0 && file.Length + used > maxBytes)
+            if (fileLength > 0 && fileLength + used > maxBytes)
             {
                 file.Dispose();
                 file = null;
@@ -146,6 +147,7 @@ public sealed class FileDebugLog : IDebugLog, IDisposable
             }
 
             file.Write(bytes, 0, used);
+            fileLength += used;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -158,16 +160,19 @@ public sealed class FileDebugLog : IDebugLog, IDisposable
 
     private FileStream OpenFile()
     {
+        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+
         // Unbuffered: every line is on its way to the disk when Log returns, so a crash keeps it.
         var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 0);
-        if (stream.Length < maxBytes)
+        if (stream.Length >= maxBytes)
         {
-            return stream;
+            stream.Dispose();
+            StartFreshFile();
+            stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 0);
         }
 
-        stream.Dispose();
-        StartFreshFile();
-        return new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 0);
+        fileLength = stream.Length;
+        return stream;
     }
 
     private void StartFreshFile()

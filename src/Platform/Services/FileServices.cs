@@ -19,6 +19,7 @@ public sealed class FileServices : IDisposable
     private FileServices(string directoryPath, TextWriter? echo, TimeProvider? time)
     {
         DirectoryPath = Path.GetFullPath(directoryPath);
+        TryCreate(DirectoryPath);
         Log = new FileDebugLog(DirectoryPath, echo, time);
         Device = new DeviceIdentity(DirectoryPath, Log);
         Settings = new JsonSettingsStore(DirectoryPath, Log, time);
@@ -84,5 +85,17 @@ public sealed class FileServices : IDisposable
         attached.Clear();
         Settings.Dispose();
         Log.Dispose();
+    }
+
+    private static void TryCreate(string path)
+    {
+        try
+        {
+            Directory.CreateDirectory(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Each service reports its own failure to write, once, and the game runs on.
+        }
     }
 }

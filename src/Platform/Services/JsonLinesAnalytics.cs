@@ -96,6 +96,7 @@ public sealed class JsonLinesAnalytics : IAnalyticsService
 
     private void AppendToFile(ReadOnlySpan<byte> line)
     {
+        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
         using var stream = new FileStream(FilePath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
         if (stream.Length > 0)
         {
