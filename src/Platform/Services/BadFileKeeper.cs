@@ -1,0 +1,35 @@
+namespace HueHaul.Platform.Services;
+
+/// <summary>Moves an unusable file out of the way under a new name, never overwriting anything.</summary>
+internal static class BadFileKeeper
+{
+    private const int MaxAttempts = 1000;
+
+    /// <summary>Renames <paramref name="path"/> to <c>&lt;path&gt;.bad-&lt;UTC time&gt;</c>, or with <c>-1</c>, <c>-2</c>... when that name is taken.</summary>
+    /// <returns>The new full path.</returns>
+    /// <exception cref="IOException">No free name was found or the rename failed.</exception>
+    public static string MoveAside(string path, DateTimeOffset now, SettingsFileSystem files, bool isDirectory)
+    {
+        var stem = $"{path}.bad-{UtcText.ForFileName(now)}";
+        for (var attempt = 0; attempt < MaxAttempts; attempt++)
+        {
+            var candidate = attempt == 0 ? stem : $"{stem}-{attempt}";
+            if (Path.Exists(candidate))
+            {
+                continue;
+            }
+
+            try
+            {
+                files.MoveAside(path, candidate, isDirectory);
+                return candidate;
+            }
+            catch (IOException) when (Path.Exists(candidate))
+            {
+                // Taken between the check and the rename: try the next name.
+            }
+        }
+
+        throw new IOException($"no free name beside \"{path}\" after {MaxAttempts} tries");
+    }
+}

@@ -1,0 +1,190 @@
+using System.Text;
+
+namespace HueHaul.Platform.Services;
+
+/// <summary>
+/// The debug log: every line goes to standard error and to <c>huehaul.log</c> in the data directory.
+/// </summary>
+/// <remarks>
+/// Lines read <c>2025-03-01T09:05:02.250Z MoveTiles</c>; warnings read
+/// <c>2025-03-01T09:05:02.250Z WARNING: ...</c>. A line break inside a message is written as
+/// <c>\n</c> so that every call stays one line. When the file would pass its size limit (1 MB) it
+/// becomes <c>huehaul.log.1</c>, replacing the older copy, and a fresh file is started: the log
+/// never takes more than about twice the limit. If the file cannot be written, one note says so on
+/// standard error and the log goes on there alone. Thread-safe.
+/// </remarks>
+public sealed class FileDebugLog : IDebugLog, IDisposable
+{
+    /// <summary>The name of the log file in the data directory.</summary>
+    public const string FileName = "huehaul.log";
+
+    /// <summary>The size at which the log file is set aside and a fresh one started.</summary>
+    public const long DefaultMaxBytes = 1024 * 1024;
+
+    private const string WarningMark = "WARNING: ";
+
+    private static readonly Encoding Utf8 = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false);
+
+    private readonly Lock gate = new();
+    private readonly TextWriter echo;
+    private readonly TimeProvider time;
+    private readonly long maxBytes;
+    private readonly StringBuilder line = new(256);
+    private byte[] bytes = new byte[1024];
+    private FileStream? file;
+    private long fileLength;
+    private bool fileFailed;
+    private bool disposed;
+
+    /// <summary>A log that writes to <c>huehaul.log</c> in <paramref name="dataDirectory"/> and to <paramref name="echo"/>.</summary>
+    /// <param name="dataDirectory">The data directory (see <see cref="DataDirectory"/>).</param>
+    /// <param name="echo">Where every line is echoed; standard error when null.</param>
+    /// <param name="time">The wall clock that stamps the lines.</param>
+    /// <param name="maxBytes">The size at which the file is set aside.</param>
+    public FileDebugLog(string dataDirectory, TextWriter? echo = null, TimeProvider? time = null, long maxBytes = DefaultMaxBytes)
+    {
+        ArgumentNullException.ThrowIfNull(dataDirectory);
+        ArgumentOutOfRangeException.ThrowIfLessThan(maxBytes, 1);
+        FilePath = Path.Combine(Path.GetFullPath(dataDirectory), FileName);
+        this.echo = echo ?? Console.Error;
+        this.time = time ?? TimeProvider.System;
+        this.maxBytes = maxBytes;
+    }
+
+    /// <summary>The full path of <c>huehaul.log</c>.</summary>
+    public string FilePath { get; }
+
+    /// <summary>The full path of the one older copy.</summary>
+    public string OldFilePath => FilePath + ".1";
+
+    /// <inheritdoc/>
+    public void Log(string line) => Write(line, warning: false);
+
+    /// <inheritdoc/>
+    public void Warn(string line) => Write(line, warning: true);
+
+    /// <summary>Closes the file; later lines go to standard error only.</summary>
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            disposed = true;
+            file?.Dispose();
+            file = null;
+        }
+    }
+
+    private void Write(string? message, bool warning)
+    {
+        lock (gate)
+        {
+            line.Clear();
+            line.Append(UtcText.Iso(time.GetUtcNow())).Append(' ');
+            if (warning)
+            {
+                line.Append(WarningMark);
+            }
+
+            AppendOneLine(message ?? string.Empty);
+            var text = line.ToString();
+            Echo(text);
+            WriteToFile();
+        }
+    }
+
+    private void AppendOneLine(string message)
+    {
+        if (message.AsSpan().IndexOfAny('\r', '\n') < 0)
+        {
+            line.Append(message);
+            return;
+        }
+
+        line.Append(message.Replace("\r\n", "\n", StringComparison.Ordinal).Replace("\r", "\n", StringComparison.Ordinal).Replace("\n", "\\n", StringComparison.Ordinal));
+    }
+
+    private void Echo(string text)
+    {
+        try
+        {
+            echo.WriteLine(text);
+        }
+        catch (Exception ex) when (ex is IOException or ObjectDisposedException)
+        {
+            // Standard error closed (a detached terminal): the file still has the line.
+        }
+    }
+
+    private void WriteToFile()
+    {
+        if (fileFailed || disposed)
+        {
+            return;
+        }
+
+        line.Append('\n');
+        var count = Utf8.GetMaxByteCount(line.Length);
+        if (bytes.Length < count)
+        {
+            bytes = new byte[Math.Max(count, bytes.Length * 2)];
+        }
+
+        var used = 0;
+        foreach (var chunk in line.GetChunks())
+        {
+            used += Utf8.GetBytes(chunk.Span, bytes.AsSpan(used));
+        }
+
+        try
+        {
+            file ??= OpenFile();
+            if (fileLength > 0 && fileLength + used > maxBytes)
+            {
+                file.Dispose();
+                file = null;
+                StartFreshFile();
+                file = OpenFile();
+            }
+
+            file.Write(bytes, 0, used);
+            fileLength += used;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            fileFailed = true;
+            file?.Dispose();
+            file = null;
+            Echo($"{UtcText.Iso(time.GetUtcNow())} {WarningMark}The log file \"{FilePath}\" cannot be written ({ex.Message}); logging goes on here only.");
+        }
+    }
+
+    private FileStream OpenFile()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+
+        // Unbuffered: every line is on its way to the disk when Log returns, so a crash keeps it.
+        var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 0);
+        if (stream.Length >= maxBytes)
+        {
+            stream.Dispose();
+            StartFreshFile();
+            stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 0);
+        }
+
+        fileLength = stream.Length;
+        return stream;
+    }
+
+    private void StartFreshFile()
+    {
+        try
+        {
+            File.Move(FilePath, OldFilePath, overwrite: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // The old copy cannot be replaced; emptying the file still keeps the log bounded.
+            using var truncate = new FileStream(FilePath, FileMode.Create, FileAccess.Write, FileShare.Read);
+        }
+    }
+}

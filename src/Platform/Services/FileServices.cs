@@ -1,0 +1,101 @@
+using HueHaul.Platform.Scene;
+
+namespace HueHaul.Platform.Services;
+
+/// <summary>
+/// The real services over one data directory: the settings file, the events file, the log file,
+/// the device identifier, and haptics that do nothing. Used by the desktop host and by headless runs.
+/// </summary>
+/// <remarks>
+/// None of them throws at the game when the folder cannot be written: the store keeps values in
+/// memory, events are dropped, the log goes to standard error only, each with one warning.
+/// Dispose at exit: it saves what the last frame left and closes the log.
+/// </remarks>
+public sealed class FileServices : IDisposable
+{
+    private readonly List<Engine> attached = [];
+    private bool disposed;
+
+    private FileServices(string directoryPath, TextWriter? echo, TimeProvider? time)
+    {
+        DirectoryPath = Path.GetFullPath(directoryPath);
+        TryCreate(DirectoryPath);
+        Log = new FileDebugLog(DirectoryPath, echo, time);
+        Device = new DeviceIdentity(DirectoryPath, Log);
+        Settings = new JsonSettingsStore(DirectoryPath, Log, time);
+        Analytics = new JsonLinesAnalytics(DirectoryPath, Log, time);
+        Haptics = new NullHaptics();
+        Services = new EngineServices(Settings, Analytics, Haptics, Log, Device);
+    }
+
+    /// <summary>The data directory.</summary>
+    public string DirectoryPath { get; }
+
+    /// <summary>The settings store (<c>settings.json</c>).</summary>
+    public JsonSettingsStore Settings { get; }
+
+    /// <summary>The analytics events (<c>events.jsonl</c>).</summary>
+    public JsonLinesAnalytics Analytics { get; }
+
+    /// <summary>The debug log (<c>huehaul.log</c> and standard error).</summary>
+    public FileDebugLog Log { get; }
+
+    /// <summary>The device identifier.</summary>
+    public DeviceIdentity Device { get; }
+
+    /// <summary>Haptics: a desktop cannot vibrate.</summary>
+    public NullHaptics Haptics { get; }
+
+    /// <summary>The services to give to <see cref="Engine"/>.</summary>
+    public EngineServices Services { get; }
+
+    /// <summary>Opens the services over <paramref name="dataDirectory"/> (see <see cref="DataDirectory.Open"/>).</summary>
+    /// <param name="dataDirectory">The data directory.</param>
+    /// <param name="echo">Where log lines are echoed: standard error when null, <see cref="TextWriter.Null"/> for a quiet run.</param>
+    /// <param name="time">The wall clock; the system's when null.</param>
+    public static FileServices Open(string dataDirectory, TextWriter? echo = null, TimeProvider? time = null)
+    {
+        ArgumentNullException.ThrowIfNull(dataDirectory);
+        return new FileServices(dataDirectory, echo, time);
+    }
+
+    /// <summary>Saves the settings at the end of every frame of <paramref name="engine"/>.</summary>
+    public void AttachTo(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ObjectDisposedException.ThrowIf(disposed, this);
+        engine.FrameEnded += Settings.Flush;
+        attached.Add(engine);
+    }
+
+    /// <summary>Stops the frame-end saves, saves what is pending and closes the log.</summary>
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
+        foreach (var engine in attached)
+        {
+            engine.FrameEnded -= Settings.Flush;
+        }
+
+        attached.Clear();
+        Settings.Dispose();
+        Log.Dispose();
+    }
+
+    private static void TryCreate(string path)
+    {
+        try
+        {
+            Directory.CreateDirectory(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Each service reports its own failure to write, once, and the game runs on.
+        }
+    }
+}

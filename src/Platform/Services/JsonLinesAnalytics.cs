@@ -1,0 +1,114 @@
+using System.Buffers;
+using System.Text.Json;
+
+namespace HueHaul.Platform.Services;
+
+/// <summary>
+/// Keeps the analytics events locally: one JSON object per line appended to <c>events.jsonl</c>
+/// in the data directory. Nothing leaves the machine.
+/// </summary>
+/// <remarks>
+/// Lines look like
+/// <c>{"time":"2025-03-01T09:05:02.250Z","event":"game_started","level":"3"}</c> and
+/// <c>{"time":"2025-03-01T09:06:40.125Z","event":"game_finished","level":"3","completed":true,"score":12}</c>.
+/// The time is ISO-8601 in UTC. A score that is not a finite number is written as the text
+/// "NaN", "Infinity" or "-Infinity". If an earlier run stopped in the middle of a line, the next
+/// event starts on a line of its own. A failed write is logged once and dropped; the game goes on.
+/// Thread-safe.
+/// </remarks>
+public sealed class JsonLinesAnalytics : IAnalyticsService
+{
+    /// <summary>The name of the events file in the data directory.</summary>
+    public const string FileName = "events.jsonl";
+
+    private readonly ArrayBufferWriter<byte> buffer = new(256);
+    private readonly Lock gate = new();
+    private readonly TimeProvider time;
+    private readonly WarnOnce warnings;
+    private Utf8JsonWriter? writer;
+
+    /// <summary>Events go to <c>events.jsonl</c> in <paramref name="dataDirectory"/>.</summary>
+    /// <param name="dataDirectory">The data directory (see <see cref="DataDirectory"/>).</param>
+    /// <param name="log">Where a failure to write is reported.</param>
+    /// <param name="time">The wall clock that stamps the events.</param>
+    public JsonLinesAnalytics(string dataDirectory, IDebugLog log, TimeProvider? time = null)
+    {
+        ArgumentNullException.ThrowIfNull(dataDirectory);
+        ArgumentNullException.ThrowIfNull(log);
+        FilePath = Path.Combine(Path.GetFullPath(dataDirectory), FileName);
+        warnings = new WarnOnce(log);
+        this.time = time ?? TimeProvider.System;
+    }
+
+    /// <summary>The full path of <c>events.jsonl</c>.</summary>
+    public string FilePath { get; }
+
+    /// <inheritdoc/>
+    public void GameStarted(string level) => Append("game_started", level, completed: null, score: 0);
+
+    /// <inheritdoc/>
+    public void GameFinished(bool completed, double score, string level) => Append("game_finished", level, completed, score);
+
+    private void Append(string name, string level, bool? completed, double score)
+    {
+        lock (gate)
+        {
+            try
+            {
+                WriteLine(name, level ?? string.Empty, completed, score);
+                AppendToFile(buffer.WrittenSpan);
+            }
+            catch (Exception ex)
+            {
+                warnings.Warn(
+                    "write",
+                    $"Analytics events could not be written to \"{FilePath}\" ({ex.Message}); events are dropped while this lasts.");
+            }
+        }
+    }
+
+    private void WriteLine(string name, string level, bool? completed, double score)
+    {
+        buffer.ResetWrittenCount();
+        writer ??= new Utf8JsonWriter(buffer);
+        writer.Reset(buffer);
+        writer.WriteStartObject();
+        writer.WriteString("time", UtcText.Iso(time.GetUtcNow()));
+        writer.WriteString("event", name);
+        writer.WriteString("level", level);
+        if (completed is bool won)
+        {
+            writer.WriteBoolean("completed", won);
+            if (double.IsFinite(score))
+            {
+                writer.WriteNumber("score", score);
+            }
+            else
+            {
+                writer.WriteString("score", double.IsNaN(score) ? "NaN" : score > 0 ? "Infinity" : "-Infinity");
+            }
+        }
+
+        writer.WriteEndObject();
+        writer.Flush();
+        buffer.Write("\n"u8);
+    }
+
+    private void AppendToFile(ReadOnlySpan<byte> line)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        using var stream = new FileStream(FilePath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
+        if (stream.Length > 0)
+        {
+            stream.Seek(-1, SeekOrigin.End);
+            if (stream.ReadByte() != '\n')
+            {
+                // An earlier run stopped mid-line; start this event on a line of its own.
+                stream.WriteByte((byte)'\n');
+            }
+        }
+
+        stream.Seek(0, SeekOrigin.End);
+        stream.Write(line);
+    }
+}

@@ -1,0 +1,89 @@
+using HueHaul.Platform.Services;
+
+namespace HueHaul.Platform.Tests.Services;
+
+public sealed class DataDirectoryTests : IDisposable
+{
+    private static readonly string Root = Path.GetFullPath(Path.Combine(Path.GetTempPath(), "roots"));
+
+    private readonly TemporaryDataDirectory dir = new();
+
+    public void Dispose() => dir.Dispose();
+
+    public static TheoryData<string, string?, string?, bool, string, string, string> Places()
+    {
+        var xdg = Path.Combine(Root, "xdg");
+        var home = Path.Combine(Root, "home");
+        var appData = Path.Combine(Root, "appdata");
+        return new()
+        {
+            { "an explicit folder wins", Path.Combine(Root, "mine"), xdg, true, home, appData, Path.Combine(Root, "mine") },
+            { "XDG_DATA_HOME comes next", null, xdg, true, home, appData, Path.Combine(xdg, "huehaul") },
+            { "XDG_DATA_HOME applies on any system", null, xdg, false, home, appData, Path.Combine(xdg, "huehaul") },
+            { "a relative XDG_DATA_HOME is ignored", null, "relative/xdg", true, home, appData, Path.Combine(home, ".local", "share", "huehaul") },
+            { "an empty XDG_DATA_HOME is ignored", null, string.Empty, true, home, appData, Path.Combine(home, ".local", "share", "huehaul") },
+            { "Linux falls back to the home folder", null, null, true, home, appData, Path.Combine(home, ".local", "share", "huehaul") },
+            { "other systems use the application folder", null, null, false, home, appData, Path.Combine(appData, "huehaul") },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(Places))]
+    public void Locate_picks_the_first_place_that_applies(
+        string because, string? explicitPath, string? xdg, bool freedesktop, string home, string appData, string expected)
+    {
+        var environment = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg, ["HOME"] = home };
+        var found = DataDirectory.Locate(explicitPath, name => environment.GetValueOrDefault(name), freedesktop, string.Empty, appData);
+        Assert.True(expected == found, $"{because}: {found}");
+    }
+
+    [Fact]
+    public void A_relative_explicit_folder_becomes_a_full_path()
+    {
+        var found = DataDirectory.Locate("saves", _ => null, true, Root, Root);
+        Assert.Equal(Path.GetFullPath("saves"), found);
+    }
+
+    public static TheoryData<string, string?, bool, string> Unlocatable => new()
+    {
+        { "a blank explicit folder", "  ", true, "--data-dir" },
+        { "no home folder on Linux", null, true, "--data-dir" },
+        { "no application folder elsewhere", null, false, "--data-dir" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unlocatable))]
+    public void Locate_explains_when_no_folder_can_be_found(string because, string? explicitPath, bool freedesktop, string hint)
+    {
+        var error = Assert.Throws<DataDirectoryException>(
+            () => DataDirectory.Locate(explicitPath, _ => null, freedesktop, string.Empty, string.Empty));
+        Assert.True(error.Message.Contains(hint, StringComparison.Ordinal), because);
+    }
+
+    [Fact]
+    public void Open_creates_missing_folders_and_leaves_no_trace_of_its_check()
+    {
+        var wanted = Path.Combine(dir.FullPath, "a", "b", "huehaul");
+        var opened = DataDirectory.Open(wanted);
+        Assert.Equal(wanted, opened);
+        Assert.True(Directory.Exists(wanted));
+        Assert.Empty(Directory.EnumerateFileSystemEntries(wanted));
+    }
+
+    [Theory]
+    [InlineData("under a file")]
+    [InlineData("is a file")]
+    public void Open_gives_a_readable_error_when_the_folder_cannot_be_made(string shape)
+    {
+        var path = shape == "is a file" ? dir.PathOf("plain-file") : UnwritablePath.Under(dir.FullPath);
+        if (shape == "is a file")
+        {
+            File.WriteAllText(path, "x");
+        }
+
+        var error = Assert.Throws<DataDirectoryException>(() => DataDirectory.Open(path));
+        Assert.Contains(path, error.Message, StringComparison.Ordinal);
+        Assert.Contains("--data-dir", error.Message, StringComparison.Ordinal);
+        Assert.NotNull(error.InnerException);
+    }
+}

@@ -1,0 +1,146 @@
+using System.Text.RegularExpressions;
+using HueHaul.Platform.Services;
+
+namespace HueHaul.Platform.Tests.Services;
+
+public sealed partial class FileDebugLogTests : IDisposable
+{
+    private readonly TemporaryDataDirectory dir = new();
+    private readonly StringWriter echo = new();
+    private readonly ManualTimeProvider time = new();
+
+    public void Dispose() => dir.Dispose();
+
+    [GeneratedRegex(@"^\d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{3}Z (WARNING: )?\S.*$")]
+    private static partial Regex LinePattern();
+
+    private string[] EchoedLines => echo.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+
+    [Fact]
+    public void Lines_go_to_the_file_and_to_standard_error_with_warnings_marked()
+    {
+        using (var log = new FileDebugLog(dir.FullPath, echo, time))
+        {
+            log.Log("MoveTiles");
+            log.Warn("low on disk");
+        }
+
+        var lines = File.ReadAllLines(dir.PathOf("huehaul.log"));
+        Assert.Equal(["2025-03-01T09:05:02.250Z MoveTiles", "2025-03-01T09:05:02.250Z WARNING: low on disk"], lines);
+        Assert.Equal(lines, EchoedLines);
+    }
+
+    [Fact]
+    public void A_message_with_line_breaks_stays_one_line()
+    {
+        using (var log = new FileDebugLog(dir.FullPath, echo, time))
+        {
+            log.Log("first\nsecond\r\nthird");
+        }
+
+        var line = Assert.Single(File.ReadAllLines(dir.PathOf("huehaul.log")));
+        Assert.EndsWith(@"first\nsecond\nthird", line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_new_run_appends_to_the_same_file()
+    {
+        using (var first = new FileDebugLog(dir.FullPath, echo, time))
+        {
+            first.Log("one");
+        }
+
+        using (var second = new FileDebugLog(dir.FullPath, echo, time))
+        {
+            second.Log("two");
+        }
+
+        Assert.Equal(2, File.ReadAllLines(dir.PathOf("huehaul.log")).Length);
+    }
+
+    [Fact]
+    public void A_full_file_becomes_the_one_old_copy_and_a_fresh_file_starts()
+    {
+        const int limit = 1000;
+        using (var log = new FileDebugLog(dir.FullPath, TextWriter.Null, time, limit))
+        {
+            for (var i = 0; i < 200; i++)
+            {
+                log.Log($"line {i:D3} of the long game");
+            }
+        }
+
+        var current = dir.PathOf("huehaul.log");
+        var old = dir.PathOf("huehaul.log.1");
+        Assert.Equal(["huehaul.log", "huehaul.log.1"], Directory.GetFiles(dir.FullPath).Select(Path.GetFileName).Order());
+        Assert.InRange(new FileInfo(current).Length, 1, limit);
+        Assert.InRange(new FileInfo(old).Length, 1, limit);
+
+        // The two files together hold the latest lines, in order, with none cut in half.
+        var kept = File.ReadAllLines(old).Concat(File.ReadAllLines(current)).ToArray();
+        Assert.EndsWith("line 199 of the long game", kept[^1], StringComparison.Ordinal);
+        var numbers = kept.Select(l => int.Parse(l.Split(' ')[2], System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        Assert.Equal(Enumerable.Range(numbers[0], numbers.Length), numbers);
+    }
+
+    [Fact]
+    public void A_file_already_past_the_limit_is_set_aside_when_the_game_starts()
+    {
+        File.WriteAllText(dir.PathOf("huehaul.log"), new string('x', 2000) + "\n");
+        using (var log = new FileDebugLog(dir.FullPath, TextWriter.Null, time, 1000))
+        {
+            log.Log("fresh");
+        }
+
+        Assert.Single(File.ReadAllLines(dir.PathOf("huehaul.log")));
+        Assert.Equal(2001, new FileInfo(dir.PathOf("huehaul.log.1")).Length);
+    }
+
+    [Fact]
+    public void Lines_from_many_threads_arrive_whole()
+    {
+        const int threads = 8;
+        const int perThread = 250;
+        using (var log = new FileDebugLog(dir.FullPath, echo, time))
+        {
+            Parallel.For(0, threads, new ParallelOptions { MaxDegreeOfParallelism = threads }, thread =>
+            {
+                for (var i = 0; i < perThread; i++)
+                {
+                    if (i % 2 == 0)
+                    {
+                        log.Log($"thread {thread} line {i}");
+                    }
+                    else
+                    {
+                        log.Warn($"thread {thread} line {i}");
+                    }
+                }
+            });
+        }
+
+        foreach (var lines in new[] { File.ReadAllLines(dir.PathOf("huehaul.log")), EchoedLines })
+        {
+            Assert.Equal(threads * perThread, lines.Length);
+            Assert.All(lines, line => Assert.Matches(LinePattern(), line));
+            Assert.Equal(threads * perThread, lines.Select(l => l[(l.IndexOf("thread", StringComparison.Ordinal))..]).Distinct().Count());
+        }
+    }
+
+    [Fact]
+    public void When_the_file_cannot_be_written_the_log_goes_on_on_standard_error_with_one_note()
+    {
+        var blocked = UnwritablePath.Under(dir.FullPath);
+        using (var log = new FileDebugLog(blocked, echo, time))
+        {
+            log.Log("one");
+            log.Warn("two");
+            log.Log("three");
+        }
+
+        var lines = EchoedLines;
+        Assert.Equal(4, lines.Length);
+        Assert.Single(lines, l => l.Contains(Path.Combine(blocked, "huehaul.log"), StringComparison.Ordinal));
+        Assert.EndsWith("three", lines[^1], StringComparison.Ordinal);
+    }
+}

@@ -1,0 +1,130 @@
+using HueHaul.Platform.Scene;
+using HueHaul.Platform.Services;
+
+namespace HueHaul.Platform.Tests.Services;
+
+public sealed class FileServicesTests : IDisposable
+{
+    private readonly TemporaryDataDirectory dir = new();
+
+    public void Dispose() => dir.Dispose();
+
+    [Fact]
+    public void Settings_written_during_a_frame_are_on_disk_when_the_frame_ends()
+    {
+        using (var services = FileServices.Open(dir.FullPath, TextWriter.Null))
+        {
+            var engine = new Engine(services.Services, 1);
+            services.AttachTo(engine);
+
+            engine.Services.Settings.SetInt("money", 40);
+            Assert.False(File.Exists(services.Settings.FilePath));
+            engine.Frame(1 / 60.0);
+            Assert.Equal(40, new JsonSettingsStore(dir.FullPath, new Fakes.RecordingLog()).GetInt("money"));
+        }
+
+        using var restarted = FileServices.Open(dir.FullPath, TextWriter.Null);
+        Assert.Equal(40, restarted.Services.Settings.GetInt("money"));
+    }
+
+    [Fact]
+    public void Dispose_saves_what_the_last_frame_left_and_stops_the_frame_saves()
+    {
+        var services = FileServices.Open(dir.FullPath, TextWriter.Null);
+        var engine = new Engine(services.Services, 1);
+        services.AttachTo(engine);
+        services.Settings.SetInt("money", 40);
+        services.Dispose();
+
+        Assert.Equal(40, new JsonSettingsStore(dir.FullPath, new Fakes.RecordingLog()).GetInt("money"));
+
+        File.Delete(services.Settings.FilePath);
+        services.Settings.SetInt("money", 41);
+        engine.Frame(1 / 60.0);
+        Assert.False(File.Exists(services.Settings.FilePath));
+    }
+
+    [Fact]
+    public void The_device_identifier_never_reaches_the_log()
+    {
+        // A broken settings file and an unwritable events file make the services log warnings.
+        File.WriteAllText(dir.PathOf("settings.json"), "{ broken");
+        Directory.CreateDirectory(dir.PathOf("events.jsonl"));
+        var echo = new StringWriter();
+        string identifier;
+        using (var services = FileServices.Open(dir.FullPath, echo))
+        {
+            identifier = services.Device.UniqueIdentifier;
+            services.Device.KeepScreenAwake();
+            services.Analytics.GameStarted("1");
+            services.Log.Log($"device: {services.Device}");
+            services.Settings.SetInt("money", 1);
+            services.Settings.Flush();
+        }
+
+        var logged = File.ReadAllText(dir.PathOf("huehaul.log"));
+        Assert.Contains("WARNING", logged, StringComparison.Ordinal);
+        Assert.Contains("events.jsonl", logged, StringComparison.Ordinal);
+        Assert.DoesNotContain(identifier, logged, StringComparison.Ordinal);
+        Assert.DoesNotContain(identifier, echo.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_missing_folder_is_made_when_the_services_open()
+    {
+        var path = Path.Combine(dir.FullPath, "new", "huehaul");
+        using (var services = FileServices.Open(path, TextWriter.Null))
+        {
+            services.Log.Log("hello");
+            services.Analytics.GameStarted("1");
+        }
+
+        Assert.True(File.Exists(Path.Combine(path, "huehaul.log")));
+        Assert.True(File.Exists(Path.Combine(path, "events.jsonl")));
+    }
+
+    [Fact]
+    public void Every_service_runs_on_when_the_folder_cannot_be_written()
+    {
+        var blocked = UnwritablePath.Under(dir.FullPath);
+        var echo = new StringWriter();
+        var time = new ManualTimeProvider();
+        using (var services = FileServices.Open(blocked, echo, time))
+        {
+            var engine = new Engine(services.Services, 1);
+            services.AttachTo(engine);
+            for (var frame = 0; frame < 120; frame++)
+            {
+                services.Settings.SetInt("money", frame);
+                services.Analytics.GameStarted("1");
+                engine.Frame(1 / 60.0);
+                time.Advance(TimeSpan.FromSeconds(1 / 60.0));
+            }
+
+            Assert.Equal(119, services.Settings.GetInt("money"));
+            Assert.Matches("^[0-9a-f]{32}$", services.Device.UniqueIdentifier);
+        }
+
+        var warnings = echo.ToString().Split(Environment.NewLine).Where(l => l.Contains("WARNING", StringComparison.Ordinal)).ToArray();
+        Assert.Single(warnings, w => w.Contains("huehaul.log", StringComparison.Ordinal));
+        Assert.Single(warnings, w => w.Contains("settings.json", StringComparison.Ordinal));
+        Assert.Single(warnings, w => w.Contains("events.jsonl", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_temporary_data_directory_is_deleted_with_its_contents()
+    {
+        string path;
+        using (var temporary = new TemporaryDataDirectory())
+        {
+            path = temporary.FullPath;
+            using var services = FileServices.Open(path, TextWriter.Null);
+            services.Settings.SetInt("money", 1);
+            services.Settings.Flush();
+            services.Log.Log("hello");
+            Directory.CreateDirectory(temporary.PathOf("nested"));
+        }
+
+        Assert.False(Directory.Exists(path));
+    }
+}
