@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Security.Cryptography;
-using System.Text;
 using HueHaul.Platform.Services;
 
 namespace HueHaul.Scripts;
@@ -19,8 +18,6 @@ public static class PrefsAccess
     internal const string DefaultCipherKeyPrefix = "hh4u";
 
     private const int KeyHalfLength = 4;
-
-    private static readonly UTF8Encoding utf8WithoutMark = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: false);
 
     // Built on first use of the cipher, once per process: the device identifier does not change while
     // the game runs. A failed build (no engine yet) is not remembered, so a later use can still succeed.
@@ -84,15 +81,8 @@ public static class PrefsAccess
         var device = deviceIdentifier ?? string.Empty;
         device = device.Length >= KeyHalfLength ? device[..KeyHalfLength] : device.PadRight(KeyHalfLength, '0');
 
-        // Character by character, so that the key is always 8 bytes (a surrogate pair becomes two '?').
-        var text = prefix + device;
-        var key = new byte[text.Length];
-        for (var i = 0; i < text.Length; i++)
-        {
-            key[i] = char.IsAscii(text[i]) ? (byte)text[i] : (byte)'?';
-        }
-
-        return key;
+        // One byte per character, so that the key is always 8 bytes (a surrogate pair becomes "??").
+        return CipherPrimitives.AsciiBytes(prefix + device);
     }
 
     /// <summary>Test hook for the private cipher, which the game itself does not use.</summary>
@@ -108,9 +98,8 @@ public static class PrefsAccess
             return string.Empty;
         }
 
-        using var des = CreateCipher();
-        var cipherText = des.EncryptCbc(utf8WithoutMark.GetBytes(originalString), bytes.Value, PaddingMode.PKCS7);
-        return Convert.ToBase64String(cipherText);
+        var key = bytes.Value;
+        return CipherPrimitives.ToBase64(CipherPrimitives.DesEncrypt(CipherPrimitives.Utf8Bytes(originalString), key, key));
     }
 
     /// <exception cref="FormatException">The text is not Base64.</exception>
@@ -122,15 +111,7 @@ public static class PrefsAccess
             return string.Empty;
         }
 
-        using var des = CreateCipher();
-        var plainText = des.DecryptCbc(Convert.FromBase64String(cryptedString), bytes.Value, PaddingMode.PKCS7);
-        return utf8WithoutMark.GetString(plainText);
-    }
-
-    private static DES CreateCipher()
-    {
-        var des = DES.Create();
-        des.Key = bytes.Value;
-        return des;
+        var key = bytes.Value;
+        return CipherPrimitives.Utf8Text(CipherPrimitives.DesDecrypt(CipherPrimitives.FromBase64(cryptedString), key, key));
     }
 }
