@@ -13,7 +13,8 @@ namespace HueHaul.Platform.UI;
 /// rectangle too. The parent rectangle is the <see cref="UIRect"/> of the parent node, or the
 /// canvas when the parent is the canvas node; under any other parent it is an empty rectangle at
 /// the parent's origin. Changing anchors, pivot or size keeps the anchored positions of this
-/// rectangle and of everything inside it, as a canvas resize does.
+/// rectangle and of everything inside it, as a canvas resize does. Adding a rectangle does not
+/// move its node: set <see cref="AnchoredPosition"/> to place it.
 /// </remarks>
 public sealed class UIRect : Component
 {
