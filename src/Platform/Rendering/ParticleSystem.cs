@@ -110,17 +110,19 @@ public sealed class ParticleSystem : Component
     /// <summary>Playing, or particles still alive.</summary>
     public bool IsAlive => IsPlaying || count > 0;
 
-    /// <summary>Starts emitting, with the burst; does nothing while it plays already.</summary>
+    /// <summary>
+    /// Starts emitting with the burst. Played again while it plays, it bursts again and its
+    /// duration starts over, so an effect played on every landing answers every landing.
+    /// </summary>
     public void Play()
     {
-        if (IsPlaying)
+        if (!IsPlaying)
         {
-            return;
+            emissionDebt = 0f;
         }
 
         IsPlaying = true;
         playedFor = 0f;
-        emissionDebt = 0f;
         Emit(BurstCount);
     }
 

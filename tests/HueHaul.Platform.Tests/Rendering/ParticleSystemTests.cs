@@ -28,6 +28,25 @@ public class ParticleSystemTests
     }
 
     [Fact]
+    public void Playing_again_bursts_again_and_starts_the_duration_over()
+    {
+        var (engine, particles) = Make(p =>
+        {
+            p.BurstCount = 3;
+            p.Duration = 0.2f;
+        });
+        particles.Play();
+        engine.Advance(0.15, Frame);
+        particles.Play();
+        engine.Advance(0.15, Frame);
+
+        Assert.Equal(6, particles.ParticleCount);
+        Assert.True(particles.IsPlaying);
+        engine.Advance(0.1, Frame);
+        Assert.False(particles.IsPlaying);
+    }
+
+    [Fact]
     public void Particles_die_once_their_lifetime_has_passed()
     {
         var (engine, particles) = Make(p =>
