@@ -488,7 +488,7 @@ public sealed class Engine
 
         if (any)
         {
-            pendingDestructions.RemoveAll(p => p.Node.IsDestroyed || p.Due <= now);
+            RemoveDueDestructions(now);
         }
 
         if (destroyedComponents > 64 && destroyedComponents * 2 > components.Count)
@@ -497,6 +497,10 @@ public sealed class Engine
             destroyedComponents = 0;
         }
     }
+
+    // Kept apart so the closure over 'now' is only made when something was due, not every frame.
+    private void RemoveDueDestructions(double now) =>
+        pendingDestructions.RemoveAll(p => p.Node.IsDestroyed || p.Due <= now);
 
     private void DestroyNow(SceneNode node)
     {
