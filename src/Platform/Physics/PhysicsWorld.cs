@@ -19,7 +19,8 @@ namespace HueHaul.Platform.Physics;
 /// (2) the rigid-body world advances by the step and the simulated bodies' poses are written
 /// back to their nodes; (3) trigger enter contacts are reported.</para>
 /// <para>Trigger contacts are tested per pair of colliders with an exact oriented-box overlap
-/// (touching counts); colliders on the same node never pair. When a pair starts to overlap,
+/// (touching counts); colliders on the same node, or on layers that ignore each other, never
+/// pair. When a pair starts to overlap,
 /// <see cref="Component.OnTriggerEnter"/> is called on every enabled component of the trigger's
 /// node with the other node, and also on the other node's components with the trigger's node when
 /// the other collider is a trigger too or has a rigid body. A pair reports once until it has
@@ -36,6 +37,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
     private readonly List<TriggerContact> entered = new(32);
     private readonly DynamicTree.RayCastFilterPre rayCandidateFilter;
     private readonly DynamicTree.RayCastFilterPost rayHitFilter;
+    private readonly uint[] ignoredLayers = new uint[32];
     private HashSet<long> touching = new(256);
     private HashSet<long> touchingNow = new(256);
     private World? world;
@@ -80,6 +82,33 @@ public sealed class PhysicsWorld : IFixedStepSystem
             return count;
         }
     }
+
+    /// <summary>
+    /// Makes colliders on <paramref name="layerA"/> and <paramref name="layerB"/> pass through each
+    /// other and report no trigger contacts (or undoes that). Bodies already in contact keep that
+    /// contact until they part.
+    /// </summary>
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(layerA);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(layerA, 31);
+        ArgumentOutOfRangeException.ThrowIfNegative(layerB);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(layerB, 31);
+        if (ignore)
+        {
+            ignoredLayers[layerA] |= 1u << layerB;
+            ignoredLayers[layerB] |= 1u << layerA;
+        }
+        else
+        {
+            ignoredLayers[layerA] &= ~(1u << layerB);
+            ignoredLayers[layerB] &= ~(1u << layerA);
+        }
+    }
+
+    /// <summary>Whether colliders on the two layers ignore each other (see <see cref="IgnoreLayerCollision"/>).</summary>
+    public bool IsLayerCollisionIgnored(int layerA, int layerB) =>
+        layerA is >= 0 and < 32 && layerB is >= 0 and < 32 && (ignoredLayers[layerA] & (1u << layerB)) != 0;
 
     /// <summary>
     /// The nearest solid collider along <paramref name="ray"/> within <paramref name="maxDistance"/>
@@ -216,6 +245,14 @@ public sealed class PhysicsWorld : IFixedStepSystem
         body.World = null;
     }
 
+    /// <summary>Whether two colliders may collide or make a trigger contact: not on one node, not on layers that ignore each other.</summary>
+    internal bool MayTouch(BoxCollider a, BoxCollider b)
+    {
+        var nodeA = a.Node;
+        var nodeB = b.Node;
+        return nodeA != nodeB && !IsLayerCollisionIgnored(nodeA.Layer, nodeB.Layer);
+    }
+
     internal void OnTriggerFlagChanged(BoxCollider collider)
     {
         if (collider.IsLive)
@@ -259,7 +296,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
     {
         Gravity = gravity.ToJitter(),
         SubstepCount = SubstepsPerStep,
-        BroadPhaseFilter = new SameNodeFilter(),
+        BroadPhaseFilter = new ContactFilter(this),
     };
 
     private void SyncColliders()
@@ -546,7 +583,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
             for (var j = 0; j < count; j++)
             {
                 var other = colliders[j];
-                if (!other.IsLive || other.Node == trigger.Node)
+                if (!other.IsLive || other == trigger || !MayTouch(trigger, other))
                 {
                     continue;
                 }

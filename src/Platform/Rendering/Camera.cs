@@ -17,6 +17,7 @@ public sealed class Camera : Component
 {
     private const float DegToRad = MathF.PI / 180f;
     private bool isMain = true;
+    private Engine? owner;
 
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 45f;
@@ -124,9 +125,10 @@ public sealed class Camera : Component
     /// <inheritdoc/>
     protected internal override void OnEnable()
     {
+        owner = Engine;
         if (isMain)
         {
-            Engine.MainCamera = this;
+            owner.MainCamera = this;
         }
     }
 
@@ -141,8 +143,8 @@ public sealed class Camera : Component
 
     private void StepDownAsMain()
     {
-        var engine = Engine;
-        if (engine.MainCamera != this)
+        // Only a camera that has been enabled can be the main one.
+        if (owner is not { } engine || engine.MainCamera != this)
         {
             return;
         }

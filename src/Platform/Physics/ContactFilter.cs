@@ -3,11 +3,11 @@ using Jitter2.Collision.Shapes;
 
 namespace HueHaul.Platform.Physics;
 
-/// <summary>Keeps the colliders of one node from colliding with each other.</summary>
-internal sealed class SameNodeFilter : IBroadPhaseFilter
+/// <summary>Keeps apart the colliders of one node, and those on layers told to ignore each other.</summary>
+internal sealed class ContactFilter(PhysicsWorld physics) : IBroadPhaseFilter
 {
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
         proxyA is not RigidBodyShape { RigidBody.Tag: BoxCollider a }
         || proxyB is not RigidBodyShape { RigidBody.Tag: BoxCollider b }
-        || a.Node != b.Node;
+        || physics.MayTouch(a, b);
 }
