@@ -20,10 +20,9 @@ namespace HueHaul.Platform.Physics;
 /// back to their nodes; (3) trigger enter contacts are reported.</para>
 /// <para>Trigger contacts are tested per pair of colliders with an exact oriented-box overlap
 /// (touching counts); colliders on the same node, or on layers that ignore each other, never
-/// pair. When a pair starts to overlap,
-/// <see cref="Component.OnTriggerEnter"/> is called on every enabled component of the trigger's
-/// node with the other node, and also on the other node's components with the trigger's node when
-/// the other collider is a trigger too or has a rigid body. A pair reports once until it has
+/// pair. When a pair starts to overlap, <see cref="Component.OnTriggerEnter"/> is called on every
+/// enabled component of the trigger's node with the other node, and also on the other node's
+/// components with the trigger's node when the other collider is a trigger too or has a rigid body. A pair reports once until it has
 /// stopped overlapping (or one of its colliders stopped taking part) and begins again.</para>
 /// </remarks>
 public sealed class PhysicsWorld : IFixedStepSystem

@@ -117,9 +117,8 @@ public sealed class Camera : Component
         var ndcX = (2f * screenPoint.X / width) - 1f;
         var ndcY = 1f - (2f * screenPoint.Y / height);
         var tanHalf = MathF.Tan(FieldOfView * DegToRad * 0.5f);
-        var throughNear = new Vector3(ndcX * tanHalf * AspectRatio(screenSize), ndcY * tanHalf, -1f) * NearPlane;
-        var rotation = Node.Rotation;
-        return new Ray(Node.Position + Vector3.Transform(throughNear, rotation), Vector3.Transform(throughNear, rotation));
+        var direction = Vector3.Transform(new Vector3(ndcX * tanHalf * AspectRatio(screenSize), ndcY * tanHalf, -1f), Node.Rotation);
+        return new Ray(Node.Position + (direction * Math.Max(0f, NearPlane)), direction);
     }
 
     /// <inheritdoc/>
