@@ -1,5 +1,7 @@
 using System.Numerics;
 using HueHaul.Platform.Input;
+using HueHaul.Platform.Physics;
+using HueHaul.Platform.Rendering;
 using HueHaul.Platform.Routines;
 using HueHaul.Platform.Services;
 using HueHaul.Platform.Time;
@@ -41,6 +43,8 @@ public sealed class Engine
         Routines = new RoutineRunner(Clock);
         Random = randomSeed is int seed ? new GameRandom(seed) : new GameRandom();
         Tweens = new TweenRunner(Clock, Random);
+        Physics = new PhysicsWorld();
+        AddFixedStepSystem(Physics);
         PlatformServices.Set(services);
     }
 
@@ -58,6 +62,12 @@ public sealed class Engine
 
     /// <summary>Random numbers.</summary>
     public GameRandom Random { get; }
+
+    /// <summary>Colliders, rigid bodies, trigger contacts and picking rays.</summary>
+    public PhysicsWorld Physics { get; }
+
+    /// <summary>The camera the scene is seen through: the main camera enabled last, or null.</summary>
+    public Camera? MainCamera { get; internal set; }
 
     /// <summary>This frame's input, filled by the host before <see cref="Frame"/>.</summary>
     public InputState Input { get; } = new();
@@ -488,7 +498,7 @@ public sealed class Engine
 
         if (any)
         {
-            pendingDestructions.RemoveAll(p => p.Node.IsDestroyed || p.Due <= now);
+            RemoveDueDestructions(now);
         }
 
         if (destroyedComponents > 64 && destroyedComponents * 2 > components.Count)
@@ -497,6 +507,10 @@ public sealed class Engine
             destroyedComponents = 0;
         }
     }
+
+    // Kept apart so the closure over 'now' is only made when something was due, not every frame.
+    private void RemoveDueDestructions(double now) =>
+        pendingDestructions.RemoveAll(p => p.Node.IsDestroyed || p.Due <= now);
 
     private void DestroyNow(SceneNode node)
     {

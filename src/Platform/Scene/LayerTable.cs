@@ -19,7 +19,7 @@ public sealed class LayerTable
     }
 
     /// <summary>Every layer but <see cref="IgnoreRaycast"/>: the layers a picking ray meets by default.</summary>
-    public static uint DefaultQueryMask => ~(1u << IgnoreRaycast);
+    public const uint DefaultQueryMask = ~(1u << IgnoreRaycast);
 
     /// <summary>Gives layer <paramref name="number"/> a name.</summary>
     public void Define(int number, string name)

@@ -14,4 +14,19 @@ public sealed class UIText : Component
 
     /// <summary>Letter height in canvas units (scene units for a label in the scene).</summary>
     public float FontSize { get; set; } = 36f;
+
+    /// <summary>Where each line sits across the rectangle.</summary>
+    public HorizontalTextAlignment HorizontalAlignment { get; set; } = HorizontalTextAlignment.Center;
+
+    /// <summary>Where the block of lines sits up and down the rectangle.</summary>
+    public VerticalTextAlignment VerticalAlignment { get; set; } = VerticalTextAlignment.Middle;
+
+    /// <summary>An outline or shadow behind the letters, for readability.</summary>
+    public TextEffect Effect { get; set; } = TextEffect.None;
+
+    /// <summary>The colour of the outline or shadow.</summary>
+    public Color EffectColor { get; set; } = new(0.1f, 0.12f, 0.2f, 0.6f);
+
+    /// <summary>Whether the label takes the pointer, hiding what lies behind it from hit testing.</summary>
+    public bool BlocksPointer { get; set; }
 }

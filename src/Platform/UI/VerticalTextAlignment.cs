@@ -1,0 +1,14 @@
+namespace HueHaul.Platform.UI;
+
+/// <summary>Where a block of text sits up and down its rectangle.</summary>
+public enum VerticalTextAlignment
+{
+    /// <summary>Against the top edge.</summary>
+    Top,
+
+    /// <summary>In the middle.</summary>
+    Middle,
+
+    /// <summary>Against the bottom edge.</summary>
+    Bottom,
+}
