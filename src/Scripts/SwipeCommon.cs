@@ -12,6 +12,14 @@ public class SwipeCommon : Component
     public const float defaultDPI = 72f;
     public const float dpcmFactor = 2.54f;
 
+    public Vector2 startTouch;
+    public Vector2 lastTouch;
+    public Vector2 currentTouch;
+    public bool touching;
+    public float dpcm;
+    public Swipe swipeDirection;
+    public Swipe lastSwipeDirection;
+
     // Axis entries come first: with overlapping thresholds the earlier entry wins.
     public static readonly OrderedDictionary<Swipe, Vector2> cardinalDirections = new()
     {
@@ -24,14 +32,6 @@ public class SwipeCommon : Component
         [Swipe.DownRight] = CardinalDirection.DownRight,
         [Swipe.DownLeft] = CardinalDirection.DownLeft,
     };
-
-    public Vector2 startTouch;
-    public Vector2 lastTouch;
-    public Vector2 currentTouch;
-    public bool touching;
-    public float dpcm;
-    public Swipe swipeDirection;
-    public Swipe lastSwipeDirection;
 
     /// <summary>Reads the primary mouse button; true while a press is down. Call once a frame at most.</summary>
     public bool GetMouseInput()

@@ -74,6 +74,33 @@ public class MoveTests
         Assert.Equal(["MoveTiles"], board.Log.Lines);
     }
 
+    [Theory]
+    [InlineData(false, 180f, 0f)]
+    [InlineData(true, 0f, 180f)]
+    public void A_tile_flies_over_an_arc_and_lands_half_turned_about_the_axis_across_its_path(bool ontoSpace, float aboutX, float aboutZ)
+    {
+        // The second tower stands 0.4 further along z; the space stands 1 back along x.
+        var source = board.AddTower("R");
+        var target = ontoSpace ? board.Space1 : board.AddTower("");
+        board.Fill(board.Space2, "R");
+        var tile = source.goTileParent.GetChild(0);
+        var end = target.goTileParent.Position;
+        RaiseRun(source);
+
+        // The launch at 0.1 s reads the start before that frame's tweens finish the sinking run.
+        board.Move(source, target);
+        board.Step(0.1 - Dt);
+        var start = tile.Position;
+        board.Step(0.4 + Dt);
+        var top = ((start + end) * 0.5f) + new Vector3(0f, 1.1f, 0f);
+        Assert.True(Vector3.Distance(top, tile.Position) < 1e-4f, $"expected the arc top {top}, got {tile.Position}");
+
+        board.Step(0.5);
+        AssertNear(end, tile.Position);
+        var expected = HueHaul.Platform.Scene.EulerAngles.ToQuaternion(new Vector3(aboutX, 0f, aboutZ));
+        Assert.Equal(1f, MathF.Abs(Quaternion.Dot(expected, tile.LocalRotation)), 4);
+    }
+
     [Fact]
     public void A_refused_move_changes_no_stack_and_shakes_the_source_only_sideways()
     {
