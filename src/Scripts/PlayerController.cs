@@ -1,12 +1,276 @@
+using System.Globalization;
+using System.Numerics;
+using HueHaul.Platform.Routines;
+using HueHaul.Platform.Scene;
+using HueHaul.Platform.Tweens;
+
 namespace HueHaul.Scripts;
 
-/// <summary>The player's moves: choosing a source and a target, judging and running the move.</summary>
-/// <remarks>Skeleton: completed with the board and input work.</remarks>
+/// <summary>The player's moves: choosing a source and a target, judging the move and running it.</summary>
 public class PlayerController : SwipeCommon
 {
+    /// <summary>How far a chosen run rises above its stack.</summary>
+    private const float SelectLift = 0.2f;
+
+    /// <summary>The most tiles a one-coloured tower clears at once unless it holds the last of its colour.</summary>
+    private const int ClearSize = 10;
+
     public GameManager manager = null!;
     public TowerEffects effectMgr = null!;
     public PlatformScroller scroller = null!;
+    public int layerTileHolder;
+    public int layerTileSpace;
+    public bool touchStarted;
+    public bool touchToBeCancelled;
+    public PlayerTouchType touchType1;
+    public PlayerTouchType touchType2;
+    public SceneNode? goTouch1;
+    public SceneNode? goTouch2;
+    public TileHolder? holder1;
+    public TileHolder? holder2;
 
-    public void ResetMoves() => throw new NotImplementedException("Completed with the input work.");
+    /// <summary>Raises the source's top run to show it is chosen.</summary>
+    public void SelectTopTileStack()
+    {
+        if (touchType2 != PlayerTouchType.None || holder1 is null)
+        {
+            return;
+        }
+
+        Engine.Services.Haptics.SelectionFeedback();
+        foreach (var tile in holder1.GetCurrentTileStack())
+        {
+            tile.TweenPositionY(tile.Position.Y + SelectLift, 0.1f);
+        }
+    }
+
+    /// <summary>Lowers whatever the top run of <paramref name="th"/> is now; it keeps no record of a raise.</summary>
+    public void CancelSelectTopTileStack(TileHolder? th)
+    {
+        if (th is null)
+        {
+            return;
+        }
+
+        Engine.Services.Haptics.LightImpact();
+        foreach (var tile in th.GetCurrentTileStack())
+        {
+            tile.TweenPositionY(tile.Position.Y - SelectLift, 0.1f);
+        }
+    }
+
+    /// <summary>The move rule for <see cref="holder1"/> onto <see cref="holder2"/>.</summary>
+    public bool CanMoveBePerformed()
+    {
+        if (touchType1 == PlayerTouchType.None)
+        {
+            return true;
+        }
+
+        var source = holder1!;
+        if (!source.HasTiles())
+        {
+            return false;
+        }
+
+        if (touchType2 == PlayerTouchType.None)
+        {
+            return true;
+        }
+
+        var target = holder2!;
+        var colour = source.TopMostColor();
+        return (touchType1, touchType2) switch
+        {
+            (PlayerTouchType.TileHolder, PlayerTouchType.TileHolder) => !target.HasTiles() || target.TopMostColor() == colour,
+            (PlayerTouchType.TileHolder, PlayerTouchType.TileSpace) => target.CanAcceptTiles(colour),
+            (PlayerTouchType.TileSpace, PlayerTouchType.TileHolder) =>
+                source.holderType is TileHolderType.SpaceBomb or TileHolderType.SpaceColor || target.CanAcceptTiles(colour),
+
+            // Onto a space that already holds tiles only the colour counts, not its uses.
+            (PlayerTouchType.TileSpace, PlayerTouchType.TileSpace) =>
+                target.HasTiles() ? target.TopMostColor() == colour : target.CanAcceptTiles(colour),
+            _ => false,
+        };
+    }
+
+    /// <summary>Clears the choice: no source, no target, nothing pending. Leaves <see cref="touchStarted"/> and the tiles alone.</summary>
+    public void ResetMoves()
+    {
+        touchToBeCancelled = false;
+        touchType1 = PlayerTouchType.None;
+        touchType2 = PlayerTouchType.None;
+        goTouch1 = null;
+        goTouch2 = null;
+        holder1 = null;
+        holder2 = null;
+    }
+
+    /// <summary>Moves the top run of <paramref name="th1"/> onto <paramref name="th2"/>, clears and pays a completed tower, and judges the board.</summary>
+    public IEnumerator<Wait> MoveTiles(TileHolder th1, TileHolder th2)
+    {
+        Engine.Log.Log("MoveTiles");
+        CancelSelectTopTileStack(th1);
+        yield return Wait.Seconds(0.1);
+
+        var goTiles = th1.GetCurrentTileStack();
+        var moveTiles = goTiles.Length;
+        var moveToStackTiles = th2.TileCount();
+        var newStackTiles = moveToStackTiles + moveTiles;
+        var newCol = th2.TopMostColor();
+
+        // The topmost tile leaves first and takes the lowest new slot.
+        for (var i = 0; i < moveTiles; i++)
+        {
+            var endPos = th2.goTileParent.Position + new Vector3(0f, th2.GetTileHeight(moveToStackTiles + i + 1), 0f);
+            StartRoutine(AnimateTileMove(goTiles[i], goTiles[i].Position, endPos, th2));
+            yield return Wait.Seconds(0.1);
+        }
+
+        yield return Wait.Seconds(0.5);
+
+        var materials = manager.level.materials;
+        if (th2.holderType != TileHolderType.Holder)
+        {
+            th2.PlaySpaceEffect();
+            if (th2.holderType == TileHolderType.SpaceBomb)
+            {
+                foreach (var tile in goTiles)
+                {
+                    tile.GetComponent<TileDetails>()!.SetBombColour(materials);
+                }
+            }
+
+            th1.RefreshProgressBar();
+            th2.RefreshProgressBar();
+        }
+        else
+        {
+            var state = manager.state;
+            var itsabomb = th1.holderType == TileHolderType.SpaceBomb;
+            var allSame = th2.AreAllTilesTheSameColor();
+            var onlyTower = manager.level.OnlyTowerWithThisColor(th2);
+            var coins = 0;
+
+            if (itsabomb)
+            {
+                coins = th2.TileCount();
+                effectMgr.HolderToCoins(th2, coins);
+                th2.StartRoutine(th2.RemoveCompletedTilesAnim(coins));
+                state.UseBomb();
+                th1.powerUps--;
+            }
+            else if (th1.holderType == TileHolderType.SpaceColor)
+            {
+                effectMgr.HolderAddColourChangeTiles(th2, moveTiles);
+                state.UseAnyColor();
+                th1.powerUps--;
+                if (moveToStackTiles >= 1)
+                {
+                    for (var k = moveToStackTiles; k < newStackTiles; k++)
+                    {
+                        th2.goTileParent.GetChild(k).GetComponent<TileDetails>()!.SetColour(materials, newCol);
+                    }
+                }
+
+                allSame = th2.AreAllTilesTheSameColor();
+            }
+
+            Engine.Log.Log(string.Format(CultureInfo.InvariantCulture, "allSame {0} itsabomb {1} onlyTower {2}", allSame, itsabomb, onlyTower));
+
+            if (!itsabomb)
+            {
+                if (onlyTower && allSame)
+                {
+                    coins = th2.TileCount();
+                    effectMgr.HolderToCoins(th2, coins);
+                    th2.StartRoutine(th2.RemoveCompletedTilesAnim(coins));
+                }
+                else if (allSame)
+                {
+                    // A one-coloured tower earns its tiles in coins even when it is not cleared.
+                    coins = Math.Min(th2.TileCount(), ClearSize);
+                    if (th1.holderType == TileHolderType.SpaceColor || th2.TileCount() >= ClearSize)
+                    {
+                        effectMgr.HolderToCoins(th2, coins);
+                        th2.StartRoutine(th2.RemoveCompletedTilesAnim(coins));
+                    }
+                }
+            }
+
+            th1.RefreshProgressBar();
+            th2.RefreshProgressBar();
+            yield return Wait.Seconds(0.1);
+
+            // By now the clearing routine has detached every cleared tile.
+            yield return Wait.Seconds(1.3);
+            manager.CollectMoney(coins);
+        }
+
+        th1.isAnimating = false;
+        th2.isAnimating = false;
+        var loader = manager.level;
+        if (loader.AllTowersCompleted())
+        {
+            if (loader.NoTilesOnSpaces())
+            {
+                manager.LevelCompleted();
+            }
+            else
+            {
+                manager.LevelFailed();
+            }
+        }
+    }
+
+    /// <summary>Flies one tile on an arc onto <paramref name="holder"/>, tipping it half a turn; it joins the stack halfway.</summary>
+    public IEnumerator<Wait> AnimateTileMove(SceneNode goTile, Vector3 startPos, Vector3 endPos, TileHolder holder)
+    {
+        goTile.LocalRotation = Quaternion.Identity;
+        Vector3 rotLR;
+        if (MathF.Abs(startPos.X - endPos.X) < MathF.Abs(startPos.Z - endPos.Z))
+        {
+            rotLR = startPos.Z > endPos.Z ? new Vector3(-90f, 0f, 0f) : new Vector3(90f, 0f, 0f);
+        }
+        else
+        {
+            rotLR = startPos.X > endPos.X ? new Vector3(0f, 0f, 90f) : new Vector3(0f, 0f, -90f);
+        }
+
+        var arcTop = ((startPos + endPos) * 0.5f) + new Vector3(0f, 1.1f, 0f);
+        goTile.TweenPosition(arcTop, 0.4f).SetEase(Ease.InCubic);
+        yield return Wait.Seconds(0.1);
+
+        goTile.TweenLocalRotation(rotLR, 0.3f);
+        yield return Wait.Seconds(0.3);
+
+        var pos = holder.AddTileToStackWithoutMovement(goTile);
+        goTile.TweenPosition(endPos, 0.4f).SetEase(Ease.OutCubic);
+        goTile.TweenLocalRotation(rotLR * 2f, 0.3f);
+        yield return Wait.Seconds(0.4);
+
+        holder.PositionTileOnStack(goTile, pos);
+        holder.RefreshProgressBar();
+    }
+
+    /// <summary>Shakes the refused source sideways.</summary>
+    public IEnumerator<Wait> InvalidMoveAnim(TileHolder? th1)
+    {
+        if (th1 is null)
+        {
+            yield break;
+        }
+
+        th1.Node.ShakePosition(0.35f, new Vector3(0.05f, 0f, 0.05f), vibrato: 20, randomness: 50f, snapping: false, fadeOut: false);
+        yield return Wait.Seconds(0.35);
+    }
+
+    /// <summary>The controller's own start-up: it looks up its layers and starts with no choice (it does not take the screen density).</summary>
+    protected override void Start()
+    {
+        layerTileHolder = Engine.Layers.NameToLayer("TileHolder");
+        layerTileSpace = Engine.Layers.NameToLayer("TileSpace");
+        touchStarted = false;
+        ResetMoves();
+    }
 }

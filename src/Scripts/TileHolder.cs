@@ -1,15 +1,229 @@
+using HueHaul.Platform.Rendering;
+using HueHaul.Platform.Routines;
 using HueHaul.Platform.Scene;
+using HueHaul.Platform.Tweens;
 
 namespace HueHaul.Scripts;
 
-/// <summary>A place that carries a stack of tiles: a tower on the platform or a space beside it.</summary>
-/// <remarks>Skeleton: completed with the board work.</remarks>
+/// <summary>
+/// A place that carries a stack of tiles: a tower on the platform or a space beside it. The stack
+/// is the ordered children of <see cref="goTileParent"/>, bottom tile first.
+/// </summary>
 public class TileHolder : Component
 {
+    /// <summary>The stack size at which a one-coloured tower clears and the bar is full.</summary>
+    private const int FullStack = 10;
+
     public TileHolderType holderType;
     public int powerUps;
     public SceneNode goTileParent = null!;
+    public static readonly float heightInc = 0.045f;
+    public static int layerBumper;
+    public PlayerController? player;
+    public SceneNode? goProgressBar;
+    public Material? material;
+    public ParticleSystem? partSpaceEffect;
     public bool isAnimating;
 
     public bool HasTiles() => goTileParent.ChildCount > 0;
+
+    public int TileCount() => goTileParent.ChildCount;
+
+    public TileDetailsColor TopMostColor() =>
+        HasTiles() ? ColorAt(goTileParent.ChildCount - 1) : TileDetailsColor.Unknown;
+
+    public TileDetailsColor BottomMostColor() => HasTiles() ? ColorAt(0) : TileDetailsColor.Unknown;
+
+    public bool AreAllTilesTheSameColor()
+    {
+        var count = goTileParent.ChildCount;
+        if (count == 0)
+        {
+            return true;
+        }
+
+        var bottom = ColorAt(0);
+        for (var i = 1; i < count; i++)
+        {
+            if (ColorAt(i) != bottom)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    public bool AreAnyTilesThisColor(TileDetailsColor col)
+    {
+        for (var i = 0; i < goTileParent.ChildCount; i++)
+        {
+            if (ColorAt(i) == col)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    public bool CanAcceptTiles(TileDetailsColor colToAdd)
+    {
+        // A power-up space takes a run only while it has a use left to spend on it.
+        if ((holderType is TileHolderType.SpaceBomb or TileHolderType.SpaceColor) && powerUps <= 0)
+        {
+            return false;
+        }
+
+        return !HasTiles() || colToAdd == TopMostColor();
+    }
+
+    /// <summary>The top run: the tiles at the top that share the top colour, topmost first.</summary>
+    public SceneNode[] GetCurrentTileStack()
+    {
+        var count = goTileParent.ChildCount;
+        if (count == 0)
+        {
+            return [];
+        }
+
+        var top = ColorAt(count - 1);
+        var runLength = 1;
+        while (runLength < count && ColorAt(count - 1 - runLength) == top)
+        {
+            runLength++;
+        }
+
+        var run = new SceneNode[runLength];
+        for (var k = 0; k < runLength; k++)
+        {
+            run[k] = goTileParent.GetChild(count - 1 - k);
+        }
+
+        return run;
+    }
+
+    public bool HasTilesToRemove()
+    {
+        if (goTileParent.ChildCount < FullStack)
+        {
+            return false;
+        }
+
+        var bottom = ColorAt(0);
+        for (var i = 1; i < FullStack; i++)
+        {
+            if (ColorAt(i) != bottom)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>The local height of slot number <paramref name="i"/> (child index + 1); slots 0 and 1 both rest at 0.</summary>
+    public float GetTileHeight(int i) => i < 2 ? 0f : heightInc * (i - 1);
+
+    public void AddTileToStackWithMovement(SceneNode goTile)
+    {
+        goTile.SetParent(goTileParent, keepWorldPlacement: true);
+        goTile.LocalPosition = new(0f, GetTileHeight(goTileParent.ChildCount), 0f);
+    }
+
+    /// <summary>Puts the tile on top of the stack where it is in the scene; returns its slot number.</summary>
+    public int AddTileToStackWithoutMovement(SceneNode goTile)
+    {
+        goTile.SetParent(goTileParent, keepWorldPlacement: true);
+        return goTileParent.ChildCount;
+    }
+
+    public void PositionTileOnStack(SceneNode goTile, int seq) => goTile.LocalPosition = new(0f, GetTileHeight(seq), 0f);
+
+    public void AddTilesToStack(SceneNode[] goTiles)
+    {
+        foreach (var goTile in goTiles)
+        {
+            AddTileToStackWithMovement(goTile);
+        }
+    }
+
+    public void SetUp(PlayerController p) => player = p;
+
+    public void RefreshProgressBar()
+    {
+        if (goProgressBar is null)
+        {
+            return;
+        }
+
+        var fill = AreAllTilesTheSameColor()
+            ? (Math.Min(TileCount(), FullStack) / (float)FullStack * 0.25f) - 0.12f
+            : -0.12f;
+        material?.SetFloat("_FillAmount", fill);
+    }
+
+    public void PlaySpaceEffect() => partSpaceEffect?.Play();
+
+    public void RemoveCompletedTiles(int max) => StartRoutine(RemoveCompletedTilesAnim(max));
+
+    /// <summary>Sinks and removes the bottom <paramref name="max"/> tiles one after another; the others drop into their new slots.</summary>
+    public IEnumerator<Wait> RemoveCompletedTilesAnim(int max)
+    {
+        // Works from a snapshot: tiles added while it runs are neither cleared nor moved.
+        var tiles = goTileParent.Children.ToArray();
+        for (var i = 0; i < tiles.Length; i++)
+        {
+            var tile = tiles[i];
+            if (i < max)
+            {
+                yield return Wait.Seconds(0.06);
+                var duration = (0.06f * i) + 0.15f;
+                tile.TweenLocalPositionY(-0.045f, duration);
+                tile.SetParent(null, keepWorldPlacement: true);
+                tile.Destroy(duration + 0.1f);
+            }
+            else
+            {
+                yield return Wait.Seconds(0.1);
+                tile.TweenLocalPositionY(GetTileHeight(i - max + 1), (0.05f * i) + 0.15f);
+            }
+        }
+
+        yield return Wait.Seconds(0.1);
+        RefreshProgressBar();
+    }
+
+    protected override void Awake()
+    {
+        if (goProgressBar is not null)
+        {
+            // Only towers show a bar; each bar fills on its own copy of the material.
+            goProgressBar.SetActive(holderType == TileHolderType.Holder);
+            material = goProgressBar.GetComponentInChildren<MeshRenderer>(includeInactive: true)?.Material;
+        }
+
+        layerBumper = Engine.Layers.NameToLayer("TileBumper");
+    }
+
+    protected override void OnTriggerEnter(SceneNode other)
+    {
+        if (other.Layer != layerBumper || player?.effectMgr is null)
+        {
+            return;
+        }
+
+        player.scroller.RemoveHolderFromScroll(Node);
+        if (!HasTiles())
+        {
+            player.effectMgr.HolderRemovedCoin(this);
+        }
+        else
+        {
+            player.effectMgr.HolderDestroyed(this);
+            player.manager.LevelFailed();
+        }
+    }
+
+    private TileDetailsColor ColorAt(int index) => goTileParent.GetChild(index).GetComponent<TileDetails>()!.color;
 }

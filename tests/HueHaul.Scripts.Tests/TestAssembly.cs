@@ -1,3 +1,2 @@
-// The game state is one instance per process and the platform services are process-wide, so the
-// tests of this assembly run one after another.
+// The game state is one instance per process, so tests that touch it must not overlap.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
