@@ -21,7 +21,13 @@ internal sealed class BoardFixture
     private static readonly string Letters = "?RBGYIVO";
     private int towerCount;
 
-    public BoardFixture(float[]? rowXs = null)
+    /// <param name="rowXs">The local x of each platform row.</param>
+    /// <param name="withFlow">
+    /// Run the game manager's start screen (the stored level built behind the start prompt) and
+    /// register the board as scene 0, so that a replay reloads it. Without it a level is in play
+    /// from the start and the board is built by the tests.
+    /// </param>
+    public BoardFixture(float[]? rowXs = null, bool withFlow = false)
     {
         GlobalStateManager.ResetInstanceForTests();
         Engine = new Engine(FakeServices.Create(), 12345);
@@ -44,7 +50,9 @@ internal sealed class BoardFixture
         Cube1 = new Material("Cube1", Color.White);
         Cube2 = new Material("Cube2", Color.White);
 
-        Engine.Build(e => Wire(e, rowXs ?? [-2.5f, -2.18f, -1.86f, -1.54f]));
+        var rows = rowXs ?? [-2.5f, -2.18f, -1.86f, -1.54f];
+        Engine.RegisterScene(0, e => Wire(e, rows, withFlow));
+        Engine.LoadSceneNow(0);
         Engine.Frame(0);
     }
 
@@ -183,7 +191,7 @@ internal sealed class BoardFixture
         typeof(Component).GetMethod("OnTriggerEnter", BindingFlags.Instance | BindingFlags.NonPublic)!
             .Invoke(component, [other]);
 
-    private void Wire(Engine e, float[] rowXs)
+    private void Wire(Engine e, float[] rowXs, bool withFlow)
     {
         var materialsNode = e.CreateNode("Materials");
         Materials = materialsNode.AddComponent<TileMaterials>();
@@ -205,7 +213,13 @@ internal sealed class BoardFixture
 
         var managerNode = e.CreateNode("GameManager");
         Manager = managerNode.AddComponent<GameManager>();
-        Manager.GameOver = false;
+        ProgressScene.Wire(e, Manager);
+        if (!withFlow)
+        {
+            Manager.Enabled = false;
+            Manager.GameOver = false;
+        }
+
         Effects = e.CreateNode("TowerEffects").AddComponent<TowerEffects>();
         Effects.manager = Manager;
         Player = e.CreateNode("Player").AddComponent<PlayerController>();

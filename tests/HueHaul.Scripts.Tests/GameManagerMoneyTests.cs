@@ -15,7 +15,7 @@ public sealed class GameManagerMoneyTests : IDisposable
     public GameManagerMoneyTests()
     {
         fresh.Store.SetInt("money", 100);
-        manager = ProgressScene.Build(fresh.Engine, withFlow: false).Manager;
+        manager = ProgressScene.BuildWithoutBoard(fresh.Engine);
         manager.tmpMoney!.Color = Gold;
         manager.goLevelMoneyBackground!.LocalScale = new Vector3(2f, 1f, 1f);
     }

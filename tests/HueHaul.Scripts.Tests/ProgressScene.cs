@@ -3,61 +3,54 @@ using HueHaul.Platform.UI;
 
 namespace HueHaul.Scripts.Tests;
 
-/// <summary>The game manager with its labels, panels and the shop, as the game's scene wires them.</summary>
-internal sealed class ProgressScene
+/// <summary>The game manager's labels and panels and the shop, wired as the game's scene wires them.</summary>
+internal static class ProgressScene
 {
-    private ProgressScene(GameManager manager, ShopManager shop)
-    {
-        Manager = manager;
-        Shop = shop;
-    }
-
-    public GameManager Manager { get; }
-
-    public ShopManager Shop { get; }
-
     /// <summary>
-    /// Builds the manager and the shop. Without <paramref name="withFlow"/> the manager does not
-    /// run its start screen, so its money and shop work can be tested without a board.
+    /// A manager with its user interface and shop but no board: its start screen does not run, so
+    /// its money and shop work can be tested on their own.
     /// </summary>
-    public static ProgressScene Build(Engine engine, bool withFlow, Action<Engine, GameManager>? wireBoard = null)
+    public static GameManager BuildWithoutBoard(Engine engine)
     {
         GameManager manager = null!;
-        ShopManager shop = null!;
         engine.Build(e =>
         {
-            var ui = e.CreateNode("canvas");
-            var managerNode = e.CreateNode("manager");
-            manager = managerNode.AddComponent<GameManager>();
-            manager.Enabled = withFlow;
-            manager.tmpMoney = Label(e, ui, "money");
-            manager.tmpBombs = Label(e, ui, "bombs");
-            manager.tmpAnyColor = Label(e, ui, "anyColor");
-            manager.tmpCurLevel = Label(e, ui, "level");
-            manager.goLevelMoneyBackground = e.CreateNode("moneyBackground", ui);
-            manager.panelClickToPlay = Panel(e, ui, "clickToPlay");
-            manager.panelCleared = Panel(e, ui, "cleared");
-            manager.panelFailed = Panel(e, ui, "failed");
-            manager.panelInstructionsPause = Panel(e, ui, "instructions", active: true);
-            manager.tmpCurLevelEndLevel = Label(e, manager.panelCleared, "title");
-            manager.tmpMoneyBonusEarnAnim = Label(e, manager.panelCleared, "bonus");
-
-            var shopNode = e.CreateNode("shop");
-            shop = shopNode.AddComponent<ShopManager>();
-            shop.manager = manager;
-            manager.shop = shop;
-            shop.panelShop = Panel(e, ui, "shopPanel");
-            shop.btnBomb = e.CreateNode("btnBomb", shop.panelShop).AddComponent<UIButton>();
-            shop.btnAnyColor = e.CreateNode("btnAnyColor", shop.panelShop).AddComponent<UIButton>();
-            shop.btnBonusMoney = e.CreateNode("btnBonus", shop.panelShop).AddComponent<UIButton>();
-            shop.tmpBtnBomb = Label(e, shop.btnBomb.Node, "price");
-            shop.tmpBtnAnyColor = Label(e, shop.btnAnyColor.Node, "price");
-            shop.tmpBtnBonusMoney = Label(e, shop.btnBonusMoney.Node, "price");
-
-            wireBoard?.Invoke(e, manager);
+            manager = e.CreateNode("GameManager").AddComponent<GameManager>();
+            manager.Enabled = false;
+            Wire(e, manager);
         });
 
-        return new ProgressScene(manager, shop);
+        return manager;
+    }
+
+    /// <summary>Gives <paramref name="manager"/> its labels, panels, shop, won-coins ring and instructions image.</summary>
+    public static void Wire(Engine e, GameManager manager)
+    {
+        var ui = e.CreateNode("Canvas");
+        manager.tmpMoney = Label(e, ui, "Money");
+        manager.tmpBombs = Label(e, ui, "Bombs");
+        manager.tmpAnyColor = Label(e, ui, "AnyColor");
+        manager.tmpCurLevel = Label(e, ui, "Level");
+        manager.goLevelMoneyBackground = e.CreateNode("MoneyBackground", ui);
+        manager.panelClickToPlay = Panel(e, ui, "ClickToPlay");
+        manager.panelCleared = Panel(e, ui, "Cleared");
+        manager.panelFailed = Panel(e, ui, "Failed");
+        manager.panelInstructionsPause = Panel(e, ui, "Instructions", active: true);
+        manager.tmpCurLevelEndLevel = Label(e, manager.panelCleared, "Title");
+        manager.tmpMoneyBonusEarnAnim = Label(e, manager.panelCleared, "Bonus");
+        manager.winAnimation = manager.panelCleared.AddComponent<UIPanelWonCoins>();
+        manager.sprRotate = e.CreateNode("Hand", manager.panelInstructionsPause).AddComponent<SpriteRotator>();
+
+        var shop = e.CreateNode("Shop").AddComponent<ShopManager>();
+        shop.manager = manager;
+        manager.shop = shop;
+        shop.panelShop = Panel(e, ui, "ShopPanel");
+        shop.btnBomb = e.CreateNode("BtnBomb", shop.panelShop).AddComponent<UIButton>();
+        shop.btnAnyColor = e.CreateNode("BtnAnyColor", shop.panelShop).AddComponent<UIButton>();
+        shop.btnBonusMoney = e.CreateNode("BtnBonus", shop.panelShop).AddComponent<UIButton>();
+        shop.tmpBtnBomb = Label(e, shop.btnBomb.Node, "Price");
+        shop.tmpBtnAnyColor = Label(e, shop.btnAnyColor.Node, "Price");
+        shop.tmpBtnBonusMoney = Label(e, shop.btnBonusMoney.Node, "Price");
     }
 
     private static UIText Label(Engine engine, SceneNode parent, string name) =>

@@ -164,9 +164,8 @@ public sealed class ShopManagerTests : IDisposable
         fresh.Store.SetInt("bombs", bombs);
         fresh.Store.SetInt("anyColor", anyColor);
         fresh.Store.SetInt("bonus", bonus);
-        var scene = ProgressScene.Build(fresh.Engine, withFlow: false);
-        manager = scene.Manager;
-        shop = scene.Shop;
+        manager = ProgressScene.BuildWithoutBoard(fresh.Engine);
+        shop = manager.shop;
 
         if (show)
         {
