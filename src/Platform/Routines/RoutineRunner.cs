@@ -66,6 +66,19 @@ public sealed class RoutineRunner
         }
     }
 
+    /// <summary>Stops the routines owned by <paramref name="node"/> or any node below it.</summary>
+    internal void StopOwnedWithin(SceneNode node)
+    {
+        for (var i = 0; i < routines.Count; i++)
+        {
+            var routine = routines[i];
+            if (routine.IsRunning && IsSelfOrDescendant(routine.Owner, node))
+            {
+                routine.Stop();
+            }
+        }
+    }
+
     /// <summary>Stops every routine.</summary>
     internal void StopEverything()
     {
@@ -111,6 +124,19 @@ public sealed class RoutineRunner
     }
 
     internal void NoteEnded() => ended++;
+
+    private static bool IsSelfOrDescendant(SceneNode node, SceneNode ancestor)
+    {
+        for (var current = node; current is not null; current = current.Parent)
+        {
+            if (current == ancestor)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     private void Compact()
     {

@@ -309,7 +309,7 @@ public sealed class Engine
         else
         {
             DisableSubtree(node);
-            Routines.StopWhere(owner => owner == node || IsDescendantOf(owner, node));
+            Routines.StopOwnedWithin(node);
         }
     }
 
@@ -488,7 +488,18 @@ public sealed class Engine
 
         if (any)
         {
-            pendingDestructions.RemoveAll(p => p.Node.IsDestroyed || p.Due <= now);
+            // Compacted by hand: a lambda capturing the time would allocate on every frame.
+            var write = 0;
+            for (var read = 0; read < pendingDestructions.Count; read++)
+            {
+                var pending = pendingDestructions[read];
+                if (!pending.Node.IsDestroyed && pending.Due > now)
+                {
+                    pendingDestructions[write++] = pending;
+                }
+            }
+
+            pendingDestructions.RemoveRange(write, pendingDestructions.Count - write);
         }
 
         if (destroyedComponents > 64 && destroyedComponents * 2 > components.Count)
@@ -560,19 +571,6 @@ public sealed class Engine
         awaitingStart.Clear();
         components.Clear();
         destroyedComponents = 0;
-    }
-
-    private static bool IsDescendantOf(SceneNode node, SceneNode ancestor)
-    {
-        for (var parent = node.Parent; parent is not null; parent = parent.Parent)
-        {
-            if (parent == ancestor)
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 
     private static int CountSubtree(SceneNode node)
