@@ -11,7 +11,11 @@ namespace HueHaul.Platform.Tweens;
 public abstract class TweenBase
 {
     private readonly TweenRunner runner;
-    private float elapsed;
+    // Loop time is summed in double and compared with a little slack: frame lengths arrive as
+    // floats, and 60 frames of 1/60 s must end a 1 s tween on the 60th frame, as they end a 1 s wait.
+    private const double Slack = 1e-5;
+
+    private double elapsed;
     private int completedLoops;
 
     private protected TweenBase(TweenRunner runner, float duration)
@@ -110,9 +114,9 @@ public abstract class TweenBase
         elapsed += seconds;
         while (State == TweenState.Running)
         {
-            if (Duration > 0f && elapsed < Duration)
+            if (Duration > 0f && elapsed + Slack < Duration)
             {
-                Render(completedLoops, elapsed);
+                Render(completedLoops, (float)elapsed);
                 return;
             }
 
@@ -154,7 +158,7 @@ public abstract class TweenBase
     internal virtual void Rewind()
     {
         completedLoops = 0;
-        elapsed = 0f;
+        elapsed = 0;
     }
 
     private protected float Eased(float loopTime) =>
