@@ -94,8 +94,9 @@ public sealed class RoutineRunner
     internal void RunDue()
     {
         // Routines started during this pass are appended and not looked at: their waits end later.
+        // The list only shrinks when a stage loads a scene at once, which stops every routine.
         var count = routines.Count;
-        for (var i = 0; i < count; i++)
+        for (var i = 0; i < count && i < routines.Count; i++)
         {
             var routine = routines[i];
             if (!routine.IsRunning || routine.EarliestFrame > clock.FrameCount)

@@ -435,8 +435,10 @@ public sealed class Engine
 
     private void FixedStep()
     {
+        // Components added during the pass wait for the next one; the list only shrinks when a
+        // component loads a scene at once, which ends the pass over the old scene.
         var count = components.Count;
-        for (var i = 0; i < count; i++)
+        for (var i = 0; i < count && i < components.Count; i++)
         {
             var component = components[i];
             if (component.Started && !component.Destroyed && component.IsActiveAndEnabled)
@@ -454,7 +456,7 @@ public sealed class Engine
     private void UpdateComponents()
     {
         var count = components.Count;
-        for (var i = 0; i < count; i++)
+        for (var i = 0; i < count && i < components.Count; i++)
         {
             var component = components[i];
             if (component.Started && !component.Destroyed && component.IsActiveAndEnabled)

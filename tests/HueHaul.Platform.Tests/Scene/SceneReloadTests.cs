@@ -72,6 +72,54 @@ public class SceneReloadTests
         Assert.True(first.Node.IsDestroyed);
     }
 
+    [Theory]
+    [InlineData("update")]
+    [InlineData("fixed")]
+    [InlineData("routine")]
+    [InlineData("tween")]
+    public void Loading_a_scene_at_once_in_the_middle_of_a_frame_finishes_the_frame_on_the_new_scene(string from)
+    {
+        var engine = TestEngine.Create();
+        var builds = 0;
+        engine.RegisterScene(0, e =>
+        {
+            builds++;
+
+            // The first scene reloads from the front of every list the frame walks; the new one is smaller.
+            var reloader = e.CreateNode("reloader").AddComponent<Reloader>();
+            reloader.From = builds == 1 ? from : "";
+            if (reloader.From == "routine")
+            {
+                reloader.StartRoutine(ReloadAfterAFrame(e));
+            }
+            else if (reloader.From == "tween")
+            {
+                reloader.Node.TweenLocalPositionX(1f, 0.05f).OnComplete(() => e.LoadSceneNow(0));
+            }
+
+            for (var i = 0; i < (builds == 1 ? 5 : 2); i++)
+            {
+                var recorder = e.CreateNode("n" + i).AddComponent<Recorder>();
+                recorder.StartRoutine(Forever());
+                recorder.Node.TweenLocalPositionY(1f, 10f);
+            }
+        });
+        engine.LoadSceneNow(0);
+        var first = engine.Roots[0];
+
+        engine.Frames(2, 0.05);
+
+        Assert.Equal(2, builds);
+        Assert.True(first.IsDestroyed);
+        var fresh = engine.FindAll<Recorder>();
+        Assert.Equal(2, fresh.Count);
+        var updates = fresh.Select(r => r.Updates).ToList();
+        engine.Frames(3, 0.05);
+        Assert.Equal(updates.Select(u => u + 3), fresh.Select(r => r.Updates));
+        Assert.Equal(2, engine.Routines.LiveCount);
+        Assert.Equal(2, engine.Tweens.LiveCount);
+    }
+
     [Fact]
     public void An_unregistered_scene_number_is_refused()
     {
@@ -81,11 +129,38 @@ public class SceneReloadTests
         Assert.Throws<ArgumentOutOfRangeException>(() => engine.LoadSceneNow(3));
     }
 
+    private static IEnumerator<Wait> ReloadAfterAFrame(Engine engine)
+    {
+        yield return Wait.NextFrame;
+        engine.LoadSceneNow(0);
+    }
+
     private static IEnumerator<Wait> Forever()
     {
         while (true)
         {
             yield return Wait.Seconds(0.05);
+        }
+    }
+
+    private sealed class Reloader : Component
+    {
+        public string From { get; set; } = "";
+
+        protected internal override void FixedUpdate()
+        {
+            if (From == "fixed" && Engine.Clock.FrameCount == 2)
+            {
+                Engine.LoadSceneNow(0);
+            }
+        }
+
+        protected internal override void Update()
+        {
+            if (From == "update" && Engine.Clock.FrameCount == 2)
+            {
+                Engine.LoadSceneNow(0);
+            }
         }
     }
 }
