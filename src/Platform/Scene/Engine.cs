@@ -219,6 +219,11 @@ public sealed class Engine
     /// <summary>Runs frames of <paramref name="frameSeconds"/> until <paramref name="seconds"/> of real time have passed.</summary>
     public void Advance(double seconds, double frameSeconds = 1.0 / 60.0)
     {
+        if (!(frameSeconds > 0) || double.IsInfinity(frameSeconds))
+        {
+            throw new ArgumentOutOfRangeException(nameof(frameSeconds), frameSeconds, "A frame must last longer than 0.");
+        }
+
         var frames = (int)Math.Round(seconds / frameSeconds);
         for (var i = 0; i < frames; i++)
         {

@@ -114,4 +114,40 @@ public class GameClockTests
         Assert.Throws<ArgumentOutOfRangeException>(() => clock.TimeScale = scale);
         Assert.Equal(1f, clock.TimeScale);
     }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-0.02f)]
+    [InlineData(float.NaN)]
+    public void A_physics_step_of_no_length_is_refused(float step)
+    {
+        var clock = new GameClock();
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => clock.FixedDeltaTime = step);
+        Assert.Equal(0.02f, clock.FixedDeltaTime);
+        Assert.Equal(2, clock.BeginFrame(0.05));
+    }
+
+    [Theory]
+    [InlineData(0.0)]
+    [InlineData(-0.1)]
+    public void Advancing_by_frames_of_no_length_is_refused(double frameSeconds)
+    {
+        var engine = TestEngine.Create();
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => engine.Advance(1.0, frameSeconds));
+        Assert.Equal(0, engine.Clock.FrameCount);
+    }
+
+    [Fact]
+    public void Advance_runs_whole_frames_for_the_given_time()
+    {
+        var engine = TestEngine.Create();
+
+        engine.Advance(1.0, 0.05);
+
+        Assert.Equal(20, engine.Clock.FrameCount);
+        Assert.Equal(1.0, engine.Clock.Time, 9);
+        Assert.Equal(1.0, engine.Clock.RealTime, 9);
+    }
 }
