@@ -10,11 +10,11 @@ namespace HueHaul.Platform.Tweens;
 /// </summary>
 public abstract class TweenBase
 {
-    private readonly TweenRunner runner;
     // Loop time is summed in double and compared with a little slack: frame lengths arrive as
     // floats, and 60 frames of 1/60 s must end a 1 s tween on the 60th frame, as they end a 1 s wait.
     private const double Slack = 1e-5;
 
+    private readonly TweenRunner runner;
     private double elapsed;
     private int completedLoops;
 
