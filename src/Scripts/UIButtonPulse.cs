@@ -6,7 +6,7 @@ namespace HueHaul.Scripts;
 /// <summary>Makes a button swell and shrink without end, to draw the eye to it.</summary>
 public class UIButtonPulse : Component
 {
-    public SceneNode? buttonRect;
+    public SceneNode buttonRect = null!;
 
     protected override void Start()
     {
@@ -16,11 +16,6 @@ public class UIButtonPulse : Component
 
     private void PulseButton()
     {
-        if (buttonRect is null)
-        {
-            return;
-        }
-
         // Relative to the scale the button has now, so a scaled layout keeps its proportions.
         var rest = buttonRect.LocalScale;
         buttonRect.TweenScale(rest * 1.1f, 0.7f)

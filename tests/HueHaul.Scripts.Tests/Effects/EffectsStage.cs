@@ -6,24 +6,17 @@ using HueHaul.Platform.Scene;
 namespace HueHaul.Scripts.Tests.Effects;
 
 /// <summary>
-/// A small board for the tower effects: an engine with a fixed random source and a stepped clock,
-/// the effect templates, a fly target, a manager with the tile materials, and holders built on demand.
+/// A small board for the tower effects: the effect templates, a fly target, a manager with the
+/// tile materials, and holders built on demand.
 /// </summary>
-internal sealed class EffectsStage
+internal sealed class EffectsStage : SteppedStage
 {
-    /// <summary>Seconds of one test frame.</summary>
-    public const double Step = 0.01;
-
     public const int CubesPerExploder = 4;
 
     private readonly Dictionary<SceneNode, TileDetailsColor> tileColours = [];
 
     public EffectsStage()
     {
-        GlobalStateManager.ResetInstanceForTests();
-
-        // A fixed random source keeps the scatter and flight times repeatable.
-        Engine = new Engine(FakeServices.Create(), 7);
         Haptics = (RecordingHaptics)Engine.Services.Haptics;
         Haptics.Enabled = true;
 
@@ -70,8 +63,6 @@ internal sealed class EffectsStage
         Effects.TileColourOf = tile => tileColours[tile];
     }
 
-    public Engine Engine { get; }
-
     public RecordingHaptics Haptics { get; }
 
     public TileMaterials Materials { get; }
@@ -116,17 +107,4 @@ internal sealed class EffectsStage
 
     /// <summary>The effect copies of <paramref name="name"/> now in the scene, oldest first.</summary>
     public List<SceneNode> Live(string name) => Engine.Roots.Where(n => n.Name == name).ToList();
-
-    /// <summary>Runs frames until the frame nearest to <paramref name="time"/> seconds of game time.</summary>
-    public void RunUntil(double time)
-    {
-        while (Engine.Clock.Time < time - (Step / 2))
-        {
-            Engine.Frame(Step);
-        }
-    }
-
-    /// <summary>What the scene holds that effects could leave behind.</summary>
-    public (int Nodes, int Routines, int Tweens) Counts() =>
-        (Engine.CountLiveNodes(), Engine.Routines.LiveCount, Engine.Tweens.LiveCount);
 }

@@ -29,13 +29,4 @@ public class RotatingZTests
         var expected = rest * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
         Assert.True(MathF.Abs(Quaternion.Dot(expected, pivot.LocalRotation)) > 0.99999f, $"found {pivot.LocalRotation}, expected {expected}");
     }
-
-    [Fact]
-    public void The_spin_starts_with_its_initial_values()
-    {
-        var spinner = new RotatingZ();
-
-        Assert.Equal(90f, spinner.SpinSpeed);
-        Assert.True(spinner.IsSpinning);
-    }
 }

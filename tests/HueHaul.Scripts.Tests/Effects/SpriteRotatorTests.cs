@@ -80,7 +80,7 @@ public class SpriteRotatorTests
     }
 
     [Fact]
-    public void Starting_a_cycle_on_a_hidden_image_does_nothing_until_shown_and_started_again()
+    public void Starting_the_cycle_on_a_hidden_image_changes_nothing()
     {
         rotator.Node.SetActive(false);
 

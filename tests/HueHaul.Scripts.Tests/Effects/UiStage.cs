@@ -1,21 +1,14 @@
 using System.Numerics;
-using HueHaul.Platform.Fakes;
 using HueHaul.Platform.Scene;
 using HueHaul.Platform.UI;
 
 namespace HueHaul.Scripts.Tests.Effects;
 
-/// <summary>A canvas with the level-complete panel's won-coins ring, on a stepped clock.</summary>
-internal sealed class UiStage
+/// <summary>A canvas with the level-complete panel's won-coins ring, in short frames.</summary>
+internal sealed class UiStage : SteppedStage
 {
-    /// <summary>Seconds of one test frame.</summary>
-    public const double Step = 0.01;
-
     public UiStage()
     {
-        GlobalStateManager.ResetInstanceForTests();
-        Engine = new Engine(FakeServices.Create(), 7);
-
         var canvas = Engine.CreateNode("Canvas");
         canvas.LocalPosition = new Vector3(400f, 300f, 0f);
         canvas.LocalScale = new Vector3(1.5f, 1.5f, 1f);
@@ -43,8 +36,6 @@ internal sealed class UiStage
         Ring.goTargetPos = Target;
     }
 
-    public Engine Engine { get; }
-
     public SceneNode Panel { get; }
 
     public SceneNode CentralPoint { get; }
@@ -58,17 +49,4 @@ internal sealed class UiStage
     /// <summary>How far <paramref name="coin"/> stands from the pivot, in the panel's units.</summary>
     public float RingRadius(SceneNode coin) =>
         Vector3.Distance(Panel.InverseTransformPoint(coin.Position), Panel.InverseTransformPoint(CentralPoint.Position));
-
-    /// <summary>Runs frames until the frame nearest to <paramref name="time"/> seconds of game time.</summary>
-    public void RunUntil(double time)
-    {
-        while (Engine.Clock.Time < time - (Step / 2))
-        {
-            Engine.Frame(Step);
-        }
-    }
-
-    /// <summary>What the scene holds that an animation could leave behind.</summary>
-    public (int Nodes, int Routines, int Tweens) Counts() =>
-        (Engine.CountLiveNodes(), Engine.Routines.LiveCount, Engine.Tweens.LiveCount);
 }
