@@ -1,4 +1,5 @@
 using System.Numerics;
+using HueHaul.Platform.Physics;
 using HueHaul.Platform.Rendering;
 using HueHaul.Platform.Scene;
 
@@ -39,9 +40,7 @@ public class TileExploder : Component
 
     private static void ApplyExplosionForce(SceneNode cube, Vector3 centre)
     {
-        // Rigid bodies arrive with the physics work; this is where each cube gets its continuous push:
-        // cube.GetComponent<Rigidbody>()?.AddExplosionForce(ExplosionStrength, centre, ExplosionRadius, ExplosionUpwardsModifier, ForceMode.Force);
-        _ = cube;
-        _ = centre;
+        cube.GetComponent<Rigidbody>()?.AddExplosionForce(
+            ExplosionStrength, centre, ExplosionRadius, ExplosionUpwardsModifier, ForceMode.Force);
     }
 }

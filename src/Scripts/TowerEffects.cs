@@ -29,8 +29,6 @@ public class TowerEffects : Component
     /// Reads the colour of a tile node. The tile component is not in this build yet; once it is,
     /// this becomes <c>tile.GetComponent&lt;TileDetails&gt;()!.color</c>.
     /// </summary>
-    internal Func<SceneNode, TileDetailsColor> TileColourOf { get; set; } = static _ =>
-        throw new InvalidOperationException("Tile colours come from TileDetails, which this build does not have yet.");
 
     public void HolderToCoins(TileHolder th, int coins)
     {
@@ -90,7 +88,7 @@ public class TowerEffects : Component
             for (var k = 0; k < stack.ChildCount; k++)
             {
                 var tile = stack.GetChild(k);
-                var colour = TileColourOf(tile);
+                var colour = tile.GetComponent<TileDetails>()!.color;
                 var exploder = Engine.Instantiate(templateTileExploder, tile.Position);
                 exploder.GetComponent<TileExploder>()?.ExplodeCubes(materials, colour);
                 exploder.Destroy(4f + (0.1f * k));

@@ -13,7 +13,6 @@ internal sealed class EffectsStage : SteppedStage
 {
     public const int CubesPerExploder = 4;
 
-    private readonly Dictionary<SceneNode, TileDetailsColor> tileColours = [];
 
     public EffectsStage()
     {
@@ -60,7 +59,6 @@ internal sealed class EffectsStage : SteppedStage
         Effects.goFlyPosition = FlyTarget;
         Effects.templateParticlesHolderSucess = holderSplash;
         Effects.templateTileExploder = exploder;
-        Effects.TileColourOf = tile => tileColours[tile];
     }
 
     public RecordingHaptics Haptics { get; }
@@ -99,7 +97,7 @@ internal sealed class EffectsStage : SteppedStage
         tile.LocalPosition = new Vector3(0f, 0.045f * parent.ChildCount - 0.045f, 0f);
         var look = Engine.CreateNode("Look", tile);
         look.AddComponent<MeshRenderer>().SharedMaterial = Materials.tileColorMaterials[(int)colour];
-        tileColours[tile] = colour;
+        tile.AddComponent<TileDetails>().color = colour;
         return tile;
     }
 
