@@ -17,7 +17,25 @@ public sealed class GameRandom
     {
         // Drawn on a grid that contains both ends.
         var t = random.Next(0, FloatSteps + 1) / (float)FloatSteps;
-        return min + ((max - min) * t);
+        return Between(min, max, t);
+    }
+
+    /// <summary>The point <paramref name="t"/> (0 to 1) of the way from <paramref name="min"/> to <paramref name="max"/>, never outside them.</summary>
+    internal static float Between(float min, float max, float t)
+    {
+        // Rounding in min + (max - min) can land a hair beyond max; the ends are returned exactly.
+        if (t <= 0f)
+        {
+            return min;
+        }
+
+        if (t >= 1f)
+        {
+            return max;
+        }
+
+        var value = min + ((max - min) * t);
+        return min <= max ? Math.Clamp(value, min, max) : Math.Clamp(value, max, min);
     }
 
     /// <summary>An integer from <paramref name="min"/> up to but never <paramref name="maxExclusive"/>; <paramref name="min"/> when the range is empty.</summary>

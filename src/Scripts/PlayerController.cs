@@ -1,8 +1,10 @@
 using System.Globalization;
 using System.Numerics;
+using HueHaul.Platform.Physics;
 using HueHaul.Platform.Routines;
 using HueHaul.Platform.Scene;
 using HueHaul.Platform.Tweens;
+using HueHaul.Platform.UI;
 
 namespace HueHaul.Scripts;
 
@@ -28,6 +30,9 @@ public class PlayerController : SwipeCommon
     public SceneNode? goTouch2;
     public TileHolder? holder1;
     public TileHolder? holder2;
+
+    /// <summary>The interface's event system, when the scene has one: a press that begins on a button is not a press on the board.</summary>
+    public UIEventSystem? uiEvents;
 
     /// <summary>Raises the source's top run to show it is chosen.</summary>
     public void SelectTopTileStack()
@@ -263,6 +268,134 @@ public class PlayerController : SwipeCommon
 
         th1.Node.ShakePosition(0.35f, new Vector3(0.05f, 0f, 0.05f), vibrato: 20, randomness: 50f, snapping: false, fadeOut: false);
         yield return Wait.Seconds(0.35);
+    }
+
+    /// <summary>The selection step: turns this frame's press into a choice of source and target, and moves on release.</summary>
+    protected override void Update()
+    {
+        if (manager.FreezeControls || manager.GameOver)
+        {
+            return;
+        }
+
+        // The touch reader is asked only when the mouse reports no press.
+        var pressed = GetMouseInput() || GetTouchInput();
+        if (!pressed)
+        {
+            EndOfPress();
+            return;
+        }
+
+        if (touchStarted)
+        {
+            return;
+        }
+
+        var hitNode = PickHolderNode();
+        if (hitNode is null)
+        {
+            // Cast again on the next frame of the same press: it may slide onto a holder.
+            touchToBeCancelled = true;
+            return;
+        }
+
+        touchStarted = true;
+        var holder = hitNode.GetComponent<TileHolder>()
+            ?? throw new InvalidOperationException($"The collider on '{hitNode.Name}' is on a holder layer but its node has no TileHolder.");
+
+        if (touchType1 == PlayerTouchType.None)
+        {
+            goTouch1 = hitNode;
+            holder1 = holder;
+            touchType1 = TouchTypeOf(holder);
+            if (!holder.HasTiles() || holder.isAnimating)
+            {
+                touchToBeCancelled = true;
+            }
+
+            Engine.Log.Log(string.Format(CultureInfo.InvariantCulture, "Update: {0} Hit TileHolder 1:", touchStarted) + goTouch1.Name);
+            SelectTopTileStack();
+        }
+        else if (touchType2 == PlayerTouchType.None)
+        {
+            goTouch2 = hitNode;
+            if (hitNode == goTouch1)
+            {
+                touchToBeCancelled = true;
+            }
+            else
+            {
+                holder2 = holder;
+                if (holder.isAnimating)
+                {
+                    touchToBeCancelled = true;
+                }
+                else
+                {
+                    touchType2 = TouchTypeOf(holder);
+                }
+            }
+        }
+    }
+
+    /// <summary>The touch kind of a holder follows from its kind, not from the layer of the collider hit.</summary>
+    internal static PlayerTouchType TouchTypeOf(TileHolder holder) =>
+        holder.holderType == TileHolderType.Holder ? PlayerTouchType.TileHolder : PlayerTouchType.TileSpace;
+
+    /// <summary>Every frame without a press: drop a cancelled choice, or run the chosen move.</summary>
+    private void EndOfPress()
+    {
+        if (touchToBeCancelled)
+        {
+            CancelSelectTopTileStack(holder1);
+            FullReset();
+        }
+        else if (touchType1 == PlayerTouchType.None || touchType2 == PlayerTouchType.None)
+        {
+            // A chosen source stays chosen and raised.
+            touchStarted = false;
+        }
+        else
+        {
+            if (CanMoveBePerformed())
+            {
+                holder1!.isAnimating = true;
+                holder2!.isAnimating = true;
+                StartRoutine(MoveTiles(holder1, holder2));
+            }
+            else
+            {
+                StartRoutine(InvalidMoveAnim(holder1));
+                CancelSelectTopTileStack(holder1);
+            }
+
+            FullReset();
+        }
+    }
+
+    /// <summary>The holder node under the press, found by a ray from the main camera; null for anything else.</summary>
+    private SceneNode? PickHolderNode()
+    {
+        var camera = Engine.MainCamera;
+        if (camera is null || (uiEvents is not null && uiEvents.PressBeganOverUI))
+        {
+            return null;
+        }
+
+        var ray = camera.ScreenPointToRay(currentTouch);
+        if (!Engine.Physics.Raycast(ray, out var hit))
+        {
+            return null;
+        }
+
+        var layer = hit.Node.Layer;
+        return layer == layerTileHolder || layer == layerTileSpace ? hit.Node : null;
+    }
+
+    private void FullReset()
+    {
+        ResetMoves();
+        touchStarted = false;
     }
 
     /// <summary>The controller's own start-up: it looks up its layers and starts with no choice (it does not take the screen density).</summary>

@@ -66,6 +66,19 @@ public sealed class RoutineRunner
         }
     }
 
+    /// <summary>Stops the routines owned by <paramref name="node"/> or any node below it.</summary>
+    internal void StopOwnedWithin(SceneNode node)
+    {
+        for (var i = 0; i < routines.Count; i++)
+        {
+            var routine = routines[i];
+            if (routine.IsRunning && IsSelfOrDescendant(routine.Owner, node))
+            {
+                routine.Stop();
+            }
+        }
+    }
+
     /// <summary>Stops every routine.</summary>
     internal void StopEverything()
     {
@@ -81,8 +94,9 @@ public sealed class RoutineRunner
     internal void RunDue()
     {
         // Routines started during this pass are appended and not looked at: their waits end later.
+        // The list only shrinks when a stage loads a scene at once, which stops every routine.
         var count = routines.Count;
-        for (var i = 0; i < count; i++)
+        for (var i = 0; i < count && i < routines.Count; i++)
         {
             var routine = routines[i];
             if (!routine.IsRunning || routine.EarliestFrame > clock.FrameCount)
@@ -111,6 +125,19 @@ public sealed class RoutineRunner
     }
 
     internal void NoteEnded() => ended++;
+
+    private static bool IsSelfOrDescendant(SceneNode node, SceneNode ancestor)
+    {
+        for (var current = node; current is not null; current = current.Parent)
+        {
+            if (current == ancestor)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     private void Compact()
     {

@@ -229,6 +229,11 @@ public sealed class Engine
     /// <summary>Runs frames of <paramref name="frameSeconds"/> until <paramref name="seconds"/> of real time have passed.</summary>
     public void Advance(double seconds, double frameSeconds = 1.0 / 60.0)
     {
+        if (!(frameSeconds > 0) || double.IsInfinity(frameSeconds))
+        {
+            throw new ArgumentOutOfRangeException(nameof(frameSeconds), frameSeconds, "A frame must last longer than 0.");
+        }
+
         var frames = (int)Math.Round(seconds / frameSeconds);
         for (var i = 0; i < frames; i++)
         {
@@ -319,7 +324,7 @@ public sealed class Engine
         else
         {
             DisableSubtree(node);
-            Routines.StopWhere(owner => owner == node || IsDescendantOf(owner, node));
+            Routines.StopOwnedWithin(node);
         }
     }
 
@@ -445,8 +450,10 @@ public sealed class Engine
 
     private void FixedStep()
     {
+        // Components added during the pass wait for the next one; the list only shrinks when a
+        // component loads a scene at once, which ends the pass over the old scene.
         var count = components.Count;
-        for (var i = 0; i < count; i++)
+        for (var i = 0; i < count && i < components.Count; i++)
         {
             var component = components[i];
             if (component.Started && !component.Destroyed && component.IsActiveAndEnabled)
@@ -464,7 +471,7 @@ public sealed class Engine
     private void UpdateComponents()
     {
         var count = components.Count;
-        for (var i = 0; i < count; i++)
+        for (var i = 0; i < count && i < components.Count; i++)
         {
             var component = components[i];
             if (component.Started && !component.Destroyed && component.IsActiveAndEnabled)
@@ -498,7 +505,18 @@ public sealed class Engine
 
         if (any)
         {
-            RemoveDueDestructions(now);
+            // Compacted by hand: a lambda capturing the time would allocate on every frame.
+            var write = 0;
+            for (var read = 0; read < pendingDestructions.Count; read++)
+            {
+                var pending = pendingDestructions[read];
+                if (!pending.Node.IsDestroyed && pending.Due > now)
+                {
+                    pendingDestructions[write++] = pending;
+                }
+            }
+
+            pendingDestructions.RemoveRange(write, pendingDestructions.Count - write);
         }
 
         if (destroyedComponents > 64 && destroyedComponents * 2 > components.Count)
@@ -507,10 +525,6 @@ public sealed class Engine
             destroyedComponents = 0;
         }
     }
-
-    // Kept apart so the closure over 'now' is only made when something was due, not every frame.
-    private void RemoveDueDestructions(double now) =>
-        pendingDestructions.RemoveAll(p => p.Node.IsDestroyed || p.Due <= now);
 
     private void DestroyNow(SceneNode node)
     {
@@ -574,19 +588,6 @@ public sealed class Engine
         awaitingStart.Clear();
         components.Clear();
         destroyedComponents = 0;
-    }
-
-    private static bool IsDescendantOf(SceneNode node, SceneNode ancestor)
-    {
-        for (var parent = node.Parent; parent is not null; parent = parent.Parent)
-        {
-            if (parent == ancestor)
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 
     private static int CountSubtree(SceneNode node)

@@ -145,8 +145,9 @@ internal static class NodeCopier
             {
                 foreach (var field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 {
-                    var fieldType = field.FieldType;
-                    if (!field.IsInitOnly && (!fieldType.IsValueType || fieldType.IsArray))
+                    // Read-only fields too: a readonly list or a get-only property's list would
+                    // otherwise be shared by the template and every copy.
+                    if (!field.FieldType.IsValueType)
                     {
                         fields.Add(field);
                     }

@@ -10,6 +10,7 @@ public sealed class GameClock
     private const double Slack = 1e-9;
     private double accumulator;
     private float timeScale = 1f;
+    private float fixedDeltaTime = 0.02f;
 
     /// <summary>Seconds of game time since the engine started.</summary>
     public double Time { get; private set; }
@@ -26,8 +27,14 @@ public sealed class GameClock
     /// <summary>The number of frames begun so far.</summary>
     public long FrameCount { get; private set; }
 
-    /// <summary>Length of one physics step in seconds of game time.</summary>
-    public float FixedDeltaTime { get; set; } = 0.02f;
+    /// <summary>Length of one physics step in seconds of game time; more than 0.</summary>
+    public float FixedDeltaTime
+    {
+        get => fixedDeltaTime;
+        set => fixedDeltaTime = value > 0f && float.IsFinite(value)
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), value, "The physics step must be longer than 0.");
+    }
 
     /// <summary>The most physics steps one frame may run; time beyond that is dropped.</summary>
     public int MaxFixedStepsPerFrame { get; set; } = 8;

@@ -69,6 +69,7 @@ public sealed class Sequence : TweenBase
                 break;
             }
 
+            // Seek leaves a step alone once it has played to its end this cycle, so it no longer holds its node.
             steps[i].Seek(Math.Max(0f, position - starts[i]));
         }
     }

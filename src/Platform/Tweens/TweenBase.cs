@@ -10,8 +10,12 @@ namespace HueHaul.Platform.Tweens;
 /// </summary>
 public abstract class TweenBase
 {
+    // Loop time is summed in double and compared with a little slack: frame lengths arrive as
+    // floats, and 60 frames of 1/60 s must end a 1 s tween on the 60th frame, as they end a 1 s wait.
+    private const double Slack = 1e-5;
+
     private readonly TweenRunner runner;
-    private float elapsed;
+    private double elapsed;
     private int completedLoops;
 
     private protected TweenBase(TweenRunner runner, float duration)
@@ -110,9 +114,9 @@ public abstract class TweenBase
         elapsed += seconds;
         while (State == TweenState.Running)
         {
-            if (Duration > 0f && elapsed < Duration)
+            if (Duration > 0f && elapsed + Slack < Duration)
             {
-                Render(completedLoops, elapsed);
+                Render(completedLoops, (float)elapsed);
                 return;
             }
 
@@ -129,32 +133,56 @@ public abstract class TweenBase
         }
     }
 
-    /// <summary>Shows the state at <paramref name="time"/> seconds from the start, all loops counted (for a tween inside a sequence).</summary>
+    /// <summary>
+    /// Shows the state at <paramref name="time"/> seconds from the start, all loops counted (for a
+    /// tween inside a sequence); at its end the tween completes and its callback runs.
+    /// </summary>
     internal void Seek(float time)
     {
-        EnsureStartedUp();
-        if (Duration <= 0f)
+        if (State != TweenState.Running)
         {
-            Render(0, 0f);
             return;
         }
 
-        var loops = Loops < 0 ? int.MaxValue : Math.Max(1, Loops);
-        var loop = Math.Min((int)(time / Duration), loops - 1);
-        while (completedLoops < loop)
+        EnsureStartedUp();
+        var finished = Loops >= 0 && time + Slack >= TotalDuration;
+        if (Duration <= 0f)
         {
-            completedLoops++;
-            BeginLoop(completedLoops);
+            Render(0, 0f);
+        }
+        else
+        {
+            if (finished)
+            {
+                time = TotalDuration;
+            }
+
+            var loops = Loops < 0 ? int.MaxValue : Math.Max(1, Loops);
+            var loop = Math.Min((int)(time / Duration), loops - 1);
+            while (completedLoops < loop)
+            {
+                completedLoops++;
+                BeginLoop(completedLoops);
+            }
+
+            Render(loop, Math.Min(time - (loop * Duration), Duration));
         }
 
-        Render(loop, Math.Min(time - (loop * Duration), Duration));
+        if (finished && State == TweenState.Running)
+        {
+            Complete();
+        }
     }
 
-    /// <summary>Resets loop bookkeeping when a sequence that contains it starts over.</summary>
+    /// <summary>Resets loop bookkeeping when a sequence that contains it starts over; a completed step plays again.</summary>
     internal virtual void Rewind()
     {
         completedLoops = 0;
-        elapsed = 0f;
+        elapsed = 0;
+        if (State == TweenState.Complete)
+        {
+            State = TweenState.Running;
+        }
     }
 
     private protected float Eased(float loopTime) =>
@@ -164,7 +192,13 @@ public abstract class TweenBase
     {
         State = TweenState.Complete;
         var callback = Completed;
-        Completed = null;
+
+        // A step of a looping sequence completes once a cycle and keeps its callback for the next.
+        if (!IsNested)
+        {
+            Completed = null;
+        }
+
         callback?.Invoke();
     }
 }

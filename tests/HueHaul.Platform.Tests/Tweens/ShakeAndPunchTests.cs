@@ -1,0 +1,77 @@
+using System.Numerics;
+using HueHaul.Platform.Tweens;
+
+namespace HueHaul.Platform.Tests.Tweens;
+
+public class ShakeAndPunchTests
+{
+    [Fact]
+    public void A_shake_stays_within_its_strength_has_no_vertical_part_and_ends_exactly_at_rest()
+    {
+        var engine = TestEngine.Create();
+        var holder = engine.CreateNode("holder");
+        var rest = new Vector3(1f, 0.178f, -3f);
+        holder.LocalPosition = rest;
+        var strength = new Vector3(0.05f, 0f, 0.05f);
+
+        var shake = holder.ShakePosition(0.35f, strength, vibrato: 20, randomness: 50f, snapping: false, fadeOut: false);
+        var largest = 0f;
+        while (shake.IsRunning)
+        {
+            engine.Frame(1.0 / 60.0);
+            var offset = holder.LocalPosition - rest;
+            Assert.Equal(rest.Y, holder.LocalPosition.Y);
+            Assert.InRange(MathF.Abs(offset.X), 0f, strength.X + 1e-5f);
+            Assert.InRange(MathF.Abs(offset.Z), 0f, strength.Z + 1e-5f);
+            largest = MathF.Max(largest, offset.Length());
+        }
+
+        Assert.Equal(rest, holder.LocalPosition);
+        Assert.Equal(TweenState.Complete, shake.State);
+        Assert.True(largest > 0.02f, $"the shake hardly moved ({largest})");
+        Assert.Equal(21, engine.Clock.FrameCount);
+    }
+
+    [Fact]
+    public void A_shake_repeats_with_a_fixed_random_source()
+    {
+        static List<Vector3> Path()
+        {
+            var engine = TestEngine.Create();
+            var node = engine.CreateNode("node");
+            node.ShakePosition(0.3f, new Vector3(0.1f));
+            var path = new List<Vector3>();
+            for (var i = 0; i < 10; i++)
+            {
+                engine.Frame(1.0 / 30.0);
+                path.Add(node.LocalPosition);
+            }
+
+            return path;
+        }
+
+        Assert.Equal(Path(), Path());
+    }
+
+    [Fact]
+    public void A_punch_swings_the_scale_out_and_returns_it_to_rest()
+    {
+        var engine = TestEngine.Create();
+        var label = engine.CreateNode("label");
+        var rest = new Vector3(2f, 2f, 1f);
+        label.LocalScale = rest;
+
+        var punch = label.PunchScale(rest * 1.1f, 0.2f, vibrato: 1, elasticity: 1f);
+        var largest = 0f;
+        while (punch.IsRunning)
+        {
+            engine.Frame(1.0 / 60.0);
+            largest = MathF.Max(largest, label.LocalScale.X - rest.X);
+            Assert.InRange(label.LocalScale.X, rest.X - (1.1f * rest.X), rest.X + (1.1f * rest.X));
+        }
+
+        Assert.Equal(rest, label.LocalScale);
+        Assert.True(largest > 0.5f, $"the punch hardly moved ({largest})");
+        Assert.Equal(12, engine.Clock.FrameCount);
+    }
+}
