@@ -52,6 +52,9 @@ internal sealed class EffectsStage : SteppedStage
         Manager.Enabled = false;
         Manager.level = new LevelLoader { materials = Materials };
 
+        // A credit refreshes the money label and the shop's prices and pulses the counter.
+        ProgressScene.Wire(Engine, Manager);
+
         Effects = Engine.CreateNode("Effects").AddComponent<TowerEffects>();
         Effects.manager = Manager;
         Effects.templateCoin = coin;
