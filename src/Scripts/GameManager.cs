@@ -252,8 +252,12 @@ public class GameManager : Component
             shop.ShowShop();
         }
 
-        Scroller.SetPauseScroller(true);
-        Scroller.SetAnimateScroller(true);
+        // A level started from the won panel in the meantime keeps its moving platform and no wave.
+        if (GameOver && !LevelStarting)
+        {
+            Scroller.SetPauseScroller(true);
+            Scroller.SetAnimateScroller(true);
+        }
 
         var bonus = state.GetCurrentBonus();
         if (bonus > 0)

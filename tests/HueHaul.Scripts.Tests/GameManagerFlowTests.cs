@@ -1,5 +1,6 @@
 using System.Globalization;
 using HueHaul.Platform.Fakes;
+using HueHaul.Platform.UI;
 
 namespace HueHaul.Scripts.Tests;
 
@@ -249,6 +250,167 @@ public sealed class GameManagerFlowTests : IDisposable
         board.Step(3);
         Assert.False(Manager.shop.panelShop.ActiveSelf);
         Assert.False(board.Scroller.animating);
+    }
+
+    [Theory]
+    [InlineData(0, new string[0])]
+    [InlineData(2, new[] { "10@2.21", "20@2.27" })]
+    public void The_won_sequence_bounces_the_panel_in_plays_the_ring_then_shows_the_shop_and_counts_the_bonus(int bonus, string[] counted)
+    {
+        for (var i = 0; i < bonus; i++)
+        {
+            board.State.BuyBonus();
+        }
+
+        StartPlaying();
+        var panel = Manager.panelCleared!;
+        var ring = Manager.winAnimation;
+        var bonusLabel = Manager.tmpMoneyBonusEarnAnim!;
+        var moneyBefore = board.State.CurrentMoney();
+        var start = board.Now;
+        Manager.LevelCompleted();
+
+        double Since() => Math.Round(board.Now - start, 3);
+        var seen = new List<string>();
+        var lastBonusText = "";
+        var moneyAt = -1.0;
+        for (var frame = 0; frame < 300; frame++)
+        {
+            board.Engine.Frame(0.01);
+            var t = Since();
+            if (panel.ActiveSelf && !seen.Contains("panel"))
+            {
+                seen.Add("panel");
+                Assert.Equal(1.25, t);
+            }
+
+            if (t == 1.3)
+            {
+                Assert.Equal(3f, panel.LocalScale.X, 3);
+            }
+
+            if (ring.coins.Length > 0 && !seen.Contains("ring"))
+            {
+                seen.Add("ring");
+                Assert.Equal(1.65, t);
+                Assert.True(Manager.shop.panelShop.ActiveSelf);
+                Assert.True(board.Scroller.paused);
+                Assert.True(board.Scroller.animating);
+            }
+
+            if (t < 1.65)
+            {
+                Assert.False(Manager.shop.panelShop.ActiveSelf);
+                Assert.False(board.Scroller.animating);
+            }
+
+            if (bonusLabel.Text != lastBonusText)
+            {
+                lastBonusText = bonusLabel.Text;
+                seen.Add(FormattableString.Invariant($"{lastBonusText}@{t}"));
+            }
+
+            if (moneyAt < 0 && board.State.CurrentMoney() != moneyBefore)
+            {
+                moneyAt = t;
+            }
+        }
+
+        Assert.Equal(new[] { "panel", "ring" }.Concat(counted), seen);
+        Assert.Equal(1f, panel.LocalScale.X, 3);
+        Assert.Equal(moneyBefore + (10 * bonus), board.State.CurrentMoney());
+        Assert.Equal(bonus > 0 ? 2.27 : -1, moneyAt);
+    }
+
+    [Fact]
+    public void A_level_started_from_the_won_panel_keeps_its_platform_moving_and_gets_no_wave()
+    {
+        StartPlaying();
+        Manager.LevelCompleted();
+        board.Step(1.4, 0.01);
+
+        Manager.PlayNextLevel();
+        board.Step(0.1, 0.01);
+        Assert.False(Manager.GameOver);
+        board.Step(0.3, 0.01);
+
+        Assert.Equal(2, Manager.LastLevel);
+        Assert.False(board.Scroller.paused);
+        Assert.False(board.Scroller.animating);
+        Assert.False(Manager.shop.panelShop.ActiveSelf);
+        Assert.False(Manager.panelCleared!.ActiveSelf);
+    }
+
+    public static TheoryData<string, bool, Action<GameManager>, Func<GameManager, string>> PausedWork => new()
+    {
+        { "the start", false, m => m.PlayClicked(), m => $"{m.GameOver} {m.IsLevelStarting} {m.level.scroller.paused}" },
+        { "the won sequence", true, m => m.LevelCompleted(), m => $"{m.panelCleared!.ActiveSelf} {m.shop.panelShop.ActiveSelf}" },
+        { "the lost sequence", true, m => m.LevelFailed(), m => $"{((RecordingHaptics)m.Engine.Services.Haptics).Feedback.Count} {m.panelFailed!.ActiveSelf}" },
+        { "the money pulse", false, m => m.CollectMoney(5), m => $"{m.IsAnimatingCoins} {m.goLevelMoneyBackground!.LocalScale.X:0.00}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PausedWork))]
+    public void While_the_instructions_are_up_game_time_stands_still_and_with_it(
+        string work, bool inPlay, Action<GameManager> begin, Func<GameManager, string> probe)
+    {
+        _ = work;
+        if (inPlay)
+        {
+            StartPlaying();
+        }
+
+        board.Haptics.Feedback.Clear();
+        begin(Manager);
+        var atPause = probe(Manager);
+
+        Manager.ShowInstructions();
+        board.Step(3);
+        Assert.Equal(0f, board.Engine.Clock.TimeScale);
+        Assert.Equal(atPause, probe(Manager));
+
+        Manager.HideInstructionsPanel();
+        board.Step(3);
+        Assert.NotEqual(atPause, probe(Manager));
+    }
+
+    [Fact]
+    public void The_instructions_pause_level_one_once_and_their_image_cycles_in_real_time()
+    {
+        Manager.PlayClicked();
+        board.Step(0.1);
+        var image = Manager.sprRotate.Node.GetComponent<UIImage>()!;
+
+        board.Step(2.48);
+        Assert.Equal(1f, board.Engine.Clock.TimeScale);
+        board.Step(0.04);
+        Assert.Equal(0f, board.Engine.Clock.TimeScale);
+        Assert.True(Manager.FreezeControls);
+        Assert.True(Manager.panelInstructionsPause!.ActiveSelf);
+
+        var shownSprites = new HashSet<string>();
+        for (var frame = 0; frame < 100; frame++)
+        {
+            board.Engine.Frame(Dt);
+            shownSprites.Add(image.Sprite?.Name ?? "");
+        }
+
+        Assert.Superset(new HashSet<string> { "HandUp", "HandDown" }, shownSprites);
+
+        Manager.HideInstructionsPanel();
+        Assert.Equal(1f, board.Engine.Clock.TimeScale);
+        Assert.False(Manager.FreezeControls);
+        Assert.False(Manager.panelInstructionsPause.ActiveSelf);
+        Assert.False(Manager.sprRotate.animate);
+        Assert.True(board.State.InstructionsShown());
+
+        // The next start of the first catalogue level goes on without them.
+        Act("replay no");
+        Manager.PlayClicked();
+        board.Step(3);
+        Assert.Equal(1f, board.Engine.Clock.TimeScale);
+        Assert.False(Manager.panelInstructionsPause!.ActiveSelf);
+        Assert.False(Manager.FreezeControls);
     }
 
     [Fact]

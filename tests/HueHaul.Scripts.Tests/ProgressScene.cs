@@ -38,8 +38,18 @@ internal static class ProgressScene
         manager.panelInstructionsPause = Panel(e, ui, "Instructions", active: true);
         manager.tmpCurLevelEndLevel = Label(e, manager.panelCleared, "Title");
         manager.tmpMoneyBonusEarnAnim = Label(e, manager.panelCleared, "Bonus");
-        manager.winAnimation = manager.panelCleared.AddComponent<UIPanelWonCoins>();
-        manager.sprRotate = e.CreateNode("Hand", manager.panelInstructionsPause).AddComponent<SpriteRotator>();
+        var ring = manager.panelCleared.AddComponent<UIPanelWonCoins>();
+        ring.imageTemplate = e.CreateTemplate("WonCoin");
+        ring.imageTemplate.AddComponent<UIImage>();
+        ring.canvasPanel = manager.panelCleared;
+        ring.centralPoint = e.CreateNode("RingPivot", manager.panelCleared);
+        ring.goTargetPos = manager.goLevelMoneyBackground;
+        manager.winAnimation = ring;
+
+        var hand = e.CreateNode("Hand", manager.panelInstructionsPause);
+        hand.AddComponent<UIImage>();
+        manager.sprRotate = hand.AddComponent<SpriteRotator>();
+        manager.sprRotate.sprites = [new Sprite("HandUp"), new Sprite("HandDown")];
 
         var shop = e.CreateNode("Shop").AddComponent<ShopManager>();
         shop.manager = manager;
