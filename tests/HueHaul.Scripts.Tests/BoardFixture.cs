@@ -159,8 +159,11 @@ internal sealed class BoardFixture
 
     public bool Allowed(TileHolder source, TileHolder target)
     {
+        // The choice is dropped again at once: left standing, the next frame's selection step would run it.
         Choose(source, target);
-        return Player.CanMoveBePerformed();
+        var allowed = Player.CanMoveBePerformed();
+        Player.ResetMoves();
+        return allowed;
     }
 
     /// <summary>Starts a move the way the touch selection does once the target press ends.</summary>

@@ -109,9 +109,7 @@ public class MoveTests
         var run = RaiseRun(source);
         var restY = run[0].Position.Y - 0.2f;
         var home = source.Node.LocalPosition;
-        board.Choose(source, target);
-
-        Assert.False(board.Player.CanMoveBePerformed());
+        Assert.False(board.Allowed(source, target));
         board.Player.StartRoutine(board.Player.InvalidMoveAnim(source));
         board.Player.CancelSelectTopTileStack(source);
 
