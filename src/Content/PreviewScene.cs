@@ -49,7 +49,7 @@ public static class PreviewScene
         ground.GetComponent<MeshRenderer>()!.CastsShadow = false;
 
         var platformWidth = (ColumnSpacing * 6f) + 0.3f;
-        Shape(engine, "Platform", PrimitiveMesh.RoundedCube, new Material("platform", Color.ParseHtml("#F4F1EA")),
+        Shape(engine, "Platform", PrimitiveMesh.Cube, new Material("platform", Color.ParseHtml("#F4F1EA")),
             new Vector3(0f, -0.2f, -13f), new Vector3(platformWidth, 0.2f, 30f));
         Shape(engine, "Bumper", PrimitiveMesh.RoundedCube, new Material("bumper", Color.ParseHtml("#FFFFFF")),
             new Vector3(0f, 0.05f, 1.6f), new Vector3(platformWidth, 0.3f, 0.35f));

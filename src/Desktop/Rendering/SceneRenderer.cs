@@ -74,7 +74,8 @@ public sealed class SceneRenderer : IDisposable
             Collect(roots[i]);
         }
 
-        blended.Sort(FarthestFirst.Instance);
+        opaque.Sort(DrawOrder.NearestFirst);
+        blended.Sort(DrawOrder.FarthestFirst);
         RenderShadows();
     }
 

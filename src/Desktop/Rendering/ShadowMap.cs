@@ -10,10 +10,8 @@ namespace HueHaul.Desktop.Rendering;
 public sealed class ShadowMap : IDisposable
 {
     /// <summary>The depth map's side in texels.</summary>
-    public const int Size = 2048;
-
-    /// <summary>How far shadow edges blur, in scene units.</summary>
-    public const float PenumbraInScene = 0.09f;
+    /// <remarks>Coarse on purpose: the lit shader's filter blurs edges over about three texels.</remarks>
+    public const int Size = 1024;
 
     private readonly uint framebuffer;
     private readonly uint depthTexture;
@@ -54,7 +52,7 @@ public sealed class ShadowMap : IDisposable
     /// <summary>The sun's orthographic projection in the scene's matrix layout.</summary>
     public Matrix4x4 Projection { get; private set; }
 
-    /// <summary>The lit shader's parameters: the penumbra radius in map units, a texel in scene units, the depth bias.</summary>
+    /// <summary>The lit shader's parameters: a texel in map units, a texel in scene units, the depth bias.</summary>
     public Vector3 Parameters { get; private set; }
 
     /// <summary>Starts collecting casters for a sun shining from <paramref name="towardsSun"/>.</summary>
@@ -114,8 +112,7 @@ public sealed class ShadowMap : IDisposable
         Projection = Orthographic(left, left + side, bottom, bottom + side, near, far);
         ViewProjection = View * Projection;
         var texelInScene = side / Size;
-        var penumbra = MathF.Max(1.5f / Size, PenumbraInScene / side);
-        Parameters = new Vector3(penumbra, texelInScene, texelInScene * 1.5f / (far - near));
+        Parameters = new Vector3(1f / Size, texelInScene, texelInScene * 1.5f / (far - near));
         return true;
     }
 

@@ -7,14 +7,14 @@ in vec3 fragPosition;
 in vec3 fragNormal;
 in vec3 meshPosition;
 in vec2 fragTexCoord;
+in vec3 shadowCoord;
 
 uniform vec4 baseColor;
 uniform float emission;
 uniform vec3 lightDirection;   // towards the sun
 uniform vec3 viewPosition;
-uniform mat4 lightViewProjection;
 uniform sampler2D texture1;    // the sun's depth map
-uniform vec3 shadowParams;     // x: penumbra radius in map coordinates (0: no shadows), y: a texel's size in the scene, z: depth bias
+uniform vec3 shadowParams;     // x: a texel in map coordinates (0: no shadows), y: a texel's size in the scene, z: depth bias
 
 out vec4 finalColor;
 
@@ -22,32 +22,43 @@ const vec3 sunColor = vec3(1.0, 0.96, 0.9) * 0.78;
 const vec3 skyAmbient = vec3(0.62, 0.7, 0.86) * 0.5;
 const vec3 groundAmbient = vec3(0.55, 0.5, 0.45) * 0.3;
 
-const vec2 disk[12] = vec2[](
-    vec2(-0.326, -0.406), vec2(-0.840, -0.074), vec2(-0.696, 0.457), vec2(-0.203, 0.621),
-    vec2(0.962, -0.195), vec2(0.473, -0.480), vec2(0.519, 0.767), vec2(0.185, -0.893),
-    vec2(0.507, 0.064), vec2(0.896, 0.412), vec2(-0.322, -0.933), vec2(-0.792, -0.598));
+// Gamma 2 instead of 2.2: alike to the eye here and cheaper on software renderers.
+vec3 toLinear(vec3 c) { return c * c; }
+vec3 toDisplay(vec3 c) { return sqrt(c); }
 
-vec3 toLinear(vec3 c) { return pow(c, vec3(2.2)); }
-vec3 toDisplay(vec3 c) { return pow(c, vec3(1.0 / 2.2)); }
-
-float sunVisibility(vec3 normal, float facing)
+float litAt(vec2 texel, float depth)
 {
-    if (shadowParams.x <= 0.0) return 1.0;
+    return depth - shadowParams.z > texture(texture1, (texel + 0.5) * shadowParams.x).r ? 0.0 : 1.0;
+}
 
-    // Pushing the look-up point out along the normal keeps lit faces free of speckles.
-    vec3 offset = normal * shadowParams.y * (2.0 - facing);
-    vec4 projected = lightViewProjection * vec4(fragPosition + offset, 1.0);
-    vec3 coords = projected.xyz / projected.w * 0.5 + 0.5;
-    if (coords.x <= 0.0 || coords.x >= 1.0 || coords.y <= 0.0 || coords.y >= 1.0 || coords.z >= 1.0) return 1.0;
+// Percentage-closer filtering over 4x4 texels, weighted bilinearly, so the penumbra is smooth and
+// about three texels wide; a coarse depth map therefore gives soft contact shadows cheaply.
+float sunVisibility()
+{
+    vec3 coords = shadowCoord;
+    if (shadowParams.x <= 0.0 || coords.x <= 0.0 || coords.x >= 1.0 || coords.y <= 0.0 || coords.y >= 1.0 || coords.z >= 1.0) return 1.0;
 
-    float lit = 0.0;
-    for (int i = 0; i < 12; i++)
+    vec2 texel = coords.xy / shadowParams.x - 0.5;
+    vec2 origin = floor(texel);
+    vec2 f = texel - origin;
+
+    // Away from shadow edges the four corners agree, and the other twelve taps are skipped.
+    float corners = litAt(origin + vec2(-1.0, -1.0), coords.z) + litAt(origin + vec2(2.0, -1.0), coords.z)
+        + litAt(origin + vec2(-1.0, 2.0), coords.z) + litAt(origin + vec2(2.0, 2.0), coords.z);
+    if (corners == 0.0 || corners == 4.0) return corners * 0.25;
+
+    float sum = 0.0;
+    for (int y = -1; y <= 2; y++)
     {
-        float depth = texture(texture1, coords.xy + disk[i] * shadowParams.x).r;
-        lit += coords.z - shadowParams.z > depth ? 0.0 : 1.0;
+        float wy = y == -1 ? 1.0 - f.y : (y == 2 ? f.y : 1.0);
+        for (int x = -1; x <= 2; x++)
+        {
+            float wx = x == -1 ? 1.0 - f.x : (x == 2 ? f.x : 1.0);
+            sum += wx * wy * litAt(origin + vec2(float(x), float(y)), coords.z);
+        }
     }
 
-    return lit / 12.0;
+    return sum / 9.0;
 }
 
 void main()
@@ -60,7 +71,8 @@ void main()
     vec3 toEye = normalize(viewPosition - fragPosition);
 
     float facing = dot(normal, toSun);
-    float direct = smoothstep(-0.15, 1.0, facing) * sunVisibility(normal, clamp(facing, 0.0, 1.0));
+    float direct = smoothstep(-0.15, 1.0, facing);
+    if (direct > 0.0) direct *= sunVisibility();
 
     vec3 ambient = mix(groundAmbient, skyAmbient, normal.y * 0.5 + 0.5);
     vec3 light = ambient + sunColor * direct;
