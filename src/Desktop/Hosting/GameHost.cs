@@ -35,11 +35,8 @@ public sealed class GameHost
     /// the gamepad; the file-based settings, analytics and log (under <see cref="DesktopOptions.DataDirectory"/>)
     /// replace them here.
     /// </remarks>
-    public static EngineServices CreateServices(DesktopOptions options)
-    {
-        _ = options.DataDirectory;
-        return FakeServices.Create() with { Haptics = new RaylibHaptics() };
-    }
+    public static EngineServices CreateServices(DesktopOptions options) =>
+        FakeServices.Create() with { Haptics = new RaylibHaptics() };
 
     /// <summary>Opens the window and runs until it is closed or the screenshot is saved; returns the exit code.</summary>
     public int Run()

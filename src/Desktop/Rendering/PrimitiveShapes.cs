@@ -20,7 +20,7 @@ public static class PrimitiveShapes
     /// A unit cube whose edges and corners are rounded with <paramref name="radius"/>, in
     /// <paramref name="segments"/> steps per quarter circle, so that stacked tiles read as separate tiles.
     /// </summary>
-    public static MeshData RoundedCube(float radius = TileEdgeRadius, int segments = 4)
+    public static MeshData RoundedCube(float radius = TileEdgeRadius, int segments = 2)
     {
         var mesh = new MeshData();
         var coordinates = BandCoordinates(radius, segments);
