@@ -144,8 +144,8 @@ public static class PreviewScene
         particles.Lifetime = 1.4f;
         particles.StartSpeedMin = 1.5f;
         particles.StartSpeedMax = 3f;
-        particles.StartSizeMin = 0.08f;
-        particles.StartSizeMax = 0.16f;
+        particles.StartSizeMin = 0.14f;
+        particles.StartSizeMax = 0.26f;
         particles.EndSizeScale = 0.4f;
         particles.Gravity = new Vector3(0f, -2.5f, 0f);
         particles.MaxParticles = 120;
@@ -186,7 +186,7 @@ public static class PreviewScene
         var rotator = hand.Node.AddComponent<SpriteRotator>();
         rotator.sprites = [new Sprite("hand-tap-1"), new Sprite("hand-tap-2"), new Sprite("hand-tap-3")];
         rotator.img = hand;
-        rotator.animate = true;
+        rotator.StartAnim();
 
         Button(card, "Play", PlayButtonOffset - CardOffset, new Vector2(180f, 76f), Green, "Play");
         var shop = Button(card, "Shop", new Vector2(95f, -170f), new Vector2(180f, 76f), Blue, "Shop");
@@ -195,16 +195,16 @@ public static class PreviewScene
         for (var i = 0; i < SampleSprites.Length; i++)
         {
             var x = (i - ((SampleSprites.Length - 1) * 0.5f)) * 48f;
-            Image(canvas, "Sample " + SampleSprites[i], new Vector2(0.5f, 0f), new Vector2(x, 250f), new Vector2(40f, 40f), Ink, new Sprite(SampleSprites[i]));
+            Image(canvas, "Sample " + SampleSprites[i], new Vector2(0.5f, 0f), new Vector2(x, 32f), new Vector2(40f, 40f), Ink, new Sprite(SampleSprites[i]));
         }
 
         var tilted = Button(canvas, "Tilted", Vector2.Zero, new Vector2(150f, 56f), Color.ParseHtml("#FF8A2A"), "Turned");
         tilted.Node.GetComponent<UIRect>()!.AnchorMin = new Vector2(0.5f, 0f);
         tilted.Node.GetComponent<UIRect>()!.AnchorMax = new Vector2(0.5f, 0f);
-        tilted.Node.GetComponent<UIRect>()!.AnchoredPosition = new Vector2(-160f, 320f);
+        tilted.Node.GetComponent<UIRect>()!.AnchoredPosition = new Vector2(-160f, 96f);
         tilted.Node.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 8f * MathF.PI / 180f);
-        Image(canvas, "Coin Large", new Vector2(0.5f, 0f), new Vector2(160f, 320f), new Vector2(72f, 72f), Color.White, Sprite.Coin);
-        Image(canvas, "Bomb Large", new Vector2(0.5f, 0f), new Vector2(70f, 320f), new Vector2(72f, 72f), Color.White, Sprite.Bomb);
+        Image(canvas, "Coin Large", new Vector2(0.5f, 0f), new Vector2(160f, 96f), new Vector2(64f, 64f), Color.White, Sprite.Coin);
+        Image(canvas, "Bomb Large", new Vector2(0.5f, 0f), new Vector2(70f, 96f), new Vector2(64f, 64f), Color.White, Sprite.Bomb);
     }
 
     private static UIRect Rect(SceneNode parent, string name, Vector2 anchor, Vector2 position, Vector2 size)

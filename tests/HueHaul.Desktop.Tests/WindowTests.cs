@@ -1,3 +1,7 @@
+using System.Numerics;
+using System.Text.Json;
+using HueHaul.Content;
+
 namespace HueHaul.Desktop.Tests;
 
 /// <summary>The built game in a real window: these need a display (the test command runs them under Xvfb).</summary>
@@ -20,7 +24,7 @@ public sealed class WindowTests : IDisposable
 
         var path = Path.Combine(folder, "shots", "frame.png");
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        List<string> arguments = ["--screenshot", path, "--frames", "10"];
+        List<string> arguments = ["--screenshot", path, "--frames", "10", "--data-dir", Path.Combine(folder, "data")];
         if (size is not null)
         {
             arguments.AddRange(["--size", size]);
@@ -64,10 +68,54 @@ public sealed class WindowTests : IDisposable
         var path = Path.Combine(folder, "again.png");
         File.WriteAllText(path, "an older file");
 
-        var result = GameProcess.Run(["--screenshot", path, "--frames", "1", "--size", "200x300"]);
+        var result = GameProcess.Run(["--screenshot", path, "--frames", "1", "--size", "200x300", "--data-dir", Path.Combine(folder, "data")]);
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
         Assert.Equal((200, 300), (PngImage.Read(path).Width, PngImage.Read(path).Height));
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(360, 640)]
+    [InlineData(800, 600)]
+    public void The_interface_is_drawn_over_the_scene_with_its_button_where_the_canvas_puts_it(int width, int height)
+    {
+        if (!DisplayAvailable())
+        {
+            return;
+        }
+
+        var path = Path.Combine(folder, $"ui-{width}x{height}.png");
+        var result = GameProcess.Run(["--screenshot", path, "--frames", "5", "--size", $"{width}x{height}", "--data-dir", Path.Combine(folder, "data")]);
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
+        var image = PngImage.Read(path);
+
+        // Left of the middle of the play button, clear of its label: the button's own colour.
+        var scale = MathF.Min(width / 540f, height / 960f);
+        var canvasPoint = PreviewScene.PlayButtonOffset + new Vector2(-58f, 0f);
+        var x = (int)MathF.Round((width / 2f) + (canvasPoint.X * scale));
+        var y = (int)MathF.Round((height / 2f) - (canvasPoint.Y * scale));
+        var expected = PreviewScene.PlayButtonColor.ToBytes();
+        var pixel = image[x, y];
+        Assert.True(
+            Math.Abs(pixel.R - expected.R) < 16 && Math.Abs(pixel.G - expected.G) < 16 && Math.Abs(pixel.B - expected.B) < 16,
+            $"at ({x}, {y}) the picture has {pixel}, the button is {expected}");
+    }
+
+    [Fact]
+    public void A_run_started_on_a_level_leaves_that_level_in_the_settings_file_when_it_closes()
+    {
+        if (!DisplayAvailable())
+        {
+            return;
+        }
+
+        var data = Path.Combine(folder, "level-data");
+        var result = GameProcess.Run(["--screenshot", Path.Combine(folder, "level.png"), "--frames", "2", "--level", "7", "--data-dir", data]);
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
+        using var settings = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "settings.json")));
+        Assert.Equal(7, settings.RootElement.GetProperty("entries").GetProperty("currentLevel2").GetProperty("int").GetInt32());
     }
 
     private static bool DisplayAvailable()

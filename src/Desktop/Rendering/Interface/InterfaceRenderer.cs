@@ -157,6 +157,7 @@ public sealed class InterfaceRenderer : IDisposable
             }
         }
 
+        var childLook = look;
         if (rect is not null && (image is not null || label is not null || button is not null))
         {
             Span<Vector2> corners = stackalloc Vector2[4];
@@ -173,9 +174,11 @@ public sealed class InterfaceRenderer : IDisposable
                 {
                     case UIButtonState.Disabled:
                         look = look.Disabled;
+                        childLook = look;
                         break;
                     case UIButtonState.Pressed:
-                        look = look.Pressed;
+                        // The button's own tint darkens its image; what sits on it darkens with it.
+                        childLook = look.Pressed;
                         adjust *= Matrix3x2.CreateScale(PressedScale, quad.Center);
                         quad = quad with
                         {
@@ -202,13 +205,13 @@ public sealed class InterfaceRenderer : IDisposable
             {
                 var scale = UnitScale(quad, rect);
                 var still = MathF.Abs(scale - 1f) < 0.001f && quad.IsStraight;
-                texts.Draw(label, new TextPlacement(quad, label.FontSize * pixelsPerUnit * scale, still), look);
+                texts.Draw(label, new TextPlacement(quad, label.FontSize * pixelsPerUnit * scale, still), button is null ? look : childLook);
             }
         }
 
         for (var i = 0; i < node.ChildCount; i++)
         {
-            DrawNode(node.GetChild(i), adjust, look);
+            DrawNode(node.GetChild(i), adjust, childLook);
         }
     }
 
