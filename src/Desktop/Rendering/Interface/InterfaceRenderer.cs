@@ -69,21 +69,17 @@ public sealed class InterfaceRenderer : IDisposable
 
     private void DrawSceneLabels(SceneNode node)
     {
-        if (!node.ActiveSelf)
+        if (!node.ActiveSelf || node.GetComponent<UICanvas>() is not null)
         {
-            return;
+            return; // a canvas's labels belong to the interface
         }
 
         var components = node.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            switch (components[i])
+            if (components[i] is UIText { Enabled: true } label)
             {
-                case UICanvas:
-                    return; // its labels belong to the interface
-                case UIText { Enabled: true } label:
-                    DrawSceneLabel(label);
-                    break;
+                DrawSceneLabel(label);
             }
         }
 

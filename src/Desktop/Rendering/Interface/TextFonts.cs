@@ -5,8 +5,9 @@ namespace HueHaul.Desktop.Rendering.Interface;
 
 /// <summary>
 /// The game's bundled font at the pixel sizes the frame asks for. Each size is rasterised once, on
-/// first use, and kept; a frame makes at most <see cref="NewSizesPerFrame"/> new ones (the rest use
-/// the nearest size already made until a later frame), so a resize or an animation never stalls.
+/// first use, and kept; after the first frame, a frame makes at most <see cref="NewSizesPerFrame"/>
+/// new ones (the rest use the nearest size already made until a later frame), so a resize or an
+/// animation never stalls, while the first picture already has every size it needs.
 /// </summary>
 public sealed class TextFonts : IDisposable
 {
@@ -23,6 +24,7 @@ public sealed class TextFonts : IDisposable
     private readonly int[] codepoints = MakeCodepoints();
     private byte[]? data;
     private int madeThisFrame;
+    private int frames;
 
     /// <summary>Reads the font at <paramref name="path"/> (the bundled one when null); needs an open window.</summary>
     /// <remarks>Without a usable font file the game goes on with the window library's small built-in font, after one warning.</remarks>
@@ -56,7 +58,14 @@ public sealed class TextFonts : IDisposable
     public FontFace Fallback { get; }
 
     /// <summary>Call once at the start of every frame.</summary>
-    public void BeginFrame() => madeThisFrame = 0;
+    public void BeginFrame()
+    {
+        madeThisFrame = 0;
+        if (frames < 2)
+        {
+            frames++;
+        }
+    }
 
     /// <summary>The font at <paramref name="size"/> pixels, or the nearest size at hand when it cannot be made this frame.</summary>
     public FontFace Get(int size)
@@ -66,7 +75,7 @@ public sealed class TextFonts : IDisposable
             return face;
         }
 
-        if (data is not null && madeThisFrame < NewSizesPerFrame)
+        if (data is not null && (frames <= 1 || madeThisFrame < NewSizesPerFrame))
         {
             madeThisFrame++;
             var made = TryMake(size);
