@@ -22,7 +22,7 @@ internal static class PanelsBuilder
         var button = play.Node.AddComponent<UIButton>();
         button.OnClick = manager.PlayClicked;
         Ui.Decoration(play.Node, "Play Icon", Ui.Centre, new Vector2(8f, 0f), new Vector2(92f, 92f), Color.White, Sprite.Play);
-        play.Node.AddComponent<UIButtonPulse>();
+        play.Node.AddComponent<UIButtonPulse>().buttonRect = play.Node;
         Ui.ShadowedText(panel, "Tap To Play", Ui.Centre, new Vector2(0f, -75f), new Vector2(360f, 54f), "Tap to play", InterfaceBuilder.LabelFont, Color.White);
         return (panel, button);
     }
