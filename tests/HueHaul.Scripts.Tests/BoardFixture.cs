@@ -149,10 +149,13 @@ internal sealed class BoardFixture
         Player.touchType2 = TouchKind(target);
     }
 
+    /// <summary>Judges a move and drops the choice again, so that the next frame's selection step does not act on it.</summary>
     public bool Allowed(TileHolder source, TileHolder target)
     {
         Choose(source, target);
-        return Player.CanMoveBePerformed();
+        var allowed = Player.CanMoveBePerformed();
+        Player.ResetMoves();
+        return allowed;
     }
 
     /// <summary>Starts a move the way the touch selection does once the target press ends.</summary>

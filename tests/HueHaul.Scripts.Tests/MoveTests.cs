@@ -112,6 +112,7 @@ public class MoveTests
         board.Choose(source, target);
 
         Assert.False(board.Player.CanMoveBePerformed());
+        board.Player.ResetMoves();
         board.Player.StartRoutine(board.Player.InvalidMoveAnim(source));
         board.Player.CancelSelectTopTileStack(source);
 
