@@ -156,12 +156,13 @@ public class PlayerController : SwipeCommon
             var allSame = th2.AreAllTilesTheSameColor();
             var onlyTower = manager.level.OnlyTowerWithThisColor(th2);
             var coins = 0;
+            StagedRoutine? clearing = null;
 
             if (itsabomb)
             {
                 coins = th2.TileCount();
                 effectMgr.HolderToCoins(th2, coins);
-                th2.StartRoutine(th2.RemoveCompletedTilesAnim(coins));
+                clearing = StartClearing(th2, coins);
                 state.UseBomb();
                 th1.powerUps--;
             }
@@ -189,7 +190,7 @@ public class PlayerController : SwipeCommon
                 {
                     coins = th2.TileCount();
                     effectMgr.HolderToCoins(th2, coins);
-                    th2.StartRoutine(th2.RemoveCompletedTilesAnim(coins));
+                    clearing = StartClearing(th2, coins);
                 }
                 else if (allSame)
                 {
@@ -198,17 +199,27 @@ public class PlayerController : SwipeCommon
                     if (th1.holderType == TileHolderType.SpaceColor || th2.TileCount() >= ClearSize)
                     {
                         effectMgr.HolderToCoins(th2, coins);
-                        th2.StartRoutine(th2.RemoveCompletedTilesAnim(coins));
+                        clearing = StartClearing(th2, coins);
                     }
                 }
             }
 
             th1.RefreshProgressBar();
             th2.RefreshProgressBar();
+
+            // A clearing tower keeps the tiles above the cleared ones; none has left it yet.
+            var keptTiles = th2.TileCount() - coins;
             yield return Wait.Seconds(0.1);
 
-            // By now the clearing routine has detached every cleared tile.
+            // By now the clearing routine has detached every cleared tile of a tower of up to 23.
             yield return Wait.Seconds(1.3);
+
+            // A taller one sinks a tile every 0.06 s: judge the board only once the last has left.
+            while (clearing is { IsRunning: true } && th2.TileCount() > keptTiles)
+            {
+                yield return Wait.NextFrame;
+            }
+
             manager.CollectMoney(coins);
         }
 
@@ -227,6 +238,9 @@ public class PlayerController : SwipeCommon
             }
         }
     }
+
+    /// <summary>Starts clearing the bottom <paramref name="count"/> tiles of <paramref name="th2"/>, owned by the tower.</summary>
+    private static StagedRoutine StartClearing(TileHolder th2, int count) => th2.StartRoutine(th2.RemoveCompletedTilesAnim(count));
 
     /// <summary>Flies one tile on an arc onto <paramref name="holder"/>, tipping it half a turn; it joins the stack halfway.</summary>
     public IEnumerator<Wait> AnimateTileMove(SceneNode goTile, Vector3 startPos, Vector3 endPos, TileHolder holder)
