@@ -34,6 +34,10 @@ public class PlayerController : SwipeCommon
     /// <summary>The interface's event system, when the scene has one: a press that begins on a button is not a press on the board.</summary>
     public UIEventSystem? uiEvents;
 
+    // Raises and lowerings of runs still under way, with the scene height each is headed for: a
+    // tap shorter than the raise must lower the run to where it rested, not 0.2 below a half raise.
+    private readonly List<(SceneNode Tile, Tween Lift, float HeadedTo)> runLifts = new(16);
+
     /// <summary>Raises the source's top run to show it is chosen.</summary>
     public void SelectTopTileStack()
     {
@@ -45,7 +49,7 @@ public class PlayerController : SwipeCommon
         Engine.Services.Haptics.SelectionFeedback();
         foreach (var tile in holder1.GetCurrentTileStack())
         {
-            tile.TweenPositionY(tile.Position.Y + SelectLift, 0.1f);
+            LiftRunTile(tile, SelectLift);
         }
     }
 
@@ -60,7 +64,7 @@ public class PlayerController : SwipeCommon
         Engine.Services.Haptics.LightImpact();
         foreach (var tile in th.GetCurrentTileStack())
         {
-            tile.TweenPositionY(tile.Position.Y - SelectLift, 0.1f);
+            LiftRunTile(tile, -SelectLift);
         }
     }
 
@@ -404,6 +408,29 @@ public class PlayerController : SwipeCommon
 
         var layer = hit.Node.Layer;
         return layer == layerTileHolder || layer == layerTileSpace ? hit.Node : null;
+    }
+
+    /// <summary>Moves a run tile's scene height by <paramref name="change"/> from where it is headed: where it is, unless a raise or lowering is under way.</summary>
+    private void LiftRunTile(SceneNode tile, float change)
+    {
+        var from = tile.Position.Y;
+        for (var k = runLifts.Count - 1; k >= 0; k--)
+        {
+            var (liftedTile, lift, headedTo) = runLifts[k];
+            if (lift.IsRunning && liftedTile == tile)
+            {
+                lift.Stop();
+                from = headedTo;
+            }
+
+            if (!lift.IsRunning)
+            {
+                runLifts.RemoveAt(k);
+            }
+        }
+
+        var to = from + change;
+        runLifts.Add((tile, tile.TweenPositionY(to, 0.1f), to));
     }
 
     private void FullReset()
