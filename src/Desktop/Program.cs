@@ -1,12 +1,47 @@
+using HueHaul.Desktop.Hosting;
+
 namespace HueHaul.Desktop;
 
 /// <summary>The game's entry point.</summary>
 public static class Program
 {
-    /// <summary>Opens the window and plays.</summary>
+    /// <summary>Opens the window and plays; see <see cref="OptionsParser.Usage"/> for the flags.</summary>
     public static int Main(string[] args)
     {
-        Console.Error.WriteLine("HueHaul: the window is not wired up yet.");
-        return 1;
+        if (!OptionsParser.TryParse(args, out var options, out var error))
+        {
+            Console.Error.WriteLine($"HueHaul: {error}");
+            return ExitCodes.Usage;
+        }
+
+        if (options.ShowHelp)
+        {
+            Console.Out.WriteLine(OptionsParser.Usage);
+            return ExitCodes.Success;
+        }
+
+        if (options.ScreenshotPath is { } screenshot && !Directory.Exists(Path.GetDirectoryName(Path.GetFullPath(screenshot))))
+        {
+            Console.Error.WriteLine($"HueHaul: cannot save the screenshot to '{screenshot}': its folder does not exist");
+            return ExitCodes.Usage;
+        }
+
+        var displayProblem = DisplayProbe.FindProblem();
+        if (displayProblem is not null)
+        {
+            Console.Error.WriteLine($"HueHaul: {displayProblem}");
+            return ExitCodes.NoDisplay;
+        }
+
+        try
+        {
+            return new GameHost(options).Run();
+        }
+        catch (Exception e)
+        {
+            // One clear line for the player; the details are for the log once it is a file.
+            Console.Error.WriteLine($"HueHaul: stopped by an unexpected error: {e.GetType().Name}: {e.Message}");
+            return ExitCodes.Failure;
+        }
     }
 }

@@ -1,0 +1,32 @@
+namespace HueHaul.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+public sealed class DesktopOptions
+{
+    /// <summary>The default window width: a portrait, phone-like window.</summary>
+    public const int DefaultWidth = 540;
+
+    /// <summary>The default window height.</summary>
+    public const int DefaultHeight = 960;
+
+    /// <summary>The window's width in pixels.</summary>
+    public int Width { get; set; } = DefaultWidth;
+
+    /// <summary>The window's height in pixels.</summary>
+    public int Height { get; set; } = DefaultHeight;
+
+    /// <summary>Where to save a PNG of the last frame before exiting, or null to play.</summary>
+    public string? ScreenshotPath { get; set; }
+
+    /// <summary>How many frames to render before the screenshot is taken.</summary>
+    public int Frames { get; set; } = 1;
+
+    /// <summary>Where the game keeps its settings, events and log, or null for the usual per-user folder.</summary>
+    public string? DataDirectory { get; set; }
+
+    /// <summary>The level to start on, or null for the one the player reached.</summary>
+    public int? Level { get; set; }
+
+    /// <summary>Whether only the usage text was asked for.</summary>
+    public bool ShowHelp { get; set; }
+}

@@ -1,0 +1,197 @@
+using System.Globalization;
+
+namespace HueHaul.Desktop;
+
+/// <summary>Reads the command line into <see cref="DesktopOptions"/>.</summary>
+public static class OptionsParser
+{
+    /// <summary>The smallest window side accepted.</summary>
+    public const int MinimumSide = 64;
+
+    /// <summary>The largest window side accepted (render targets beyond this are not portable).</summary>
+    public const int MaximumSide = 8192;
+
+    /// <summary>The most frames a screenshot run may render.</summary>
+    public const int MaximumFrames = 100_000;
+
+    /// <summary>The usage text printed by --help.</summary>
+    public const string Usage =
+        """
+        Usage: HueHaul [options]
+
+        Options:
+          --size WXH            window size in pixels (default 540x960, portrait)
+          --level N             start on level N (1 or more)
+          --data-dir DIR        keep settings, events and the log in DIR
+          --screenshot FILE     render the frames given by --frames, save a PNG at FILE and exit
+          --frames N            frames to render before the screenshot (default 1)
+          --help                show this text and exit
+        """;
+
+    /// <summary>
+    /// Parses <paramref name="args"/>. Flags take their value as the next argument or after "=".
+    /// Returns false with a one-line <paramref name="error"/> on anything it does not understand.
+    /// </summary>
+    public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string error)
+    {
+        options = new DesktopOptions();
+        error = string.Empty;
+        var framesGiven = false;
+
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string flag = arg;
+            string? inlineValue = null;
+            var equals = arg.IndexOf('=', StringComparison.Ordinal);
+            if (arg.StartsWith("--", StringComparison.Ordinal) && equals > 2)
+            {
+                flag = arg[..equals];
+                inlineValue = arg[(equals + 1)..];
+            }
+
+            switch (flag)
+            {
+                case "--help":
+                case "-h":
+                    if (inlineValue is not null)
+                    {
+                        error = "--help takes no value";
+                        return false;
+                    }
+
+                    options.ShowHelp = true;
+                    break;
+
+                case "--size":
+                    if (!TakeValue(args, ref i, flag, inlineValue, "like 540x960", out var size, out error))
+                    {
+                        return false;
+                    }
+
+                    if (!TryParseSize(size, out var width, out var height))
+                    {
+                        error = $"--size wants WIDTHxHEIGHT with each side from {MinimumSide} to {MaximumSide}, like 540x960, not '{size}'";
+                        return false;
+                    }
+
+                    options.Width = width;
+                    options.Height = height;
+                    break;
+
+                case "--screenshot":
+                    if (!TakeValue(args, ref i, flag, inlineValue, "(a PNG file name)", out var path, out error))
+                    {
+                        return false;
+                    }
+
+                    if (string.IsNullOrWhiteSpace(path))
+                    {
+                        error = "--screenshot needs a file name";
+                        return false;
+                    }
+
+                    options.ScreenshotPath = path;
+                    break;
+
+                case "--frames":
+                    if (!TakeValue(args, ref i, flag, inlineValue, "(a number of frames)", out var frames, out error))
+                    {
+                        return false;
+                    }
+
+                    if (!TryParseWhole(frames, 1, MaximumFrames, out var frameCount))
+                    {
+                        error = $"--frames wants a whole number from 1 to {MaximumFrames}, not '{frames}'";
+                        return false;
+                    }
+
+                    options.Frames = frameCount;
+                    framesGiven = true;
+                    break;
+
+                case "--data-dir":
+                    if (!TakeValue(args, ref i, flag, inlineValue, "(a directory)", out var directory, out error))
+                    {
+                        return false;
+                    }
+
+                    if (string.IsNullOrWhiteSpace(directory))
+                    {
+                        error = "--data-dir needs a directory";
+                        return false;
+                    }
+
+                    options.DataDirectory = directory;
+                    break;
+
+                case "--level":
+                    if (!TakeValue(args, ref i, flag, inlineValue, "(a level number)", out var level, out error))
+                    {
+                        return false;
+                    }
+
+                    if (!TryParseWhole(level, 1, int.MaxValue, out var levelNumber))
+                    {
+                        error = $"--level wants a level number of 1 or more, not '{level}'";
+                        return false;
+                    }
+
+                    options.Level = levelNumber;
+                    break;
+
+                default:
+                    error = arg.StartsWith('-')
+                        ? $"unknown option '{arg}' (see --help)"
+                        : $"unexpected argument '{arg}' (see --help)";
+                    return false;
+            }
+        }
+
+        if (framesGiven && options.ScreenshotPath is null)
+        {
+            error = "--frames only applies together with --screenshot FILE";
+            return false;
+        }
+
+        return true;
+    }
+
+    /// <summary>Reads "WIDTHxHEIGHT" with both sides in the accepted range.</summary>
+    public static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = 0;
+        height = 0;
+        var separator = text.IndexOfAny(['x', 'X']);
+        return separator > 0
+            && TryParseWhole(text[..separator], MinimumSide, MaximumSide, out width)
+            && TryParseWhole(text[(separator + 1)..], MinimumSide, MaximumSide, out height);
+    }
+
+    private static bool TakeValue(
+        IReadOnlyList<string> args, ref int index, string flag, string? inlineValue, string hint, out string value, out string error)
+    {
+        error = string.Empty;
+        if (inlineValue is not null)
+        {
+            value = inlineValue;
+            return true;
+        }
+
+        if (index + 1 >= args.Count || args[index + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            value = string.Empty;
+            error = $"{flag} needs a value {hint}";
+            return false;
+        }
+
+        index++;
+        value = args[index];
+        return true;
+    }
+
+    private static bool TryParseWhole(string text, int minimum, int maximum, out int value) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value)
+        && value >= minimum
+        && value <= maximum;
+}

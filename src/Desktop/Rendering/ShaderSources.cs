@@ -1,0 +1,17 @@
+using System.Reflection;
+
+namespace HueHaul.Desktop.Rendering;
+
+/// <summary>The GLSL sources shipped inside the game's assembly.</summary>
+public static class ShaderSources
+{
+    /// <summary>The text of the embedded shader file <paramref name="fileName"/> (for example "lit.fs.glsl").</summary>
+    public static string Read(string fileName)
+    {
+        var name = "HueHaul.Desktop.Rendering.Shaders." + fileName;
+        using var stream = Assembly.GetExecutingAssembly().GetManifestResourceStream(name)
+            ?? throw new InvalidOperationException($"The shader '{fileName}' is not embedded in the game.");
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
+    }
+}

@@ -1,0 +1,70 @@
+namespace HueHaul.Desktop.Tests;
+
+public class OptionsParserTests
+{
+    [Fact]
+    public void No_flags_give_the_portrait_default_window_and_play()
+    {
+        Assert.True(OptionsParser.TryParse([], out var options, out _));
+
+        Assert.Equal((540, 960), (options.Width, options.Height));
+        Assert.Null(options.ScreenshotPath);
+        Assert.Null(options.DataDirectory);
+        Assert.Null(options.Level);
+        Assert.False(options.ShowHelp);
+    }
+
+    [Fact]
+    public void Every_flag_is_stored_with_separate_or_inline_values()
+    {
+        Assert.True(OptionsParser.TryParse(
+            ["--size", "720X1280", "--screenshot=out/a.png", "--frames", "12", "--data-dir", "/tmp/hh data", "--level=7", "--help"],
+            out var options,
+            out var error), error);
+
+        Assert.Equal((720, 1280), (options.Width, options.Height));
+        Assert.Equal("out/a.png", options.ScreenshotPath);
+        Assert.Equal(12, options.Frames);
+        Assert.Equal("/tmp/hh data", options.DataDirectory);
+        Assert.Equal(7, options.Level);
+        Assert.True(options.ShowHelp);
+    }
+
+    [Fact]
+    public void A_screenshot_without_frames_renders_one_frame()
+    {
+        Assert.True(OptionsParser.TryParse(["--screenshot", "a.png"], out var options, out _));
+
+        Assert.Equal(1, options.Frames);
+    }
+
+    [Theory]
+    [InlineData("unknown option '--fullscreen'", "--fullscreen")]
+    [InlineData("unexpected argument 'play'", "play")]
+    [InlineData("--size needs a value", "--size")]
+    [InlineData("--size needs a value", "--size", "--level", "2")]
+    [InlineData("--size wants", "--size", "540")]
+    [InlineData("--size wants", "--size", "540x")]
+    [InlineData("--size wants", "--size", "x960")]
+    [InlineData("--size wants", "--size", "-540x960")]
+    [InlineData("--size wants", "--size", "63x960")]
+    [InlineData("--size wants", "--size", "540x8193")]
+    [InlineData("--size wants", "--size", "540x96O")]
+    [InlineData("--frames wants", "--screenshot", "a.png", "--frames", "0")]
+    [InlineData("--frames wants", "--screenshot", "a.png", "--frames", "ten")]
+    [InlineData("--frames only applies together with --screenshot", "--frames", "3")]
+    [InlineData("--screenshot needs a file name", "--screenshot=")]
+    [InlineData("--data-dir needs a directory", "--data-dir", " ")]
+    [InlineData("--level wants", "--level", "0")]
+    [InlineData("--level wants", "--level", "-3")]
+    [InlineData("--level wants", "--level", "99999999999")]
+    [InlineData("--level wants", "--level", "1.5")]
+    [InlineData("--help takes no value", "--help=yes")]
+    public void Bad_command_lines_are_refused_with_a_reason(string reason, params string[] args)
+    {
+        Assert.False(OptionsParser.TryParse(args, out _, out var error));
+
+        Assert.Contains(reason, error, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', error);
+    }
+}
