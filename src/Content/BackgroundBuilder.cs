@@ -40,21 +40,22 @@ internal static class BackgroundBuilder
         var backdropSky = node.AddComponent<BackdropSky>();
         backdropSky.camera = camera;
         backdropSky.sky = Color.ParseHtml(sky);
-        Shapes.Add(node, "Ground", PrimitiveMesh.Plane, Palette.Ground(name, ground),
-            new Vector3(4f, BoardLayout.GroundY, 0f), new Vector3(80f, 1f, 60f)).NoShadow();
+        // A rounded slab under the board, like the base of a toy diorama; the sky shows beyond it.
+        Shapes.Add(node, "Ground", PrimitiveMesh.RoundedCube, Palette.Ground(name, ground),
+            new Vector3(2.5f, BoardLayout.GroundY - 0.6f, 0f), new Vector3(17f, 1.2f, 12f)).NoShadow();
         return node;
     }
 
     private static SceneNode Sky(SceneNode node, Palette palette)
     {
         // Floating islands of cubes and soft clouds on both sides.
-        Island(node, palette, new Vector3(2.5f, 0.2f, -2.6f), 0.9f);
-        Island(node, palette, new Vector3(6.5f, 0.7f, 3f), 1.2f);
-        Island(node, palette, new Vector3(10f, 0.1f, -3.4f), 1.4f);
-        Island(node, palette, new Vector3(-0.5f, -0.1f, 2.4f), 0.7f);
-        Cloud(node, palette, new Vector3(4.5f, 1.4f, -3.4f), 1f);
-        Cloud(node, palette, new Vector3(9f, 1.8f, 2.8f), 1.3f);
-        Cloud(node, palette, new Vector3(0.5f, 0.9f, -2.2f), 0.7f);
+        Island(node, palette, new Vector3(1.5f, -0.1f, 1.9f), 0.7f);
+        Island(node, palette, new Vector3(5.5f, 0.2f, 2.4f), 1f);
+        Island(node, palette, new Vector3(7.6f, 0.4f, -2.6f), 1.1f);
+        Island(node, palette, new Vector3(-0.8f, -0.3f, -1.8f), 0.5f);
+        Cloud(node, palette, new Vector3(2f, 0.7f, -2f), 0.6f);
+        Cloud(node, palette, new Vector3(8.5f, 1.2f, 2.7f), 1f);
+        Cloud(node, palette, new Vector3(-0.3f, 0.3f, 1.8f), 0.45f);
         return node;
     }
 
@@ -187,20 +188,21 @@ internal static class BackgroundBuilder
 
     private static void Windmill(Engine engine, Palette palette, Camera camera)
     {
+        // Beside the far half of the platform, where the view is widest.
         var mill = engine.CreateNode("Windmill");
-        mill.LocalPosition = new Vector3(8.5f, BoardLayout.GroundY, -2.4f);
-        Shapes.Add(mill, "Windmill Tower", PrimitiveMesh.Cylinder, palette.Cube2, new Vector3(0f, 1.1f, 0f), new Vector3(0.5f, 2.2f, 0.5f));
-        Shapes.Add(mill, "Windmill Head", PrimitiveMesh.RoundedCube, palette.Cube1, new Vector3(0f, 2.3f, 0f), new Vector3(0.55f, 0.45f, 0.55f));
+        mill.LocalPosition = new Vector3(4.2f, BoardLayout.GroundY, -2.25f);
+        Shapes.Add(mill, "Windmill Tower", PrimitiveMesh.Cylinder, palette.Cube2, new Vector3(0f, 0.75f, 0f), new Vector3(0.4f, 1.5f, 0.4f));
+        Shapes.Add(mill, "Windmill Head", PrimitiveMesh.RoundedCube, palette.Cube1, new Vector3(0f, 1.6f, 0f), new Vector3(0.42f, 0.34f, 0.42f));
 
         // The blades turn about the pivot's Z axis, which faces the player's view.
-        var pivot = Shapes.Group(mill, "Windmill Blades", new Vector3(-0.35f, 2.3f, 0f));
+        var pivot = Shapes.Group(mill, "Windmill Blades", new Vector3(-0.26f, 1.6f, 0f));
         pivot.LocalRotation = FacingView(camera);
-        Shapes.Add(pivot, "Windmill Hub", PrimitiveMesh.Sphere, palette.Gold, Vector3.Zero, new Vector3(0.2f));
+        Shapes.Add(pivot, "Windmill Hub", PrimitiveMesh.Sphere, palette.Gold, Vector3.Zero, new Vector3(0.16f));
         for (var i = 0; i < 4; i++)
         {
             var arm = Shapes.Group(pivot, "Windmill Arm", Vector3.Zero);
             arm.LocalEulerAngles = new Vector3(0f, 0f, i * 90f);
-            Shapes.Add(arm, "Windmill Blade", PrimitiveMesh.RoundedCube, palette.White, new Vector3(0f, 0.6f, 0f), new Vector3(0.2f, 1f, 0.03f));
+            Shapes.Add(arm, "Windmill Blade", PrimitiveMesh.RoundedCube, palette.White, new Vector3(0f, 0.42f, 0f), new Vector3(0.16f, 0.7f, 0.03f));
         }
 
         var spinner = mill.AddComponent<RotatingZ>();

@@ -64,7 +64,7 @@ internal static class BoardLayout
     public static readonly Vector3 FramedMin = new(-3.62f, 0f, -1.2f);
 
     /// <summary>The far corner of the framed box.</summary>
-    public static readonly Vector3 FramedMax = new(6.25f, 0.5f, 1.2f);
+    public static readonly Vector3 FramedMax = new(6.1f, 0.45f, 1.2f);
 
     /// <summary>Middle of the platform along x (for long side pieces).</summary>
     public const float MidX = (NearEnd + FarEnd) * 0.5f;

@@ -10,7 +10,7 @@ internal static class CameraBuilder
     {
         var node = engine.CreateNode("Main Camera");
         var camera = node.AddComponent<Camera>();
-        camera.FieldOfView = 55f;
+        camera.FieldOfView = 60f;
         camera.NearPlane = 0.1f;
         camera.FarPlane = 120f;
         camera.Background = Color.ParseHtml("#A9D1FF");
@@ -18,7 +18,8 @@ internal static class CameraBuilder
         framing.camera = camera;
         framing.boundsMin = BoardLayout.FramedMin;
         framing.boundsMax = BoardLayout.FramedMax;
-        framing.pitchDegrees = 47f;
+        framing.pitchDegrees = 46f;
+        framing.topMargin = 0.1f;
         return framing;
     }
 }

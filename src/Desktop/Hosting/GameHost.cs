@@ -64,7 +64,7 @@ public sealed class GameHost
             Raylib.SetWindowMinSize(180, 320);
             services = CreateServices(options);
             var engine = new Engine(services);
-            engine.RegisterScene(0, PreviewScene.Build);
+            GameScene.Register(engine);
             engine.LoadSceneNow(0);
 
             using var renderer = new SceneRenderer();
