@@ -26,7 +26,7 @@ internal static class InterfaceBuilder
         var events = canvasNode.AddComponent<UIEventSystem>();
 
         // Drawing order is child order: the HUD first, the panels over it.
-        var levelLabel = Ui.ShadowedText(canvasNode, "Level Label", Ui.Top, new Vector2(0f, -56f), new Vector2(320f, 64f), "Level 1", LabelFont, Color.White);
+        var levelLabel = Ui.ShadowedText(canvasNode, "Level Label", Ui.Top, new Vector2(0f, -56f), new Vector2(196f, 64f), "Level 1", LabelFont, Color.White);
         var (moneyBackground, moneyLabel, moneyIcon) = Money(canvasNode);
         var debugReset = DebugCorner(canvasNode, manager);
 
@@ -60,10 +60,10 @@ internal static class InterfaceBuilder
     private static (SceneNode Backing, UIText Label, SceneNode Icon) Money(SceneNode canvas)
     {
         // The backing pulses when coins arrive; the coin and the total sit on it and pulse along.
-        var backing = Ui.Image(canvas, "Money Backing", Ui.TopRight, new Vector2(-100f, -56f), new Vector2(172f, 62f),
+        var backing = Ui.Image(canvas, "Money Backing", Ui.TopRight, new Vector2(-90f, -56f), new Vector2(164f, 62f),
             UiColors.HudBacking, Sprite.Rounded, 31f);
-        var icon = Ui.Decoration(backing.Node, "Money Coin", Ui.Left, new Vector2(33f, 0f), new Vector2(46f, 46f), Color.White, Sprite.Coin);
-        var label = Ui.ShadowedText(backing.Node, "Money", Ui.Centre, new Vector2(22f, 0f), new Vector2(110f, 56f), "0", LabelFont, UiColors.MoneyText);
+        var icon = Ui.Decoration(backing.Node, "Money Coin", Ui.Left, new Vector2(31f, 0f), new Vector2(46f, 46f), Color.White, Sprite.Coin);
+        var label = Ui.ShadowedText(backing.Node, "Money", Ui.Centre, new Vector2(20f, 0f), new Vector2(104f, 56f), "0", LabelFont, UiColors.MoneyText);
         return (backing.Node, label, icon.Node);
     }
 
