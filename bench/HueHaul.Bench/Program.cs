@@ -10,6 +10,7 @@ public static class Program
     [
         new CoreBenchmark(),
         new CrashBenchmark(),
+        new CorruptBenchmark(),
     ];
 
     // Commands the benchmarks start themselves; left out of the usage text.
