@@ -100,7 +100,7 @@ public static class CorruptRun
 
         var expectedStart = corruptCase.Unreadable ? SavedState.Default : corruptCase.StoredStart ?? SavedState.Default;
         var complaint = KeptAsideComplaint(corruptCase, directory, keptAside)
-            ?? (start != expectedStart ? $"started with [{start}], expected [{expectedStart}]" : null)
+            ?? (start != expectedStart ? $"wrong-start: started with [{start}], expected [{expectedStart}]" : null)
             ?? SavedFileComplaint(corruptCase, directory, settingsPath, original, played)
             ?? corruptCase.CheckSavedFile?.Invoke(directory);
         return complaint is null

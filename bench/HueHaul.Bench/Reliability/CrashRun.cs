@@ -62,7 +62,7 @@ public static class CrashRun
     private static void KillOnce(int kill, string directory, int childRandom, int delayMilliseconds, TimeSpan startTimeout, CrashRunResult result)
     {
         var badBefore = CountBadFiles(directory);
-        var tracker = new ReportTracker();
+        using var tracker = new ReportTracker();
         var errors = new StringBuilder();
         using var child = new Process
         {

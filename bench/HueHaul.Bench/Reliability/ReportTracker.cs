@@ -1,7 +1,7 @@
 namespace HueHaul.Bench.Reliability;
 
 /// <summary>Follows one child's report lines as they arrive on a reader thread.</summary>
-internal sealed class ReportTracker
+internal sealed class ReportTracker : IDisposable
 {
     private readonly Lock gate = new();
     private readonly ManualResetEventSlim firstReport = new();
@@ -78,4 +78,7 @@ internal sealed class ReportTracker
 
     /// <summary>Waits for the first report; false when it did not come in time.</summary>
     public bool WaitForFirst(TimeSpan timeout) => firstReport.Wait(timeout);
+
+    /// <inheritdoc/>
+    public void Dispose() => firstReport.Dispose();
 }
