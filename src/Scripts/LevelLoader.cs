@@ -51,6 +51,11 @@ public class LevelLoader : Component
     // Reused by the board questions, which run after every move.
     private readonly List<TileHolder> spaceScratch = [];
 
+    // The release loop and the instructions call of the present play: a new play or a rebuild
+    // stops them, so that an earlier play never releases the towers of a later one.
+    private StagedRoutine? releaseLoop;
+    private StagedRoutine? instructionsCall;
+
     /// <summary>Builds level number <paramref name="lev"/> (from 1; numbers past the catalogue wrap, 0 or less repairs the stored level to 1).</summary>
     public void LoadLevel(int lev)
     {
@@ -74,10 +79,11 @@ public class LevelLoader : Component
             throw new InvalidOperationException("StartLevel needs a level built by LoadLevel first.");
         }
 
-        StartRoutine(StartLevelEventLoop());
+        StopPlay();
+        releaseLoop = StartRoutine(StartLevelEventLoop());
         if (level == 0 && !manger.state.InstructionsShown())
         {
-            Invoke(ShowInstructions, 2.5f);
+            instructionsCall = Invoke(ShowInstructions, 2.5f);
         }
     }
 
@@ -341,8 +347,17 @@ public class LevelLoader : Component
     private static TileHolder HolderOf(SceneNode node) =>
         node.GetComponent<TileHolder>() ?? throw new InvalidOperationException($"'{node.Name}' carries no TileHolder.");
 
+    private void StopPlay()
+    {
+        releaseLoop?.Stop();
+        releaseLoop = null;
+        instructionsCall?.Stop();
+        instructionsCall = null;
+    }
+
     private void FinishLevelLoad()
     {
+        StopPlay();
         ClearLevel();
         LayoutUI();
         SetCubeMaterialColors();
@@ -470,7 +485,12 @@ public class LevelLoader : Component
     {
         goTower.TweenLocalPositionY(PlatformHeight, 0.2f).SetEase(Ease.OutBounce);
         yield return Wait.Seconds(0.2);
-        scroller.AddHolderToScroll(goTower);
+
+        // A rebuild during the lift has taken the tower off the board: it must not ride the new one.
+        if (goTower.Parent == goTowersParent)
+        {
+            scroller.AddHolderToScroll(goTower);
+        }
     }
 
     private List<TileHolder> ActiveSpaces()

@@ -34,6 +34,10 @@ public class PlayerController : SwipeCommon
     /// <summary>The interface's event system, when the scene has one: a press that begins on a button is not a press on the board.</summary>
     public UIEventSystem? uiEvents;
 
+    // Raises and lowerings of runs still under way, with the scene height each is headed for: a
+    // tap shorter than the raise must lower the run to where it rested, not 0.2 below a half raise.
+    private readonly List<(SceneNode Tile, Tween Lift, float HeadedTo)> runLifts = new(16);
+
     /// <summary>Raises the source's top run to show it is chosen.</summary>
     public void SelectTopTileStack()
     {
@@ -45,7 +49,7 @@ public class PlayerController : SwipeCommon
         Engine.Services.Haptics.SelectionFeedback();
         foreach (var tile in holder1.GetCurrentTileStack())
         {
-            tile.TweenPositionY(tile.Position.Y + SelectLift, 0.1f);
+            LiftRunTile(tile, SelectLift);
         }
     }
 
@@ -60,7 +64,7 @@ public class PlayerController : SwipeCommon
         Engine.Services.Haptics.LightImpact();
         foreach (var tile in th.GetCurrentTileStack())
         {
-            tile.TweenPositionY(tile.Position.Y - SelectLift, 0.1f);
+            LiftRunTile(tile, -SelectLift);
         }
     }
 
@@ -156,12 +160,13 @@ public class PlayerController : SwipeCommon
             var allSame = th2.AreAllTilesTheSameColor();
             var onlyTower = manager.level.OnlyTowerWithThisColor(th2);
             var coins = 0;
+            StagedRoutine? clearing = null;
 
             if (itsabomb)
             {
                 coins = th2.TileCount();
                 effectMgr.HolderToCoins(th2, coins);
-                th2.StartRoutine(th2.RemoveCompletedTilesAnim(coins));
+                clearing = StartClearing(th2, coins);
                 state.UseBomb();
                 th1.powerUps--;
             }
@@ -189,7 +194,7 @@ public class PlayerController : SwipeCommon
                 {
                     coins = th2.TileCount();
                     effectMgr.HolderToCoins(th2, coins);
-                    th2.StartRoutine(th2.RemoveCompletedTilesAnim(coins));
+                    clearing = StartClearing(th2, coins);
                 }
                 else if (allSame)
                 {
@@ -198,17 +203,27 @@ public class PlayerController : SwipeCommon
                     if (th1.holderType == TileHolderType.SpaceColor || th2.TileCount() >= ClearSize)
                     {
                         effectMgr.HolderToCoins(th2, coins);
-                        th2.StartRoutine(th2.RemoveCompletedTilesAnim(coins));
+                        clearing = StartClearing(th2, coins);
                     }
                 }
             }
 
             th1.RefreshProgressBar();
             th2.RefreshProgressBar();
+
+            // A clearing tower keeps the tiles above the cleared ones; none has left it yet.
+            var keptTiles = th2.TileCount() - coins;
             yield return Wait.Seconds(0.1);
 
-            // By now the clearing routine has detached every cleared tile.
+            // By now the clearing routine has detached every cleared tile of a tower of up to 23.
             yield return Wait.Seconds(1.3);
+
+            // A taller one sinks a tile every 0.06 s: judge the board only once the last has left.
+            while (clearing is { IsRunning: true } && th2.TileCount() > keptTiles)
+            {
+                yield return Wait.NextFrame;
+            }
+
             manager.CollectMoney(coins);
         }
 
@@ -227,6 +242,9 @@ public class PlayerController : SwipeCommon
             }
         }
     }
+
+    /// <summary>Starts clearing the bottom <paramref name="count"/> tiles of <paramref name="th2"/>, owned by the tower.</summary>
+    private static StagedRoutine StartClearing(TileHolder th2, int count) => th2.StartRoutine(th2.RemoveCompletedTilesAnim(count));
 
     /// <summary>Flies one tile on an arc onto <paramref name="holder"/>, tipping it half a turn; it joins the stack halfway.</summary>
     public IEnumerator<Wait> AnimateTileMove(SceneNode goTile, Vector3 startPos, Vector3 endPos, TileHolder holder)
@@ -390,6 +408,29 @@ public class PlayerController : SwipeCommon
 
         var layer = hit.Node.Layer;
         return layer == layerTileHolder || layer == layerTileSpace ? hit.Node : null;
+    }
+
+    /// <summary>Moves a run tile's scene height by <paramref name="change"/> from where it is headed: where it is, unless a raise or lowering is under way.</summary>
+    private void LiftRunTile(SceneNode tile, float change)
+    {
+        var from = tile.Position.Y;
+        for (var k = runLifts.Count - 1; k >= 0; k--)
+        {
+            var (liftedTile, lift, headedTo) = runLifts[k];
+            if (lift.IsRunning && liftedTile == tile)
+            {
+                lift.Stop();
+                from = headedTo;
+            }
+
+            if (!lift.IsRunning)
+            {
+                runLifts.RemoveAt(k);
+            }
+        }
+
+        var to = from + change;
+        runLifts.Add((tile, tile.TweenPositionY(to, 0.1f), to));
     }
 
     private void FullReset()

@@ -1,6 +1,10 @@
 using System.Numerics;
 using System.Text.Json;
 using HueHaul.Content;
+using HueHaul.Platform.Fakes;
+using HueHaul.Platform.Rendering;
+using HueHaul.Platform.Scene;
+using HueHaul.Platform.UI;
 
 namespace HueHaul.Desktop.Tests;
 
@@ -78,7 +82,7 @@ public sealed class WindowTests : IDisposable
     [InlineData(540, 960)]
     [InlineData(360, 640)]
     [InlineData(800, 600)]
-    public void The_interface_is_drawn_over_the_scene_with_its_button_where_the_canvas_puts_it(int width, int height)
+    public void The_interface_is_drawn_over_the_scene_with_the_play_button_where_the_canvas_puts_it(int width, int height)
     {
         if (!DisplayAvailable())
         {
@@ -90,12 +94,11 @@ public sealed class WindowTests : IDisposable
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
         var image = PngImage.Read(path);
 
-        // Left of the middle of the play button, clear of its label: the button's own colour.
-        var scale = MathF.Min(width / 540f, height / 960f);
-        var canvasPoint = PreviewScene.PlayButtonOffset + new Vector2(-58f, 0f);
-        var x = (int)MathF.Round((width / 2f) + (canvasPoint.X * scale));
-        var y = (int)MathF.Round((height / 2f) - (canvasPoint.Y * scale));
-        var expected = PreviewScene.PlayButtonColor.ToBytes();
+        // Below the play icon, inside the round button: the button's own colour.
+        var (centre, radius, color) = PlayButtonOnScreen(width, height);
+        var x = (int)MathF.Round(centre.X);
+        var y = (int)MathF.Round(centre.Y + (radius * 0.75f));
+        var expected = color.ToBytes();
         var pixel = image[x, y];
         Assert.True(
             Math.Abs(pixel.R - expected.R) < 16 && Math.Abs(pixel.G - expected.G) < 16 && Math.Abs(pixel.B - expected.B) < 16,
@@ -116,6 +119,25 @@ public sealed class WindowTests : IDisposable
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
         using var settings = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "settings.json")));
         Assert.Equal(7, settings.RootElement.GetProperty("entries").GetProperty("currentLevel2").GetProperty("int").GetInt32());
+    }
+
+    /// <summary>Where the start screen's play button lands on a screen of the given size, from the scene itself.</summary>
+    private static (Vector2 Centre, float Radius, Color Color) PlayButtonOnScreen(int width, int height)
+    {
+        var engine = new Engine(FakeServices.Create());
+        engine.Input.ScreenSize = new Vector2(width, height);
+        GameScene.Register(engine);
+        engine.LoadSceneNow(GameScene.SceneNumber);
+        engine.Frame(1.0 / 60.0);
+
+        var canvas = Assert.Single(engine.FindAll<UICanvas>());
+        var button = canvas.Node.FindDescendant("Play Button");
+        Assert.NotNull(button);
+        Span<Vector2> corners = stackalloc Vector2[4];
+        button.GetComponent<UIRect>()!.GetCanvasCorners(corners);
+        var low = canvas.CanvasToScreen(corners[0]);
+        var high = canvas.CanvasToScreen(corners[2]);
+        return ((low + high) / 2f, MathF.Abs(high.X - low.X) / 2f, button.GetComponent<UIImage>()!.Color);
     }
 
     private static bool DisplayAvailable()

@@ -157,9 +157,9 @@ internal sealed class BoardFixture
         Player.touchType2 = TouchKind(target);
     }
 
+    /// <summary>Judges a move and drops the choice again, so that the next frame's selection step does not act on it.</summary>
     public bool Allowed(TileHolder source, TileHolder target)
     {
-        // The choice is dropped again at once: left standing, the next frame's selection step would run it.
         Choose(source, target);
         var allowed = Player.CanMoveBePerformed();
         Player.ResetMoves();

@@ -214,6 +214,35 @@ public class MoveTests
         Assert.False(board.Allowed(other, board.SpaceBomb));
     }
 
+    [Theory]
+    // Up to 23 tiles in all the last cleared tile has left by 1.4 s: judged as any move of one tile, at 2.1 s.
+    [InlineData(22, 2.1, 0)]
+    // 31 tiles: the clear starts at 0.7 s and the last tile leaves 31 x 0.06 s later; the move
+    // may look once more in that frame before the tile's own stage runs.
+    [InlineData(30, 2.56, 1)]
+    public void A_bomb_run_onto_a_tall_mixed_last_tower_wins_once_every_tile_has_left(int height, double judgedAt, int slackFrames)
+    {
+        board.State.BuyBomb();
+        board.SpaceBomb.powerUps = 1;
+        board.Fill(board.SpaceBomb, "R");
+        var target = board.AddTower(string.Concat(Enumerable.Range(0, height).Select(k => "RBGYIVO"[k % 7])));
+
+        board.Move(board.SpaceBomb, target);
+        var frame = 0;
+        while (!board.Manager.GameOver && frame < 200)
+        {
+            board.Engine.Frame(Dt);
+            frame++;
+        }
+
+        Assert.True(board.Manager.GameOver, "the level was never reported");
+        Assert.InRange(frame, Frame(judgedAt), Frame(judgedAt) + slackFrames);
+        Assert.True(board.Loader.AllTowersCompleted());
+        Assert.True(board.Loader.NoTilesOnSpaces());
+        Assert.Equal(height + 1, board.Manager.LevelEarned);
+        Assert.False(target.isAnimating || board.SpaceBomb.isAnimating);
+    }
+
     [Fact]
     public void A_bomb_run_moved_on_to_a_plain_space_keeps_its_look_and_lands_later_as_an_ordinary_run()
     {

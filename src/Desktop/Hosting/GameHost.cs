@@ -75,7 +75,7 @@ public sealed class GameHost
                 GlobalStateManager.Instance.SetCurrentLevelDEBUG(level);
             }
 
-            engine.RegisterScene(0, PreviewScene.Build);
+            GameScene.Register(engine);
             engine.LoadSceneNow(0);
 
             using var renderer = new SceneRenderer();

@@ -18,6 +18,11 @@ public sealed class Tween : TweenBase
     private Quaternion rotationTo;
     private Vector3[]? shakePoints;
 
+    // A shake adds its offset to wherever the node is: the node's rest point without the offset
+    // follows any other movement of the node, and the last position the shake wrote.
+    private Vector3 shakeRest;
+    private Vector3 shakeWritten;
+
     internal Tween(TweenRunner runner, TweenProperty property, SceneNode? target, Vector3 to, float duration,
         RotateMode rotateMode = RotateMode.Shortest, int axis = 0, Action<float>? setter = null, float customFrom = 0f)
         : base(runner, duration)
@@ -87,6 +92,8 @@ public sealed class Tween : TweenBase
                 break;
             case TweenProperty.ShakePosition:
                 from = target.LocalPosition;
+                shakeRest = from;
+                shakeWritten = from;
                 shakePoints = MakeShakePoints();
                 break;
         }
@@ -160,7 +167,7 @@ public sealed class Tween : TweenBase
                 target.LocalScale = from + (to * PunchCurve(linear));
                 break;
             case TweenProperty.ShakePosition:
-                target.LocalPosition = from + ShakeOffset(linear);
+                ApplyShake(target, ShakeOffset(linear));
                 break;
         }
     }
@@ -185,6 +192,20 @@ public sealed class Tween : TweenBase
         }
 
         return wave * (1f - t);
+    }
+
+    // Other movement since the last frame (a conveyor, a tween of another axis) moves the rest
+    // point, so the shake never undoes it; with none, the node ends exactly where it started.
+    private void ApplyShake(SceneNode node, Vector3 offset)
+    {
+        var now = node.LocalPosition;
+        if (now != shakeWritten)
+        {
+            shakeRest += now - shakeWritten;
+        }
+
+        shakeWritten = shakeRest + offset;
+        node.LocalPosition = shakeWritten;
     }
 
     private Vector3 ShakeOffset(float t)

@@ -53,7 +53,8 @@ public static class TweenExtensions
     /// <summary>
     /// Shakes the node's local position by up to <paramref name="strength"/> per axis and brings it
     /// back to rest: <paramref name="vibrato"/> shakes a second, each turned from the opposite of the
-    /// last by up to <paramref name="randomness"/> degrees; with <paramref name="fadeOut"/> they die down.
+    /// last by up to <paramref name="randomness"/> degrees; with <paramref name="fadeOut"/> they die down. The shake adds
+    /// to the node's position, so movement it gets from elsewhere meanwhile is kept.
     /// </summary>
     public static Tween ShakePosition(this SceneNode node, float duration, Vector3 strength, int vibrato = 10,
         float randomness = 90f, bool snapping = false, bool fadeOut = true) =>

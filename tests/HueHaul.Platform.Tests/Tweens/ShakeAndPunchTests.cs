@@ -32,6 +32,46 @@ public class ShakeAndPunchTests
         Assert.Equal(21, engine.Clock.FrameCount);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(20)]
+    public void A_shake_keeps_the_movement_that_other_code_gives_the_node_meanwhile(int steps)
+    {
+        // Carried by one unit along x while it shakes: in one go halfway through, or a little every
+        // frame as a conveyor does. A twin that does not shake is carried the same way.
+        var engine = TestEngine.Create();
+        var tower = engine.CreateNode("tower");
+        var twin = engine.CreateNode("twin");
+        var start = new Vector3(0.75f, 0.178f, -0.48f);
+        tower.LocalPosition = start;
+        twin.LocalPosition = start;
+        var strength = new Vector3(0.05f, 0f, 0.05f);
+        var step = new Vector3(1f / steps, 0f, 0f);
+        var shake = tower.ShakePosition(0.35f, strength, vibrato: 20, randomness: 50f, snapping: false, fadeOut: false);
+        engine.Frame(1.0 / 60.0);
+
+        var firstMove = steps == 1 ? 10 : 1;
+        for (var frame = 1; shake.IsRunning; frame++)
+        {
+            if (frame >= firstMove && frame < firstMove + steps)
+            {
+                tower.LocalPosition += step;
+                twin.LocalPosition += step;
+            }
+
+            engine.Frame(1.0 / 60.0);
+            var offset = tower.LocalPosition - twin.LocalPosition;
+            Assert.InRange(MathF.Abs(offset.X), 0f, strength.X + 1e-5f);
+            Assert.InRange(MathF.Abs(offset.Z), 0f, strength.Z + 1e-5f);
+        }
+
+        Assert.Equal(start.X + 1f, twin.LocalPosition.X, 5);
+        var end = tower.LocalPosition;
+        Assert.Equal(twin.LocalPosition.X, end.X, 6);
+        Assert.Equal(start.Y, end.Y);
+        Assert.Equal(start.Z, end.Z, 6);
+    }
+
     [Fact]
     public void A_shake_repeats_with_a_fixed_random_source()
     {

@@ -1,0 +1,163 @@
+using System.Numerics;
+using HueHaul.Platform.Rendering;
+using HueHaul.Platform.Scene;
+using HueHaul.Platform.UI;
+
+namespace HueHaul.Content;
+
+/// <summary>
+/// Keeps the board on screen at any window shape: the camera looks along the platform (+x) and
+/// down by <see cref="pitchDegrees"/>, and moves as close as it can while every corner of the
+/// framed box stays inside the view, with room left at the top for the interface. It reframes
+/// whenever the screen size changes, and moves the coins' fly-to point under the money counter.
+/// </summary>
+public sealed class CameraFraming : Component
+{
+    private const float DegToRad = MathF.PI / 180f;
+    private const int SearchSteps = 60;
+    private readonly Vector3[] corners = new Vector3[8];
+    private Vector2 framedFor = new(-1f, -1f);
+
+    /// <summary>The camera moved; on this node.</summary>
+    public Camera camera = null!;
+
+    /// <summary>One corner of the box to keep on screen.</summary>
+    public Vector3 boundsMin;
+
+    /// <summary>The opposite corner of that box.</summary>
+    public Vector3 boundsMax;
+
+    /// <summary>How far the camera looks down from the horizontal.</summary>
+    public float pitchDegrees = 50f;
+
+    /// <summary>Share of the screen height kept free at the top (for the level label and money).</summary>
+    public float topMargin = 0.12f;
+
+    /// <summary>Share of the screen height kept free at the bottom.</summary>
+    public float bottomMargin = 0.02f;
+
+    /// <summary>Share of the screen width kept free at each side.</summary>
+    public float sideMargin = 0.02f;
+
+    /// <summary>The scene node that marks where the money counter is seen; optional.</summary>
+    public SceneNode? flyPosition;
+
+    /// <summary>The money counter on the canvas; optional.</summary>
+    public UIRect? flyTarget;
+
+    /// <summary>How far in front of the camera the fly-to point lies.</summary>
+    public float flyDistance = 5f;
+
+    /// <summary>The direction the camera looks in.</summary>
+    public Vector3 Forward => new(MathF.Cos(pitchDegrees * DegToRad), -MathF.Sin(pitchDegrees * DegToRad), 0f);
+
+    /// <summary>Frames the box for a screen of <paramref name="screenSize"/> pixels now.</summary>
+    public void Reframe(Vector2 screenSize)
+    {
+        framedFor = screenSize;
+        var forward = Forward;
+        var up = new Vector3(-forward.Y, forward.X, 0f);
+        var right = Vector3.UnitZ;
+        camera.Node.LocalRotation = Quaternion.CreateFromRotationMatrix(new Matrix4x4(
+            right.X, right.Y, right.Z, 0f,
+            up.X, up.Y, up.Z, 0f,
+            -forward.X, -forward.Y, -forward.Z, 0f,
+            0f, 0f, 0f, 1f));
+
+        FillCorners();
+        var tanV = MathF.Tan(camera.FieldOfView * DegToRad * 0.5f);
+        var tanH = tanV * Camera.AspectRatio(screenSize);
+        var high = (1f - (2f * topMargin)) * tanV;
+        var low = (1f - (2f * bottomMargin)) * tanV;
+        var side = (1f - (2f * sideMargin)) * tanH;
+
+        // The nearest feasible distance along the view, then the middle of the room left across.
+        var nearest = float.MaxValue;
+        foreach (var corner in corners)
+        {
+            nearest = MathF.Min(nearest, Vector3.Dot(corner, forward));
+        }
+
+        float lo = nearest - 1000f, hi = nearest - camera.NearPlane;
+        for (var i = 0; i < SearchSteps; i++)
+        {
+            var mid = (lo + hi) * 0.5f;
+            if (Fits(mid, forward, up, right, high, low, side, out _, out _))
+            {
+                lo = mid;
+            }
+            else
+            {
+                hi = mid;
+            }
+        }
+
+        Fits(lo, forward, up, right, high, low, side, out var alongUp, out var alongRight);
+        camera.Node.Position = (forward * lo) + (up * alongUp) + (right * alongRight);
+        PlaceFlyPosition(screenSize);
+    }
+
+    /// <inheritdoc/>
+    protected override void Awake()
+    {
+        camera ??= Node.GetComponent<Camera>()!;
+        Reframe(Engine.Input.ScreenSize);
+    }
+
+    /// <inheritdoc/>
+    protected override void Update()
+    {
+        var screen = Engine.Input.ScreenSize;
+        if (screen != framedFor)
+        {
+            Reframe(screen);
+        }
+    }
+
+    private void FillCorners()
+    {
+        for (var i = 0; i < corners.Length; i++)
+        {
+            corners[i] = new Vector3(
+                (i & 1) == 0 ? boundsMin.X : boundsMax.X,
+                (i & 2) == 0 ? boundsMin.Y : boundsMax.Y,
+                (i & 4) == 0 ? boundsMin.Z : boundsMax.Z);
+        }
+    }
+
+    /// <summary>
+    /// Whether a camera at distance <paramref name="along"/> along the view axis can see every
+    /// corner inside the margins, and if so the middle of the room it has up and across.
+    /// </summary>
+    private bool Fits(float along, Vector3 forward, Vector3 up, Vector3 right, float high, float low, float side, out float alongUp, out float alongRight)
+    {
+        float upMin = float.MinValue, upMax = float.MaxValue, rightMin = float.MinValue, rightMax = float.MaxValue;
+        foreach (var corner in corners)
+        {
+            var depth = Vector3.Dot(corner, forward) - along;
+            var u = Vector3.Dot(corner, up);
+            var r = Vector3.Dot(corner, right);
+            upMin = MathF.Max(upMin, u - (high * depth));
+            upMax = MathF.Min(upMax, u + (low * depth));
+            rightMin = MathF.Max(rightMin, r - (side * depth));
+            rightMax = MathF.Min(rightMax, r + (side * depth));
+        }
+
+        alongUp = (upMin + upMax) * 0.5f;
+        alongRight = (rightMin + rightMax) * 0.5f;
+        return upMin <= upMax && rightMin <= rightMax;
+    }
+
+    private void PlaceFlyPosition(Vector2 screenSize)
+    {
+        if (flyPosition is null || flyTarget is null || UICanvas.Find(flyTarget.Node) is not { } canvas)
+        {
+            return;
+        }
+
+        canvas.Refresh();
+        var onScreen = canvas.CanvasToScreen(flyTarget.CanvasPosition);
+        var ray = camera.ScreenPointToRay(onScreen, screenSize);
+        flyPosition.Position = ray.Origin + (ray.Direction * flyDistance);
+    }
+}

@@ -1,0 +1,105 @@
+using HueHaul.Platform.Scene;
+using HueHaul.Scripts;
+
+namespace HueHaul.Content;
+
+/// <summary>
+/// The game's scene (scene 0): the camera, the platform with its rows, bumper and spaces, the
+/// backdrops, the templates, the interface and the game objects, wired to each other by reference.
+/// </summary>
+public static class GameScene
+{
+    /// <summary>The number the scene is registered under.</summary>
+    public const int SceneNumber = 0;
+
+    /// <summary>Defines the layers and registers <see cref="Build"/> as scene 0.</summary>
+    public static void Register(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        SceneLayers.Define(engine);
+        engine.RegisterScene(SceneNumber, Build);
+    }
+
+    /// <summary>Builds the scene into <paramref name="engine"/>.</summary>
+    public static void Build(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        SceneLayers.Define(engine);
+        var palette = Palette.Create();
+        var framing = CameraBuilder.Build(engine);
+        var board = BoardBuilder.Build(engine, palette);
+        var backdrops = BackgroundBuilder.Build(engine, palette, framing.camera);
+        var templates = TemplatesBuilder.Build(engine, palette);
+
+        var manager = engine.CreateNode("Game Manager").AddComponent<GameManager>();
+        var loader = engine.CreateNode("Level Loader").AddComponent<LevelLoader>();
+        var player = engine.CreateNode("Player").AddComponent<PlayerController>();
+        var effects = engine.CreateNode("Tower Effects").AddComponent<TowerEffects>();
+        var shop = engine.CreateNode("Shop Manager").AddComponent<ShopManager>();
+        var materials = engine.CreateNode("Tile Materials").AddComponent<TileMaterials>();
+        var ui = InterfaceBuilder.Build(engine, manager, shop);
+
+        materials.tileColorMaterials = palette.TileColours;
+        materials.tileBombMaterial = palette.TileBomb;
+
+        loader.manger = manager;
+        loader.scroller = board.Scroller;
+        loader.player = player;
+        loader.goTowersParent = board.TowersParent;
+        loader.templateHolder = templates.Tower;
+        loader.templateTile = templates.Tile;
+        loader.materials = materials;
+        loader.backgroundObjects = backdrops;
+        loader.matCube1 = palette.Cube1;
+        loader.matCube2 = palette.Cube2;
+        loader.goSpaceHolderParent = board.SpacesParent;
+        loader.goHolderBomb = board.BombSpace;
+        loader.goHolderColor = board.ColourSpace;
+
+        player.manager = manager;
+        player.effectMgr = effects;
+        player.scroller = board.Scroller;
+        player.uiEvents = ui.Events;
+        foreach (var space in board.Spaces)
+        {
+            space.SetUp(player);
+        }
+
+        // The coins fly to the point of the scene seen under the money counter; the camera keeps it there.
+        var flyTo = engine.CreateNode("Coin Fly Target");
+        framing.flyPosition = flyTo;
+        framing.flyTarget = ui.MoneyIcon;
+        effects.manager = manager;
+        effects.templateCoin = templates.Coin;
+        effects.templateParticlesTower = templates.Splash;
+        effects.templateParticlesHolderSucess = templates.HolderSuccess;
+        effects.templateTileExploder = templates.TileExploder;
+        effects.goFlyPosition = flyTo;
+
+        shop.manager = manager;
+        shop.panelShop = ui.Shop.Panel;
+        shop.btnBomb = ui.Shop.Bomb;
+        shop.tmpBtnBomb = ui.Shop.BombPrice;
+        shop.btnAnyColor = ui.Shop.AnyColor;
+        shop.tmpBtnAnyColor = ui.Shop.AnyColorPrice;
+        shop.btnBonusMoney = ui.Shop.BonusMoney;
+        shop.tmpBtnBonusMoney = ui.Shop.BonusMoneyPrice;
+
+        manager.level = loader;
+        manager.player = player;
+        manager.winAnimation = ui.Won.WonCoins;
+        manager.shop = shop;
+        manager.panelClickToPlay = ui.PanelClickToPlay;
+        manager.panelCleared = ui.Won.Panel;
+        manager.panelFailed = ui.PanelFailed;
+        manager.panelInstructionsPause = ui.PanelInstructions;
+        manager.sprRotate = ui.InstructionsImage;
+        manager.tmpCurLevelEndLevel = ui.Won.Title;
+        manager.tmpMoneyBonusEarnAnim = ui.Won.BonusLabel;
+        manager.tmpMoney = ui.MoneyLabel;
+        manager.tmpBombs = board.BombLabel;
+        manager.tmpAnyColor = board.ColourLabel;
+        manager.tmpCurLevel = ui.LevelLabel;
+        manager.goLevelMoneyBackground = ui.MoneyBackground;
+    }
+}

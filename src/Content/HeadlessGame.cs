@@ -1,0 +1,175 @@
+using System.Numerics;
+using HueHaul.Platform.Physics;
+using HueHaul.Platform.Rendering;
+using HueHaul.Platform.Scene;
+using HueHaul.Platform.Services;
+using HueHaul.Platform.UI;
+using HueHaul.Scripts;
+
+namespace HueHaul.Content;
+
+/// <summary>
+/// The real game with no window: an engine on the given services with a fixed random source, the
+/// game scene loaded, a 540 by 960 screen, and presses that go through the same input path as the
+/// window's. For tests and benchmarks.
+/// </summary>
+/// <remarks>
+/// The game state is read afresh from the services' store, as a new process would. The game's
+/// objects are found once after each build of the scene (also after a replay reloads it).
+/// </remarks>
+public sealed class HeadlessGame
+{
+    /// <summary>The frame length used when none is given: 60 frames a second.</summary>
+    public const double FrameSeconds = 1.0 / 60.0;
+
+    /// <summary>The screen the game is played on.</summary>
+    public static readonly Vector2 ScreenSize = new(540f, 960f);
+
+    /// <summary>Builds the game scene on <paramref name="services"/>.</summary>
+    public HeadlessGame(EngineServices services, int randomSource = 1)
+    {
+        ArgumentNullException.ThrowIfNull(services);
+        GlobalStateManager.ResetInstanceForTests();
+        Engine = new Engine(services, randomSource);
+        Engine.Input.ScreenSize = ScreenSize;
+        GameScene.Register(Engine);
+        Engine.LoadSceneNow(GameScene.SceneNumber);
+        FindParts();
+    }
+
+    /// <summary>The engine the game runs on.</summary>
+    public Engine Engine { get; }
+
+    /// <summary>The game state (one per process).</summary>
+    public GlobalStateManager State => GlobalStateManager.Instance;
+
+    /// <summary>The level flow.</summary>
+    public GameManager Manager { get; private set; } = null!;
+
+    /// <summary>The level loader.</summary>
+    public LevelLoader Loader { get; private set; } = null!;
+
+    /// <summary>The move controller.</summary>
+    public PlayerController Player { get; private set; } = null!;
+
+    /// <summary>The shop.</summary>
+    public ShopManager Shop { get; private set; } = null!;
+
+    /// <summary>The board effects.</summary>
+    public TowerEffects Effects { get; private set; } = null!;
+
+    /// <summary>The scrolling platform.</summary>
+    public PlatformScroller Scroller { get; private set; } = null!;
+
+    /// <summary>The interface canvas.</summary>
+    public UICanvas Canvas { get; private set; } = null!;
+
+    /// <summary>How many times the scene has been built (1 after the constructor).</summary>
+    public int Builds { get; private set; }
+
+    /// <summary>Runs one frame of <paramref name="seconds"/>.</summary>
+    public void Frame(double seconds = FrameSeconds)
+    {
+        Engine.Frame(seconds);
+        if (Manager.Node.IsDestroyed)
+        {
+            FindParts();
+        }
+    }
+
+    /// <summary>Runs frames of <paramref name="frameSeconds"/> for <paramref name="seconds"/> of real time.</summary>
+    public void Advance(double seconds, double frameSeconds = FrameSeconds)
+    {
+        var frames = (int)Math.Round(seconds / frameSeconds);
+        for (var i = 0; i < frames; i++)
+        {
+            Frame(frameSeconds);
+        }
+    }
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds or <paramref name="maxSeconds"/> have passed; returns whether it held.</summary>
+    public bool AdvanceUntil(Func<bool> condition, double maxSeconds, double frameSeconds = FrameSeconds)
+    {
+        ArgumentNullException.ThrowIfNull(condition);
+        var frames = (int)Math.Round(maxSeconds / frameSeconds);
+        for (var i = 0; i < frames; i++)
+        {
+            if (condition())
+            {
+                return true;
+            }
+
+            Frame(frameSeconds);
+        }
+
+        return condition();
+    }
+
+    /// <summary>A tap: the primary button goes down at <paramref name="screenPoint"/> for one frame and comes up on the next.</summary>
+    public void Press(Vector2 screenPoint, double frameSeconds = FrameSeconds)
+    {
+        Engine.Input.PressMouse(screenPoint);
+        Frame(frameSeconds);
+        Engine.Input.ReleaseMouse();
+        Frame(frameSeconds);
+    }
+
+    /// <summary>A tap on where <paramref name="node"/> is seen on screen.</summary>
+    public void Press(SceneNode node, double frameSeconds = FrameSeconds) => Press(ScreenPointOf(node), frameSeconds);
+
+    /// <summary>
+    /// Where <paramref name="node"/> is seen, in screen pixels from the top left: the middle of its
+    /// rectangle for an interface node, else (through the main camera) the middle of its solid box
+    /// collider, or its position when it has none.
+    /// </summary>
+    public Vector2 ScreenPointOf(SceneNode node)
+    {
+        ArgumentNullException.ThrowIfNull(node);
+        if (UICanvas.Find(node) is { } canvas)
+        {
+            var middle = new Vector2(node.Position.X, node.Position.Y);
+            if (node.GetComponent<UIRect>() is { } rect)
+            {
+                Span<Vector2> corners = stackalloc Vector2[4];
+                rect.GetCanvasCorners(corners);
+                middle = (corners[0] + corners[1] + corners[2] + corners[3]) * 0.25f;
+            }
+
+            return canvas.CanvasToScreen(middle);
+        }
+
+        var camera = Engine.MainCamera ?? throw new InvalidOperationException("The scene has no main camera.");
+        var target = node.Position;
+        foreach (var component in node.Components)
+        {
+            if (component is BoxCollider { IsTrigger: false } box)
+            {
+                target = box.WorldCenter;
+                break;
+            }
+        }
+
+        var onScreen = camera.WorldToScreenPoint(target);
+        return new Vector2(onScreen.X, onScreen.Y);
+    }
+
+    private void FindParts()
+    {
+        Manager = Single<GameManager>();
+        Loader = Single<LevelLoader>();
+        Player = Single<PlayerController>();
+        Shop = Single<ShopManager>();
+        Effects = Single<TowerEffects>();
+        Scroller = Single<PlatformScroller>();
+        Canvas = Single<UICanvas>();
+        Builds++;
+    }
+
+    private T Single<T>() where T : class
+    {
+        var found = Engine.FindAll<T>();
+        return found.Count == 1
+            ? found[0]
+            : throw new InvalidOperationException($"The game scene should hold one {typeof(T).Name}, and holds {found.Count}.");
+    }
+}

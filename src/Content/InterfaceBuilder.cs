@@ -1,0 +1,82 @@
+using System.Numerics;
+using HueHaul.Platform.Rendering;
+using HueHaul.Platform.Scene;
+using HueHaul.Platform.UI;
+using HueHaul.Scripts;
+
+namespace HueHaul.Content;
+
+/// <summary>
+/// Builds the canvas (540 by 960 reference, portrait): the level label and the money counter at
+/// the top, the hidden reset corner, and the panels. Sizes follow the screen height: the level
+/// label about 4 %, panel titles about 6 %, buttons about 3.5 %.
+/// </summary>
+internal static class InterfaceBuilder
+{
+    public const float LabelFont = 38f;
+    public const float TitleFont = 56f;
+    public const float ButtonFont = 34f;
+    public const float BodyFont = 26f;
+
+    public static InterfaceParts Build(Engine engine, GameManager manager, ShopManager shop)
+    {
+        var canvasNode = engine.CreateNode("Canvas");
+        var canvas = canvasNode.AddComponent<UICanvas>();
+        canvas.ReferenceResolution = new Vector2(540f, 960f);
+        var events = canvasNode.AddComponent<UIEventSystem>();
+
+        // Drawing order is child order: the HUD first, the panels over it.
+        var levelLabel = Ui.ShadowedText(canvasNode, "Level Label", Ui.Top, new Vector2(0f, -56f), new Vector2(196f, 64f), "Level 1", LabelFont, Color.White);
+        var (moneyBackground, moneyLabel, moneyIcon) = Money(canvasNode);
+        var debugReset = DebugCorner(canvasNode, manager);
+
+        var shopParts = ShopPanelBuilder.Build(canvasNode, shop);
+        var (clickToPlay, playButton) = PanelsBuilder.StartPrompt(canvasNode, manager);
+        var won = PanelsBuilder.Won(engine, canvasNode, manager, moneyIcon);
+        var (failed, retry) = PanelsBuilder.Failed(canvasNode, manager);
+        var (instructions, rotator, gotIt) = PanelsBuilder.Instructions(canvasNode, manager);
+
+        return new InterfaceParts
+        {
+            Canvas = canvas,
+            Events = events,
+            LevelLabel = levelLabel,
+            MoneyLabel = moneyLabel,
+            MoneyBackground = moneyBackground,
+            MoneyIcon = moneyIcon.GetComponent<UIRect>()!,
+            DebugReset = debugReset,
+            PanelClickToPlay = clickToPlay,
+            PlayButton = playButton,
+            Won = won,
+            PanelFailed = failed,
+            RetryButton = retry,
+            Shop = shopParts,
+            PanelInstructions = instructions,
+            InstructionsImage = rotator,
+            InstructionsButton = gotIt,
+        };
+    }
+
+    private static (SceneNode Backing, UIText Label, SceneNode Icon) Money(SceneNode canvas)
+    {
+        // The backing pulses when coins arrive; the coin and the total sit on it and pulse along.
+        var backing = Ui.Image(canvas, "Money Backing", Ui.TopRight, new Vector2(-90f, -56f), new Vector2(164f, 62f),
+            UiColors.HudBacking, Sprite.Rounded, 31f);
+        var icon = Ui.Decoration(backing.Node, "Money Coin", Ui.Left, new Vector2(31f, 0f), new Vector2(46f, 46f), Color.White, Sprite.Coin);
+        var label = Ui.ShadowedText(backing.Node, "Money", Ui.Centre, new Vector2(20f, 0f), new Vector2(104f, 56f), "0", LabelFont, UiColors.MoneyText);
+        return (backing.Node, label, icon.Node);
+    }
+
+    private static UIButton DebugCorner(SceneNode canvas, GameManager manager)
+    {
+        // Unlabeled and nearly invisible; only five quick taps reset the stored game.
+        var image = Ui.Image(canvas, "Reset Corner", Ui.TopLeft, new Vector2(34f, -34f), new Vector2(60f, 60f), UiColors.Hidden, Sprite.Rounded, 12f);
+        var trigger = image.Node.AddComponent<RepeatedTapTrigger>();
+        trigger.tapsNeeded = 5;
+        trigger.withinSeconds = 2f;
+        trigger.onTriggered = manager.DEBUG_RESET;
+        var button = image.Node.AddComponent<UIButton>();
+        button.OnClick = trigger.Tap;
+        return button;
+    }
+}

@@ -1,0 +1,41 @@
+using HueHaul.Platform.Scene;
+using HueHaul.Platform.UI;
+using HueHaul.Scripts;
+
+namespace HueHaul.Content;
+
+/// <summary>What the interface builder made that the game objects are wired to.</summary>
+internal sealed class InterfaceParts
+{
+    public required UICanvas Canvas { get; init; }
+
+    public required UIEventSystem Events { get; init; }
+
+    public required UIText LevelLabel { get; init; }
+
+    public required UIText MoneyLabel { get; init; }
+
+    public required SceneNode MoneyBackground { get; init; }
+
+    public required UIRect MoneyIcon { get; init; }
+
+    public required UIButton DebugReset { get; init; }
+
+    public required SceneNode PanelClickToPlay { get; init; }
+
+    public required UIButton PlayButton { get; init; }
+
+    public required WonPanelParts Won { get; init; }
+
+    public required SceneNode PanelFailed { get; init; }
+
+    public required UIButton RetryButton { get; init; }
+
+    public required ShopPanelParts Shop { get; init; }
+
+    public required SceneNode PanelInstructions { get; init; }
+
+    public required SpriteRotator InstructionsImage { get; init; }
+
+    public required UIButton InstructionsButton { get; init; }
+}

@@ -1,0 +1,121 @@
+using System.Numerics;
+using HueHaul.Platform.Rendering;
+using HueHaul.Platform.Scene;
+using HueHaul.Platform.UI;
+using HueHaul.Scripts;
+
+namespace HueHaul.Content;
+
+/// <summary>Builds the start prompt, the won and lost panels and the instructions.</summary>
+internal static class PanelsBuilder
+{
+    private static readonly Vector2 WideButton = new(210f, 86f);
+
+    /// <summary>The sprites of the instructions image, one tap after another.</summary>
+    public static readonly Sprite[] HandTaps = [new("hand-tap-1"), new("hand-tap-2"), new("hand-tap-3")];
+
+    /// <summary>The start prompt: a big pulsing play button over the board.</summary>
+    public static (SceneNode Panel, UIButton Play) StartPrompt(SceneNode canvas, GameManager manager)
+    {
+        var panel = Ui.Stretch(canvas, "Start Prompt");
+        var play = Ui.Image(panel, "Play Button", Ui.Centre, new Vector2(0f, 60f), new Vector2(190f, 190f), UiColors.Green, Sprite.Circle);
+        var button = play.Node.AddComponent<UIButton>();
+        button.OnClick = manager.PlayClicked;
+        Ui.Decoration(play.Node, "Play Icon", Ui.Centre, new Vector2(8f, 0f), new Vector2(92f, 92f), Color.White, Sprite.Play);
+        play.Node.AddComponent<UIButtonPulse>().buttonRect = play.Node;
+        Ui.ShadowedText(panel, "Tap To Play", Ui.Centre, new Vector2(0f, -75f), new Vector2(360f, 54f), "Tap to play", InterfaceBuilder.LabelFont, Color.White);
+        return (panel, button);
+    }
+
+    /// <summary>The won panel: title, the ring of won coins that flies to <paramref name="moneyIcon"/>, next and replay.</summary>
+    public static WonPanelParts Won(Engine engine, SceneNode canvas, GameManager manager, SceneNode moneyIcon)
+    {
+        var panel = Ui.Card(canvas, "Level Cleared", Ui.Centre, new Vector2(0f, 90f), new Vector2(500f, 440f));
+        var title = Ui.Text(panel, "Cleared Title", Ui.Centre, new Vector2(0f, 160f), new Vector2(480f, 70f), "Level 1 Completed", 48f, UiColors.Ink);
+
+        // The ring turns about its middle and then flies to the money counter.
+        var ring = Ui.Rect(panel, "Won Coins", Ui.Centre, new Vector2(0f, 40f), new Vector2(200f, 160f));
+        Ui.Decoration(ring, "Won Coins Glow", Ui.Centre, Vector2.Zero, new Vector2(150f, 150f), new Color(1f, 0.85f, 0.35f, 0.35f), Sprite.Circle);
+        Ui.Decoration(ring, "Won Star", Ui.Centre, Vector2.Zero, new Vector2(70f, 70f), UiColors.Gold, Sprite.Star);
+        var pivot = Ui.Rect(ring, "Won Coins Pivot", Ui.Centre, Vector2.Zero, new Vector2(10f, 10f));
+        var wonCoins = panel.AddComponent<UIPanelWonCoins>();
+        wonCoins.imageTemplate = CoinImageTemplate(engine);
+        wonCoins.canvasPanel = ring;
+        wonCoins.centralPoint = pivot;
+        wonCoins.goTargetPos = moneyIcon;
+
+        var bonus = Ui.ShadowedText(panel, "Bonus Money", Ui.Centre, new Vector2(0f, -62f), new Vector2(300f, 48f), string.Empty, 36f, UiColors.Gold);
+        var replay = Ui.Button(panel, "Replay", Ui.Centre, new Vector2(-118f, -158f), WideButton, UiColors.Blue, "Replay", InterfaceBuilder.ButtonFont,
+            () => manager.RePlayClicked(true));
+        var next = Ui.Button(panel, "Next", Ui.Centre, new Vector2(118f, -158f), WideButton, UiColors.Green, "Next", InterfaceBuilder.ButtonFont,
+            manager.PlayNextLevel);
+        panel.SetActive(false);
+        return new WonPanelParts
+        {
+            Panel = panel,
+            Title = title,
+            BonusLabel = bonus,
+            WonCoins = wonCoins,
+            NextButton = next,
+            ReplayButton = replay,
+        };
+    }
+
+    /// <summary>The lost panel with its retry button.</summary>
+    public static (SceneNode Panel, UIButton Retry) Failed(SceneNode canvas, GameManager manager)
+    {
+        var panel = Ui.Card(canvas, "Level Failed", Ui.Centre, new Vector2(0f, 90f), new Vector2(460f, 340f));
+        Ui.Text(panel, "Failed Title", Ui.Centre, new Vector2(0f, 100f), new Vector2(440f, 70f), "Level Failed", InterfaceBuilder.TitleFont, UiColors.Ink);
+        Ui.Text(panel, "Failed Hint", Ui.Centre, new Vector2(0f, 28f), new Vector2(440f, 40f), "So close! Try again.", InterfaceBuilder.BodyFont, UiColors.SoftInk);
+        var retry = Ui.Button(panel, "Retry", Ui.Centre, new Vector2(0f, -88f), new Vector2(240f, 88f), UiColors.Orange, "Retry", InterfaceBuilder.ButtonFont,
+            () => manager.RePlayClicked(false));
+        panel.SetActive(false);
+        return (panel, retry);
+    }
+
+    /// <summary>The instructions: a dimmed screen, a card with a tapping hand, a few lines and a button.</summary>
+    public static (SceneNode Panel, SpriteRotator Image, UIButton GotIt) Instructions(SceneNode canvas, GameManager manager)
+    {
+        var panel = Ui.Stretch(canvas, "Instructions");
+        var dim = panel.AddComponent<UIImage>();
+        dim.Color = UiColors.Dim;
+
+        var card = Ui.Card(panel, "How To Play", Ui.Centre, new Vector2(0f, 40f), new Vector2(480f, 620f));
+        Ui.Text(card, "How To Play Title", Ui.Centre, new Vector2(0f, 255f), new Vector2(440f, 70f), "How to play", InterfaceBuilder.TitleFont, UiColors.Ink);
+        var hand = Ui.Decoration(card, "Tapping Hand", Ui.Centre, new Vector2(0f, 110f), new Vector2(200f, 200f), Color.White, HandTaps[0]);
+        var rotator = hand.Node.AddComponent<SpriteRotator>();
+        rotator.sprites = HandTaps;
+        rotator.rotateSpeed = 0.6f;
+        rotator.img = hand;
+
+        string[] lines =
+        [
+            "Tap a tower, then another:",
+            "its top tiles hop over.",
+            "Colour goes on its own colour.",
+            "One colour in a tower clears it.",
+            "Pads in front keep tiles for later.",
+            "Clear all before the bumper!",
+        ];
+        for (var i = 0; i < lines.Length; i++)
+        {
+            Ui.Text(card, "How To Play Line", Ui.Centre, new Vector2(0f, -20f - (i * 34f)), new Vector2(460f, 34f), lines[i], InterfaceBuilder.BodyFont, UiColors.Ink);
+        }
+
+        var gotIt = Ui.Button(card, "Got It", Ui.Centre, new Vector2(0f, -258f), new Vector2(240f, 84f), UiColors.Green, "Got it", InterfaceBuilder.ButtonFont,
+            manager.HideInstructionsPanel);
+        panel.SetActive(false);
+        return (panel, rotator, gotIt);
+    }
+
+    private static SceneNode CoinImageTemplate(Engine engine)
+    {
+        var template = engine.CreateTemplate("Won Coin");
+        var rect = template.AddComponent<UIRect>();
+        rect.SizeDelta = new Vector2(44f, 44f);
+        var image = template.AddComponent<UIImage>();
+        image.Sprite = Sprite.Coin;
+        image.BlocksPointer = false;
+        return template;
+    }
+}

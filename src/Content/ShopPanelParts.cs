@@ -1,0 +1,22 @@
+using HueHaul.Platform.Scene;
+using HueHaul.Platform.UI;
+
+namespace HueHaul.Content;
+
+/// <summary>The shop panel with its three buttons and their price labels.</summary>
+internal sealed class ShopPanelParts
+{
+    public required SceneNode Panel { get; init; }
+
+    public required UIButton Bomb { get; init; }
+
+    public required UIText BombPrice { get; init; }
+
+    public required UIButton AnyColor { get; init; }
+
+    public required UIText AnyColorPrice { get; init; }
+
+    public required UIButton BonusMoney { get; init; }
+
+    public required UIText BonusMoneyPrice { get; init; }
+}

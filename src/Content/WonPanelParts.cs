@@ -1,0 +1,21 @@
+using HueHaul.Platform.Scene;
+using HueHaul.Platform.UI;
+using HueHaul.Scripts;
+
+namespace HueHaul.Content;
+
+/// <summary>The level-won panel.</summary>
+internal sealed class WonPanelParts
+{
+    public required SceneNode Panel { get; init; }
+
+    public required UIText Title { get; init; }
+
+    public required UIText BonusLabel { get; init; }
+
+    public required UIPanelWonCoins WonCoins { get; init; }
+
+    public required UIButton NextButton { get; init; }
+
+    public required UIButton ReplayButton { get; init; }
+}

@@ -1,0 +1,135 @@
+using System.Numerics;
+using HueHaul.Platform.Fakes;
+using HueHaul.Platform.Physics;
+using HueHaul.Platform.Rendering;
+using HueHaul.Platform.UI;
+using HueHaul.Scripts;
+
+namespace HueHaul.Content.Tests;
+
+/// <summary>The camera keeps the whole board on screen at any window shape, and presses find what they are aimed at.</summary>
+public class CameraFramingTests
+{
+    public static TheoryData<int, int> Screens => new()
+    {
+        { 540, 960 },
+        { 1080, 1920 },
+        { 720, 1280 },
+        { 600, 1400 },
+        { 400, 900 },
+        { 800, 800 },
+        { 1280, 720 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void The_board_is_framed_whole_below_the_top_bar(int width, int height)
+    {
+        var game = Resized(width, height);
+        var camera = game.Engine.MainCamera!;
+        var framing = camera.Node.GetComponent<CameraFraming>()!;
+        var screen = new Vector2(width, height);
+
+        var lookingDown = MathF.Asin(-camera.Forward.Y) * 180f / MathF.PI;
+        Assert.InRange(lookingDown, 45f, 55f);
+        Assert.True(camera.Forward.X > 0.5f, "the camera looks along the platform");
+
+        var points = new List<Vector3>();
+        for (var i = 0; i < 8; i++)
+        {
+            points.Add(new Vector3(
+                (i & 1) == 0 ? framing.boundsMin.X : framing.boundsMax.X,
+                (i & 2) == 0 ? framing.boundsMin.Y : framing.boundsMax.Y,
+                (i & 4) == 0 ? framing.boundsMin.Z : framing.boundsMax.Z));
+        }
+
+        // Every column where towers appear and where they meet the bumper, and every pad.
+        foreach (var z in game.Loader.xPositions)
+        {
+            points.Add(new Vector3(game.Loader.yStartPos, 0.4f, z));
+            points.Add(new Vector3(-2.4f, 0.4f, z));
+        }
+
+        points.AddRange(game.Loader.goSpaceHolderParent.GetComponentsInChildren<TileHolder>(includeInactive: true).Select(s => s.Node.Position));
+
+        foreach (var point in points)
+        {
+            var seen = camera.WorldToScreenPoint(point, screen);
+            Assert.True(seen.Z > camera.NearPlane, $"{point} is behind the camera");
+            Assert.InRange(seen.X, 0f, width);
+            Assert.InRange(seen.Y, (framing.topMargin * height) - 1f, height);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void Coins_fly_to_where_the_money_counter_is_seen(int width, int height)
+    {
+        var game = Resized(width, height);
+        var camera = game.Engine.MainCamera!;
+        var flyTo = camera.WorldToScreenPoint(game.Effects.goFlyPosition!.Position, new Vector2(width, height));
+        var counter = game.ScreenPointOf(game.Manager.goLevelMoneyBackground!.FindDescendant("Money Coin")!);
+
+        Assert.True(flyTo.Z > 0f);
+        Assert.InRange(Vector2.Distance(new Vector2(flyTo.X, flyTo.Y), counter), 0f, 1f);
+        Assert.True(counter.Y < height * 0.12f, "the money counter sits at the top");
+    }
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void A_ray_through_a_pad_finds_its_space(int width, int height)
+    {
+        var game = Resized(width, height);
+
+        // Level 4 offers both power-ups, so all five spaces are out.
+        game.Loader.LoadLevel(4);
+        var camera = game.Engine.MainCamera!;
+        foreach (var space in game.Loader.goSpaceHolderParent.GetComponentsInChildren<TileHolder>())
+        {
+            var ray = camera.ScreenPointToRay(game.ScreenPointOf(space.Node), new Vector2(width, height));
+            Assert.True(game.Engine.Physics.Raycast(ray, out var hit));
+            Assert.Same(space.Node, hit.Node);
+        }
+    }
+
+    [Fact]
+    public void A_press_aimed_at_a_tower_waiting_below_the_platform_meets_the_platform()
+    {
+        var game = Resized(540, 960);
+        var waiting = game.Loader.goTowersParent!.GetChild(0);
+        Assert.True(waiting.Position.Y < -1f);
+
+        var ray = game.Engine.MainCamera!.ScreenPointToRay(game.ScreenPointOf(waiting));
+        Assert.True(game.Engine.Physics.Raycast(ray, out var hit));
+        Assert.NotSame(waiting, hit.Node);
+        Assert.Equal(0, hit.Node.Layer);
+    }
+
+    [Fact]
+    public void A_tap_on_the_empty_platform_chooses_nothing()
+    {
+        var player = new Player();
+        player.TapPlay();
+        player.Game.Advance(1.5);
+        var camera = player.Game.Engine.MainCamera!;
+        var between = camera.WorldToScreenPoint(new Vector3(1.5f, 0.15f, 0.02f));
+
+        player.Game.Engine.Input.PressMouse(new Vector2(between.X, between.Y));
+        player.Game.Frame();
+        Assert.True(player.Game.Player.touchToBeCancelled);
+        Assert.Equal(PlayerTouchType.None, player.Game.Player.touchType1);
+        player.Game.Engine.Input.ReleaseMouse();
+        player.Game.Frame();
+        Assert.False(player.Game.Player.touchToBeCancelled);
+        Assert.Null(player.Game.Player.holder1);
+    }
+
+    private static HeadlessGame Resized(int width, int height)
+    {
+        var game = new HeadlessGame(FakeServices.Create());
+        game.Engine.Input.ScreenSize = new Vector2(width, height);
+        game.Frame();
+        game.Frame();
+        return game;
+    }
+}

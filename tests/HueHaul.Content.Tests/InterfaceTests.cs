@@ -1,0 +1,144 @@
+using System.Globalization;
+using HueHaul.Platform.UI;
+using HueHaul.Scripts;
+
+namespace HueHaul.Content.Tests;
+
+/// <summary>The interface's buttons, pressed where they are seen.</summary>
+public class InterfaceTests
+{
+    [Theory]
+    [InlineData(5, 0.3, 1)]
+    [InlineData(4, 0.1, 0)]
+    [InlineData(5, 0.6, 0)]
+    [InlineData(10, 0.1, 2)]
+    public void The_reset_corner_resets_only_after_five_quick_taps(int taps, double secondsApart, int resets)
+    {
+        var player = new Player();
+        var state = player.Game.State;
+        state.AddMoney(50);
+        var corner = player.Game.Engine.FindAll<RepeatedTapTrigger>().Single();
+
+        for (var i = 0; i < taps; i++)
+        {
+            player.Game.Press(corner.Node);
+            player.Game.Advance(secondsApart - (2 * HeadlessGame.FrameSeconds));
+        }
+
+        Assert.Equal(resets, corner.TimesTriggered);
+        Assert.Equal(resets > 0 ? 0 : 50, state.CurrentMoney());
+    }
+
+    [Fact]
+    public void The_reset_corner_counts_in_real_time_while_the_game_is_paused()
+    {
+        var player = new Player();
+        player.Game.State.AddMoney(50);
+        player.Game.Engine.Clock.TimeScale = 0f;
+        var corner = player.Game.Engine.FindAll<RepeatedTapTrigger>().Single();
+
+        for (var i = 0; i < 5; i++)
+        {
+            player.Game.Press(corner.Node);
+        }
+
+        Assert.Equal(1, corner.TimesTriggered);
+        Assert.Equal(0, player.Game.State.CurrentMoney());
+    }
+
+    [Theory]
+    [InlineData("Buy Bomb", 75)]
+    [InlineData("Buy Any Colour", 75)]
+    [InlineData("Buy Bonus", 75)]
+    public void A_shop_button_buys_one_and_shows_the_next_price(string button, int nextPrice)
+    {
+        var player = new Player();
+        var state = player.Game.State;
+        state.AddMoney(100);
+        player.Game.Manager.RefreshUINumbers();
+        var shop = player.Game.Shop;
+
+        player.Game.Press(Player.ButtonOf(shop.panelShop, button).Node);
+
+        Assert.Equal(75, state.CurrentMoney());
+        Assert.Equal("75", player.Game.Manager.tmpMoney!.Text);
+        var (held, price) = button switch
+        {
+            "Buy Bomb" => (state.GetCurrentBombs(), shop.tmpBtnBomb),
+            "Buy Any Colour" => (state.GetCurrentAnyColor(), shop.tmpBtnAnyColor),
+            _ => (state.GetCurrentBonus(), shop.tmpBtnBonusMoney),
+        };
+        Assert.Equal(1, held);
+        Assert.Equal(nextPrice.ToString(CultureInfo.InvariantCulture), price.Text);
+    }
+
+    [Fact]
+    public void The_power_up_stocks_show_above_their_pads()
+    {
+        var player = new Player();
+        var state = player.Game.State;
+        state.AddMoney(200);
+        player.Game.Manager.RefreshUINumbers();
+        player.Game.Press(Player.ButtonOf(player.Game.Shop.panelShop, "Buy Bomb").Node);
+        player.Game.Press(Player.ButtonOf(player.Game.Shop.panelShop, "Buy Bomb").Node);
+
+        var bombs = player.Game.Manager.tmpBombs!;
+        Assert.Equal("2", bombs.Text);
+        Assert.Null(UICanvas.Find(bombs.Node));
+        Assert.Same(player.Game.Loader.goHolderBomb, bombs.Node.Parent);
+        Assert.True(bombs.Node.Position.Y > player.Game.Loader.goHolderBomb.Position.Y);
+        Assert.Same(player.Game.Loader.goHolderColor, player.Game.Manager.tmpAnyColor!.Node.Parent);
+    }
+
+    [Fact]
+    public void The_start_screen_shows_the_prompt_and_the_shop_and_hides_the_other_panels()
+    {
+        var player = new Player();
+        var manager = player.Game.Manager;
+
+        Assert.True(manager.panelClickToPlay!.ActiveSelf);
+        Assert.True(player.Game.Shop.panelShop.ActiveSelf);
+        Assert.False(manager.panelCleared!.ActiveSelf);
+        Assert.False(manager.panelFailed!.ActiveSelf);
+        Assert.False(manager.panelInstructionsPause!.ActiveSelf);
+        Assert.Equal("0", manager.tmpMoney!.Text);
+
+        // The play button pulses.
+        var play = Player.ButtonOf(manager.panelClickToPlay, "Play Button").Node;
+        player.Game.Advance(0.7);
+        Assert.InRange(play.LocalScale.X, 1.05f, 1.11f);
+    }
+
+    [Fact]
+    public void The_instructions_pause_the_game_until_got_it_is_tapped()
+    {
+        var player = new Player();
+        player.TapPlay();
+        Assert.True(player.Game.AdvanceUntil(() => player.Game.Manager.panelInstructionsPause!.ActiveSelf, 4));
+        Assert.Equal(0f, player.Game.Engine.Clock.TimeScale);
+
+        // The hand keeps tapping on real time while the game stands still.
+        var hand = player.Game.Manager.sprRotate;
+        var first = hand.img!.Sprite;
+        player.Game.Advance(0.7);
+        Assert.NotEqual(first, hand.img.Sprite);
+
+        Assert.True(player.DismissInstructions());
+        Assert.Equal(1f, player.Game.Engine.Clock.TimeScale);
+        Assert.False(player.Game.Manager.FreezeControls);
+    }
+
+    [Fact]
+    public void Layout_sizes_follow_the_screen_height()
+    {
+        var player = new Player();
+        var manager = player.Game.Manager;
+        Assert.InRange(manager.tmpCurLevel!.FontSize / 960f, 0.035f, 0.045f);
+        Assert.InRange(manager.panelFailed!.GetComponentsInChildren<UIText>(includeInactive: true).Max(t => t.FontSize) / 960f, 0.055f, 0.065f);
+        var retryLabel = Player.ButtonOf(manager.panelFailed, "Retry").Node.GetComponentInChildren<UIText>(includeInactive: true)!;
+        Assert.InRange(retryLabel.FontSize / 960f, 0.03f, 0.04f);
+        Assert.All(
+            player.Game.Engine.FindAll<UIImage>().Where(i => i.Node.Name.EndsWith(" Card", StringComparison.Ordinal)),
+            card => Assert.Equal(Sprite.Rounded, card.Sprite));
+    }
+}
