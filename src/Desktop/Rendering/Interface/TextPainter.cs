@@ -83,8 +83,16 @@ public sealed class TextPainter
 
                 break;
             case TextEffect.Shadow:
+                // Two copies, the near one filling the gap: the letters stand off a bright background.
                 var drop = EffectOffset(size * 0.07f, still);
-                DrawLines(label, lines, face, origin + new Vector2(drop * 0.6f, drop), top, box.X, size, scale, still, look.Apply(effectColor));
+                var near = EffectOffset(drop * 0.5f, still);
+                var shade = look.Apply(effectColor);
+                DrawLines(label, lines, face, origin + new Vector2(drop * 0.6f, drop), top, box.X, size, scale, still, shade);
+                if (near < drop)
+                {
+                    DrawLines(label, lines, face, origin + new Vector2(near * 0.6f, near), top, box.X, size, scale, still, shade);
+                }
+
                 break;
         }
 
