@@ -1,3 +1,4 @@
+using System.Numerics;
 using HueHaul.Platform.Rendering;
 using HueHaul.Platform.Scene;
 using Raylib_cs;
@@ -12,9 +13,11 @@ public sealed class ParticleRenderer : IDisposable
 {
     private const int DotSize = 64;
 
-    // The dot's picture fills only the middle of its square, so the square is drawn a little larger
-    // than the particle for the dot to come out at the particle's size.
-    private const float DotScale = 1.2f;
+    // The dot is half opaque at three quarters of the way to its square's edge, so the square is
+    // drawn a third larger than the particle for the dot to come out at the particle's size.
+    private const float EdgeMiddle = 0.75f;
+    private const float EdgeWidth = 0.4f;
+    private const float DotScale = 1f / EdgeMiddle;
 
     private readonly List<ParticleSystem> systems = new(64);
     private readonly Texture2D dot;
@@ -41,8 +44,11 @@ public sealed class ParticleRenderer : IDisposable
     }
 
     /// <summary>Draws the gathered particles; call inside the 3-D pass, after the solid surfaces.</summary>
-    public void Draw(Camera3D camera)
+    /// <param name="camera">The 3-D pass's camera.</param>
+    /// <param name="cameraUp">The camera's up direction, square to its view: dots face the camera squarely, not stood upright in the scene.</param>
+    public void Draw(Camera3D camera, Vector3 cameraUp)
     {
+        var source = new Rectangle(0f, 0f, DotSize, DotSize);
         for (var s = 0; s < systems.Count; s++)
         {
             var particles = systems[s].Particles;
@@ -54,7 +60,9 @@ public sealed class ParticleRenderer : IDisposable
                     continue;
                 }
 
-                Raylib.DrawBillboard(camera, dot, particle.Position, particle.Size * DotScale, RaylibColors.From(particle.Color));
+                var side = particle.Size * DotScale;
+                var size = new Vector2(side, side);
+                Raylib.DrawBillboardPro(camera, dot, source, particle.Position, cameraUp, size, size * 0.5f, 0f, RaylibColors.From(particle.Color));
             }
         }
     }
@@ -73,8 +81,8 @@ public sealed class ParticleRenderer : IDisposable
             {
                 var dx = (x + 0.5f - half) / half;
                 var dy = (y + 0.5f - half) / half;
-                var r = MathF.Sqrt((dx * dx) + (dy * dy)) * DotScale;
-                var t = Math.Clamp((1f - r) / 0.45f, 0f, 1f);
+                var r = MathF.Sqrt((dx * dx) + (dy * dy));
+                var t = Math.Clamp((EdgeMiddle + (EdgeWidth * 0.5f) - r) / EdgeWidth, 0f, 1f);
                 var alpha = t * t * (3f - (2f * t));
                 Raylib.ImageDrawPixel(ref image, x, y, new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)MathF.Round(alpha * 255f)));
             }

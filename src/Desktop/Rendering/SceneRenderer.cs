@@ -109,7 +109,7 @@ public sealed class SceneRenderer : IDisposable
 
         // Particles too: hidden behind solid things, never hiding each other.
         Rlgl.DrawRenderBatchActive();
-        particles.Draw(camera);
+        particles.Draw(camera, view.Up);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         OpaqueTargetBlend.End();
