@@ -27,6 +27,18 @@ public sealed class DesktopOptions
     /// <summary>The level to start on, or null for the one the player reached.</summary>
     public int? Level { get; set; }
 
+    /// <summary>Hidden, for the benchmarks: seconds to time the game's frames, then as long a bare drawing loop, printing both; null to play.</summary>
+    public double? BenchWindowSeconds { get; set; }
+
+    /// <summary>Hidden, for the benchmarks: seconds played before the timing starts.</summary>
+    public double BenchWarmUpSeconds { get; set; } = 3.0;
+
+    /// <summary>Hidden, for the benchmarks: print when the first frame was shown and the peak memory, then close.</summary>
+    public bool ReportStartup { get; set; }
+
+    /// <summary>Hidden, for comparing pictures of play: start the level after a few frames, as the play button does.</summary>
+    public bool PressPlay { get; set; }
+
     /// <summary>Whether only the usage text was asked for.</summary>
     public bool ShowHelp { get; set; }
 }

@@ -140,6 +140,51 @@ public static class OptionsParser
                     options.Level = levelNumber;
                     break;
 
+                // Hidden flags for the benchmarks (bench/HueHaul.Bench), left out of the usage text.
+                case "--bench-window":
+                case "--bench-warmup":
+                    if (!TakeValue(args, ref i, flag, inlineValue, "(seconds)", out var secondsText, out error))
+                    {
+                        return false;
+                    }
+
+                    if (!double.TryParse(secondsText, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var seconds)
+                        || seconds < (flag == "--bench-window" ? 0.1 : 0.0) || seconds > 3600.0)
+                    {
+                        error = $"{flag} wants a number of seconds up to 3600, not '{secondsText}'";
+                        return false;
+                    }
+
+                    if (flag == "--bench-window")
+                    {
+                        options.BenchWindowSeconds = seconds;
+                    }
+                    else
+                    {
+                        options.BenchWarmUpSeconds = seconds;
+                    }
+
+                    break;
+
+                case "--report-startup":
+                case "--press-play":
+                    if (inlineValue is not null)
+                    {
+                        error = $"{flag} takes no value";
+                        return false;
+                    }
+
+                    if (flag == "--press-play")
+                    {
+                        options.PressPlay = true;
+                    }
+                    else
+                    {
+                        options.ReportStartup = true;
+                    }
+
+                    break;
+
                 default:
                     error = arg.StartsWith('-')
                         ? $"unknown option '{arg}' (see --help)"
@@ -151,6 +196,12 @@ public static class OptionsParser
         if (framesGiven && options.ScreenshotPath is null)
         {
             error = "--frames only applies together with --screenshot FILE";
+            return false;
+        }
+
+        if (options.ScreenshotPath is not null && (options.BenchWindowSeconds is not null || options.ReportStartup))
+        {
+            error = "--screenshot cannot be combined with the benchmark flags";
             return false;
         }
 

@@ -46,7 +46,14 @@ public sealed class GameHost
     public int Run()
     {
         var capturing = options.ScreenshotPath is not null;
-        var flags = ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow;
+        var benchmarking = options.BenchWindowSeconds is not null;
+        var flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow;
+        if (!benchmarking)
+        {
+            // Timed runs draw as fast as they can.
+            flags |= ConfigFlags.VSyncHint;
+        }
+
         if (capturing)
         {
             flags |= ConfigFlags.HiddenWindow;
@@ -81,9 +88,14 @@ public sealed class GameHost
             using var renderer = new SceneRenderer();
             using var ui = new InterfaceRenderer(engine.Services.Log);
             var input = new InputReader();
+            if (benchmarking)
+            {
+                return new WindowBenchmark(options).Run(engine, renderer, ui, input, Console.Out);
+            }
+
             return capturing
                 ? RunCapture(engine, renderer, ui, input, options.ScreenshotPath!)
-                : RunWindow(engine, renderer, ui, input);
+                : RunWindow(engine, renderer, ui, input, options.ReportStartup ? new StartupReport(Console.Out) : null);
         }
         finally
         {
@@ -93,24 +105,30 @@ public sealed class GameHost
         }
     }
 
-    private static int RunWindow(Engine engine, SceneRenderer renderer, InterfaceRenderer ui, InputReader input)
+    /// <summary>One frame of play: reads input, runs the game for <paramref name="seconds"/> of real time, then draws and shows the picture.</summary>
+    public static void PlayFrame(Engine engine, SceneRenderer renderer, InterfaceRenderer ui, InputReader input, double seconds)
+    {
+        input.Read(engine.Input);
+        engine.Frame(seconds);
+        renderer.Prepare(engine);
+        Raylib.BeginDrawing();
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        renderer.Draw(width, height);
+        ui.Draw(engine, renderer.View, width, height);
+        Raylib.EndDrawing();
+    }
+
+    private static int RunWindow(Engine engine, SceneRenderer renderer, InterfaceRenderer ui, InputReader input, StartupReport? startup)
     {
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && startup?.IsDone != true)
         {
-            input.Read(engine.Input);
             var now = clock.Elapsed.TotalSeconds;
-            engine.Frame(now - last);
+            PlayFrame(engine, renderer, ui, input, now - last);
             last = now;
-
-            renderer.Prepare(engine);
-            Raylib.BeginDrawing();
-            var width = Raylib.GetScreenWidth();
-            var height = Raylib.GetScreenHeight();
-            renderer.Draw(width, height);
-            ui.Draw(engine, renderer.View, width, height);
-            Raylib.EndDrawing();
+            startup?.FramePresented();
         }
 
         return ExitCodes.Success;
@@ -121,6 +139,11 @@ public sealed class GameHost
         using var capture = new FrameCapture(options.Width, options.Height);
         for (var frame = 0; frame < options.Frames; frame++)
         {
+            if (options.PressPlay && frame == WindowBenchmark.FramesBeforeStart)
+            {
+                WindowBenchmark.PressPlay(engine);
+            }
+
             input.Read(engine.Input);
             engine.Input.ScreenSize = new Vector2(capture.Width, capture.Height);
             engine.Frame(CaptureFrameSeconds);

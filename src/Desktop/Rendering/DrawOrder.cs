@@ -6,8 +6,61 @@ namespace HueHaul.Desktop.Rendering;
 /// </summary>
 public static class DrawOrder
 {
-    /// <summary>Nearest first, so that hidden surfaces fail the depth test before they are shaded.</summary>
-    public static readonly Comparison<DrawItem> NearestFirst = static (x, y) => x.DistanceSquared.CompareTo(y.DistanceSquared);
+    /// <summary>
+    /// Solid surfaces: grouped by shader, mesh, detail and look so that each group is one instanced draw,
+    /// nearest first within a group, so that hidden surfaces fail the depth test before they are shaded.
+    /// </summary>
+    public static readonly Comparison<DrawItem> ByBatchNearestFirst = static (x, y) =>
+    {
+        // Compared as numbers: an enum's own CompareTo boxes both sides.
+        var order = ((int)x.Kind).CompareTo((int)y.Kind);
+        if (order == 0)
+        {
+            order = ((int)x.Mesh).CompareTo((int)y.Mesh);
+        }
+
+        if (order == 0)
+        {
+            order = ((int)x.Detail).CompareTo((int)y.Detail);
+        }
+
+        if (order == 0)
+        {
+            order = x.Color.X.CompareTo(y.Color.X);
+        }
+
+        if (order == 0)
+        {
+            order = x.Color.Y.CompareTo(y.Color.Y);
+        }
+
+        if (order == 0)
+        {
+            order = x.Color.Z.CompareTo(y.Color.Z);
+        }
+
+        if (order == 0)
+        {
+            order = x.Color.W.CompareTo(y.Color.W);
+        }
+
+        if (order == 0)
+        {
+            order = x.Emission.CompareTo(y.Emission);
+        }
+
+        return order != 0 ? order : x.DistanceSquared.CompareTo(y.DistanceSquared);
+    };
+
+    /// <summary>Shadow casters: grouped by mesh and detail, the only things the depth pass tells apart.</summary>
+    public static readonly Comparison<DrawItem> ByMesh = static (x, y) =>
+    {
+        var order = ((int)x.Mesh).CompareTo((int)y.Mesh);
+        return order != 0 ? order : ((int)x.Detail).CompareTo((int)y.Detail);
+    };
+
+    /// <summary>Batches of solid surfaces: the one with the nearest surface first, so that what they hide is rejected by depth before it is shaded.</summary>
+    public static readonly Comparison<DrawBatch> NearestBatchFirst = static (x, y) => x.DistanceSquared.CompareTo(y.DistanceSquared);
 
     /// <summary>Farthest first, so that see-through surfaces blend over what lies behind them.</summary>
     public static readonly Comparison<DrawItem> FarthestFirst = static (x, y) => y.DistanceSquared.CompareTo(x.DistanceSquared);

@@ -3,34 +3,53 @@ using Raylib_cs;
 
 namespace HueHaul.Desktop.Rendering;
 
-/// <summary>The built-in shapes on the graphics card, generated and uploaded once.</summary>
+/// <summary>The built-in shapes on the graphics card, generated and uploaded once in each detail.</summary>
 public sealed class MeshLibrary : IDisposable
 {
+    private static readonly int DetailCount = Enum.GetValues<MeshDetail>().Length;
+
     private readonly Mesh[] meshes;
 
-    /// <summary>Generates and uploads every shape; needs an open window.</summary>
+    /// <summary>Generates and uploads every shape in every detail; needs an open window.</summary>
     public MeshLibrary()
     {
         var shapes = Enum.GetValues<PrimitiveMesh>();
-        meshes = new Mesh[shapes.Length];
+        meshes = new Mesh[shapes.Length * DetailCount];
         foreach (var shape in shapes)
         {
-            meshes[(int)shape] = Upload(Generate(shape));
+            // Shapes with nothing to simplify share one upload between details.
+            var full = Upload(Generate(shape));
+            var reduced = shape is PrimitiveMesh.RoundedCube or PrimitiveMesh.Cylinder or PrimitiveMesh.Sphere
+                ? Upload(Generate(shape, MeshDetail.Reduced))
+                : full;
+            meshes[Index(shape, MeshDetail.Full)] = full;
+            meshes[Index(shape, MeshDetail.Reduced)] = reduced;
+            meshes[Index(shape, MeshDetail.Shadow)] = shape == PrimitiveMesh.RoundedCube ? Upload(Generate(shape, MeshDetail.Shadow)) : reduced;
         }
     }
 
-    /// <summary>The uploaded mesh of <paramref name="shape"/>.</summary>
-    public Mesh this[PrimitiveMesh shape] => meshes[(int)shape];
+    /// <summary>The uploaded mesh of <paramref name="shape"/> in full detail.</summary>
+    public Mesh this[PrimitiveMesh shape] => meshes[Index(shape, MeshDetail.Full)];
 
-    /// <summary>The managed geometry of <paramref name="shape"/>.</summary>
-    public static MeshData Generate(PrimitiveMesh shape) => shape switch
+    /// <summary>The uploaded mesh of <paramref name="shape"/> in <paramref name="detail"/>.</summary>
+    public Mesh this[PrimitiveMesh shape, MeshDetail detail] => meshes[Index(shape, detail)];
+
+    /// <summary>The managed geometry of <paramref name="shape"/> in full detail.</summary>
+    public static MeshData Generate(PrimitiveMesh shape) => Generate(shape, MeshDetail.Full);
+
+    /// <summary>The managed geometry of <paramref name="shape"/> in <paramref name="detail"/>.</summary>
+    public static MeshData Generate(PrimitiveMesh shape, MeshDetail detail) => (shape, detail) switch
     {
-        PrimitiveMesh.Cube => PrimitiveShapes.Cube(),
-        PrimitiveMesh.RoundedCube => PrimitiveShapes.RoundedCube(),
-        PrimitiveMesh.Cylinder => PrimitiveShapes.Cylinder(),
-        PrimitiveMesh.Sphere => PrimitiveShapes.Sphere(),
-        PrimitiveMesh.Quad => PrimitiveShapes.Quad(),
-        PrimitiveMesh.Plane => PrimitiveShapes.Plane(),
+        (PrimitiveMesh.Cube, _) => PrimitiveShapes.Cube(),
+        (PrimitiveMesh.RoundedCube, MeshDetail.Full) => PrimitiveShapes.RoundedCube(),
+        (PrimitiveMesh.RoundedCube, MeshDetail.Reduced) => PrimitiveShapes.RoundedCube(PrimitiveShapes.TileEdgeRadius, 1),
+        (PrimitiveMesh.RoundedCube, _) => PrimitiveShapes.Cube(),
+        (PrimitiveMesh.Cylinder, MeshDetail.Full) => PrimitiveShapes.Cylinder(),
+        (PrimitiveMesh.Cylinder, _) => PrimitiveShapes.Cylinder(16),
+        (PrimitiveMesh.Sphere, MeshDetail.Full) => PrimitiveShapes.Sphere(),
+        (PrimitiveMesh.Sphere, _) => PrimitiveShapes.Sphere(8, 16),
+        (PrimitiveMesh.Quad, _) => PrimitiveShapes.Quad(),
+        (PrimitiveMesh.Plane, _) => PrimitiveShapes.Plane(),
         _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, "No geometry for this shape."),
     };
 
@@ -39,13 +58,24 @@ public sealed class MeshLibrary : IDisposable
     {
         for (var i = 0; i < meshes.Length; i++)
         {
-            if (meshes[i].VaoId != 0)
+            var vao = meshes[i].VaoId;
+            if (vao == 0)
             {
-                Raylib.UnloadMesh(meshes[i]);
-                meshes[i] = default;
+                continue;
+            }
+
+            Raylib.UnloadMesh(meshes[i]);
+            for (var j = i; j < meshes.Length; j++)
+            {
+                if (meshes[j].VaoId == vao)
+                {
+                    meshes[j] = default;
+                }
             }
         }
     }
+
+    private static int Index(PrimitiveMesh shape, MeshDetail detail) => ((int)shape * DetailCount) + (int)detail;
 
     private static unsafe Mesh Upload(MeshData data)
     {

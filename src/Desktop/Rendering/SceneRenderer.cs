@@ -8,13 +8,19 @@ namespace HueHaul.Desktop.Rendering;
 
 /// <summary>
 /// Draws the scene: every mesh renderer on an active node, seen through the scene's camera, lit
-/// by a soft sun with shadows, then the live particles. Call <see cref="Prepare"/> before binding the target and
-/// <see cref="Draw"/> inside it. Allocates nothing per frame once its lists have grown.
+/// by a soft sun with shadows, then the live particles. Meshes that share a mesh, shader and look
+/// are drawn together, one instanced call per group, in the shadow pass and the colour pass alike;
+/// the shadow map is drawn again only when a caster has moved. Call <see cref="Prepare"/> before
+/// binding the target and <see cref="Draw"/> inside it. Allocates nothing per frame once its lists have grown.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
     /// <summary>The direction towards the sun: above, to the left and a little behind the camera.</summary>
     public static readonly Vector3 TowardsSun = Vector3.Normalize(new Vector3(-0.55f, 1f, 0.5f));
+
+    // Casters may drift this share of a shadow texel before the map is drawn again: far below
+    // what the lit shader's filter, about three texels wide, can show.
+    private const float ShadowDriftInTexels = 0.25f;
 
     private readonly MeshLibrary meshes;
     private readonly SurfaceShader lit;
@@ -22,12 +28,19 @@ public sealed class SceneRenderer : IDisposable
     private readonly SurfaceShader progress;
     private readonly SurfaceShader depth;
     private readonly ShadowMap shadows;
+    private readonly ShadowCasterCache shadowCache = new();
     private readonly ParticleRenderer particles;
+    private readonly InstanceBuffer instances = new(2048);
     private readonly List<DrawItem> opaque = new(1024);
     private readonly List<DrawItem> blended = new(256);
     private readonly List<DrawItem> casters = new(1024);
+    private readonly List<DrawBatch> opaqueBatches = new(256);
+    private readonly List<DrawBatch> blendedBatches = new(64);
+    private readonly List<DrawBatch> casterBatches = new(64);
     private ViewCamera view = ViewCamera.Default;
     private Camera? sceneCamera;
+    private bool shadowsShown;
+    private float pictureHeight;
 
     /// <summary>Builds the meshes, shaders and shadow map; needs an open window.</summary>
     public SceneRenderer()
@@ -39,10 +52,6 @@ public sealed class SceneRenderer : IDisposable
         depth = new SurfaceShader("shadow depth", "depth.vs.glsl", "depth.fs.glsl");
         shadows = new ShadowMap();
         particles = new ParticleRenderer();
-        if (shadows.IsAvailable)
-        {
-            lit.SetSecondTexture(shadows.DepthTexture, ShadowMap.Size, ShadowMap.Size);
-        }
     }
 
     /// <summary>Whether the sun casts shadows on this machine.</summary>
@@ -51,13 +60,19 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Meshes drawn in the last frame.</summary>
     public int DrawnLastFrame => opaque.Count + blended.Count;
 
+    /// <summary>Instanced draw calls made for meshes in the last frame, shadow pass included when it ran.</summary>
+    public int DrawCallsLastFrame { get; private set; }
+
+    /// <summary>Times the shadow map has been drawn.</summary>
+    public int ShadowUpdates { get; private set; }
+
     /// <summary>Live particles drawn in the last frame.</summary>
     public int ParticlesLastFrame => particles.ParticleCount;
 
     /// <summary>Where the last prepared frame is seen from.</summary>
     public ViewCamera View => view;
 
-    /// <summary>Gathers what to draw from <paramref name="engine"/>'s scene and renders the shadow map.</summary>
+    /// <summary>Gathers what to draw from <paramref name="engine"/>'s scene and renders the shadow map when it has changed.</summary>
     public void Prepare(Engine engine)
     {
         opaque.Clear();
@@ -72,15 +87,46 @@ public sealed class SceneRenderer : IDisposable
         }
 
         view = sceneCamera is null ? ViewCamera.Default : ViewCamera.From(sceneCamera);
+
+        // The shown picture decides how much detail can be seen, also when it is rendered larger and reduced.
+        pictureHeight = Raylib.GetScreenHeight();
         for (var i = 0; i < roots.Count; i++)
         {
             Collect(roots[i]);
         }
 
         particles.Prepare(engine);
-        opaque.Sort(DrawOrder.NearestFirst);
+        opaque.Sort(DrawOrder.ByBatchNearestFirst);
         blended.Sort(DrawOrder.FarthestFirst);
-        RenderShadows();
+
+        instances.Clear();
+        AddBatches(opaque, opaqueBatches);
+        opaqueBatches.Sort(DrawOrder.NearestBatchFirst);
+        AddBatches(blended, blendedBatches);
+        var redrawShadows = FitShadows();
+        casterBatches.Clear();
+        if (redrawShadows)
+        {
+            // Remembered in the scene's order, which stays put from frame to frame; sorted after.
+            shadowCache.Remember(casters, shadows.ViewProjection);
+            var texel = shadows.Parameters.Y;
+            for (var i = 0; i < casters.Count; i++)
+            {
+                var caster = casters[i];
+                casters[i] = caster with { Detail = DetailPicker.ForShadow(caster.Mesh, caster.World, texel) };
+            }
+
+            casters.Sort(DrawOrder.ByMesh);
+            AddBatches(casters, casterBatches, meshOnly: true);
+        }
+
+        instances.Upload();
+        DrawCallsLastFrame = opaqueBatches.Count + blendedBatches.Count;
+        if (redrawShadows)
+        {
+            RenderShadows();
+            DrawCallsLastFrame += casterBatches.Count;
+        }
     }
 
     /// <summary>Draws the gathered scene into the bound target of <paramref name="width"/> by <paramref name="height"/> pixels.</summary>
@@ -91,24 +137,23 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(view.Near, view.Far);
         var camera = view.ToRaylib();
         Raylib.BeginMode3D(camera);
+        var viewProjection = Rlgl.GetMatrixProjection() * Rlgl.GetMatrixModelview();
         lit.SetScene(TowardsSun, view.Position);
         OpaqueTargetBlend.Begin();
+        Rlgl.DrawRenderBatchActive();
+        BindShadowTexture(shadowsShown ? shadows.DepthTexture : 0);
 
-        for (var i = 0; i < opaque.Count; i++)
-        {
-            DrawSurface(opaque[i]);
-        }
+        // Solid surfaces replace what is behind them whole (alpha 1 included), so blending them
+        // would give the same picture at the cost of reading every sample back.
+        DrawBatches(opaqueBatches, opaque, viewProjection);
 
         // See-through surfaces test against the depth of the solid ones but do not hide each other.
-        Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        for (var i = 0; i < blended.Count; i++)
-        {
-            DrawSurface(blended[i]);
-        }
+        DrawBatches(blendedBatches, blended, viewProjection);
+        BindShadowTexture(0);
+        Rlgl.DisableShader();
 
         // Particles too: hidden behind solid things, never hiding each other.
-        Rlgl.DrawRenderBatchActive();
         particles.Draw(camera, view.Up);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
@@ -125,10 +170,26 @@ public sealed class SceneRenderer : IDisposable
         depth.Dispose();
         shadows.Dispose();
         particles.Dispose();
+        instances.Dispose();
         meshes.Dispose();
     }
 
     private static bool IsFlat(PrimitiveMesh mesh) => mesh is PrimitiveMesh.Quad or PrimitiveMesh.Plane;
+
+    private static void BindShadowTexture(uint textureId)
+    {
+        Rlgl.ActiveTextureSlot(SurfaceShader.ShadowTextureSlot);
+        if (textureId != 0)
+        {
+            Rlgl.EnableTexture(textureId);
+        }
+        else
+        {
+            Rlgl.DisableTexture();
+        }
+
+        Rlgl.ActiveTextureSlot(0);
+    }
 
     /// <summary>A gentle vertical gradient from the camera's background colour, lighter towards the top.</summary>
     private void DrawBackground(int width, int height)
@@ -188,9 +249,17 @@ public sealed class SceneRenderer : IDisposable
     private void Add(MeshRenderer renderer, PlatformMaterial material, in Matrix4x4 world)
     {
         var distanceSquared = Vector3.DistanceSquared(world.Translation, view.Position);
-        var item = new DrawItem(renderer.Mesh, material, world, distanceSquared);
-        var isBar = material.Shader == Shaders.ProgressBar;
-        if (isBar || material.Color.A < 0.999f)
+        var kind = material.Shader switch
+        {
+            Shaders.Unlit => SurfaceKind.Unlit,
+            Shaders.ProgressBar => SurfaceKind.ProgressBar,
+            _ => SurfaceKind.Lit,
+        };
+        var color = material.Color;
+        var depth = Vector3.Dot(world.Translation - view.Position, view.Forward);
+        var detail = DetailPicker.ForPicture(renderer.Mesh, world, view.PixelsPerUnitAt(depth, pictureHeight));
+        var item = new DrawItem(renderer, renderer.Mesh, detail, material, kind, new Vector4(color.R, color.G, color.B, color.A), material.Emission, world, distanceSquared);
+        if (kind == SurfaceKind.ProgressBar || color.A < 0.999f)
         {
             blended.Add(item);
             return;
@@ -203,7 +272,35 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void RenderShadows()
+    /// <summary>
+    /// Puts the placements of <paramref name="items"/>, in their order, into the frame's instances,
+    /// one batch per run that can share a draw (for the depth pass, <paramref name="meshOnly"/>: any run of one mesh and detail).
+    /// </summary>
+    private void AddBatches(List<DrawItem> items, List<DrawBatch> batches, bool meshOnly = false)
+    {
+        batches.Clear();
+        var start = 0;
+        var first = 0;
+        for (var i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            var index = instances.Add(new InstanceData(item.World));
+            if (i == start)
+            {
+                first = index;
+            }
+
+            if (i + 1 == items.Count || (meshOnly ? items[i + 1].Mesh != item.Mesh || items[i + 1].Detail != item.Detail : !item.SharesBatchWith(items[i + 1])))
+            {
+                var head = items[start];
+                batches.Add(new DrawBatch(head.Kind, head.Mesh, head.Detail, head.Color, head.Emission, first, i + 1 - start, start, head.DistanceSquared));
+                start = i + 1;
+            }
+        }
+    }
+
+    /// <summary>Fits the sun's view around the casters; true when the map has to be drawn again.</summary>
+    private bool FitShadows()
     {
         shadows.Begin(TowardsSun);
         for (var i = 0; i < casters.Count; i++)
@@ -213,50 +310,72 @@ public sealed class SceneRenderer : IDisposable
 
         if (!shadows.Fit())
         {
+            shadowsShown = false;
+            shadowCache.Forget();
             lit.SetShadow(Matrix4x4.Identity, Vector3.Zero);
-            return;
+            return false;
         }
 
+        return !shadowCache.Matches(casters, shadows.ViewProjection, shadows.Parameters.Y * ShadowDriftInTexels);
+    }
+
+    private void RenderShadows()
+    {
         shadows.BeginPass();
-        for (var i = 0; i < casters.Count; i++)
+        ShadowUpdates++;
+        depth.Use(Matrix4x4.Transpose(shadows.ViewProjection));
+        for (var i = 0; i < casterBatches.Count; i++)
         {
-            var caster = casters[i];
-            Raylib.DrawMesh(meshes[caster.Mesh], depth.Material, Matrix4x4.Transpose(caster.World));
+            var batch = casterBatches[i];
+            instances.Draw(meshes[batch.Mesh, batch.Detail], batch.First, batch.Count);
         }
 
+        Rlgl.DisableShader();
         shadows.EndPass();
+        shadowsShown = true;
         lit.SetShadow(Matrix4x4.Transpose(shadows.ViewProjection), shadows.Parameters);
     }
 
-    private void DrawSurface(in DrawItem item)
+    private void DrawBatches(List<DrawBatch> batches, List<DrawItem> items, in Matrix4x4 viewProjection)
     {
-        var material = item.Material;
-        var color = material.Color;
-        var shader = material.Shader switch
+        SurfaceShader? current = null;
+        for (var i = 0; i < batches.Count; i++)
         {
-            Shaders.Unlit => unlit,
-            Shaders.ProgressBar => progress,
-            _ => lit,
-        };
+            var batch = batches[i];
+            var shader = batch.Kind switch
+            {
+                SurfaceKind.Unlit => unlit,
+                SurfaceKind.ProgressBar => progress,
+                _ => lit,
+            };
 
-        shader.SetSurface(new Vector4(color.R, color.G, color.B, color.A), material.Emission);
-        if (shader == progress)
-        {
-            var amount = material.HasFloat(ProgressFill.Property) ? material.GetFloat(ProgressFill.Property) : ProgressFill.Empty;
-            var (axis, across) = BarAxes(item.Mesh, item.World);
-            progress.SetBar(ProgressFill.ToShare(amount), axis, across);
-        }
+            if (shader != current)
+            {
+                shader.Use(viewProjection);
+                current = shader;
+            }
 
-        var flat = IsFlat(item.Mesh);
-        if (flat)
-        {
-            Rlgl.DisableBackfaceCulling();
-        }
+            shader.SetSurface(batch.Color, batch.Emission);
+            if (batch.Kind == SurfaceKind.ProgressBar)
+            {
+                var item = items[batch.Source];
+                var material = item.Material;
+                var amount = material.HasFloat(ProgressFill.Property) ? material.GetFloat(ProgressFill.Property) : ProgressFill.Empty;
+                var (axis, across) = BarAxes(item.Mesh, item.World);
+                progress.SetBar(ProgressFill.ToShare(amount), axis, across);
+            }
 
-        Raylib.DrawMesh(meshes[item.Mesh], shader.Material, Matrix4x4.Transpose(item.World));
-        if (flat)
-        {
-            Rlgl.EnableBackfaceCulling();
+            var flat = IsFlat(batch.Mesh);
+            if (flat)
+            {
+                Rlgl.DisableBackfaceCulling();
+            }
+
+            instances.Draw(meshes[batch.Mesh, batch.Detail], batch.First, batch.Count);
+            if (flat)
+            {
+                Rlgl.EnableBackfaceCulling();
+            }
         }
     }
 

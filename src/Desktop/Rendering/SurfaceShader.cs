@@ -6,6 +6,11 @@ namespace HueHaul.Desktop.Rendering;
 /// <summary>A compiled shader with the window library's material around it and its uniform locations.</summary>
 public sealed class SurfaceShader : IDisposable
 {
+    /// <summary>The texture slot the lit shader reads the sun's depth map from ("texture1").</summary>
+    public const int ShadowTextureSlot = 1;
+
+    private readonly int viewProjectionLocation;
+    private readonly int shadowTextureLocation;
     private readonly int baseColorLocation;
     private readonly int emissionLocation;
     private readonly int lightDirectionLocation;
@@ -40,6 +45,8 @@ public sealed class SurfaceShader : IDisposable
         fillLocation = Raylib.GetShaderLocation(shader, "fill");
         barAxisLocation = Raylib.GetShaderLocation(shader, "barAxis");
         barAcrossLocation = Raylib.GetShaderLocation(shader, "barAcross");
+        viewProjectionLocation = Raylib.GetShaderLocation(shader, "mvp");
+        shadowTextureLocation = Raylib.GetShaderLocation(shader, "texture1");
     }
 
     /// <summary>The shader's name, for messages.</summary>
@@ -48,23 +55,30 @@ public sealed class SurfaceShader : IDisposable
     /// <summary>The material that draws with this shader.</summary>
     public Raylib_cs.Material Material => material;
 
-    /// <summary>Binds <paramref name="textureId"/> as the second texture ("texture1") of the material.</summary>
-    public unsafe void SetSecondTexture(uint textureId, int width, int height)
+    /// <summary>
+    /// Makes this the shader in use for instanced draws seen through <paramref name="viewProjection"/>
+    /// (in the window library's matrix layout), reading the depth map from <see cref="ShadowTextureSlot"/>.
+    /// </summary>
+    public unsafe void Use(in Matrix4x4 viewProjection)
     {
-        material.Maps[(int)MaterialMapIndex.Metalness].Texture = new Texture2D
+        Rlgl.EnableShader(material.Shader.Id);
+        if (viewProjectionLocation >= 0)
         {
-            Id = textureId,
-            Width = width,
-            Height = height,
-            Mipmaps = 1,
-            Format = PixelFormat.UncompressedR32,
-        };
+            Rlgl.SetUniformMatrix(viewProjectionLocation, viewProjection);
+        }
+
+        if (shadowTextureLocation >= 0)
+        {
+            var slot = ShadowTextureSlot;
+            Rlgl.SetUniform(shadowTextureLocation, &slot, (int)ShaderUniformDataType.Int, 1);
+        }
     }
 
-    /// <summary>Sets the light and eye for the frame.</summary>
+    /// <summary>Sets the light (the direction towards it, of any length) and eye for the frame.</summary>
     public void SetScene(Vector3 lightDirection, Vector3 viewPosition)
     {
-        SetVector3(lightDirectionLocation, lightDirection);
+        // Of unit length here, so the shaders need not normalise it for every pixel.
+        SetVector3(lightDirectionLocation, Vector3.Normalize(lightDirection));
         SetVector3(viewPositionLocation, viewPosition);
     }
 
@@ -116,8 +130,6 @@ public sealed class SurfaceShader : IDisposable
             return;
         }
 
-        // The depth map belongs to its owner; keep the material from freeing it.
-        material.Maps[(int)MaterialMapIndex.Metalness].Texture = default;
         Raylib.UnloadShader(material.Shader);
         material.Shader = default;
         Raylib.MemFree(material.Maps);

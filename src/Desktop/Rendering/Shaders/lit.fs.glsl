@@ -11,7 +11,7 @@ in vec3 shadowCoord;
 
 uniform vec4 baseColor;
 uniform float emission;
-uniform vec3 lightDirection;   // towards the sun
+uniform vec3 lightDirection;   // towards the sun, of unit length
 uniform vec3 viewPosition;
 uniform sampler2D texture1;    // the sun's depth map
 uniform vec3 shadowParams;     // x: a texel in map coordinates (0: no shadows), y: a texel's size in the scene, z: depth bias
@@ -67,7 +67,7 @@ void main()
     if (!gl_FrontFacing) normal = -normal;
 
     vec3 base = toLinear(baseColor.rgb);
-    vec3 toSun = normalize(lightDirection);
+    vec3 toSun = lightDirection;
     vec3 toEye = normalize(viewPosition - fragPosition);
 
     float facing = dot(normal, toSun);
@@ -78,8 +78,16 @@ void main()
     vec3 light = ambient + sunColor * direct;
 
     vec3 halfway = normalize(toSun + toEye);
-    float highlight = pow(max(dot(normal, halfway), 0.0), 40.0) * 0.18 * direct;
-    float rim = pow(1.0 - max(dot(normal, toEye), 0.0), 3.0) * 0.1;
+    // Powers by multiplication: the same values as pow(), without its logarithm and exponential.
+    float h2 = max(dot(normal, halfway), 0.0);
+    h2 *= h2;
+    float h8 = h2 * h2;
+    h8 *= h8;
+    float h32 = h8 * h8;
+    h32 *= h32;
+    float highlight = h32 * h8 * 0.18 * direct;
+    float edge = 1.0 - max(dot(normal, toEye), 0.0);
+    float rim = edge * edge * edge * 0.1;
 
     vec3 color = base * light + vec3(highlight) + skyAmbient * rim + base * emission;
     finalColor = vec4(toDisplay(clamp(color, 0.0, 1.0)), baseColor.a);

@@ -1,0 +1,4 @@
+namespace HueHaul.Desktop;
+
+/// <summary>A timed run of frames: how many, over how many seconds, and the CPU time the whole process (rasteriser threads included) spent per frame.</summary>
+public readonly record struct FrameTiming(int Frames, double Seconds, double CpuMillisecondsPerFrame);

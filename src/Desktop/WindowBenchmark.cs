@@ -1,0 +1,138 @@
+using System.Diagnostics;
+using System.Globalization;
+using HueHaul.Desktop.Hosting;
+using HueHaul.Desktop.Rendering;
+using HueHaul.Desktop.Rendering.Interface;
+using HueHaul.Platform.Rendering;
+using HueHaul.Platform.Scene;
+using HueHaul.Scripts;
+using Raylib_cs;
+
+namespace HueHaul.Desktop;
+
+/// <summary>
+/// The hidden timing mode behind --bench-window: starts the level, plays it without moves for the
+/// warm-up, times the game's own frames for the given seconds, then times a bare loop in the same
+/// window that draws as many cubes with the same lit shader, and prints both as name=value lines.
+/// </summary>
+public sealed class WindowBenchmark
+{
+    /// <summary>Frames shown before the start request, so the start screen has settled as a player sees it.</summary>
+    public const int FramesBeforeStart = 5;
+
+    private readonly DesktopOptions options;
+
+    /// <summary>A benchmark for the command line in <paramref name="options"/>.</summary>
+    public WindowBenchmark(DesktopOptions options)
+    {
+        this.options = options;
+    }
+
+    /// <summary>Runs both loops in the open window and writes the figures to <paramref name="output"/>; returns the exit code.</summary>
+    public int Run(Engine engine, SceneRenderer renderer, InterfaceRenderer ui, InputReader input, TextWriter output)
+    {
+        var seconds = options.BenchWindowSeconds ?? 10.0;
+        var clock = Stopwatch.StartNew();
+        var last = 0.0;
+        void Frame()
+        {
+            var now = clock.Elapsed.TotalSeconds;
+            GameHost.PlayFrame(engine, renderer, ui, input, now - last);
+            last = now;
+        }
+
+        for (var i = 0; i < FramesBeforeStart; i++)
+        {
+            Frame();
+        }
+
+        var manager = PressPlay(engine);
+        if (manager is null)
+        {
+            return ExitCodes.Failure;
+        }
+
+        RunFor(options.BenchWarmUpSeconds, Frame, static () => { });
+
+        var meshes = 0L;
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        var collectionsBefore = GC.CollectionCount(0);
+        var game = RunFor(seconds, Frame, () => meshes += renderer.DrawnLastFrame);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        var collections = GC.CollectionCount(0) - collectionsBefore;
+        var inPlay = !manager.GameOver;
+        var cubes = (int)Math.Max(1L, (meshes + (game.Frames / 2)) / Math.Max(1, game.Frames));
+
+        var bareFrameTiming = TimeBare(cubes, renderer.View, PrimitiveMesh.RoundedCube, seconds);
+        var plainFrameTiming = TimeBare(cubes, renderer.View, PrimitiveMesh.Cube, seconds);
+
+        var fpsGame = game.Frames / game.Seconds;
+        var fpsBare = bareFrameTiming.Frames / bareFrameTiming.Seconds;
+        var fpsPlain = plainFrameTiming.Frames / plainFrameTiming.Seconds;
+        var inv = CultureInfo.InvariantCulture;
+        output.WriteLine(string.Create(inv, $"fps_game={fpsGame:F2}"));
+        output.WriteLine(string.Create(inv, $"fps_bare={fpsBare:F2}"));
+        output.WriteLine(string.Create(inv, $"ratio={fpsGame / fpsBare:F3}"));
+        output.WriteLine(string.Create(inv, $"fps_bare_plain_cube={fpsPlain:F2}"));
+        output.WriteLine(string.Create(inv, $"ratio_plain_cube={fpsGame / fpsPlain:F3}"));
+        output.WriteLine(string.Create(inv, $"cpu_ms_per_frame_game={game.CpuMillisecondsPerFrame:F2}"));
+        output.WriteLine(string.Create(inv, $"cpu_ms_per_frame_bare={bareFrameTiming.CpuMillisecondsPerFrame:F2}"));
+        output.WriteLine(string.Create(inv, $"meshes={cubes}"));
+        output.WriteLine(string.Create(inv, $"draw_calls={renderer.DrawCallsLastFrame}"));
+        output.WriteLine(string.Create(inv, $"shadow_map_updates={renderer.ShadowUpdates}"));
+        output.WriteLine(string.Create(inv, $"frames_game={game.Frames}"));
+        output.WriteLine(string.Create(inv, $"frames_bare={bareFrameTiming.Frames}"));
+        output.WriteLine(string.Create(inv, $"alloc_bytes_per_frame={allocated / (double)Math.Max(1, game.Frames):F1}"));
+        output.WriteLine(string.Create(inv, $"gen0_collections={collections}"));
+        output.WriteLine(string.Create(inv, $"level_in_play_at_end={(inPlay ? "true" : "false")}"));
+        output.WriteLine(string.Create(inv, $"window={Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}"));
+        output.WriteLine(string.Create(inv, $"seconds={seconds:F1}"));
+        output.WriteLine(string.Create(inv, $"warmup_seconds={options.BenchWarmUpSeconds:F1}"));
+        return ExitCodes.Success;
+    }
+
+    /// <summary>Times the bare loop with <paramref name="count"/> cubes of <paramref name="shape"/>, after a short warm-up.</summary>
+    private FrameTiming TimeBare(int count, ViewCamera view, PrimitiveMesh shape, double seconds)
+    {
+        using var bare = new BareCubeLoop(count, view, shape);
+        RunFor(Math.Min(2.0, options.BenchWarmUpSeconds), bare.Frame, static () => { });
+        return RunFor(seconds, bare.Frame, static () => { });
+    }
+
+    /// <summary>Runs <paramref name="frame"/> for <paramref name="seconds"/>; the frames, the seconds and the CPU time of all the process's threads (the rasteriser's too) per frame.</summary>
+    private static FrameTiming RunFor(double seconds, Action frame, Action afterFrame)
+    {
+        using var process = Process.GetCurrentProcess();
+        var cpuBefore = process.TotalProcessorTime;
+        var watch = Stopwatch.StartNew();
+        var frames = 0;
+        while (watch.Elapsed.TotalSeconds < seconds && !Raylib.WindowShouldClose())
+        {
+            frame();
+            afterFrame();
+            frames++;
+        }
+
+        var elapsed = Math.Max(watch.Elapsed.TotalSeconds, 1e-6);
+        process.Refresh();
+        var cpu = (process.TotalProcessorTime - cpuBefore).TotalMilliseconds;
+        return new FrameTiming(frames, elapsed, cpu / Math.Max(1, frames));
+    }
+
+    /// <summary>Starts the level as the play button does; null, with a message, when the scene has no game manager.</summary>
+    public static GameManager? PressPlay(Engine engine)
+    {
+        var roots = engine.Roots;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            if (roots[i].GetComponentInChildren<GameManager>() is { } manager)
+            {
+                manager.PlayClicked();
+                return manager;
+            }
+        }
+
+        Console.Error.WriteLine("HueHaul: the scene has no game manager to start the level with");
+        return null;
+    }
+}
