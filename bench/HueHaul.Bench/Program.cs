@@ -1,3 +1,4 @@
+using HueHaul.Bench.Desktop;
 using HueHaul.Bench.Reliability;
 
 namespace HueHaul.Bench;
@@ -11,6 +12,7 @@ public static class Program
         new CoreBenchmark(),
         new CrashBenchmark(),
         new CorruptBenchmark(),
+        new WindowBenchmark(), new StartupBenchmark(),
     ];
 
     // Commands the benchmarks start themselves; left out of the usage text.

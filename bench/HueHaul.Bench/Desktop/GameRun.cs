@@ -1,0 +1,75 @@
+using System.Diagnostics;
+
+namespace HueHaul.Bench.Desktop;
+
+/// <summary>
+/// Runs the built game (HueHaul.dll, copied beside the benchmarks by their project reference) as a
+/// child process on the current display, in a fresh data directory removed afterwards.
+/// </summary>
+public sealed class GameRun : IDisposable
+{
+    private readonly string dataDirectory = Directory.CreateTempSubdirectory("huehaul-bench-").FullName;
+
+    /// <summary>The built game beside the running benchmarks.</summary>
+    public static string GamePath => Path.Combine(AppContext.BaseDirectory, "HueHaul.dll");
+
+    /// <summary>Null when the game can be started here, else one line that says why not.</summary>
+    public static string? FindProblem()
+    {
+        if (!File.Exists(GamePath))
+        {
+            return $"the built game is missing at {GamePath}";
+        }
+
+        return OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            ? "no display (DISPLAY is not set); run it under xvfb-run -a -s \"-screen 0 1280x1024x24\""
+            : null;
+    }
+
+    /// <summary>Starts the game with <paramref name="arguments"/> and its own data directory; standard output and error are read by the caller.</summary>
+    public Process Start(IEnumerable<string> arguments)
+    {
+        var info = new ProcessStartInfo(DotnetHost())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+            UseShellExecute = false,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        info.ArgumentList.Add("exec");
+        info.ArgumentList.Add(GamePath);
+        foreach (var argument in arguments)
+        {
+            info.ArgumentList.Add(argument);
+        }
+
+        info.ArgumentList.Add("--data-dir");
+        info.ArgumentList.Add(dataDirectory);
+        var process = Process.Start(info) ?? throw new InvalidOperationException("The game did not start.");
+        process.StandardInput.Close();
+        return process;
+    }
+
+    /// <inheritdoc/>
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(dataDirectory, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A file still held open; the temporary folder is cleaned up by the system later.
+        }
+    }
+
+    // The host running us, when it is the dotnet host; else the one on the PATH.
+    private static string DotnetHost()
+    {
+        var running = Environment.ProcessPath;
+        return running is not null && Path.GetFileNameWithoutExtension(running).Equals("dotnet", StringComparison.OrdinalIgnoreCase)
+            ? running
+            : "dotnet";
+    }
+}

@@ -1,0 +1,90 @@
+using System.Globalization;
+
+namespace HueHaul.Bench.Desktop;
+
+/// <summary>
+/// The game's frame rate in its own window against a bare drawing loop in the same window: the
+/// built game plays the level uncapped (no vsync) for the warm-up, times its frames, then times a
+/// loop that draws as many cubes with the same lit shader (see the game's --bench-window mode).
+/// </summary>
+public sealed class WindowBenchmark : IBenchmark
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromMinutes(10);
+
+    /// <inheritdoc/>
+    public string Name => "window";
+
+    /// <inheritdoc/>
+    public string Description => "fps of the game on a level in play vs a bare loop of as many cubes (needs a display)";
+
+    /// <inheritdoc/>
+    public int Run(IReadOnlyList<string> args, TextWriter output)
+    {
+        var seconds = 10.0;
+        var warmUp = 3.0;
+        var level = 10;
+        var size = "540x960";
+        for (var i = 0; i < args.Count; i++)
+        {
+            var value = i + 1 < args.Count ? args[i + 1] : null;
+            switch (args[i])
+            {
+                case "--seconds" when double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out seconds) && seconds > 0:
+                case "--warmup" when double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out warmUp) && warmUp >= 0:
+                case "--level" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out level) && level >= 1:
+                    i++;
+                    break;
+                case "--size" when value is not null:
+                    size = value;
+                    i++;
+                    break;
+                default:
+                    Console.Error.WriteLine($"bad option '{args[i]}' (known: --seconds S, --warmup S, --level N, --size WxH)");
+                    return 2;
+            }
+        }
+
+        if (GameRun.FindProblem() is { } problem)
+        {
+            Console.Error.WriteLine(problem);
+            return 1;
+        }
+
+        var inv = CultureInfo.InvariantCulture;
+        using var run = new GameRun();
+        using var game = run.Start([
+            "--bench-window", seconds.ToString(inv), "--bench-warmup", warmUp.ToString(inv),
+            "--level", level.ToString(inv), "--size", size]);
+        var figures = game.StandardOutput.ReadToEndAsync();
+        var messages = game.StandardError.ReadToEndAsync();
+        if (!game.WaitForExit(Limit))
+        {
+            game.Kill(entireProcessTree: true);
+            Console.Error.WriteLine($"the game did not finish within {Limit.TotalMinutes} minutes");
+            return 1;
+        }
+
+        game.WaitForExit();
+        var lines = figures.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        var named = Array.FindAll(lines, line => line.Contains('=', StringComparison.Ordinal));
+        if (game.ExitCode != 0 || Array.Find(named, line => line.StartsWith("ratio=", StringComparison.Ordinal)) is null)
+        {
+            Console.Error.WriteLine($"the game stopped with exit code {game.ExitCode} before its figures: {messages.Result.Trim()}");
+            return 1;
+        }
+
+        foreach (var line in named)
+        {
+            output.WriteLine(line);
+        }
+
+        output.WriteLine($"level={level.ToString(inv)}");
+
+        // The level is started as the play button does and runs without moves: no automatic player is built in yet.
+        output.WriteLine("autoplay=false");
+        output.WriteLine($"cores={Environment.ProcessorCount.ToString(inv)}");
+        output.WriteLine(string.Create(inv,
+            $"command=xvfb-run -a -s \"-screen 0 1280x1024x24\" dotnet run -c Release --project bench/HueHaul.Bench -- window --seconds {seconds} --warmup {warmUp} --level {level} --size {size}"));
+        return 0;
+    }
+}
