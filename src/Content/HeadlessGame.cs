@@ -1,4 +1,5 @@
 using System.Numerics;
+using HueHaul.Content.Comforts;
 using HueHaul.Platform.Physics;
 using HueHaul.Platform.Rendering;
 using HueHaul.Platform.Scene;
@@ -32,13 +33,16 @@ public sealed class HeadlessGame
         GlobalStateManager.ResetInstanceForTests();
         Engine = new Engine(services, randomSource);
         Engine.Input.ScreenSize = ScreenSize;
-        GameScene.Register(Engine);
+        Comforts = GameScene.Register(Engine);
         Engine.LoadSceneNow(GameScene.SceneNumber);
         FindParts();
     }
 
     /// <summary>The engine the game runs on.</summary>
     public Engine Engine { get; }
+
+    /// <summary>The player's comfort settings, shared by every build of the scene.</summary>
+    public ComfortSettings Comforts { get; }
 
     /// <summary>The game state (one per process).</summary>
     public GlobalStateManager State => GlobalStateManager.Instance;
