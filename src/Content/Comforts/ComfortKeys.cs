@@ -59,7 +59,6 @@ public sealed class ComfortKeys : Component
 
         if (menus.ActiveScope is not null)
         {
-            holders.Hide();
             if (step != 0)
             {
                 menus.Move(step);

@@ -44,8 +44,8 @@ public sealed class HolderFocus : Component
     /// <summary>The outline shown round the highlighted holder's foot; optional.</summary>
     public SceneNode? outline;
 
-    /// <summary>The holder the outline is on while it is shown, else null.</summary>
-    public TileHolder? Highlighted => shown ? highlighted : null;
+    /// <summary>The holder the outline is on while it is shown (in play, not paused), else null.</summary>
+    public TileHolder? Highlighted => shown && CanPlay ? highlighted : null;
 
     /// <summary>A level is in play and its controls are not frozen (by the instructions or a pause).</summary>
     public bool CanPlay => !manager.GameOver && !manager.FreezeControls;
