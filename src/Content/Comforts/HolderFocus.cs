@@ -177,7 +177,7 @@ public sealed class HolderFocus : Component
         // The source cannot be hit where it is seen: a press on nothing cancels as well.
         var screen = Engine.Input.ScreenSize;
         var sky = new Vector2(screen.X * 0.5f, 1f);
-        if (!HitsHolder(sky))
+        if (!HitsHolder(sky) && !IsOverInterface(sky))
         {
             return PressAt(sky);
         }
@@ -301,6 +301,11 @@ public sealed class HolderFocus : Component
             }
 
             point = new Vector2(seen.X, seen.Y);
+            if (IsOverInterface(point))
+            {
+                continue;
+            }
+
             if (Engine.Physics.Raycast(camera.ScreenPointToRay(point), out var hit) && hit.Node == node)
             {
                 return true;
@@ -309,6 +314,10 @@ public sealed class HolderFocus : Component
 
         return false;
     }
+
+    /// <summary>Whether a press at <paramref name="screenPoint"/> would land on the interface (a button there would take it).</summary>
+    private bool IsOverInterface(Vector2 screenPoint) =>
+        player.uiEvents is { } ui && ui.HitTest(ui.Canvas.ScreenToCanvas(screenPoint)) is not null;
 
     private Vector2 Project(Vector3 world)
     {

@@ -45,6 +45,12 @@ public class KeyboardPlayTests
         Assert.Equal(4, log.Lines.Count(line => line == "MoveTiles"));
         Assert.Equal(2, game.Game.State.GetCurrentLevel());
         Assert.False(manager.panelFailed!.ActiveSelf);
+
+        // Enter on the won panel goes on to the next level.
+        game.Game.Advance(1);
+        game.PressKey(Key.Enter);
+        Assert.True(game.Game.AdvanceUntil(() => !manager.GameOver, 1));
+        Assert.Equal(2, game.Game.Loader.playerLevel);
     }
 
     [Fact]
