@@ -42,7 +42,7 @@ internal sealed class DangerMark
         var signNode = Shapes.Group(root, "Danger Sign", Vector3.Zero);
         var sign = signNode.AddComponent<UIText>();
         sign.Text = "!";
-        sign.FontSize = 0.34f;
+        sign.FontSize = 0.5f;
         sign.Color = Red;
         sign.Effect = TextEffect.Outline;
         sign.EffectColor = Color.White;

@@ -1,4 +1,4 @@
-using System.Globalization;
+using System.Numerics;
 using HueHaul.Platform.Scene;
 using HueHaul.Platform.UI;
 using HueHaul.Scripts;
@@ -95,7 +95,7 @@ public sealed class PauseController : Component
         countingDown = true;
         countDownLeft = CountDownSeconds;
         countDownLabel.Text = Digits[^1];
-        countDownLabel.Node.LocalScale = System.Numerics.Vector3.One;
+        countDownLabel.Node.LocalScale = Vector3.One;
         countDownLabel.Node.SetActive(true);
     }
 
@@ -168,7 +168,7 @@ public sealed class PauseController : Component
         countDownLabel.Text = Digits[index];
         var intoDigit = 1f - ((countDownLeft - (index * step)) / step);
         var scale = Engine.Tweens.ReducedMotion ? 1f : 1f + (0.35f * (1f - intoDigit) * (1f - intoDigit));
-        countDownLabel.Node.LocalScale = new System.Numerics.Vector3(scale);
+        countDownLabel.Node.LocalScale = new Vector3(scale);
     }
 
     /// <summary>Lets time run and controls act again, unless the instructions hold the game meanwhile.</summary>
