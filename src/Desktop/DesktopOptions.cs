@@ -15,6 +15,9 @@ public sealed class DesktopOptions
     /// <summary>The window's height in pixels.</summary>
     public int Height { get; set; } = DefaultHeight;
 
+    /// <summary>Whether the command line chose the size (otherwise the window opens at its last stored size).</summary>
+    public bool SizeGiven { get; set; }
+
     /// <summary>Where to save a PNG of the last frame before exiting, or null to play.</summary>
     public string? ScreenshotPath { get; set; }
 

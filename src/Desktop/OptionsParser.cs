@@ -77,6 +77,7 @@ public static class OptionsParser
 
                     options.Width = width;
                     options.Height = height;
+                    options.SizeGiven = true;
                     break;
 
                 case "--screenshot":

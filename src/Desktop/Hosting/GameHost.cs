@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
 using HueHaul.Content;
+using HueHaul.Content.Comforts;
+using HueHaul.Desktop.Audio;
 using HueHaul.Desktop.Rendering;
 using HueHaul.Desktop.Rendering.Interface;
 using HueHaul.Desktop.Services;
@@ -37,10 +39,11 @@ public sealed class GameHost
 
     /// <summary>
     /// The services the game reaches through the engine: THE place where they are made. The
-    /// settings, events and log are the files of <paramref name="files"/>; haptics go to the gamepad.
+    /// settings, events and log are the files of <paramref name="files"/>; haptics go to the gamepad,
+    /// sound to <paramref name="sound"/>.
     /// </summary>
-    public static EngineServices CreateServices(FileServices files) =>
-        files.Services with { Haptics = new RaylibHaptics() };
+    public static EngineServices CreateServices(FileServices files, ISoundService sound) =>
+        files.Services with { Haptics = new RaylibHaptics(), Sound = sound };
 
     /// <summary>Opens the window and runs until it is closed or the screenshot is saved; returns the exit code.</summary>
     public int Run()
@@ -62,12 +65,16 @@ public sealed class GameHost
         }
 
         FileServices? files = null;
+        RaylibSound? audio = null;
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetWindowMinSize(180, 320);
+            Raylib.SetWindowMinSize(ComfortSettings.MinWindowWidth, ComfortSettings.MinWindowHeight);
             files = FileServices.Open(dataDirectory);
-            var engine = new Engine(CreateServices(files));
+
+            // A screenshot is silent: it opens no audio device.
+            audio = capturing ? null : RaylibSound.Open(files.Services.Log);
+            var engine = new Engine(CreateServices(files, audio ?? (ISoundService)new NullSound()));
             files.AttachTo(engine);
             if (options.Level is { } level)
             {
@@ -75,7 +82,7 @@ public sealed class GameHost
                 GlobalStateManager.Instance.SetCurrentLevelDEBUG(level);
             }
 
-            GameScene.Register(engine);
+            var comforts = GameScene.Register(engine);
             engine.LoadSceneNow(0);
 
             using var renderer = new SceneRenderer();
@@ -83,26 +90,34 @@ public sealed class GameHost
             var input = new InputReader();
             return capturing
                 ? RunCapture(engine, renderer, ui, input, options.ScreenshotPath!)
-                : RunWindow(engine, renderer, ui, input);
+                : RunWindow(engine, renderer, ui, input, audio!, new WindowComforts(comforts));
         }
         finally
         {
+            audio?.Dispose();
+
             // Saves what the last frame left and closes the log.
             files?.Dispose();
             Raylib.CloseWindow();
         }
     }
 
-    private static int RunWindow(Engine engine, SceneRenderer renderer, InterfaceRenderer ui, InputReader input)
+    private int RunWindow(Engine engine, SceneRenderer renderer, InterfaceRenderer ui, InputReader input, RaylibSound audio, WindowComforts window)
     {
+        window.Restore(keepSize: options.SizeGiven);
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
         {
             input.Read(engine.Input);
+
+            // Losing the focus pauses the game.
+            engine.Input.WindowFocused = Raylib.IsWindowFocused();
             var now = clock.Elapsed.TotalSeconds;
             engine.Frame(now - last);
             last = now;
+            window.Update(now);
+            audio.Update();
 
             renderer.Prepare(engine);
             Raylib.BeginDrawing();
