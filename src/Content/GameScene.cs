@@ -54,6 +54,7 @@ public static class GameScene
 
         materials.tileColorMaterials = palette.TileColours;
         materials.tileBombMaterial = palette.TileBomb;
+        ColourSymbols.AddTo(controls.Node, comforts, materials);
 
         loader.manger = manager;
         loader.scroller = board.Scroller;

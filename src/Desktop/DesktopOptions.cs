@@ -30,6 +30,9 @@ public sealed class DesktopOptions
     /// <summary>The level to start on, or null for the one the player reached.</summary>
     public int? Level { get; set; }
 
+    /// <summary>A hidden developer view of the comforts for a screenshot ("pause", "settings", "symbols"), or null.</summary>
+    public string? ComfortView { get; set; }
+
     /// <summary>Whether only the usage text was asked for.</summary>
     public bool ShowHelp { get; set; }
 }

@@ -111,6 +111,22 @@ public static class OptionsParser
                     framesGiven = true;
                     break;
 
+                case "--comfort-view":
+                    // Undocumented: pictures of the comforts for the docs.
+                    if (!TakeValue(args, ref i, flag, inlineValue, "(pause, settings or symbols)", out var view, out error))
+                    {
+                        return false;
+                    }
+
+                    if (Array.IndexOf(Hosting.ComfortView.Names, view) < 0)
+                    {
+                        error = $"--comfort-view wants one of {string.Join(", ", Hosting.ComfortView.Names)}, not '{view}'";
+                        return false;
+                    }
+
+                    options.ComfortView = view;
+                    break;
+
                 case "--data-dir":
                     if (!TakeValue(args, ref i, flag, inlineValue, "(a directory)", out var directory, out error))
                     {

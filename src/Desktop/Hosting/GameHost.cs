@@ -89,7 +89,7 @@ public sealed class GameHost
             using var ui = new InterfaceRenderer(engine.Services.Log);
             var input = new InputReader();
             return capturing
-                ? RunCapture(engine, renderer, ui, input, options.ScreenshotPath!)
+                ? RunCapture(engine, comforts, renderer, ui, input, options.ScreenshotPath!)
                 : RunWindow(engine, renderer, ui, input, audio!, new WindowComforts(comforts));
         }
         finally
@@ -131,12 +131,17 @@ public sealed class GameHost
         return ExitCodes.Success;
     }
 
-    private int RunCapture(Engine engine, SceneRenderer renderer, InterfaceRenderer ui, InputReader input, string path)
+    private int RunCapture(Engine engine, ComfortSettings comforts, SceneRenderer renderer, InterfaceRenderer ui, InputReader input, string path)
     {
         using var capture = new FrameCapture(options.Width, options.Height);
         for (var frame = 0; frame < options.Frames; frame++)
         {
             input.Read(engine.Input);
+            if (options.ComfortView is { } view)
+            {
+                ComfortView.Step(view, frame, engine, comforts);
+            }
+
             engine.Input.ScreenSize = new Vector2(capture.Width, capture.Height);
             engine.Frame(CaptureFrameSeconds);
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using HueHaul.Content.Comforts;
 using HueHaul.Platform.Rendering;
 using HueHaul.Platform.Scene;
 using Raylib_cs;
@@ -240,6 +241,11 @@ public sealed class SceneRenderer : IDisposable
         };
 
         shader.SetSurface(new Vector4(color.R, color.G, color.B, color.A), material.Emission);
+        if (shader == lit)
+        {
+            lit.SetSymbol(material.GetFloat(ColourSymbols.Property));
+        }
+
         if (shader == progress)
         {
             var amount = material.HasFloat(ProgressFill.Property) ? material.GetFloat(ProgressFill.Property) : ProgressFill.Empty;

@@ -16,6 +16,8 @@ uniform vec3 shadowParams;     // x: a texel in map coordinates (0: no shadows),
 out vec3 fragPosition;
 out vec3 fragNormal;
 out vec3 meshPosition;
+out vec3 meshNormal;
+out vec3 meshScale;            // the model's size along its own axes, for marks drawn to scale
 out vec2 fragTexCoord;
 out vec3 shadowCoord;
 
@@ -24,6 +26,8 @@ void main()
     fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
     fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
     meshPosition = vertexPosition;
+    meshNormal = vertexNormal;
+    meshScale = vec3(length(matModel[0].xyz), length(matModel[1].xyz), length(matModel[2].xyz));
     fragTexCoord = vertexTexCoord;
 
     // Where the surface lies in the sun's depth map, pushed out along the normal so that lit
