@@ -59,6 +59,19 @@ public class DemoDirectorTests
         Assert.All(coins, coin => Assert.False(coin.IsDestroyed));
     }
 
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1080, 1920)]
+    public void Won_is_reached_on_other_screen_shapes_where_the_buttons_lie_elsewhere(int width, int height)
+    {
+        var (game, director) = Fresh();
+        game.Engine.Input.ScreenSize = new System.Numerics.Vector2(width, height);
+
+        director.DriveTo(DemoState.Won);
+
+        Assert.True(game.Manager.panelCleared!.ActiveSelf);
+    }
+
     [Fact]
     public void Lost_stops_with_the_lost_panel_bounced_in_and_the_shop_back()
     {

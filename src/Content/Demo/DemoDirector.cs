@@ -95,6 +95,8 @@ public sealed class DemoDirector
             throw new DemoFailedException("the shop state gives the player money, so it runs only on a game state that is thrown away afterwards");
         }
 
+        // One frame first: the canvas lays itself out for the present screen size, so taps land where it draws.
+        Frame();
         if (!manager.GameOver || manager.panelClickToPlay is not { ActiveSelf: true })
         {
             throw new DemoFailedException("the game is not on its start screen");
