@@ -150,6 +150,22 @@ public sealed class WindowTests : IDisposable
         Assert.Empty(Directory.EnumerateFileSystemEntries(temporary));
     }
 
+    [Fact]
+    public void A_demo_state_that_cannot_be_reached_says_why_in_one_line_and_exits_1()
+    {
+        if (!DisplayAvailable())
+        {
+            return;
+        }
+
+        var path = Path.Combine(folder, "never.png");
+        var result = GameProcess.Run(["--demo", "instructions", "--level", "3", "--screenshot", path]);
+
+        Assert.Equal(1, result.ExitCode);
+        Assert.Equal("HueHaul: --demo instructions: the instructions did not show: they pause only level 1 of a game that has not shown them yet (this is level 3)", Assert.Single(result.ErrorLines));
+        Assert.False(File.Exists(path));
+    }
+
     /// <summary>The share of the pixels in <paramref name="area"/> that are white, all three channels at 250 or more.</summary>
     private static double WhiteShare(PngImage image, (int Left, int Top, int Right, int Bottom) area)
     {
