@@ -236,7 +236,7 @@ public sealed class DemoDirector
     private void TapPlay()
     {
         var prompt = Required(manager.panelClickToPlay, "the start prompt");
-        Press(SingleButton(prompt, "the start prompt").Node);
+        Press(NamedButton(prompt, PanelsBuilder.PlayButtonName, "the start prompt").Node);
         if (!AdvanceUntil(() => !manager.GameOver, 1.0))
         {
             throw new DemoFailedException("the play button did not start the level");
@@ -251,7 +251,7 @@ public sealed class DemoDirector
             return false;
         }
 
-        Press(SingleButton(panel, "the instructions panel").Node);
+        Press(NamedButton(panel, PanelsBuilder.GotItButtonName, "the instructions panel").Node);
         if (panel.ActiveSelf)
         {
             throw new DemoFailedException("the instructions panel did not close on its button");
@@ -367,11 +367,16 @@ public sealed class DemoDirector
     private static SceneNode Required(SceneNode? node, string what) =>
         node ?? throw new DemoFailedException($"the scene has no {what}");
 
-    private static UIButton SingleButton(SceneNode panel, string what)
+    private static UIButton NamedButton(SceneNode panel, string name, string what)
     {
-        var buttons = panel.GetComponentsInChildren<UIButton>();
-        return buttons.Count == 1
-            ? buttons[0]
-            : throw new DemoFailedException($"{what} should hold one button, and holds {buttons.Count.ToString(CultureInfo.InvariantCulture)}");
+        foreach (var button in panel.GetComponentsInChildren<UIButton>())
+        {
+            if (button.Node.Name == name)
+            {
+                return button;
+            }
+        }
+
+        throw new DemoFailedException($"{what} has no button named '{name}'");
     }
 }

@@ -33,6 +33,12 @@ public sealed class TweenRunner
         }
     }
 
+    /// <summary>
+    /// For players who want less motion: position shakes keep their timing and callbacks but move
+    /// nothing. Read when a shake starts.
+    /// </summary>
+    public bool ReducedMotion { get; set; }
+
     internal long CurrentFrame => clock.FrameCount;
 
     internal GameRandom Random { get; }
