@@ -9,7 +9,7 @@ internal static class Effects
 {
     /// <summary>
     /// A puff of sparkles that rises from a space when a run lands on it: dots of about a third of
-    /// a tile, so they read as a sparkle from the default camera and not as specks.
+    /// a tile, so they read as a sparkle from the default camera, not as dust.
     /// </summary>
     public static ParticleSystem LandingSparkles(SceneNode space, Color color)
     {
