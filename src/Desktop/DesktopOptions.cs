@@ -1,3 +1,5 @@
+using HueHaul.Content.Demo;
+
 namespace HueHaul.Desktop;
 
 /// <summary>What the command line asked for.</summary>
@@ -30,8 +32,8 @@ public sealed class DesktopOptions
     /// <summary>The level to start on, or null for the one the player reached.</summary>
     public int? Level { get; set; }
 
-    /// <summary>A hidden developer view of the comforts for a screenshot ("pause", "settings", "symbols"), or null.</summary>
-    public string? ComfortView { get; set; }
+    /// <summary>The moment the game is played into before the first frame is shown, or null to start as usual (a developer's flag).</summary>
+    public DemoState? Demo { get; set; }
 
     /// <summary>Whether only the usage text was asked for.</summary>
     public bool ShowHelp { get; set; }

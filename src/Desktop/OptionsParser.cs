@@ -1,4 +1,5 @@
 using System.Globalization;
+using HueHaul.Content.Demo;
 
 namespace HueHaul.Desktop;
 
@@ -27,6 +28,8 @@ public static class OptionsParser
           --frames N            frames to render before the screenshot (default 1)
           --help                show this text and exit
         """;
+
+    private static string DemoHint => "one of " + string.Join(", ", DemoDirector.StateNames);
 
     /// <summary>
     /// Parses <paramref name="args"/>. Flags take their value as the next argument or after "=".
@@ -111,22 +114,6 @@ public static class OptionsParser
                     framesGiven = true;
                     break;
 
-                case "--comfort-view":
-                    // Undocumented: pictures of the comforts for the docs.
-                    if (!TakeValue(args, ref i, flag, inlineValue, "(pause, settings or symbols)", out var view, out error))
-                    {
-                        return false;
-                    }
-
-                    if (Array.IndexOf(Hosting.ComfortView.Names, view) < 0)
-                    {
-                        error = $"--comfort-view wants one of {string.Join(", ", Hosting.ComfortView.Names)}, not '{view}'";
-                        return false;
-                    }
-
-                    options.ComfortView = view;
-                    break;
-
                 case "--data-dir":
                     if (!TakeValue(args, ref i, flag, inlineValue, "(a directory)", out var directory, out error))
                     {
@@ -157,6 +144,22 @@ public static class OptionsParser
                     options.Level = levelNumber;
                     break;
 
+                case "--demo":
+                    // A developer's flag for pictures and checks; the usage text leaves it out.
+                    if (!TakeValue(args, ref i, flag, inlineValue, $"({DemoHint})", out var demo, out error))
+                    {
+                        return false;
+                    }
+
+                    if (!DemoDirector.TryParse(demo, out var state))
+                    {
+                        error = $"--demo wants {DemoHint}, not '{demo}'";
+                        return false;
+                    }
+
+                    options.Demo = state;
+                    break;
+
                 default:
                     error = arg.StartsWith('-')
                         ? $"unknown option '{arg}' (see --help)"
@@ -168,6 +171,12 @@ public static class OptionsParser
         if (framesGiven && options.ScreenshotPath is null)
         {
             error = "--frames only applies together with --screenshot FILE";
+            return false;
+        }
+
+        if (options.Demo == DemoState.Shop && options.DataDirectory is not null)
+        {
+            error = "--demo shop gives the game money, so it runs only in a fresh temporary data directory: leave out --data-dir";
             return false;
         }
 
