@@ -1,3 +1,5 @@
+using HueHaul.Bench.Reliability;
+
 namespace HueHaul.Bench;
 
 /// <summary>Benchmarks: each subcommand prints name=value lines.</summary>
@@ -7,6 +9,14 @@ public static class Program
     private static readonly IBenchmark[] Benchmarks =
     [
         new CoreBenchmark(),
+        new CrashBenchmark(),
+        new CorruptBenchmark(),
+    ];
+
+    // Commands the benchmarks start themselves; left out of the usage text.
+    private static readonly IBenchmark[] ChildCommands =
+    [
+        new CrashChildCommand(),
     ];
 
     /// <summary>Runs the named benchmark.</summary>
@@ -18,7 +28,8 @@ public static class Program
             return args.Length == 0 ? 2 : 0;
         }
 
-        var benchmark = Array.Find(Benchmarks, b => string.Equals(b.Name, args[0], StringComparison.OrdinalIgnoreCase));
+        var benchmark = Array.Find(Benchmarks, b => string.Equals(b.Name, args[0], StringComparison.OrdinalIgnoreCase))
+            ?? Array.Find(ChildCommands, b => string.Equals(b.Name, args[0], StringComparison.Ordinal));
         if (benchmark is null)
         {
             Console.Error.WriteLine($"unknown benchmark '{args[0]}'");

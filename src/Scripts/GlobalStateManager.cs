@@ -166,7 +166,8 @@ public sealed class GlobalStateManager
 
     public void AddMoney(int s)
     {
-        money += s;
+        // Saturates instead of wrapping: a huge stored total must not turn negative on the next coins.
+        money = (int)Math.Clamp((long)money + s, int.MinValue, int.MaxValue);
         SaveSettings();
     }
 

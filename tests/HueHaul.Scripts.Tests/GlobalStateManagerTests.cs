@@ -22,6 +22,21 @@ public sealed class GlobalStateManagerTests : IDisposable
         Assert.Equal(1, fresh.Device.KeepAwakeRequests);
     }
 
+    [Theory]
+    [InlineData(int.MaxValue - 5, 10, int.MaxValue)]
+    [InlineData(40, 10, 50)]
+    [InlineData(-5, 3, -2)]
+    public void Money_added_to_a_stored_total_saturates_instead_of_wrapping(int stored, int added, int expected)
+    {
+        fresh.Store.SetInt("money", stored);
+        var state = fresh.Load();
+
+        state.AddMoney(added);
+
+        Assert.Equal(expected, state.CurrentMoney());
+        Assert.Equal(expected, fresh.Store.Entries["money"]);
+    }
+
     [Fact]
     public void A_store_holding_only_money_changes_only_the_money()
     {

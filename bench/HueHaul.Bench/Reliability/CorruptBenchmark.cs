@@ -1,0 +1,48 @@
+using System.Globalization;
+
+namespace HueHaul.Bench.Reliability;
+
+/// <summary>Starts the game on malformed settings files and checks that it neither crashes nor loses the file.</summary>
+public sealed class CorruptBenchmark : IBenchmark
+{
+    /// <inheritdoc/>
+    public string Name => "corrupt";
+
+    /// <inheritdoc/>
+    public string Description => "starts the game on malformed settings files and checks what it keeps and saves";
+
+    /// <inheritdoc/>
+    public int Run(IReadOnlyList<string> args, TextWriter output)
+    {
+        if (args.Count > 0)
+        {
+            Console.Error.WriteLine($"corrupt takes no options ('{args[0]}' given)");
+            return 2;
+        }
+
+        var result = CorruptRun.Execute(CorruptCases.All);
+        var inv = CultureInfo.InvariantCulture;
+        output.WriteLine(string.Create(inv, $"cases={result.Cases.Count}"));
+        output.WriteLine(string.Create(inv, $"crashes={result.Crashes}"));
+        output.WriteLine(string.Create(inv, $"kept_aside={result.KeptAside}"));
+        output.WriteLine(string.Create(inv, $"kept_aside_expected={CorruptCases.All.Count(c => c.Unreadable && !c.ReadOnlyDirectory)}"));
+        output.WriteLine(string.Create(inv, $"failed={result.Failed}"));
+        output.WriteLine(string.Create(inv, $"frames_per_case={CorruptRun.FramesPerCase}"));
+        output.WriteLine($"as_root={(result.RanAsRoot ? "true" : "false")}");
+        if (result.RanAsRoot)
+        {
+            output.WriteLine("note=running as root: permission bits do not stop writes, so the read-only cases check only that nothing crashes");
+        }
+
+        foreach (var c in result.Cases)
+        {
+            output.WriteLine(c.Detail.Length == 0 || c.Status is CorruptCaseResult.UnverifiedAsRoot or CorruptCaseResult.UnverifiedOnWindows
+                ? $"case.{c.Name}={c.Status}"
+                : $"case.{c.Name}={c.Status} ({c.Detail})");
+        }
+
+        output.WriteLine(string.Create(inv, $"cores={Environment.ProcessorCount}"));
+        output.WriteLine("command=dotnet run -c Release --project bench/HueHaul.Bench -- corrupt");
+        return result.Failed == 0 ? 0 : 1;
+    }
+}

@@ -1,0 +1,136 @@
+using System.Globalization;
+using System.Text;
+using HueHaul.Platform;
+using HueHaul.Platform.Services;
+
+namespace HueHaul.Bench.Reliability;
+
+/// <summary>The malformed settings files the corrupt run starts the game on.</summary>
+public static class CorruptCases
+{
+    private const int GarbageLength = 4096;
+    private const int DeepNesting = 100_000;
+    private const int LargeFileBytes = 20 * 1024 * 1024;
+
+    /// <summary>The state in the well-formed file the cases start from.</summary>
+    public static readonly SavedState Stored = SavedState.Default
+        .With("playSound", 0)
+        .With("instructionsShown", 1)
+        .With("currentLevel2", 7)
+        .With("money", 345)
+        .With("gamesPlayed", 3)
+        .With("bombs", 2)
+        .With("anyColor", 1)
+        .With("bonus", 4);
+
+    /// <summary>Every case, in the order of the report.</summary>
+    public static IReadOnlyList<CorruptCase> All { get; } =
+    [
+        new("no-file", _ => { }, Unreadable: false, StoredStart: SavedState.Default),
+        new("well-formed", d => Write(d, Json(Stored)), Unreadable: false, StoredStart: Stored),
+        new("empty", d => Write(d, []), Unreadable: true),
+        new("white-space-only", d => Write(d, " \n\t\r\n "), Unreadable: true),
+        new("truncated-json", d => Write(d, Json(Stored)[..(Json(Stored).Length / 2)]), Unreadable: true),
+        new("garbage-bytes", d => Write(d, Garbage()), Unreadable: true),
+        new("binary-zeros", d => Write(d, new byte[GarbageLength]), Unreadable: true),
+        new("invalid-utf8-text", d => Write(d, InvalidUtf8()), Unreadable: true),
+        new("list-at-top", d => Write(d, "[1, 2, 3]"), Unreadable: true),
+        new("other-version", d => Write(d, Json(Stored).Replace("\"version\":1", "\"version\":2", StringComparison.Ordinal)), Unreadable: true),
+        new("duplicate-key", d => Write(d, Json(Stored, extra: "\"money\":{\"int\":1}")), Unreadable: true),
+        new("money-bare-text", d => Write(d, Json(Stored, extra: null, money: "\"345\"")), Unreadable: true),
+        new("money-fraction", d => Write(d, Json(Stored, extra: null, money: "{\"int\":12.5}")), Unreadable: true),
+        new("money-beyond-int", d => Write(d, Json(Stored, extra: null, money: "{\"int\":3000000000}")), Unreadable: true),
+        new("money-nan-literal", d => Write(d, Json(Stored, extra: null, money: "{\"int\":NaN}")), Unreadable: true),
+        new("deep-nesting", d => Write(d, Json(Stored, extra: null, money: "{\"int\":" + new string('[', DeepNesting) + new string(']', DeepNesting) + "}")), Unreadable: true),
+        new("twenty-megabytes", d => Write(d, Json(Stored, extra: "\"padding\":{\"text\":\"" + new string('x', LargeFileBytes) + "\"}")), Unreadable: true),
+        new("folder-in-place", PrepareFolder, Unreadable: true),
+
+        // Well-formed files with unusual values: the game reads them as it reads any stored value.
+        new("money-text-entry", d => Write(d, Json(Stored, extra: null, money: "{\"text\":\"lots\"}")), Unreadable: false, StoredStart: Stored.With("money", 0)),
+        new("money-float-entry", d => Write(d, Json(Stored, extra: null, money: "{\"float\":12.5}")), Unreadable: false, StoredStart: Stored.With("money", 0)),
+        new("money-infinity-entry", d => Write(d, Json(Stored, extra: null, money: "{\"float\":\"Infinity\"}")), Unreadable: false, StoredStart: Stored.With("money", 0)),
+        new("negative-numbers", d => Write(d, Json(Stored.With("money", -5).With("currentLevel2", -3))), Unreadable: false, StoredStart: Stored.With("money", -5).With("currentLevel2", -3)),
+        new("sound-flag-out-of-range", d => Write(d, Json(Stored.With("playSound", 7))), Unreadable: false, StoredStart: Stored.With("playSound", 0)),
+        new(
+            "unknown-extra-keys",
+            d => Write(d, Json(Stored, extra: "\"volume\":{\"float\":0.5},\"playerName\":{\"text\":\"Ada\"}")),
+            Unreadable: false,
+            StoredStart: Stored,
+            CheckSavedFile: ExtraKeysKept),
+        new("byte-order-mark", d => Write(d, [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes(Json(Stored))]), Unreadable: false, StoredStart: Stored),
+        new("leftover-temporary-file", PrepareLeftoverTemporary, Unreadable: false, StoredStart: Stored),
+        new("read-only-directory", d => Write(d, Json(Stored)), Unreadable: false, StoredStart: Stored, ReadOnlyDirectory: true),
+        new("read-only-directory-garbage", d => Write(d, Garbage()), Unreadable: true, ReadOnlyDirectory: true),
+    ];
+
+    /// <summary>A settings file holding <paramref name="state"/>, with more entries or another money entry spliced in.</summary>
+    public static string Json(SavedState state, string? extra = null, string? money = null)
+    {
+        var entries = new StringBuilder();
+        for (var i = 0; i < SavedState.Keys.Count; i++)
+        {
+            var key = SavedState.Keys[i];
+            var value = key == "money" && money is not null
+                ? money
+                : string.Create(CultureInfo.InvariantCulture, $"{{\"int\":{state[i]}}}");
+            entries.Append(CultureInfo.InvariantCulture, $"\"{key}\":{value},");
+        }
+
+        if (extra is not null)
+        {
+            entries.Append(extra).Append(',');
+        }
+
+        entries.Length--;
+        return $"{{\"version\":1,\"entries\":{{{entries}}}}}";
+    }
+
+    private static void Write(string directory, string text) => Write(directory, Encoding.UTF8.GetBytes(text));
+
+    private static void Write(string directory, byte[] bytes) => File.WriteAllBytes(SettingsPath(directory), bytes);
+
+    private static string SettingsPath(string directory) => Path.Combine(directory, JsonSettingsStore.FileName);
+
+    private static byte[] Garbage()
+    {
+        var random = new GameRandom(20261223);
+        var bytes = new byte[GarbageLength];
+        for (var i = 0; i < bytes.Length; i++)
+        {
+            bytes[i] = (byte)random.Range(0, 256);
+        }
+
+        return bytes;
+    }
+
+    // A text entry whose bytes are not UTF-8 (a lone continuation byte and an overlong form).
+    private static byte[] InvalidUtf8()
+    {
+        var json = Encoding.UTF8.GetBytes(Json(Stored, extra: "\"playerName\":{\"text\":\"A@@\"}"));
+        var at = json.AsSpan().IndexOf("A@@"u8);
+        json[at + 1] = 0x80;
+        json[at + 2] = 0xC0;
+        return json;
+    }
+
+    private static void PrepareFolder(string directory)
+    {
+        var folder = SettingsPath(directory);
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "inside.txt"), "kept with the folder");
+    }
+
+    private static void PrepareLeftoverTemporary(string directory)
+    {
+        Write(directory, Json(Stored));
+        File.WriteAllBytes(SettingsPath(directory) + ".tmp", Encoding.UTF8.GetBytes(Json(Stored)[..40]));
+    }
+
+    private static string? ExtraKeysKept(string directory)
+    {
+        using var store = new JsonSettingsStore(directory, new Platform.Fakes.RecordingLog());
+        return store.GetFloat("volume") == 0.5f && store.GetString("playerName") == "Ada"
+            ? null
+            : "the unknown keys were not kept by the save";
+    }
+}

@@ -1,0 +1,163 @@
+using HueHaul.Platform.Fakes;
+using HueHaul.Platform.Services;
+using HueHaul.Scripts;
+
+namespace HueHaul.Bench.Reliability;
+
+/// <summary>
+/// Starts the game on each malformed settings file, plays some frames that change and save the
+/// state, closes it, and checks: no exception escaped, an unreadable file was kept aside whole,
+/// the game started from defaults or from the stored values, and the later save can be loaded.
+/// </summary>
+public static class CorruptRun
+{
+    /// <summary>Frames played in each case.</summary>
+    public const int FramesPerCase = 30;
+
+    private const string BadFilePattern = JsonSettingsStore.FileName + ".bad-*";
+
+    private const UnixFileMode ReadOnlyFolder =
+        UnixFileMode.UserRead | UnixFileMode.UserExecute |
+        UnixFileMode.GroupRead | UnixFileMode.GroupExecute |
+        UnixFileMode.OtherRead | UnixFileMode.OtherExecute;
+
+    /// <summary>Runs the cases on the bare game state.</summary>
+    public static CorruptRunResult Execute(IEnumerable<CorruptCase> cases) =>
+        Execute(cases, (directory, randomSource) => new StatePlaySession(directory, randomSource));
+
+    /// <summary>Runs the cases on the sessions <paramref name="openSession"/> opens.</summary>
+    public static CorruptRunResult Execute(IEnumerable<CorruptCase> cases, Func<string, int, IPlaySession> openSession)
+    {
+        ArgumentNullException.ThrowIfNull(cases);
+        ArgumentNullException.ThrowIfNull(openSession);
+        var asRoot = Environment.IsPrivilegedProcess;
+        var results = cases.Select(c => RunCase(c, openSession, asRoot)).ToList();
+        return new CorruptRunResult(results, asRoot);
+    }
+
+    private static CorruptCaseResult RunCase(CorruptCase corruptCase, Func<string, int, IPlaySession> openSession, bool asRoot)
+    {
+        using var temporary = new TemporaryDataDirectory();
+        var directory = temporary.FullPath;
+        var settingsPath = Path.Combine(directory, JsonSettingsStore.FileName);
+        corruptCase.Prepare(directory);
+        var original = File.Exists(settingsPath) ? File.ReadAllBytes(settingsPath) : null;
+        var originalMode = OperatingSystem.IsWindows() ? default : File.GetUnixFileMode(directory);
+        if (corruptCase.ReadOnlyDirectory && !OperatingSystem.IsWindows())
+        {
+            File.SetUnixFileMode(directory, ReadOnlyFolder);
+        }
+
+        SavedState start;
+        SavedState played;
+        try
+        {
+            var session = openSession(directory, 1);
+            try
+            {
+                // The game writes all it holds with any change; this one shows what it took from the file.
+                GlobalStateManager.Instance.SaveSettings();
+                start = SavedState.FromStore(session.Store);
+                for (var i = 0; i < FramesPerCase; i++)
+                {
+                    session.Frame();
+                }
+
+                played = SavedState.FromStore(session.Store);
+            }
+            finally
+            {
+                session.Dispose();
+            }
+        }
+        catch (Exception ex)
+        {
+            return new CorruptCaseResult(corruptCase.Name, CorruptCaseResult.Crash, $"{ex.GetType().Name}: {ex.Message}", KeptAside: false);
+        }
+        finally
+        {
+            if (!OperatingSystem.IsWindows())
+            {
+                File.SetUnixFileMode(directory, originalMode);
+            }
+        }
+
+        var keptAside = KeptWhole(directory, original);
+        if (corruptCase.ReadOnlyDirectory && (asRoot || OperatingSystem.IsWindows()))
+        {
+            return asRoot
+                ? new CorruptCaseResult(
+                    corruptCase.Name,
+                    CorruptCaseResult.UnverifiedAsRoot,
+                    "running as root: the permission bits did not stop writes, so only the absence of a crash was checked",
+                    keptAside)
+                : new CorruptCaseResult(
+                    corruptCase.Name,
+                    CorruptCaseResult.UnverifiedOnWindows,
+                    "Windows has no read-only folder bits to set, so only the absence of a crash was checked",
+                    keptAside);
+        }
+
+        var expectedStart = corruptCase.Unreadable ? SavedState.Default : corruptCase.StoredStart ?? SavedState.Default;
+        var complaint = KeptAsideComplaint(corruptCase, directory, keptAside)
+            ?? (start != expectedStart ? $"wrong-start: started with [{start}], expected [{expectedStart}]" : null)
+            ?? SavedFileComplaint(corruptCase, directory, settingsPath, original, played)
+            ?? corruptCase.CheckSavedFile?.Invoke(directory);
+        return complaint is null
+            ? new CorruptCaseResult(corruptCase.Name, CorruptCaseResult.Ok, string.Empty, keptAside)
+            : new CorruptCaseResult(corruptCase.Name, complaint.Split(':')[0], complaint, keptAside);
+    }
+
+    private static string? KeptAsideComplaint(CorruptCase corruptCase, string directory, bool keptAside)
+    {
+        var entries = Directory.GetFileSystemEntries(directory, BadFilePattern).Length;
+        if (corruptCase.ReadOnlyDirectory)
+        {
+            // Nothing can be renamed in a read-only folder: the file must be left exactly where it was.
+            return entries == 0 ? null : "kept-aside-in-read-only: a file was moved in a read-only folder";
+        }
+
+        if (corruptCase.Unreadable)
+        {
+            return keptAside ? null : $"not-kept-aside: {entries} entries named {BadFilePattern}, none holding the original whole";
+        }
+
+        return entries == 0 ? null : "kept-aside-wrongly: a readable file was moved aside";
+    }
+
+    private static string? SavedFileComplaint(CorruptCase corruptCase, string directory, string settingsPath, byte[]? original, SavedState played)
+    {
+        if (corruptCase.ReadOnlyDirectory)
+        {
+            var now = File.Exists(settingsPath) ? File.ReadAllBytes(settingsPath) : null;
+            return SameBytes(now, original) ? null : "file-changed: the settings file changed in a read-only folder";
+        }
+
+        var log = new RecordingLog();
+        using var reloaded = new JsonSettingsStore(directory, log);
+        if (log.Warnings.Count > 0)
+        {
+            return $"save-unreadable: the file saved after play did not load: {string.Join(" ", log.Warnings)}";
+        }
+
+        var saved = SavedState.FromStore(reloaded);
+        return saved == played ? null : $"save-lost: the game left [{played}], the file holds [{saved}]";
+    }
+
+    // Whether a settings.json.bad-* entry holds the original: the same bytes, or for a folder, the folder itself.
+    private static bool KeptWhole(string directory, byte[]? original)
+    {
+        foreach (var entry in Directory.GetFileSystemEntries(directory, BadFilePattern))
+        {
+            if (Directory.Exists(entry) ? original is null && Directory.EnumerateFileSystemEntries(entry).Any() : SameBytes(File.ReadAllBytes(entry), original))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool SameBytes(byte[]? a, byte[]? b) =>
+        a is null ? b is null : b is not null && a.AsSpan().SequenceEqual(b);
+}

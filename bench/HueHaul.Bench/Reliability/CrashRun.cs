@@ -1,0 +1,194 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using HueHaul.Platform;
+using HueHaul.Platform.Fakes;
+using HueHaul.Platform.Services;
+
+namespace HueHaul.Bench.Reliability;
+
+/// <summary>
+/// Kills a playing child process again and again on one data directory and, after each kill,
+/// loads the settings as the next start of the game would, checking that the file is whole and
+/// holds the last state saved or the one being saved when the child died.
+/// </summary>
+public static class CrashRun
+{
+    private const int MaxFaultsKept = 10;
+    private const string BadFilePattern = JsonSettingsStore.FileName + ".bad-*";
+
+    /// <summary>Runs the kills.</summary>
+    /// <exception cref="InvalidOperationException">The options are not valid.</exception>
+    public static CrashRunResult Execute(CrashRunOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        if (options.Validate() is string complaint)
+        {
+            throw new InvalidOperationException(complaint);
+        }
+
+        var temporary = options.DataDirectory is null ? new TemporaryDataDirectory() : null;
+        try
+        {
+            var directory = Path.GetFullPath(options.DataDirectory ?? temporary!.FullPath);
+            Directory.CreateDirectory(directory);
+            var random = new GameRandom(options.RandomSource);
+            var result = new CrashRunResult();
+            for (var kill = 1; kill <= options.Kills; kill++)
+            {
+                var childRandom = random.Range(0, int.MaxValue);
+                var delay = random.Range(options.MinDelayMilliseconds, options.MaxDelayMilliseconds + 1);
+                KillOnce(kill, directory, childRandom, delay, options.StartTimeout, result);
+            }
+
+            return result;
+        }
+        finally
+        {
+            temporary?.Dispose();
+        }
+    }
+
+    /// <summary>The command line that repeats a run with these options (kill moments vary with the machine's timing).</summary>
+    public static string Command(CrashRunOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        var text = string.Create(
+            CultureInfo.InvariantCulture,
+            $"dotnet run -c Release --project bench/HueHaul.Bench -- crash --kills {options.Kills} --random {options.RandomSource} --min-delay-ms {options.MinDelayMilliseconds} --max-delay-ms {options.MaxDelayMilliseconds}");
+        return options.DataDirectory is null ? text : $"{text} --data-dir {options.DataDirectory}";
+    }
+
+    private static void KillOnce(int kill, string directory, int childRandom, int delayMilliseconds, TimeSpan startTimeout, CrashRunResult result)
+    {
+        var badBefore = CountBadFiles(directory);
+        using var tracker = new ReportTracker();
+        var errors = new StringBuilder();
+        using var child = new Process
+        {
+            StartInfo = BenchProcess.StartInfo(
+            [
+                CrashChildCommand.CommandName,
+                "--data-dir", directory,
+                "--random", childRandom.ToString(CultureInfo.InvariantCulture),
+            ]),
+        };
+        child.OutputDataReceived += (_, e) => tracker.Add(e.Data);
+        child.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is not null)
+            {
+                lock (errors)
+                {
+                    errors.AppendLine(e.Data);
+                }
+            }
+        };
+
+        child.Start();
+        child.BeginOutputReadLine();
+        child.BeginErrorReadLine();
+        var started = tracker.WaitForFirst(startTimeout);
+        if (started)
+        {
+            // The kill moment is the point of the run; the wait is not a measurement.
+            Thread.Sleep(delayMilliseconds);
+        }
+
+        var diedByItself = child.HasExited;
+        if (!diedByItself)
+        {
+            child.Kill();
+        }
+
+        // Also drains the output, so every line the child wrote before it died is counted.
+        child.WaitForExit();
+        result.Kills++;
+        result.SavesReported += tracker.Saves;
+        if (!started || diedByItself || tracker.Unreadable > 0)
+        {
+            result.ChildFailures++;
+            string why;
+            lock (errors)
+            {
+                why = !started ? "never reported" : diedByItself ? $"ended by itself with {child.ExitCode}" : $"wrote {tracker.Unreadable} unreadable lines";
+                why += errors.Length > 0 ? ": " + errors.ToString().Trim() : string.Empty;
+            }
+
+            Fault(result, $"kill {kill}: the child {why}");
+        }
+
+        if (File.Exists(Path.Combine(directory, JsonSettingsStore.FileName + ".tmp")))
+        {
+            result.TemporaryFilesLeft++;
+        }
+
+        Check(kill, directory, tracker, result);
+        result.BadFiles += CountBadFiles(directory) - badBefore;
+    }
+
+    /// <summary>
+    /// Loads the settings in <paramref name="directory"/> as the next start of the game would and
+    /// compares them with what the child reported.
+    /// </summary>
+    /// <param name="directory">The data directory.</param>
+    /// <param name="lastSaved">The last state reported saved.</param>
+    /// <param name="beingWritten">The state announced after it, if any.</param>
+    /// <param name="loaded">The state the file holds (defaults when it did not load).</param>
+    /// <param name="warnings">What the store said about the file.</param>
+    public static KillOutcome Check(
+        string directory,
+        SavedState? lastSaved,
+        SavedState? beingWritten,
+        out SavedState loaded,
+        out IReadOnlyList<string> warnings)
+    {
+        var log = new RecordingLog();
+        var badBefore = CountBadFiles(directory);
+        using var store = new JsonSettingsStore(directory, log);
+        loaded = SavedState.FromStore(store);
+        warnings = log.Warnings;
+        if (log.Warnings.Count > 0 || CountBadFiles(directory) > badBefore)
+        {
+            return KillOutcome.Torn;
+        }
+
+        return loaded == lastSaved ? KillOutcome.LastSaved
+            : loaded == beingWritten ? KillOutcome.BeingWritten
+            : KillOutcome.Lost;
+    }
+
+    private static void Check(int kill, string directory, ReportTracker tracker, CrashRunResult result)
+    {
+        var saved = tracker.LastSaved;
+        var writing = tracker.BeingWritten;
+        switch (Check(directory, saved?.State, writing?.State, out var loaded, out var warnings))
+        {
+            case KillOutcome.LastSaved:
+                result.LoadedLastSaved++;
+                break;
+            case KillOutcome.BeingWritten:
+                result.LoadedBeingWritten++;
+                break;
+            case KillOutcome.Torn:
+                result.Torn++;
+                Fault(result, $"kill {kill}: the settings file did not load: {string.Join(" ", warnings)}");
+                break;
+            default:
+                result.LostBeyondOneFrame++;
+                Fault(result, $"kill {kill}: loaded [{loaded}], last saved [{saved}], being written [{writing}]");
+                break;
+        }
+    }
+
+    private static int CountBadFiles(string directory) =>
+        Directory.EnumerateFileSystemEntries(directory, BadFilePattern).Count();
+
+    private static void Fault(CrashRunResult result, string description)
+    {
+        if (result.Faults.Count < MaxFaultsKept)
+        {
+            result.Faults.Add(description);
+        }
+    }
+}
