@@ -93,6 +93,9 @@ public sealed class Engine
     /// <summary>Raised at the end of every frame, after destruction (the settings store flushes here).</summary>
     public event Action? FrameEnded;
 
+    /// <summary>Raised at the start of every frame, before any work: a driver that plays by itself fills <see cref="Input"/> here, after the host has read the window.</summary>
+    public event Action? FrameStarting;
+
     /// <summary>A new root node of the scene.</summary>
     public SceneNode CreateNode(string name, SceneNode? parent = null)
     {
@@ -205,6 +208,7 @@ public sealed class Engine
     /// <summary>Runs one frame that took <paramref name="realSeconds"/> of real time.</summary>
     public void Frame(double realSeconds)
     {
+        FrameStarting?.Invoke();
         var steps = Clock.BeginFrame(realSeconds);
         RunPendingStarts();
         for (var step = 0; step < steps; step++)
