@@ -1,5 +1,6 @@
 using HueHaul.Content;
 using HueHaul.Content.Autoplay;
+using HueHaul.Platform.Fakes;
 using HueHaul.Platform.Services;
 using HueHaul.Scripts;
 
@@ -11,13 +12,21 @@ namespace HueHaul.Bench.Play;
 /// </summary>
 public sealed class GameSession : IDisposable
 {
-    private readonly TemporaryDataDirectory directory;
-    private readonly FileServices services;
+    private readonly TemporaryDataDirectory? directory;
+    private readonly FileServices? services;
 
-    /// <summary>Opens the services in a new temporary directory and builds the game scene.</summary>
+    /// <summary>Opens the services (in a new temporary directory, or in memory) and builds the game scene.</summary>
     /// <param name="randomSource">Makes the game's random numbers repeatable.</param>
-    public GameSession(int randomSource = 1)
+    /// <param name="onFiles">The real file services in a temporary directory; false for the in-memory fakes.</param>
+    public GameSession(int randomSource = 1, bool onFiles = true)
     {
+        if (!onFiles)
+        {
+            Game = new HeadlessGame(FakeServices.Create(), randomSource);
+            AutoPlayer = AutoPlayer.Attach(Game.Engine);
+            return;
+        }
+
         directory = new TemporaryDataDirectory();
         try
         {
@@ -40,11 +49,11 @@ public sealed class GameSession : IDisposable
     /// <summary>The autoplay, stepping at the start of every frame.</summary>
     public AutoPlayer AutoPlayer { get; }
 
-    /// <summary>The settings store the game saves to.</summary>
-    public JsonSettingsStore Store => services.Settings;
+    /// <summary>The settings file store the game saves to, or null on the in-memory fakes.</summary>
+    public JsonSettingsStore? FileStore => services?.Settings;
 
-    /// <summary>The data directory.</summary>
-    public string DirectoryPath => directory.FullPath;
+    /// <summary>The data directory, or null on the in-memory fakes.</summary>
+    public string? DirectoryPath => directory?.FullPath;
 
     /// <summary>Runs one frame of 1/60 s.</summary>
     public void Frame() => Game.Frame();
@@ -53,8 +62,8 @@ public sealed class GameSession : IDisposable
     public void Dispose()
     {
         AutoPlayer.Detach();
-        services.Dispose();
-        directory.Dispose();
+        services?.Dispose();
+        directory?.Dispose();
         GlobalStateManager.ResetInstanceForTests();
     }
 }

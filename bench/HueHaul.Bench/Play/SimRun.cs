@@ -17,10 +17,10 @@ public static class SimRun
     public const double SecondsPerAttempt = 240;
 
     /// <summary>Plays levels 1 to <paramref name="levels"/>.</summary>
-    public static SimResult Execute(int levels, int randomSource = 1)
+    public static SimResult Execute(int levels, int randomSource = 1, bool onFiles = true)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(levels, 1);
-        using var session = new GameSession(randomSource);
+        using var session = new GameSession(randomSource, onFiles);
         var outcomes = new List<(int Level, bool Won)>(levels * AttemptsPerLevel);
         var firstAttempts = new HashSet<int>();
         var wins = 0;

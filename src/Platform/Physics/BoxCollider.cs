@@ -86,6 +86,9 @@ public sealed class BoxCollider : Component
 
     internal Vector3 SyncedBodySize { get; set; }
 
+    /// <summary>The rotation last given to the body; the zero quaternion (no rotation at all) until then.</summary>
+    internal Quaternion SyncedRotation { get; set; }
+
     internal OrientedBox WorldBox { get; set; }
 
     /// <inheritdoc/>

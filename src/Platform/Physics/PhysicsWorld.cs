@@ -357,6 +357,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
             collider.Body = body;
             collider.Shape = shape;
             collider.SyncedBodySize = Vector3.One;
+            collider.SyncedRotation = default;
         }
 
         SyncPose(collider);
@@ -417,8 +418,14 @@ public sealed class PhysicsWorld : IFixedStepSystem
             }
         }
 
+        // Each placement change updates the broad phase: a tower riding the platform only moves.
         body.Position = box.Center.ToJitter();
-        body.Orientation = node.Rotation.ToJitter();
+        var rotation = node.Rotation;
+        if (rotation != collider.SyncedRotation || collider.AttachedRigidbody is { IsSimulated: true })
+        {
+            collider.SyncedRotation = rotation;
+            body.Orientation = rotation.ToJitter();
+        }
     }
 
     private void AttachWaitingRigidbody(SceneNode node)
