@@ -34,6 +34,9 @@ public class PlayerController : SwipeCommon
     /// <summary>The interface's event system, when the scene has one: a press that begins on a button is not a press on the board.</summary>
     public UIEventSystem? uiEvents;
 
+    // The eight lines a judged move can log, made once: formatting one per move would allocate.
+    private static readonly string[] JudgedLines = MakeJudgedLines();
+
     // Raises and lowerings of runs still under way, with the scene height each is headed for: a
     // tap shorter than the raise must lower the run to where it rested, not 0.2 below a half raise.
     private readonly List<(SceneNode Tile, Tween Lift, float HeadedTo)> runLifts = new(16);
@@ -186,7 +189,7 @@ public class PlayerController : SwipeCommon
                 allSame = th2.AreAllTilesTheSameColor();
             }
 
-            Engine.Log.Log(string.Format(CultureInfo.InvariantCulture, "allSame {0} itsabomb {1} onlyTower {2}", allSame, itsabomb, onlyTower));
+            Engine.Log.Log(JudgedLine(allSame, itsabomb, onlyTower));
 
             if (!itsabomb)
             {
@@ -241,6 +244,20 @@ public class PlayerController : SwipeCommon
                 manager.LevelFailed();
             }
         }
+    }
+
+    private static string JudgedLine(bool allSame, bool itsabomb, bool onlyTower) =>
+        JudgedLines[(allSame ? 4 : 0) | (itsabomb ? 2 : 0) | (onlyTower ? 1 : 0)];
+
+    private static string[] MakeJudgedLines()
+    {
+        var lines = new string[8];
+        for (var i = 0; i < lines.Length; i++)
+        {
+            lines[i] = string.Format(CultureInfo.InvariantCulture, "allSame {0} itsabomb {1} onlyTower {2}", (i & 4) != 0, (i & 2) != 0, (i & 1) != 0);
+        }
+
+        return lines;
     }
 
     /// <summary>Starts clearing the bottom <paramref name="count"/> tiles of <paramref name="th2"/>, owned by the tower.</summary>

@@ -10,7 +10,7 @@ namespace HueHaul.Bench.Play;
 /// <param name="FrameMicrosecondsP50">Median frame time.</param>
 /// <param name="FrameMicrosecondsP99">99th percentile frame time.</param>
 /// <param name="AllocatedBytesMedian">Median bytes allocated by a frame.</param>
-/// <param name="QuietFrames">Frames that started no tween, routine or node.</param>
+/// <param name="QuietFrames">Frames that started no tween or routine and copied no node.</param>
 /// <param name="QuietFramesAllocating">Of those, frames that allocated.</param>
 /// <param name="LevelOutcomes">Each level played, in order, with whether it was won.</param>
 public sealed record SimResult(

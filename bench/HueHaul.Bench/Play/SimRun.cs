@@ -16,10 +16,28 @@ public static class SimRun
     /// <summary>Simulated seconds one attempt may take before the run gives up.</summary>
     public const double SecondsPerAttempt = 240;
 
-    /// <summary>Plays levels 1 to <paramref name="levels"/>.</summary>
-    public static SimResult Execute(int levels, int randomSource = 1, bool onFiles = true)
+    /// <summary>Plays levels 1 to <paramref name="levels"/> after <paramref name="warmUpPasses"/> unmeasured passes over them (each in a game of its own).</summary>
+    /// <param name="levels">The last level to play.</param>
+    /// <param name="randomSource">Makes the game repeatable.</param>
+    /// <param name="onFiles">Whether the game saves through the real file services (else the in-memory fakes).</param>
+    /// <param name="warmUpPasses">Passes played first to bring the code to its optimised form.</param>
+    public static SimResult Execute(int levels, int randomSource = 1, bool onFiles = false, int warmUpPasses = 0)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(levels, 1);
+        ArgumentOutOfRangeException.ThrowIfNegative(warmUpPasses);
+        for (var pass = 0; pass < warmUpPasses; pass++)
+        {
+            Play(levels, randomSource, onFiles);
+        }
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        return Play(levels, randomSource, onFiles);
+    }
+
+    private static SimResult Play(int levels, int randomSource, bool onFiles)
+    {
         using var session = new GameSession(randomSource, onFiles);
         var outcomes = new List<(int Level, bool Won)>(levels * AttemptsPerLevel);
         var firstAttempts = new HashSet<int>();
@@ -49,8 +67,8 @@ public static class SimRun
         long frames = 0;
         while (!gaveUp && frames < maxFrames && !(outcomes.Count > 0 && outcomes[^1].Won && outcomes[^1].Level >= levels))
         {
-            var tweens = engine.Tweens.LiveCount;
-            var routines = engine.Routines.LiveCount;
+            var tweensMade = engine.Tweens.CreatedCount;
+            var routinesMade = engine.Routines.StartedCount;
             var components = engine.LiveComponentCount;
             var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
@@ -61,8 +79,8 @@ public static class SimRun
             allocations.Add(allocated);
             frames++;
 
-            // A frame that made nothing new: no tween, routine or component more than before.
-            if (engine.Tweens.LiveCount <= tweens && engine.Routines.LiveCount <= routines && engine.LiveComponentCount <= components)
+            // Tweens, routines and copied nodes are objects of their own; a frame that makes none should allocate nothing.
+            if (engine.Tweens.CreatedCount == tweensMade && engine.Routines.StartedCount == routinesMade && engine.LiveComponentCount <= components)
             {
                 quiet++;
                 if (allocated > 0)

@@ -21,6 +21,14 @@ internal sealed class BoardModel
 
     private readonly byte[] tiles = new byte[MaxHolders * MaxTiles];
 
+    // What Remember kept of two holders, for Restore: a look-ahead tries a move and takes it back.
+    private readonly byte[] keptTargetTiles = new byte[MaxTiles];
+    private int keptSource = -1;
+    private int keptTarget = -1;
+    private int keptSourceHeight;
+    private int keptTargetHeight;
+    private int keptSourcePowerUps;
+
     /// <summary>Holders in use.</summary>
     public int Count { get; private set; }
 
@@ -123,6 +131,26 @@ internal sealed class BoardModel
             Heights[h] = other.Heights[h];
             Array.Copy(other.tiles, h * MaxTiles, tiles, h * MaxTiles, other.Heights[h]);
         }
+    }
+
+    /// <summary>Keeps holders <paramref name="s"/> and <paramref name="t"/> as they are, so that <see cref="Restore"/> can undo a move between them.</summary>
+    public void Remember(int s, int t)
+    {
+        keptSource = s;
+        keptTarget = t;
+        keptSourceHeight = Heights[s];
+        keptSourcePowerUps = PowerUps[s];
+        keptTargetHeight = Heights[t];
+        Array.Copy(tiles, t * MaxTiles, keptTargetTiles, 0, Heights[t]);
+    }
+
+    /// <summary>Undoes the move since the last <see cref="Remember"/> (a move takes tiles only off the top of its source).</summary>
+    public void Restore()
+    {
+        Heights[keptSource] = keptSourceHeight;
+        PowerUps[keptSource] = keptSourcePowerUps;
+        Heights[keptTarget] = keptTargetHeight;
+        Array.Copy(keptTargetTiles, 0, tiles, keptTarget * MaxTiles, keptTargetHeight);
     }
 
     /// <summary>Whether the game would run a move of the top run of <paramref name="s"/> onto <paramref name="t"/> (the controller's rule).</summary>

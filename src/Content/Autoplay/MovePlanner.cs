@@ -41,8 +41,7 @@ internal sealed class MovePlanner
     /// <summary>A move must improve the board by more than this to be made.</summary>
     public const float MinimumGain = 0.5f;
 
-    private readonly BoardModel afterFirst = new();
-    private readonly BoardModel afterSecond = new();
+    private readonly BoardModel trial = new();
     private readonly int[] candidateSources = new int[BoardModel.MaxHolders * BoardModel.MaxHolders];
     private readonly int[] candidateTargets = new int[BoardModel.MaxHolders * BoardModel.MaxHolders];
     private readonly float[] candidateScores = new float[BoardModel.MaxHolders * BoardModel.MaxHolders];
@@ -52,6 +51,7 @@ internal sealed class MovePlanner
     {
         var current = Evaluate(board);
         var candidates = 0;
+        trial.CopyFrom(board);
         for (var s = 0; s < board.Count; s++)
         {
             for (var t = 0; t < board.Count; t++)
@@ -61,10 +61,11 @@ internal sealed class MovePlanner
                     continue;
                 }
 
-                afterFirst.CopyFrom(board);
+                trial.Remember(s, t);
                 candidateSources[candidates] = s;
                 candidateTargets[candidates] = t;
-                candidateScores[candidates] = ScoreMove(afterFirst, s, t) + Evaluate(afterFirst);
+                candidateScores[candidates] = ScoreMove(trial, s, t) + Evaluate(trial);
+                trial.Restore();
                 candidates++;
             }
         }
@@ -217,20 +218,21 @@ internal sealed class MovePlanner
 
     private float LookAhead(BoardModel board, int s, int t, float first)
     {
-        afterFirst.CopyFrom(board);
-        var firstMove = ScoreMove(afterFirst, s, t);
+        trial.CopyFrom(board);
+        var firstMove = ScoreMove(trial, s, t);
         var best = first;
-        for (var s2 = 0; s2 < afterFirst.Count; s2++)
+        for (var s2 = 0; s2 < trial.Count; s2++)
         {
-            for (var t2 = 0; t2 < afterFirst.Count; t2++)
+            for (var t2 = 0; t2 < trial.Count; t2++)
             {
-                if (!afterFirst.CanMove(s2, t2))
+                if (!trial.CanMove(s2, t2))
                 {
                     continue;
                 }
 
-                afterSecond.CopyFrom(afterFirst);
-                var second = firstMove + ScoreMove(afterSecond, s2, t2) + Evaluate(afterSecond);
+                trial.Remember(s2, t2);
+                var second = firstMove + ScoreMove(trial, s2, t2) + Evaluate(trial);
+                trial.Restore();
                 var value = first + (SecondMoveShare * (second - first));
                 if (value > best)
                 {
