@@ -27,6 +27,9 @@ public sealed class DesktopOptions
     /// <summary>The level to start on, or null for the one the player reached.</summary>
     public int? Level { get; set; }
 
+    /// <summary>Whether the game plays itself.</summary>
+    public bool Autoplay { get; set; }
+
     /// <summary>Whether only the usage text was asked for.</summary>
     public bool ShowHelp { get; set; }
 }

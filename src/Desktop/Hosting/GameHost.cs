@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using HueHaul.Content;
+using HueHaul.Content.Autoplay;
 using HueHaul.Desktop.Rendering;
 using HueHaul.Desktop.Services;
 using HueHaul.Platform.Fakes;
@@ -66,6 +67,10 @@ public sealed class GameHost
             var engine = new Engine(services);
             GameScene.Register(engine);
             engine.LoadSceneNow(0);
+            if (options.Autoplay)
+            {
+                AutoPlayer.Attach(engine);
+            }
 
             using var renderer = new SceneRenderer();
             var input = new InputReader();
