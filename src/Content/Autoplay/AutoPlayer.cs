@@ -48,6 +48,7 @@ public sealed class AutoPlayer
     private UIButton? replayButton;
     private UIButton? retryButton;
 
+    private bool enabled = true;
     private PressStep step;
     private TileHolder? source;
     private TileHolder? target;
@@ -70,8 +71,27 @@ public sealed class AutoPlayer
     /// <summary>Raised when a level ends: its number and whether it was won.</summary>
     public event Action<int, bool>? LevelEnded;
 
-    /// <summary>Whether it plays; when false it leaves the input alone.</summary>
-    public bool Enabled { get; set; } = true;
+    /// <summary>Whether it plays; when false it leaves the input alone (a press it made is let go first).</summary>
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (!value && releaseDue)
+            {
+                releaseDue = false;
+                engine.Input.MousePosition = pressPoint;
+                engine.Input.ReleaseMouse();
+            }
+
+            if (!value)
+            {
+                step = PressStep.Idle;
+            }
+
+            enabled = value;
+        }
+    }
 
     /// <summary>After every this many wins it taps replay (which reloads the scene) instead of next; 0 for never.</summary>
     public int ReplayEveryWins { get; set; }
@@ -162,6 +182,18 @@ public sealed class AutoPlayer
 
     private void TryStartMove()
     {
+        if (player!.touchType1 != PlayerTouchType.None && player.holder1 is { } chosen)
+        {
+            // A choice this autoplay did not make, or lost track of: a tap on that holder drops it.
+            if (TryFindPressPoint(chosen, out var back))
+            {
+                step = PressStep.Cancelling;
+                Press(back);
+            }
+
+            return;
+        }
+
         var signature = BoardSignature();
         if (signature == boardSignature && engine.Clock.Time < nextPlanTime)
         {
