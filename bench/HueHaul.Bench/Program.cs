@@ -13,6 +13,8 @@ public static class Program
         new CrashBenchmark(),
         new CorruptBenchmark(),
         new SimBenchmark(),
+        new SoakBenchmark(),
+        new FuzzBenchmark(),
     ];
 
     // Commands the benchmarks start themselves; left out of the usage text.

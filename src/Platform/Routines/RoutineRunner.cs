@@ -115,7 +115,8 @@ public sealed class RoutineRunner
             }
         }
 
-        if (ended > 32 && ended * 2 > routines.Count)
+        // An ended routine still holds what its body held; a few are let go at a time.
+        if (ended > 8)
         {
             Compact();
         }

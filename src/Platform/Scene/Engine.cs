@@ -554,7 +554,9 @@ public sealed class Engine
             pendingDestructions.RemoveRange(write, pendingDestructions.Count - write);
         }
 
-        if (destroyedComponents > 64 && destroyedComponents * 2 > components.Count)
+        // Destroyed components hold their nodes (and a particle system its particles) until the
+        // lists are compacted, so that is done every few, not once half the scene is gone.
+        if (destroyedComponents > 16)
         {
             components.RemoveAll(static c => c.Destroyed);
             updating.RemoveAll(static c => c.Destroyed);
