@@ -170,14 +170,22 @@ public class PlayerController : SwipeCommon
                 coins = th2.TileCount();
                 effectMgr.HolderToCoins(th2, coins);
                 clearing = StartClearing(th2, coins);
-                state.UseBomb();
-                th1.powerUps--;
+                if (state.GetCurrentBombs() > 0)
+                {
+                    state.UseBomb();
+                }
+
+                th1.powerUps = UsesLeft(th1, state.GetCurrentBombs());
             }
             else if (th1.holderType == TileHolderType.SpaceColor)
             {
                 effectMgr.HolderAddColourChangeTiles(th2, moveTiles);
-                state.UseAnyColor();
-                th1.powerUps--;
+                if (state.GetCurrentAnyColor() > 0)
+                {
+                    state.UseAnyColor();
+                }
+
+                th1.powerUps = UsesLeft(th1, state.GetCurrentAnyColor());
                 if (moveToStackTiles >= 1)
                 {
                     for (var k = moveToStackTiles; k < newStackTiles; k++)
@@ -259,6 +267,12 @@ public class PlayerController : SwipeCommon
 
         return lines;
     }
+
+    /// <summary>
+    /// The uses a power-up space offers after one is spent: one fewer, and never more than the
+    /// stock left (the stock may have been reset while a run lay on the space), nor below zero.
+    /// </summary>
+    private static int UsesLeft(TileHolder space, int stock) => Math.Clamp(space.powerUps - 1, 0, Math.Max(stock, 0));
 
     /// <summary>Starts clearing the bottom <paramref name="count"/> tiles of <paramref name="th2"/>, owned by the tower.</summary>
     private static StagedRoutine StartClearing(TileHolder th2, int count) => th2.StartRoutine(th2.RemoveCompletedTilesAnim(count));

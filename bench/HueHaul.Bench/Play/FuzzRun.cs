@@ -22,7 +22,7 @@ public static class FuzzRun
     /// <summary>Events between two loads of the saved file.</summary>
     public const int FileCheckEvery = 20_000;
 
-    /// <summary>The most faults kept for the report.</summary>
+    /// <summary>The most kinds of fault kept for the report.</summary>
     public const int FaultsKept = 20;
 
     private const double FrameSeconds = 1.0 / 60.0;
@@ -62,10 +62,14 @@ public static class FuzzRun
             levelsWon += won ? 1 : 0;
         };
 
+        // One line for each kind of fault (its text without the numbers), the first time it was seen.
+        var kinds = new Dictionary<string, int>();
         void Fault(string kind, string what, long at)
         {
-            if (faults.Count < FaultsKept)
+            var key = kind + new string(what.Where(c => !char.IsAsciiDigit(c)).ToArray());
+            if (kinds.Count < FaultsKept && !kinds.ContainsKey(key))
             {
+                kinds[key] = faults.Count;
                 faults.Add($"{kind} at event {at} (level {game.Loader.playerLevel}, t={game.Engine.Clock.Time:F1}s): {what}");
             }
         }

@@ -38,10 +38,12 @@ public sealed class SoakBenchmark : IBenchmark
         output.WriteLine(string.Create(inv, $"live_routines_delta={result.LiveRoutinesDelta}"));
         output.WriteLine(string.Create(inv, $"live_tweens_delta={result.LiveTweensDelta}"));
         output.WriteLine(string.Create(inv, $"managed_heap_growth_pct={result.ManagedHeapGrowthPercent:F2}"));
+        output.WriteLine(string.Create(inv, $"managed_heap_growth_pct_after_round={result.ManagedHeapGrowthAfterRoundPercent:F2}"));
         output.WriteLine(string.Create(inv, $"levels={result.Levels}"));
         output.WriteLine(string.Create(inv, $"wins={result.Wins}"));
         output.WriteLine(string.Create(inv, $"scene_loads={result.SceneLoads}"));
         output.WriteLine(string.Create(inv, $"first=level {result.First.Level}: {result.First.Nodes} nodes, {result.First.Routines} routines, {result.First.Tweens} tweens, {result.First.HeapBytes} heap bytes"));
+        output.WriteLine(string.Create(inv, $"round=level {result.Round.Level}: {result.Round.Nodes} nodes, {result.Round.Routines} routines, {result.Round.Tweens} tweens, {result.Round.HeapBytes} heap bytes"));
         output.WriteLine(string.Create(inv, $"last=level {result.Last.Level}: {result.Last.Nodes} nodes, {result.Last.Routines} routines, {result.Last.Tweens} tweens, {result.Last.HeapBytes} heap bytes"));
         output.WriteLine(string.Create(inv, $"simulated_seconds={result.SimulatedSeconds:F0}"));
         output.WriteLine(string.Create(inv, $"wall_seconds={result.WallSeconds:F1}"));

@@ -16,6 +16,9 @@ public static class SoakRun
     /// <summary>Game seconds after a win for coins, splashes and debris to be gone.</summary>
     public const double SettleSeconds = 6;
 
+    /// <summary>Wins after which every list and pool has met the largest level: the heap is weighed here too.</summary>
+    public const int RoundOfWins = 12;
+
     /// <summary>Simulated seconds one level may take before the run gives up.</summary>
     public const double SecondsPerLevel = 300;
 
@@ -41,6 +44,7 @@ public static class SoakRun
         };
 
         SoakSnapshot? first = null;
+        SoakSnapshot? round = null;
         var last = default(SoakSnapshot);
         var frames = 0L;
         var maxFrames = (long)(levels * (SecondsPerLevel + SettleSeconds) / HeadlessGame.FrameSeconds);
@@ -66,11 +70,16 @@ public static class SoakRun
             frames += settleFrames;
             last = SoakSnapshot.Take(game, level);
             first ??= last;
+            if (wins == RoundOfWins)
+            {
+                round = last;
+            }
+
             autoPlayer.Enabled = true;
         }
 
         wall.Stop();
         var firstSnapshot = first ?? last;
-        return new SoakResult(ended, wins, game.Builds, firstSnapshot, last, frames * HeadlessGame.FrameSeconds, wall.Elapsed.TotalSeconds);
+        return new SoakResult(ended, wins, game.Builds, firstSnapshot, round ?? last, last, frames * HeadlessGame.FrameSeconds, wall.Elapsed.TotalSeconds);
     }
 }
