@@ -132,14 +132,22 @@ public class PlayerController : SwipeCommon
         var newCol = th2.TopMostColor();
 
         // The topmost tile leaves first and takes the lowest new slot.
+        var flights = new StagedRoutine[moveTiles];
         for (var i = 0; i < moveTiles; i++)
         {
             var endPos = th2.goTileParent.Position + new Vector3(0f, th2.GetTileHeight(moveToStackTiles + i + 1), 0f);
-            StartRoutine(AnimateTileMove(goTiles[i], goTiles[i].Position, endPos, th2));
+            flights[i] = StartRoutine(AnimateTileMove(goTiles[i], goTiles[i].Position, endPos, th2));
             yield return Wait.Seconds(0.1);
         }
 
         yield return Wait.Seconds(0.5);
+
+        // Long frames (a stall, a fast time scale) resume every stage at most once a frame, so the
+        // last flight may join the target in this very frame, after this routine: wait for it.
+        while (AnyStillToJoin(goTiles, flights, th2))
+        {
+            yield return Wait.NextFrame;
+        }
 
         var materials = manager.level.materials;
         if (th2.holderType != TileHolderType.Holder)
@@ -266,6 +274,19 @@ public class PlayerController : SwipeCommon
         }
 
         return lines;
+    }
+
+    private static bool AnyStillToJoin(SceneNode[] goTiles, StagedRoutine[] flights, TileHolder th2)
+    {
+        for (var i = 0; i < goTiles.Length; i++)
+        {
+            if (flights[i].IsRunning && goTiles[i].Parent != th2.goTileParent)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>

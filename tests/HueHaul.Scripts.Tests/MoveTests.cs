@@ -244,6 +244,28 @@ public class MoveTests
     }
 
     [Theory]
+    [InlineData(0.25)]
+    [InlineData(1.0 / 3.0)]
+    public void With_long_frames_every_tile_of_an_any_colour_run_has_landed_before_it_is_repainted(double frameSeconds)
+    {
+        board.State.BuyAnyColor();
+        board.SpaceColor.powerUps = 1;
+        board.Fill(board.SpaceColor, "RRR");
+        var target = board.AddTower("BG");
+        board.AddTower("G");
+
+        var move = board.Move(board.SpaceColor, target);
+        for (var frame = 0; frame < 40 && move.IsRunning; frame++)
+        {
+            board.Engine.Frame(frameSeconds);
+        }
+
+        Assert.False(move.IsRunning);
+        Assert.Equal("BGGGG", BoardFixture.StackOf(target));
+        Assert.False(target.isAnimating || board.SpaceColor.isAnimating);
+    }
+
+    [Theory]
     [InlineData(TileHolderType.SpaceBomb)]
     [InlineData(TileHolderType.SpaceColor)]
     public void A_power_up_run_dropped_after_the_stock_was_reset_takes_neither_stock_nor_space_below_zero(TileHolderType kind)
