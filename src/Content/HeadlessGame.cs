@@ -1,4 +1,6 @@
 using System.Numerics;
+using HueHaul.Content.Comforts;
+using HueHaul.Platform.Input;
 using HueHaul.Platform.Physics;
 using HueHaul.Platform.Rendering;
 using HueHaul.Platform.Scene;
@@ -32,13 +34,16 @@ public sealed class HeadlessGame
         GlobalStateManager.ResetInstanceForTests();
         Engine = new Engine(services, randomSource);
         Engine.Input.ScreenSize = ScreenSize;
-        GameScene.Register(Engine);
+        Comforts = GameScene.Register(Engine);
         Engine.LoadSceneNow(GameScene.SceneNumber);
         FindParts();
     }
 
     /// <summary>The engine the game runs on.</summary>
     public Engine Engine { get; }
+
+    /// <summary>The player's comfort settings, shared by every build of the scene.</summary>
+    public ComfortSettings Comforts { get; }
 
     /// <summary>The game state (one per process).</summary>
     public GlobalStateManager State => GlobalStateManager.Instance;
@@ -111,6 +116,21 @@ public sealed class HeadlessGame
         Engine.Input.PressMouse(screenPoint);
         Frame(frameSeconds);
         Engine.Input.ReleaseMouse();
+        Frame(frameSeconds);
+    }
+
+    /// <summary>
+    /// A key press: <paramref name="key"/> goes down for one frame (with Shift held when
+    /// <paramref name="shift"/> is set) and is up on the next, as a tap is.
+    /// </summary>
+    public void PressKey(Key key, bool shift = false, double frameSeconds = FrameSeconds)
+    {
+        var input = Engine.Input;
+        input.SetKeyDown(Key.Shift, shift);
+        input.PressKey(key);
+        Frame(frameSeconds);
+        input.SetKeyDown(key, false);
+        input.SetKeyDown(Key.Shift, false);
         Frame(frameSeconds);
     }
 

@@ -14,4 +14,7 @@ public static class ExitCodes
 
     /// <summary>There is no display to open a window on.</summary>
     public const int NoDisplay = 3;
+
+    /// <summary>The data directory cannot be found, created or written.</summary>
+    public const int NoDataDirectory = 4;
 }

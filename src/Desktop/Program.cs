@@ -1,4 +1,5 @@
 using HueHaul.Desktop.Hosting;
+using HueHaul.Platform.Services;
 
 namespace HueHaul.Desktop;
 
@@ -26,6 +27,17 @@ public static class Program
             return ExitCodes.Usage;
         }
 
+        string dataDirectory;
+        try
+        {
+            dataDirectory = GameHost.OpenDataDirectory(options);
+        }
+        catch (DataDirectoryException e)
+        {
+            Console.Error.WriteLine(e.Message.ReplaceLineEndings(" "));
+            return ExitCodes.NoDataDirectory;
+        }
+
         var displayProblem = DisplayProbe.FindProblem();
         if (displayProblem is not null)
         {
@@ -35,7 +47,7 @@ public static class Program
 
         try
         {
-            return new GameHost(options).Run();
+            return new GameHost(options, dataDirectory).Run();
         }
         catch (Exception e)
         {

@@ -3,6 +3,7 @@ using System.Numerics;
 using HueHaul.Platform.Physics;
 using HueHaul.Platform.Routines;
 using HueHaul.Platform.Scene;
+using HueHaul.Platform.Services;
 using HueHaul.Platform.Tweens;
 using HueHaul.Platform.UI;
 
@@ -324,6 +325,7 @@ public class PlayerController : SwipeCommon
         goTile.TweenLocalRotation(rotLR * 2f, 0.3f);
         yield return Wait.Seconds(0.4);
 
+        Engine.Services.Sound.Play(SoundCue.TileLand);
         holder.PositionTileOnStack(goTile, pos);
         holder.RefreshProgressBar();
     }
@@ -336,6 +338,7 @@ public class PlayerController : SwipeCommon
             yield break;
         }
 
+        Engine.Services.Sound.Play(SoundCue.Refused);
         th1.Node.ShakePosition(0.35f, new Vector3(0.05f, 0f, 0.05f), vibrato: 20, randomness: 50f, snapping: false, fadeOut: false);
         yield return Wait.Seconds(0.35);
     }

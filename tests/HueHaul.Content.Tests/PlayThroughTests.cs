@@ -35,7 +35,7 @@ public class PlayThroughTests
     }
 
     [Fact]
-    public void After_a_win_next_plays_level_two_and_replay_reloads_level_one()
+    public void After_a_win_next_plays_level_two_on_its_own_backdrop()
     {
         var player = new Player();
         player.TapPlay();

@@ -28,6 +28,29 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void A_data_directory_that_cannot_be_made_is_one_line_and_exit_4_before_any_window()
+    {
+        var folder = Directory.CreateTempSubdirectory("huehaul-blocked-").FullName;
+        try
+        {
+            var inTheWay = Path.Combine(folder, "a-file");
+            File.WriteAllText(inTheWay, "not a folder");
+
+            var result = GameProcess.Run(["--data-dir", Path.Combine(inTheWay, "data")], NoDisplay);
+
+            Assert.Equal(4, result.ExitCode);
+            var line = Assert.Single(result.ErrorLines);
+            Assert.StartsWith("HueHaul cannot create its data directory", line, StringComparison.Ordinal);
+            Assert.Contains("--data-dir", line, StringComparison.Ordinal);
+            Assert.Empty(result.Output);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void Help_prints_the_usage_and_exits_0_without_a_display()
     {
         var result = GameProcess.Run(["--help"], NoDisplay);

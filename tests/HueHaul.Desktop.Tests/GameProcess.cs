@@ -12,8 +12,25 @@ public static class GameProcess
         public string[] ErrorLines => Error.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
     }
 
-    /// <summary>Runs the game with <paramref name="arguments"/>; <paramref name="environment"/> entries with a null value are removed.</summary>
+    /// <summary>
+    /// Runs the game with <paramref name="arguments"/>; <paramref name="environment"/> entries with a
+    /// null value are removed. Unless the arguments or the environment choose one, the game keeps
+    /// its files in a fresh folder removed afterwards, never in the user's own data folder.
+    /// </summary>
     public static Result Run(IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment = null)
+    {
+        var dataHome = Directory.CreateTempSubdirectory("huehaul-data-home-").FullName;
+        try
+        {
+            return Run(arguments, environment, dataHome);
+        }
+        finally
+        {
+            Directory.Delete(dataHome, recursive: true);
+        }
+    }
+
+    private static Result Run(IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment, string dataHome)
     {
         var game = Path.Combine(AppContext.BaseDirectory, "HueHaul.dll");
         Assert.True(File.Exists(game), $"The built game is missing at {game}.");
@@ -26,6 +43,7 @@ public static class GameProcess
             UseShellExecute = false,
             WorkingDirectory = AppContext.BaseDirectory,
         };
+        start.Environment["XDG_DATA_HOME"] = dataHome;
         start.ArgumentList.Add("exec");
         start.ArgumentList.Add(game);
         foreach (var argument in arguments)

@@ -1,3 +1,11 @@
+using System.Numerics;
+using System.Text.Json;
+using HueHaul.Content;
+using HueHaul.Platform.Fakes;
+using HueHaul.Platform.Rendering;
+using HueHaul.Platform.Scene;
+using HueHaul.Platform.UI;
+
 namespace HueHaul.Desktop.Tests;
 
 /// <summary>The built game in a real window: these need a display (the test command runs them under Xvfb).</summary>
@@ -20,7 +28,7 @@ public sealed class WindowTests : IDisposable
 
         var path = Path.Combine(folder, "shots", "frame.png");
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        List<string> arguments = ["--screenshot", path, "--frames", "10"];
+        List<string> arguments = ["--screenshot", path, "--frames", "10", "--data-dir", Path.Combine(folder, "data")];
         if (size is not null)
         {
             arguments.AddRange(["--size", size]);
@@ -64,10 +72,72 @@ public sealed class WindowTests : IDisposable
         var path = Path.Combine(folder, "again.png");
         File.WriteAllText(path, "an older file");
 
-        var result = GameProcess.Run(["--screenshot", path, "--frames", "1", "--size", "200x300"]);
+        var result = GameProcess.Run(["--screenshot", path, "--frames", "1", "--size", "200x300", "--data-dir", Path.Combine(folder, "data")]);
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
         Assert.Equal((200, 300), (PngImage.Read(path).Width, PngImage.Read(path).Height));
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(360, 640)]
+    [InlineData(800, 600)]
+    public void The_interface_is_drawn_over_the_scene_with_the_play_button_where_the_canvas_puts_it(int width, int height)
+    {
+        if (!DisplayAvailable())
+        {
+            return;
+        }
+
+        var path = Path.Combine(folder, $"ui-{width}x{height}.png");
+        var result = GameProcess.Run(["--screenshot", path, "--frames", "5", "--size", $"{width}x{height}", "--data-dir", Path.Combine(folder, "data")]);
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
+        var image = PngImage.Read(path);
+
+        // Below the play icon, inside the round button: the button's own colour.
+        var (centre, radius, color) = PlayButtonOnScreen(width, height);
+        var x = (int)MathF.Round(centre.X);
+        var y = (int)MathF.Round(centre.Y + (radius * 0.75f));
+        var expected = color.ToBytes();
+        var pixel = image[x, y];
+        Assert.True(
+            Math.Abs(pixel.R - expected.R) < 16 && Math.Abs(pixel.G - expected.G) < 16 && Math.Abs(pixel.B - expected.B) < 16,
+            $"at ({x}, {y}) the picture has {pixel}, the button is {expected}");
+    }
+
+    [Fact]
+    public void A_run_started_on_a_level_leaves_that_level_in_the_settings_file_when_it_closes()
+    {
+        if (!DisplayAvailable())
+        {
+            return;
+        }
+
+        var data = Path.Combine(folder, "level-data");
+        var result = GameProcess.Run(["--screenshot", Path.Combine(folder, "level.png"), "--frames", "2", "--level", "7", "--data-dir", data]);
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
+        using var settings = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "settings.json")));
+        Assert.Equal(7, settings.RootElement.GetProperty("entries").GetProperty("currentLevel2").GetProperty("int").GetInt32());
+    }
+
+    /// <summary>Where the start screen's play button lands on a screen of the given size, from the scene itself.</summary>
+    private static (Vector2 Centre, float Radius, Color Color) PlayButtonOnScreen(int width, int height)
+    {
+        var engine = new Engine(FakeServices.Create());
+        engine.Input.ScreenSize = new Vector2(width, height);
+        GameScene.Register(engine);
+        engine.LoadSceneNow(GameScene.SceneNumber);
+        engine.Frame(1.0 / 60.0);
+
+        var canvas = Assert.Single(engine.FindAll<UICanvas>());
+        var button = canvas.Node.FindDescendant("Play Button");
+        Assert.NotNull(button);
+        Span<Vector2> corners = stackalloc Vector2[4];
+        button.GetComponent<UIRect>()!.GetCanvasCorners(corners);
+        var low = canvas.CanvasToScreen(corners[0]);
+        var high = canvas.CanvasToScreen(corners[2]);
+        return ((low + high) / 2f, MathF.Abs(high.X - low.X) / 2f, button.GetComponent<UIImage>()!.Color);
     }
 
     private static bool DisplayAvailable()

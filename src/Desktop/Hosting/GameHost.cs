@@ -3,17 +3,19 @@ using System.Numerics;
 using HueHaul.Content;
 using HueHaul.Content.Autoplay;
 using HueHaul.Desktop.Rendering;
+using HueHaul.Desktop.Rendering.Interface;
 using HueHaul.Desktop.Services;
-using HueHaul.Platform.Fakes;
 using HueHaul.Platform.Scene;
 using HueHaul.Platform.Services;
+using HueHaul.Scripts;
 using Raylib_cs;
 
 namespace HueHaul.Desktop.Hosting;
 
 /// <summary>
 /// The window and its loop: reads input into the engine, runs a frame of the game on the measured
-/// real time, and draws the scene. With a screenshot asked for, it renders a fixed number of
+/// real time, and draws the scene with its interface on top. The game's files live in the data
+/// directory; what a frame changed is saved at its end, and the rest when the window closes. With a screenshot asked for, it renders a fixed number of
 /// frames of 1/60 s each (so the picture does not depend on the machine's speed) and saves it.
 /// </summary>
 public sealed class GameHost
@@ -21,23 +23,25 @@ public sealed class GameHost
     private const double CaptureFrameSeconds = 1.0 / 60.0;
 
     private readonly DesktopOptions options;
+    private readonly string dataDirectory;
 
-    /// <summary>A host for the given command line.</summary>
-    public GameHost(DesktopOptions options)
+    /// <summary>A host for the given command line, keeping its files in <paramref name="dataDirectory"/> (see <see cref="OpenDataDirectory"/>).</summary>
+    public GameHost(DesktopOptions options, string dataDirectory)
     {
         this.options = options;
+        this.dataDirectory = dataDirectory;
     }
 
+    /// <summary>Finds, creates and checks the data directory the command line asks for (or the usual one).</summary>
+    /// <exception cref="DataDirectoryException">It cannot be used; the message says why, for the player.</exception>
+    public static string OpenDataDirectory(DesktopOptions options) => DataDirectory.Open(options.DataDirectory);
+
     /// <summary>
-    /// The services the game reaches through the engine.
+    /// The services the game reaches through the engine: THE place where they are made. The
+    /// settings, events and log are the files of <paramref name="files"/>; haptics go to the gamepad.
     /// </summary>
-    /// <remarks>
-    /// THE place where the game's services are made. For now the in-memory ones, with haptics on
-    /// the gamepad; the file-based settings, analytics and log (under <see cref="DesktopOptions.DataDirectory"/>)
-    /// replace them here.
-    /// </remarks>
-    public static EngineServices CreateServices(DesktopOptions options) =>
-        FakeServices.Create() with { Haptics = new RaylibHaptics() };
+    public static EngineServices CreateServices(FileServices files) =>
+        files.Services with { Haptics = new RaylibHaptics() };
 
     /// <summary>Opens the window and runs until it is closed or the screenshot is saved; returns the exit code.</summary>
     public int Run()
@@ -58,13 +62,20 @@ public sealed class GameHost
             return ExitCodes.Failure;
         }
 
-        EngineServices? services = null;
+        FileServices? files = null;
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(180, 320);
-            services = CreateServices(options);
-            var engine = new Engine(services);
+            files = FileServices.Open(dataDirectory);
+            var engine = new Engine(CreateServices(files));
+            files.AttachTo(engine);
+            if (options.Level is { } level)
+            {
+                // Stored before the scene loads, so the level loader builds this one.
+                GlobalStateManager.Instance.SetCurrentLevelDEBUG(level);
+            }
+
             GameScene.Register(engine);
             engine.LoadSceneNow(0);
             if (options.Autoplay)
@@ -73,19 +84,21 @@ public sealed class GameHost
             }
 
             using var renderer = new SceneRenderer();
+            using var ui = new InterfaceRenderer(engine.Services.Log);
             var input = new InputReader();
             return capturing
-                ? RunCapture(engine, renderer, input, options.ScreenshotPath!)
-                : RunWindow(engine, renderer, input);
+                ? RunCapture(engine, renderer, ui, input, options.ScreenshotPath!)
+                : RunWindow(engine, renderer, ui, input);
         }
         finally
         {
-            services?.Settings.Flush();
+            // Saves what the last frame left and closes the log.
+            files?.Dispose();
             Raylib.CloseWindow();
         }
     }
 
-    private static int RunWindow(Engine engine, SceneRenderer renderer, InputReader input)
+    private static int RunWindow(Engine engine, SceneRenderer renderer, InterfaceRenderer ui, InputReader input)
     {
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
@@ -98,14 +111,17 @@ public sealed class GameHost
 
             renderer.Prepare(engine);
             Raylib.BeginDrawing();
-            renderer.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            var width = Raylib.GetScreenWidth();
+            var height = Raylib.GetScreenHeight();
+            renderer.Draw(width, height);
+            ui.Draw(engine, renderer.View, width, height);
             Raylib.EndDrawing();
         }
 
         return ExitCodes.Success;
     }
 
-    private int RunCapture(Engine engine, SceneRenderer renderer, InputReader input, string path)
+    private int RunCapture(Engine engine, SceneRenderer renderer, InterfaceRenderer ui, InputReader input, string path)
     {
         using var capture = new FrameCapture(options.Width, options.Height);
         for (var frame = 0; frame < options.Frames; frame++)
@@ -117,6 +133,7 @@ public sealed class GameHost
             renderer.Prepare(engine);
             capture.BeginScene();
             renderer.Draw(capture.SceneWidth, capture.SceneHeight);
+            ui.Draw(engine, renderer.View, capture.SceneWidth, capture.SceneHeight);
             capture.EndScene();
             Raylib.BeginDrawing();
             capture.Present();

@@ -8,7 +8,7 @@ namespace HueHaul.Desktop.Rendering;
 
 /// <summary>
 /// Draws the scene: every mesh renderer on an active node, seen through the scene's camera, lit
-/// by a soft sun with shadows. Call <see cref="Prepare"/> before binding the target and
+/// by a soft sun with shadows, then the live particles. Call <see cref="Prepare"/> before binding the target and
 /// <see cref="Draw"/> inside it. Allocates nothing per frame once its lists have grown.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
@@ -16,17 +16,13 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>The direction towards the sun: above, to the left and a little behind the camera.</summary>
     public static readonly Vector3 TowardsSun = Vector3.Normalize(new Vector3(-0.55f, 1f, 0.5f));
 
-    private const int GlOne = 1;
-    private const int GlSrcAlpha = 0x0302;
-    private const int GlOneMinusSrcAlpha = 0x0303;
-    private const int GlFuncAdd = 0x8006;
-
     private readonly MeshLibrary meshes;
     private readonly SurfaceShader lit;
     private readonly SurfaceShader unlit;
     private readonly SurfaceShader progress;
     private readonly SurfaceShader depth;
     private readonly ShadowMap shadows;
+    private readonly ParticleRenderer particles;
     private readonly List<DrawItem> opaque = new(1024);
     private readonly List<DrawItem> blended = new(256);
     private readonly List<DrawItem> casters = new(1024);
@@ -42,6 +38,7 @@ public sealed class SceneRenderer : IDisposable
         progress = new SurfaceShader("progress bar", "surface.vs.glsl", "progress.fs.glsl");
         depth = new SurfaceShader("shadow depth", "depth.vs.glsl", "depth.fs.glsl");
         shadows = new ShadowMap();
+        particles = new ParticleRenderer();
         if (shadows.IsAvailable)
         {
             lit.SetSecondTexture(shadows.DepthTexture, ShadowMap.Size, ShadowMap.Size);
@@ -53,6 +50,12 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>Meshes drawn in the last frame.</summary>
     public int DrawnLastFrame => opaque.Count + blended.Count;
+
+    /// <summary>Live particles drawn in the last frame.</summary>
+    public int ParticlesLastFrame => particles.ParticleCount;
+
+    /// <summary>Where the last prepared frame is seen from.</summary>
+    public ViewCamera View => view;
 
     /// <summary>Gathers what to draw from <paramref name="engine"/>'s scene and renders the shadow map.</summary>
     public void Prepare(Engine engine)
@@ -74,6 +77,7 @@ public sealed class SceneRenderer : IDisposable
             Collect(roots[i]);
         }
 
+        particles.Prepare(engine);
         opaque.Sort(DrawOrder.NearestFirst);
         blended.Sort(DrawOrder.FarthestFirst);
         RenderShadows();
@@ -85,12 +89,10 @@ public sealed class SceneRenderer : IDisposable
         DrawBackground(width, height);
 
         Rlgl.SetClipPlanes(view.Near, view.Far);
-        Raylib.BeginMode3D(view.ToRaylib());
+        var camera = view.ToRaylib();
+        Raylib.BeginMode3D(camera);
         lit.SetScene(TowardsSun, view.Position);
-
-        // Blend colour as usual but keep the target opaque, so captured frames have no holes.
-        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        OpaqueTargetBlend.Begin();
 
         for (var i = 0; i < opaque.Count; i++)
         {
@@ -105,8 +107,12 @@ public sealed class SceneRenderer : IDisposable
             DrawSurface(blended[i]);
         }
 
+        // Particles too: hidden behind solid things, never hiding each other.
+        Rlgl.DrawRenderBatchActive();
+        particles.Draw(camera, view.Up);
+        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
-        Raylib.EndBlendMode();
+        OpaqueTargetBlend.End();
         Raylib.EndMode3D();
     }
 
@@ -118,6 +124,7 @@ public sealed class SceneRenderer : IDisposable
         progress.Dispose();
         depth.Dispose();
         shadows.Dispose();
+        particles.Dispose();
         meshes.Dispose();
     }
 
@@ -127,16 +134,10 @@ public sealed class SceneRenderer : IDisposable
     private void DrawBackground(int width, int height)
     {
         var background = view.Background;
-        var bottom = ToRaylib(background.Lerp(Platform.Rendering.Color.Black, 0.04f));
-        var top = ToRaylib(background.Lerp(Platform.Rendering.Color.White, 0.22f));
+        var bottom = RaylibColors.From(background.Lerp(Platform.Rendering.Color.Black, 0.04f));
+        var top = RaylibColors.From(background.Lerp(Platform.Rendering.Color.White, 0.22f));
         Raylib.ClearBackground(bottom);
         Raylib.DrawRectangleGradientV(0, 0, width, height, top, bottom);
-    }
-
-    private static Raylib_cs.Color ToRaylib(Platform.Rendering.Color color)
-    {
-        var (r, g, b, a) = color.ToBytes();
-        return new Raylib_cs.Color(r, g, b, a);
     }
 
     private void FindCamera(SceneNode node)

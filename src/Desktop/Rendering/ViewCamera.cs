@@ -33,6 +33,36 @@ public readonly record struct ViewCamera(Vector3 Position, Vector3 Forward, Vect
             camera.Background);
     }
 
+    /// <summary>
+    /// Where <paramref name="world"/> appears on a target of <paramref name="width"/> by
+    /// <paramref name="height"/> pixels (from the top left, y down), and its distance in front of
+    /// the camera along the view axis. False for a point on or behind the near plane.
+    /// </summary>
+    public bool TryProject(Vector3 world, float width, float height, out Vector2 screen, out float depth)
+    {
+        var right = Vector3.Normalize(Vector3.Cross(Forward, Up));
+        var up = Vector3.Cross(right, Forward);
+        var offset = world - Position;
+        depth = Vector3.Dot(offset, Forward);
+        if (!(depth > Near) || width <= 0f || height <= 0f)
+        {
+            screen = default;
+            return false;
+        }
+
+        var tanHalf = TanHalfFieldOfView;
+        var ndcX = Vector3.Dot(offset, right) / (depth * tanHalf * (width / height));
+        var ndcY = Vector3.Dot(offset, up) / (depth * tanHalf);
+        screen = new Vector2((ndcX + 1f) * 0.5f * width, (1f - ndcY) * 0.5f * height);
+        return true;
+    }
+
+    /// <summary>Pixels that one scene unit covers, across the view, at <paramref name="depth"/> in front of the camera on a target <paramref name="height"/> pixels high.</summary>
+    public float PixelsPerUnitAt(float depth, float height) =>
+        depth > 0f ? height / (2f * depth * TanHalfFieldOfView) : 0f;
+
+    private float TanHalfFieldOfView => MathF.Tan(FieldOfView * (MathF.PI / 360f));
+
     /// <summary>The window library's camera for this view.</summary>
     public Camera3D ToRaylib() => new()
     {

@@ -98,6 +98,9 @@ public sealed class Engine
     /// <summary>Live components, for measurements.</summary>
     public int LiveComponentCount => components.Count - destroyedComponents;
 
+    /// <summary>The game asked to be closed; the host ends its loop when it sees this.</summary>
+    public bool QuitRequested { get; private set; }
+
     /// <summary>Raised at the end of every frame, after destruction (the settings store flushes here).</summary>
     public event Action? FrameEnded;
 
@@ -128,6 +131,9 @@ public sealed class Engine
         templates.Add(node);
         return node;
     }
+
+    /// <summary>Asks the host to close the game after this frame (see <see cref="QuitRequested"/>).</summary>
+    public void RequestQuit() => QuitRequested = true;
 
     /// <summary>Adds a system that runs after the components' work in every physics step.</summary>
     public void AddFixedStepSystem(IFixedStepSystem system) => fixedStepSystems.Add(system);

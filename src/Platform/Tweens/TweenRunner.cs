@@ -36,6 +36,12 @@ public sealed class TweenRunner
     /// <summary>Tweens and sequences made since the engine started, for measurements.</summary>
     public long CreatedCount { get; private set; }
 
+    /// <summary>
+    /// For players who want less motion: position shakes keep their timing and callbacks but move
+    /// nothing. Read when a shake starts.
+    /// </summary>
+    public bool ReducedMotion { get; set; }
+
     internal long CurrentFrame => clock.FrameCount;
 
     internal GameRandom Random { get; }
