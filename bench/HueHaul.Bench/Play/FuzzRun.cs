@@ -13,7 +13,8 @@ namespace HueHaul.Bench.Play;
 /// <summary>
 /// Random input at the game from a repeatable random source: presses, drags and releases of the
 /// mouse, several fingers at once, taps on whatever interface button is up, keys, pauses by the
-/// time scale and by the instructions, window sizes, and uneven frame lengths. Between stretches
+/// time scale, by the instructions and by the window losing the focus, window sizes, and uneven
+/// frame lengths. Between stretches
 /// of it the autoplay plays on, so that the game's own flow (next, retry, replay) carries the run
 /// through the levels. It counts exceptions and checks the invariants as it goes.
 /// </summary>
@@ -139,6 +140,7 @@ public static class FuzzRun
             input.ScreenSize = PlayableSizes[random.Next(PlayableSizes.Length)];
             input.SetTouches(ReadOnlySpan<Touch>.Empty);
             input.ReleaseMouse();
+            input.WindowFocused = true;
             levelEnded = false;
             session.AutoPlayer.Enabled = true;
             var limit = frames + (long)(240 / FrameSeconds);
@@ -222,6 +224,10 @@ public static class FuzzRun
                 break;
             case < 94:
                 game.Engine.Clock.TimeScale = TimeScales[random.Next(TimeScales.Length)];
+                break;
+            case < 95 when random.Next(2) == 0:
+                // The player switches to another window and back.
+                input.WindowFocused = !input.WindowFocused;
                 break;
             case < 95:
                 // The pause the game makes itself for its instructions.

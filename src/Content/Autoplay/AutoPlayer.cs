@@ -1,4 +1,5 @@
 using System.Numerics;
+using HueHaul.Content.Comforts;
 using HueHaul.Platform.Input;
 using HueHaul.Platform.Physics;
 using HueHaul.Platform.Scene;
@@ -15,8 +16,9 @@ namespace HueHaul.Content.Autoplay;
 /// <remarks>
 /// A move is two taps, each a press on one frame and a release on the next: the source, then the
 /// target. Only idle holders seen on screen are chosen, and only moves the game would run. When a
-/// panel is up it taps its button: play on the start prompt, "Got it" on the instructions, next (or
-/// replay, see <see cref="ReplayEveryWins"/>) after a win and retry after a loss. It never taps a
+/// panel is up it taps its button: play on the start prompt, "Got it" on the instructions, resume
+/// on the pause panel, close on the settings, next (or replay, see <see cref="ReplayEveryWins"/>)
+/// after a win and retry after a loss. It never taps a
 /// point where the tap would not reach what it aims at. While attached it owns the pointer input.
 /// </remarks>
 public sealed class AutoPlayer
@@ -47,6 +49,10 @@ public sealed class AutoPlayer
     private UIButton? nextButton;
     private UIButton? replayButton;
     private UIButton? retryButton;
+    private PauseController? pause;
+    private SettingsPanel? settings;
+    private UIButton? resumeButton;
+    private UIButton? closeSettingsButton;
 
     private bool enabled = true;
     private PressStep step;
@@ -324,6 +330,20 @@ public sealed class AutoPlayer
     {
         var game = manager!;
         panel = null;
+
+        // The settings lie over the pause panel and the start prompt; the pause over the board.
+        if (settings is { IsOpen: true } open && open.panel.ActiveInHierarchy)
+        {
+            panel = open.panel;
+            return closeSettingsButton;
+        }
+
+        if (pause is { IsPaused: true } paused)
+        {
+            panel = paused.pausePanel;
+            return resumeButton;
+        }
+
         if (game.panelInstructionsPause is { ActiveInHierarchy: true } instructions)
         {
             panel = instructions;
@@ -586,6 +606,12 @@ public sealed class AutoPlayer
         nextButton = ButtonIn(manager.panelCleared, "Next");
         replayButton = ButtonIn(manager.panelCleared, "Replay");
         retryButton = ButtonIn(manager.panelFailed, "Retry");
+        var pauses = engine.FindAll<PauseController>();
+        pause = pauses.Count == 1 ? pauses[0] : null;
+        resumeButton = ButtonIn(pause?.pausePanel, "Resume");
+        var settingsPanels = engine.FindAll<SettingsPanel>();
+        settings = settingsPanels.Count == 1 ? settingsPanels[0] : null;
+        closeSettingsButton = ButtonIn(settings?.panel, "Close Settings");
         return true;
     }
 

@@ -1,3 +1,4 @@
+using HueHaul.Content.Comforts;
 using HueHaul.Platform.Fakes;
 
 namespace HueHaul.Content.Tests.Autoplay;
@@ -55,6 +56,22 @@ public class AutoPlayerTests
 
         Assert.Equal([(1, false), (1, true)], run.Outcomes);
         Assert.Equal(1, run.AutoPlayer.Losses);
+        Assert.Empty(run.StrayPresses);
+    }
+
+    [Fact]
+    public void A_pause_in_play_and_the_settings_on_the_start_prompt_are_closed_by_their_own_buttons()
+    {
+        var run = new AutoplayRun();
+        run.Game.Engine.FindAll<SettingsPanel>().Single().Open();
+        Assert.True(run.Game.AdvanceUntil(() => run.Game.State.InstructionsShown() && !run.Game.Manager.FreezeControls, 30));
+
+        var pause = run.Game.Engine.FindAll<PauseController>().Single();
+        pause.Pause();
+        Assert.True(pause.IsPaused);
+
+        Assert.True(run.PlayUntilLevelsEnded(1));
+        Assert.Equal([(1, true)], run.Outcomes);
         Assert.Empty(run.StrayPresses);
     }
 
