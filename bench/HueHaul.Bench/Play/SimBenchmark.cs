@@ -16,7 +16,7 @@ public sealed class SimBenchmark : IBenchmark
     {
         var levels = 10;
         var randomSource = 1;
-        var warmUpPasses = 3;
+        var warmUpPasses = 10;
         var onFiles = false;
         for (var i = 0; i < args.Count; i++)
         {

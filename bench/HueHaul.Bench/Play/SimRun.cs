@@ -39,19 +39,21 @@ public static class SimRun
     private static SimResult Play(int levels, int randomSource, bool onFiles)
     {
         using var session = new GameSession(randomSource, onFiles);
-        var outcomes = new List<(int Level, bool Won)>(levels * AttemptsPerLevel);
-        var firstAttempts = new HashSet<int>();
+        // Sized up front: the handler runs inside a measured frame and must not allocate.
+        var outcomes = new List<(int Level, bool Won)>((levels * AttemptsPerLevel) + 1);
+        var attempts = new int[levels + 2];
         var wins = 0;
         var gaveUp = false;
         session.AutoPlayer.LevelEnded += (level, won) =>
         {
             outcomes.Add((level, won));
-            if (firstAttempts.Add(level) && won)
+            var tries = level < attempts.Length ? ++attempts[level] : AttemptsPerLevel;
+            if (tries == 1 && won)
             {
                 wins++;
             }
 
-            if (outcomes.Count(o => o.Level == level) >= AttemptsPerLevel && !won)
+            if (tries >= AttemptsPerLevel && !won)
             {
                 gaveUp = true;
             }
