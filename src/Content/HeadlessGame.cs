@@ -1,7 +1,6 @@
 using System.Numerics;
 using HueHaul.Content.Comforts;
 using HueHaul.Platform.Input;
-using HueHaul.Platform.Physics;
 using HueHaul.Platform.Rendering;
 using HueHaul.Platform.Scene;
 using HueHaul.Platform.Services;
@@ -142,36 +141,7 @@ public sealed class HeadlessGame
     /// rectangle for an interface node, else (through the main camera) the middle of its solid box
     /// collider, or its position when it has none.
     /// </summary>
-    public Vector2 ScreenPointOf(SceneNode node)
-    {
-        ArgumentNullException.ThrowIfNull(node);
-        if (UICanvas.Find(node) is { } canvas)
-        {
-            var middle = new Vector2(node.Position.X, node.Position.Y);
-            if (node.GetComponent<UIRect>() is { } rect)
-            {
-                Span<Vector2> corners = stackalloc Vector2[4];
-                rect.GetCanvasCorners(corners);
-                middle = (corners[0] + corners[1] + corners[2] + corners[3]) * 0.25f;
-            }
-
-            return canvas.CanvasToScreen(middle);
-        }
-
-        var camera = Engine.MainCamera ?? throw new InvalidOperationException("The scene has no main camera.");
-        var target = node.Position;
-        foreach (var component in node.Components)
-        {
-            if (component is BoxCollider { IsTrigger: false } box)
-            {
-                target = box.WorldCenter;
-                break;
-            }
-        }
-
-        var onScreen = camera.WorldToScreenPoint(target);
-        return new Vector2(onScreen.X, onScreen.Y);
-    }
+    public Vector2 ScreenPointOf(SceneNode node) => ScreenPoints.Of(Engine, node);
 
     private void FindParts()
     {

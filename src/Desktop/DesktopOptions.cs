@@ -1,3 +1,5 @@
+using HueHaul.Content.Demo;
+
 namespace HueHaul.Desktop;
 
 /// <summary>What the command line asked for.</summary>
@@ -29,6 +31,8 @@ public sealed class DesktopOptions
 
     /// <summary>Whether the game plays itself.</summary>
     public bool Autoplay { get; set; }
+    /// <summary>The moment the game is played into before the first frame is shown, or null to start as usual (a developer's flag).</summary>
+    public DemoState? Demo { get; set; }
 
     /// <summary>Whether only the usage text was asked for.</summary>
     public bool ShowHelp { get; set; }

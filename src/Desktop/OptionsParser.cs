@@ -1,4 +1,5 @@
 using System.Globalization;
+using HueHaul.Content.Demo;
 
 namespace HueHaul.Desktop;
 
@@ -28,6 +29,8 @@ public static class OptionsParser
           --autoplay            the game plays itself (taps towers and buttons as a player would)
           --help                show this text and exit
         """;
+
+    private static string DemoHint => "one of " + string.Join(", ", DemoDirector.StateNames);
 
     /// <summary>
     /// Parses <paramref name="args"/>. Flags take their value as the next argument or after "=".
@@ -151,6 +154,22 @@ public static class OptionsParser
                     options.Level = levelNumber;
                     break;
 
+                case "--demo":
+                    // A developer's flag for pictures and checks; the usage text leaves it out.
+                    if (!TakeValue(args, ref i, flag, inlineValue, $"({DemoHint})", out var demo, out error))
+                    {
+                        return false;
+                    }
+
+                    if (!DemoDirector.TryParse(demo, out var state))
+                    {
+                        error = $"--demo wants {DemoHint}, not '{demo}'";
+                        return false;
+                    }
+
+                    options.Demo = state;
+                    break;
+
                 default:
                     error = arg.StartsWith('-')
                         ? $"unknown option '{arg}' (see --help)"
@@ -162,6 +181,12 @@ public static class OptionsParser
         if (framesGiven && options.ScreenshotPath is null)
         {
             error = "--frames only applies together with --screenshot FILE";
+            return false;
+        }
+
+        if (options.Demo == DemoState.Shop && options.DataDirectory is not null)
+        {
+            error = "--demo shop gives the game money, so it runs only in a fresh temporary data directory: leave out --data-dir";
             return false;
         }
 

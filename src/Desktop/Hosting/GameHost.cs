@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using HueHaul.Content;
 using HueHaul.Content.Autoplay;
+using HueHaul.Content.Demo;
 using HueHaul.Desktop.Rendering;
 using HueHaul.Desktop.Rendering.Interface;
 using HueHaul.Desktop.Services;
@@ -32,9 +33,30 @@ public sealed class GameHost
         this.dataDirectory = dataDirectory;
     }
 
-    /// <summary>Finds, creates and checks the data directory the command line asks for (or the usual one).</summary>
+    /// <summary>
+    /// Whether the run keeps its files in a fresh temporary directory that is removed when it ends:
+    /// a demo run without --data-dir, so that a player's own progress is never touched.
+    /// </summary>
+    public static bool UsesThrowawayData(DesktopOptions options) => options.Demo is not null && options.DataDirectory is null;
+
+    /// <summary>Finds, creates and checks the data directory the command line asks for (or the usual one, or a throwaway one).</summary>
     /// <exception cref="DataDirectoryException">It cannot be used; the message says why, for the player.</exception>
-    public static string OpenDataDirectory(DesktopOptions options) => DataDirectory.Open(options.DataDirectory);
+    public static string OpenDataDirectory(DesktopOptions options)
+    {
+        if (!UsesThrowawayData(options))
+        {
+            return DataDirectory.Open(options.DataDirectory);
+        }
+
+        try
+        {
+            return DataDirectory.Prepare(Directory.CreateTempSubdirectory("huehaul-demo-").FullName);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new DataDirectoryException($"HueHaul cannot make a temporary data directory for the demo: {e.Message} Use --data-dir DIR to choose a folder.", e);
+        }
+    }
 
     /// <summary>
     /// The services the game reaches through the engine: THE place where they are made. The
@@ -78,14 +100,20 @@ public sealed class GameHost
 
             GameScene.Register(engine);
             engine.LoadSceneNow(0);
+            using var renderer = new SceneRenderer();
+            using var ui = new InterfaceRenderer(engine.Services.Log);
+            var input = new InputReader();
+            var screen = capturing ? new Vector2(options.Width, options.Height) : new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (!TryPlayDemo(engine, screen))
+            {
+                return ExitCodes.Failure;
+            }
+
             if (options.Autoplay)
             {
                 AutoPlayer.Attach(engine);
             }
 
-            using var renderer = new SceneRenderer();
-            using var ui = new InterfaceRenderer(engine.Services.Log);
-            var input = new InputReader();
             return capturing
                 ? RunCapture(engine, renderer, ui, input, options.ScreenshotPath!)
                 : RunWindow(engine, renderer, ui, input);
@@ -95,6 +123,27 @@ public sealed class GameHost
             // Saves what the last frame left and closes the log.
             files?.Dispose();
             Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>Plays the game into the state --demo asks for, on a screen of <paramref name="screen"/> pixels; false (with one line said) when it cannot.</summary>
+    private bool TryPlayDemo(Engine engine, Vector2 screen)
+    {
+        if (options.Demo is not { } state)
+        {
+            return true;
+        }
+
+        engine.Input.ScreenSize = screen;
+        try
+        {
+            new DemoDirector(engine, UsesThrowawayData(options)).DriveTo(state);
+            return true;
+        }
+        catch (DemoFailedException e)
+        {
+            Console.Error.WriteLine($"HueHaul: --demo {DemoDirector.NameOf(state)}: {e.Message}");
+            return false;
         }
     }
 
