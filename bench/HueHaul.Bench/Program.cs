@@ -1,3 +1,4 @@
+using HueHaul.Bench.Play;
 using HueHaul.Bench.Reliability;
 
 namespace HueHaul.Bench;
@@ -11,6 +12,9 @@ public static class Program
         new CoreBenchmark(),
         new CrashBenchmark(),
         new CorruptBenchmark(),
+        new SimBenchmark(),
+        new SoakBenchmark(),
+        new FuzzBenchmark(),
     ];
 
     // Commands the benchmarks start themselves; left out of the usage text.

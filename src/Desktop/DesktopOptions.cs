@@ -32,6 +32,8 @@ public sealed class DesktopOptions
     /// <summary>The level to start on, or null for the one the player reached.</summary>
     public int? Level { get; set; }
 
+    /// <summary>Whether the game plays itself.</summary>
+    public bool Autoplay { get; set; }
     /// <summary>The moment the game is played into before the first frame is shown, or null to start as usual (a developer's flag).</summary>
     public DemoState? Demo { get; set; }
 

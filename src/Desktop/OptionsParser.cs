@@ -26,6 +26,7 @@ public static class OptionsParser
           --data-dir DIR        keep settings, events and the log in DIR
           --screenshot FILE     render the frames given by --frames, save a PNG at FILE and exit
           --frames N            frames to render before the screenshot (default 1)
+          --autoplay            the game plays itself (taps towers and buttons as a player would)
           --help                show this text and exit
         """;
 
@@ -64,6 +65,16 @@ public static class OptionsParser
                     }
 
                     options.ShowHelp = true;
+                    break;
+
+                case "--autoplay":
+                    if (inlineValue is not null)
+                    {
+                        error = "--autoplay takes no value";
+                        return false;
+                    }
+
+                    options.Autoplay = true;
                     break;
 
                 case "--size":

@@ -11,6 +11,7 @@ public class OptionsParserTests
         Assert.Null(options.ScreenshotPath);
         Assert.Null(options.DataDirectory);
         Assert.Null(options.Level);
+        Assert.False(options.Autoplay);
         Assert.False(options.ShowHelp);
     }
 
@@ -18,7 +19,7 @@ public class OptionsParserTests
     public void Every_flag_is_stored_with_separate_or_inline_values()
     {
         Assert.True(OptionsParser.TryParse(
-            ["--size", "720X1280", "--screenshot=out/a.png", "--frames", "12", "--data-dir", "/tmp/hh data", "--level=7", "--help"],
+            ["--size", "720X1280", "--screenshot=out/a.png", "--frames", "12", "--data-dir", "/tmp/hh data", "--level=7", "--autoplay", "--help"],
             out var options,
             out var error), error);
 
@@ -27,6 +28,7 @@ public class OptionsParserTests
         Assert.Equal(12, options.Frames);
         Assert.Equal("/tmp/hh data", options.DataDirectory);
         Assert.Equal(7, options.Level);
+        Assert.True(options.Autoplay);
         Assert.True(options.ShowHelp);
     }
 
@@ -60,6 +62,7 @@ public class OptionsParserTests
     [InlineData("--level wants", "--level", "99999999999")]
     [InlineData("--level wants", "--level", "1.5")]
     [InlineData("--help takes no value", "--help=yes")]
+    [InlineData("--autoplay takes no value", "--autoplay=yes")]
     [InlineData("--demo needs a value (one of start, move, won, lost, shop, instructions, pause, settings, symbols)", "--demo")]
     [InlineData("--demo wants one of start, move, won, lost, shop, instructions, pause, settings, symbols, not 'winning'", "--demo", "winning")]
     [InlineData("--demo shop gives the game money", "--demo", "shop", "--data-dir", "/tmp/mine")]

@@ -151,6 +151,48 @@ public sealed class WindowTests : IDisposable
     }
 
     [Fact]
+    public void A_move_played_by_pressing_play_and_two_towers_shows_the_platform_with_tiles_of_several_colours()
+    {
+        if (!DisplayAvailable())
+        {
+            return;
+        }
+
+        // The move demo presses the play button and then two towers at their screen points; the
+        // start screen shows the same platform, bumper and rails with no tower on it yet.
+        var move = Path.Combine(folder, "move.png");
+        var start = Path.Combine(folder, "start.png");
+        var result = GameProcess.Run(["--demo", "move", "--screenshot", move]);
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
+        result = GameProcess.Run(["--demo", "start", "--screenshot", start]);
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
+
+        var during = TileColourCounts(PngImage.Read(move));
+        var before = TileColourCounts(PngImage.Read(start));
+        Assert.True(during.Red - before.Red > 300, $"red tile pixels: {during.Red} in play against {before.Red} before");
+        Assert.True(during.Blue - before.Blue > 300, $"blue tile pixels: {during.Blue} in play against {before.Blue} before");
+        Assert.True(during.Platform > 50_000, $"only {during.Platform} pale platform pixels");
+    }
+
+    /// <summary>Pixels close to the red and blue tile colours, and pale platform pixels.</summary>
+    private static (int Red, int Blue, int Platform) TileColourCounts(PngImage image)
+    {
+        int red = 0, blue = 0, platform = 0;
+        for (var y = 0; y < image.Height; y++)
+        {
+            for (var x = 0; x < image.Width; x++)
+            {
+                var (r, g, b, _) = image[x, y];
+                red += r > 170 && g < 110 && b < 110 ? 1 : 0;
+                blue += b > 170 && r < 120 && g > 110 && g < 210 ? 1 : 0;
+                platform += r > 215 && g > 215 && b > 205 && Math.Abs(r - b) < 25 ? 1 : 0;
+            }
+        }
+
+        return (red, blue, platform);
+    }
+
+    [Fact]
     public void A_demo_state_that_cannot_be_reached_says_why_in_one_line_and_exits_1()
     {
         if (!DisplayAvailable())

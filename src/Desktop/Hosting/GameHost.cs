@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using HueHaul.Content;
+using HueHaul.Content.Autoplay;
 using HueHaul.Content.Comforts;
 using HueHaul.Content.Demo;
 using HueHaul.Desktop.Audio;
@@ -106,7 +107,6 @@ public sealed class GameHost
 
             var comforts = GameScene.Register(engine);
             engine.LoadSceneNow(0);
-
             using var renderer = new SceneRenderer();
             using var ui = new InterfaceRenderer(engine.Services.Log);
             var input = new InputReader();
@@ -114,6 +114,11 @@ public sealed class GameHost
             if (!TryPlayDemo(engine, screen))
             {
                 return ExitCodes.Failure;
+            }
+
+            if (options.Autoplay)
+            {
+                AutoPlayer.Attach(engine);
             }
 
             return capturing
