@@ -1,4 +1,5 @@
 using HueHaul.Bench.Desktop;
+using HueHaul.Bench.Play;
 using HueHaul.Bench.Reliability;
 
 namespace HueHaul.Bench;
@@ -12,6 +13,9 @@ public static class Program
         new CoreBenchmark(),
         new CrashBenchmark(),
         new CorruptBenchmark(),
+        new SimBenchmark(),
+        new SoakBenchmark(),
+        new FuzzBenchmark(),
         new WindowBenchmark(), new StartupBenchmark(),
     ];
 

@@ -16,7 +16,7 @@ internal static class BoardBuilder
         var scroller = BuildRows(platform, palette);
         BuildBed(platform, palette);
         BuildSides(platform, palette);
-        BuildBumper(platform, palette);
+        var bumper = BuildBumper(platform, palette);
         BuildFarCap(platform, palette);
 
         // The loader parents the towers here and moves them in this node's frame, so it stays at
@@ -27,6 +27,7 @@ internal static class BoardBuilder
         {
             Platform = platform,
             Scroller = scroller,
+            Bumper = bumper,
             TowersParent = towers,
             SpacesParent = spaces.Parent,
             Spaces = spaces.Holders,
@@ -90,20 +91,23 @@ internal static class BoardBuilder
         }
     }
 
-    private static void BuildBumper(SceneNode platform, Palette palette)
+    private static BoxCollider BuildBumper(SceneNode platform, Palette palette)
     {
         var depth = BoardLayout.BumperFace - BoardLayout.NearEnd;
         var bumper = Shapes.Group(platform, "Bumper",
             new Vector3((BoardLayout.NearEnd + BoardLayout.BumperFace) * 0.5f, 0.19f, 0f));
         bumper.Layer = SceneLayers.TileBumper;
         var size = new Vector3(depth, 0.16f, (BoardLayout.HalfWidth * 2f) + 0.3f);
-        bumper.AddComponent<BoxCollider>().Size = size;
+        var collider = bumper.AddComponent<BoxCollider>();
+        collider.Size = size;
         Shapes.Add(bumper, "Bumper Bar", PrimitiveMesh.RoundedCube, palette.Bumper, Vector3.Zero, size);
         for (var i = -2; i <= 2; i++)
         {
             Shapes.Add(bumper, "Bumper Stripe", PrimitiveMesh.RoundedCube, palette.BumperStripe,
                 new Vector3(0f, 0.004f, i * 0.46f), new Vector3(depth + 0.01f, 0.165f, 0.13f));
         }
+
+        return collider;
     }
 
     private static void BuildFarCap(SceneNode platform, Palette palette)

@@ -1,3 +1,4 @@
+using HueHaul.Platform.Physics;
 using HueHaul.Platform.Scene;
 using HueHaul.Platform.UI;
 using HueHaul.Scripts;
@@ -10,6 +11,8 @@ internal sealed class BoardParts
     public required SceneNode Platform { get; init; }
 
     public required PlatformScroller Scroller { get; init; }
+
+    public required BoxCollider Bumper { get; init; }
 
     public required SceneNode TowersParent { get; init; }
 

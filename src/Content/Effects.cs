@@ -7,24 +7,27 @@ namespace HueHaul.Content;
 /// <summary>The particle effects of the board, set up on a node.</summary>
 internal static class Effects
 {
-    /// <summary>A small puff of sparkles that rises from a space when a run lands on it.</summary>
+    /// <summary>
+    /// A puff of sparkles that rises from a space when a run lands on it: dots of about a third of
+    /// a tile, so they read as a sparkle from the default camera, not as dust.
+    /// </summary>
     public static ParticleSystem LandingSparkles(SceneNode space, Color color)
     {
-        var node = Shapes.Group(space, "Landing Sparkles", new Vector3(0f, 0.04f, 0f));
+        var node = Shapes.Group(space, "Landing Sparkles", new Vector3(0f, 0.06f, 0f));
         var particles = node.AddComponent<ParticleSystem>();
         particles.StartColor = color;
         particles.Shape = ParticleShape.ConeUp;
-        particles.ShapeRadius = 0.16f;
-        particles.ConeAngle = 30f;
-        particles.BurstCount = 16;
+        particles.ShapeRadius = 0.18f;
+        particles.ConeAngle = 35f;
+        particles.BurstCount = 22;
         particles.EmissionRate = 0f;
         particles.Duration = 0.1f;
-        particles.Lifetime = 0.55f;
-        particles.StartSpeedMin = 0.6f;
-        particles.StartSpeedMax = 1.3f;
-        particles.StartSizeMin = 0.03f;
-        particles.StartSizeMax = 0.06f;
-        particles.EndSizeScale = 0.3f;
+        particles.Lifetime = 0.75f;
+        particles.StartSpeedMin = 0.8f;
+        particles.StartSpeedMax = 1.7f;
+        particles.StartSizeMin = 0.07f;
+        particles.StartSizeMax = 0.13f;
+        particles.EndSizeScale = 0.45f;
         particles.Gravity = new Vector3(0f, -2.5f, 0f);
         particles.MaxParticles = 64;
         return particles;

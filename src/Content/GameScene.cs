@@ -1,3 +1,4 @@
+using HueHaul.Content.Comforts;
 using HueHaul.Platform.Scene;
 using HueHaul.Scripts;
 
@@ -12,18 +13,28 @@ public static class GameScene
     /// <summary>The number the scene is registered under.</summary>
     public const int SceneNumber = 0;
 
-    /// <summary>Defines the layers and registers <see cref="Build"/> as scene 0.</summary>
-    public static void Register(Engine engine)
+    /// <summary>
+    /// Defines the layers and registers the scene as scene 0, with comfort settings read once from
+    /// the engine's store; every build of the scene (a replay builds it again) shares them.
+    /// </summary>
+    /// <returns>The comfort settings, for the host to apply (fullscreen, the window's size and place).</returns>
+    public static ComfortSettings Register(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
         SceneLayers.Define(engine);
-        engine.RegisterScene(SceneNumber, Build);
+        var comforts = new ComfortSettings(engine);
+        engine.RegisterScene(SceneNumber, built => Build(built, comforts));
+        return comforts;
     }
 
-    /// <summary>Builds the scene into <paramref name="engine"/>.</summary>
-    public static void Build(Engine engine)
+    /// <summary>Builds the scene into <paramref name="engine"/>, with comfort settings read from its store.</summary>
+    public static void Build(Engine engine) => Build(engine, new ComfortSettings(engine));
+
+    /// <summary>Builds the scene into <paramref name="engine"/> with the given comfort settings.</summary>
+    public static void Build(Engine engine, ComfortSettings comforts)
     {
         ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(comforts);
         SceneLayers.Define(engine);
         var palette = Palette.Create();
         var framing = CameraBuilder.Build(engine);
@@ -31,16 +42,19 @@ public static class GameScene
         var backdrops = BackgroundBuilder.Build(engine, palette, framing.camera);
         var templates = TemplatesBuilder.Build(engine, palette);
 
+        // Made before the game's objects: the comfort keys act before the player controller reads the input.
+        var controls = ComfortControls.Create(engine, comforts);
         var manager = engine.CreateNode("Game Manager").AddComponent<GameManager>();
         var loader = engine.CreateNode("Level Loader").AddComponent<LevelLoader>();
         var player = engine.CreateNode("Player").AddComponent<PlayerController>();
         var effects = engine.CreateNode("Tower Effects").AddComponent<TowerEffects>();
         var shop = engine.CreateNode("Shop Manager").AddComponent<ShopManager>();
         var materials = engine.CreateNode("Tile Materials").AddComponent<TileMaterials>();
-        var ui = InterfaceBuilder.Build(engine, manager, shop);
+        var ui = InterfaceBuilder.Build(engine, manager, shop, controls);
 
         materials.tileColorMaterials = palette.TileColours;
         materials.tileBombMaterial = palette.TileBomb;
+        ColourSymbols.AddTo(controls.Node, comforts, materials);
 
         loader.manger = manager;
         loader.scroller = board.Scroller;
@@ -101,5 +115,7 @@ public static class GameScene
         manager.tmpAnyColor = board.ColourLabel;
         manager.tmpCurLevel = ui.LevelLabel;
         manager.goLevelMoneyBackground = ui.MoneyBackground;
+
+        ComfortsBuilder.Wire(controls, manager, player, board, templates, ui);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
-using HueHaul.Platform.Physics;
+using HueHaul.Content.Comforts;
+using HueHaul.Platform.Input;
 using HueHaul.Platform.Rendering;
 using HueHaul.Platform.Scene;
 using HueHaul.Platform.Services;
@@ -32,13 +33,16 @@ public sealed class HeadlessGame
         GlobalStateManager.ResetInstanceForTests();
         Engine = new Engine(services, randomSource);
         Engine.Input.ScreenSize = ScreenSize;
-        GameScene.Register(Engine);
+        Comforts = GameScene.Register(Engine);
         Engine.LoadSceneNow(GameScene.SceneNumber);
         FindParts();
     }
 
     /// <summary>The engine the game runs on.</summary>
     public Engine Engine { get; }
+
+    /// <summary>The player's comfort settings, shared by every build of the scene.</summary>
+    public ComfortSettings Comforts { get; }
 
     /// <summary>The game state (one per process).</summary>
     public GlobalStateManager State => GlobalStateManager.Instance;
@@ -114,6 +118,21 @@ public sealed class HeadlessGame
         Frame(frameSeconds);
     }
 
+    /// <summary>
+    /// A key press: <paramref name="key"/> goes down for one frame (with Shift held when
+    /// <paramref name="shift"/> is set) and is up on the next, as a tap is.
+    /// </summary>
+    public void PressKey(Key key, bool shift = false, double frameSeconds = FrameSeconds)
+    {
+        var input = Engine.Input;
+        input.SetKeyDown(Key.Shift, shift);
+        input.PressKey(key);
+        Frame(frameSeconds);
+        input.SetKeyDown(key, false);
+        input.SetKeyDown(Key.Shift, false);
+        Frame(frameSeconds);
+    }
+
     /// <summary>A tap on where <paramref name="node"/> is seen on screen.</summary>
     public void Press(SceneNode node, double frameSeconds = FrameSeconds) => Press(ScreenPointOf(node), frameSeconds);
 
@@ -122,36 +141,7 @@ public sealed class HeadlessGame
     /// rectangle for an interface node, else (through the main camera) the middle of its solid box
     /// collider, or its position when it has none.
     /// </summary>
-    public Vector2 ScreenPointOf(SceneNode node)
-    {
-        ArgumentNullException.ThrowIfNull(node);
-        if (UICanvas.Find(node) is { } canvas)
-        {
-            var middle = new Vector2(node.Position.X, node.Position.Y);
-            if (node.GetComponent<UIRect>() is { } rect)
-            {
-                Span<Vector2> corners = stackalloc Vector2[4];
-                rect.GetCanvasCorners(corners);
-                middle = (corners[0] + corners[1] + corners[2] + corners[3]) * 0.25f;
-            }
-
-            return canvas.CanvasToScreen(middle);
-        }
-
-        var camera = Engine.MainCamera ?? throw new InvalidOperationException("The scene has no main camera.");
-        var target = node.Position;
-        foreach (var component in node.Components)
-        {
-            if (component is BoxCollider { IsTrigger: false } box)
-            {
-                target = box.WorldCenter;
-                break;
-            }
-        }
-
-        var onScreen = camera.WorldToScreenPoint(target);
-        return new Vector2(onScreen.X, onScreen.Y);
-    }
+    public Vector2 ScreenPointOf(SceneNode node) => ScreenPoints.Of(Engine, node);
 
     private void FindParts()
     {

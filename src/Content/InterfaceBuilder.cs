@@ -1,4 +1,5 @@
 using System.Numerics;
+using HueHaul.Content.Comforts;
 using HueHaul.Platform.Rendering;
 using HueHaul.Platform.Scene;
 using HueHaul.Platform.UI;
@@ -18,7 +19,7 @@ internal static class InterfaceBuilder
     public const float ButtonFont = 34f;
     public const float BodyFont = 26f;
 
-    public static InterfaceParts Build(Engine engine, GameManager manager, ShopManager shop)
+    public static InterfaceParts Build(Engine engine, GameManager manager, ShopManager shop, ComfortControls comforts)
     {
         var canvasNode = engine.CreateNode("Canvas");
         var canvas = canvasNode.AddComponent<UICanvas>();
@@ -29,12 +30,20 @@ internal static class InterfaceBuilder
         var levelLabel = Ui.ShadowedText(canvasNode, "Level Label", Ui.Top, new Vector2(0f, -56f), new Vector2(196f, 64f), "Level 1", LabelFont, Color.White);
         var (moneyBackground, moneyLabel, moneyIcon) = Money(canvasNode);
         var debugReset = DebugCorner(canvasNode, manager);
+        var pauseButton = ComfortPanelsBuilder.PauseButton(canvasNode, comforts);
 
         var shopParts = ShopPanelBuilder.Build(canvasNode, shop);
         var (clickToPlay, playButton) = PanelsBuilder.StartPrompt(canvasNode, manager);
         var won = PanelsBuilder.Won(engine, canvasNode, manager, moneyIcon);
         var (failed, retry) = PanelsBuilder.Failed(canvasNode, manager);
         var (instructions, rotator, gotIt) = PanelsBuilder.Instructions(canvasNode, manager);
+        var settingsButton = ComfortPanelsBuilder.SettingsButton(clickToPlay, comforts);
+
+        // Over every other panel: pause, the settings over it, the count-down, and the focus ring on top of all.
+        var (pause, resume, restart, pauseSettings, quit) = ComfortPanelsBuilder.BuildPausePanel(canvasNode, comforts);
+        var (settings, closeSettings, toggles) = ComfortPanelsBuilder.BuildSettingsPanel(canvasNode, comforts);
+        var countDown = ComfortPanelsBuilder.CountDown(canvasNode);
+        var focusRing = ComfortPanelsBuilder.FocusRing(canvasNode);
 
         return new InterfaceParts
         {
@@ -54,6 +63,21 @@ internal static class InterfaceBuilder
             PanelInstructions = instructions,
             InstructionsImage = rotator,
             InstructionsButton = gotIt,
+            Comforts = new ComfortInterfaceParts
+            {
+                PauseButton = pauseButton,
+                SettingsButton = settingsButton,
+                PausePanel = pause,
+                ResumeButton = resume,
+                RestartButton = restart,
+                PauseSettingsButton = pauseSettings,
+                QuitButton = quit,
+                SettingsPanel = settings,
+                CloseSettingsButton = closeSettings,
+                Toggles = toggles,
+                CountDown = countDown,
+                FocusRing = focusRing,
+            },
         };
     }
 

@@ -1,3 +1,4 @@
+using HueHaul.Content.Comforts;
 using HueHaul.Platform.Scene;
 using HueHaul.Platform.UI;
 using HueHaul.Scripts;
@@ -38,4 +39,6 @@ internal sealed class InterfaceParts
     public required SpriteRotator InstructionsImage { get; init; }
 
     public required UIButton InstructionsButton { get; init; }
+
+    public required ComfortInterfaceParts Comforts { get; init; }
 }

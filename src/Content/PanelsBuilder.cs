@@ -9,6 +9,12 @@ namespace HueHaul.Content;
 /// <summary>Builds the start prompt, the won and lost panels and the instructions.</summary>
 internal static class PanelsBuilder
 {
+    /// <summary>The name of the start prompt's play button, for whatever presses it by code.</summary>
+    public const string PlayButtonName = "Play Button";
+
+    /// <summary>The name of the instructions panel's button that closes it.</summary>
+    public const string GotItButtonName = "Got It";
+
     private static readonly Vector2 WideButton = new(210f, 86f);
 
     /// <summary>The sprites of the instructions image, one tap after another.</summary>
@@ -18,13 +24,45 @@ internal static class PanelsBuilder
     public static (SceneNode Panel, UIButton Play) StartPrompt(SceneNode canvas, GameManager manager)
     {
         var panel = Ui.Stretch(canvas, "Start Prompt");
-        var play = Ui.Image(panel, "Play Button", Ui.Centre, new Vector2(0f, 60f), new Vector2(190f, 190f), UiColors.Green, Sprite.Circle);
+        var play = Ui.Image(panel, PlayButtonName, Ui.Centre, new Vector2(0f, 60f), new Vector2(190f, 190f), UiColors.Green, Sprite.Circle);
         var button = play.Node.AddComponent<UIButton>();
         button.OnClick = manager.PlayClicked;
         Ui.Decoration(play.Node, "Play Icon", Ui.Centre, new Vector2(8f, 0f), new Vector2(92f, 92f), Color.White, Sprite.Play);
         play.Node.AddComponent<UIButtonPulse>().buttonRect = play.Node;
-        Ui.ShadowedText(panel, "Tap To Play", Ui.Centre, new Vector2(0f, -75f), new Vector2(360f, 54f), "Tap to play", InterfaceBuilder.LabelFont, Color.White);
+
+        // White letters read faintly on the bright platform: they sit on a dark pill, like the money.
+        var prompt = Ui.Decoration(panel, "Tap To Play Backing", Ui.Centre, new Vector2(0f, -78f), new Vector2(236f, 58f), UiColors.HudBacking, Sprite.Rounded, 29f);
+        Ui.ShadowedText(prompt.Node, "Tap To Play", Ui.Centre, new Vector2(0f, 3f), new Vector2(236f, 54f), "Tap to play", InterfaceBuilder.LabelFont, Color.White);
+        LevelHint(panel, manager);
         return (panel, button);
+    }
+
+    /// <summary>
+    /// The level's number and colours on a plaque over the far platform, which is empty on the
+    /// start screen because the towers wait below it until they are released.
+    /// </summary>
+    private static void LevelHint(SceneNode panel, GameManager manager)
+    {
+        var plaque = Ui.Decoration(panel, "Level Hint", Ui.Centre, new Vector2(0f, 258f), new Vector2(270f, 118f), UiColors.HudBacking, Sprite.Rounded, 30f);
+        var title = Ui.ShadowedText(plaque.Node, "Level Hint Title", Ui.Centre, new Vector2(0f, 20f), new Vector2(260f, 64f), "Level 1", InterfaceBuilder.TitleFont, Color.White);
+        var chips = new UIImage[Palette.TileHtml.Length];
+        for (var i = 0; i < chips.Length; i++)
+        {
+            chips[i] = Ui.Decoration(plaque.Node, "Level Hint Colour", Ui.Centre, new Vector2(0f, -31f), new Vector2(26f, 26f), Color.White, Sprite.Rounded, 8f);
+        }
+
+        var colours = new Color[Palette.TileHtml.Length + 1];
+        colours[0] = Color.White;
+        for (var i = 0; i < Palette.TileHtml.Length; i++)
+        {
+            colours[i + 1] = Color.ParseHtml(Palette.TileHtml[i]);
+        }
+
+        var hint = plaque.Node.AddComponent<StartLevelHint>();
+        hint.manager = manager;
+        hint.title = title;
+        hint.chips = chips;
+        hint.colours = colours;
     }
 
     /// <summary>The won panel: title, the ring of won coins that flies to <paramref name="moneyIcon"/>, next and replay.</summary>
@@ -34,7 +72,7 @@ internal static class PanelsBuilder
         var title = Ui.Text(panel, "Cleared Title", Ui.Centre, new Vector2(0f, 160f), new Vector2(480f, 70f), "Level 1 Completed", 48f, UiColors.Ink);
 
         // The ring turns about its middle and then flies to the money counter.
-        var ring = Ui.Rect(panel, "Won Coins", Ui.Centre, new Vector2(0f, 40f), new Vector2(200f, 160f));
+        var ring = Ui.Rect(panel, "Won Coins", Ui.Centre, new Vector2(0f, 28f), new Vector2(200f, 160f));
         Ui.Decoration(ring, "Won Coins Glow", Ui.Centre, Vector2.Zero, new Vector2(150f, 150f), new Color(1f, 0.85f, 0.35f, 0.35f), Sprite.Circle);
         Ui.Decoration(ring, "Won Star", Ui.Centre, Vector2.Zero, new Vector2(70f, 70f), UiColors.Gold, Sprite.Star);
         var pivot = Ui.Rect(ring, "Won Coins Pivot", Ui.Centre, Vector2.Zero, new Vector2(10f, 10f));
@@ -44,7 +82,7 @@ internal static class PanelsBuilder
         wonCoins.centralPoint = pivot;
         wonCoins.goTargetPos = moneyIcon;
 
-        var bonus = Ui.ShadowedText(panel, "Bonus Money", Ui.Centre, new Vector2(0f, -62f), new Vector2(300f, 48f), string.Empty, 36f, UiColors.Gold);
+        var bonus = Ui.ShadowedText(panel, "Bonus Money", Ui.Centre, new Vector2(0f, -76f), new Vector2(300f, 48f), string.Empty, 36f, UiColors.Gold);
         var replay = Ui.Button(panel, "Replay", Ui.Centre, new Vector2(-118f, -158f), WideButton, UiColors.Blue, "Replay", InterfaceBuilder.ButtonFont,
             () => manager.RePlayClicked(true));
         var next = Ui.Button(panel, "Next", Ui.Centre, new Vector2(118f, -158f), WideButton, UiColors.Green, "Next", InterfaceBuilder.ButtonFont,
@@ -102,7 +140,7 @@ internal static class PanelsBuilder
             Ui.Text(card, "How To Play Line", Ui.Centre, new Vector2(0f, -20f - (i * 34f)), new Vector2(460f, 34f), lines[i], InterfaceBuilder.BodyFont, UiColors.Ink);
         }
 
-        var gotIt = Ui.Button(card, "Got It", Ui.Centre, new Vector2(0f, -258f), new Vector2(240f, 84f), UiColors.Green, "Got it", InterfaceBuilder.ButtonFont,
+        var gotIt = Ui.Button(card, GotItButtonName, Ui.Centre, new Vector2(0f, -258f), new Vector2(240f, 84f), UiColors.Green, "Got it", InterfaceBuilder.ButtonFont,
             manager.HideInstructionsPanel);
         panel.SetActive(false);
         return (panel, rotator, gotIt);

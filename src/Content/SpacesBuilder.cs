@@ -70,7 +70,7 @@ internal static class SpacesBuilder
         {
             TileHolderType.SpaceBomb => palette.PadBombFuse.Color,
             TileHolderType.SpaceColor => palette.TileColours[6].Color,
-            _ => Color.White,
+            _ => palette.Gold.Color,
         });
         return holder;
     }

@@ -92,13 +92,13 @@ internal static class Ui
     }
 
     /// <summary>
-    /// A centred card with a soft shadow. The returned node is the card's root (scale it to pop the
+    /// A centred white card (the window gives it a soft shadow). The returned node is the card's root (scale it to pop the
     /// card in); put the content under it.
     /// </summary>
     public static SceneNode Card(SceneNode parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
     {
+        // The window draws the soft shadow under every solid rounded picture; the card adds none of its own.
         var root = Rect(parent, name, anchor, position, size);
-        Image(root, name + " Shadow", Centre, new Vector2(0f, -8f), size + new Vector2(8f, 8f), UiColors.CardShadow, Sprite.Rounded, 34f).BlocksPointer = false;
         Image(root, name + " Card", Centre, Vector2.Zero, size, UiColors.Card, Sprite.Rounded, 30f);
         return root;
     }

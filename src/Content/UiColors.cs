@@ -8,7 +8,6 @@ internal static class UiColors
     public static readonly Color Ink = Color.ParseHtml("#2B2F45");
     public static readonly Color SoftInk = Color.ParseHtml("#6B7090");
     public static readonly Color Card = Color.ParseHtml("#FFFFFF");
-    public static readonly Color CardShadow = new(0.1f, 0.12f, 0.25f, 0.22f);
     public static readonly Color Dim = new(0.08f, 0.1f, 0.2f, 0.45f);
     public static readonly Color HudBacking = new(0.12f, 0.15f, 0.3f, 0.55f);
     public static readonly Color Gold = Color.ParseHtml("#FFC53D");

@@ -1,3 +1,5 @@
+using HueHaul.Content.Demo;
+
 namespace HueHaul.Desktop;
 
 /// <summary>What the command line asked for.</summary>
@@ -14,6 +16,9 @@ public sealed class DesktopOptions
 
     /// <summary>The window's height in pixels.</summary>
     public int Height { get; set; } = DefaultHeight;
+
+    /// <summary>Whether the command line chose the size (otherwise the window opens at its last stored size).</summary>
+    public bool SizeGiven { get; set; }
 
     /// <summary>Where to save a PNG of the last frame before exiting, or null to play.</summary>
     public string? ScreenshotPath { get; set; }
@@ -38,6 +43,11 @@ public sealed class DesktopOptions
 
     /// <summary>Hidden, for comparing pictures of play: start the level after a few frames, as the play button does.</summary>
     public bool PressPlay { get; set; }
+
+    /// <summary>Whether the game plays itself.</summary>
+    public bool Autoplay { get; set; }
+    /// <summary>The moment the game is played into before the first frame is shown, or null to start as usual (a developer's flag).</summary>
+    public DemoState? Demo { get; set; }
 
     /// <summary>Whether only the usage text was asked for.</summary>
     public bool ShowHelp { get; set; }

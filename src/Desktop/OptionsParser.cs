@@ -1,4 +1,5 @@
 using System.Globalization;
+using HueHaul.Content.Demo;
 
 namespace HueHaul.Desktop;
 
@@ -25,8 +26,11 @@ public static class OptionsParser
           --data-dir DIR        keep settings, events and the log in DIR
           --screenshot FILE     render the frames given by --frames, save a PNG at FILE and exit
           --frames N            frames to render before the screenshot (default 1)
+          --autoplay            the game plays itself (taps towers and buttons as a player would)
           --help                show this text and exit
         """;
+
+    private static string DemoHint => "one of " + string.Join(", ", DemoDirector.StateNames);
 
     /// <summary>
     /// Parses <paramref name="args"/>. Flags take their value as the next argument or after "=".
@@ -63,6 +67,16 @@ public static class OptionsParser
                     options.ShowHelp = true;
                     break;
 
+                case "--autoplay":
+                    if (inlineValue is not null)
+                    {
+                        error = "--autoplay takes no value";
+                        return false;
+                    }
+
+                    options.Autoplay = true;
+                    break;
+
                 case "--size":
                     if (!TakeValue(args, ref i, flag, inlineValue, "like 540x960", out var size, out error))
                     {
@@ -77,6 +91,7 @@ public static class OptionsParser
 
                     options.Width = width;
                     options.Height = height;
+                    options.SizeGiven = true;
                     break;
 
                 case "--screenshot":
@@ -185,6 +200,22 @@ public static class OptionsParser
 
                     break;
 
+                case "--demo":
+                    // A developer's flag for pictures and checks; the usage text leaves it out.
+                    if (!TakeValue(args, ref i, flag, inlineValue, $"({DemoHint})", out var demo, out error))
+                    {
+                        return false;
+                    }
+
+                    if (!DemoDirector.TryParse(demo, out var state))
+                    {
+                        error = $"--demo wants {DemoHint}, not '{demo}'";
+                        return false;
+                    }
+
+                    options.Demo = state;
+                    break;
+
                 default:
                     error = arg.StartsWith('-')
                         ? $"unknown option '{arg}' (see --help)"
@@ -202,6 +233,12 @@ public static class OptionsParser
         if (options.ScreenshotPath is not null && (options.BenchWindowSeconds is not null || options.ReportStartup))
         {
             error = "--screenshot cannot be combined with the benchmark flags";
+            return false;
+        }
+
+        if (options.Demo == DemoState.Shop && options.DataDirectory is not null)
+        {
+            error = "--demo shop gives the game money, so it runs only in a fresh temporary data directory: leave out --data-dir";
             return false;
         }
 

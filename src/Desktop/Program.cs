@@ -38,15 +38,15 @@ public static class Program
             return ExitCodes.NoDataDirectory;
         }
 
-        var displayProblem = DisplayProbe.FindProblem();
-        if (displayProblem is not null)
-        {
-            Console.Error.WriteLine($"HueHaul: {displayProblem}");
-            return ExitCodes.NoDisplay;
-        }
-
         try
         {
+            var displayProblem = DisplayProbe.FindProblem();
+            if (displayProblem is not null)
+            {
+                Console.Error.WriteLine($"HueHaul: {displayProblem}");
+                return ExitCodes.NoDisplay;
+            }
+
             return new GameHost(options, dataDirectory).Run();
         }
         catch (Exception e)
@@ -54,6 +54,25 @@ public static class Program
             // One clear line for the player; the details are for the log once it is a file.
             Console.Error.WriteLine($"HueHaul: stopped by an unexpected error: {e.GetType().Name}: {e.Message}");
             return ExitCodes.Failure;
+        }
+        finally
+        {
+            if (GameHost.UsesThrowawayData(options))
+            {
+                RemoveThrowaway(dataDirectory);
+            }
+        }
+    }
+
+    private static void RemoveThrowaway(string directory)
+    {
+        try
+        {
+            Directory.Delete(directory, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"HueHaul: could not remove the demo's temporary data directory '{directory}': {e.Message}");
         }
     }
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using HueHaul.Desktop.Audio;
 using HueHaul.Desktop.Hosting;
 using HueHaul.Desktop.Rendering;
 using HueHaul.Desktop.Rendering.Interface;
@@ -11,7 +12,8 @@ using Raylib_cs;
 namespace HueHaul.Desktop;
 
 /// <summary>
-/// The hidden timing mode behind --bench-window: starts the level, plays it without moves for the
+/// The hidden timing mode behind --bench-window: starts the level (the automatic player does, with
+/// --autoplay; otherwise it is started as the play button does and runs without moves), plays the
 /// warm-up, times the game's own frames for the given seconds, then times a bare loop in the same
 /// window that draws as many cubes with the same lit shader, and prints both as name=value lines.
 /// </summary>
@@ -29,7 +31,7 @@ public sealed class WindowBenchmark
     }
 
     /// <summary>Runs both loops in the open window and writes the figures to <paramref name="output"/>; returns the exit code.</summary>
-    public int Run(Engine engine, SceneRenderer renderer, InterfaceRenderer ui, InputReader input, TextWriter output)
+    public int Run(Engine engine, SceneRenderer renderer, InterfaceRenderer ui, InputReader input, RaylibSound? audio, TextWriter output)
     {
         var seconds = options.BenchWindowSeconds ?? 10.0;
         var clock = Stopwatch.StartNew();
@@ -37,8 +39,10 @@ public sealed class WindowBenchmark
         void Frame()
         {
             var now = clock.Elapsed.TotalSeconds;
-            GameHost.PlayFrame(engine, renderer, ui, input, now - last);
+            GameHost.RunFrame(engine, input, now - last);
             last = now;
+            audio?.Update();
+            GameHost.DrawFrame(engine, renderer, ui);
         }
 
         for (var i = 0; i < FramesBeforeStart; i++)
@@ -46,9 +50,10 @@ public sealed class WindowBenchmark
             Frame();
         }
 
-        var manager = PressPlay(engine);
+        var manager = options.Autoplay ? FindManager(engine) : PressPlay(engine);
         if (manager is null)
         {
+            Console.Error.WriteLine("HueHaul: the scene has no game manager to start the level with");
             return ExitCodes.Failure;
         }
 
@@ -85,6 +90,7 @@ public sealed class WindowBenchmark
         output.WriteLine(string.Create(inv, $"alloc_bytes_per_frame={allocated / (double)Math.Max(1, game.Frames):F1}"));
         output.WriteLine(string.Create(inv, $"gen0_collections={collections}"));
         output.WriteLine(string.Create(inv, $"level_in_play_at_end={(inPlay ? "true" : "false")}"));
+        output.WriteLine(string.Create(inv, $"autoplay={(options.Autoplay ? "true" : "false")}"));
         output.WriteLine(string.Create(inv, $"window={Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}"));
         output.WriteLine(string.Create(inv, $"seconds={seconds:F1}"));
         output.WriteLine(string.Create(inv, $"warmup_seconds={options.BenchWarmUpSeconds:F1}"));
@@ -122,17 +128,22 @@ public sealed class WindowBenchmark
     /// <summary>Starts the level as the play button does; null, with a message, when the scene has no game manager.</summary>
     public static GameManager? PressPlay(Engine engine)
     {
+        var manager = FindManager(engine);
+        manager?.PlayClicked();
+        return manager;
+    }
+
+    private static GameManager? FindManager(Engine engine)
+    {
         var roots = engine.Roots;
         for (var i = 0; i < roots.Count; i++)
         {
             if (roots[i].GetComponentInChildren<GameManager>() is { } manager)
             {
-                manager.PlayClicked();
                 return manager;
             }
         }
 
-        Console.Error.WriteLine("HueHaul: the scene has no game manager to start the level with");
         return null;
     }
 }

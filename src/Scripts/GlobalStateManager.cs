@@ -154,6 +154,15 @@ public sealed class GlobalStateManager
         SaveSettings();
     }
 
+    public bool GetMusic() => playMusic;
+
+    /// <summary>The music preference, saved like the others (the settings panel switches it).</summary>
+    public void SetMusic(bool on)
+    {
+        playMusic = on;
+        SaveSettings();
+    }
+
     public bool InstructionsShown() => instructionsShown;
 
     public void ShownInstructions()

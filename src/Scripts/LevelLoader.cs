@@ -368,6 +368,9 @@ public class LevelLoader : Component
 
     private void ClearLevel()
     {
+        // A move still under way belongs to the board that goes now: its tiles must not land on the
+        // new one, and the spaces it held are free again.
+        player.StopAllRoutines();
         scroller.EmptyHolders();
         if (goTowersParent is not null)
         {
@@ -383,6 +386,7 @@ public class LevelLoader : Component
         foreach (var space in ActiveSpaces())
         {
             // Detached first, so that the space is empty at once rather than at the end of the frame.
+            space.isAnimating = false;
             var tiles = space.goTileParent;
             for (var i = tiles.ChildCount - 1; i >= 0; i--)
             {

@@ -3,6 +3,7 @@ using System.Numerics;
 using HueHaul.Platform.Physics;
 using HueHaul.Platform.Routines;
 using HueHaul.Platform.Scene;
+using HueHaul.Platform.Services;
 using HueHaul.Platform.Tweens;
 using HueHaul.Platform.UI;
 
@@ -33,6 +34,9 @@ public class PlayerController : SwipeCommon
 
     /// <summary>The interface's event system, when the scene has one: a press that begins on a button is not a press on the board.</summary>
     public UIEventSystem? uiEvents;
+
+    // The eight lines a judged move can log, made once: formatting one per move would allocate.
+    private static readonly string[] JudgedLines = MakeJudgedLines();
 
     // Raises and lowerings of runs still under way, with the scene height each is headed for: a
     // tap shorter than the raise must lower the run to where it rested, not 0.2 below a half raise.
@@ -129,14 +133,22 @@ public class PlayerController : SwipeCommon
         var newCol = th2.TopMostColor();
 
         // The topmost tile leaves first and takes the lowest new slot.
+        var flights = new StagedRoutine[moveTiles];
         for (var i = 0; i < moveTiles; i++)
         {
             var endPos = th2.goTileParent.Position + new Vector3(0f, th2.GetTileHeight(moveToStackTiles + i + 1), 0f);
-            StartRoutine(AnimateTileMove(goTiles[i], goTiles[i].Position, endPos, th2));
+            flights[i] = StartRoutine(AnimateTileMove(goTiles[i], goTiles[i].Position, endPos, th2));
             yield return Wait.Seconds(0.1);
         }
 
         yield return Wait.Seconds(0.5);
+
+        // Long frames (a stall, a fast time scale) resume every stage at most once a frame, so the
+        // last flight may join the target in this very frame, after this routine: wait for it.
+        while (AnyStillToJoin(goTiles, flights, th2))
+        {
+            yield return Wait.NextFrame;
+        }
 
         var materials = manager.level.materials;
         if (th2.holderType != TileHolderType.Holder)
@@ -167,14 +179,22 @@ public class PlayerController : SwipeCommon
                 coins = th2.TileCount();
                 effectMgr.HolderToCoins(th2, coins);
                 clearing = StartClearing(th2, coins);
-                state.UseBomb();
-                th1.powerUps--;
+                if (state.GetCurrentBombs() > 0)
+                {
+                    state.UseBomb();
+                }
+
+                th1.powerUps = UsesLeft(th1, state.GetCurrentBombs());
             }
             else if (th1.holderType == TileHolderType.SpaceColor)
             {
                 effectMgr.HolderAddColourChangeTiles(th2, moveTiles);
-                state.UseAnyColor();
-                th1.powerUps--;
+                if (state.GetCurrentAnyColor() > 0)
+                {
+                    state.UseAnyColor();
+                }
+
+                th1.powerUps = UsesLeft(th1, state.GetCurrentAnyColor());
                 if (moveToStackTiles >= 1)
                 {
                     for (var k = moveToStackTiles; k < newStackTiles; k++)
@@ -186,7 +206,7 @@ public class PlayerController : SwipeCommon
                 allSame = th2.AreAllTilesTheSameColor();
             }
 
-            Engine.Log.Log(string.Format(CultureInfo.InvariantCulture, "allSame {0} itsabomb {1} onlyTower {2}", allSame, itsabomb, onlyTower));
+            Engine.Log.Log(JudgedLine(allSame, itsabomb, onlyTower));
 
             if (!itsabomb)
             {
@@ -243,6 +263,39 @@ public class PlayerController : SwipeCommon
         }
     }
 
+    private static string JudgedLine(bool allSame, bool itsabomb, bool onlyTower) =>
+        JudgedLines[(allSame ? 4 : 0) | (itsabomb ? 2 : 0) | (onlyTower ? 1 : 0)];
+
+    private static string[] MakeJudgedLines()
+    {
+        var lines = new string[8];
+        for (var i = 0; i < lines.Length; i++)
+        {
+            lines[i] = string.Format(CultureInfo.InvariantCulture, "allSame {0} itsabomb {1} onlyTower {2}", (i & 4) != 0, (i & 2) != 0, (i & 1) != 0);
+        }
+
+        return lines;
+    }
+
+    private static bool AnyStillToJoin(SceneNode[] goTiles, StagedRoutine[] flights, TileHolder th2)
+    {
+        for (var i = 0; i < goTiles.Length; i++)
+        {
+            if (flights[i].IsRunning && goTiles[i].Parent != th2.goTileParent)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// The uses a power-up space offers after one is spent: one fewer, and never more than the
+    /// stock left (the stock may have been reset while a run lay on the space), nor below zero.
+    /// </summary>
+    private static int UsesLeft(TileHolder space, int stock) => Math.Clamp(space.powerUps - 1, 0, Math.Max(stock, 0));
+
     /// <summary>Starts clearing the bottom <paramref name="count"/> tiles of <paramref name="th2"/>, owned by the tower.</summary>
     private static StagedRoutine StartClearing(TileHolder th2, int count) => th2.StartRoutine(th2.RemoveCompletedTilesAnim(count));
 
@@ -272,6 +325,7 @@ public class PlayerController : SwipeCommon
         goTile.TweenLocalRotation(rotLR * 2f, 0.3f);
         yield return Wait.Seconds(0.4);
 
+        Engine.Services.Sound.Play(SoundCue.TileLand);
         holder.PositionTileOnStack(goTile, pos);
         holder.RefreshProgressBar();
     }
@@ -284,6 +338,7 @@ public class PlayerController : SwipeCommon
             yield break;
         }
 
+        Engine.Services.Sound.Play(SoundCue.Refused);
         th1.Node.ShakePosition(0.35f, new Vector3(0.05f, 0f, 0.05f), vibrato: 20, randomness: 50f, snapping: false, fadeOut: false);
         yield return Wait.Seconds(0.35);
     }

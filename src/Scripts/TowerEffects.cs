@@ -2,6 +2,7 @@ using System.Numerics;
 using HueHaul.Platform.Rendering;
 using HueHaul.Platform.Routines;
 using HueHaul.Platform.Scene;
+using HueHaul.Platform.Services;
 using HueHaul.Platform.Tweens;
 
 namespace HueHaul.Scripts;
@@ -32,6 +33,7 @@ public class TowerEffects : Component
 
     public void HolderToCoins(TileHolder th, int coins)
     {
+        Engine.Services.Sound.Play(SoundCue.TowerClear);
         var tiles = th.goTileParent;
         var startPos = th.Node.Position;
         for (var i = 0; i < coins; i++)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using HueHaul.Platform.Fakes;
 using HueHaul.Platform.UI;
 using HueHaul.Scripts;
 
@@ -107,6 +108,43 @@ public class InterfaceTests
         var play = Player.ButtonOf(manager.panelClickToPlay, "Play Button").Node;
         player.Game.Advance(0.7);
         Assert.InRange(play.LocalScale.X, 1.05f, 1.11f);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(12)]
+    public void The_start_prompt_hints_at_the_waiting_level_by_its_number_and_colours(int level)
+    {
+        var game = new HeadlessGame(FakeServices.Create());
+        game.State.SetCurrentLevelDEBUG(level);
+        game.Frame();
+        var hint = game.Engine.FindAll<StartLevelHint>().Single();
+
+        Assert.Equal("Level " + level.ToString(CultureInfo.InvariantCulture), hint.title.Text);
+        AssertChipsShow(hint, game.Loader.currentLevel!);
+
+        // Another build of a level behind the prompt is shown from the next frame.
+        game.Loader.LoadLevel(level + 1);
+        game.Frame();
+        Assert.Equal("Level " + (level + 1).ToString(CultureInfo.InvariantCulture), hint.title.Text);
+        AssertChipsShow(hint, game.Loader.currentLevel!);
+    }
+
+    private static void AssertChipsShow(StartLevelHint hint, LevelDefinition level)
+    {
+        // One chip per colour of the level, in the order the towers first bring them, centred.
+        var colours = level.towers.SelectMany(t => t.tileDetailsColors).Distinct().ToList();
+        var shown = hint.chips.Where(c => c.Node.ActiveSelf).ToList();
+        Assert.Equal(colours.Select(c => hint.colours[(int)c]), shown.Select(c => c.Color));
+        Assert.Equal(Palette.TileHtml[(int)colours[0] - 1], ToHtml(shown[0].Color));
+        Assert.Equal(0f, shown.Average(c => c.Node.GetComponent<UIRect>()!.AnchoredPosition.X), 0.01f);
+    }
+
+    private static string ToHtml(Platform.Rendering.Color color)
+    {
+        var (r, g, b, _) = color.ToBytes();
+        return string.Create(CultureInfo.InvariantCulture, $"#{r:X2}{g:X2}{b:X2}");
     }
 
     [Fact]

@@ -47,12 +47,19 @@ public class LayoutTests
         var level = manager.tmpCurLevel!.Node;
         var play = Player.ButtonOf(manager.panelClickToPlay!, "Play Button").Node;
         var corner = game.Engine.FindAll<RepeatedTapTrigger>().Single().Node;
+        var hint = game.Engine.FindAll<StartLevelHint>().Single().Node;
+        var tapToPlay = manager.panelClickToPlay!.FindDescendant("Tap To Play Backing")!;
 
         (SceneNode, SceneNode)[] together =
         [
             (manager.panelCleared!, shop),
             (manager.panelFailed!, shop),
             (play, shop),
+            (play, hint),
+            (play, tapToPlay),
+            (tapToPlay, shop),
+            (hint, level),
+            (hint, money),
             (level, money),
             (level, corner),
             (manager.panelCleared!, money),

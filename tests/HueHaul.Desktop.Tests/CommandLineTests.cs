@@ -59,4 +59,24 @@ public class CommandLineTests
         Assert.Contains("--screenshot FILE", result.Output, StringComparison.Ordinal);
         Assert.Empty(result.Error);
     }
+
+    [Fact]
+    public void A_demo_that_cannot_open_a_window_leaves_no_temporary_data_behind()
+    {
+        var temporary = Directory.CreateTempSubdirectory("huehaul-tmp-").FullName;
+        try
+        {
+            var environment = new Dictionary<string, string?>(NoDisplay) { ["TMPDIR"] = temporary };
+
+            var result = GameProcess.Run(["--demo", "won"], environment);
+
+            Assert.Equal(3, result.ExitCode);
+            Assert.Contains("no display found", Assert.Single(result.ErrorLines), StringComparison.Ordinal);
+            Assert.Empty(Directory.EnumerateFileSystemEntries(temporary));
+        }
+        finally
+        {
+            Directory.Delete(temporary, recursive: true);
+        }
+    }
 }

@@ -11,6 +11,7 @@ public class OptionsParserTests
         Assert.Null(options.ScreenshotPath);
         Assert.Null(options.DataDirectory);
         Assert.Null(options.Level);
+        Assert.False(options.Autoplay);
         Assert.False(options.ShowHelp);
     }
 
@@ -18,7 +19,7 @@ public class OptionsParserTests
     public void Every_flag_is_stored_with_separate_or_inline_values()
     {
         Assert.True(OptionsParser.TryParse(
-            ["--size", "720X1280", "--screenshot=out/a.png", "--frames", "12", "--data-dir", "/tmp/hh data", "--level=7", "--help"],
+            ["--size", "720X1280", "--screenshot=out/a.png", "--frames", "12", "--data-dir", "/tmp/hh data", "--level=7", "--autoplay", "--help"],
             out var options,
             out var error), error);
 
@@ -27,6 +28,7 @@ public class OptionsParserTests
         Assert.Equal(12, options.Frames);
         Assert.Equal("/tmp/hh data", options.DataDirectory);
         Assert.Equal(7, options.Level);
+        Assert.True(options.Autoplay);
         Assert.True(options.ShowHelp);
     }
 
@@ -60,11 +62,36 @@ public class OptionsParserTests
     [InlineData("--level wants", "--level", "99999999999")]
     [InlineData("--level wants", "--level", "1.5")]
     [InlineData("--help takes no value", "--help=yes")]
+    [InlineData("--autoplay takes no value", "--autoplay=yes")]
+    [InlineData("--demo needs a value (one of start, move, won, lost, shop, instructions, pause, settings, symbols)", "--demo")]
+    [InlineData("--demo wants one of start, move, won, lost, shop, instructions, pause, settings, symbols, not 'winning'", "--demo", "winning")]
+    [InlineData("--demo shop gives the game money", "--demo", "shop", "--data-dir", "/tmp/mine")]
+    [InlineData("--demo shop gives the game money", "--data-dir=/tmp/mine", "--demo=SHOP")]
     public void Bad_command_lines_are_refused_with_a_reason(string reason, params string[] args)
     {
         Assert.False(OptionsParser.TryParse(args, out _, out var error));
 
         Assert.Contains(reason, error, StringComparison.Ordinal);
         Assert.DoesNotContain('\n', error);
+    }
+
+    [Theory]
+    [InlineData("won", "--demo", "won")]
+    [InlineData("lost", "--demo=Lost", "--data-dir", "/tmp/mine")]
+    [InlineData("shop", "--demo", "shop", "--screenshot", "a.png", "--frames", "3")]
+    public void A_demo_state_is_read_by_name(string name, params string[] args)
+    {
+        Assert.True(OptionsParser.TryParse(args, out var options, out var error), error);
+
+        Assert.NotNull(options.Demo);
+        Assert.Equal(name, Content.Demo.DemoDirector.NameOf(options.Demo.Value));
+    }
+
+    [Fact]
+    public void The_usage_text_leaves_the_developer_demo_flag_out()
+    {
+        Assert.DoesNotContain("--demo", OptionsParser.Usage, StringComparison.Ordinal);
+        Assert.True(OptionsParser.TryParse([], out var options, out _));
+        Assert.Null(options.Demo);
     }
 }

@@ -121,6 +121,129 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(7, settings.RootElement.GetProperty("entries").GetProperty("currentLevel2").GetProperty("int").GetInt32());
     }
 
+    [Fact]
+    public void A_won_demo_shows_the_won_card_and_leaves_no_temporary_data_behind()
+    {
+        if (!DisplayAvailable())
+        {
+            return;
+        }
+
+        var temporary = Path.Combine(folder, "tmp");
+        Directory.CreateDirectory(temporary);
+        var environment = new Dictionary<string, string?> { ["TMPDIR"] = temporary };
+        var won = Path.Combine(folder, "won.png");
+        var start = Path.Combine(folder, "start.png");
+
+        var result = GameProcess.Run(["--demo", "won", "--screenshot", won], environment);
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
+        result = GameProcess.Run(["--demo", "start", "--screenshot", start], environment);
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
+
+        // The card is plain white round its title, ring and buttons; on the start screen the same
+        // rectangle shows the lit platform and the sky, which are never that white over so much of it.
+        var card = CardOnScreen("Level Cleared Card", DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight);
+        var wonWhite = WhiteShare(PngImage.Read(won), card);
+        var startWhite = WhiteShare(PngImage.Read(start), card);
+        Assert.True(wonWhite > 0.6, $"only {wonWhite:P0} of the won card's rectangle is white");
+        Assert.True(startWhite < 0.3, $"{startWhite:P0} of the same rectangle is white on the start screen");
+        Assert.Empty(Directory.EnumerateFileSystemEntries(temporary));
+    }
+
+    [Fact]
+    public void A_move_played_by_pressing_play_and_two_towers_shows_the_platform_with_tiles_of_several_colours()
+    {
+        if (!DisplayAvailable())
+        {
+            return;
+        }
+
+        // The move demo presses the play button and then two towers at their screen points; the
+        // start screen shows the same platform, bumper and rails with no tower on it yet.
+        var move = Path.Combine(folder, "move.png");
+        var start = Path.Combine(folder, "start.png");
+        var result = GameProcess.Run(["--demo", "move", "--screenshot", move]);
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
+        result = GameProcess.Run(["--demo", "start", "--screenshot", start]);
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
+
+        var during = TileColourCounts(PngImage.Read(move));
+        var before = TileColourCounts(PngImage.Read(start));
+        Assert.True(during.Red - before.Red > 300, $"red tile pixels: {during.Red} in play against {before.Red} before");
+        Assert.True(during.Blue - before.Blue > 300, $"blue tile pixels: {during.Blue} in play against {before.Blue} before");
+        Assert.True(during.Platform > 50_000, $"only {during.Platform} pale platform pixels");
+    }
+
+    /// <summary>Pixels close to the red and blue tile colours, and pale platform pixels.</summary>
+    private static (int Red, int Blue, int Platform) TileColourCounts(PngImage image)
+    {
+        int red = 0, blue = 0, platform = 0;
+        for (var y = 0; y < image.Height; y++)
+        {
+            for (var x = 0; x < image.Width; x++)
+            {
+                var (r, g, b, _) = image[x, y];
+                red += r > 170 && g < 110 && b < 110 ? 1 : 0;
+                blue += b > 170 && r < 120 && g > 110 && g < 210 ? 1 : 0;
+                platform += r > 215 && g > 215 && b > 205 && Math.Abs(r - b) < 25 ? 1 : 0;
+            }
+        }
+
+        return (red, blue, platform);
+    }
+
+    [Fact]
+    public void A_demo_state_that_cannot_be_reached_says_why_in_one_line_and_exits_1()
+    {
+        if (!DisplayAvailable())
+        {
+            return;
+        }
+
+        var path = Path.Combine(folder, "never.png");
+        var result = GameProcess.Run(["--demo", "instructions", "--level", "3", "--screenshot", path]);
+
+        Assert.Equal(1, result.ExitCode);
+        Assert.Equal("HueHaul: --demo instructions: the instructions did not show: they pause only level 1 of a game that has not shown them yet (this is level 3)", Assert.Single(result.ErrorLines));
+        Assert.False(File.Exists(path));
+    }
+
+    /// <summary>The share of the pixels in <paramref name="area"/> that are white, all three channels at 250 or more.</summary>
+    private static double WhiteShare(PngImage image, (int Left, int Top, int Right, int Bottom) area)
+    {
+        int white = 0, all = 0;
+        for (var y = area.Top; y < area.Bottom; y++)
+        {
+            for (var x = area.Left; x < area.Right; x++)
+            {
+                var (r, g, b, _) = image[x, y];
+                white += r >= 250 && g >= 250 && b >= 250 ? 1 : 0;
+                all++;
+            }
+        }
+
+        return (double)white / all;
+    }
+
+    /// <summary>The screen rectangle of the interface node <paramref name="name"/> when the scene is laid out at the given size.</summary>
+    private static (int Left, int Top, int Right, int Bottom) CardOnScreen(string name, int width, int height)
+    {
+        var engine = new Engine(FakeServices.Create());
+        engine.Input.ScreenSize = new Vector2(width, height);
+        GameScene.Register(engine);
+        engine.LoadSceneNow(GameScene.SceneNumber);
+        engine.Frame(1.0 / 60.0);
+
+        var canvas = Assert.Single(engine.FindAll<UICanvas>());
+        var node = canvas.Node.FindDescendant(name);
+        Assert.NotNull(node);
+        Span<Vector2> corners = stackalloc Vector2[4];
+        node.GetComponent<UIRect>()!.GetCanvasCorners(corners);
+        var a = canvas.CanvasToScreen(corners[0]);
+        var b = canvas.CanvasToScreen(corners[2]);
+        return ((int)MathF.Ceiling(MathF.Min(a.X, b.X)), (int)MathF.Ceiling(MathF.Min(a.Y, b.Y)), (int)MathF.Max(a.X, b.X), (int)MathF.Max(a.Y, b.Y));
+    }
+
     /// <summary>Where the start screen's play button lands on a screen of the given size, from the scene itself.</summary>
     private static (Vector2 Centre, float Radius, Color Color) PlayButtonOnScreen(int width, int height)
     {

@@ -44,6 +44,25 @@ public class LevelLoaderTests
     }
 
     [Fact]
+    public void A_rebuild_while_a_move_is_in_the_air_ends_the_move_and_frees_its_space()
+    {
+        Loader.LoadLevel(1);
+        board.Fill(board.Space1, "RRR");
+        var move = board.Move(board.Space1, board.Space2);
+
+        // The first tile is up, the others wait on the space: the next level is built now.
+        board.Step(0.3);
+        Loader.LoadLevel(2);
+        board.Step(2.0);
+
+        Assert.False(move.IsRunning);
+        Assert.False(board.Space1.isAnimating || board.Space2.isAnimating);
+        Assert.False(board.Space1.HasTiles() || board.Space2.HasTiles());
+        Assert.Equal(40, Enumerable.Range(0, Loader.goTowersParent!.ChildCount)
+            .Sum(i => Loader.goTowersParent.GetChild(i).GetComponent<TileHolder>()!.TileCount()));
+    }
+
+    [Fact]
     public void Level_zero_or_less_repairs_the_stored_level_and_builds_the_first_entry()
     {
         for (var i = 0; i < 4; i++)

@@ -243,6 +243,58 @@ public class MoveTests
         Assert.False(target.isAnimating || board.SpaceBomb.isAnimating);
     }
 
+    [Theory]
+    [InlineData(0.25)]
+    [InlineData(1.0 / 3.0)]
+    public void With_long_frames_every_tile_of_an_any_colour_run_has_landed_before_it_is_repainted(double frameSeconds)
+    {
+        board.State.BuyAnyColor();
+        board.SpaceColor.powerUps = 1;
+        board.Fill(board.SpaceColor, "RRR");
+        var target = board.AddTower("BG");
+        board.AddTower("G");
+
+        var move = board.Move(board.SpaceColor, target);
+        for (var frame = 0; frame < 40 && move.IsRunning; frame++)
+        {
+            board.Engine.Frame(frameSeconds);
+        }
+
+        Assert.False(move.IsRunning);
+        Assert.Equal("BGGGG", BoardFixture.StackOf(target));
+        Assert.False(target.isAnimating || board.SpaceColor.isAnimating);
+    }
+
+    [Theory]
+    [InlineData(TileHolderType.SpaceBomb)]
+    [InlineData(TileHolderType.SpaceColor)]
+    public void A_power_up_run_dropped_after_the_stock_was_reset_takes_neither_stock_nor_space_below_zero(TileHolderType kind)
+    {
+        var space = kind == TileHolderType.SpaceBomb ? board.SpaceBomb : board.SpaceColor;
+        if (kind == TileHolderType.SpaceBomb)
+        {
+            board.State.BuyBomb();
+            board.State.BuyBomb();
+        }
+        else
+        {
+            board.State.BuyAnyColor();
+            board.State.BuyAnyColor();
+        }
+
+        space.powerUps = 2;
+        board.MoveAndSettle(board.AddTower("GRR"), space);
+
+        // The stock goes back to none while the run lies on the space.
+        board.Manager.DEBUG_RESET();
+        board.MoveAndSettle(space, board.AddTower("BB"));
+        board.Step(1.0);
+
+        Assert.Equal(0, kind == TileHolderType.SpaceBomb ? board.State.GetCurrentBombs() : board.State.GetCurrentAnyColor());
+        Assert.Equal(0, space.powerUps);
+        Assert.False(board.Allowed(board.AddTower("R"), space));
+    }
+
     [Fact]
     public void A_bomb_run_moved_on_to_a_plain_space_keeps_its_look_and_lands_later_as_an_ordinary_run()
     {

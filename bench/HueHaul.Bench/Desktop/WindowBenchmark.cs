@@ -4,8 +4,9 @@ namespace HueHaul.Bench.Desktop;
 
 /// <summary>
 /// The game's frame rate in its own window against a bare drawing loop in the same window: the
-/// built game plays the level uncapped (no vsync) for the warm-up, times its frames, then times a
-/// loop that draws as many cubes with the same lit shader (see the game's --bench-window mode).
+/// built game plays the level by itself (--autoplay), uncapped (no vsync), for the warm-up, times
+/// its frames, then times a loop that draws as many cubes with the same lit shader (see the game's
+/// --bench-window mode).
 /// </summary>
 public sealed class WindowBenchmark : IBenchmark
 {
@@ -54,7 +55,7 @@ public sealed class WindowBenchmark : IBenchmark
         using var run = new GameRun();
         using var game = run.Start([
             "--bench-window", seconds.ToString(inv), "--bench-warmup", warmUp.ToString(inv),
-            "--level", level.ToString(inv), "--size", size]);
+            "--level", level.ToString(inv), "--size", size, "--autoplay"]);
         var figures = game.StandardOutput.ReadToEndAsync();
         var messages = game.StandardError.ReadToEndAsync();
         if (!game.WaitForExit(Limit))
@@ -79,9 +80,6 @@ public sealed class WindowBenchmark : IBenchmark
         }
 
         output.WriteLine($"level={level.ToString(inv)}");
-
-        // The level is started as the play button does and runs without moves: no automatic player is built in yet.
-        output.WriteLine("autoplay=false");
         output.WriteLine($"cores={Environment.ProcessorCount.ToString(inv)}");
         output.WriteLine(string.Create(inv,
             $"command=xvfb-run -a -s \"-screen 0 1280x1024x24\" dotnet run -c Release --project bench/HueHaul.Bench -- window --seconds {seconds} --warmup {warmUp} --level {level} --size {size}"));

@@ -1,6 +1,10 @@
 using System.Diagnostics;
 using System.Numerics;
 using HueHaul.Content;
+using HueHaul.Content.Autoplay;
+using HueHaul.Content.Comforts;
+using HueHaul.Content.Demo;
+using HueHaul.Desktop.Audio;
 using HueHaul.Desktop.Rendering;
 using HueHaul.Desktop.Rendering.Interface;
 using HueHaul.Desktop.Services;
@@ -31,16 +35,38 @@ public sealed class GameHost
         this.dataDirectory = dataDirectory;
     }
 
-    /// <summary>Finds, creates and checks the data directory the command line asks for (or the usual one).</summary>
+    /// <summary>
+    /// Whether the run keeps its files in a fresh temporary directory that is removed when it ends:
+    /// a demo run without --data-dir, so that a player's own progress is never touched.
+    /// </summary>
+    public static bool UsesThrowawayData(DesktopOptions options) => options.Demo is not null && options.DataDirectory is null;
+
+    /// <summary>Finds, creates and checks the data directory the command line asks for (or the usual one, or a throwaway one).</summary>
     /// <exception cref="DataDirectoryException">It cannot be used; the message says why, for the player.</exception>
-    public static string OpenDataDirectory(DesktopOptions options) => DataDirectory.Open(options.DataDirectory);
+    public static string OpenDataDirectory(DesktopOptions options)
+    {
+        if (!UsesThrowawayData(options))
+        {
+            return DataDirectory.Open(options.DataDirectory);
+        }
+
+        try
+        {
+            return DataDirectory.Prepare(Directory.CreateTempSubdirectory("huehaul-demo-").FullName);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new DataDirectoryException($"HueHaul cannot make a temporary data directory for the demo: {e.Message} Use --data-dir DIR to choose a folder.", e);
+        }
+    }
 
     /// <summary>
     /// The services the game reaches through the engine: THE place where they are made. The
-    /// settings, events and log are the files of <paramref name="files"/>; haptics go to the gamepad.
+    /// settings, events and log are the files of <paramref name="files"/>; haptics go to the gamepad,
+    /// sound to <paramref name="sound"/>.
     /// </summary>
-    public static EngineServices CreateServices(FileServices files) =>
-        files.Services with { Haptics = new RaylibHaptics() };
+    public static EngineServices CreateServices(FileServices files, ISoundService sound) =>
+        files.Services with { Haptics = new RaylibHaptics(), Sound = sound };
 
     /// <summary>Opens the window and runs until it is closed or the screenshot is saved; returns the exit code.</summary>
     public int Run()
@@ -69,12 +95,16 @@ public sealed class GameHost
         }
 
         FileServices? files = null;
+        RaylibSound? audio = null;
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetWindowMinSize(180, 320);
+            Raylib.SetWindowMinSize(ComfortSettings.MinWindowWidth, ComfortSettings.MinWindowHeight);
             files = FileServices.Open(dataDirectory);
-            var engine = new Engine(CreateServices(files));
+
+            // A screenshot is silent: it opens no audio device.
+            audio = capturing ? null : RaylibSound.Open(files.Services.Log);
+            var engine = new Engine(CreateServices(files, audio ?? (ISoundService)new NullSound()));
             files.AttachTo(engine);
             if (options.Level is { } level)
             {
@@ -82,34 +112,75 @@ public sealed class GameHost
                 GlobalStateManager.Instance.SetCurrentLevelDEBUG(level);
             }
 
-            GameScene.Register(engine);
+            var comforts = GameScene.Register(engine);
             engine.LoadSceneNow(0);
-
             using var renderer = new SceneRenderer();
             using var ui = new InterfaceRenderer(engine.Services.Log);
             var input = new InputReader();
+            var screen = capturing ? new Vector2(options.Width, options.Height) : new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (!TryPlayDemo(engine, screen))
+            {
+                return ExitCodes.Failure;
+            }
+
+            if (options.Autoplay)
+            {
+                AutoPlayer.Attach(engine);
+            }
+
             if (benchmarking)
             {
-                return new WindowBenchmark(options).Run(engine, renderer, ui, input, Console.Out);
+                return new WindowBenchmark(options).Run(engine, renderer, ui, input, audio, Console.Out);
             }
 
             return capturing
                 ? RunCapture(engine, renderer, ui, input, options.ScreenshotPath!)
-                : RunWindow(engine, renderer, ui, input, options.ReportStartup ? new StartupReport(Console.Out) : null);
+                : RunWindow(engine, renderer, ui, input, audio!, new WindowComforts(comforts), options.ReportStartup ? new StartupReport(Console.Out) : null);
         }
         finally
         {
+            audio?.Dispose();
+
             // Saves what the last frame left and closes the log.
             files?.Dispose();
             Raylib.CloseWindow();
         }
     }
 
-    /// <summary>One frame of play: reads input, runs the game for <paramref name="seconds"/> of real time, then draws and shows the picture.</summary>
-    public static void PlayFrame(Engine engine, SceneRenderer renderer, InterfaceRenderer ui, InputReader input, double seconds)
+    /// <summary>Plays the game into the state --demo asks for, on a screen of <paramref name="screen"/> pixels; false (with one line said) when it cannot.</summary>
+    private bool TryPlayDemo(Engine engine, Vector2 screen)
+    {
+        if (options.Demo is not { } state)
+        {
+            return true;
+        }
+
+        engine.Input.ScreenSize = screen;
+        try
+        {
+            new DemoDirector(engine, UsesThrowawayData(options)).DriveTo(state);
+            return true;
+        }
+        catch (DemoFailedException e)
+        {
+            Console.Error.WriteLine($"HueHaul: --demo {DemoDirector.NameOf(state)}: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>Reads the input and runs the game for <paramref name="seconds"/> of real time: the first half of a frame in the window.</summary>
+    public static void RunFrame(Engine engine, InputReader input, double seconds)
     {
         input.Read(engine.Input);
+
+        // Losing the focus pauses the game.
+        engine.Input.WindowFocused = Raylib.IsWindowFocused();
         engine.Frame(seconds);
+    }
+
+    /// <summary>Draws the scene with its interface into the window and shows it: the second half of a frame.</summary>
+    public static void DrawFrame(Engine engine, SceneRenderer renderer, InterfaceRenderer ui)
+    {
         renderer.Prepare(engine);
         Raylib.BeginDrawing();
         var width = Raylib.GetScreenWidth();
@@ -119,15 +190,19 @@ public sealed class GameHost
         Raylib.EndDrawing();
     }
 
-    private static int RunWindow(Engine engine, SceneRenderer renderer, InterfaceRenderer ui, InputReader input, StartupReport? startup)
+    private int RunWindow(Engine engine, SceneRenderer renderer, InterfaceRenderer ui, InputReader input, RaylibSound audio, WindowComforts window, StartupReport? startup)
     {
+        window.Restore(keepSize: options.SizeGiven);
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
-        while (!Raylib.WindowShouldClose() && startup?.IsDone != true)
+        while (!Raylib.WindowShouldClose() && !engine.QuitRequested && startup?.IsDone != true)
         {
             var now = clock.Elapsed.TotalSeconds;
-            PlayFrame(engine, renderer, ui, input, now - last);
+            RunFrame(engine, input, now - last);
             last = now;
+            window.Update(now);
+            audio.Update();
+            DrawFrame(engine, renderer, ui);
             startup?.FramePresented();
         }
 
@@ -145,6 +220,7 @@ public sealed class GameHost
             }
 
             input.Read(engine.Input);
+
             engine.Input.ScreenSize = new Vector2(capture.Width, capture.Height);
             engine.Frame(CaptureFrameSeconds);
 

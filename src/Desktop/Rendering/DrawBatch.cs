@@ -9,4 +9,4 @@ namespace HueHaul.Desktop.Rendering;
 /// <paramref name="Source"/> is the first item's index in its list (a bar's fill is read from it),
 /// <paramref name="DistanceSquared"/> that item's squared distance from the eye.
 /// </summary>
-public readonly record struct DrawBatch(SurfaceKind Kind, PrimitiveMesh Mesh, MeshDetail Detail, Vector4 Color, float Emission, int First, int Count, int Source, float DistanceSquared);
+public readonly record struct DrawBatch(SurfaceKind Kind, PrimitiveMesh Mesh, MeshDetail Detail, Vector4 Color, float Emission, float Symbol, int First, int Count, int Source, float DistanceSquared);

@@ -12,6 +12,7 @@ public readonly record struct DrawItem(
     SurfaceKind Kind,
     Vector4 Color,
     float Emission,
+    float Symbol,
     Matrix4x4 World,
     float DistanceSquared)
 {
@@ -22,5 +23,6 @@ public readonly record struct DrawItem(
         && other.Mesh == Mesh
         && other.Detail == Detail
         && other.Color == Color
-        && other.Emission == Emission;
+        && other.Emission == Emission
+        && other.Symbol == Symbol;
 }

@@ -49,6 +49,11 @@ public static class DrawOrder
             order = x.Emission.CompareTo(y.Emission);
         }
 
+        if (order == 0)
+        {
+            order = x.Symbol.CompareTo(y.Symbol);
+        }
+
         return order != 0 ? order : x.DistanceSquared.CompareTo(y.DistanceSquared);
     };
 

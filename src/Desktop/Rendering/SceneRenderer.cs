@@ -1,4 +1,5 @@
 using System.Numerics;
+using HueHaul.Content.Comforts;
 using HueHaul.Platform.Rendering;
 using HueHaul.Platform.Scene;
 using Raylib_cs;
@@ -258,7 +259,7 @@ public sealed class SceneRenderer : IDisposable
         var color = material.Color;
         var depth = Vector3.Dot(world.Translation - view.Position, view.Forward);
         var detail = DetailPicker.ForPicture(renderer.Mesh, world, view.PixelsPerUnitAt(depth, pictureHeight));
-        var item = new DrawItem(renderer, renderer.Mesh, detail, material, kind, new Vector4(color.R, color.G, color.B, color.A), material.Emission, world, distanceSquared);
+        var item = new DrawItem(renderer, renderer.Mesh, detail, material, kind, new Vector4(color.R, color.G, color.B, color.A), material.Emission, material.GetFloat(ColourSymbols.Property), world, distanceSquared);
         if (kind == SurfaceKind.ProgressBar || color.A < 0.999f)
         {
             blended.Add(item);
@@ -293,7 +294,7 @@ public sealed class SceneRenderer : IDisposable
             if (i + 1 == items.Count || (meshOnly ? items[i + 1].Mesh != item.Mesh || items[i + 1].Detail != item.Detail : !item.SharesBatchWith(items[i + 1])))
             {
                 var head = items[start];
-                batches.Add(new DrawBatch(head.Kind, head.Mesh, head.Detail, head.Color, head.Emission, first, i + 1 - start, start, head.DistanceSquared));
+                batches.Add(new DrawBatch(head.Kind, head.Mesh, head.Detail, head.Color, head.Emission, head.Symbol, first, i + 1 - start, start, head.DistanceSquared));
                 start = i + 1;
             }
         }
@@ -356,6 +357,10 @@ public sealed class SceneRenderer : IDisposable
             }
 
             shader.SetSurface(batch.Color, batch.Emission);
+            if (shader == lit)
+            {
+                lit.SetSymbol(batch.Symbol);
+            }
             if (batch.Kind == SurfaceKind.ProgressBar)
             {
                 var item = items[batch.Source];

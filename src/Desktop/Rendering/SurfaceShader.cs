@@ -20,6 +20,8 @@ public sealed class SurfaceShader : IDisposable
     private readonly int fillLocation;
     private readonly int barAxisLocation;
     private readonly int barAcrossLocation;
+    private readonly int symbolLocation;
+    private float symbol = float.NaN;
     private Raylib_cs.Material material;
 
     /// <summary>Compiles the shader from the embedded sources; needs an open window.</summary>
@@ -47,6 +49,7 @@ public sealed class SurfaceShader : IDisposable
         barAcrossLocation = Raylib.GetShaderLocation(shader, "barAcross");
         viewProjectionLocation = Raylib.GetShaderLocation(shader, "mvp");
         shadowTextureLocation = Raylib.GetShaderLocation(shader, "texture1");
+        symbolLocation = Raylib.GetShaderLocation(shader, "symbol");
     }
 
     /// <summary>The shader's name, for messages.</summary>
@@ -108,6 +111,18 @@ public sealed class SurfaceShader : IDisposable
         {
             Raylib.SetShaderValue(material.Shader, emissionLocation, emission, ShaderUniformDataType.Float);
         }
+    }
+
+    /// <summary>Sets the colour symbol drawn on the faces (0 none); sent only when it changes.</summary>
+    public void SetSymbol(float value)
+    {
+        if (symbolLocation < 0 || value == symbol)
+        {
+            return;
+        }
+
+        symbol = value;
+        Raylib.SetShaderValue(material.Shader, symbolLocation, value, ShaderUniformDataType.Float);
     }
 
     /// <summary>Sets a bar's fill (0 empty to 1 full) and its long and short axes in mesh space.</summary>

@@ -33,6 +33,9 @@ public sealed class InputState
     /// <summary>The screen (window) size in pixels.</summary>
     public Vector2 ScreenSize { get; set; } = new(540, 960);
 
+    /// <summary>Whether the window has the keyboard focus; the host clears it when the player switches away. Carries over between frames.</summary>
+    public bool WindowFocused { get; set; } = true;
+
     /// <summary>Text-free key presses of this frame.</summary>
     public bool IsKeyPressed(Key key) => keysPressed.Contains(key);
 

@@ -86,6 +86,12 @@ public sealed class BoxCollider : Component
 
     internal Vector3 SyncedBodySize { get; set; }
 
+    /// <summary>The rotation last given to the body; the zero quaternion (no rotation at all) until then.</summary>
+    internal Quaternion SyncedRotation { get; set; }
+
+    /// <summary>The box has moved since the body was last placed (steps with nothing simulated leave the body).</summary>
+    internal bool BodyBehind { get; set; }
+
     internal OrientedBox WorldBox { get; set; }
 
     /// <inheritdoc/>

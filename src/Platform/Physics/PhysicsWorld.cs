@@ -153,9 +153,12 @@ public sealed class PhysicsWorld : IFixedStepSystem
     /// <inheritdoc/>
     public void FixedStep(float seconds)
     {
-        SyncColliders();
+        // The bodies matter only to a simulated step and to rays (which place them first): a step
+        // with nothing simulated brings the boxes up to date for the triggers and leaves the bodies.
+        SyncColliders(withBodies: false);
         if (world is not null && AnySimulated())
         {
+            SyncColliders();
             GivePendingVelocityChanges();
             world.Step(seconds, multiThread: false);
             WriteBackSimulatedPoses();
@@ -298,7 +301,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         BroadPhaseFilter = new ContactFilter(this),
     };
 
-    private void SyncColliders()
+    private void SyncColliders(bool withBodies = true)
     {
         for (var i = 0; i < colliders.Count; i++)
         {
@@ -317,7 +320,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
             }
             else if (live)
             {
-                SyncPose(collider);
+                SyncPose(collider, withBodies);
             }
         }
 
@@ -357,6 +360,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
             collider.Body = body;
             collider.Shape = shape;
             collider.SyncedBodySize = Vector3.One;
+            collider.SyncedRotation = default;
         }
 
         SyncPose(collider);
@@ -388,24 +392,48 @@ public sealed class PhysicsWorld : IFixedStepSystem
         }
     }
 
-    private void SyncPose(BoxCollider collider)
+    private void SyncPose(BoxCollider collider, bool withBody = true)
     {
         var node = collider.Node;
         var matrix = node.LocalToWorld;
         if (!collider.ShapeDirty && matrix == collider.SyncedMatrix)
         {
+            if (withBody && collider.BodyBehind)
+            {
+                PlaceBody(collider);
+            }
+
             return;
         }
 
         collider.SyncedMatrix = matrix;
         collider.ShapeDirty = false;
-        var box = OrientedBox.FromLocal(matrix, collider.Center, collider.Size);
-        collider.WorldBox = box;
+        collider.WorldBox = OrientedBox.FromLocal(matrix, collider.Center, collider.Size);
+        if (collider.Body is null)
+        {
+            return;
+        }
+
+        if (withBody)
+        {
+            PlaceBody(collider);
+        }
+        else
+        {
+            collider.BodyBehind = true;
+        }
+    }
+
+    private static void PlaceBody(BoxCollider collider)
+    {
+        collider.BodyBehind = false;
         if (collider.Body is not { } body)
         {
             return;
         }
 
+        var box = collider.WorldBox;
+        var node = collider.Node;
         var size = BodySize(box);
         if (size != collider.SyncedBodySize)
         {
@@ -417,8 +445,14 @@ public sealed class PhysicsWorld : IFixedStepSystem
             }
         }
 
+        // Each placement change updates the broad phase: a tower riding the platform only moves.
         body.Position = box.Center.ToJitter();
-        body.Orientation = node.Rotation.ToJitter();
+        var rotation = node.Rotation;
+        if (rotation != collider.SyncedRotation || collider.AttachedRigidbody is { IsSimulated: true })
+        {
+            collider.SyncedRotation = rotation;
+            body.Orientation = rotation.ToJitter();
+        }
     }
 
     private void AttachWaitingRigidbody(SceneNode node)

@@ -21,6 +21,9 @@ public sealed class RoutineRunner
     /// <summary>The routines that have not ended.</summary>
     public int LiveCount => routines.Count - ended;
 
+    /// <summary>Routines asked to start since the engine started, for measurements.</summary>
+    public long StartedCount { get; private set; }
+
     /// <summary>
     /// Starts <paramref name="body"/> owned by <paramref name="owner"/>: its first stage runs now. On a
     /// node that is not active the routine does not start and the handle says it was stopped.
@@ -29,6 +32,7 @@ public sealed class RoutineRunner
     {
         ArgumentNullException.ThrowIfNull(owner);
         ArgumentNullException.ThrowIfNull(body);
+        StartedCount++;
         var routine = new StagedRoutine(this, owner, body);
         if (!owner.ActiveInHierarchy)
         {
@@ -111,7 +115,8 @@ public sealed class RoutineRunner
             }
         }
 
-        if (ended > 32 && ended * 2 > routines.Count)
+        // An ended routine still holds what its body held; a few are let go at a time.
+        if (ended > 8)
         {
             Compact();
         }

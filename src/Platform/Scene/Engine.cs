@@ -1,4 +1,6 @@
+using System.Collections.Concurrent;
 using System.Numerics;
+using System.Reflection;
 using HueHaul.Platform.Input;
 using HueHaul.Platform.Physics;
 using HueHaul.Platform.Rendering;
@@ -24,7 +26,13 @@ public sealed class Engine
 {
     private readonly List<SceneNode> roots = [];
     private readonly List<SceneNode> templates = [];
+    // Which component types override the frame or physics-step work: most components (renderers,
+    // colliders, interface rectangles) do neither, and need not be visited every frame.
+    private static readonly ConcurrentDictionary<Type, (bool Update, bool FixedUpdate)> WorkByType = new();
+
     private readonly List<Component> components = new(512);
+    private readonly List<Component> updating = new(256);
+    private readonly List<Component> fixedUpdating = new(64);
     private readonly List<Component> awaitingStart = new(128);
     private readonly List<Component> awaitingStartNext = new(128);
     private readonly List<Component> awaitingAwake = new(128);
@@ -90,8 +98,14 @@ public sealed class Engine
     /// <summary>Live components, for measurements.</summary>
     public int LiveComponentCount => components.Count - destroyedComponents;
 
+    /// <summary>The game asked to be closed; the host ends its loop when it sees this.</summary>
+    public bool QuitRequested { get; private set; }
+
     /// <summary>Raised at the end of every frame, after destruction (the settings store flushes here).</summary>
     public event Action? FrameEnded;
+
+    /// <summary>Raised at the start of every frame, before any work: a driver that plays by itself fills <see cref="Input"/> here, after the host has read the window.</summary>
+    public event Action? FrameStarting;
 
     /// <summary>A new root node of the scene.</summary>
     public SceneNode CreateNode(string name, SceneNode? parent = null)
@@ -117,6 +131,9 @@ public sealed class Engine
         templates.Add(node);
         return node;
     }
+
+    /// <summary>Asks the host to close the game after this frame (see <see cref="QuitRequested"/>).</summary>
+    public void RequestQuit() => QuitRequested = true;
 
     /// <summary>Adds a system that runs after the components' work in every physics step.</summary>
     public void AddFixedStepSystem(IFixedStepSystem system) => fixedStepSystems.Add(system);
@@ -205,6 +222,7 @@ public sealed class Engine
     /// <summary>Runs one frame that took <paramref name="realSeconds"/> of real time.</summary>
     public void Frame(double realSeconds)
     {
+        FrameStarting?.Invoke();
         var steps = Clock.BeginFrame(realSeconds);
         RunPendingStarts();
         for (var step = 0; step < steps; step++)
@@ -290,7 +308,7 @@ public sealed class Engine
 
     internal void OnComponentAdded(Component component)
     {
-        components.Add(component);
+        Track(component);
         if (component.Node.IsTemplate)
         {
             return;
@@ -332,7 +350,7 @@ public sealed class Engine
     {
         foreach (var component in NodeCopier.ComponentsOf(copy))
         {
-            components.Add(component);
+            Track(component);
             if (IsBuilding)
             {
                 awaitingAwake.Add(component);
@@ -342,6 +360,29 @@ public sealed class Engine
         if (!IsBuilding && copy.ActiveInHierarchy)
         {
             EnableSubtree(copy);
+        }
+    }
+
+    private static (bool Update, bool FixedUpdate) WorkOf(Type type) => WorkByType.GetOrAdd(type, static t =>
+    {
+        const BindingFlags Instance = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        var update = t.GetMethod(nameof(Component.Update), Instance, Type.EmptyTypes);
+        var fixedUpdate = t.GetMethod(nameof(Component.FixedUpdate), Instance, Type.EmptyTypes);
+        return (update?.DeclaringType != typeof(Component), fixedUpdate?.DeclaringType != typeof(Component));
+    });
+
+    private void Track(Component component)
+    {
+        components.Add(component);
+        var (update, fixedUpdate) = WorkOf(component.GetType());
+        if (update)
+        {
+            updating.Add(component);
+        }
+
+        if (fixedUpdate)
+        {
+            fixedUpdating.Add(component);
         }
     }
 
@@ -452,10 +493,10 @@ public sealed class Engine
     {
         // Components added during the pass wait for the next one; the list only shrinks when a
         // component loads a scene at once, which ends the pass over the old scene.
-        var count = components.Count;
-        for (var i = 0; i < count && i < components.Count; i++)
+        var count = fixedUpdating.Count;
+        for (var i = 0; i < count && i < fixedUpdating.Count; i++)
         {
-            var component = components[i];
+            var component = fixedUpdating[i];
             if (component.Started && !component.Destroyed && component.IsActiveAndEnabled)
             {
                 component.FixedUpdate();
@@ -470,10 +511,10 @@ public sealed class Engine
 
     private void UpdateComponents()
     {
-        var count = components.Count;
-        for (var i = 0; i < count && i < components.Count; i++)
+        var count = updating.Count;
+        for (var i = 0; i < count && i < updating.Count; i++)
         {
-            var component = components[i];
+            var component = updating[i];
             if (component.Started && !component.Destroyed && component.IsActiveAndEnabled)
             {
                 component.Update();
@@ -519,9 +560,13 @@ public sealed class Engine
             pendingDestructions.RemoveRange(write, pendingDestructions.Count - write);
         }
 
-        if (destroyedComponents > 64 && destroyedComponents * 2 > components.Count)
+        // Destroyed components hold their nodes (and a particle system its particles) until the
+        // lists are compacted, so that is done every few, not once half the scene is gone.
+        if (destroyedComponents > 16)
         {
             components.RemoveAll(static c => c.Destroyed);
+            updating.RemoveAll(static c => c.Destroyed);
+            fixedUpdating.RemoveAll(static c => c.Destroyed);
             destroyedComponents = 0;
         }
     }
@@ -587,6 +632,8 @@ public sealed class Engine
         awaitingAwake.Clear();
         awaitingStart.Clear();
         components.Clear();
+        updating.Clear();
+        fixedUpdating.Clear();
         destroyedComponents = 0;
     }
 

@@ -6,4 +6,8 @@ public sealed record EngineServices(
     IAnalyticsService Analytics,
     IHapticService Haptics,
     IDebugLog Log,
-    IDeviceInfo Device);
+    IDeviceInfo Device)
+{
+    /// <summary>Sound cues and music; silent unless the host gives a real one.</summary>
+    public ISoundService Sound { get; init; } = new NullSound();
+}

@@ -228,6 +228,9 @@ public sealed class Tween : TweenBase
     {
         var random = Runner.Random;
         var count = Math.Max(1, (int)MathF.Round(Math.Max(1, Vibrato) * Duration));
+
+        // Reduced motion still draws the same random numbers, so what follows plays as it would.
+        var strengthScale = Runner.ReducedMotion ? 0f : 1f;
         var points = new Vector3[count + 2];
         var direction = RandomUnit(random);
         for (var k = 1; k <= count; k++)
@@ -235,7 +238,7 @@ public sealed class Tween : TweenBase
             var turn = random.Range(0f, Math.Clamp(Randomness, 0f, 180f)) * MathF.PI / 180f;
             direction = Vector3.Normalize((-direction * MathF.Cos(turn)) + (RandomUnit(random) * MathF.Sin(turn)) + new Vector3(1e-6f));
             var amplitude = FadeOut ? 1f - ((k - 1) / (float)count) : 1f;
-            points[k] = direction * to * amplitude;
+            points[k] = direction * to * amplitude * strengthScale;
         }
 
         return points;

@@ -33,6 +33,15 @@ public sealed class TweenRunner
         }
     }
 
+    /// <summary>Tweens and sequences made since the engine started, for measurements.</summary>
+    public long CreatedCount { get; private set; }
+
+    /// <summary>
+    /// For players who want less motion: position shakes keep their timing and callbacks but move
+    /// nothing. Read when a shake starts.
+    /// </summary>
+    public bool ReducedMotion { get; set; }
+
     internal long CurrentFrame => clock.FrameCount;
 
     internal GameRandom Random { get; }
@@ -73,7 +82,11 @@ public sealed class TweenRunner
     /// <summary>An empty sequence to append tweens to.</summary>
     public Sequence Sequence() => new(this);
 
-    internal void Add(TweenBase tween) => active.Add(tween);
+    internal void Add(TweenBase tween)
+    {
+        active.Add(tween);
+        CreatedCount++;
+    }
 
     internal void Advance(float seconds)
     {
@@ -114,9 +127,11 @@ public sealed class TweenRunner
             }
             else if (tween is Sequence sequence && sequence.IsRunning)
             {
-                foreach (var step in sequence.Steps)
+                // By index: a foreach over the read-only list would box its enumerator on every destruction.
+                var steps = sequence.Steps;
+                for (var i = 0; i < steps.Count; i++)
                 {
-                    if (step is Tween { Target: { } stepTarget } && isGone(stepTarget))
+                    if (steps[i] is Tween { Target: { } stepTarget } && isGone(stepTarget))
                     {
                         sequence.Stop();
                         break;

@@ -187,6 +187,24 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void A_static_box_moved_while_nothing_was_simulated_is_met_where_it_is_now()
+    {
+        // Steps with no simulated body leave the static bodies where they were last placed.
+        var scene = new PhysicsScene();
+        var ground = scene.Box("ground", new Vector3(0, -0.5f, 30), new Vector3(10, 1, 10));
+        scene.Steps(5);
+        ground.LocalPosition = new Vector3(0, -0.5f, 15);
+        scene.Steps(5);
+        ground.LocalPosition = new Vector3(0, -0.5f, 0);
+        scene.Steps(5);
+
+        var cube = scene.Body("cube", new Vector3(0, 3, 0), gravity: true);
+        scene.Steps(150);
+
+        Assert.Equal(0.5f, cube.Position.Y, 0.05f);
+    }
+
+    [Fact]
     public void A_body_under_a_placed_parent_writes_its_pose_back_in_the_parents_space()
     {
         var scene = new PhysicsScene();

@@ -28,6 +28,26 @@ public class ComponentLifecycleTests
     }
 
     [Fact]
+    public void Frame_and_step_work_runs_in_creation_order_for_inherited_overrides_and_skips_components_without_it()
+    {
+        var engine = TestEngine.Create();
+        var log = new List<string>();
+        engine.Build(e =>
+        {
+            e.CreateNode("a").AddComponent<Recorder>().Log = log;
+            e.CreateNode("idle").AddComponent<Wired>();
+            e.CreateNode("step").AddComponent<StepRecorder>().Log = log;
+            e.CreateNode("b").AddComponent<InheritedRecorder>().Log = log;
+        });
+        engine.Frame(0.02);
+        log.Clear();
+
+        engine.Frame(0.02);
+
+        Assert.Equal(["a.FixedUpdate", "step.FixedUpdate", "b.FixedUpdate", "a.Update"], log);
+    }
+
+    [Fact]
     public void Fields_set_during_the_build_are_in_place_when_Awake_runs()
     {
         var engine = TestEngine.Create();

@@ -32,6 +32,38 @@ public class ShakeAndPunchTests
         Assert.Equal(21, engine.Clock.FrameCount);
     }
 
+    [Fact]
+    public void With_reduced_motion_a_shake_keeps_its_timing_and_random_draws_but_moves_nothing()
+    {
+        // A twin engine shakes at full strength: both finish on the same frame and then draw the same numbers.
+        var calm = TestEngine.Create();
+        var full = TestEngine.Create();
+        calm.Tweens.ReducedMotion = true;
+        var rest = new Vector3(1f, 0.178f, -3f);
+        var calmNode = calm.CreateNode("calm");
+        var fullNode = full.CreateNode("full");
+        calmNode.LocalPosition = rest;
+        fullNode.LocalPosition = rest;
+        var completed = 0;
+
+        var calmShake = calmNode.ShakePosition(0.35f, new Vector3(0.05f, 0f, 0.05f), vibrato: 20, randomness: 50f, fadeOut: false)
+            .OnComplete(() => completed++);
+        var fullShake = fullNode.ShakePosition(0.35f, new Vector3(0.05f, 0f, 0.05f), vibrato: 20, randomness: 50f, fadeOut: false);
+        var fullMoved = false;
+        while (fullShake.IsRunning)
+        {
+            calm.Frame(1.0 / 60.0);
+            full.Frame(1.0 / 60.0);
+            Assert.Equal(rest, calmNode.LocalPosition);
+            fullMoved |= fullNode.LocalPosition != rest;
+        }
+
+        Assert.True(fullMoved);
+        Assert.Equal(TweenState.Complete, calmShake.State);
+        Assert.Equal(1, completed);
+        Assert.Equal(full.Random.Range(0f, 1f), calm.Random.Range(0f, 1f));
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(20)]

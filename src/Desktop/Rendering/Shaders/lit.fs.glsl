@@ -6,6 +6,8 @@
 in vec3 fragPosition;
 in vec3 fragNormal;
 in vec3 meshPosition;
+in vec3 meshNormal;
+in vec3 meshScale;
 in vec2 fragTexCoord;
 in vec3 shadowCoord;
 
@@ -15,6 +17,7 @@ uniform vec3 lightDirection;   // towards the sun, of unit length
 uniform vec3 viewPosition;
 uniform sampler2D texture1;    // the sun's depth map
 uniform vec3 shadowParams;     // x: a texel in map coordinates (0: no shadows), y: a texel's size in the scene, z: depth bias
+uniform float symbol;          // 0: a plain surface; 1 to 7: the colour's symbol on every face
 
 out vec4 finalColor;
 
@@ -61,12 +64,108 @@ float sunVisibility()
     return sum / 9.0;
 }
 
+// The colour symbols, as signed distances (negative inside) in a cell from -1 to 1, y up.
+float boxDistance(vec2 p, vec2 halfSize)
+{
+    vec2 d = abs(p) - halfSize;
+    return length(max(d, 0.0)) + min(max(d.x, d.y), 0.0);
+}
+
+float triangleDistance(vec2 p, float r)
+{
+    const float k = 1.7320508;
+    p.x = abs(p.x) - r;
+    p.y = p.y + r / k;
+    if (p.x + k * p.y > 0.0) p = vec2(p.x - k * p.y, -k * p.x - p.y) / 2.0;
+    p.x -= clamp(p.x, -2.0 * r, 0.0);
+    return -length(p) * sign(p.y);
+}
+
+float starDistance(vec2 p, float r, float inner)
+{
+    const vec2 k1 = vec2(0.809017, -0.587785);
+    const vec2 k2 = vec2(-0.809017, -0.587785);
+    p.x = abs(p.x);
+    p -= 2.0 * max(dot(k1, p), 0.0) * k1;
+    p -= 2.0 * max(dot(k2, p), 0.0) * k2;
+    p.x = abs(p.x);
+    p.y -= r;
+    vec2 ba = inner * vec2(-k1.y, k1.x) - vec2(0.0, 1.0);
+    float h = clamp(dot(p, ba) / dot(ba, ba), 0.0, r);
+    return length(p - ba * h) * sign(p.y * ba.x - p.x * ba.y);
+}
+
+float symbolDistance(int shape, vec2 p)
+{
+    const float s = 0.70710678;
+    vec2 turned = vec2(p.x + p.y, p.y - p.x) * s;
+    if (shape == 1) return length(p) - 0.72;                                    // circle
+    if (shape == 2) return boxDistance(p, vec2(0.6)) - 0.06;                    // square
+    if (shape == 3) return triangleDistance(p + vec2(0.0, 0.12), 0.78) - 0.05;  // triangle
+    if (shape == 4) return boxDistance(turned, vec2(0.56)) - 0.04;              // diamond
+    if (shape == 5) return starDistance(p + vec2(0.0, 0.06), 0.86, 0.45);       // star
+    if (shape == 6) return min(boxDistance(turned, vec2(0.82, 0.2)), boxDistance(turned, vec2(0.2, 0.82))); // cross
+    return abs(length(p) - 0.6) - 0.17;                                         // ring
+}
+
+// Where the symbol covers this point of the face (0 to 1) and, for dark tiles, its edge.
+// The symbol sits on each flat face of the tile, in the face's own units so it is never stretched:
+// one on a square face, a row of them along a long narrow side.
+vec2 symbolCover()
+{
+    vec3 a = abs(meshNormal);
+    float largest = max(a.x, max(a.y, a.z));
+    if (largest < 0.9 * length(meshNormal)) return vec2(0.0);
+
+    vec2 along;
+    vec2 size;
+    if (a.y >= a.x && a.y >= a.z)
+    {
+        along = vec2(meshPosition.x * meshScale.x, -meshPosition.z * meshScale.z);
+        size = meshScale.xz;
+    }
+    else if (a.x >= a.z)
+    {
+        along = vec2(meshPosition.z * meshScale.z, meshPosition.y * meshScale.y);
+        size = meshScale.zy;
+    }
+    else
+    {
+        along = vec2(meshPosition.x * meshScale.x, meshPosition.y * meshScale.y);
+        size = meshScale.xy;
+    }
+
+    // Inside the rounded edges only.
+    size *= 0.8;
+    bool wide = size.x >= size.y;
+    float cell = wide ? size.y : size.x;
+    float span = wide ? size.x : size.y;
+    float count = max(1.0, floor(span / (cell * 1.5)));
+    float stride = span / count;
+    float position = (wide ? along.x : along.y) + span * 0.5;
+    float centre = (floor(clamp(position / stride, 0.0, count - 0.001)) + 0.5) * stride - span * 0.5;
+    vec2 p = (along - (wide ? vec2(centre, 0.0) : vec2(0.0, centre))) / (cell * 0.5);
+
+    float d = symbolDistance(int(symbol + 0.5), p);
+    float blur = max(fwidth(d), 0.001);
+    return vec2(1.0 - smoothstep(-blur, blur, d), 1.0 - smoothstep(-blur, blur, d + 0.16));
+}
+
 void main()
 {
     vec3 normal = normalize(fragNormal);
     if (!gl_FrontFacing) normal = -normal;
 
     vec3 base = toLinear(baseColor.rgb);
+    if (symbol > 0.5)
+    {
+        // A darker shade of the tile's colour; on dark tiles, white inside a dark edge.
+        vec2 cover = symbolCover();
+        float luminance = dot(baseColor.rgb, vec3(0.299, 0.587, 0.114));
+        vec3 mark = luminance < 0.4 ? mix(base * 0.2, vec3(0.95), cover.y) : base * 0.22;
+        base = mix(base, mark, cover.x);
+    }
+
     vec3 toSun = lightDirection;
     vec3 toEye = normalize(viewPosition - fragPosition);
 

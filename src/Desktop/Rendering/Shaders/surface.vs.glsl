@@ -23,6 +23,8 @@ uniform vec3 shadowParams;     // x: a texel in map coordinates (0: no shadows),
 out vec3 fragPosition;
 out vec3 fragNormal;
 out vec3 meshPosition;
+out vec3 meshNormal;
+out vec3 meshScale;            // the model's size along its own axes, for marks drawn to scale
 out vec2 fragTexCoord;
 out vec3 shadowCoord;
 
@@ -32,6 +34,11 @@ void main()
     fragPosition = vec3(dot(instanceModel0, position), dot(instanceModel1, position), dot(instanceModel2, position));
     fragNormal = normalize(vec3(dot(instanceNormal0.xyz, vertexNormal), dot(instanceNormal1.xyz, vertexNormal), dot(instanceNormal2.xyz, vertexNormal)));
     meshPosition = vertexPosition;
+    meshNormal = vertexNormal;
+    meshScale = vec3(
+        length(vec3(instanceModel0.x, instanceModel1.x, instanceModel2.x)),
+        length(vec3(instanceModel0.y, instanceModel1.y, instanceModel2.y)),
+        length(vec3(instanceModel0.z, instanceModel1.z, instanceModel2.z)));
     fragTexCoord = vertexTexCoord;
 
     // Where the surface lies in the sun's depth map, pushed out along the normal so that lit

@@ -1,0 +1,65 @@
+using System.Globalization;
+
+namespace HueHaul.Bench.Play;
+
+/// <summary>The autoplay plays levels 1 to N headless at full speed: speed, allocations and wins.</summary>
+public sealed class SimBenchmark : IBenchmark
+{
+    /// <inheritdoc/>
+    public string Name => "sim";
+
+    /// <inheritdoc/>
+    public string Description => "autoplay through levels 1..N headless: realtime factor, frame time, allocations, wins (--levels N, --files)";
+
+    /// <inheritdoc/>
+    public int Run(IReadOnlyList<string> args, TextWriter output)
+    {
+        var levels = 10;
+        var randomSource = 1;
+        var warmUpPasses = 10;
+        var onFiles = false;
+        for (var i = 0; i < args.Count; i++)
+        {
+            switch (args[i])
+            {
+                case "--levels" when i + 1 < args.Count && BenchOptions.TryWhole(args[i + 1], 1, 10_000, out levels):
+                    i++;
+                    break;
+                case "--random" when i + 1 < args.Count && BenchOptions.TryWhole(args[i + 1], 0, int.MaxValue, out randomSource):
+                    i++;
+                    break;
+                case "--warmup" when i + 1 < args.Count && BenchOptions.TryWhole(args[i + 1], 0, 100, out warmUpPasses):
+                    i++;
+                    break;
+                case "--files":
+                    onFiles = true;
+                    break;
+                default:
+                    Console.Error.WriteLine($"sim: cannot use '{args[i]}' (known: --levels N from 1, --random N, --warmup PASSES, --files)");
+                    return 2;
+            }
+        }
+
+        var result = SimRun.Execute(levels, randomSource, onFiles, warmUpPasses);
+        var inv = CultureInfo.InvariantCulture;
+        output.WriteLine(string.Create(inv, $"sim_realtime_factor={result.RealtimeFactor:F0}"));
+        output.WriteLine(string.Create(inv, $"frame_us_p50={result.FrameMicrosecondsP50:F2}"));
+        output.WriteLine(string.Create(inv, $"frame_us_p99={result.FrameMicrosecondsP99:F2}"));
+        output.WriteLine(string.Create(inv, $"alloc_bytes_per_frame={result.AllocatedBytesMedian}"));
+        output.WriteLine(string.Create(inv, $"frames_making_nothing={result.QuietFrames}"));
+        output.WriteLine(string.Create(inv, $"frames_making_nothing_that_allocate={result.QuietFramesAllocating}"));
+        output.WriteLine(string.Create(inv, $"autoplay_wins={result.Wins}"));
+        output.WriteLine(string.Create(inv, $"levels={result.Levels}"));
+        output.WriteLine(string.Create(inv, $"attempts={result.Attempts}"));
+        output.WriteLine(string.Create(inv, $"outcomes={string.Join(' ', result.LevelOutcomes.Select(o => $"{o.Level}{(o.Won ? "w" : "l")}"))}"));
+        output.WriteLine(string.Create(inv, $"frames={result.Frames}"));
+        output.WriteLine(string.Create(inv, $"simulated_seconds={result.SimulatedSeconds:F1}"));
+        output.WriteLine(string.Create(inv, $"wall_seconds={result.WallSeconds:F3}"));
+        output.WriteLine($"services={(onFiles ? "files" : "memory")}");
+        output.WriteLine(string.Create(inv, $"warmup_passes={warmUpPasses}"));
+        output.WriteLine(string.Create(inv, $"cores={Environment.ProcessorCount}"));
+        output.WriteLine(string.Create(inv,
+            $"command=dotnet run -c Release --project bench/HueHaul.Bench -- sim --levels {levels} --random {randomSource} --warmup {warmUpPasses}{(onFiles ? " --files" : string.Empty)}"));
+        return result.Wins == result.Levels ? 0 : 1;
+    }
+}

@@ -1,0 +1,43 @@
+using HueHaul.Platform.Scene;
+
+namespace HueHaul.Content.Comforts;
+
+/// <summary>
+/// The comfort components, on one node made before the game's objects, so that the keys are read
+/// (and a keyboard press is made) before the player controller reads the input in a frame.
+/// </summary>
+internal sealed class ComfortControls
+{
+    private ComfortControls(SceneNode node, ComfortSettings settings)
+    {
+        Node = node;
+        Settings = settings;
+        Keys = node.AddComponent<ComfortKeys>();
+        Holders = node.AddComponent<HolderFocus>();
+        Menus = node.AddComponent<MenuFocus>();
+        Pause = node.AddComponent<PauseController>();
+        SettingsPanel = node.AddComponent<SettingsPanel>();
+        Danger = node.AddComponent<DangerWarning>();
+        Cues = node.AddComponent<SoundCues>();
+    }
+
+    public SceneNode Node { get; }
+
+    public ComfortSettings Settings { get; }
+
+    public ComfortKeys Keys { get; }
+
+    public HolderFocus Holders { get; }
+
+    public MenuFocus Menus { get; }
+
+    public PauseController Pause { get; }
+
+    public SettingsPanel SettingsPanel { get; }
+
+    public DangerWarning Danger { get; }
+
+    public SoundCues Cues { get; }
+
+    public static ComfortControls Create(Engine engine, ComfortSettings settings) => new(engine.CreateNode("Comforts"), settings);
+}

@@ -1,0 +1,32 @@
+using HueHaul.Platform.Scene;
+using HueHaul.Platform.UI;
+
+namespace HueHaul.Content.Comforts;
+
+/// <summary>What the comfort interface builder made: the pause button and panel, the settings and the count-down.</summary>
+internal sealed class ComfortInterfaceParts
+{
+    public required UIButton PauseButton { get; init; }
+
+    public required UIButton SettingsButton { get; init; }
+
+    public required SceneNode PausePanel { get; init; }
+
+    public required UIButton ResumeButton { get; init; }
+
+    public required UIButton RestartButton { get; init; }
+
+    public required UIButton PauseSettingsButton { get; init; }
+
+    public required UIButton QuitButton { get; init; }
+
+    public required SceneNode SettingsPanel { get; init; }
+
+    public required UIButton CloseSettingsButton { get; init; }
+
+    public required SettingsToggle[] Toggles { get; init; }
+
+    public required UIText CountDown { get; init; }
+
+    public required UIRect FocusRing { get; init; }
+}

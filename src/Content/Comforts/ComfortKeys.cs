@@ -1,0 +1,132 @@
+using HueHaul.Platform.Input;
+using HueHaul.Platform.Scene;
+
+namespace HueHaul.Content.Comforts;
+
+/// <summary>
+/// The one place the comfort keys are read, so that each key press acts once:
+/// Esc or P pause and resume (Esc first drops a chosen source, and closes the settings);
+/// with a panel up, Tab, Shift+Tab and the arrows move the focus and Enter or Space press it;
+/// in play they move the outline over the board and press the outlined holder;
+/// M switches sound, F11 fullscreen.
+/// </summary>
+/// <remarks>Its node is created before the player's, so a press it makes is read in the same frame.</remarks>
+public sealed class ComfortKeys : Component
+{
+    /// <summary>The settings M and F11 switch.</summary>
+    public ComfortSettings settings = null!;
+
+    /// <summary>Pause and the count-down.</summary>
+    public PauseController pause = null!;
+
+    /// <summary>The settings panel, closed by Esc.</summary>
+    public SettingsPanel settingsPanel = null!;
+
+    /// <summary>Focus on the panels.</summary>
+    public MenuFocus menus = null!;
+
+    /// <summary>Keyboard play on the board.</summary>
+    public HolderFocus holders = null!;
+
+    /// <inheritdoc/>
+    protected override void Update()
+    {
+        var input = Engine.Input;
+        holders.BeginFrame();
+
+        if (input.IsKeyPressed(Key.F11))
+        {
+            settings.Fullscreen = !settings.Fullscreen;
+        }
+
+        if (input.IsKeyPressed(Key.M))
+        {
+            settings.Sound = !settings.Sound;
+        }
+
+        var escape = input.IsKeyPressed(Key.Escape);
+        if (escape || input.IsKeyPressed(Key.P))
+        {
+            Back(escape);
+        }
+
+        var step = NavigationStep(input);
+        var press = input.IsKeyPressed(Key.Enter) || input.IsKeyPressed(Key.Space);
+        if (step == 0 && !press)
+        {
+            return;
+        }
+
+        if (menus.ActiveScope is not null)
+        {
+            if (step != 0)
+            {
+                menus.Move(step);
+            }
+
+            if (press)
+            {
+                menus.Press();
+            }
+        }
+        else if (holders.CanPlay)
+        {
+            if (input.IsKeyPressed(Key.Tab))
+            {
+                holders.Move(step);
+            }
+            else if (step != 0)
+            {
+                holders.MoveByArrow(ArrowOf(input));
+            }
+
+            if (press)
+            {
+                holders.PressHighlighted();
+            }
+        }
+    }
+
+    /// <summary>+1 for Tab, Right and Down, -1 for Shift+Tab, Left and Up, 0 for none.</summary>
+    private static int NavigationStep(InputState input)
+    {
+        if (input.IsKeyPressed(Key.Tab))
+        {
+            return input.IsKeyDown(Key.Shift) ? -1 : 1;
+        }
+
+        if (input.IsKeyPressed(Key.Right) || input.IsKeyPressed(Key.Down))
+        {
+            return 1;
+        }
+
+        return input.IsKeyPressed(Key.Left) || input.IsKeyPressed(Key.Up) ? -1 : 0;
+    }
+
+    private static Key ArrowOf(InputState input) =>
+        input.IsKeyPressed(Key.Up) ? Key.Up
+        : input.IsKeyPressed(Key.Down) ? Key.Down
+        : input.IsKeyPressed(Key.Left) ? Key.Left
+        : Key.Right;
+
+    private void Back(bool escape)
+    {
+        if (settingsPanel.IsOpen)
+        {
+            settingsPanel.Close();
+        }
+        else if (escape && holders.CanPlay && holders.HasChoice)
+        {
+            holders.CancelChoice();
+        }
+        else if (pause.IsPaused)
+        {
+            pause.Resume();
+        }
+        else
+        {
+            // From play, and from the count-down back to the pause panel.
+            pause.Pause();
+        }
+    }
+}

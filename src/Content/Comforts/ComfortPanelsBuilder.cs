@@ -1,0 +1,132 @@
+using System.Numerics;
+using HueHaul.Platform.Rendering;
+using HueHaul.Platform.Scene;
+using HueHaul.Platform.UI;
+
+namespace HueHaul.Content.Comforts;
+
+/// <summary>
+/// Builds the comfort interface: the HUD's pause button, the settings button on the start
+/// prompt, the pause and settings panels, the count-down digit and the keyboard focus ring.
+/// </summary>
+internal static class ComfortPanelsBuilder
+{
+    public const string PauseButtonName = "Pause Button";
+    public const string PauseSettingsButtonName = "Pause Settings";
+    public const string ResumeButtonName = "Resume";
+    public const string CloseSettingsButtonName = "Close Settings";
+    public const string ColourSymbolsToggleName = "Colour symbols Toggle";
+
+    private const float CountDownFont = 180f;
+    private const float RingThickness = 5f;
+    private static readonly Vector2 HudButtonSize = new(64f, 64f);
+    private static readonly Vector2 HudButtonPlace = new(106f, -56f);
+    private static readonly Vector2 MenuButton = new(300f, 80f);
+    private static readonly Vector2 ToggleButton = new(130f, 64f);
+
+    private static readonly (ComfortToggle Kind, string Caption)[] ToggleRows =
+    [
+        (ComfortToggle.Sound, "Sound"),
+        (ComfortToggle.Music, "Music"),
+        (ComfortToggle.ColourSymbols, "Colour symbols"),
+        (ComfortToggle.ReducedMotion, "Reduced motion"),
+        (ComfortToggle.Fullscreen, "Fullscreen"),
+    ];
+
+    /// <summary>The pause button of the HUD, left of the level label; shown only while pausing is offered.</summary>
+    public static UIButton PauseButton(SceneNode canvas, ComfortControls controls)
+    {
+        var button = HudButton(canvas, PauseButtonName, new Sprite("pause"), controls.Pause.Pause);
+        button.Node.SetActive(false);
+        return button;
+    }
+
+    /// <summary>The settings button of the start prompt, where the pause button stands in play.</summary>
+    public static UIButton SettingsButton(SceneNode startPrompt, ComfortControls controls) =>
+        HudButton(startPrompt, "Settings Button", new Sprite("gear"), controls.SettingsPanel.Open);
+
+    /// <summary>The pause panel: resume, restart the level, settings and quit.</summary>
+    public static (SceneNode Pause, UIButton Resume, UIButton Restart, UIButton Settings, UIButton Quit) BuildPausePanel(SceneNode canvas, ComfortControls controls)
+    {
+        var panel = Ui.Stretch(canvas, "Pause");
+        panel.AddComponent<UIImage>().Color = UiColors.Dim;
+        var card = Ui.Card(panel, "Paused", Ui.Centre, new Vector2(0f, 30f), new Vector2(420f, 560f));
+        Ui.Text(card, "Paused Title", Ui.Centre, new Vector2(0f, 205f), new Vector2(400f, 70f), "Paused", InterfaceBuilder.TitleFont, UiColors.Ink);
+        var pause = controls.Pause;
+        var resume = Ui.Button(card, ResumeButtonName, Ui.Centre, new Vector2(0f, 95f), MenuButton, UiColors.Green, "Resume", InterfaceBuilder.ButtonFont, pause.Resume);
+        var restart = Ui.Button(card, "Restart Level", Ui.Centre, new Vector2(0f, -5f), MenuButton, UiColors.Orange, "Restart level", InterfaceBuilder.ButtonFont, pause.RestartLevel);
+        var settings = Ui.Button(card, PauseSettingsButtonName, Ui.Centre, new Vector2(0f, -105f), MenuButton, UiColors.Blue, "Settings", InterfaceBuilder.ButtonFont, pause.OpenSettings);
+        var quit = Ui.Button(card, "Quit", Ui.Centre, new Vector2(0f, -205f), MenuButton, UiColors.Violet, "Quit", InterfaceBuilder.ButtonFont, pause.Quit);
+        panel.SetActive(false);
+        return (panel, resume, restart, settings, quit);
+    }
+
+    /// <summary>The settings: a switch a row, each showing On or Off, and a close button.</summary>
+    public static (SceneNode Panel, UIButton Close, SettingsToggle[] Toggles) BuildSettingsPanel(SceneNode canvas, ComfortControls controls)
+    {
+        var panel = Ui.Stretch(canvas, "Settings");
+        panel.AddComponent<UIImage>().Color = UiColors.Dim;
+        var card = Ui.Card(panel, "Settings Card Root", Ui.Centre, new Vector2(0f, 30f), new Vector2(460f, 680f));
+        Ui.Text(card, "Settings Title", Ui.Centre, new Vector2(0f, 280f), new Vector2(440f, 70f), "Settings", InterfaceBuilder.TitleFont, UiColors.Ink);
+
+        var settingsPanel = controls.SettingsPanel;
+        var toggles = new SettingsToggle[ToggleRows.Length];
+        for (var i = 0; i < ToggleRows.Length; i++)
+        {
+            var (kind, caption) = ToggleRows[i];
+            var y = 180f - (i * 90f);
+            var label = Ui.Text(card, caption + " Caption", Ui.Centre, new Vector2(-70f, y), new Vector2(260f, 56f), caption, 30f, UiColors.Ink);
+            label.HorizontalAlignment = HorizontalTextAlignment.Left;
+            var button = Ui.Button(card, caption + " Toggle", Ui.Centre, new Vector2(140f, y), ToggleButton, SettingsPanel.OffColor, SettingsPanel.OffText, InterfaceBuilder.ButtonFont,
+                () => settingsPanel.Flip(kind));
+            toggles[i] = new SettingsToggle(kind, button, button.Node.GetComponent<UIImage>()!, button.Node.GetComponentInChildren<UIText>(includeInactive: true)!);
+        }
+
+        var close = Ui.Button(card, CloseSettingsButtonName, Ui.Centre, new Vector2(0f, -275f), new Vector2(240f, 80f), UiColors.Blue, "Close", InterfaceBuilder.ButtonFont, settingsPanel.Close);
+        panel.SetActive(false);
+        return (panel, close, toggles);
+    }
+
+    /// <summary>The big digit of the count-down back into play.</summary>
+    public static UIText CountDown(SceneNode canvas)
+    {
+        var digit = Ui.ShadowedText(canvas, "Count Down", Ui.Centre, new Vector2(0f, 60f), new Vector2(300f, 240f), "3", CountDownFont, Color.White);
+        digit.Node.SetActive(false);
+        return digit;
+    }
+
+    /// <summary>A gold outline drawn round the focused button; the menu focus places and sizes it.</summary>
+    public static UIRect FocusRing(SceneNode canvas)
+    {
+        var ring = Ui.Rect(canvas, "Focus Ring", Vector2.Zero, new Vector2(100f, 100f), new Vector2(100f, 100f));
+        Edge(ring, "Focus Ring Top", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, RingThickness));
+        Edge(ring, "Focus Ring Bottom", Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, RingThickness));
+        Edge(ring, "Focus Ring Left", Vector2.Zero, new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(RingThickness, 0f));
+        Edge(ring, "Focus Ring Right", new Vector2(1f, 0f), Vector2.One, new Vector2(1f, 0.5f), new Vector2(RingThickness, 0f));
+        ring.SetActive(false);
+        return ring.GetComponent<UIRect>()!;
+    }
+
+    private static UIButton HudButton(SceneNode parent, string name, Sprite icon, Action onClick)
+    {
+        var image = Ui.Image(parent, name, Ui.TopLeft, HudButtonPlace, HudButtonSize, UiColors.HudBacking, Sprite.Circle);
+        var button = image.Node.AddComponent<UIButton>();
+        button.OnClick = onClick;
+        Ui.Decoration(image.Node, name + " Icon", Ui.Centre, Vector2.Zero, new Vector2(36f, 36f), Color.White, icon);
+        return button;
+    }
+
+    private static void Edge(SceneNode ring, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 size)
+    {
+        var node = ring.Engine.CreateNode(name, ring);
+        var rect = node.AddComponent<UIRect>();
+        rect.AnchorMin = anchorMin;
+        rect.AnchorMax = anchorMax;
+        rect.Pivot = pivot;
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = Vector2.Zero;
+        var image = node.AddComponent<UIImage>();
+        image.Color = UiColors.Gold;
+        image.BlocksPointer = false;
+    }
+}

@@ -1,0 +1,484 @@
+using System.Globalization;
+using System.Numerics;
+using HueHaul.Content.Comforts;
+using HueHaul.Platform.Scene;
+using HueHaul.Platform.UI;
+using HueHaul.Scripts;
+
+namespace HueHaul.Content.Demo;
+
+/// <summary>
+/// Plays a freshly loaded game scene into a <see cref="DemoState"/> the way a player would: it
+/// taps the play button and the towers at the points where they are seen on the screen, and
+/// advances the game in frames of <see cref="FrameSeconds"/>. It stops at the moment that shows
+/// the state best; states that move on (a run in flight, the coin ring) last about half a second
+/// after it returns, the others stay as they are.
+/// </summary>
+/// <remarks>
+/// The shop state gives the player money, so it runs only on a game whose stored state is thrown
+/// away afterwards (see the constructor). Nothing else is changed behind the game's back.
+/// </remarks>
+public sealed class DemoDirector
+{
+    /// <summary>The length of every frame the director runs: 60 frames a second.</summary>
+    public const double FrameSeconds = 1.0 / 60.0;
+
+    /// <summary>The coins the shop state gives the player.</summary>
+    public const int GiftMoney = 140;
+
+    /// <summary>Game seconds the director plays towards a state before it gives up.</summary>
+    public const double Patience = 150.0;
+
+    // After the second tap: the first tiles come down onto the target while the last still rise.
+    private const double RunInFlight = 0.7;
+
+    // After the coin ring appears: the won panel has finished bouncing in; the ring turns on for 0.6 s.
+    private const double RingSettled = 0.2;
+
+    // After the lost panel appears: it has bounced in and the shop is back.
+    private const double LostSettled = 1.2;
+
+    // Seconds the start screen waves before the picture, so the play button is mid-pulse.
+    private const double StartSettled = 0.6;
+
+    // Seconds of play before the pause button is tapped.
+    private const double RideBeforePause = 2.0;
+
+    // After a panel is opened: it has bounced in.
+    private const double PanelSettled = 0.5;
+
+    // Towers are tapped only where they are seen at least this far inside the screen.
+    private const float ScreenMargin = 24f;
+
+    // The move is made once both towers have ridden this far down the screen, so the run reads large.
+    private const float NearShare = 0.5f;
+
+    private static readonly string[] Names = ["start", "move", "won", "lost", "shop", "instructions", "pause", "settings", "symbols"];
+
+    private readonly Engine engine;
+    private readonly bool throwawayState;
+    private GameManager manager = null!;
+
+    /// <summary>A director for the game scene loaded in <paramref name="engine"/>.</summary>
+    /// <param name="engine">The engine with the game scene loaded and its screen size set.</param>
+    /// <param name="throwawayState">Whether the stored game state is thrown away afterwards, so the shop state may give money.</param>
+    public DemoDirector(Engine engine, bool throwawayState)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        this.engine = engine;
+        this.throwawayState = throwawayState;
+    }
+
+    /// <summary>The names of the states on the command line, in order.</summary>
+    public static IReadOnlyList<string> StateNames => Names;
+
+    /// <summary>Reads a state by its command-line name (any case).</summary>
+    public static bool TryParse(string text, out DemoState state)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        for (var i = 0; i < Names.Length; i++)
+        {
+            if (string.Equals(Names[i], text.Trim(), StringComparison.OrdinalIgnoreCase))
+            {
+                state = (DemoState)i;
+                return true;
+            }
+        }
+
+        state = DemoState.Start;
+        return false;
+    }
+
+    /// <summary>The command-line name of <paramref name="state"/>.</summary>
+    public static string NameOf(DemoState state) => Names[(int)state];
+
+    /// <summary>Plays the game into <paramref name="state"/>.</summary>
+    /// <exception cref="DemoFailedException">The state was not reached; the message says why.</exception>
+    public void DriveTo(DemoState state)
+    {
+        FindParts();
+        if (state == DemoState.Shop && !throwawayState)
+        {
+            throw new DemoFailedException("the shop state gives the player money, so it runs only on a game state that is thrown away afterwards");
+        }
+
+        // One frame first: the canvas lays itself out for the present screen size, so taps land where it draws.
+        Frame();
+        if (!manager.GameOver || manager.panelClickToPlay is not { ActiveSelf: true })
+        {
+            throw new DemoFailedException("the game is not on its start screen");
+        }
+
+        switch (state)
+        {
+            case DemoState.Start:
+                Advance(StartSettled);
+                break;
+            case DemoState.Move:
+                DriveToMove();
+                break;
+            case DemoState.Won:
+                DriveToWon();
+                break;
+            case DemoState.Lost:
+                DriveToLost();
+                break;
+            case DemoState.Shop:
+                DriveToShop();
+                break;
+            case DemoState.Instructions:
+                DriveToInstructions();
+                break;
+            case DemoState.Pause:
+                DriveToPause();
+                break;
+            case DemoState.Settings:
+                DriveToSettings();
+                break;
+            case DemoState.Symbols:
+                DriveToSymbols();
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(state), state, "Not a demo state.");
+        }
+    }
+
+    private void DriveToMove()
+    {
+        TapPlay();
+        var deadline = Deadline();
+        while (engine.Clock.Time < deadline)
+        {
+            if (DismissInstructions())
+            {
+                continue;
+            }
+
+            if (TryMatchingMove(NearShare))
+            {
+                Advance(RunInFlight);
+                return;
+            }
+
+            Advance(0.1);
+        }
+
+        throw new DemoFailedException(Late("no two towers on screen had the same colour on top"));
+    }
+
+    private void DriveToWon()
+    {
+        TapPlay();
+        var panel = Required(manager.panelCleared, "the won panel");
+        var deadline = Deadline();
+        while (engine.Clock.Time < deadline)
+        {
+            if (panel.ActiveSelf)
+            {
+                if (AdvanceUntil(() => manager.winAnimation.coins.Length > 0, 3.0))
+                {
+                    Advance(RingSettled);
+                    return;
+                }
+
+                throw new DemoFailedException("the won panel showed no coin ring");
+            }
+
+            if (manager.panelFailed is { ActiveSelf: true })
+            {
+                throw new DemoFailedException($"level {manager.LastLevel.ToString(CultureInfo.InvariantCulture)} was lost: matching moves do not win it");
+            }
+
+            if (DismissInstructions() || (!manager.GameOver && TryMatchingMove(0f)))
+            {
+                continue;
+            }
+
+            // Frame by frame near the end, so the ring is caught as it appears.
+            Advance(manager.GameOver ? FrameSeconds : 0.1);
+        }
+
+        throw new DemoFailedException(Late("the level was not won"));
+    }
+
+    private void DriveToLost()
+    {
+        TapPlay();
+        var panel = Required(manager.panelFailed, "the lost panel");
+        var deadline = Deadline();
+        while (engine.Clock.Time < deadline)
+        {
+            if (panel.ActiveSelf)
+            {
+                Advance(LostSettled);
+                return;
+            }
+
+            if (!DismissInstructions())
+            {
+                Advance(FrameSeconds * 6);
+            }
+        }
+
+        throw new DemoFailedException(Late("no tower reached the bumper"));
+    }
+
+    private void DriveToShop()
+    {
+        // The start screen's shop, with coins given through the game state as a win would credit them.
+        manager.state.AddMoney(GiftMoney);
+        manager.RefreshUINumbers();
+        Advance(StartSettled);
+        if (manager.shop.panelShop is not { ActiveInHierarchy: true })
+        {
+            throw new DemoFailedException("the shop is not shown on the start screen");
+        }
+    }
+
+    private void DriveToInstructions()
+    {
+        TapPlay();
+        var panel = Required(manager.panelInstructionsPause, "the instructions panel");
+        if (!AdvanceUntil(() => panel.ActiveSelf, 5.0))
+        {
+            throw new DemoFailedException(
+                $"the instructions did not show: they pause only level 1 of a game that has not shown them yet (this is level {manager.LastLevel.ToString(CultureInfo.InvariantCulture)})");
+        }
+
+        // The game stands still behind the panel; let the tapping hand move on a step.
+        Advance(0.7);
+    }
+
+    private void DriveToPause()
+    {
+        TapPlay();
+
+        // The towers ride in a while first, so the board behind the panel is not empty.
+        var riding = engine.Clock.Time + RideBeforePause;
+        while (engine.Clock.Time < riding)
+        {
+            if (!DismissInstructions())
+            {
+                Advance(0.1);
+            }
+        }
+
+        PressButton(ComfortPanelsBuilder.PauseButtonName);
+        if (!One<PauseController>().IsPaused)
+        {
+            throw new DemoFailedException("the pause button did not pause the level");
+        }
+
+        Advance(PanelSettled);
+    }
+
+    private void DriveToSettings()
+    {
+        DriveToPause();
+        PressButton(ComfortPanelsBuilder.PauseSettingsButtonName);
+        Advance(PanelSettled);
+    }
+
+    private void DriveToSymbols()
+    {
+        DriveToSettings();
+        PressButton(ComfortPanelsBuilder.ColourSymbolsToggleName);
+        PressButton(ComfortPanelsBuilder.CloseSettingsButtonName);
+        PressButton(ComfortPanelsBuilder.ResumeButtonName);
+        var pause = One<PauseController>();
+        if (!AdvanceUntil(() => !pause.IsPaused && !pause.IsCountingDown, 5.0))
+        {
+            throw new DemoFailedException("play did not resume after the count-down");
+        }
+
+        var deadline = Deadline();
+        while (engine.Clock.Time < deadline)
+        {
+            if (DismissInstructions())
+            {
+                continue;
+            }
+
+            if (TryMatchingMove(NearShare))
+            {
+                Advance(RunInFlight);
+                return;
+            }
+
+            Advance(0.1);
+        }
+
+        throw new DemoFailedException(Late("no two towers on screen had the same colour on top"));
+    }
+
+    /// <summary>Taps the shown button named <paramref name="name"/>.</summary>
+    private void PressButton(string name)
+    {
+        foreach (var button in engine.FindAll<UIButton>())
+        {
+            if (button.Node.Name == name && button.Node.ActiveInHierarchy)
+            {
+                Press(button.Node);
+                return;
+            }
+        }
+
+        throw new DemoFailedException($"no '{name}' button is shown");
+    }
+
+    private T One<T>()
+        where T : class
+    {
+        var found = engine.FindAll<T>();
+        return found.Count == 1
+            ? found[0]
+            : throw new DemoFailedException($"the scene should hold one {typeof(T).Name}, and holds {found.Count.ToString(CultureInfo.InvariantCulture)}");
+    }
+
+    private void TapPlay()
+    {
+        var prompt = Required(manager.panelClickToPlay, "the start prompt");
+        Press(NamedButton(prompt, PanelsBuilder.PlayButtonName, "the start prompt").Node);
+        if (!AdvanceUntil(() => !manager.GameOver, 1.0))
+        {
+            throw new DemoFailedException("the play button did not start the level");
+        }
+    }
+
+    /// <summary>Taps "Got it" when the instructions are up; returns whether it did.</summary>
+    private bool DismissInstructions()
+    {
+        if (manager.panelInstructionsPause is not { ActiveInHierarchy: true } panel)
+        {
+            return false;
+        }
+
+        Press(NamedButton(panel, PanelsBuilder.GotItButtonName, "the instructions panel").Node);
+        if (panel.ActiveSelf)
+        {
+            throw new DemoFailedException("the instructions panel did not close on its button");
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// Taps a source and then a target among the idle towers seen on screen (below
+    /// <paramref name="topShare"/> of its height) whose top colours match, the smaller stack onto
+    /// the larger; returns whether it found such a pair.
+    /// </summary>
+    private bool TryMatchingMove(float topShare)
+    {
+        var top = topShare * engine.Input.ScreenSize.Y;
+        TileHolder? source = null;
+        TileHolder? target = null;
+        var holders = manager.level.scroller.goHolders;
+        for (var i = 0; i < holders.Count; i++)
+        {
+            var from = holders[i].GetComponent<TileHolder>();
+            if (from is null || !IsReady(from, top))
+            {
+                continue;
+            }
+
+            for (var j = 0; j < holders.Count; j++)
+            {
+                var to = holders[j].GetComponent<TileHolder>();
+                if (to is null || to == from || !IsReady(to, top) || to.TopMostColor() != from.TopMostColor() || to.TileCount() < from.TileCount())
+                {
+                    continue;
+                }
+
+                if (source is null || from.TileCount() < source.TileCount())
+                {
+                    (source, target) = (from, to);
+                }
+            }
+        }
+
+        if (source is null || target is null)
+        {
+            return false;
+        }
+
+        Press(source.Node);
+        Press(target.Node);
+        return true;
+    }
+
+    private bool IsReady(TileHolder tower, float top) => tower.HasTiles() && !tower.isAnimating && IsOnScreen(ScreenPoints.Of(engine, tower.Node), top);
+
+    private bool IsOnScreen(Vector2 point, float top)
+    {
+        var screen = engine.Input.ScreenSize;
+        return point.X >= ScreenMargin && point.Y >= MathF.Max(ScreenMargin, top) && point.X <= screen.X - ScreenMargin && point.Y <= screen.Y - ScreenMargin;
+    }
+
+    /// <summary>A tap: the primary button goes down where <paramref name="node"/> is seen for one frame and comes up on the next.</summary>
+    private void Press(SceneNode node)
+    {
+        engine.Input.PressMouse(ScreenPoints.Of(engine, node));
+        Frame();
+        engine.Input.ReleaseMouse();
+        Frame();
+    }
+
+    private void Frame()
+    {
+        engine.Frame(FrameSeconds);
+        if (manager.Node.IsDestroyed)
+        {
+            throw new DemoFailedException("the scene was reloaded on the way");
+        }
+    }
+
+    private void Advance(double seconds)
+    {
+        var frames = (int)Math.Round(seconds / FrameSeconds);
+        for (var i = 0; i < frames; i++)
+        {
+            Frame();
+        }
+    }
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds or <paramref name="maxSeconds"/> of real time have passed; returns whether it held.</summary>
+    private bool AdvanceUntil(Func<bool> condition, double maxSeconds)
+    {
+        var frames = (int)Math.Round(maxSeconds / FrameSeconds);
+        for (var i = 0; i < frames && !condition(); i++)
+        {
+            Frame();
+        }
+
+        return condition();
+    }
+
+    private double Deadline() => engine.Clock.Time + Patience;
+
+    private static string Late(string what) =>
+        $"{what} within {Patience.ToString(CultureInfo.InvariantCulture)} s of game time";
+
+    private void FindParts()
+    {
+        var found = engine.FindAll<GameManager>();
+        manager = found.Count == 1
+            ? found[0]
+            : throw new DemoFailedException($"the scene should hold one game manager, and holds {found.Count.ToString(CultureInfo.InvariantCulture)}");
+    }
+
+    private static SceneNode Required(SceneNode? node, string what) =>
+        node ?? throw new DemoFailedException($"the scene has no {what}");
+
+    private static UIButton NamedButton(SceneNode panel, string name, string what)
+    {
+        foreach (var button in panel.GetComponentsInChildren<UIButton>())
+        {
+            if (button.Node.Name == name)
+            {
+                return button;
+            }
+        }
+
+        throw new DemoFailedException($"{what} has no button named '{name}'");
+    }
+}

@@ -1,0 +1,32 @@
+namespace HueHaul.Content.Demo;
+
+/// <summary>A moment of the game that the demo director plays the game into, for pictures and checks.</summary>
+public enum DemoState
+{
+    /// <summary>The start screen: the play prompt over the waving platform, the shop below.</summary>
+    Start,
+
+    /// <summary>A run of tiles in flight from one tower to another.</summary>
+    Move,
+
+    /// <summary>Level 1 played to a win: the won panel with its coin ring turning.</summary>
+    Won,
+
+    /// <summary>A level lost at the bumper: the lost panel with the shop back.</summary>
+    Lost,
+
+    /// <summary>The start screen's shop with money to spend.</summary>
+    Shop,
+
+    /// <summary>The how-to-play panel that pauses the first level of a fresh game.</summary>
+    Instructions,
+
+    /// <summary>A level in play paused by its pause button: the pause panel over the frozen board.</summary>
+    Pause,
+
+    /// <summary>The settings opened from the pause panel.</summary>
+    Settings,
+
+    /// <summary>Colour symbols switched on in the settings, play resumed and a run in flight.</summary>
+    Symbols,
+}

@@ -1,0 +1,97 @@
+using HueHaul.Content.Comforts;
+using HueHaul.Platform.Fakes;
+
+namespace HueHaul.Content.Tests.Autoplay;
+
+/// <summary>The autoplay plays whole levels through the scene's own input path.</summary>
+public class AutoPlayerTests
+{
+    [Fact]
+    public void It_wins_levels_one_and_two_tapping_only_buttons_and_holders()
+    {
+        var run = new AutoplayRun();
+
+        Assert.True(run.PlayUntilLevelsEnded(2), "two levels did not end in the time");
+
+        Assert.Equal([(1, true), (2, true)], run.Outcomes);
+        Assert.Empty(run.StrayPresses);
+
+        // Every second tap ran a move the game allowed: one "MoveTiles" each, no refusal.
+        Assert.True(run.AutoPlayer.Moves >= 4);
+        Assert.Equal(run.AutoPlayer.Moves, run.Log.Lines.Count(line => line == "MoveTiles"));
+        Assert.Equal(run.AutoPlayer.Moves, run.Log.Lines.Count(line => line.StartsWith("Update: True Hit TileHolder 1:", StringComparison.Ordinal)));
+
+        // Play, the instructions' "Got it", and next after each win.
+        Assert.True(run.AutoPlayer.ButtonTaps >= 3);
+        Assert.True(run.Game.State.InstructionsShown());
+        Assert.Equal(3, run.Game.State.GetCurrentLevel());
+        Assert.Equal(2, ((RecordingAnalytics)run.Services.Analytics).Events.Count(e => e.Name == "game_finished" && e.Completed == true));
+    }
+
+    [Fact]
+    public void Replaying_reloads_the_scene_and_it_plays_on_in_the_new_one()
+    {
+        var run = new AutoplayRun();
+        run.AutoPlayer.ReplayEveryWins = 1;
+
+        Assert.True(run.PlayUntilLevelsEnded(2));
+
+        Assert.Equal([(1, true), (1, true)], run.Outcomes);
+        Assert.Equal(2, run.Game.Builds);
+        Assert.Empty(run.StrayPresses);
+    }
+
+    [Fact]
+    public void After_a_loss_it_taps_retry_and_wins_the_level()
+    {
+        var run = new AutoplayRun();
+        Assert.True(run.Game.AdvanceUntil(() => run.Game.State.InstructionsShown(), 20), "the instructions were not dismissed");
+
+        // Left alone, a tower reaches the bumper with its tiles.
+        run.AutoPlayer.Enabled = false;
+        Assert.True(run.Game.AdvanceUntil(() => run.Game.Manager.panelFailed!.ActiveSelf, 120));
+        run.AutoPlayer.Enabled = true;
+
+        Assert.True(run.PlayUntilLevelsEnded(2));
+
+        Assert.Equal([(1, false), (1, true)], run.Outcomes);
+        Assert.Equal(1, run.AutoPlayer.Losses);
+        Assert.Empty(run.StrayPresses);
+    }
+
+    [Fact]
+    public void A_pause_in_play_and_the_settings_on_the_start_prompt_are_closed_by_their_own_buttons()
+    {
+        var run = new AutoplayRun();
+        run.Game.Engine.FindAll<SettingsPanel>().Single().Open();
+        Assert.True(run.Game.AdvanceUntil(() => run.Game.State.InstructionsShown() && !run.Game.Manager.FreezeControls, 30));
+
+        var pause = run.Game.Engine.FindAll<PauseController>().Single();
+        pause.Pause();
+        Assert.True(pause.IsPaused);
+
+        Assert.True(run.PlayUntilLevelsEnded(1));
+        Assert.Equal([(1, true)], run.Outcomes);
+        Assert.Empty(run.StrayPresses);
+    }
+
+    [Fact]
+    public void A_choice_it_did_not_make_is_dropped_by_a_tap_on_that_holder_before_it_plays()
+    {
+        var run = new AutoplayRun();
+        Assert.True(run.Game.AdvanceUntil(() => run.Game.Scroller.goHolders.Count >= 2, 20));
+
+        // Another hand chooses a tower as a source.
+        run.AutoPlayer.Enabled = false;
+        run.Game.Frame();
+        var tower = run.Game.Scroller.goHolders[0];
+        run.Game.Press(tower);
+        Assert.Equal(tower, run.Game.Player.goTouch1);
+        run.AutoPlayer.Enabled = true;
+
+        Assert.True(run.PlayUntilLevelsEnded(1));
+
+        Assert.Equal([(1, true)], run.Outcomes);
+        Assert.Equal(run.AutoPlayer.Moves, run.Log.Lines.Count(line => line == "MoveTiles"));
+    }
+}

@@ -1,0 +1,244 @@
+using HueHaul.Content.Comforts;
+using HueHaul.Platform.Input;
+using HueHaul.Platform.Routines;
+using HueHaul.Platform.Scene;
+using HueHaul.Platform.Tweens;
+
+namespace HueHaul.Content.Tests.Comforts;
+
+/// <summary>Pause stops game time behind its panel; resuming counts down on real time first.</summary>
+public class PauseTests
+{
+    [Fact]
+    public void Pausing_stops_the_platform_the_routines_and_the_tweens_until_the_count_down_ends()
+    {
+        var game = new ComfortGame();
+        game.StartWithoutInstructions();
+        var probe = new MotionProbe(game.Engine);
+        var row = game.Game.Scroller.goRows[0];
+        var tower = game.RidingTowers()[0].Node;
+        Assert.Equal(2, game.RidingTowers().Count);
+
+        game.PressKey(Key.P);
+        Assert.True(game.Pause.IsPaused);
+        Assert.True(game.PausePanel.ActiveSelf);
+        Assert.Equal(0f, game.Engine.Clock.TimeScale);
+        var still = probe.Read(row, tower);
+
+        // Four seconds is past the release of the next towers, had time run.
+        game.Game.Advance(4);
+        Assert.Equal(still, probe.Read(row, tower));
+        Assert.Equal(2, game.RidingTowers().Count);
+
+        game.Tap("Resume");
+        Assert.False(game.PausePanel.ActiveSelf);
+        Assert.True(game.Pause.IsCountingDown);
+        var digit = game.Pause.countDownLabel;
+        Assert.True(digit.Node.ActiveSelf);
+        Assert.Equal("3", digit.Text);
+        game.Game.Advance(0.6);
+        Assert.Equal("2", digit.Text);
+        game.Game.Advance(0.5);
+        Assert.Equal("1", digit.Text);
+        game.Game.Advance(0.3);
+        Assert.Equal(still, probe.Read(row, tower));
+
+        game.Game.Advance(0.1 + (2 * HeadlessGame.FrameSeconds));
+        Assert.False(game.Pause.IsCountingDown);
+        Assert.False(digit.Node.ActiveSelf);
+        Assert.Equal(1f, game.Engine.Clock.TimeScale);
+        Assert.False(game.Manager.FreezeControls);
+
+        game.Game.Advance(0.5);
+        var moving = probe.Read(row, tower);
+        Assert.True(moving.Row < still.Row, "the platform moves again");
+        Assert.True(moving.Tower < still.Tower, "the towers ride again");
+        Assert.True(moving.Tweened > still.Tweened, "tweens run again");
+        Assert.True(moving.Stages > still.Stages, "routines run again");
+    }
+
+    [Fact]
+    public void Losing_the_window_focus_pauses_once_and_again_after_it_came_back()
+    {
+        var game = new ComfortGame();
+        game.StartWithoutInstructions();
+        var input = game.Engine.Input;
+
+        input.WindowFocused = false;
+        game.Game.Frame();
+        Assert.True(game.Pause.IsPaused);
+
+        game.PressKey(Key.Escape);
+        Assert.True(game.Pause.IsCountingDown);
+        game.Game.Advance(2);
+        Assert.False(game.Pause.IsPaused);
+        Assert.Equal(1f, game.Engine.Clock.TimeScale);
+
+        // Staying away is not a new loss of focus.
+        game.Game.Advance(1);
+        Assert.False(game.Pause.IsPaused);
+
+        input.WindowFocused = true;
+        game.Game.Frame();
+        input.WindowFocused = false;
+        game.Game.Frame();
+        Assert.True(game.Pause.IsPaused);
+    }
+
+    [Fact]
+    public void A_pause_during_the_count_down_goes_back_to_the_panel_with_time_still_stopped()
+    {
+        var game = new ComfortGame();
+        game.StartWithoutInstructions();
+        game.PressKey(Key.P);
+        game.PressKey(Key.P);
+        Assert.True(game.Pause.IsCountingDown);
+
+        game.Game.Advance(0.5);
+        game.PressKey(Key.Escape);
+        Assert.True(game.Pause.IsPaused);
+        Assert.False(game.Pause.countDownLabel.Node.ActiveSelf);
+        game.Game.Advance(3);
+        Assert.Equal(0f, game.Engine.Clock.TimeScale);
+        Assert.True(game.Manager.FreezeControls);
+    }
+
+    [Fact]
+    public void The_hud_button_pauses_and_shows_only_while_a_level_is_in_play()
+    {
+        var game = new ComfortGame();
+        var button = game.Button("Pause Button");
+        Assert.False(button.Node.ActiveSelf);
+        Assert.True(game.Button("Settings Button").Node.ActiveInHierarchy);
+
+        game.StartWithoutInstructions();
+        Assert.True(button.Node.ActiveSelf);
+        Assert.False(game.Button("Settings Button").Node.ActiveInHierarchy);
+
+        game.Game.Press(button.Node);
+        Assert.True(game.Pause.IsPaused);
+        Assert.False(button.Node.ActiveSelf);
+    }
+
+    [Fact]
+    public void Pause_is_not_offered_on_the_start_screen_nor_over_the_instructions()
+    {
+        var game = new ComfortGame();
+        game.PressKey(Key.P);
+        Assert.False(game.Pause.IsPaused);
+        Assert.False(game.PausePanel.ActiveSelf);
+        Assert.Equal(1f, game.Engine.Clock.TimeScale);
+
+        game.Tap("Play Button");
+        Assert.True(game.Game.AdvanceUntil(() => game.Manager.panelInstructionsPause!.ActiveSelf, 4));
+        game.PressKey(Key.P);
+        game.Engine.Input.WindowFocused = false;
+        game.Game.Frame();
+        Assert.False(game.Pause.IsPaused);
+        Assert.False(game.Button("Pause Button").Node.ActiveSelf);
+
+        // Enter on the instructions presses "Got it", and time runs as the instructions leave it.
+        game.Engine.Input.WindowFocused = true;
+        game.PressKey(Key.Enter);
+        Assert.False(game.Manager.panelInstructionsPause!.ActiveSelf);
+        Assert.Equal(1f, game.Engine.Clock.TimeScale);
+        Assert.True(game.Button("Pause Button").Node.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_count_down_that_ends_over_the_instructions_leaves_their_time_scale_at_0()
+    {
+        var game = new ComfortGame();
+        game.StartWithoutInstructions();
+        game.PressKey(Key.P);
+        game.PressKey(Key.P);
+
+        // The instructions come up by their own call while the count-down runs.
+        game.Manager.ShowInstructions();
+        game.Game.Advance(2);
+
+        Assert.False(game.Pause.IsCountingDown);
+        Assert.Equal(0f, game.Engine.Clock.TimeScale);
+        Assert.True(game.Manager.FreezeControls);
+        game.Manager.HideInstructionsPanel();
+        Assert.Equal(1f, game.Engine.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void Restart_level_builds_the_level_again_with_time_running()
+    {
+        var game = new ComfortGame();
+        game.StartWithoutInstructions(3);
+        var builds = game.Game.Builds;
+        game.PressKey(Key.P);
+
+        game.Tap("Restart Level");
+        game.Game.Frame();
+
+        Assert.Equal(builds + 1, game.Game.Builds);
+        Assert.Equal(1f, game.Engine.Clock.TimeScale);
+        Assert.True(game.Manager.GameOver);
+        Assert.True(game.Manager.panelClickToPlay!.ActiveSelf);
+        Assert.False(game.PausePanel.ActiveSelf);
+        Assert.Equal(1, game.Game.Loader.playerLevel);
+        game.Tap("Play Button");
+        game.Game.Advance(1.5);
+        Assert.Equal(2, game.RidingTowers().Count);
+    }
+
+    [Fact]
+    public void Quit_asks_the_host_to_close_the_game()
+    {
+        var game = new ComfortGame();
+        game.StartWithoutInstructions();
+        game.PressKey(Key.Escape);
+        Assert.False(game.Engine.QuitRequested);
+
+        game.Tap("Quit");
+
+        Assert.True(game.Engine.QuitRequested);
+    }
+
+    [Fact]
+    public void Settings_open_over_the_pause_panel_and_escape_closes_them_first()
+    {
+        var game = new ComfortGame();
+        game.StartWithoutInstructions();
+        game.PressKey(Key.P);
+
+        game.Tap("Pause Settings");
+        Assert.True(game.Settings.IsOpen);
+        game.PressKey(Key.Escape);
+        Assert.False(game.Settings.IsOpen);
+        Assert.True(game.Pause.IsPaused);
+
+        game.PressKey(Key.Escape);
+        Assert.True(game.Pause.IsCountingDown);
+    }
+
+    /// <summary>Watches the platform, a tower, a tween and a routine.</summary>
+    private sealed class MotionProbe
+    {
+        private readonly SceneNode node;
+        private int stages;
+
+        public MotionProbe(Engine engine)
+        {
+            node = engine.CreateNode("Probe");
+            node.TweenPositionY(100f, 100f).SetEase(Ease.Linear);
+            engine.Routines.Start(node, Count());
+        }
+
+        public (float Row, float Tower, float Tweened, int Stages) Read(SceneNode row, SceneNode tower) =>
+            (row.LocalPosition.X, tower.LocalPosition.X, node.Position.Y, stages);
+
+        private IEnumerator<Wait> Count()
+        {
+            while (true)
+            {
+                stages++;
+                yield return Wait.Seconds(0.05);
+            }
+        }
+    }
+}

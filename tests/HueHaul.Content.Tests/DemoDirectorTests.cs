@@ -1,0 +1,207 @@
+using HueHaul.Content.Comforts;
+using HueHaul.Content.Demo;
+using HueHaul.Platform.Fakes;
+using HueHaul.Scripts;
+
+namespace HueHaul.Content.Tests;
+
+/// <summary>The demo director plays a fresh headless game into each state through the real flow.</summary>
+public class DemoDirectorTests
+{
+    [Fact]
+    public void Start_leaves_the_start_prompt_up_and_the_level_unplayed()
+    {
+        var (game, director) = Fresh();
+
+        director.DriveTo(DemoState.Start);
+
+        Assert.True(game.Manager.panelClickToPlay!.ActiveSelf);
+        Assert.True(game.Manager.GameOver);
+        Assert.True(game.Shop.panelShop.ActiveSelf);
+        Assert.Equal(0, game.State.CurrentMoney());
+    }
+
+    [Theory]
+    [InlineData(DemoState.Pause, false)]
+    [InlineData(DemoState.Settings, true)]
+    public void Pause_and_settings_stop_with_their_panel_over_a_frozen_level(DemoState state, bool settingsShown)
+    {
+        var (game, director) = Fresh();
+
+        director.DriveTo(state);
+
+        var pause = game.Engine.FindAll<PauseController>().Single();
+        Assert.True(pause.IsPaused);
+        Assert.True(pause.pausePanel.ActiveSelf);
+        Assert.Equal(0f, game.Engine.Clock.TimeScale);
+        Assert.Equal(settingsShown, game.Engine.FindAll<SettingsPanel>().Single().panel.ActiveSelf);
+        Assert.NotEmpty(game.Scroller.goHolders);
+    }
+
+    [Fact]
+    public void Symbols_turns_the_setting_on_through_its_toggle_and_plays_on()
+    {
+        var (game, director) = Fresh();
+
+        director.DriveTo(DemoState.Symbols);
+
+        Assert.True(game.Comforts.ColourSymbols);
+        var pause = game.Engine.FindAll<PauseController>().Single();
+        Assert.False(pause.IsPaused || pause.IsCountingDown);
+        Assert.Equal(2, game.Scroller.goHolders.Count(n => n.GetComponent<TileHolder>()!.isAnimating));
+        var red = game.Engine.FindAll<TileMaterials>().Single().tileColorMaterials[(int)TileDetailsColor.TileRed];
+        Assert.Equal(1f, red.GetFloat(ColourSymbols.Property));
+    }
+
+    [Fact]
+    public void Move_stops_with_a_run_in_the_air_between_two_towers()
+    {
+        var (game, director) = Fresh();
+
+        director.DriveTo(DemoState.Move);
+
+        Assert.False(game.Manager.GameOver);
+        Assert.False(game.Manager.panelInstructionsPause!.ActiveSelf);
+        var busy = game.Scroller.goHolders.Select(n => n.GetComponent<TileHolder>()!).Where(t => t.isAnimating).ToList();
+        Assert.Equal(2, busy.Count);
+
+        // Tiles of the run are well above the platform: on their arc, not on a stack.
+        var platformHeight = busy.Min(t => t.goTileParent.Position.Y);
+        var flying = game.Engine.FindAll<TileDetails>().Count(t => t.Node.Position.Y > platformHeight + 0.5f);
+        Assert.InRange(flying, 2, 5);
+        Assert.Equal(1, ((RecordingLog)game.Engine.Services.Log).Lines.Count(line => line == "MoveTiles"));
+    }
+
+    [Fact]
+    public void Won_plays_level_one_to_the_won_panel_with_the_whole_coin_ring_still_in_it()
+    {
+        var (game, director) = Fresh();
+
+        director.DriveTo(DemoState.Won);
+
+        var panel = game.Manager.panelCleared!;
+        Assert.True(panel.ActiveSelf);
+        Assert.Equal(1f, panel.LocalScale.X, 0.01f);
+        var coins = game.Manager.winAnimation.coins;
+        Assert.Equal(10, coins.Length);
+        Assert.All(coins, coin => Assert.True(!coin.IsDestroyed && coin.Parent == game.Manager.winAnimation.centralPoint));
+        Assert.Equal(2, game.State.GetCurrentLevel());
+
+        // The ring keeps turning for a while after the director hands over.
+        game.Advance(0.4);
+        Assert.All(coins, coin => Assert.False(coin.IsDestroyed));
+    }
+
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1080, 1920)]
+    public void Won_is_reached_on_other_screen_shapes_where_the_buttons_lie_elsewhere(int width, int height)
+    {
+        var (game, director) = Fresh();
+        game.Engine.Input.ScreenSize = new System.Numerics.Vector2(width, height);
+
+        director.DriveTo(DemoState.Won);
+
+        Assert.True(game.Manager.panelCleared!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Lost_stops_with_the_lost_panel_bounced_in_and_the_shop_back()
+    {
+        var (game, director) = Fresh();
+
+        director.DriveTo(DemoState.Lost);
+
+        Assert.True(game.Manager.panelFailed!.ActiveSelf);
+        Assert.Equal(1f, game.Manager.panelFailed.LocalScale.X, 0.01f);
+        Assert.True(game.Shop.panelShop.ActiveSelf);
+        Assert.False(game.Manager.panelCleared!.ActiveSelf);
+        Assert.Equal(1, game.State.GetCurrentLevel());
+    }
+
+    [Fact]
+    public void Shop_gives_money_that_the_counter_and_the_buttons_show()
+    {
+        var (game, director) = Fresh();
+
+        director.DriveTo(DemoState.Shop);
+
+        Assert.Equal(DemoDirector.GiftMoney, game.State.CurrentMoney());
+        Assert.Equal(DemoDirector.GiftMoney.ToString(System.Globalization.CultureInfo.InvariantCulture), game.Manager.tmpMoney!.Text);
+        Assert.True(game.Shop.panelShop.ActiveSelf);
+        Assert.True(game.Shop.btnBomb.Interactable);
+        Assert.True(game.Manager.panelClickToPlay!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Shop_refuses_to_give_money_to_a_game_state_that_is_kept()
+    {
+        var game = new HeadlessGame(FakeServices.Create());
+        game.Frame();
+
+        var failure = Assert.Throws<DemoFailedException>(() => new DemoDirector(game.Engine, throwawayState: false).DriveTo(DemoState.Shop));
+
+        Assert.Contains("thrown away", failure.Message, StringComparison.Ordinal);
+        Assert.Equal(0, game.State.CurrentMoney());
+    }
+
+    [Fact]
+    public void Instructions_stop_on_the_paused_how_to_play_panel()
+    {
+        var (game, director) = Fresh();
+
+        director.DriveTo(DemoState.Instructions);
+
+        Assert.True(game.Manager.panelInstructionsPause!.ActiveSelf);
+        Assert.Equal(0f, game.Engine.Clock.TimeScale);
+        Assert.False(game.State.InstructionsShown());
+    }
+
+    [Fact]
+    public void Instructions_on_a_game_that_has_shown_them_fail_with_the_reason()
+    {
+        var services = FakeServices.Create();
+        var game = new HeadlessGame(services);
+        game.State.ShownInstructions();
+        game.Frame();
+
+        var failure = Assert.Throws<DemoFailedException>(() => new DemoDirector(game.Engine, throwawayState: true).DriveTo(DemoState.Instructions));
+
+        Assert.Contains("level 1 of a game that has not shown them", failure.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_game_already_in_play_is_refused()
+    {
+        var (game, director) = Fresh();
+        director.DriveTo(DemoState.Move);
+
+        var failure = Assert.Throws<DemoFailedException>(() => new DemoDirector(game.Engine, throwawayState: true).DriveTo(DemoState.Won));
+
+        Assert.Contains("start screen", failure.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("start", DemoState.Start)]
+    [InlineData("Won", DemoState.Won)]
+    [InlineData(" instructions ", DemoState.Instructions)]
+    public void States_are_read_by_name_in_any_case(string text, DemoState expected)
+    {
+        Assert.True(DemoDirector.TryParse(text, out var state));
+        Assert.Equal(expected, state);
+        Assert.Equal(text.Trim().ToLowerInvariant(), DemoDirector.NameOf(state));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("win")]
+    [InlineData("3")]
+    public void Other_names_are_not_states(string text) => Assert.False(DemoDirector.TryParse(text, out _));
+
+    private static (HeadlessGame Game, DemoDirector Director) Fresh()
+    {
+        var game = new HeadlessGame(FakeServices.Create());
+        game.Frame();
+        return (game, new DemoDirector(game.Engine, throwawayState: true));
+    }
+}
