@@ -3,22 +3,31 @@ using System.Diagnostics;
 namespace HueHaul.Bench.Desktop;
 
 /// <summary>
-/// Runs the built game (HueHaul.dll, copied beside the benchmarks by their project reference) as a
-/// child process on the current display, in a fresh data directory removed afterwards.
+/// Runs the game (by default the build copied beside the benchmarks by their project reference;
+/// or another copy, such as a published one) as a child process on the current display, in a
+/// fresh data directory removed afterwards.
 /// </summary>
 public sealed class GameRun : IDisposable
 {
     private readonly string dataDirectory = Directory.CreateTempSubdirectory("huehaul-bench-").FullName;
+    private readonly string gamePath;
+
+    /// <summary>A run of the game at <paramref name="gamePath"/> (null: <see cref="BuiltGamePath"/>).</summary>
+    public GameRun(string? gamePath = null)
+    {
+        this.gamePath = Path.GetFullPath(gamePath ?? BuiltGamePath);
+    }
 
     /// <summary>The built game beside the running benchmarks.</summary>
-    public static string GamePath => Path.Combine(AppContext.BaseDirectory, "HueHaul.dll");
+    public static string BuiltGamePath => Path.Combine(AppContext.BaseDirectory, "HueHaul.dll");
 
-    /// <summary>Null when the game can be started here, else one line that says why not.</summary>
-    public static string? FindProblem()
+    /// <summary>Null when the game at <paramref name="gamePath"/> (null: the built one) can be started here, else one line that says why not.</summary>
+    public static string? FindProblem(string? gamePath = null)
     {
-        if (!File.Exists(GamePath))
+        var path = gamePath ?? BuiltGamePath;
+        if (!File.Exists(path))
         {
-            return $"the built game is missing at {GamePath}";
+            return $"the game is missing at {path}";
         }
 
         return OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
@@ -35,10 +44,10 @@ public sealed class GameRun : IDisposable
             RedirectStandardError = true,
             RedirectStandardInput = true,
             UseShellExecute = false,
-            WorkingDirectory = AppContext.BaseDirectory,
+            WorkingDirectory = Path.GetDirectoryName(gamePath)!,
         };
         info.ArgumentList.Add("exec");
-        info.ArgumentList.Add(GamePath);
+        info.ArgumentList.Add(gamePath);
         foreach (var argument in arguments)
         {
             info.ArgumentList.Add(argument);

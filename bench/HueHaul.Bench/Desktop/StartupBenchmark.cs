@@ -4,8 +4,9 @@ using System.Globalization;
 namespace HueHaul.Bench.Desktop;
 
 /// <summary>
-/// How long the built game takes from its start to the first frame on screen, and its peak
-/// memory: the median of several fresh starts, each with its own new data directory.
+/// How long the game takes from its start to the first frame on screen, and its peak memory: the
+/// median of several fresh starts, each with its own new data directory. The game is the build
+/// beside the benchmarks, or with --game a published copy (precompiled, as players get it).
 /// </summary>
 public sealed class StartupBenchmark : IBenchmark
 {
@@ -23,6 +24,7 @@ public sealed class StartupBenchmark : IBenchmark
     public int Run(IReadOnlyList<string> args, TextWriter output)
     {
         var runs = 5;
+        string? game = null;
         for (var i = 0; i < args.Count; i++)
         {
             if (args[i] == "--runs" && i + 1 < args.Count && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out runs) && runs >= 1)
@@ -31,11 +33,17 @@ public sealed class StartupBenchmark : IBenchmark
                 continue;
             }
 
-            Console.Error.WriteLine($"bad option '{args[i]}' (known: --runs N)");
+            if (args[i] == "--game" && i + 1 < args.Count)
+            {
+                game = args[++i];
+                continue;
+            }
+
+            Console.Error.WriteLine($"bad option '{args[i]}' (known: --runs N, --game PATH/HueHaul.dll)");
             return 2;
         }
 
-        if (GameRun.FindProblem() is { } problem)
+        if (GameRun.FindProblem(game) is { } problem)
         {
             Console.Error.WriteLine(problem);
             return 1;
@@ -46,7 +54,7 @@ public sealed class StartupBenchmark : IBenchmark
         var peaks = new List<double>();
         for (var i = 0; i < runs; i++)
         {
-            if (!TryOnce(out var started, out var reported, out var peakMegabytes, out var error))
+            if (!TryOnce(game, out var started, out var reported, out var peakMegabytes, out var error))
             {
                 Console.Error.WriteLine($"run {i + 1}: {error}");
                 return 1;
@@ -64,9 +72,11 @@ public sealed class StartupBenchmark : IBenchmark
         output.WriteLine(string.Create(inv, $"peak_memory_mb={Median(peaks):F1}"));
         output.WriteLine(string.Create(inv, $"peak_memory_mb_max={peaks.Max():F1}"));
         output.WriteLine(string.Create(inv, $"runs={runs}"));
+        output.WriteLine($"game={Path.GetFullPath(game ?? GameRun.BuiltGamePath)}");
         output.WriteLine($"cores={Environment.ProcessorCount.ToString(inv)}");
+        var gameOption = game is null ? string.Empty : $" --game {game}";
         output.WriteLine(string.Create(inv,
-            $"command=xvfb-run -a -s \"-screen 0 1280x1024x24\" dotnet run -c Release --project bench/HueHaul.Bench -- startup --runs {runs}"));
+            $"command=xvfb-run -a -s \"-screen 0 1280x1024x24\" dotnet run -c Release --project bench/HueHaul.Bench -- startup --runs {runs}{gameOption}"));
         return 0;
     }
 
@@ -75,11 +85,11 @@ public sealed class StartupBenchmark : IBenchmark
     /// the game's line about its first frame, <paramref name="reported"/> the time the game itself
     /// gives, and its peak resident memory once it has run two seconds more.
     /// </summary>
-    private static bool TryOnce(out double started, out double reported, out double peakMegabytes, out string error)
+    private static bool TryOnce(string? gamePath, out double started, out double reported, out double peakMegabytes, out string error)
     {
         started = reported = peakMegabytes = 0;
         error = string.Empty;
-        using var run = new GameRun();
+        using var run = new GameRun(gamePath);
         var watch = Stopwatch.StartNew();
         using var game = run.Start(["--report-startup"]);
         var messages = game.StandardError.ReadToEndAsync();
