@@ -143,9 +143,6 @@ public sealed class SceneRenderer : IDisposable
         OpaqueTargetBlend.Begin();
         Rlgl.DrawRenderBatchActive();
         BindShadowTexture(shadowsShown ? shadows.DepthTexture : 0);
-
-        // Solid surfaces replace what is behind them whole (alpha 1 included), so blending them
-        // would give the same picture at the cost of reading every sample back.
         DrawBatches(opaqueBatches, opaque, viewProjection);
 
         // See-through surfaces test against the depth of the solid ones but do not hide each other.
