@@ -25,6 +25,7 @@ public sealed class SceneRenderer : IDisposable
 
     private readonly MeshLibrary meshes;
     private readonly SurfaceShader lit;
+    private readonly SurfaceShader litWithSymbols;
     private readonly SurfaceShader unlit;
     private readonly SurfaceShader progress;
     private readonly SurfaceShader depth;
@@ -48,6 +49,7 @@ public sealed class SceneRenderer : IDisposable
     {
         meshes = new MeshLibrary();
         lit = new SurfaceShader("lit", "surface.vs.glsl", "lit.fs.glsl");
+        litWithSymbols = new SurfaceShader("lit with colour symbols", "surface.vs.glsl", "lit.fs.glsl", "COLOUR_SYMBOLS");
         unlit = new SurfaceShader("unlit", "surface.vs.glsl", "unlit.fs.glsl");
         progress = new SurfaceShader("progress bar", "surface.vs.glsl", "progress.fs.glsl");
         depth = new SurfaceShader("shadow depth", "depth.vs.glsl", "depth.fs.glsl");
@@ -140,6 +142,7 @@ public sealed class SceneRenderer : IDisposable
         Raylib.BeginMode3D(camera);
         var viewProjection = Rlgl.GetMatrixProjection() * Rlgl.GetMatrixModelview();
         lit.SetScene(TowardsSun, view.Position);
+        litWithSymbols.SetScene(TowardsSun, view.Position);
         OpaqueTargetBlend.Begin();
         Rlgl.DrawRenderBatchActive();
         BindShadowTexture(shadowsShown ? shadows.DepthTexture : 0);
@@ -163,6 +166,7 @@ public sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         lit.Dispose();
+        litWithSymbols.Dispose();
         unlit.Dispose();
         progress.Dispose();
         depth.Dispose();
@@ -311,6 +315,7 @@ public sealed class SceneRenderer : IDisposable
             shadowsShown = false;
             shadowCache.Forget();
             lit.SetShadow(Matrix4x4.Identity, Vector3.Zero);
+            litWithSymbols.SetShadow(Matrix4x4.Identity, Vector3.Zero);
             return false;
         }
 
@@ -332,6 +337,7 @@ public sealed class SceneRenderer : IDisposable
         shadows.EndPass();
         shadowsShown = true;
         lit.SetShadow(Matrix4x4.Transpose(shadows.ViewProjection), shadows.Parameters);
+        litWithSymbols.SetShadow(Matrix4x4.Transpose(shadows.ViewProjection), shadows.Parameters);
     }
 
     private void DrawBatches(List<DrawBatch> batches, List<DrawItem> items, in Matrix4x4 viewProjection)
@@ -344,7 +350,7 @@ public sealed class SceneRenderer : IDisposable
             {
                 SurfaceKind.Unlit => unlit,
                 SurfaceKind.ProgressBar => progress,
-                _ => lit,
+                _ => batch.Symbol > 0.5f ? litWithSymbols : lit,
             };
 
             if (shader != current)
@@ -354,9 +360,9 @@ public sealed class SceneRenderer : IDisposable
             }
 
             shader.SetSurface(batch.Color, batch.Emission);
-            if (shader == lit)
+            if (shader == litWithSymbols)
             {
-                lit.SetSymbol(batch.Symbol);
+                litWithSymbols.SetSymbol(batch.Symbol);
             }
             if (batch.Kind == SurfaceKind.ProgressBar)
             {

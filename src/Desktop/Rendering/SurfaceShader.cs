@@ -24,11 +24,11 @@ public sealed class SurfaceShader : IDisposable
     private float symbol = float.NaN;
     private Raylib_cs.Material material;
 
-    /// <summary>Compiles the shader from the embedded sources; needs an open window.</summary>
-    public SurfaceShader(string name, string vertexFile, string fragmentFile)
+    /// <summary>Compiles the shader from the embedded sources, the fragment one with <paramref name="fragmentDefines"/> defined; needs an open window.</summary>
+    public SurfaceShader(string name, string vertexFile, string fragmentFile, params string[] fragmentDefines)
     {
         Name = name;
-        var shader = Raylib.LoadShaderFromMemory(ShaderSources.Read(vertexFile), ShaderSources.Read(fragmentFile));
+        var shader = Raylib.LoadShaderFromMemory(ShaderSources.Read(vertexFile), ShaderSources.Read(fragmentFile, fragmentDefines));
 
         // A shader that fails to build comes back as the library's default one.
         if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())

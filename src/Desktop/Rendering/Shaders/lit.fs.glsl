@@ -5,9 +5,12 @@
 // in linear space so shaded faces fall off smoothly.
 in vec3 fragPosition;
 in vec3 fragNormal;
+#ifdef COLOUR_SYMBOLS
+// Built in only where symbols are drawn: the plain variant shades each pixel for less.
 in vec3 meshPosition;
 in vec3 meshNormal;
 in vec3 meshScale;
+#endif
 in vec2 fragTexCoord;
 in vec3 shadowCoord;
 
@@ -17,7 +20,9 @@ uniform vec3 lightDirection;   // towards the sun, of unit length
 uniform vec3 viewPosition;
 uniform sampler2D texture1;    // the sun's depth map
 uniform vec3 shadowParams;     // x: a texel in map coordinates (0: no shadows), y: a texel's size in the scene, z: depth bias
+#ifdef COLOUR_SYMBOLS
 uniform float symbol;          // 0: a plain surface; 1 to 7: the colour's symbol on every face
+#endif
 
 out vec4 finalColor;
 
@@ -64,6 +69,7 @@ float sunVisibility()
     return sum / 9.0;
 }
 
+#ifdef COLOUR_SYMBOLS
 // The colour symbols, as signed distances (negative inside) in a cell from -1 to 1, y up.
 float boxDistance(vec2 p, vec2 halfSize)
 {
@@ -150,6 +156,7 @@ vec2 symbolCover()
     float blur = max(fwidth(d), 0.001);
     return vec2(1.0 - smoothstep(-blur, blur, d), 1.0 - smoothstep(-blur, blur, d + 0.16));
 }
+#endif
 
 void main()
 {
@@ -157,6 +164,7 @@ void main()
     if (!gl_FrontFacing) normal = -normal;
 
     vec3 base = toLinear(baseColor.rgb);
+#ifdef COLOUR_SYMBOLS
     if (symbol > 0.5)
     {
         // A darker shade of the tile's colour; on dark tiles, white inside a dark edge.
@@ -165,6 +173,7 @@ void main()
         vec3 mark = luminance < 0.4 ? mix(base * 0.2, vec3(0.95), cover.y) : base * 0.22;
         base = mix(base, mark, cover.x);
     }
+#endif
 
     vec3 toSun = lightDirection;
     vec3 toEye = normalize(viewPosition - fragPosition);
