@@ -68,12 +68,12 @@ public sealed class WindowBenchmark
         var inPlay = !manager.GameOver;
         var cubes = (int)Math.Max(1L, (meshes + (game.Frames / 2)) / Math.Max(1, game.Frames));
 
-        var bareFrameTiming = TimeBare(cubes, renderer.View, PrimitiveMesh.RoundedCube, seconds);
-        var plainFrameTiming = TimeBare(cubes, renderer.View, PrimitiveMesh.Cube, seconds);
+        var bareRun = TimeBare(cubes, renderer.View, PrimitiveMesh.RoundedCube, seconds);
+        var plainRun = TimeBare(cubes, renderer.View, PrimitiveMesh.Cube, seconds);
 
         var fpsGame = game.Frames / game.Seconds;
-        var fpsBare = bareFrameTiming.Frames / bareFrameTiming.Seconds;
-        var fpsPlain = plainFrameTiming.Frames / plainFrameTiming.Seconds;
+        var fpsBare = bareRun.Frames / bareRun.Seconds;
+        var fpsPlain = plainRun.Frames / plainRun.Seconds;
         var inv = CultureInfo.InvariantCulture;
         output.WriteLine(string.Create(inv, $"fps_game={fpsGame:F2}"));
         output.WriteLine(string.Create(inv, $"fps_bare={fpsBare:F2}"));
@@ -81,12 +81,12 @@ public sealed class WindowBenchmark
         output.WriteLine(string.Create(inv, $"fps_bare_plain_cube={fpsPlain:F2}"));
         output.WriteLine(string.Create(inv, $"ratio_plain_cube={fpsGame / fpsPlain:F3}"));
         output.WriteLine(string.Create(inv, $"cpu_ms_per_frame_game={game.CpuMillisecondsPerFrame:F2}"));
-        output.WriteLine(string.Create(inv, $"cpu_ms_per_frame_bare={bareFrameTiming.CpuMillisecondsPerFrame:F2}"));
+        output.WriteLine(string.Create(inv, $"cpu_ms_per_frame_bare={bareRun.CpuMillisecondsPerFrame:F2}"));
         output.WriteLine(string.Create(inv, $"meshes={cubes}"));
         output.WriteLine(string.Create(inv, $"draw_calls={renderer.DrawCallsLastFrame}"));
         output.WriteLine(string.Create(inv, $"shadow_map_updates={renderer.ShadowUpdates}"));
         output.WriteLine(string.Create(inv, $"frames_game={game.Frames}"));
-        output.WriteLine(string.Create(inv, $"frames_bare={bareFrameTiming.Frames}"));
+        output.WriteLine(string.Create(inv, $"frames_bare={bareRun.Frames}"));
         output.WriteLine(string.Create(inv, $"alloc_bytes_per_frame={allocated / (double)Math.Max(1, game.Frames):F1}"));
         output.WriteLine(string.Create(inv, $"gen0_collections={collections}"));
         output.WriteLine(string.Create(inv, $"level_in_play_at_end={(inPlay ? "true" : "false")}"));
