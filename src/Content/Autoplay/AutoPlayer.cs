@@ -18,7 +18,8 @@ namespace HueHaul.Content.Autoplay;
 /// target. Only idle holders seen on screen are chosen, and only moves the game would run. When a
 /// panel is up it taps its button: play on the start prompt, "Got it" on the instructions, resume
 /// on the pause panel, close on the settings, next (or replay, see <see cref="ReplayEveryWins"/>)
-/// after a win and retry after a loss. It never taps a
+/// after a win and retry after a loss; on the start prompt it first spends its coins in the shop
+/// (see <see cref="BuysFromShop"/>). It never taps a
 /// point where the tap would not reach what it aims at. While attached it owns the pointer input.
 /// </remarks>
 public sealed class AutoPlayer
@@ -101,6 +102,15 @@ public sealed class AutoPlayer
 
     /// <summary>After every this many wins it taps replay (which reloads the scene) instead of next; 0 for never.</summary>
     public int ReplayEveryWins { get; set; }
+
+    /// <summary>
+    /// Whether it shops on the start prompt before it taps play: a bomb when it has none, then an
+    /// any-colour when it has none, then a money bonus, each while the coins cover the price.
+    /// </summary>
+    public bool BuysFromShop { get; set; } = true;
+
+    /// <summary>Shop buttons it has tapped.</summary>
+    public int Purchases { get; private set; }
 
     /// <summary>Moves it has made (the second tap released).</summary>
     public int Moves { get; private set; }
@@ -321,6 +331,11 @@ public sealed class AutoPlayer
         }
 
         ButtonTaps++;
+        if (button != playButton && panel == manager!.panelClickToPlay)
+        {
+            Purchases++;
+        }
+
         shownPanel = null;
         Press(point);
     }
@@ -370,10 +385,33 @@ public sealed class AutoPlayer
         if (game.panelClickToPlay is { ActiveInHierarchy: true } prompt)
         {
             panel = prompt;
-            return playButton;
+            return (BuysFromShop ? ShopButtonToTap(game) : null) ?? playButton;
         }
 
         return null;
+    }
+
+    /// <summary>The shop button worth a tap before play, or null: the power-ups first, for the stock the board can use.</summary>
+    private static UIButton? ShopButtonToTap(GameManager game)
+    {
+        var shop = game.shop;
+        if (shop?.panelShop is not { ActiveInHierarchy: true })
+        {
+            return null;
+        }
+
+        var state = game.state;
+        if (state.GetCurrentBombs() == 0 && shop.btnBomb.CanBeUsed)
+        {
+            return shop.btnBomb;
+        }
+
+        if (state.GetCurrentAnyColor() == 0 && shop.btnAnyColor.CanBeUsed)
+        {
+            return shop.btnAnyColor;
+        }
+
+        return shop.btnBonusMoney.CanBeUsed ? shop.btnBonusMoney : null;
     }
 
     private void WatchOutcome()

@@ -28,6 +28,24 @@ public class AutoPlayerTests
         Assert.Equal(2, ((RecordingAnalytics)run.Services.Analytics).Events.Count(e => e.Name == "game_finished" && e.Completed == true));
     }
 
+    [Theory]
+    [InlineData(0, 0, 0, 0, 0)]
+    [InlineData(24, 0, 0, 0, 24)]
+    [InlineData(60, 1, 1, 0, 10)]
+    [InlineData(100, 1, 1, 1, 25)]
+    public void On_the_start_prompt_it_spends_its_coins_in_the_shop_before_it_taps_play(int money, int bombs, int anyColour, int bonus, int left)
+    {
+        var run = new AutoplayRun();
+        run.Game.State.AddMoney(money);
+        run.Game.Shop.RefreshButtons();
+
+        Assert.True(run.Game.AdvanceUntil(() => !run.Game.Manager.GameOver, 20), "play was not tapped");
+
+        Assert.Equal((bombs, anyColour, bonus, left), (run.Game.State.GetCurrentBombs(), run.Game.State.GetCurrentAnyColor(), run.Game.State.GetCurrentBonus(), run.Game.State.CurrentMoney()));
+        Assert.Equal(bombs + anyColour + bonus, run.AutoPlayer.Purchases);
+        Assert.Empty(run.StrayPresses);
+    }
+
     [Fact]
     public void Replaying_reloads_the_scene_and_it_plays_on_in_the_new_one()
     {
