@@ -96,7 +96,7 @@ public sealed class DemoDirector
     /// <exception cref="DemoFailedException">The state was not reached; the message says why.</exception>
     public void DriveTo(DemoState state)
     {
-        FindParts();
+        manager = One<GameManager>();
         if (state == DemoState.Shop && !throwawayState)
         {
             throw new DemoFailedException("the shop state gives the player money, so it runs only on a game state that is thrown away afterwards");
@@ -146,24 +146,7 @@ public sealed class DemoDirector
     private void DriveToMove()
     {
         TapPlay();
-        var deadline = Deadline();
-        while (engine.Clock.Time < deadline)
-        {
-            if (DismissInstructions())
-            {
-                continue;
-            }
-
-            if (TryMatchingMove(NearShare))
-            {
-                Advance(RunInFlight);
-                return;
-            }
-
-            Advance(0.1);
-        }
-
-        throw new DemoFailedException(Late("no two towers on screen had the same colour on top"));
+        PlayToRunInFlight();
     }
 
     private void DriveToWon()
@@ -291,6 +274,15 @@ public sealed class DemoDirector
             throw new DemoFailedException("play did not resume after the count-down");
         }
 
+        PlayToRunInFlight();
+    }
+
+    /// <summary>
+    /// Plays on until two towers well down the screen have the same colour on top, makes that
+    /// move and stops with the run in flight.
+    /// </summary>
+    private void PlayToRunInFlight()
+    {
         var deadline = Deadline();
         while (engine.Clock.Time < deadline)
         {
@@ -457,14 +449,6 @@ public sealed class DemoDirector
 
     private static string Late(string what) =>
         $"{what} within {Patience.ToString(CultureInfo.InvariantCulture)} s of game time";
-
-    private void FindParts()
-    {
-        var found = engine.FindAll<GameManager>();
-        manager = found.Count == 1
-            ? found[0]
-            : throw new DemoFailedException($"the scene should hold one game manager, and holds {found.Count.ToString(CultureInfo.InvariantCulture)}");
-    }
 
     private static SceneNode Required(SceneNode? node, string what) =>
         node ?? throw new DemoFailedException($"the scene has no {what}");

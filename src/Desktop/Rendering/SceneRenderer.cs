@@ -19,10 +19,6 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>The direction towards the sun: above, to the left and a little behind the camera.</summary>
     public static readonly Vector3 TowardsSun = Vector3.Normalize(new Vector3(-0.55f, 1f, 0.5f));
 
-    // Casters may drift this share of a shadow texel before the map is drawn again: far below
-    // what the lit shader's filter, about three texels wide, can show.
-    private const float ShadowDriftInTexels = 0.25f;
-
     private readonly MeshLibrary meshes;
     private readonly SurfaceShader lit;
     private readonly SurfaceShader litWithSymbols;
@@ -319,7 +315,7 @@ public sealed class SceneRenderer : IDisposable
             return false;
         }
 
-        return !shadowCache.Matches(casters, shadows.ViewProjection, shadows.Parameters.Y * ShadowDriftInTexels);
+        return !shadowCache.Matches(casters, shadows.ViewProjection, shadows.Parameters.Y);
     }
 
     private void RenderShadows()

@@ -10,17 +10,25 @@ namespace HueHaul.Desktop.Rendering;
 /// </summary>
 public sealed class ShadowCasterCache
 {
+    /// <summary>
+    /// The share of a shadow texel a caster may drift before the map is drawn again: far below
+    /// what the lit shader's filter, about three texels wide, can show.
+    /// </summary>
+    public const float DriftInTexels = 0.25f;
+
     private readonly List<(MeshRenderer Renderer, PrimitiveMesh Mesh, Matrix4x4 World)> casters = new(1024);
     private Matrix4x4 viewProjection;
     private bool valid;
 
     /// <summary>
     /// Whether the map drawn for the remembered casters still fits <paramref name="current"/> seen
-    /// through <paramref name="currentViewProjection"/>: the same casters in the same order, none
-    /// of which moved a point of its unit box by more than <paramref name="tolerance"/>.
+    /// through <paramref name="currentViewProjection"/>, whose texels are <paramref name="texelInScene"/>
+    /// scene units wide: the same casters in the same order, none of which moved a point of its
+    /// unit box by more than <see cref="DriftInTexels"/> of a texel.
     /// </summary>
-    public bool Matches(List<DrawItem> current, in Matrix4x4 currentViewProjection, float tolerance)
+    public bool Matches(List<DrawItem> current, in Matrix4x4 currentViewProjection, float texelInScene)
     {
+        var tolerance = texelInScene * DriftInTexels;
         if (!valid || current.Count != casters.Count || currentViewProjection != viewProjection)
         {
             return false;
