@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using HueHaul.Content;
+using HueHaul.Content.Comforts;
 using HueHaul.Platform.Fakes;
 using HueHaul.Platform.Rendering;
 using HueHaul.Platform.Scene;
@@ -119,6 +120,87 @@ public sealed class WindowTests : IDisposable
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
         using var settings = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "settings.json")));
         Assert.Equal(7, settings.RootElement.GetProperty("entries").GetProperty("currentLevel2").GetProperty("int").GetInt32());
+    }
+
+    [Fact]
+    public void The_window_opens_again_as_it_was_closed_and_a_stored_place_off_the_screen_is_pulled_onto_it()
+    {
+        if (!DisplayAvailable())
+        {
+            return;
+        }
+
+        // A player's own size is kept when the game closes and given back at the next start.
+        var data = Path.Combine(folder, "window-data");
+        RunWindowed(data, "--size", "600x700");
+        Assert.Equal((600, 700), StoredWindow(data).Size);
+        RunWindowed(data);
+        Assert.Equal((600, 700), StoredWindow(data).Size);
+
+        // Moved (as a window manager would have stored it) and restored there.
+        WriteWindow(data, 610, 710, 37, 51);
+        RunWindowed(data);
+        Assert.Equal(((610, 710), (37, 51)), StoredWindow(data));
+
+        // Far off the screen and larger than it: it opens wholly on the screen, which it then fills.
+        WriteWindow(data, 9000, 9000, 50_000, 51);
+        RunWindowed(data);
+        var (size, place) = StoredWindow(data);
+        Assert.True(size.Width < 9000 && size.Height < 9000 && place == (0, 0), $"opened as {size} at {place}");
+        RunWindowed(data);
+        Assert.Equal((size, place), StoredWindow(data));
+    }
+
+    [Fact]
+    public void A_window_filling_the_screen_keeps_the_windowed_size_it_had_and_fullscreen_stays_on()
+    {
+        if (!DisplayAvailable())
+        {
+            return;
+        }
+
+        var data = Path.Combine(folder, "fullscreen-data");
+        WriteWindow(data, 600, 700, 20, 30, (ComfortSettings.FullscreenKey, 1));
+
+        RunWindowed(data);
+
+        Assert.Equal(((600, 700), (20, 30)), StoredWindow(data));
+        Assert.Equal(1, Stored(data, ComfortSettings.FullscreenKey));
+    }
+
+    /// <summary>Runs the game in its window until the start-up report is done, then it closes as a player would close it.</summary>
+    private static void RunWindowed(string data, params string[] more)
+    {
+        var result = GameProcess.Run(["--report-startup", "--data-dir", data, .. more]);
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
+    }
+
+    private static void WriteWindow(string data, int width, int height, int x, int y, params (string Key, int Value)[] more)
+    {
+        Directory.CreateDirectory(data);
+        var entries = new Dictionary<string, object>
+        {
+            [ComfortSettings.WindowWidthKey] = new { @int = width },
+            [ComfortSettings.WindowHeightKey] = new { @int = height },
+            [ComfortSettings.WindowXKey] = new { @int = x },
+            [ComfortSettings.WindowYKey] = new { @int = y },
+        };
+        foreach (var (key, value) in more)
+        {
+            entries[key] = new { @int = value };
+        }
+
+        File.WriteAllText(Path.Combine(data, "settings.json"), JsonSerializer.Serialize(new { version = 1, entries }));
+    }
+
+    private static ((int Width, int Height) Size, (int X, int Y) Place) StoredWindow(string data) =>
+        ((Stored(data, ComfortSettings.WindowWidthKey), Stored(data, ComfortSettings.WindowHeightKey)),
+            (Stored(data, ComfortSettings.WindowXKey), Stored(data, ComfortSettings.WindowYKey)));
+
+    private static int Stored(string data, string key)
+    {
+        using var settings = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "settings.json")));
+        return settings.RootElement.GetProperty("entries").GetProperty(key).GetProperty("int").GetInt32();
     }
 
     [Fact]

@@ -206,6 +206,7 @@ public sealed class GameHost
             startup?.FramePresented();
         }
 
+        window.KeepOnClose();
         return ExitCodes.Success;
     }
 

@@ -4,22 +4,17 @@ using Raylib_cs;
 namespace HueHaul.Desktop.Hosting;
 
 /// <summary>
-/// Keeps the window as the player left it: restores its size and place at start, fills the screen
-/// (a borderless window over the desktop) while the fullscreen comfort is on, and stores a new size
-/// or place once the player has stopped dragging it. Sizes are stored only while windowed.
+/// Keeps the window as the player left it: restores its size and place at start, fitted to the
+/// screens there are now (<see cref="WindowPlacement.Fit"/>), fills the screen (a borderless window
+/// over the desktop) while the fullscreen comfort is on, and stores a new size or place once the
+/// player has stopped dragging it (<see cref="WindowRest"/>) and when the game closes. Sizes are
+/// stored only while windowed.
 /// </summary>
 public sealed class WindowComforts
 {
-    // Dragging changes the window every frame; the store is written once it rests.
-    private const double SettleSeconds = 0.5;
-
-    // A stored place counts only if this much of the window's top edge lies on some screen.
-    private const int VisibleMargin = 48;
-
     private readonly ComfortSettings settings;
+    private readonly WindowRest rest = new();
     private bool fullscreenChanged = true;
-    private (int Width, int Height, int X, int Y) seen;
-    private double seenSince;
 
     /// <summary>Watches <paramref name="settings"/> for a change of the fullscreen comfort.</summary>
     public WindowComforts(ComfortSettings settings)
@@ -28,21 +23,28 @@ public sealed class WindowComforts
         settings.Changed += () => fullscreenChanged = true;
     }
 
-    /// <summary>Gives the open window its stored size (unless <paramref name="keepSize"/>), place and fullscreen.</summary>
+    /// <summary>Gives the open window its stored size (unless <paramref name="keepSize"/>) and place, and its fullscreen.</summary>
     public void Restore(bool keepSize)
     {
-        if (!keepSize)
+        var screens = new ScreenArea[Raylib.GetMonitorCount()];
+        for (var i = 0; i < screens.Length; i++)
         {
-            var (width, height) = settings.WindowSize;
+            var origin = Raylib.GetMonitorPosition(i);
+            screens[i] = new ScreenArea((int)origin.X, (int)origin.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i));
+        }
+
+        var (width, height) = keepSize ? (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) : settings.WindowSize;
+        if (screens.Length == 0)
+        {
             Raylib.SetWindowSize(width, height);
         }
-
-        if (settings.WindowPosition is { } place && IsOnSomeScreen(place.X, place.Y))
+        else
         {
-            Raylib.SetWindowPosition(place.X, place.Y);
+            var fit = WindowPlacement.Fit((width, height), settings.WindowPosition, keepSize, screens, Raylib.GetCurrentMonitor());
+            Raylib.SetWindowSize(fit.Width, fit.Height);
+            Raylib.SetWindowPosition(fit.X, fit.Y);
         }
 
-        seen = Current();
         ApplyFullscreen();
     }
 
@@ -54,51 +56,36 @@ public sealed class WindowComforts
             ApplyFullscreen();
         }
 
-        if (IsFilling() || Raylib.IsWindowMinimized())
-        {
-            seen = default;
-            return;
-        }
-
         var now = Current();
-        if (now != seen)
+        if (rest.HasRested(now, IsWindowed(), realTime))
         {
-            seen = now;
-            seenSince = realTime;
-            return;
-        }
-
-        if (realTime - seenSince >= SettleSeconds)
-        {
-            // Both ignore a value they already hold.
-            settings.SetWindowSize(now.Width, now.Height);
-            settings.SetWindowPosition(now.X, now.Y);
+            Keep(now);
         }
     }
 
-    private static bool IsFilling() => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+    /// <summary>Stores the size and place the window has as the game closes, unless it fills the screen.</summary>
+    public void KeepOnClose()
+    {
+        if (IsWindowed())
+        {
+            Keep(Current());
+        }
+    }
 
-    private static (int Width, int Height, int X, int Y) Current()
+    private static bool IsWindowed() =>
+        !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) && !Raylib.IsWindowFullscreen() && !Raylib.IsWindowMinimized();
+
+    private static WindowPlacement Current()
     {
         var place = Raylib.GetWindowPosition();
-        return (Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (int)place.X, (int)place.Y);
+        return new WindowPlacement(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (int)place.X, (int)place.Y);
     }
 
-    private static bool IsOnSomeScreen(int x, int y)
+    private void Keep(WindowPlacement now)
     {
-        for (var monitor = 0; monitor < Raylib.GetMonitorCount(); monitor++)
-        {
-            var origin = Raylib.GetMonitorPosition(monitor);
-            var left = (int)origin.X;
-            var top = (int)origin.Y;
-            if (x + VisibleMargin >= left && x + VisibleMargin <= left + Raylib.GetMonitorWidth(monitor)
-                && y >= top && y + VisibleMargin <= top + Raylib.GetMonitorHeight(monitor))
-            {
-                return true;
-            }
-        }
-
-        return false;
+        // Both ignore a value they already hold.
+        settings.SetWindowSize(now.Width, now.Height);
+        settings.SetWindowPosition(now.X, now.Y);
     }
 
     private void ApplyFullscreen()

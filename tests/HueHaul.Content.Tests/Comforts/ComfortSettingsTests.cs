@@ -133,9 +133,11 @@ public class ComfortSettingsTests
         var changes = 0;
         comforts.Changed += () => changes++;
 
+        var before = game.Store.Entries.ToDictionary();
         game.PressKey(Key.F11);
         Assert.True(comforts.Fullscreen);
         Assert.Equal(1, game.Store.GetInt(ComfortSettings.FullscreenKey));
+        Assert.Equal([ComfortSettings.FullscreenKey], game.Store.Entries.Where(e => !before.TryGetValue(e.Key, out var was) || !Equals(was, e.Value)).Select(e => e.Key));
         game.PressKey(Key.M);
         Assert.False(game.Game.State.GetSound());
         Assert.Equal(0, game.Store.GetInt("playSound"));

@@ -114,9 +114,33 @@ float symbolDistance(int shape, vec2 p)
     return abs(length(p) - 0.6) - 0.17;                                         // ring
 }
 
+// A dot or a dash with round ends, lying along x: half a length between its end centres, and its radius.
+float dashDistance(vec2 p, float halfLength, float radius)
+{
+    return length(vec2(p.x - clamp(p.x, -halfLength, halfLength), p.y)) - radius;
+}
+
+// A tile's side is a band only a few pixels high, too low for the symbols' outlines to read, so
+// each colour draws its own row of dots and dashes there instead, told apart by how many marks
+// there are, how long and where: p is in half band heights from the band's middle, and every
+// row is symmetric, so a side reads the same from either end. The rows fit a tile's side, whose
+// flat part runs about 6.7 half heights either way from the middle.
+float bandDistance(int shape, vec2 p)
+{
+    p.x = abs(p.x);
+    if (shape == 1) return dashDistance(p - vec2(5.3, 0.0), 0.0, 1.0);                                                  // two dots at the ends
+    if (shape == 2) return dashDistance(p - vec2(3.75, 0.0), 1.55, 1.0);                                                // two dashes
+    if (shape == 3) return min(dashDistance(p - vec2(1.77, 0.0), 0.0, 1.0), dashDistance(p - vec2(5.3, 0.0), 0.0, 1.0)); // four dots
+    if (shape == 4) return min(dashDistance(p, 0.0, 1.0), dashDistance(p - vec2(4.45, 0.0), 0.85, 1.0));                // dash, dot, dash
+    if (shape == 5) return min(dashDistance(p, 1.7, 1.0), dashDistance(p - vec2(5.3, 0.0), 0.0, 1.0));                  // dot, dash, dot
+    if (shape == 6) return dashDistance(p, 0.0, 1.0);                                                                   // one dot
+    return dashDistance(p, 4.0, 1.0);                                                                                   // one long bar
+}
+
 // Where the symbol covers this point of the face (0 to 1) and, for dark tiles, its edge.
 // The symbol sits on each flat face of the tile, in the face's own units so it is never stretched:
-// one on a square face, a row of them along a long narrow side.
+// one on a square face, a row of them on a face a little longer than wide, the colour's own
+// row of dots and dashes along a narrow band.
 vec2 symbolCover()
 {
     vec3 a = abs(meshNormal);
@@ -146,14 +170,25 @@ vec2 symbolCover()
     bool wide = size.x >= size.y;
     float cell = wide ? size.y : size.x;
     float span = wide ? size.x : size.y;
-    float count = max(1.0, floor(span / (cell * 1.5)));
-    float stride = span / count;
-    float position = (wide ? along.x : along.y) + span * 0.5;
-    float centre = (floor(clamp(position / stride, 0.0, count - 0.001)) + 0.5) * stride - span * 0.5;
-    vec2 p = (along - (wide ? vec2(centre, 0.0) : vec2(0.0, centre))) / (cell * 0.5);
+    int shape = int(symbol + 0.5);
+    float d;
+    if (span >= cell * 4.0)
+    {
+        // The marks fill the band up to where its edges start to round.
+        vec2 p = (wide ? along : along.yx) / (cell * 0.54);
+        d = bandDistance(shape, p);
+    }
+    else
+    {
+        float count = max(1.0, floor(span / (cell * 1.5)));
+        float stride = span / count;
+        float position = (wide ? along.x : along.y) + span * 0.5;
+        float centre = (floor(clamp(position / stride, 0.0, count - 0.001)) + 0.5) * stride - span * 0.5;
+        vec2 p = (along - (wide ? vec2(centre, 0.0) : vec2(0.0, centre))) / (cell * 0.5);
+        d = symbolDistance(shape, p);
+    }
 
-    float d = symbolDistance(int(symbol + 0.5), p);
-    float blur = max(fwidth(d), 0.001);
+    float blur = max(fwidth(d) * 0.75, 0.001);
     return vec2(1.0 - smoothstep(-blur, blur, d), 1.0 - smoothstep(-blur, blur, d + 0.16));
 }
 #endif
