@@ -54,7 +54,7 @@ internal static class BackgroundBuilder
         Island(node, palette, new Vector3(7.6f, 0.4f, -2.6f), 1.1f);
         Island(node, palette, new Vector3(-0.8f, -0.3f, -1.8f), 0.5f);
         Cloud(node, palette, new Vector3(2f, 0.7f, -2f), 0.6f);
-        Cloud(node, palette, new Vector3(8.5f, 1.2f, 2.7f), 1f);
+        Cloud(node, palette, new Vector3(3.6f, 0.8f, 2.8f), 0.8f);
         Cloud(node, palette, new Vector3(-0.3f, 0.3f, 1.8f), 0.45f);
         return node;
     }

@@ -74,7 +74,7 @@ public class InterfaceTests
     }
 
     [Fact]
-    public void The_power_up_stocks_show_above_their_pads()
+    public void The_power_up_stocks_show_on_their_spaces()
     {
         var player = new Player();
         var state = player.Game.State;
@@ -87,7 +87,7 @@ public class InterfaceTests
         Assert.Equal("2", bombs.Text);
         Assert.Null(UICanvas.Find(bombs.Node));
         Assert.Same(player.Game.Loader.goHolderBomb, bombs.Node.Parent);
-        Assert.True(bombs.Node.Position.Y > player.Game.Loader.goHolderBomb.Position.Y);
+        Assert.True(bombs.Node.Position.X < player.Game.Loader.goHolderBomb.Position.X, "the number stands in front of the pad, nearer the player");
         Assert.Same(player.Game.Loader.goHolderColor, player.Game.Manager.tmpAnyColor!.Node.Parent);
     }
 
