@@ -40,9 +40,11 @@ internal static class BackgroundBuilder
         var backdropSky = node.AddComponent<BackdropSky>();
         backdropSky.camera = camera;
         backdropSky.sky = Color.ParseHtml(sky);
-        // A rounded slab under the board, like the base of a toy diorama; the sky shows beyond it.
+        // A rounded slab under the board, like the base of a toy diorama; the sky shows beyond its
+        // far end. It reaches well past the sides, so a wide window shows ground to the horizon
+        // there instead of the slab's edges running off across the corners.
         Shapes.Add(node, "Ground", PrimitiveMesh.RoundedCube, Palette.Ground(name, ground),
-            new Vector3(2.5f, BoardLayout.GroundY - 0.6f, 0f), new Vector3(17f, 1.2f, 12f)).NoShadow();
+            new Vector3(2.5f, BoardLayout.GroundY - 0.6f, 0f), new Vector3(17f, 1.2f, 48f)).NoShadow();
         return node;
     }
 
