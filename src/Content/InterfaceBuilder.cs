@@ -20,7 +20,7 @@ internal static class InterfaceBuilder
     public const float BodyFont = 26f;
 
     /// <summary>The pill behind the money total, with room for the coin and four digits.</summary>
-    private static readonly Vector2 HudPillSize = new(164f, 62f);
+    private static readonly Vector2 MoneyPillSize = new(164f, 62f);
 
     /// <summary>The pill behind the level label: room for "Level 100", and clear of the money's pill beside it.</summary>
     private static readonly Vector2 LevelPillSize = new(140f, 62f);
@@ -97,8 +97,8 @@ internal static class InterfaceBuilder
     private static (SceneNode Backing, UIText Label, SceneNode Icon) Money(SceneNode canvas)
     {
         // The backing pulses when coins arrive; the coin and the total sit on it and pulse along.
-        var backing = Ui.Image(canvas, "Money Backing", Ui.TopRight, new Vector2(-90f, -56f), HudPillSize,
-            UiColors.HudBacking, Sprite.Rounded, HudPillSize.Y * 0.5f);
+        var backing = Ui.Image(canvas, "Money Backing", Ui.TopRight, new Vector2(-90f, -56f), MoneyPillSize,
+            UiColors.HudBacking, Sprite.Rounded, MoneyPillSize.Y * 0.5f);
         var icon = Ui.Decoration(backing.Node, "Money Coin", Ui.Left, new Vector2(31f, 0f), new Vector2(46f, 46f), Color.White, Sprite.Coin);
         var label = Ui.ShadowedText(backing.Node, "Money", Ui.Centre, new Vector2(20f, 0f), new Vector2(104f, 56f), "0", LabelFont, UiColors.MoneyText);
         return (backing.Node, label, icon.Node);

@@ -14,6 +14,7 @@ namespace HueHaul.Content;
 internal static class SpacesBuilder
 {
     private const float LabelFontSize = 0.24f;
+    private const float DockHeight = 0.48f;
 
     // Local x of the stock labels: midway between the pad's near rim and the dock's front edge.
     private const float LabelX = (BoardLayout.DockFront - BoardLayout.SpaceX - (BoardLayout.PadSize * 0.5f) - 0.02f) * 0.5f;
@@ -23,8 +24,8 @@ internal static class SpacesBuilder
         var parent = engine.CreateNode("Spaces");
         var dockDepth = BoardLayout.NearEnd - BoardLayout.DockFront;
         Shapes.Add(parent, "Dock", PrimitiveMesh.RoundedCube, palette.Cube2,
-            new Vector3(BoardLayout.DockFront + (dockDepth * 0.5f), -0.14f, 0f),
-            new Vector3(dockDepth, 0.48f, (BoardLayout.HalfWidth * 2f) + 0.3f));
+            new Vector3(BoardLayout.DockFront + (dockDepth * 0.5f), BoardLayout.DockBottom + (DockHeight * 0.5f), 0f),
+            new Vector3(dockDepth, DockHeight, (BoardLayout.HalfWidth * 2f) + 0.3f));
 
         var holders = new List<TileHolder>(5);
         var bomb = Space(parent, palette, "Space Bomb", TileHolderType.SpaceBomb, BoardLayout.SpaceZ[0], palette.PadBomb);
