@@ -40,6 +40,7 @@ internal static class InterfaceBuilder
 
         var shopParts = ShopPanelBuilder.Build(canvasNode, shop);
         var (clickToPlay, playButton) = PanelsBuilder.StartPrompt(canvasNode, manager);
+        clickToPlay.AddComponent<HiddenWhileShown>().hidden = levelLabel.Node.Parent!;
         var won = PanelsBuilder.Won(engine, canvasNode, manager, moneyIcon);
         var (failed, retry) = PanelsBuilder.Failed(canvasNode, manager);
         var (instructions, rotator, gotIt) = PanelsBuilder.Instructions(canvasNode, manager);

@@ -92,6 +92,26 @@ public class InterfaceTests
     }
 
     [Fact]
+    public void The_top_bar_level_label_steps_aside_while_the_start_prompt_names_the_level()
+    {
+        var player = new Player();
+        Assert.True(player.Manager.panelClickToPlay!.ActiveSelf);
+        Assert.False(player.Manager.tmpCurLevel!.Node.ActiveInHierarchy);
+
+        player.TapPlay();
+        Assert.True(player.Manager.tmpCurLevel!.Node.ActiveInHierarchy);
+        Assert.True(player.PlayUntil(() => player.Manager.panelCleared!.ActiveSelf, move: true));
+        Assert.True(player.Manager.tmpCurLevel!.Node.ActiveInHierarchy, "the won panel leaves the label up");
+
+        // Replay builds the scene afresh behind a new start prompt.
+        player.Game.Advance(1);
+        player.Game.Press(Player.ButtonOf(player.Manager.panelCleared!, "Replay").Node);
+        player.Game.Frame();
+        Assert.True(player.Manager.panelClickToPlay!.ActiveSelf);
+        Assert.False(player.Manager.tmpCurLevel!.Node.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void The_start_screen_shows_the_prompt_and_the_shop_and_hides_the_other_panels()
     {
         var player = new Player();
