@@ -40,9 +40,11 @@ internal static class BackgroundBuilder
         var backdropSky = node.AddComponent<BackdropSky>();
         backdropSky.camera = camera;
         backdropSky.sky = Color.ParseHtml(sky);
-        // A rounded slab under the board, like the base of a toy diorama; the sky shows beyond it.
+        // A rounded slab under the board, like the base of a toy diorama; the sky shows beyond its
+        // far end. It reaches well past the sides, so a wide window shows ground to the horizon
+        // there instead of the slab's edges running off across the corners.
         Shapes.Add(node, "Ground", PrimitiveMesh.RoundedCube, Palette.Ground(name, ground),
-            new Vector3(2.5f, BoardLayout.GroundY - 0.6f, 0f), new Vector3(17f, 1.2f, 12f)).NoShadow();
+            new Vector3(2.5f, BoardLayout.GroundY - 0.6f, 0f), new Vector3(17f, 1.2f, 48f)).NoShadow();
         return node;
     }
 
@@ -54,7 +56,7 @@ internal static class BackgroundBuilder
         Island(node, palette, new Vector3(7.6f, 0.4f, -2.6f), 1.1f);
         Island(node, palette, new Vector3(-0.8f, -0.3f, -1.8f), 0.5f);
         Cloud(node, palette, new Vector3(2f, 0.7f, -2f), 0.6f);
-        Cloud(node, palette, new Vector3(8.5f, 1.2f, 2.7f), 1f);
+        Cloud(node, palette, new Vector3(3.6f, 0.8f, 2.8f), 0.8f);
         Cloud(node, palette, new Vector3(-0.3f, 0.3f, 1.8f), 0.45f);
         return node;
     }

@@ -45,6 +45,9 @@ internal static class BoardLayout
     /// <summary>Front edge of the dock that carries the spaces.</summary>
     public const float DockFront = -3.75f;
 
+    /// <summary>Bottom of the dock's front face, kept on screen with it.</summary>
+    public const float DockBottom = -0.38f;
+
     /// <summary>Height of a space root (the middle of its pad).</summary>
     public const float SpaceHeight = 0.12f;
 
@@ -60,8 +63,8 @@ internal static class BoardLayout
     /// <summary>The spaces across z, from the player's left: bomb, three plain, any colour.</summary>
     public static readonly float[] SpaceZ = [-0.88f, -0.44f, 0f, 0.44f, 0.88f];
 
-    /// <summary>The box the camera keeps on screen: the pads, all six columns up to where towers appear, and room for stacks.</summary>
-    public static readonly Vector3 FramedMin = new(-3.62f, 0f, -1.2f);
+    /// <summary>The box the camera keeps on screen: the dock with its pads, all six columns up to where towers appear, and room for stacks.</summary>
+    public static readonly Vector3 FramedMin = new(DockFront, DockBottom, -1.2f);
 
     /// <summary>The far corner of the framed box.</summary>
     public static readonly Vector3 FramedMax = new(6.1f, 0.45f, 1.2f);

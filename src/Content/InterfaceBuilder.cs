@@ -19,6 +19,12 @@ internal static class InterfaceBuilder
     public const float ButtonFont = 34f;
     public const float BodyFont = 26f;
 
+    /// <summary>The pill behind the money total, with room for the coin and four digits.</summary>
+    private static readonly Vector2 MoneyPillSize = new(164f, 62f);
+
+    /// <summary>The pill behind the level label: room for "Level 100", and clear of the money's pill beside it.</summary>
+    private static readonly Vector2 LevelPillSize = new(140f, 62f);
+
     public static InterfaceParts Build(Engine engine, GameManager manager, ShopManager shop, ComfortControls comforts)
     {
         var canvasNode = engine.CreateNode("Canvas");
@@ -27,13 +33,14 @@ internal static class InterfaceBuilder
         var events = canvasNode.AddComponent<UIEventSystem>();
 
         // Drawing order is child order: the HUD first, the panels over it.
-        var levelLabel = Ui.ShadowedText(canvasNode, "Level Label", Ui.Top, new Vector2(0f, -56f), new Vector2(196f, 64f), "Level 1", LabelFont, Color.White);
+        var levelLabel = LevelLabel(canvasNode);
         var (moneyBackground, moneyLabel, moneyIcon) = Money(canvasNode);
         var debugReset = DebugCorner(canvasNode, manager);
         var pauseButton = ComfortPanelsBuilder.PauseButton(canvasNode, comforts);
 
         var shopParts = ShopPanelBuilder.Build(canvasNode, shop);
         var (clickToPlay, playButton) = PanelsBuilder.StartPrompt(canvasNode, manager);
+        clickToPlay.AddComponent<HiddenWhileShown>().hidden = levelLabel.Node.Parent!;
         var won = PanelsBuilder.Won(engine, canvasNode, manager, moneyIcon);
         var (failed, retry) = PanelsBuilder.Failed(canvasNode, manager);
         var (instructions, rotator, gotIt) = PanelsBuilder.Instructions(canvasNode, manager);
@@ -81,11 +88,18 @@ internal static class InterfaceBuilder
         };
     }
 
+    private static UIText LevelLabel(SceneNode canvas)
+    {
+        // On a backing like the money's: white text alone is lost on the pale skies and the snow.
+        var backing = Ui.Decoration(canvas, "Level Backing", Ui.Top, new Vector2(0f, -56f), LevelPillSize, UiColors.HudBacking, Sprite.Rounded, LevelPillSize.Y * 0.5f);
+        return Ui.ShadowedText(backing.Node, "Level Label", Ui.Centre, Vector2.Zero, new Vector2(LevelPillSize.X, 56f), "Level 1", LabelFont, Color.White);
+    }
+
     private static (SceneNode Backing, UIText Label, SceneNode Icon) Money(SceneNode canvas)
     {
         // The backing pulses when coins arrive; the coin and the total sit on it and pulse along.
-        var backing = Ui.Image(canvas, "Money Backing", Ui.TopRight, new Vector2(-90f, -56f), new Vector2(164f, 62f),
-            UiColors.HudBacking, Sprite.Rounded, 31f);
+        var backing = Ui.Image(canvas, "Money Backing", Ui.TopRight, new Vector2(-90f, -56f), MoneyPillSize,
+            UiColors.HudBacking, Sprite.Rounded, MoneyPillSize.Y * 0.5f);
         var icon = Ui.Decoration(backing.Node, "Money Coin", Ui.Left, new Vector2(31f, 0f), new Vector2(46f, 46f), Color.White, Sprite.Coin);
         var label = Ui.ShadowedText(backing.Node, "Money", Ui.Centre, new Vector2(20f, 0f), new Vector2(104f, 56f), "0", LabelFont, UiColors.MoneyText);
         return (backing.Node, label, icon.Node);

@@ -9,6 +9,12 @@ namespace HueHaul.Content;
 /// <summary>Builds the shop: a card at the bottom with three big buttons, each showing its next price.</summary>
 internal static class ShopPanelBuilder
 {
+    private const float PriceCoinSize = 28f;
+    private const float PriceGap = 8f;
+    private const float PriceWidth = 70f;
+
+    // Where the gap between the coin and the price lies: a two-digit price centres the pair on the button.
+    private const float PriceSplit = -4f;
     private static readonly Vector2 ButtonSize = new(150f, 160f);
 
     public static ShopPanelParts Build(SceneNode canvas, ShopManager shop)
@@ -36,8 +42,11 @@ internal static class ShopPanelBuilder
         var node = button.Node;
         Ui.Decoration(node, $"{name} Icon", Ui.Top, new Vector2(0f, -38f), new Vector2(56f, 56f), Color.White, icon);
         Ui.ShadowedText(node, $"{name} Caption", Ui.Centre, new Vector2(0f, -8f), new Vector2(140f, 30f), caption, 22f, Color.White);
-        Ui.Decoration(node, $"{name} Price Coin", Ui.Centre, new Vector2(-36f, -48f), new Vector2(28f, 28f), Color.White, Sprite.Coin);
-        var price = Ui.ShadowedText(node, $"{name} Price", Ui.Centre, new Vector2(14f, -48f), new Vector2(90f, 40f), "25", 32f, Color.White);
+        // The coin and the price as one pair about the middle: the price starts just after the coin,
+        // so a longer price grows to the right instead of drifting away from it.
+        Ui.Decoration(node, $"{name} Price Coin", Ui.Centre, new Vector2(PriceSplit - (PriceGap * 0.5f) - (PriceCoinSize * 0.5f), -48f), new Vector2(PriceCoinSize, PriceCoinSize), Color.White, Sprite.Coin);
+        var price = Ui.ShadowedText(node, $"{name} Price", Ui.Centre, new Vector2(PriceSplit + (PriceGap * 0.5f) + (PriceWidth * 0.5f), -48f), new Vector2(PriceWidth, 40f), "25", 32f, Color.White);
+        price.HorizontalAlignment = HorizontalTextAlignment.Left;
         return (button, price);
     }
 }

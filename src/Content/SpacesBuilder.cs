@@ -13,15 +13,19 @@ namespace HueHaul.Content;
 /// </summary>
 internal static class SpacesBuilder
 {
-    private const float LabelFontSize = 0.2f;
+    private const float LabelFontSize = 0.24f;
+    private const float DockHeight = 0.48f;
+
+    // Local x of the stock labels: midway between the pad's near rim and the dock's front edge.
+    private const float LabelX = (BoardLayout.DockFront - BoardLayout.SpaceX - (BoardLayout.PadSize * 0.5f) - 0.02f) * 0.5f;
 
     public static SpacesParts Build(Engine engine, Palette palette)
     {
         var parent = engine.CreateNode("Spaces");
         var dockDepth = BoardLayout.NearEnd - BoardLayout.DockFront;
         Shapes.Add(parent, "Dock", PrimitiveMesh.RoundedCube, palette.Cube2,
-            new Vector3(BoardLayout.DockFront + (dockDepth * 0.5f), -0.14f, 0f),
-            new Vector3(dockDepth, 0.48f, (BoardLayout.HalfWidth * 2f) + 0.3f));
+            new Vector3(BoardLayout.DockFront + (dockDepth * 0.5f), BoardLayout.DockBottom + (DockHeight * 0.5f), 0f),
+            new Vector3(dockDepth, DockHeight, (BoardLayout.HalfWidth * 2f) + 0.3f));
 
         var holders = new List<TileHolder>(5);
         var bomb = Space(parent, palette, "Space Bomb", TileHolderType.SpaceBomb, BoardLayout.SpaceZ[0], palette.PadBomb);
@@ -95,8 +99,9 @@ internal static class SpacesBuilder
 
     private static UIText UsesLabel(SceneNode space, string name)
     {
-        // Drawn facing the camera, above the pad and clear of a stack of a few tiles.
-        var node = Shapes.Group(space, name, new Vector3(-0.05f, 0.46f, 0f));
+        // On the dock just in front of the pad, where tiles on the pad never hide it and the
+        // perspective cannot push it off to one side as it does a number floating high above.
+        var node = Shapes.Group(space, name, new Vector3(LabelX, 0f, 0f));
         var label = node.AddComponent<UIText>();
         label.Text = "0";
         label.FontSize = LabelFontSize;

@@ -2,6 +2,7 @@ using System.Numerics;
 using HueHaul.Platform.Fakes;
 using HueHaul.Platform.Physics;
 using HueHaul.Platform.Rendering;
+using HueHaul.Platform.Scene;
 using HueHaul.Platform.UI;
 using HueHaul.Scripts;
 
@@ -10,22 +11,11 @@ namespace HueHaul.Content.Tests;
 /// <summary>The camera keeps the whole board on screen at any window shape, and presses find what they are aimed at.</summary>
 public class CameraFramingTests
 {
-    public static TheoryData<int, int> Screens => new()
-    {
-        { 540, 960 },
-        { 1080, 1920 },
-        { 720, 1280 },
-        { 600, 1400 },
-        { 400, 900 },
-        { 800, 800 },
-        { 1280, 720 },
-    };
-
     [Theory]
-    [MemberData(nameof(Screens))]
+    [MemberData(nameof(WindowShapes.All), MemberType = typeof(WindowShapes))]
     public void The_board_is_framed_whole_below_the_top_bar(int width, int height)
     {
-        var game = Resized(width, height);
+        var game = WindowShapes.Game(width, height);
         var camera = game.Engine.MainCamera!;
         var framing = camera.Node.GetComponent<CameraFraming>()!;
         var screen = new Vector2(width, height);
@@ -34,14 +24,7 @@ public class CameraFramingTests
         Assert.InRange(lookingDown, 45f, 55f);
         Assert.True(camera.Forward.X > 0.5f, "the camera looks along the platform");
 
-        var points = new List<Vector3>();
-        for (var i = 0; i < 8; i++)
-        {
-            points.Add(new Vector3(
-                (i & 1) == 0 ? framing.boundsMin.X : framing.boundsMax.X,
-                (i & 2) == 0 ? framing.boundsMin.Y : framing.boundsMax.Y,
-                (i & 4) == 0 ? framing.boundsMin.Z : framing.boundsMax.Z));
-        }
+        var points = FramedCorners(framing).ToList();
 
         // Every column where towers appear and where they meet the bumper, and every pad.
         foreach (var z in game.Loader.xPositions)
@@ -51,6 +34,10 @@ public class CameraFramingTests
         }
 
         points.AddRange(game.Loader.goSpaceHolderParent.GetComponentsInChildren<TileHolder>(includeInactive: true).Select(s => s.Node.Position));
+
+        // The bumper and the whole dock that carries the spaces, front face included.
+        points.AddRange(BoxCorners(game.Loader.goSpaceHolderParent.FindDescendant("Dock")!));
+        points.AddRange(BoxCorners(game.Engine.Roots.Select(r => r.FindDescendant("Bumper Bar")).Single(n => n is not null)!));
 
         foreach (var point in points)
         {
@@ -62,10 +49,10 @@ public class CameraFramingTests
     }
 
     [Theory]
-    [MemberData(nameof(Screens))]
+    [MemberData(nameof(WindowShapes.All), MemberType = typeof(WindowShapes))]
     public void Coins_fly_to_where_the_money_counter_is_seen(int width, int height)
     {
-        var game = Resized(width, height);
+        var game = WindowShapes.Game(width, height);
         var camera = game.Engine.MainCamera!;
         var flyTo = camera.WorldToScreenPoint(game.Effects.goFlyPosition!.Position, new Vector2(width, height));
         var counter = game.ScreenPointOf(game.Manager.goLevelMoneyBackground!.FindDescendant("Money Coin")!);
@@ -76,10 +63,10 @@ public class CameraFramingTests
     }
 
     [Theory]
-    [MemberData(nameof(Screens))]
+    [MemberData(nameof(WindowShapes.All), MemberType = typeof(WindowShapes))]
     public void A_ray_through_a_pad_finds_its_space(int width, int height)
     {
-        var game = Resized(width, height);
+        var game = WindowShapes.Game(width, height);
 
         // Level 4 offers both power-ups, so all five spaces are out.
         game.Loader.LoadLevel(4);
@@ -95,7 +82,7 @@ public class CameraFramingTests
     [Fact]
     public void A_press_aimed_at_a_tower_waiting_below_the_platform_meets_the_platform()
     {
-        var game = Resized(540, 960);
+        var game = WindowShapes.Game(540, 960);
         var waiting = game.Loader.goTowersParent!.GetChild(0);
         Assert.True(waiting.Position.Y < -1f);
 
@@ -124,12 +111,14 @@ public class CameraFramingTests
         Assert.Null(player.Game.Player.holder1);
     }
 
-    private static HeadlessGame Resized(int width, int height)
-    {
-        var game = new HeadlessGame(FakeServices.Create());
-        game.Engine.Input.ScreenSize = new Vector2(width, height);
-        game.Frame();
-        game.Frame();
-        return game;
-    }
+    /// <summary>The corners of the box the camera keeps on screen.</summary>
+    internal static IEnumerable<Vector3> FramedCorners(CameraFraming framing) =>
+        Enumerable.Range(0, 8).Select(i => new Vector3(
+            (i & 1) == 0 ? framing.boundsMin.X : framing.boundsMax.X,
+            (i & 2) == 0 ? framing.boundsMin.Y : framing.boundsMax.Y,
+            (i & 4) == 0 ? framing.boundsMin.Z : framing.boundsMax.Z));
+
+    /// <summary>The corners of a shape drawn with a unit mesh, in the world.</summary>
+    internal static IEnumerable<Vector3> BoxCorners(SceneNode shape) =>
+        Enumerable.Range(0, 8).Select(i => shape.TransformPoint(new Vector3((i & 1) - 0.5f, ((i >> 1) & 1) - 0.5f, ((i >> 2) & 1) - 0.5f)));
 }

@@ -74,7 +74,7 @@ public class InterfaceTests
     }
 
     [Fact]
-    public void The_power_up_stocks_show_above_their_pads()
+    public void The_power_up_stocks_show_on_their_spaces()
     {
         var player = new Player();
         var state = player.Game.State;
@@ -87,8 +87,28 @@ public class InterfaceTests
         Assert.Equal("2", bombs.Text);
         Assert.Null(UICanvas.Find(bombs.Node));
         Assert.Same(player.Game.Loader.goHolderBomb, bombs.Node.Parent);
-        Assert.True(bombs.Node.Position.Y > player.Game.Loader.goHolderBomb.Position.Y);
+        Assert.True(bombs.Node.Position.X < player.Game.Loader.goHolderBomb.Position.X, "the number stands in front of the pad, nearer the player");
         Assert.Same(player.Game.Loader.goHolderColor, player.Game.Manager.tmpAnyColor!.Node.Parent);
+    }
+
+    [Fact]
+    public void The_top_bar_level_label_steps_aside_while_the_start_prompt_names_the_level()
+    {
+        var player = new Player();
+        Assert.True(player.Manager.panelClickToPlay!.ActiveSelf);
+        Assert.False(player.Manager.tmpCurLevel!.Node.ActiveInHierarchy);
+
+        player.TapPlay();
+        Assert.True(player.Manager.tmpCurLevel!.Node.ActiveInHierarchy);
+        Assert.True(player.PlayUntil(() => player.Manager.panelCleared!.ActiveSelf, move: true));
+        Assert.True(player.Manager.tmpCurLevel!.Node.ActiveInHierarchy, "the won panel leaves the label up");
+
+        // Replay builds the scene afresh behind a new start prompt.
+        player.Game.Advance(1);
+        player.Game.Press(Player.ButtonOf(player.Manager.panelCleared!, "Replay").Node);
+        player.Game.Frame();
+        Assert.True(player.Manager.panelClickToPlay!.ActiveSelf);
+        Assert.False(player.Manager.tmpCurLevel!.Node.ActiveInHierarchy);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using HueHaul.Platform.Fakes;
+using HueHaul.Platform.Rendering;
 using HueHaul.Platform.Scene;
 using HueHaul.Platform.UI;
 
@@ -8,20 +9,11 @@ namespace HueHaul.Content.Tests;
 /// <summary>The interface stays on screen at any window shape, and panels shown together do not overlap.</summary>
 public class LayoutTests
 {
-    public static TheoryData<int, int> Screens => new()
-    {
-        { 540, 960 },
-        { 1080, 2400 },
-        { 720, 1280 },
-        { 800, 800 },
-        { 1280, 720 },
-    };
-
     [Theory]
-    [MemberData(nameof(Screens))]
+    [MemberData(nameof(WindowShapes.All), MemberType = typeof(WindowShapes))]
     public void Every_interface_rectangle_lies_on_the_canvas(int width, int height)
     {
-        var game = Resized(width, height);
+        var game = WindowShapes.Game(width, height);
         var size = game.Canvas.Size;
         var outside = new List<string>();
         foreach (var rect in game.Canvas.Node.GetComponentsInChildren<UIRect>(includeInactive: true))
@@ -37,14 +29,16 @@ public class LayoutTests
     }
 
     [Theory]
-    [MemberData(nameof(Screens))]
+    [MemberData(nameof(WindowShapes.All), MemberType = typeof(WindowShapes))]
     public void Panels_shown_together_do_not_overlap(int width, int height)
     {
-        var game = Resized(width, height);
+        var game = WindowShapes.Game(width, height);
         var manager = game.Manager;
         var shop = game.Shop.panelShop;
         var money = manager.goLevelMoneyBackground!;
-        var level = manager.tmpCurLevel!.Node;
+        var level = manager.tmpCurLevel!.Node.Parent!;
+        var pause = game.Canvas.Node.FindDescendant("Pause Button")!;
+        var settings = manager.panelClickToPlay!.FindDescendant("Settings Button")!;
         var play = Player.ButtonOf(manager.panelClickToPlay!, "Play Button").Node;
         var corner = game.Engine.FindAll<RepeatedTapTrigger>().Single().Node;
         var hint = game.Engine.FindAll<StartLevelHint>().Single().Node;
@@ -62,6 +56,10 @@ public class LayoutTests
             (hint, money),
             (level, money),
             (level, corner),
+            (level, pause),
+            (level, settings),
+            (pause, money),
+            (pause, corner),
             (manager.panelCleared!, money),
             (manager.panelCleared!, level),
             (manager.panelFailed!, level),
@@ -72,30 +70,88 @@ public class LayoutTests
         }
     }
 
-    [Fact]
-    public void The_power_up_numbers_are_seen_above_their_pads()
+    [Theory]
+    [MemberData(nameof(WindowShapes.All), MemberType = typeof(WindowShapes))]
+    public void The_power_up_numbers_are_seen_on_the_dock_in_front_of_their_pads(int width, int height)
     {
-        var game = Resized(540, 960);
+        var game = WindowShapes.Game(width, height);
         game.Loader.LoadLevel(4);
         var camera = game.Engine.MainCamera!;
+        var screen = new Vector2(width, height);
         foreach (var label in new[] { game.Manager.tmpBombs!, game.Manager.tmpAnyColor! })
         {
             Assert.True(label.Node.ActiveInHierarchy);
-            var seen = camera.WorldToScreenPoint(label.Node.Position);
-            var pad = camera.WorldToScreenPoint(label.Node.Parent!.Position);
-            Assert.InRange(seen.X, 0f, 540f);
-            Assert.InRange(seen.Y, 96f, 960f);
-            Assert.True(seen.Y < pad.Y, "the number sits above its pad on screen");
+            var seen = camera.WorldToScreenPoint(label.Node.Position, screen);
+            var pad = CameraFramingTests.BoxCorners(label.Node.Parent!.FindDescendant("Pad")!)
+                .Select(p => camera.WorldToScreenPoint(p, screen)).ToList();
+
+            // Under the middle of its own pad, where tiles on the pad cannot hide it, and on screen.
+            Assert.InRange(seen.X, pad.Min(p => p.X), pad.Max(p => p.X));
+            Assert.InRange(seen.Y, pad.Max(p => p.Y), height - (0.01f * height));
         }
     }
 
-    private static HeadlessGame Resized(int width, int height)
+    [Theory]
+    [MemberData(nameof(WindowShapes.All), MemberType = typeof(WindowShapes))]
+    public void The_top_bar_stays_clear_of_the_board(int width, int height)
     {
-        var game = new HeadlessGame(FakeServices.Create());
-        game.Engine.Input.ScreenSize = new Vector2(width, height);
-        game.Frame();
-        game.Frame();
-        return game;
+        var game = WindowShapes.Game(width, height);
+        var camera = game.Engine.MainCamera!;
+        var framing = camera.Node.GetComponent<CameraFraming>()!;
+        var screen = new Vector2(width, height);
+        var boardTop = CameraFramingTests.FramedCorners(framing).Min(p => camera.WorldToScreenPoint(p, screen).Y);
+
+        Assert.InRange(TopBarBottom(game), 0f, boardTop);
+    }
+
+    [Theory]
+    [MemberData(nameof(WindowShapes.All), MemberType = typeof(WindowShapes))]
+    public void Clouds_float_wholly_below_the_top_bar_or_out_of_sight(int width, int height)
+    {
+        // A cloud cut by the top edge shows only its shaded underside, a grey smudge over the money.
+        var game = WindowShapes.Game(width, height);
+        var camera = game.Engine.MainCamera!;
+        var screen = new Vector2(width, height);
+        var barBottom = TopBarBottom(game);
+        var backdrops = game.Engine.Roots.Single(r => r.Name == "Backdrops");
+        var clouds = backdrops.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Where(r => r.Node.Name == "Cloud").ToList();
+        Assert.NotEmpty(clouds);
+        foreach (var cloud in clouds)
+        {
+            var seen = CameraFramingTests.BoxCorners(cloud.Node).Select(p => camera.WorldToScreenPoint(p, screen)).ToList();
+            var inSight = seen.Max(p => p.X) > 0f && seen.Min(p => p.X) < width && seen.Max(p => p.Y) > 0f && seen.Min(p => p.Y) < height;
+            Assert.False(inSight && seen.Min(p => p.Y) < barBottom, $"a cloud at {cloud.Node.Position} reaches into the top bar");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(WindowShapes.All), MemberType = typeof(WindowShapes))]
+    public void What_a_button_shows_lies_on_the_button(int width, int height)
+    {
+        var game = WindowShapes.Game(width, height);
+        var spilling = new List<string>();
+        foreach (var button in game.Canvas.Node.GetComponentsInChildren<UIButton>(includeInactive: true))
+        {
+            var (min, max) = Bounds(button.Node);
+            foreach (var part in button.Node.GetComponentsInChildren<UIRect>(includeInactive: true))
+            {
+                var (partMin, partMax) = Bounds(part.Node);
+                if (partMin.X < min.X - 1f || partMin.Y < min.Y - 1f || partMax.X > max.X + 1f || partMax.Y > max.Y + 1f)
+                {
+                    spilling.Add($"{part.Node.Name} on {button.Node.Name}");
+                }
+            }
+        }
+
+        Assert.Empty(spilling);
+    }
+
+    /// <summary>How far down the screen, in pixels, the top bar's level label, money and pause button reach.</summary>
+    private static float TopBarBottom(HeadlessGame game)
+    {
+        var canvas = game.Canvas;
+        SceneNode[] bar = [game.Manager.tmpCurLevel!.Node.Parent!, game.Manager.goLevelMoneyBackground!, canvas.Node.FindDescendant("Pause Button")!];
+        return bar.Max(node => canvas.CanvasToScreen(Bounds(node).Min).Y);
     }
 
     private static (Vector2 Min, Vector2 Max) Bounds(SceneNode node)
