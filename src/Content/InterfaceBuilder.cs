@@ -107,7 +107,7 @@ internal static class InterfaceBuilder
 
     private static UIButton DebugCorner(SceneNode canvas, GameManager manager)
     {
-        // Unlabeled and nearly invisible; only five quick taps reset the stored game.
+        // Unlabeled and invisible (it still takes taps); only five quick taps reset the stored game.
         var image = Ui.Image(canvas, "Reset Corner", Ui.TopLeft, new Vector2(34f, -34f), new Vector2(60f, 60f), UiColors.Hidden, Sprite.Rounded, 12f);
         var trigger = image.Node.AddComponent<RepeatedTapTrigger>();
         trigger.tapsNeeded = 5;
