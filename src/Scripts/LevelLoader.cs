@@ -354,7 +354,8 @@ public class LevelLoader : Component
     /// Makes room in the engine for three of the largest board of the catalogue: a press of play
     /// builds the shown level and builds it again as the level starts, in the frame that also
     /// destroys the board before (destruction is at the end of the frame). The engine's lists then
-    /// reach their size when the scene starts, not when the first large level is played.
+    /// reach their size when the scene starts, not when the first large level is played; so does
+    /// the platform's list of riding towers.
     /// </summary>
     private void ReserveForLargestBoard()
     {
@@ -367,8 +368,10 @@ public class LevelLoader : Component
         var tileParts = templateTile.GetComponentsInChildren<Component>(includeInactive: true).Count;
         var nodes = 0;
         var components = 0;
+        var towers = 0;
         foreach (var definition in levels)
         {
+            towers = Math.Max(towers, definition.towers.Length);
             var tiles = 0;
             foreach (var tower in definition.towers)
             {
@@ -381,6 +384,9 @@ public class LevelLoader : Component
 
         const int BoardsAtOnce = 3;
         Engine.Reserve(BoardsAtOnce * nodes, BoardsAtOnce * components);
+
+        // Every tower of a level can ride the platform at once.
+        scroller?.goHolders.EnsureCapacity(towers);
     }
 
     private static LevelDefinitionTower Tower(float delay, int column, params TileDetailsColor[] tiles) => new(delay, column, tiles);
