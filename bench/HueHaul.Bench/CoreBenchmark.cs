@@ -29,25 +29,11 @@ public sealed class CoreBenchmark : IBenchmark
     {
         var warmUpFrames = 3000;
         var measuredFrames = 20000;
-        for (var i = 0; i + 1 < args.Count; i += 2)
+        var options = new BenchOptionReader(Name)
+            .Whole("--warmup", 0, int.MaxValue, v => warmUpFrames = v)
+            .Whole("--frames", 1, int.MaxValue, v => measuredFrames = v);
+        if (!options.TryRead(args, Console.Error))
         {
-            switch (args[i])
-            {
-                case "--warmup":
-                    warmUpFrames = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
-                    break;
-                case "--frames":
-                    measuredFrames = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
-                    break;
-                default:
-                    Console.Error.WriteLine($"unknown option '{args[i]}' (known: --warmup N, --frames N)");
-                    return 2;
-            }
-        }
-
-        if (warmUpFrames < 0 || measuredFrames < 1)
-        {
-            Console.Error.WriteLine("--warmup must be 0 or more and --frames 1 or more");
             return 2;
         }
 

@@ -145,21 +145,57 @@ public sealed class HeadlessGame
 
     private void FindParts()
     {
-        Manager = Single<GameManager>();
-        Loader = Single<LevelLoader>();
-        Player = Single<PlayerController>();
-        Shop = Single<ShopManager>();
-        Effects = Single<TowerEffects>();
-        Scroller = Single<PlatformScroller>();
-        Canvas = Single<UICanvas>();
+        // One pass with casts to the part classes named here rather than a search per part type:
+        // each search tests every kind of component in the scene against a type known only at run
+        // time, and those pairs fill the runtime's cast cache, which grew after the reloads.
+        GameManager? manager = null;
+        LevelLoader? loader = null;
+        PlayerController? player = null;
+        ShopManager? shop = null;
+        TowerEffects? effects = null;
+        PlatformScroller? scroller = null;
+        UICanvas? canvas = null;
+        foreach (var component in Engine.FindAll<Component>())
+        {
+            switch (component)
+            {
+                case GameManager part:
+                    Keep(ref manager, part);
+                    break;
+                case LevelLoader part:
+                    Keep(ref loader, part);
+                    break;
+                case PlayerController part:
+                    Keep(ref player, part);
+                    break;
+                case ShopManager part:
+                    Keep(ref shop, part);
+                    break;
+                case TowerEffects part:
+                    Keep(ref effects, part);
+                    break;
+                case PlatformScroller part:
+                    Keep(ref scroller, part);
+                    break;
+                case UICanvas part:
+                    Keep(ref canvas, part);
+                    break;
+            }
+        }
+
+        Manager = Found(manager);
+        Loader = Found(loader);
+        Player = Found(player);
+        Shop = Found(shop);
+        Effects = Found(effects);
+        Scroller = Found(scroller);
+        Canvas = Found(canvas);
         Builds++;
     }
 
-    private T Single<T>() where T : class
-    {
-        var found = Engine.FindAll<T>();
-        return found.Count == 1
-            ? found[0]
-            : throw new InvalidOperationException($"The game scene should hold one {typeof(T).Name}, and holds {found.Count}.");
-    }
+    private static void Keep<T>(ref T? slot, T part) where T : class =>
+        slot = slot is null ? part : throw new InvalidOperationException($"The game scene should hold one {typeof(T).Name}, and holds more.");
+
+    private static T Found<T>(T? part) where T : class =>
+        part ?? throw new InvalidOperationException($"The game scene should hold one {typeof(T).Name}, and holds none.");
 }

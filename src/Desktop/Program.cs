@@ -21,6 +21,11 @@ public static class Program
             return ExitCodes.Success;
         }
 
+        if (options.ReportStartup)
+        {
+            StartupReport.StartSampling();
+        }
+
         if (options.ScreenshotPath is { } screenshot && !Directory.Exists(Path.GetDirectoryName(Path.GetFullPath(screenshot))))
         {
             Console.Error.WriteLine($"HueHaul: cannot save the screenshot to '{screenshot}': its folder does not exist");

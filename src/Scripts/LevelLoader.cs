@@ -55,6 +55,7 @@ public class LevelLoader : Component
     // stops them, so that an earlier play never releases the towers of a later one.
     private StagedRoutine? releaseLoop;
     private StagedRoutine? instructionsCall;
+    private bool reserved;
 
     /// <summary>Builds level number <paramref name="lev"/> (from 1; numbers past the catalogue wrap, 0 or less repairs the stored level to 1).</summary>
     public void LoadLevel(int lev)
@@ -63,6 +64,13 @@ public class LevelLoader : Component
         {
             manger.state.AllLevelsCompleted();
             lev = 1;
+        }
+
+        if (!reserved)
+        {
+            // The first build comes as the scene starts, when all it holds besides the board is there.
+            reserved = true;
+            ReserveForLargestBoard();
         }
 
         playerLevel = lev;
@@ -340,6 +348,45 @@ public class LevelLoader : Component
     {
         LoadLevelData();
         LoadCubeColors();
+    }
+
+    /// <summary>
+    /// Makes room in the engine for three of the largest board of the catalogue: a press of play
+    /// builds the shown level and builds it again as the level starts, in the frame that also
+    /// destroys the board before (destruction is at the end of the frame). The engine's lists then
+    /// reach their size when the scene starts, not when the first large level is played; so does
+    /// the platform's list of riding towers.
+    /// </summary>
+    private void ReserveForLargestBoard()
+    {
+        if (templateHolder is null || templateTile is null)
+        {
+            return;
+        }
+
+        var holderParts = templateHolder.GetComponentsInChildren<Component>(includeInactive: true).Count;
+        var tileParts = templateTile.GetComponentsInChildren<Component>(includeInactive: true).Count;
+        var nodes = 0;
+        var components = 0;
+        var towers = 0;
+        foreach (var definition in levels)
+        {
+            towers = Math.Max(towers, definition.towers.Length);
+            var tiles = 0;
+            foreach (var tower in definition.towers)
+            {
+                tiles += tower.tileDetailsColors.Length;
+            }
+
+            nodes = Math.Max(nodes, definition.towers.Length + tiles);
+            components = Math.Max(components, (definition.towers.Length * holderParts) + (tiles * tileParts));
+        }
+
+        const int BoardsAtOnce = 3;
+        Engine.Reserve(BoardsAtOnce * nodes, BoardsAtOnce * components);
+
+        // Every tower of a level can ride the platform at once.
+        scroller?.goHolders.EnsureCapacity(towers);
     }
 
     private static LevelDefinitionTower Tower(float delay, int column, params TileDetailsColor[] tiles) => new(delay, column, tiles);

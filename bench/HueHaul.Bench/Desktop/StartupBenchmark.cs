@@ -8,10 +8,17 @@ namespace HueHaul.Bench.Desktop;
 /// median of several fresh starts, each with its own new data directory. The game is the build
 /// beside the benchmarks, or with --game a published copy (precompiled, as players get it).
 /// </summary>
+/// <remarks>
+/// Two peaks: the working set (VmHWM, every resident page, the clean pages of the program and of
+/// the libraries it maps among them, the graphics driver's too) and the game's private memory
+/// (anonymous and shared-memory pages, sampled by the game as it starts and plays).
+/// </remarks>
 public sealed class StartupBenchmark : IBenchmark
 {
     private const string FirstFramePrefix = "first frame presented at ";
     private const string PeakPrefix = "peak working set ";
+    private const string PrivatePeakPrefix = "peak private memory ";
+    private const string EndPrefix = "resident at the end: ";
     private static readonly TimeSpan Limit = TimeSpan.FromMinutes(2);
 
     /// <inheritdoc/>
@@ -25,21 +32,11 @@ public sealed class StartupBenchmark : IBenchmark
     {
         var runs = 5;
         string? game = null;
-        for (var i = 0; i < args.Count; i++)
+        var options = new BenchOptionReader(Name)
+            .Whole("--runs", 1, int.MaxValue, v => runs = v)
+            .Text("--game", "PATH/HueHaul.dll", v => game = v);
+        if (!options.TryRead(args, Console.Error))
         {
-            if (args[i] == "--runs" && i + 1 < args.Count && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out runs) && runs >= 1)
-            {
-                i++;
-                continue;
-            }
-
-            if (args[i] == "--game" && i + 1 < args.Count)
-            {
-                game = args[++i];
-                continue;
-            }
-
-            Console.Error.WriteLine($"bad option '{args[i]}' (known: --runs N, --game PATH/HueHaul.dll)");
             return 2;
         }
 
@@ -49,28 +46,31 @@ public sealed class StartupBenchmark : IBenchmark
             return 1;
         }
 
-        var fromStart = new List<double>();
-        var inProcess = new List<double>();
-        var peaks = new List<double>();
+        var starts = new List<StartFigures>();
         for (var i = 0; i < runs; i++)
         {
-            if (!TryOnce(game, out var started, out var reported, out var peakMegabytes, out var error))
+            if (!TryOnce(game, out var figures, out var error))
             {
                 Console.Error.WriteLine($"run {i + 1}: {error}");
                 return 1;
             }
 
-            fromStart.Add(started);
-            inProcess.Add(reported);
-            peaks.Add(peakMegabytes);
+            starts.Add(figures);
         }
 
         var inv = CultureInfo.InvariantCulture;
-        output.WriteLine(string.Create(inv, $"first_frame_ms={Median(fromStart):F0}"));
-        output.WriteLine(string.Create(inv, $"first_frame_ms_in_process={Median(inProcess):F0}"));
-        output.WriteLine(string.Create(inv, $"first_frame_ms_max={fromStart.Max():F0}"));
-        output.WriteLine(string.Create(inv, $"peak_memory_mb={Median(peaks):F1}"));
-        output.WriteLine(string.Create(inv, $"peak_memory_mb_max={peaks.Max():F1}"));
+        output.WriteLine(string.Create(inv, $"first_frame_ms={Median(starts, s => s.FromStartMs):F0}"));
+        output.WriteLine(string.Create(inv, $"first_frame_ms_in_process={Median(starts, s => s.InProcessMs):F0}"));
+        output.WriteLine(string.Create(inv, $"first_frame_ms_max={starts.Max(s => s.FromStartMs):F0}"));
+        output.WriteLine(string.Create(inv, $"peak_memory_mb={Median(starts, s => s.PeakWorkingSetMb):F1}"));
+        output.WriteLine(string.Create(inv, $"peak_memory_mb_max={starts.Max(s => s.PeakWorkingSetMb):F1}"));
+        output.WriteLine(string.Create(inv, $"peak_private_memory_mb={Median(starts, s => s.PeakPrivateMb):F1}"));
+        output.WriteLine(string.Create(inv, $"peak_private_memory_mb_max={starts.Max(s => s.PeakPrivateMb):F1}"));
+        output.WriteLine(string.Create(inv, $"end_anonymous_mb={Median(starts, s => s.EndAnonymousMb):F1}"));
+        output.WriteLine(string.Create(inv, $"end_shared_memory_mb={Median(starts, s => s.EndSharedMb):F1}"));
+        output.WriteLine(string.Create(inv, $"end_files_mb={Median(starts, s => s.EndFilesMb):F1}"));
+        output.WriteLine("peak_memory_is=VmHWM: all resident pages, with the shared clean pages of program and library files");
+        output.WriteLine("peak_private_memory_is=RssAnon+RssShmem, sampled every 50 ms and every frame: what the game holds of its own");
         output.WriteLine(string.Create(inv, $"runs={runs}"));
         output.WriteLine($"game={Path.GetFullPath(game ?? GameRun.BuiltGamePath)}");
         output.WriteLine($"cores={Environment.ProcessorCount.ToString(inv)}");
@@ -81,32 +81,41 @@ public sealed class StartupBenchmark : IBenchmark
     }
 
     /// <summary>
-    /// One fresh start: <paramref name="started"/> from the process start (as this side sees it) to
-    /// the game's line about its first frame, <paramref name="reported"/> the time the game itself
-    /// gives, and its peak resident memory once it has run two seconds more.
+    /// One fresh start: the time from the process start (as this side sees it) to the game's line
+    /// about its first frame, the time the game itself gives, and its memory figures once it has
+    /// run two seconds more.
     /// </summary>
-    private static bool TryOnce(string? gamePath, out double started, out double reported, out double peakMegabytes, out string error)
+    private static bool TryOnce(string? gamePath, out StartFigures figures, out string error)
     {
-        started = reported = peakMegabytes = 0;
+        figures = default;
         error = string.Empty;
         using var run = new GameRun(gamePath);
         var watch = Stopwatch.StartNew();
         using var game = run.Start(["--report-startup"]);
         var messages = game.StandardError.ReadToEndAsync();
-        var sawFrame = false;
-        var sawPeak = false;
+        double? started = null;
+        var reported = 0.0;
+        double? peak = null;
+        double? privatePeak = null;
+        var end = (Anonymous: 0.0, Shared: 0.0, Files: 0.0);
         var deadline = Stopwatch.StartNew();
         while (game.StandardOutput.ReadLine() is { } line)
         {
-            if (!sawFrame && line.StartsWith(FirstFramePrefix, StringComparison.Ordinal))
+            if (started is null && line.StartsWith(FirstFramePrefix, StringComparison.Ordinal) && TryLeadingNumber(line[FirstFramePrefix.Length..], out reported))
             {
                 started = watch.Elapsed.TotalMilliseconds;
-                sawFrame = TryLeadingNumber(line[FirstFramePrefix.Length..], out reported);
             }
             else if (line.StartsWith(PeakPrefix, StringComparison.Ordinal) && TryLeadingNumber(line[PeakPrefix.Length..], out var kilobytes))
             {
-                peakMegabytes = kilobytes / 1024.0;
-                sawPeak = true;
+                peak = kilobytes / 1024.0;
+            }
+            else if (line.StartsWith(PrivatePeakPrefix, StringComparison.Ordinal) && TryLeadingNumber(line[PrivatePeakPrefix.Length..], out var own))
+            {
+                privatePeak = own / 1024.0;
+            }
+            else if (line.StartsWith(EndPrefix, StringComparison.Ordinal))
+            {
+                end = (Figure(line, "anonymous "), Figure(line, "shared memory "), Figure(line, "files "));
             }
 
             if (deadline.Elapsed > Limit)
@@ -123,13 +132,21 @@ public sealed class StartupBenchmark : IBenchmark
         }
 
         game.WaitForExit();
-        if (!sawFrame || !sawPeak || game.ExitCode != 0)
+        if (started is not { } fromStart || peak is not { } working || privatePeak is not { } ownPeak || game.ExitCode != 0)
         {
             error = $"no complete report (exit code {game.ExitCode}): {messages.Result.Trim()}";
             return false;
         }
 
+        figures = new StartFigures(fromStart, reported, working, ownPeak, end.Anonymous, end.Shared, end.Files);
         return true;
+    }
+
+    // The number of kB after "<name>" in a line such as "anonymous 1234 kB, files 56 kB", in MB.
+    private static double Figure(string line, string name)
+    {
+        var at = line.IndexOf(name, StringComparison.Ordinal);
+        return at >= 0 && TryLeadingNumber(line[(at + name.Length)..], out var kilobytes) ? kilobytes / 1024.0 : 0;
     }
 
     private static bool TryLeadingNumber(string text, out double value)
@@ -138,10 +155,13 @@ public sealed class StartupBenchmark : IBenchmark
         return double.TryParse(end > 0 ? text[..end] : text, NumberStyles.Float, CultureInfo.InvariantCulture, out value);
     }
 
-    private static double Median(List<double> values)
+    private static double Median(List<StartFigures> starts, Func<StartFigures, double> figure)
     {
-        var sorted = values.Order().ToArray();
+        var sorted = starts.Select(figure).Order().ToArray();
         var middle = sorted.Length / 2;
         return sorted.Length % 2 == 1 ? sorted[middle] : (sorted[middle - 1] + sorted[middle]) / 2.0;
     }
+
+    private readonly record struct StartFigures(
+        double FromStartMs, double InProcessMs, double PeakWorkingSetMb, double PeakPrivateMb, double EndAnonymousMb, double EndSharedMb, double EndFilesMb);
 }

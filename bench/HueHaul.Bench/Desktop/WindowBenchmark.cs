@@ -25,24 +25,14 @@ public sealed class WindowBenchmark : IBenchmark
         var warmUp = 3.0;
         var level = 10;
         var size = "540x960";
-        for (var i = 0; i < args.Count; i++)
+        var options = new BenchOptionReader(Name)
+            .Number("--seconds", 0, minimumAllowed: false, v => seconds = v)
+            .Number("--warmup", 0, minimumAllowed: true, v => warmUp = v)
+            .Whole("--level", 1, int.MaxValue, v => level = v)
+            .Text("--size", "WxH", v => size = v);
+        if (!options.TryRead(args, Console.Error))
         {
-            var value = i + 1 < args.Count ? args[i + 1] : null;
-            switch (args[i])
-            {
-                case "--seconds" when double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out seconds) && seconds > 0:
-                case "--warmup" when double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out warmUp) && warmUp >= 0:
-                case "--level" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out level) && level >= 1:
-                    i++;
-                    break;
-                case "--size" when value is not null:
-                    size = value;
-                    i++;
-                    break;
-                default:
-                    Console.Error.WriteLine($"bad option '{args[i]}' (known: --seconds S, --warmup S, --level N, --size WxH)");
-                    return 2;
-            }
+            return 2;
         }
 
         if (GameRun.FindProblem() is { } problem)

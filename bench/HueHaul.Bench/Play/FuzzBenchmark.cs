@@ -16,20 +16,12 @@ public sealed class FuzzBenchmark : IBenchmark
     {
         var events = 1_000_000;
         var randomSource = 1;
-        for (var i = 0; i < args.Count; i++)
+        var options = new BenchOptionReader(Name)
+            .Whole("--events", 1, int.MaxValue, v => events = v)
+            .Whole("--random", 0, int.MaxValue, v => randomSource = v);
+        if (!options.TryRead(args, Console.Error))
         {
-            switch (args[i])
-            {
-                case "--events" when i + 1 < args.Count && BenchOptions.TryWhole(args[i + 1], 1, int.MaxValue, out events):
-                    i++;
-                    break;
-                case "--random" when i + 1 < args.Count && BenchOptions.TryWhole(args[i + 1], 0, int.MaxValue, out randomSource):
-                    i++;
-                    break;
-                default:
-                    Console.Error.WriteLine($"fuzz: cannot use '{args[i]}' (known: --events N from 1, --random N)");
-                    return 2;
-            }
+            return 2;
         }
 
         var result = FuzzRun.Execute(events, randomSource);

@@ -18,26 +18,14 @@ public sealed class SimBenchmark : IBenchmark
         var randomSource = 1;
         var warmUpPasses = 10;
         var onFiles = false;
-        for (var i = 0; i < args.Count; i++)
+        var options = new BenchOptionReader(Name)
+            .Whole("--levels", 1, 10_000, v => levels = v)
+            .Whole("--random", 0, int.MaxValue, v => randomSource = v)
+            .Whole("--warmup", 0, 100, v => warmUpPasses = v)
+            .Flag("--files", () => onFiles = true);
+        if (!options.TryRead(args, Console.Error))
         {
-            switch (args[i])
-            {
-                case "--levels" when i + 1 < args.Count && BenchOptions.TryWhole(args[i + 1], 1, 10_000, out levels):
-                    i++;
-                    break;
-                case "--random" when i + 1 < args.Count && BenchOptions.TryWhole(args[i + 1], 0, int.MaxValue, out randomSource):
-                    i++;
-                    break;
-                case "--warmup" when i + 1 < args.Count && BenchOptions.TryWhole(args[i + 1], 0, 100, out warmUpPasses):
-                    i++;
-                    break;
-                case "--files":
-                    onFiles = true;
-                    break;
-                default:
-                    Console.Error.WriteLine($"sim: cannot use '{args[i]}' (known: --levels N from 1, --random N, --warmup PASSES, --files)");
-                    return 2;
-            }
+            return 2;
         }
 
         var result = SimRun.Execute(levels, randomSource, onFiles, warmUpPasses);

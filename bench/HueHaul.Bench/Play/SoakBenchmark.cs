@@ -16,20 +16,12 @@ public sealed class SoakBenchmark : IBenchmark
     {
         var levels = 1000;
         var randomSource = 1;
-        for (var i = 0; i < args.Count; i++)
+        var options = new BenchOptionReader(Name)
+            .Whole("--levels", 1, 1_000_000, v => levels = v)
+            .Whole("--random", 0, int.MaxValue, v => randomSource = v);
+        if (!options.TryRead(args, Console.Error))
         {
-            switch (args[i])
-            {
-                case "--levels" when i + 1 < args.Count && BenchOptions.TryWhole(args[i + 1], 1, 1_000_000, out levels):
-                    i++;
-                    break;
-                case "--random" when i + 1 < args.Count && BenchOptions.TryWhole(args[i + 1], 0, int.MaxValue, out randomSource):
-                    i++;
-                    break;
-                default:
-                    Console.Error.WriteLine($"soak: cannot use '{args[i]}' (known: --levels N from 1, --random N)");
-                    return 2;
-            }
+            return 2;
         }
 
         var result = SoakRun.Execute(levels, randomSource);

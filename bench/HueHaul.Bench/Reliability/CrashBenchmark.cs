@@ -18,37 +18,15 @@ public sealed class CrashBenchmark : IBenchmark
     public int Run(IReadOnlyList<string> args, TextWriter output)
     {
         var options = new CrashRunOptions();
-        for (var i = 0; i < args.Count; i += 2)
+        var reader = new BenchOptionReader(Name)
+            .Whole("--kills", 0, int.MaxValue, v => options = options with { Kills = v })
+            .Whole("--random", int.MinValue, int.MaxValue, v => options = options with { RandomSource = v })
+            .Whole("--min-delay-ms", 0, int.MaxValue, v => options = options with { MinDelayMilliseconds = v })
+            .Whole("--max-delay-ms", 0, int.MaxValue, v => options = options with { MaxDelayMilliseconds = v })
+            .Text("--data-dir", "D", v => options = options with { DataDirectory = v });
+        if (!reader.TryRead(args, Console.Error))
         {
-            if (i + 1 >= args.Count)
-            {
-                Console.Error.WriteLine($"option '{args[i]}' needs a value");
-                return 2;
-            }
-
-            var value = args[i + 1];
-            switch (args[i])
-            {
-                case "--kills" when TryCount(value, out var kills):
-                    options = options with { Kills = kills };
-                    break;
-                case "--random" when int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var source):
-                    options = options with { RandomSource = source };
-                    break;
-                case "--min-delay-ms" when TryCount(value, out var min):
-                    options = options with { MinDelayMilliseconds = min };
-                    break;
-                case "--max-delay-ms" when TryCount(value, out var max):
-                    options = options with { MaxDelayMilliseconds = max };
-                    break;
-                case "--data-dir":
-                    options = options with { DataDirectory = value };
-                    break;
-                default:
-                    Console.Error.WriteLine(
-                        $"bad option '{args[i]} {value}' (known: --kills N, --random N, --min-delay-ms N, --max-delay-ms N, --data-dir D)");
-                    return 2;
-            }
+            return 2;
         }
 
         if (options.Validate() is string complaint)
@@ -78,7 +56,4 @@ public sealed class CrashBenchmark : IBenchmark
         output.WriteLine($"command={CrashRun.Command(options)}");
         return result.Torn == 0 && result.LostBeyondOneFrame == 0 && result.ChildFailures == 0 ? 0 : 1;
     }
-
-    private static bool TryCount(string text, out int value) =>
-        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value);
 }

@@ -628,27 +628,56 @@ public sealed class AutoPlayer
         boardSignature = -1;
         nextPlanTime = 0;
         shownPanel = null;
-        var managers = engine.FindAll<GameManager>();
-        var controllers = engine.FindAll<PlayerController>();
-        if (managers.Count != 1 || controllers.Count != 1 || managers[0].level is null)
+        // One pass with casts to the classes named here: a search per type would test every kind
+        // of component against a type known only at run time, which fills the runtime's cast cache.
+        GameManager? foundManager = null;
+        PlayerController? foundPlayer = null;
+        PauseController? foundPause = null;
+        SettingsPanel? foundSettings = null;
+        var managers = 0;
+        var controllers = 0;
+        var pauses = 0;
+        var settingsPanels = 0;
+        foreach (var component in engine.FindAll<Component>())
+        {
+            switch (component)
+            {
+                case GameManager part:
+                    foundManager = part;
+                    managers++;
+                    break;
+                case PlayerController part:
+                    foundPlayer = part;
+                    controllers++;
+                    break;
+                case PauseController part:
+                    foundPause = part;
+                    pauses++;
+                    break;
+                case SettingsPanel part:
+                    foundSettings = part;
+                    settingsPanels++;
+                    break;
+            }
+        }
+
+        if (managers != 1 || controllers != 1 || foundManager!.level is null)
         {
             return false;
         }
 
-        manager = managers[0];
+        manager = foundManager;
         loader = manager.level;
-        player = controllers[0];
+        player = foundPlayer!;
         events = player.uiEvents;
         playButton = ButtonIn(manager.panelClickToPlay, "Play Button");
         gotItButton = ButtonIn(manager.panelInstructionsPause, "Got It");
         nextButton = ButtonIn(manager.panelCleared, "Next");
         replayButton = ButtonIn(manager.panelCleared, "Replay");
         retryButton = ButtonIn(manager.panelFailed, "Retry");
-        var pauses = engine.FindAll<PauseController>();
-        pause = pauses.Count == 1 ? pauses[0] : null;
+        pause = pauses == 1 ? foundPause : null;
         resumeButton = ButtonIn(pause?.pausePanel, "Resume");
-        var settingsPanels = engine.FindAll<SettingsPanel>();
-        settings = settingsPanels.Count == 1 ? settingsPanels[0] : null;
+        settings = settingsPanels == 1 ? foundSettings : null;
         closeSettingsButton = ButtonIn(settings?.panel, "Close Settings");
         return true;
     }

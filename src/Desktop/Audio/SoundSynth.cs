@@ -91,11 +91,14 @@ public static class SoundSynth
         var pcm = new short[samples.Length];
         for (var i = 0; i < samples.Length; i++)
         {
-            pcm[i] = (short)MathF.Round(Math.Clamp(samples[i], -1f, 1f) * short.MaxValue);
+            pcm[i] = ToPcm16(samples[i]);
         }
 
         return pcm;
     }
+
+    /// <summary>One sample from -1 to 1 as 16-bit PCM (beyond that range, clamped).</summary>
+    public static short ToPcm16(float sample) => (short)MathF.Round(Math.Clamp(sample, -1f, 1f) * short.MaxValue);
 
     private static float[] Select()
     {

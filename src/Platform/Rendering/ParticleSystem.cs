@@ -9,10 +9,11 @@ namespace HueHaul.Platform.Rendering;
 /// </summary>
 /// <remarks>
 /// Particles live in scene space: once born they no longer follow the node. They are kept in an
-/// array of <see cref="MaxParticles"/> made on first use, so a running system allocates nothing
-/// from frame to frame; a birth beyond that limit is dropped. The system advances in its frame
-/// update by the game's frame time, so it stands still while the time scale is 0. A copy of a
-/// template starts empty and stopped (or playing, with <see cref="PlayOnAwake"/>).
+/// array of <see cref="MaxParticles"/> made when the system awakes in the scene (or on first use),
+/// so a running system allocates nothing from frame to frame; a birth beyond that limit is dropped.
+/// The system advances in its frame update by the game's frame time, so it stands still while the
+/// time scale is 0. A copy of a template starts empty and stopped (or playing, with
+/// <see cref="PlayOnAwake"/>).
 /// </remarks>
 public sealed class ParticleSystem : Component
 {
@@ -192,6 +193,8 @@ public sealed class ParticleSystem : Component
     /// <inheritdoc/>
     protected internal override void Awake()
     {
+        // Made with the scene, so that a system first played late in a game grows nothing then.
+        particles ??= new Particle[maxParticles];
         if (PlayOnAwake)
         {
             Play();

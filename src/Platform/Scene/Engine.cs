@@ -138,6 +138,23 @@ public sealed class Engine
     /// <summary>Adds a system that runs after the components' work in every physics step.</summary>
     public void AddFixedStepSystem(IFixedStepSystem system) => fixedStepSystems.Add(system);
 
+    /// <summary>
+    /// Makes room in the engine's lists for <paramref name="nodes"/> more root nodes and
+    /// <paramref name="components"/> more components than the scene holds now: a scene that knows
+    /// the most it will build in play calls this when it is built, so that play grows no list.
+    /// </summary>
+    public void Reserve(int nodes, int components)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(nodes);
+        ArgumentOutOfRangeException.ThrowIfNegative(components);
+        roots.EnsureCapacity(roots.Count + nodes);
+        pendingDestructions.EnsureCapacity(pendingDestructions.Count + nodes);
+        this.components.EnsureCapacity(this.components.Count + components);
+        updating.EnsureCapacity(updating.Count + components);
+        awaitingStart.EnsureCapacity(awaitingStart.Count + components);
+        awaitingStartNext.EnsureCapacity(awaitingStart.Capacity);
+    }
+
     /// <summary>Copies <paramref name="template"/> with its subtree and components as a new root at <paramref name="worldPosition"/>, with no rotation.</summary>
     public SceneNode Instantiate(SceneNode template, Vector3 worldPosition)
     {
