@@ -43,6 +43,9 @@ public sealed class FrameCapture : IDisposable
     /// <summary>The height the scene is drawn at.</summary>
     public int SceneHeight { get; }
 
+    /// <summary>The large target the scene and interface are drawn into.</summary>
+    public RenderTexture2D Scene => scene;
+
     /// <summary>Binds the large target; draw the scene at <see cref="SceneWidth"/> by <see cref="SceneHeight"/>.</summary>
     public void BeginScene() => Raylib.BeginTextureMode(scene);
 
