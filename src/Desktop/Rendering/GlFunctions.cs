@@ -22,8 +22,8 @@ public static unsafe class GlFunctions
     private static delegate* unmanaged<int, int, int, int, int, void> renderbufferStorageMultisample;
     private static bool loaded;
 
-    /// <summary>Whether multisampled render buffers can be made.</summary>
-    public static bool HasMultisampling
+    /// <summary>Whether render buffers of a chosen format and number of samples can be made.</summary>
+    public static bool HasRenderBuffers
     {
         get
         {
@@ -48,7 +48,7 @@ public static unsafe class GlFunctions
     /// <summary>The most samples a multisampled buffer may have; 0 without multisampling.</summary>
     public static int MaxSamples()
     {
-        if (!HasMultisampling)
+        if (!HasRenderBuffers)
         {
             return 0;
         }
@@ -58,10 +58,10 @@ public static unsafe class GlFunctions
         return samples;
     }
 
-    /// <summary>A multisampled render buffer of <paramref name="samples"/> samples in <paramref name="format"/> (a sized GL format); 0 when it cannot be made.</summary>
-    public static uint CreateMultisampledBuffer(int samples, int format, int width, int height)
+    /// <summary>A render buffer in <paramref name="format"/> (a sized GL format) with <paramref name="samples"/> samples a pixel (0: a plain one); 0 when it cannot be made.</summary>
+    public static uint CreateRenderBuffer(int samples, int format, int width, int height)
     {
-        if (!HasMultisampling)
+        if (!HasRenderBuffers)
         {
             return 0;
         }
@@ -74,7 +74,7 @@ public static unsafe class GlFunctions
         return id;
     }
 
-    /// <summary>Frees a buffer from <see cref="CreateMultisampledBuffer"/>.</summary>
+    /// <summary>Frees a buffer from <see cref="CreateRenderBuffer"/>.</summary>
     public static void DeleteBuffer(uint id)
     {
         if (id != 0 && deleteRenderbuffers is not null)

@@ -112,7 +112,7 @@ public sealed class SceneTarget : IDisposable
         Release();
         width = pictureWidth;
         height = pictureHeight;
-        target = Mode == AntialiasMode.Msaa4 ? CreateMultisampled() : Raylib.LoadRenderTexture(width, height);
+        target = Create();
         if (target.Id == 0 || !Rlgl.FramebufferComplete(target.Id))
         {
             throw new InvalidOperationException($"The graphics driver refused an off-screen scene of {width}x{height} for {AntialiasChoice.NameOf(Mode)}.");
@@ -125,20 +125,41 @@ public sealed class SceneTarget : IDisposable
         }
     }
 
-    private RenderTexture2D CreateMultisampled()
+    /// <summary>
+    /// The framebuffer: a multisampled colour buffer, or a colour texture for the smoothing pass to
+    /// read, and a 24-bit depth buffer either way (the driver's own pick when no size is given is
+    /// a slower one on the software renderer).
+    /// </summary>
+    private unsafe RenderTexture2D Create()
     {
+        if (!GlFunctions.HasRenderBuffers)
+        {
+            return Raylib.LoadRenderTexture(width, height);
+        }
+
+        var samples = Mode == AntialiasMode.Msaa4 ? Samples : 0;
         var framebuffer = Rlgl.LoadFramebuffer();
-        colourBuffer = GlFunctions.CreateMultisampledBuffer(Samples, GlRgba8, width, height);
-        var depthBuffer = GlFunctions.CreateMultisampledBuffer(Samples, GlDepth24, width, height);
-        Rlgl.FramebufferAttach(framebuffer, colourBuffer, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Renderbuffer, 0);
+        uint texture = 0;
+        if (samples > 0)
+        {
+            colourBuffer = GlFunctions.CreateRenderBuffer(samples, GlRgba8, width, height);
+            Rlgl.FramebufferAttach(framebuffer, colourBuffer, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Renderbuffer, 0);
+        }
+        else
+        {
+            texture = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+            Rlgl.FramebufferAttach(framebuffer, texture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        }
+
+        var depthBuffer = GlFunctions.CreateRenderBuffer(samples, GlDepth24, width, height);
         Rlgl.FramebufferAttach(framebuffer, depthBuffer, FramebufferAttachType.Depth, FramebufferAttachTextureType.Renderbuffer, 0);
 
-        // Only the size is read from the texture: it sets the viewport and the projection.
+        // The window library reads the size from the texture: it sets the viewport and the projection.
         return new RenderTexture2D
         {
             Id = framebuffer,
-            Texture = new Texture2D { Id = 0, Width = width, Height = height, Mipmaps = 1 },
-            Depth = new Texture2D { Id = 0, Width = width, Height = height, Mipmaps = 1 },
+            Texture = new Texture2D { Id = texture, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+            Depth = new Texture2D { Id = depthBuffer, Width = width, Height = height, Mipmaps = 1 },
         };
     }
 
@@ -149,16 +170,14 @@ public sealed class SceneTarget : IDisposable
             return;
         }
 
-        if (Mode == AntialiasMode.Msaa4)
+        // The window library frees the depth buffer with the framebuffer (as it does for its own
+        // render textures); the colour buffer or texture is freed here.
+        Rlgl.UnloadFramebuffer(target.Id);
+        GlFunctions.DeleteBuffer(colourBuffer);
+        colourBuffer = 0;
+        if (target.Texture.Id != 0)
         {
-            // The window library frees the depth buffer with the framebuffer; the colour one is ours.
-            Rlgl.UnloadFramebuffer(target.Id);
-            GlFunctions.DeleteBuffer(colourBuffer);
-            colourBuffer = 0;
-        }
-        else
-        {
-            Raylib.UnloadRenderTexture(target);
+            Rlgl.UnloadTexture(target.Texture.Id);
         }
 
         target = default;
