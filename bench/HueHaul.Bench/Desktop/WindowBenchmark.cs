@@ -25,6 +25,7 @@ public sealed class WindowBenchmark : IBenchmark
         var warmUp = 3.0;
         var level = 10;
         var size = "540x960";
+        var antialias = "auto";
         for (var i = 0; i < args.Count; i++)
         {
             var value = i + 1 < args.Count ? args[i + 1] : null;
@@ -39,8 +40,12 @@ public sealed class WindowBenchmark : IBenchmark
                     size = value;
                     i++;
                     break;
+                case "--aa" when value is not null:
+                    antialias = value;
+                    i++;
+                    break;
                 default:
-                    Console.Error.WriteLine($"bad option '{args[i]}' (known: --seconds S, --warmup S, --level N, --size WxH)");
+                    Console.Error.WriteLine($"bad option '{args[i]}' (known: --seconds S, --warmup S, --level N, --size WxH, --aa MODE)");
                     return 2;
             }
         }
@@ -55,7 +60,7 @@ public sealed class WindowBenchmark : IBenchmark
         using var run = new GameRun();
         using var game = run.Start([
             "--bench-window", seconds.ToString(inv), "--bench-warmup", warmUp.ToString(inv),
-            "--level", level.ToString(inv), "--size", size, "--autoplay"]);
+            "--level", level.ToString(inv), "--size", size, "--aa", antialias, "--autoplay"]);
         var figures = game.StandardOutput.ReadToEndAsync();
         var messages = game.StandardError.ReadToEndAsync();
         if (!game.WaitForExit(Limit))
