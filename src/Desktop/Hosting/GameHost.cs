@@ -86,6 +86,7 @@ public sealed class GameHost
             flags |= ConfigFlags.HiddenWindow;
         }
 
+        NativeHeap.KeepFreedMemory();
         Raylib.SetTraceLogLevel(RaylibLogging.Level);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, "HueHaul");
