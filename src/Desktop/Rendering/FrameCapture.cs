@@ -5,7 +5,7 @@ namespace HueHaul.Desktop.Rendering;
 
 /// <summary>
 /// Renders frames off screen at an exact size and saves the last one as a PNG. The scene is drawn
-/// at twice the size and halved, which smooths edges as the window's multisampling does.
+/// at twice the size (through the game's own smoothing, see <see cref="SceneTarget"/>) and halved.
 /// </summary>
 public sealed class FrameCapture : IDisposable
 {
