@@ -1,4 +1,5 @@
 using HueHaul.Content.Demo;
+using HueHaul.Desktop.Rendering;
 
 namespace HueHaul.Desktop;
 
@@ -46,6 +47,10 @@ public sealed class DesktopOptions
 
     /// <summary>Whether the game plays itself.</summary>
     public bool Autoplay { get; set; }
+
+    /// <summary>How the scene's edges are smoothed; by default chosen from the renderer.</summary>
+    public AntialiasMode Antialias { get; set; } = AntialiasMode.Auto;
+
     /// <summary>The moment the game is played into before the first frame is shown, or null to start as usual (a developer's flag).</summary>
     public DemoState? Demo { get; set; }
 

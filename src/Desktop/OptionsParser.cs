@@ -1,5 +1,6 @@
 using System.Globalization;
 using HueHaul.Content.Demo;
+using HueHaul.Desktop.Rendering;
 
 namespace HueHaul.Desktop;
 
@@ -27,6 +28,9 @@ public static class OptionsParser
           --screenshot FILE     render the frames given by --frames, save a PNG at FILE and exit
           --frames N            frames to render before the screenshot (default 1)
           --autoplay            the game plays itself (taps towers and buttons as a player would)
+          --aa MODE             edge smoothing: auto (default: msaa4 on a graphics card, fxaa on a
+                                software renderer), msaa4 (4 samples a pixel), fxaa (a smoothing
+                                pass), off
           --help                show this text and exit
         """;
 
@@ -75,6 +79,21 @@ public static class OptionsParser
                     }
 
                     options.Autoplay = true;
+                    break;
+
+                case "--aa":
+                    if (!TakeValue(args, ref i, flag, inlineValue, "(auto, msaa4, fxaa or off)", out var antialias, out error))
+                    {
+                        return false;
+                    }
+
+                    if (!AntialiasChoice.TryParse(antialias, out var mode))
+                    {
+                        error = $"--aa wants auto, msaa4, fxaa or off, not '{antialias}'";
+                        return false;
+                    }
+
+                    options.Antialias = mode;
                     break;
 
                 case "--size":

@@ -15,7 +15,7 @@ namespace HueHaul.Desktop;
 /// The hidden timing mode behind --bench-window: starts the level (the automatic player does, with
 /// --autoplay; otherwise it is started as the play button does and runs without moves), plays the
 /// warm-up, times the game's own frames for the given seconds, then times a bare loop in the same
-/// window that draws as many cubes with the same lit shader, and prints both as name=value lines.
+/// window that draws as many cubes with the same lit shader and the same antialiasing, and prints both as name=value lines.
 /// </summary>
 public sealed class WindowBenchmark
 {
@@ -31,7 +31,7 @@ public sealed class WindowBenchmark
     }
 
     /// <summary>Runs both loops in the open window and writes the figures to <paramref name="output"/>; returns the exit code.</summary>
-    public int Run(Engine engine, SceneRenderer renderer, InterfaceRenderer ui, InputReader input, RaylibSound? audio, TextWriter output)
+    public int Run(Engine engine, SceneRenderer renderer, SceneTarget sceneTarget, InterfaceRenderer ui, InputReader input, RaylibSound? audio, TextWriter output)
     {
         var seconds = options.BenchWindowSeconds ?? 10.0;
         var clock = Stopwatch.StartNew();
@@ -42,7 +42,7 @@ public sealed class WindowBenchmark
             GameHost.RunFrame(engine, input, now - last);
             last = now;
             audio?.Update();
-            GameHost.DrawFrame(engine, renderer, ui);
+            GameHost.DrawFrame(engine, renderer, sceneTarget, ui);
         }
 
         for (var i = 0; i < FramesBeforeStart; i++)
@@ -68,8 +68,8 @@ public sealed class WindowBenchmark
         var inPlay = !manager.GameOver;
         var cubes = (int)Math.Max(1L, (meshes + (game.Frames / 2)) / Math.Max(1, game.Frames));
 
-        var bareRun = TimeBare(cubes, renderer.View, PrimitiveMesh.RoundedCube, seconds);
-        var plainRun = TimeBare(cubes, renderer.View, PrimitiveMesh.Cube, seconds);
+        var bareRun = TimeBare(cubes, renderer.View, sceneTarget, PrimitiveMesh.RoundedCube, seconds);
+        var plainRun = TimeBare(cubes, renderer.View, sceneTarget, PrimitiveMesh.Cube, seconds);
 
         var fpsGame = game.Frames / game.Seconds;
         var fpsBare = bareRun.Frames / bareRun.Seconds;
@@ -92,15 +92,17 @@ public sealed class WindowBenchmark
         output.WriteLine(string.Create(inv, $"level_in_play_at_end={(inPlay ? "true" : "false")}"));
         output.WriteLine(string.Create(inv, $"autoplay={(options.Autoplay ? "true" : "false")}"));
         output.WriteLine(string.Create(inv, $"window={Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}"));
+        output.WriteLine($"antialias={AntialiasChoice.NameOf(sceneTarget.Mode)}");
+        output.WriteLine($"renderer={GlFunctions.RendererName()}");
         output.WriteLine(string.Create(inv, $"seconds={seconds:F1}"));
         output.WriteLine(string.Create(inv, $"warmup_seconds={options.BenchWarmUpSeconds:F1}"));
         return ExitCodes.Success;
     }
 
     /// <summary>Times the bare loop with <paramref name="count"/> cubes of <paramref name="shape"/>, after a short warm-up.</summary>
-    private FrameTiming TimeBare(int count, ViewCamera view, PrimitiveMesh shape, double seconds)
+    private FrameTiming TimeBare(int count, ViewCamera view, SceneTarget sceneTarget, PrimitiveMesh shape, double seconds)
     {
-        using var bare = new BareCubeLoop(count, view, shape);
+        using var bare = new BareCubeLoop(count, view, sceneTarget, shape);
         RunFor(Math.Min(2.0, options.BenchWarmUpSeconds), bare.Frame, static () => { });
         return RunFor(seconds, bare.Frame, static () => { });
     }

@@ -1,3 +1,5 @@
+using HueHaul.Desktop.Rendering;
+
 namespace HueHaul.Desktop.Tests;
 
 public class OptionsParserTests
@@ -12,6 +14,7 @@ public class OptionsParserTests
         Assert.Null(options.DataDirectory);
         Assert.Null(options.Level);
         Assert.False(options.Autoplay);
+        Assert.Equal(AntialiasMode.Auto, options.Antialias);
         Assert.False(options.ShowHelp);
     }
 
@@ -19,7 +22,7 @@ public class OptionsParserTests
     public void Every_flag_is_stored_with_separate_or_inline_values()
     {
         Assert.True(OptionsParser.TryParse(
-            ["--size", "720X1280", "--screenshot=out/a.png", "--frames", "12", "--data-dir", "/tmp/hh data", "--level=7", "--autoplay", "--help"],
+            ["--size", "720X1280", "--screenshot=out/a.png", "--frames", "12", "--data-dir", "/tmp/hh data", "--level=7", "--autoplay", "--aa", "fxaa", "--help"],
             out var options,
             out var error), error);
 
@@ -29,6 +32,7 @@ public class OptionsParserTests
         Assert.Equal("/tmp/hh data", options.DataDirectory);
         Assert.Equal(7, options.Level);
         Assert.True(options.Autoplay);
+        Assert.Equal(AntialiasMode.Fxaa, options.Antialias);
         Assert.True(options.ShowHelp);
     }
 
@@ -63,6 +67,8 @@ public class OptionsParserTests
     [InlineData("--level wants", "--level", "1.5")]
     [InlineData("--help takes no value", "--help=yes")]
     [InlineData("--autoplay takes no value", "--autoplay=yes")]
+    [InlineData("--aa needs a value (auto, msaa4, fxaa or off)", "--aa")]
+    [InlineData("--aa wants auto, msaa4, fxaa or off, not 'ssaa'", "--aa=ssaa")]
     [InlineData("--demo needs a value (one of start, move, won, lost, shop, instructions, pause, settings, symbols)", "--demo")]
     [InlineData("--demo wants one of start, move, won, lost, shop, instructions, pause, settings, symbols, not 'winning'", "--demo", "winning")]
     [InlineData("--demo shop gives the game money", "--demo", "shop", "--data-dir", "/tmp/mine")]

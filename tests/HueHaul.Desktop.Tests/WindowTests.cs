@@ -256,6 +256,45 @@ public sealed class WindowTests : IDisposable
         Assert.True(during.Platform > 50_000, $"only {during.Platform} pale platform pixels");
     }
 
+    [Theory]
+    [InlineData("msaa4")]
+    [InlineData("fxaa")]
+    public void Each_way_of_smoothing_shows_the_board_and_changes_its_edges_only(string mode)
+    {
+        if (!DisplayAvailable())
+        {
+            return;
+        }
+
+        // The start screen is the same picture from run to run, so what differs is the smoothing.
+        var smooth = Path.Combine(folder, $"start-{mode}.png");
+        var plain = Path.Combine(folder, "start-off.png");
+        var result = GameProcess.Run(["--demo", "start", "--aa", mode, "--screenshot", smooth]);
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
+        result = GameProcess.Run(["--demo", "start", "--aa", "off", "--screenshot", plain]);
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
+
+        var smoothImage = PngImage.Read(smooth);
+        var plainImage = PngImage.Read(plain);
+        Assert.True(TileColourCounts(smoothImage).Platform > 50_000, $"{mode}: the platform is missing");
+        Assert.True(TileColourCounts(plainImage).Platform > 50_000, "off: the platform is missing");
+        var changed = 0;
+        for (var i = 0; i < smoothImage.Rgba.Length; i += 4)
+        {
+            var most = 0;
+            for (var channel = 0; channel < 3; channel++)
+            {
+                most = Math.Max(most, Math.Abs(smoothImage.Rgba[i + channel] - plainImage.Rgba[i + channel]));
+            }
+
+            changed += most > 8 ? 1 : 0;
+        }
+
+        var share = changed / (double)(smoothImage.Width * smoothImage.Height);
+        Assert.True(share > 0.001, $"{mode}: only {changed} pixels differ from the unsmoothed picture");
+        Assert.True(share < 0.05, $"{mode}: {share:P1} of the picture differs from the unsmoothed one, more than its edges");
+    }
+
     /// <summary>Pixels close to the red and blue tile colours, and pale platform pixels.</summary>
     private static (int Red, int Blue, int Platform) TileColourCounts(PngImage image)
     {

@@ -25,11 +25,13 @@ public sealed class WindowBenchmark : IBenchmark
         var warmUp = 3.0;
         var level = 10;
         var size = "540x960";
+        var antialias = "auto";
         var options = new BenchOptionReader(Name)
             .Number("--seconds", 0, minimumAllowed: false, v => seconds = v)
             .Number("--warmup", 0, minimumAllowed: true, v => warmUp = v)
             .Whole("--level", 1, int.MaxValue, v => level = v)
-            .Text("--size", "WxH", v => size = v);
+            .Text("--size", "WxH", v => size = v)
+            .Text("--aa", "MODE", v => antialias = v);
         if (!options.TryRead(args, Console.Error))
         {
             return 2;
@@ -45,7 +47,7 @@ public sealed class WindowBenchmark : IBenchmark
         using var run = new GameRun();
         using var game = run.Start([
             "--bench-window", seconds.ToString(inv), "--bench-warmup", warmUp.ToString(inv),
-            "--level", level.ToString(inv), "--size", size, "--autoplay"]);
+            "--level", level.ToString(inv), "--size", size, "--aa", antialias, "--autoplay"]);
         var figures = game.StandardOutput.ReadToEndAsync();
         var messages = game.StandardError.ReadToEndAsync();
         if (!game.WaitForExit(Limit))
@@ -72,7 +74,7 @@ public sealed class WindowBenchmark : IBenchmark
         output.WriteLine($"level={level.ToString(inv)}");
         output.WriteLine($"cores={Environment.ProcessorCount.ToString(inv)}");
         output.WriteLine(string.Create(inv,
-            $"command=xvfb-run -a -s \"-screen 0 1280x1024x24\" dotnet run -c Release --project bench/HueHaul.Bench -- window --seconds {seconds} --warmup {warmUp} --level {level} --size {size}"));
+            $"command=xvfb-run -a -s \"-screen 0 1280x1024x24\" dotnet run -c Release --project bench/HueHaul.Bench -- window --seconds {seconds} --warmup {warmUp} --level {level} --size {size} --aa {antialias}"));
         return 0;
     }
 }

@@ -73,7 +73,8 @@ public sealed class GameHost
     {
         var capturing = options.ScreenshotPath is not null;
         var benchmarking = options.BenchWindowSeconds is not null;
-        var flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow;
+        // No multisampled window: the scene is smoothed off screen, the interface drawn crisp on top.
+        var flags = ConfigFlags.ResizableWindow;
         if (!benchmarking)
         {
             // Timed runs draw as fast as they can.
@@ -85,6 +86,7 @@ public sealed class GameHost
             flags |= ConfigFlags.HiddenWindow;
         }
 
+        NativeHeap.KeepFreedMemory();
         Raylib.SetTraceLogLevel(RaylibLogging.Level);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, "HueHaul");
@@ -115,6 +117,7 @@ public sealed class GameHost
             var comforts = GameScene.Register(engine);
             engine.LoadSceneNow(0);
             using var renderer = new SceneRenderer();
+            using var sceneTarget = new SceneTarget(ChooseAntialias(options.Antialias));
             using var ui = new InterfaceRenderer(engine.Services.Log);
             var input = new InputReader();
             var screen = capturing ? new Vector2(options.Width, options.Height) : new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -130,12 +133,12 @@ public sealed class GameHost
 
             if (benchmarking)
             {
-                return new WindowBenchmark(options).Run(engine, renderer, ui, input, audio, Console.Out);
+                return new WindowBenchmark(options).Run(engine, renderer, sceneTarget, ui, input, audio, Console.Out);
             }
 
             return capturing
-                ? RunCapture(engine, renderer, ui, input, options.ScreenshotPath!)
-                : RunWindow(engine, renderer, ui, input, audio!, new WindowComforts(comforts), options.ReportStartup ? new StartupReport(Console.Out) : null);
+                ? RunCapture(engine, renderer, sceneTarget, ui, input, options.ScreenshotPath!)
+                : RunWindow(engine, renderer, sceneTarget, ui, input, audio!, new WindowComforts(comforts), options.ReportStartup ? new StartupReport(Console.Out) : null);
         }
         finally
         {
@@ -146,6 +149,10 @@ public sealed class GameHost
             Raylib.CloseWindow();
         }
     }
+
+    /// <summary>The antialiasing for <paramref name="requested"/> on the open window's renderer.</summary>
+    public static AntialiasMode ChooseAntialias(AntialiasMode requested) =>
+        AntialiasChoice.Resolve(requested, GlFunctions.RendererName(), GlFunctions.MaxSamples() >= SceneTarget.Samples);
 
     /// <summary>Plays the game into the state --demo asks for, on a screen of <paramref name="screen"/> pixels; false (with one line said) when it cannot.</summary>
     private bool TryPlayDemo(Engine engine, Vector2 screen)
@@ -179,18 +186,20 @@ public sealed class GameHost
     }
 
     /// <summary>Draws the scene with its interface into the window and shows it: the second half of a frame.</summary>
-    public static void DrawFrame(Engine engine, SceneRenderer renderer, InterfaceRenderer ui)
+    public static void DrawFrame(Engine engine, SceneRenderer renderer, SceneTarget sceneTarget, InterfaceRenderer ui)
     {
         renderer.Prepare(engine);
         Raylib.BeginDrawing();
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
+        sceneTarget.Begin(width, height);
         renderer.Draw(width, height);
+        sceneTarget.End();
         ui.Draw(engine, renderer.View, width, height);
         Raylib.EndDrawing();
     }
 
-    private int RunWindow(Engine engine, SceneRenderer renderer, InterfaceRenderer ui, InputReader input, RaylibSound audio, WindowComforts window, StartupReport? startup)
+    private int RunWindow(Engine engine, SceneRenderer renderer, SceneTarget sceneTarget, InterfaceRenderer ui, InputReader input, RaylibSound audio, WindowComforts window, StartupReport? startup)
     {
         window.Restore(keepSize: options.SizeGiven);
         var clock = Stopwatch.StartNew();
@@ -202,7 +211,7 @@ public sealed class GameHost
             last = now;
             window.Update(now);
             audio.Update();
-            DrawFrame(engine, renderer, ui);
+            DrawFrame(engine, renderer, sceneTarget, ui);
             startup?.FramePresented();
         }
 
@@ -210,7 +219,7 @@ public sealed class GameHost
         return ExitCodes.Success;
     }
 
-    private int RunCapture(Engine engine, SceneRenderer renderer, InterfaceRenderer ui, InputReader input, string path)
+    private int RunCapture(Engine engine, SceneRenderer renderer, SceneTarget sceneTarget, InterfaceRenderer ui, InputReader input, string path)
     {
         using var capture = new FrameCapture(options.Width, options.Height);
         for (var frame = 0; frame < options.Frames; frame++)
@@ -227,7 +236,9 @@ public sealed class GameHost
 
             renderer.Prepare(engine);
             capture.BeginScene();
+            sceneTarget.Begin(capture.SceneWidth, capture.SceneHeight);
             renderer.Draw(capture.SceneWidth, capture.SceneHeight);
+            sceneTarget.End(capture.Scene);
             ui.Draw(engine, renderer.View, capture.SceneWidth, capture.SceneHeight);
             capture.EndScene();
             Raylib.BeginDrawing();

@@ -27,10 +27,12 @@ public sealed class BareCubeLoop : IDisposable
     private readonly MeshDetail detail;
     private readonly InstanceData[] placements;
     private readonly ViewCamera view;
+    private readonly SceneTarget sceneTarget;
 
-    /// <summary>Sets up <paramref name="count"/> cubes of <paramref name="shape"/> in front of <paramref name="view"/>; needs an open window.</summary>
-    public BareCubeLoop(int count, ViewCamera view, PrimitiveMesh shape)
+    /// <summary>Sets up <paramref name="count"/> cubes of <paramref name="shape"/> in front of <paramref name="view"/>, smoothed as <paramref name="sceneTarget"/> does; needs an open window.</summary>
+    public BareCubeLoop(int count, ViewCamera view, SceneTarget sceneTarget, PrimitiveMesh shape)
     {
+        this.sceneTarget = sceneTarget;
         // Tiles keep their full rounding in the game at any size.
         detail = MeshDetail.Full;
         this.view = view;
@@ -67,6 +69,7 @@ public sealed class BareCubeLoop : IDisposable
     public unsafe void Frame()
     {
         Raylib.BeginDrawing();
+        sceneTarget.Begin(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.ClearBackground(RaylibColors.From(view.Background));
         Rlgl.SetClipPlanes(view.Near, view.Far);
         Raylib.BeginMode3D(view.ToRaylib());
@@ -88,6 +91,7 @@ public sealed class BareCubeLoop : IDisposable
         }
 
         Raylib.EndMode3D();
+        sceneTarget.End();
         Raylib.EndDrawing();
     }
 

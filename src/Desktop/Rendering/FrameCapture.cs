@@ -5,7 +5,7 @@ namespace HueHaul.Desktop.Rendering;
 
 /// <summary>
 /// Renders frames off screen at an exact size and saves the last one as a PNG. The scene is drawn
-/// at twice the size and halved, which smooths edges as the window's multisampling does.
+/// at twice the size (through the game's own smoothing, see <see cref="SceneTarget"/>) and halved.
 /// </summary>
 public sealed class FrameCapture : IDisposable
 {
@@ -42,6 +42,9 @@ public sealed class FrameCapture : IDisposable
 
     /// <summary>The height the scene is drawn at.</summary>
     public int SceneHeight { get; }
+
+    /// <summary>The large target the scene and interface are drawn into.</summary>
+    public RenderTexture2D Scene => scene;
 
     /// <summary>Binds the large target; draw the scene at <see cref="SceneWidth"/> by <see cref="SceneHeight"/>.</summary>
     public void BeginScene() => Raylib.BeginTextureMode(scene);
