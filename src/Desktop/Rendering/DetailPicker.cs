@@ -10,11 +10,17 @@ namespace HueHaul.Desktop.Rendering;
 /// </summary>
 public static class DetailPicker
 {
-    /// <summary>Below this radius in pixels, a curve of 16 steps strays from one of 32 by under a quarter of a pixel.</summary>
-    public const float CurveRadiusPixels = 12f;
+    /// <summary>
+    /// Below this radius in pixels, a curve of 16 steps strays from the circle by under half a pixel,
+    /// r (1 - cos(pi / 16)): the smoothed outline of a cloud or a trunk moves by less than its own blur.
+    /// </summary>
+    public const float CurveRadiusPixels = 26f;
 
-    /// <summary>Below this share of a shadow texel of rounding, a rounded box casts the shadow of a plain one.</summary>
-    public const float ShadowRoundingTexels = 0.5f;
+    /// <summary>
+    /// Below this many shadow texels of rounding, a rounded box casts the shadow of a plain one: the
+    /// box's corners stand under a texel off the rounding, inside the lit shader's filter of about three.
+    /// </summary>
+    public const float ShadowRoundingTexels = 2f;
 
     /// <summary>Below this many texels of rounding, the depth map cannot tell one rounding step from two.</summary>
     public const float ShadowRoundingStepTexels = 4f;

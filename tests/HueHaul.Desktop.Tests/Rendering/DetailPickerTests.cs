@@ -10,34 +10,35 @@ public class DetailPickerTests
     private const float TexelInScene = 0.125f;
 
     [Theory]
-    // Radius in pixels: half the side times the pixels per unit; 16 steps below 12.
-    [InlineData(PrimitiveMesh.Sphere, 0.99f, 24f, MeshDetail.Reduced)]
-    [InlineData(PrimitiveMesh.Sphere, 1f, 24f, MeshDetail.Full)]
-    [InlineData(PrimitiveMesh.Sphere, 1.01f, 24f, MeshDetail.Full)]
-    [InlineData(PrimitiveMesh.Cylinder, 0.99f, 24f, MeshDetail.Reduced)]
-    [InlineData(PrimitiveMesh.Cylinder, 1f, 24f, MeshDetail.Full)]
-    [InlineData(PrimitiveMesh.Cylinder, 1.01f, 24f, MeshDetail.Full)]
-    [InlineData(PrimitiveMesh.Sphere, 0.01f, 24f, MeshDetail.Reduced)]
+    // Radius in pixels: half the side times the pixels per unit; 16 steps below 26.
+    [InlineData(PrimitiveMesh.Sphere, 0.99f, 52f, MeshDetail.Reduced)]
+    [InlineData(PrimitiveMesh.Sphere, 1f, 52f, MeshDetail.Full)]
+    [InlineData(PrimitiveMesh.Sphere, 1.01f, 52f, MeshDetail.Full)]
+    [InlineData(PrimitiveMesh.Cylinder, 0.99f, 52f, MeshDetail.Reduced)]
+    [InlineData(PrimitiveMesh.Cylinder, 1f, 52f, MeshDetail.Full)]
+    [InlineData(PrimitiveMesh.Cylinder, 1.01f, 52f, MeshDetail.Full)]
+    [InlineData(PrimitiveMesh.Sphere, 0.01f, 52f, MeshDetail.Reduced)]
     // Tiles keep their rounding in the picture, however small; boxes and flat shapes have one detail.
-    [InlineData(PrimitiveMesh.RoundedCube, 0.01f, 24f, MeshDetail.Full)]
-    [InlineData(PrimitiveMesh.Cube, 0.01f, 24f, MeshDetail.Full)]
-    [InlineData(PrimitiveMesh.Quad, 0.01f, 24f, MeshDetail.Full)]
-    [InlineData(PrimitiveMesh.Plane, 0.01f, 24f, MeshDetail.Full)]
+    [InlineData(PrimitiveMesh.RoundedCube, 0.01f, 52f, MeshDetail.Full)]
+    [InlineData(PrimitiveMesh.Cube, 0.01f, 52f, MeshDetail.Full)]
+    [InlineData(PrimitiveMesh.Quad, 0.01f, 52f, MeshDetail.Full)]
+    [InlineData(PrimitiveMesh.Plane, 0.01f, 52f, MeshDetail.Full)]
     // An unknown picture size keeps every curve.
     [InlineData(PrimitiveMesh.Sphere, 0.01f, 0f, MeshDetail.Full)]
-    [InlineData(PrimitiveMesh.Sphere, 0.01f, -24f, MeshDetail.Full)]
+    [InlineData(PrimitiveMesh.Sphere, 0.01f, -52f, MeshDetail.Full)]
     [InlineData(PrimitiveMesh.Sphere, 0.01f, float.NaN, MeshDetail.Full)]
-    public void The_picture_uses_sixteen_steps_for_curves_under_twelve_pixels_of_radius(PrimitiveMesh mesh, float side, float pixelsPerUnit, MeshDetail expected)
+    public void The_picture_uses_sixteen_steps_for_curves_under_twenty_six_pixels_of_radius(PrimitiveMesh mesh, float side, float pixelsPerUnit, MeshDetail expected)
     {
         Assert.Equal(expected, DetailPicker.ForPicture(mesh, Placement(new Vector3(side)), pixelsPerUnit));
     }
 
     [Theory]
-    // Rounding in texels, the tile's edge radius times its side in texels: a plain box below a
-    // half, one rounding step below four.
-    [InlineData(0.49f, MeshDetail.Shadow)]
-    [InlineData(0.5f, MeshDetail.Reduced)]
-    [InlineData(0.51f, MeshDetail.Reduced)]
+    // Rounding in texels, the tile's edge radius times its side in texels: a plain box below two,
+    // one rounding step below four.
+    [InlineData(0.3f, MeshDetail.Shadow)]
+    [InlineData(1.99f, MeshDetail.Shadow)]
+    [InlineData(2f, MeshDetail.Reduced)]
+    [InlineData(2.01f, MeshDetail.Reduced)]
     [InlineData(3.99f, MeshDetail.Reduced)]
     [InlineData(4f, MeshDetail.Full)]
     [InlineData(4.01f, MeshDetail.Full)]
@@ -80,8 +81,8 @@ public class DetailPickerTests
         var turn = Matrix4x4.CreateFromYawPitchRoll(0.7f, -0.3f, 0.2f);
         var longPole = Matrix4x4.CreateScale(0.2f, 1.02f, 0.2f) * turn;
         var shortPole = Matrix4x4.CreateScale(0.2f, 0.98f, 0.2f) * turn;
-        Assert.Equal(MeshDetail.Full, DetailPicker.ForPicture(PrimitiveMesh.Cylinder, longPole, 24f));
-        Assert.Equal(MeshDetail.Reduced, DetailPicker.ForPicture(PrimitiveMesh.Cylinder, shortPole, 24f));
+        Assert.Equal(MeshDetail.Full, DetailPicker.ForPicture(PrimitiveMesh.Cylinder, longPole, 52f));
+        Assert.Equal(MeshDetail.Reduced, DetailPicker.ForPicture(PrimitiveMesh.Cylinder, shortPole, 52f));
 
         var slab = Matrix4x4.CreateScale(0.01f, 0.01f, 1.02f * SideWithRounding(DetailPicker.ShadowRoundingTexels)) * turn;
         Assert.Equal(MeshDetail.Reduced, DetailPicker.ForShadow(PrimitiveMesh.RoundedCube, slab, 1f));
@@ -90,22 +91,23 @@ public class DetailPickerTests
     [Theory]
     [InlineData(PrimitiveMesh.Sphere)]
     [InlineData(PrimitiveMesh.Cylinder)]
-    public void The_reduced_curves_stray_under_a_quarter_pixel_or_texel_below_the_thresholds(PrimitiveMesh mesh)
+    public void The_reduced_curves_stray_under_half_a_pixel_or_a_quarter_texel_below_the_thresholds(PrimitiveMesh mesh)
     {
         var steps = StepsAround(MeshLibrary.Generate(mesh, MeshDetail.Reduced));
         Assert.Equal(16, steps);
 
         // The widest gap between the circle and a chord of one step, for a circle of radius r: r (1 - cos(pi / steps)).
         var strayPerRadius = 1f - MathF.Cos(MathF.PI / steps);
-        Assert.True(DetailPicker.CurveRadiusPixels * strayPerRadius < 0.25f);
+        Assert.True(DetailPicker.CurveRadiusPixels * strayPerRadius < 0.5f);
         Assert.True(DetailPicker.ShadowCurveRadiusTexels * strayPerRadius < 0.25f);
     }
 
     [Fact]
-    public void A_plain_box_strays_from_a_tile_under_a_quarter_texel_below_half_a_texel_of_rounding()
+    public void A_plain_box_strays_from_a_tile_under_a_texel_below_two_texels_of_rounding()
     {
-        // Across a rounded edge of radius r the box's corner stands r (sqrt 2 - 1) off the arc.
-        Assert.True(DetailPicker.ShadowRoundingTexels * (MathF.Sqrt(2f) - 1f) < 0.25f);
+        // Across a rounded edge of radius r the box's corner stands r (sqrt 2 - 1) off the arc;
+        // the lit shader's filter spreads a shadow's edge over about three texels.
+        Assert.True(DetailPicker.ShadowRoundingTexels * (MathF.Sqrt(2f) - 1f) < 1f);
     }
 
     // Scaled and moved only, so that the sizes at the thresholds come out exact.
