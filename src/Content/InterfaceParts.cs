@@ -6,7 +6,7 @@ using HueHaul.Scripts;
 namespace HueHaul.Content;
 
 /// <summary>What the interface builder made that the game objects are wired to.</summary>
-internal sealed class InterfaceParts
+public sealed class InterfaceParts
 {
     public required UICanvas Canvas { get; init; }
 

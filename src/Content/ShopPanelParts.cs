@@ -4,7 +4,7 @@ using HueHaul.Platform.UI;
 namespace HueHaul.Content;
 
 /// <summary>The shop panel with its three buttons and their price labels.</summary>
-internal sealed class ShopPanelParts
+public sealed class ShopPanelParts
 {
     public required SceneNode Panel { get; init; }
 

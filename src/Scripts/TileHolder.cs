@@ -2,6 +2,7 @@ using HueHaul.Platform.Rendering;
 using HueHaul.Platform.Routines;
 using HueHaul.Platform.Scene;
 using HueHaul.Platform.Tweens;
+using HueHaul.Scripts.Events;
 
 namespace HueHaul.Scripts;
 
@@ -221,6 +222,7 @@ public class TileHolder : Component
         else
         {
             player.effectMgr.HolderDestroyed(this);
+            player.manager.Events.Raise(new GameEvent(GameEventKind.TowerDestroyed, player.manager.LastLevel, Target: this));
             player.manager.LevelFailed();
         }
     }

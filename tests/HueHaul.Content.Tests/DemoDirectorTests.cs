@@ -139,7 +139,7 @@ public class DemoDirectorTests
         var game = new HeadlessGame(FakeServices.Create());
         game.Frame();
 
-        var failure = Assert.Throws<DemoFailedException>(() => new DemoDirector(game.Engine, throwawayState: false).DriveTo(DemoState.Shop));
+        var failure = Assert.Throws<DemoFailedException>(() => new DemoDirector(game.Registered, throwawayState: false).DriveTo(DemoState.Shop));
 
         Assert.Contains("thrown away", failure.Message, StringComparison.Ordinal);
         Assert.Equal(0, game.State.CurrentMoney());
@@ -165,7 +165,7 @@ public class DemoDirectorTests
         game.State.ShownInstructions();
         game.Frame();
 
-        var failure = Assert.Throws<DemoFailedException>(() => new DemoDirector(game.Engine, throwawayState: true).DriveTo(DemoState.Instructions));
+        var failure = Assert.Throws<DemoFailedException>(() => new DemoDirector(game.Registered, throwawayState: true).DriveTo(DemoState.Instructions));
 
         Assert.Contains("level 1 of a game that has not shown them", failure.Message, StringComparison.Ordinal);
     }
@@ -176,7 +176,7 @@ public class DemoDirectorTests
         var (game, director) = Fresh();
         director.DriveTo(DemoState.Move);
 
-        var failure = Assert.Throws<DemoFailedException>(() => new DemoDirector(game.Engine, throwawayState: true).DriveTo(DemoState.Won));
+        var failure = Assert.Throws<DemoFailedException>(() => new DemoDirector(game.Registered, throwawayState: true).DriveTo(DemoState.Won));
 
         Assert.Contains("start screen", failure.Message, StringComparison.Ordinal);
     }
@@ -202,6 +202,6 @@ public class DemoDirectorTests
     {
         var game = new HeadlessGame(FakeServices.Create());
         game.Frame();
-        return (game, new DemoDirector(game.Engine, throwawayState: true));
+        return (game, new DemoDirector(game.Registered, throwawayState: true));
     }
 }

@@ -4,7 +4,7 @@ using HueHaul.Platform.UI;
 namespace HueHaul.Content.Comforts;
 
 /// <summary>What the comfort interface builder made: the pause button and panel, the settings and the count-down.</summary>
-internal sealed class ComfortInterfaceParts
+public sealed class ComfortInterfaceParts
 {
     public required UIButton PauseButton { get; init; }
 

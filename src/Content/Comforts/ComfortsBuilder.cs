@@ -1,7 +1,6 @@
 using System.Numerics;
 using HueHaul.Platform.Rendering;
 using HueHaul.Platform.Scene;
-using HueHaul.Scripts;
 
 namespace HueHaul.Content.Comforts;
 
@@ -11,10 +10,16 @@ internal static class ComfortsBuilder
     private const float OutlineSide = 0.5f;
     private const float OutlineBar = 0.035f;
 
-    public static void Wire(ComfortControls controls, GameManager manager, PlayerController player, BoardParts board, TemplateParts templates, InterfaceParts ui)
+    public static void Wire(GameParts parts)
     {
+        var controls = parts.Comforts;
+        var manager = parts.Manager;
+        var player = parts.Player;
+        var board = parts.Board;
+        var templates = parts.Templates;
+        var ui = parts.Interface;
         var settings = controls.Settings;
-        var parts = ui.Comforts;
+        var comfortUi = ui.Comforts;
 
         var keys = controls.Keys;
         keys.settings = settings;
@@ -34,11 +39,11 @@ internal static class ComfortsBuilder
         ui.Events.KeyboardNavigation = false;
         var menus = controls.Menus;
         menus.events = ui.Events;
-        menus.ring = parts.FocusRing;
+        menus.ring = comfortUi.FocusRing;
         menus.scopes =
         [
-            new MenuScope(parts.SettingsPanel, parts.CloseSettingsButton),
-            new MenuScope(parts.PausePanel, parts.ResumeButton),
+            new MenuScope(comfortUi.SettingsPanel, comfortUi.CloseSettingsButton),
+            new MenuScope(comfortUi.PausePanel, comfortUi.ResumeButton),
             new MenuScope(ui.PanelInstructions, ui.InstructionsButton),
             new MenuScope(ui.Won.Panel, ui.Won.NextButton, ui.Shop.Panel),
             new MenuScope(ui.PanelFailed, ui.RetryButton, ui.Shop.Panel),
@@ -47,15 +52,15 @@ internal static class ComfortsBuilder
 
         var pause = controls.Pause;
         pause.manager = manager;
-        pause.pausePanel = parts.PausePanel;
-        pause.countDownLabel = parts.CountDown;
-        pause.pauseButton = parts.PauseButton.Node;
+        pause.pausePanel = comfortUi.PausePanel;
+        pause.countDownLabel = comfortUi.CountDown;
+        pause.pauseButton = comfortUi.PauseButton.Node;
         pause.settingsPanel = controls.SettingsPanel;
 
         var settingsPanel = controls.SettingsPanel;
         settingsPanel.settings = settings;
-        settingsPanel.panel = parts.SettingsPanel;
-        settingsPanel.toggles = parts.Toggles;
+        settingsPanel.panel = comfortUi.SettingsPanel;
+        settingsPanel.toggles = comfortUi.Toggles;
 
         var danger = controls.Danger;
         danger.manager = manager;
@@ -63,8 +68,7 @@ internal static class ComfortsBuilder
         danger.bumper = board.Bumper;
         danger.settings = settings;
 
-        controls.Cues.manager = manager;
-        controls.Cues.player = player;
+        controls.Cues.events = parts.Events;
         ClickCues.Attach(ui.Canvas.Node, ui.DebugReset);
 
         ReducedMotionParticles.AddTo(templates.Splash, settings);

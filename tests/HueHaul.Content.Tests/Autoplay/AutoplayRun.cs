@@ -16,7 +16,7 @@ internal sealed class AutoplayRun
     {
         Services = FakeServices.Create();
         Game = new HeadlessGame(Services, randomSource);
-        AutoPlayer = AutoPlayer.Attach(Game.Engine);
+        AutoPlayer = AutoPlayer.Attach(Game.Registered);
         AutoPlayer.LevelEnded += (level, won) => Outcomes.Add((level, won));
 
         // Runs after the autoplay's step, on the input it set for the frame.

@@ -59,7 +59,8 @@ public class SoundCueTests
     public void A_purchase_sounds_once_and_does_not_count_as_coins()
     {
         var game = new ComfortGame();
-        game.Game.State.AddMoney(100);
+        // Enough for the first bomb (25) and not the second (75).
+        game.Game.State.AddMoney(50);
         game.Manager.RefreshUINumbers();
         game.Game.Frame();
         var coins = game.Sound.Count(SoundCue.Coins);
@@ -74,6 +75,7 @@ public class SoundCueTests
 
         // A refused purchase makes only the click of its press, when the button can be pressed at all.
         game.Tap("Buy Bomb");
+        Assert.Equal(1, game.Game.State.GetCurrentBombs());
         Assert.Equal(1, game.Sound.Count(SoundCue.Purchase));
     }
 
