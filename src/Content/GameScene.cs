@@ -143,6 +143,7 @@ public static class GameScene
             Framing = framing,
         };
         ComfortsBuilder.Wire(parts);
+        SceneWiringCheck.Verify(engine, parts);
         return parts;
     }
 }

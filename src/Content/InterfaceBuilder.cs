@@ -35,11 +35,11 @@ internal static class InterfaceBuilder
         // Drawing order is child order: the HUD first, the panels over it.
         var levelLabel = LevelLabel(canvasNode);
         var (moneyBackground, moneyLabel, moneyIcon) = Money(canvasNode);
-        var debugReset = DebugCorner(canvasNode, manager);
+        var (debugReset, resetCorner) = DebugCorner(canvasNode, manager);
         var pauseButton = ComfortPanelsBuilder.PauseButton(canvasNode, comforts);
 
         var shopParts = ShopPanelBuilder.Build(canvasNode, shop);
-        var (clickToPlay, playButton) = PanelsBuilder.StartPrompt(canvasNode, manager);
+        var (clickToPlay, playButton, startHint) = PanelsBuilder.StartPrompt(canvasNode, manager);
         clickToPlay.AddComponent<HiddenWhileShown>().hidden = levelLabel.Node.Parent!;
         var won = PanelsBuilder.Won(engine, canvasNode, manager, moneyIcon);
         var (failed, retry) = PanelsBuilder.Failed(canvasNode, manager);
@@ -61,8 +61,10 @@ internal static class InterfaceBuilder
             MoneyBackground = moneyBackground,
             MoneyIcon = moneyIcon.GetComponent<UIRect>()!,
             DebugReset = debugReset,
+            ResetCorner = resetCorner,
             PanelClickToPlay = clickToPlay,
             PlayButton = playButton,
+            StartHint = startHint,
             Won = won,
             PanelFailed = failed,
             RetryButton = retry,
@@ -105,7 +107,7 @@ internal static class InterfaceBuilder
         return (backing.Node, label, icon.Node);
     }
 
-    private static UIButton DebugCorner(SceneNode canvas, GameManager manager)
+    private static (UIButton Button, RepeatedTapTrigger Trigger) DebugCorner(SceneNode canvas, GameManager manager)
     {
         // Unlabeled and invisible (it still takes taps); only five quick taps reset the stored game.
         var image = Ui.Image(canvas, "Reset Corner", Ui.TopLeft, new Vector2(34f, -34f), new Vector2(60f, 60f), UiColors.Hidden, Sprite.Rounded, 12f);
@@ -115,6 +117,6 @@ internal static class InterfaceBuilder
         trigger.onTriggered = manager.DEBUG_RESET;
         var button = image.Node.AddComponent<UIButton>();
         button.OnClick = trigger.Tap;
-        return button;
+        return (button, trigger);
     }
 }

@@ -22,9 +22,15 @@ public sealed class InterfaceParts
 
     public required UIButton DebugReset { get; init; }
 
+    /// <summary>The counter of quick taps on the reset corner (<see cref="DebugReset"/>).</summary>
+    public required RepeatedTapTrigger ResetCorner { get; init; }
+
     public required SceneNode PanelClickToPlay { get; init; }
 
     public required UIButton PlayButton { get; init; }
+
+    /// <summary>The level's number and colours shown over the far platform on the start screen.</summary>
+    public required StartLevelHint StartHint { get; init; }
 
     public required WonPanelParts Won { get; init; }
 

@@ -21,7 +21,7 @@ internal static class PanelsBuilder
     public static readonly Sprite[] HandTaps = [new("hand-tap-1"), new("hand-tap-2"), new("hand-tap-3")];
 
     /// <summary>The start prompt: a big pulsing play button over the board.</summary>
-    public static (SceneNode Panel, UIButton Play) StartPrompt(SceneNode canvas, GameManager manager)
+    public static (SceneNode Panel, UIButton Play, StartLevelHint Hint) StartPrompt(SceneNode canvas, GameManager manager)
     {
         var panel = Ui.Stretch(canvas, "Start Prompt");
         var play = Ui.Image(panel, PlayButtonName, Ui.Centre, new Vector2(0f, 60f), new Vector2(190f, 190f), UiColors.Green, Sprite.Circle);
@@ -33,15 +33,15 @@ internal static class PanelsBuilder
         // White letters read faintly on the bright platform: they sit on a dark pill, like the money.
         var prompt = Ui.Decoration(panel, "Tap To Play Backing", Ui.Centre, new Vector2(0f, -78f), new Vector2(236f, 58f), UiColors.HudBacking, Sprite.Rounded, 29f);
         Ui.ShadowedText(prompt.Node, "Tap To Play", Ui.Centre, new Vector2(0f, 3f), new Vector2(236f, 54f), "Tap to play", InterfaceBuilder.LabelFont, Color.White);
-        LevelHint(panel, manager);
-        return (panel, button);
+        var hint = LevelHint(panel, manager);
+        return (panel, button, hint);
     }
 
     /// <summary>
     /// The level's number and colours on a plaque over the far platform, which is empty on the
     /// start screen because the towers wait below it until they are released.
     /// </summary>
-    private static void LevelHint(SceneNode panel, GameManager manager)
+    private static StartLevelHint LevelHint(SceneNode panel, GameManager manager)
     {
         var plaque = Ui.Decoration(panel, "Level Hint", Ui.Centre, new Vector2(0f, 258f), new Vector2(270f, 118f), UiColors.HudBacking, Sprite.Rounded, 30f);
         var title = Ui.ShadowedText(plaque.Node, "Level Hint Title", Ui.Centre, new Vector2(0f, 20f), new Vector2(260f, 64f), "Level 1", InterfaceBuilder.TitleFont, Color.White);
@@ -63,6 +63,7 @@ internal static class PanelsBuilder
         hint.title = title;
         hint.chips = chips;
         hint.colours = colours;
+        return hint;
     }
 
     /// <summary>The won panel: title, the ring of won coins that flies to <paramref name="moneyIcon"/>, next and replay.</summary>

@@ -2,6 +2,7 @@ using HueHaul.Content.Comforts;
 using HueHaul.Content.Demo;
 using HueHaul.Platform.Fakes;
 using HueHaul.Scripts;
+using HueHaul.Scripts.Events;
 
 namespace HueHaul.Content.Tests;
 
@@ -30,11 +31,11 @@ public class DemoDirectorTests
 
         director.DriveTo(state);
 
-        var pause = game.Engine.FindAll<PauseController>().Single();
+        var pause = game.Parts.Comforts.Pause;
         Assert.True(pause.IsPaused);
         Assert.True(pause.pausePanel.ActiveSelf);
         Assert.Equal(0f, game.Engine.Clock.TimeScale);
-        Assert.Equal(settingsShown, game.Engine.FindAll<SettingsPanel>().Single().panel.ActiveSelf);
+        Assert.Equal(settingsShown, game.Parts.Comforts.SettingsPanel.panel.ActiveSelf);
         Assert.NotEmpty(game.Scroller.goHolders);
     }
 
@@ -46,10 +47,10 @@ public class DemoDirectorTests
         director.DriveTo(DemoState.Symbols);
 
         Assert.True(game.Comforts.ColourSymbols);
-        var pause = game.Engine.FindAll<PauseController>().Single();
+        var pause = game.Parts.Comforts.Pause;
         Assert.False(pause.IsPaused || pause.IsCountingDown);
         Assert.Equal(2, game.Scroller.goHolders.Count(n => n.GetComponent<TileHolder>()!.isAnimating));
-        var red = game.Engine.FindAll<TileMaterials>().Single().tileColorMaterials[(int)TileDetailsColor.TileRed];
+        var red = game.Parts.Materials.tileColorMaterials[(int)TileDetailsColor.TileRed];
         Assert.Equal(1f, red.GetFloat(ColourSymbols.Property));
     }
 
@@ -57,6 +58,7 @@ public class DemoDirectorTests
     public void Move_stops_with_a_run_in_the_air_between_two_towers()
     {
         var (game, director) = Fresh();
+        var heard = new HeardEvents(game.Events);
 
         director.DriveTo(DemoState.Move);
 
@@ -69,7 +71,7 @@ public class DemoDirectorTests
         var platformHeight = busy.Min(t => t.goTileParent.Position.Y);
         var flying = game.Engine.FindAll<TileDetails>().Count(t => t.Node.Position.Y > platformHeight + 0.5f);
         Assert.InRange(flying, 2, 5);
-        Assert.Equal(1, ((RecordingLog)game.Engine.Services.Log).Lines.Count(line => line == "MoveTiles"));
+        Assert.Equal(1, heard.Count(GameEventKind.MoveStarted));
     }
 
     [Fact]

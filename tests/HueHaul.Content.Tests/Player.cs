@@ -15,8 +15,11 @@ internal sealed class Player
     {
         Services = FakeServices.Create();
         Game = new HeadlessGame(Services, randomSource);
+        Heard = new HeardEvents(Game.Events);
         Game.Frame();
     }
+
+    public HeardEvents Heard { get; }
 
     public HeadlessGame Game { get; }
 
@@ -28,14 +31,10 @@ internal sealed class Player
 
     public GameManager Manager => Game.Manager;
 
-    /// <summary>The first button at or under <paramref name="panel"/>.</summary>
-    public static UIButton ButtonOf(SceneNode panel, string name) =>
-        panel.GetComponentsInChildren<UIButton>(includeInactive: true).Single(b => b.Node.Name == name);
-
     /// <summary>Taps the play button of the start prompt and lets the level start.</summary>
     public void TapPlay()
     {
-        Game.Press(ButtonOf(Manager.panelClickToPlay!, "Play Button").Node);
+        Game.Press(Game.Parts.Interface.PlayButton.Node);
         Game.Advance(0.2);
         Assert.False(Manager.GameOver);
     }
@@ -49,7 +48,7 @@ internal sealed class Player
             return false;
         }
 
-        Game.Press(ButtonOf(panel, "Got It").Node);
+        Game.Press(Game.Parts.Interface.InstructionsButton.Node);
         Assert.False(panel.ActiveSelf);
         return true;
     }

@@ -16,6 +16,7 @@ internal sealed class AutoplayRun
     {
         Services = FakeServices.Create();
         Game = new HeadlessGame(Services, randomSource);
+        Heard = new HeardEvents(Game.Events);
         AutoPlayer = AutoPlayer.Attach(Game.Registered);
         AutoPlayer.LevelEnded += (level, won) => Outcomes.Add((level, won));
 
@@ -28,6 +29,8 @@ internal sealed class AutoplayRun
     public EngineServices Services { get; }
 
     public AutoPlayer AutoPlayer { get; }
+
+    public HeardEvents Heard { get; }
 
     public List<(int Level, bool Won)> Outcomes { get; } = [];
 

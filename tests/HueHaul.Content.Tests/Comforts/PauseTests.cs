@@ -30,7 +30,7 @@ public class PauseTests
         Assert.Equal(still, probe.Read(row, tower));
         Assert.Equal(2, game.RidingTowers().Count);
 
-        game.Tap("Resume");
+        game.Tap(game.Ui.Comforts.ResumeButton);
         Assert.False(game.PausePanel.ActiveSelf);
         Assert.True(game.Pause.IsCountingDown);
         var digit = game.Pause.countDownLabel;
@@ -107,13 +107,13 @@ public class PauseTests
     public void The_hud_button_pauses_and_shows_only_while_a_level_is_in_play()
     {
         var game = new ComfortGame();
-        var button = game.Button("Pause Button");
+        var button = game.Ui.Comforts.PauseButton;
         Assert.False(button.Node.ActiveSelf);
-        Assert.True(game.Button("Settings Button").Node.ActiveInHierarchy);
+        Assert.True(game.Ui.Comforts.SettingsButton.Node.ActiveInHierarchy);
 
         game.StartWithoutInstructions();
         Assert.True(button.Node.ActiveSelf);
-        Assert.False(game.Button("Settings Button").Node.ActiveInHierarchy);
+        Assert.False(game.Ui.Comforts.SettingsButton.Node.ActiveInHierarchy);
 
         game.Game.Press(button.Node);
         Assert.True(game.Pause.IsPaused);
@@ -129,20 +129,20 @@ public class PauseTests
         Assert.False(game.PausePanel.ActiveSelf);
         Assert.Equal(1f, game.Engine.Clock.TimeScale);
 
-        game.Tap("Play Button");
+        game.Tap(game.Ui.PlayButton);
         Assert.True(game.Game.AdvanceUntil(() => game.Manager.panelInstructionsPause!.ActiveSelf, 4));
         game.PressKey(Key.P);
         game.Engine.Input.WindowFocused = false;
         game.Game.Frame();
         Assert.False(game.Pause.IsPaused);
-        Assert.False(game.Button("Pause Button").Node.ActiveSelf);
+        Assert.False(game.Ui.Comforts.PauseButton.Node.ActiveSelf);
 
         // Enter on the instructions presses "Got it", and time runs as the instructions leave it.
         game.Engine.Input.WindowFocused = true;
         game.PressKey(Key.Enter);
         Assert.False(game.Manager.panelInstructionsPause!.ActiveSelf);
         Assert.Equal(1f, game.Engine.Clock.TimeScale);
-        Assert.True(game.Button("Pause Button").Node.ActiveSelf);
+        Assert.True(game.Ui.Comforts.PauseButton.Node.ActiveSelf);
     }
 
     [Fact]
@@ -172,7 +172,7 @@ public class PauseTests
         var builds = game.Game.Builds;
         game.PressKey(Key.P);
 
-        game.Tap("Restart Level");
+        game.Tap(game.Ui.Comforts.RestartButton);
         game.Game.Frame();
 
         Assert.Equal(builds + 1, game.Game.Builds);
@@ -181,7 +181,7 @@ public class PauseTests
         Assert.True(game.Manager.panelClickToPlay!.ActiveSelf);
         Assert.False(game.PausePanel.ActiveSelf);
         Assert.Equal(1, game.Game.Loader.playerLevel);
-        game.Tap("Play Button");
+        game.Tap(game.Ui.PlayButton);
         game.Game.Advance(1.5);
         Assert.Equal(2, game.RidingTowers().Count);
     }
@@ -194,7 +194,7 @@ public class PauseTests
         game.PressKey(Key.Escape);
         Assert.False(game.Engine.QuitRequested);
 
-        game.Tap("Quit");
+        game.Tap(game.Ui.Comforts.QuitButton);
 
         Assert.True(game.Engine.QuitRequested);
     }
@@ -206,7 +206,7 @@ public class PauseTests
         game.StartWithoutInstructions();
         game.PressKey(Key.P);
 
-        game.Tap("Pause Settings");
+        game.Tap(game.Ui.Comforts.PauseSettingsButton);
         Assert.True(game.Settings.IsOpen);
         game.PressKey(Key.Escape);
         Assert.False(game.Settings.IsOpen);

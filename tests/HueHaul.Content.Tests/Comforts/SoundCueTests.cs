@@ -46,7 +46,7 @@ public class SoundCueTests
         // Next, and no move at all: a tower with tiles ticks its way into the bumper.
         Assert.True(game.Game.AdvanceUntil(() => game.Manager.panelCleared!.ActiveSelf, 3));
         game.Game.Advance(1);
-        game.Tap("Next");
+        game.Tap(game.Ui.Won.NextButton);
         Assert.True(game.Game.AdvanceUntil(() => !game.Manager.GameOver, 1));
         Assert.True(game.Game.AdvanceUntil(() => game.Manager.GameOver, 80));
         game.Game.Frame();
@@ -65,7 +65,7 @@ public class SoundCueTests
         game.Game.Frame();
         var coins = game.Sound.Count(SoundCue.Coins);
 
-        game.Tap("Buy Bomb");
+        game.Tap(game.Ui.Shop.Bomb);
         game.Game.Frame();
 
         Assert.Equal(1, game.Game.State.GetCurrentBombs());
@@ -74,7 +74,7 @@ public class SoundCueTests
         Assert.Equal(coins, game.Sound.Count(SoundCue.Coins));
 
         // A refused purchase makes only the click of its press, when the button can be pressed at all.
-        game.Tap("Buy Bomb");
+        game.Tap(game.Ui.Shop.Bomb);
         Assert.Equal(1, game.Game.State.GetCurrentBombs());
         Assert.Equal(1, game.Sound.Count(SoundCue.Purchase));
     }
@@ -87,19 +87,19 @@ public class SoundCueTests
         var game = new ComfortGame(services);
         Assert.True(game.Sound.Muted);
 
-        game.Tap("Settings Button");
+        game.Tap(game.Ui.Comforts.SettingsButton);
         Assert.Empty(game.Sound.Played);
         Assert.Equal(1, game.Sound.Dropped);
 
         game.PressKey(Key.M);
         Assert.False(game.Sound.Muted);
-        game.Tap("Close Settings");
+        game.Tap(game.Ui.Comforts.CloseSettingsButton);
         Assert.Equal([SoundCue.Click], game.Sound.Played);
 
         // The hidden reset corner gives itself away by no sound, and sets sound back on.
         game.PressKey(Key.M);
         Assert.True(game.Sound.Muted);
-        var corner = game.Engine.FindAll<RepeatedTapTrigger>().Single();
+        var corner = game.Game.Parts.Interface.ResetCorner;
         for (var i = 0; i < 5; i++)
         {
             game.Game.Press(corner.Node);
