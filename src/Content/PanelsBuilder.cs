@@ -55,7 +55,7 @@ internal static class PanelsBuilder
         colours[0] = Color.White;
         for (var i = 0; i < Palette.TileHtml.Length; i++)
         {
-            colours[i + 1] = Color.ParseHtml(Palette.TileHtml[i]);
+            colours[i + 1] = Palette.TileColour((TileDetailsColor)(i + 1));
         }
 
         var hint = plaque.Node.AddComponent<StartLevelHint>();

@@ -12,6 +12,15 @@ namespace HueHaul.Scripts;
 /// </summary>
 public class TileHolder : Component
 {
+    /// <summary>The bar's fill amount when it shows nothing.</summary>
+    public const float EmptyFill = -0.12f;
+
+    /// <summary>How far the fill amount rises from empty to full.</summary>
+    public const float FillRange = 0.25f;
+
+    /// <summary>The bar's fill amount when it is full.</summary>
+    public const float FullFill = EmptyFill + FillRange;
+
     /// <summary>The stack size at which a one-coloured tower clears and the bar is full.</summary>
     private const int FullStack = 10;
 
@@ -158,11 +167,12 @@ public class TileHolder : Component
             return;
         }
 
-        var fill = AreAllTilesTheSameColor()
-            ? (Math.Min(TileCount(), FullStack) / (float)FullStack * 0.25f) - 0.12f
-            : -0.12f;
-        material?.SetFloat("_FillAmount", fill);
+        material?.SetFloat(Shaders.FillAmount, FillFor(TileCount(), AreAllTilesTheSameColor()));
     }
+
+    /// <summary>The bar's fill amount for a stack of <paramref name="tiles"/>: it grows towards full at ten while the stack is one colour, and is empty otherwise.</summary>
+    public static float FillFor(int tiles, bool oneColour) =>
+        oneColour ? (Math.Min(tiles, FullStack) / (float)FullStack * FillRange) + EmptyFill : EmptyFill;
 
     public void PlaySpaceEffect() => partSpaceEffect?.Play();
 

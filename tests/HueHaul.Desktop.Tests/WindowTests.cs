@@ -16,16 +16,13 @@ public sealed class WindowTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(null, 540, 960)]
     [InlineData("360x640", 360, 640)]
     [InlineData("800x600", 800, 600)]
     public void A_screenshot_run_saves_a_lit_picture_of_the_requested_size(string? size, int width, int height)
     {
-        if (!DisplayAvailable())
-        {
-            return;
-        }
+        RequireDisplay();
 
         var path = Path.Combine(folder, "shots", "frame.png");
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
@@ -62,13 +59,10 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(0, seeThrough);
     }
 
-    [Fact]
+    [SkippableFact]
     public void Saving_over_an_existing_file_replaces_it()
     {
-        if (!DisplayAvailable())
-        {
-            return;
-        }
+        RequireDisplay();
 
         var path = Path.Combine(folder, "again.png");
         File.WriteAllText(path, "an older file");
@@ -79,16 +73,13 @@ public sealed class WindowTests : IDisposable
         Assert.Equal((200, 300), (PngImage.Read(path).Width, PngImage.Read(path).Height));
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(540, 960)]
     [InlineData(360, 640)]
     [InlineData(800, 600)]
     public void The_interface_is_drawn_over_the_scene_with_the_play_button_where_the_canvas_puts_it(int width, int height)
     {
-        if (!DisplayAvailable())
-        {
-            return;
-        }
+        RequireDisplay();
 
         var path = Path.Combine(folder, $"ui-{width}x{height}.png");
         var result = GameProcess.Run(["--screenshot", path, "--frames", "5", "--size", $"{width}x{height}", "--data-dir", Path.Combine(folder, "data")]);
@@ -106,13 +97,10 @@ public sealed class WindowTests : IDisposable
             $"at ({x}, {y}) the picture has {pixel}, the button is {expected}");
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_run_started_on_a_level_leaves_that_level_in_the_settings_file_when_it_closes()
     {
-        if (!DisplayAvailable())
-        {
-            return;
-        }
+        RequireDisplay();
 
         var data = Path.Combine(folder, "level-data");
         var result = GameProcess.Run(["--screenshot", Path.Combine(folder, "level.png"), "--frames", "2", "--level", "7", "--data-dir", data]);
@@ -122,13 +110,10 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(7, settings.RootElement.GetProperty("entries").GetProperty("currentLevel2").GetProperty("int").GetInt32());
     }
 
-    [Fact]
+    [SkippableFact]
     public void The_window_opens_again_as_it_was_closed_and_a_stored_place_off_the_screen_is_pulled_onto_it()
     {
-        if (!DisplayAvailable())
-        {
-            return;
-        }
+        RequireDisplay();
 
         // A player's own size is kept when the game closes and given back at the next start.
         var data = Path.Combine(folder, "window-data");
@@ -151,13 +136,10 @@ public sealed class WindowTests : IDisposable
         Assert.Equal((size, place), StoredWindow(data));
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_window_filling_the_screen_keeps_the_windowed_size_it_had_and_fullscreen_stays_on()
     {
-        if (!DisplayAvailable())
-        {
-            return;
-        }
+        RequireDisplay();
 
         var data = Path.Combine(folder, "fullscreen-data");
         WriteWindow(data, 600, 700, 20, 30, (ComfortSettings.FullscreenKey, 1));
@@ -203,13 +185,10 @@ public sealed class WindowTests : IDisposable
         return settings.RootElement.GetProperty("entries").GetProperty(key).GetProperty("int").GetInt32();
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_won_demo_shows_the_won_card_and_leaves_no_temporary_data_behind()
     {
-        if (!DisplayAvailable())
-        {
-            return;
-        }
+        RequireDisplay();
 
         var temporary = Path.Combine(folder, "tmp");
         Directory.CreateDirectory(temporary);
@@ -232,13 +211,10 @@ public sealed class WindowTests : IDisposable
         Assert.Empty(Directory.EnumerateFileSystemEntries(temporary));
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_move_played_by_pressing_play_and_two_towers_shows_the_platform_with_tiles_of_several_colours()
     {
-        if (!DisplayAvailable())
-        {
-            return;
-        }
+        RequireDisplay();
 
         // The move demo presses the play button and then two towers at their screen points; the
         // start screen shows the same platform, bumper and rails with no tower on it yet.
@@ -256,15 +232,12 @@ public sealed class WindowTests : IDisposable
         Assert.True(during.Platform > 50_000, $"only {during.Platform} pale platform pixels");
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("msaa4")]
     [InlineData("fxaa")]
     public void Each_way_of_smoothing_shows_the_board_and_changes_its_edges_only(string mode)
     {
-        if (!DisplayAvailable())
-        {
-            return;
-        }
+        RequireDisplay();
 
         // The start screen is the same picture from run to run, so what differs is the smoothing.
         var smooth = Path.Combine(folder, $"start-{mode}.png");
@@ -313,13 +286,10 @@ public sealed class WindowTests : IDisposable
         return (red, blue, platform);
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_demo_state_that_cannot_be_reached_says_why_in_one_line_and_exits_1()
     {
-        if (!DisplayAvailable())
-        {
-            return;
-        }
+        RequireDisplay();
 
         var path = Path.Combine(folder, "never.png");
         var result = GameProcess.Run(["--demo", "instructions", "--level", "3", "--screenshot", path]);
@@ -351,11 +321,11 @@ public sealed class WindowTests : IDisposable
     {
         var engine = new Engine(FakeServices.Create());
         engine.Input.ScreenSize = new Vector2(width, height);
-        GameScene.Register(engine);
+        var game = GameScene.Register(engine);
         engine.LoadSceneNow(GameScene.SceneNumber);
         engine.Frame(1.0 / 60.0);
 
-        var canvas = Assert.Single(engine.FindAll<UICanvas>());
+        var canvas = game.Parts.Canvas;
         var node = canvas.Node.FindDescendant(name);
         Assert.NotNull(node);
         Span<Vector2> corners = stackalloc Vector2[4];
@@ -370,13 +340,12 @@ public sealed class WindowTests : IDisposable
     {
         var engine = new Engine(FakeServices.Create());
         engine.Input.ScreenSize = new Vector2(width, height);
-        GameScene.Register(engine);
+        var game = GameScene.Register(engine);
         engine.LoadSceneNow(GameScene.SceneNumber);
         engine.Frame(1.0 / 60.0);
 
-        var canvas = Assert.Single(engine.FindAll<UICanvas>());
-        var button = canvas.Node.FindDescendant("Play Button");
-        Assert.NotNull(button);
+        var canvas = game.Parts.Canvas;
+        var button = game.Parts.Interface.PlayButton.Node;
         Span<Vector2> corners = stackalloc Vector2[4];
         button.GetComponent<UIRect>()!.GetCanvasCorners(corners);
         var low = canvas.CanvasToScreen(corners[0]);
@@ -384,19 +353,15 @@ public sealed class WindowTests : IDisposable
         return ((low + high) / 2f, MathF.Abs(high.X - low.X) / 2f, button.GetComponent<UIImage>()!.Color);
     }
 
-    private static bool DisplayAvailable()
+    /// <summary>
+    /// Skips the test, reported as skipped, when HUEHAUL_SKIP_WINDOW_TESTS is 1; fails it with the
+    /// way out when there is no display to open a window on.
+    /// </summary>
+    private static void RequireDisplay()
     {
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            return true;
-        }
-
-        if (Environment.GetEnvironmentVariable("HUEHAUL_SKIP_WINDOW_TESTS") == "1")
-        {
-            return false;
-        }
-
-        Assert.Fail("No display for the window tests (DISPLAY is not set). Run the tests under xvfb-run as the README shows, or set HUEHAUL_SKIP_WINDOW_TESTS=1 to skip them.");
-        return false;
+        Skip.If(Environment.GetEnvironmentVariable("HUEHAUL_SKIP_WINDOW_TESTS") == "1", "HUEHAUL_SKIP_WINDOW_TESTS=1: the window tests are skipped on purpose.");
+        Assert.False(
+            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "No display for the window tests (DISPLAY is not set). Run the tests under xvfb-run as the README shows, or set HUEHAUL_SKIP_WINDOW_TESTS=1 to skip them.");
     }
 }
