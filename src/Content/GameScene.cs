@@ -109,7 +109,7 @@ public static class GameScene
         shop.btnBonusMoney = ui.Shop.BonusMoney;
         shop.tmpBtnBonusMoney = ui.Shop.BonusMoneyPrice;
 
-        manager.events = events;
+        manager.gameEvents = events;
         manager.level = loader;
         manager.player = player;
         manager.winAnimation = ui.Won.WonCoins;

@@ -53,7 +53,9 @@ public sealed class HeadlessGame
     public ComfortSettings Comforts => Registered.Comforts;
 
     /// <summary>The game state (one per process).</summary>
+#pragma warning disable CA1822 // Read through the game like its other parts.
     public GlobalStateManager State => GlobalStateManager.Instance;
+#pragma warning restore CA1822
 
     /// <summary>The level flow.</summary>
     public GameManager Manager => Parts.Manager;

@@ -18,7 +18,7 @@ internal static class SceneWiringCheck
     /// <summary>References the game tests before use but that this scene must still provide.</summary>
     internal static readonly (Type Type, string Field)[] ProvidedOptionals =
     [
-        (typeof(GameManager), nameof(GameManager.events)),
+        (typeof(GameManager), nameof(GameManager.gameEvents)),
         (typeof(GameManager), nameof(GameManager.panelClickToPlay)),
         (typeof(GameManager), nameof(GameManager.panelCleared)),
         (typeof(GameManager), nameof(GameManager.panelFailed)),

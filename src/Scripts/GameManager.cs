@@ -35,13 +35,15 @@ public class GameManager : Component
     public UIText? tmpAnyColor;
     public UIText? tmpCurLevel;
     public SceneNode? goLevelMoneyBackground;
+#pragma warning disable IDE1006 // Named as the game's own data names it.
     public bool FreezeControls;
     public bool GameOver = true;
 
     /// <summary>Where the game's classes announce what happened; made on first use when the scene sets none.</summary>
-    public GameEvents? events;
+    public GameEvents? gameEvents;
     private bool LevelStarting;
     private bool AnimatingCoins;
+#pragma warning restore IDE1006
     private int levelEarned;
     private int lastLevel = 1;
     private double levelStartedAt;
@@ -59,7 +61,7 @@ public class GameManager : Component
     internal int LastLevel => lastLevel;
 
     /// <summary>The events of the game: the scene's hub, or one of this manager's own.</summary>
-    public GameEvents Events => events ??= new GameEvents(Engine.Log);
+    public GameEvents Events => gameEvents ??= new GameEvents(Engine.Log);
 
     private PlatformScroller Scroller => level.scroller;
 
@@ -216,11 +218,13 @@ public class GameManager : Component
     }
 
     /// <summary>Resets the stored game state to its defaults; what is on screen stays as it is.</summary>
+#pragma warning disable CA1707, CA1822 // Interface actions named and shaped as the scene's controls call them.
     public void DEBUG_RESET() => state.ResetSettingsToDefault();
 
     public void UpdateProgress()
     {
     }
+#pragma warning restore CA1707, CA1822
 
     protected override void Awake() => state = GlobalStateManager.Instance;
 

@@ -1,4 +1,3 @@
-using HueHaul.Scripts;
 using HueHaul.Scripts.Events;
 
 namespace HueHaul.Content.Tests;

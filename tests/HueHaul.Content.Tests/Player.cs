@@ -1,6 +1,4 @@
 using HueHaul.Platform.Fakes;
-using HueHaul.Platform.Scene;
-using HueHaul.Platform.UI;
 using HueHaul.Scripts;
 
 namespace HueHaul.Content.Tests;

@@ -228,7 +228,7 @@ internal sealed class BoardFixture
 
         var managerNode = e.CreateNode("GameManager");
         Manager = managerNode.AddComponent<GameManager>();
-        Manager.events = Hub;
+        Manager.gameEvents = Hub;
         ProgressScene.Wire(e, Manager);
         if (!withFlow)
         {

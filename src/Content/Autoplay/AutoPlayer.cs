@@ -1,5 +1,4 @@
 using System.Numerics;
-using HueHaul.Content.Comforts;
 using HueHaul.Platform.Input;
 using HueHaul.Platform.Scene;
 using HueHaul.Platform.UI;

@@ -1,4 +1,3 @@
-using HueHaul.Content.Comforts;
 using HueHaul.Platform.Fakes;
 using HueHaul.Scripts.Events;
 

@@ -1,4 +1,3 @@
-using HueHaul.Platform.Fakes;
 using HueHaul.Platform.Input;
 using HueHaul.Scripts;
 using HueHaul.Scripts.Events;
