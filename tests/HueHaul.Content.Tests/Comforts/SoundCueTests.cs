@@ -79,6 +79,27 @@ public class SoundCueTests
     }
 
     [Fact]
+    public void After_replays_a_purchase_still_sounds_once_the_old_scenes_cues_no_longer_listen()
+    {
+        var game = new ComfortGame();
+        var listening = game.Game.Events.ListenerCount;
+        for (var replay = 0; replay < 3; replay++)
+        {
+            game.Manager.RePlayClicked(false);
+            game.Game.Frame();
+            game.Game.Frame();
+        }
+
+        Assert.Equal(4, game.Game.Builds);
+        Assert.Equal(listening, game.Game.Events.ListenerCount);
+        game.Game.State.AddMoney(25);
+        game.Manager.RefreshUINumbers();
+        game.Tap(game.Ui.Shop.Bomb);
+
+        Assert.Equal(1, game.Sound.Count(SoundCue.Purchase));
+    }
+
+    [Fact]
     public void Cues_follow_the_stored_sound_preference_and_m_switches_it()
     {
         var services = FakeServices.Create() with { Sound = new RecordingSound() };
