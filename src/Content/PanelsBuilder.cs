@@ -9,12 +9,6 @@ namespace HueHaul.Content;
 /// <summary>Builds the start prompt, the won and lost panels and the instructions.</summary>
 internal static class PanelsBuilder
 {
-    /// <summary>The name of the start prompt's play button, for whatever presses it by code.</summary>
-    public const string PlayButtonName = "Play Button";
-
-    /// <summary>The name of the instructions panel's button that closes it.</summary>
-    public const string GotItButtonName = "Got It";
-
     private static readonly Vector2 WideButton = new(210f, 86f);
 
     /// <summary>The sprites of the instructions image, one tap after another.</summary>
@@ -24,7 +18,7 @@ internal static class PanelsBuilder
     public static (SceneNode Panel, UIButton Play, StartLevelHint Hint) StartPrompt(SceneNode canvas, GameManager manager)
     {
         var panel = Ui.Stretch(canvas, "Start Prompt");
-        var play = Ui.Image(panel, PlayButtonName, Ui.Centre, new Vector2(0f, 60f), new Vector2(190f, 190f), UiColors.Green, Sprite.Circle);
+        var play = Ui.Image(panel, "Play Button", Ui.Centre, new Vector2(0f, 60f), new Vector2(190f, 190f), UiColors.Green, Sprite.Circle);
         var button = play.Node.AddComponent<UIButton>();
         button.OnClick = manager.PlayClicked;
         Ui.Decoration(play.Node, "Play Icon", Ui.Centre, new Vector2(8f, 0f), new Vector2(92f, 92f), Color.White, Sprite.Play);
@@ -141,7 +135,7 @@ internal static class PanelsBuilder
             Ui.Text(card, "How To Play Line", Ui.Centre, new Vector2(0f, -20f - (i * 34f)), new Vector2(460f, 34f), lines[i], InterfaceBuilder.BodyFont, UiColors.Ink);
         }
 
-        var gotIt = Ui.Button(card, GotItButtonName, Ui.Centre, new Vector2(0f, -258f), new Vector2(240f, 84f), UiColors.Green, "Got it", InterfaceBuilder.ButtonFont,
+        var gotIt = Ui.Button(card, "Got It", Ui.Centre, new Vector2(0f, -258f), new Vector2(240f, 84f), UiColors.Green, "Got it", InterfaceBuilder.ButtonFont,
             manager.HideInstructionsPanel);
         panel.SetActive(false);
         return (panel, rotator, gotIt);

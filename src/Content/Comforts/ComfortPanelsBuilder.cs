@@ -11,12 +11,6 @@ namespace HueHaul.Content.Comforts;
 /// </summary>
 internal static class ComfortPanelsBuilder
 {
-    public const string PauseButtonName = "Pause Button";
-    public const string PauseSettingsButtonName = "Pause Settings";
-    public const string ResumeButtonName = "Resume";
-    public const string CloseSettingsButtonName = "Close Settings";
-    public const string ColourSymbolsToggleName = "Colour symbols Toggle";
-
     private const float CountDownFont = 180f;
     private const float RingThickness = 5f;
     private static readonly Vector2 HudButtonSize = new(64f, 64f);
@@ -36,7 +30,7 @@ internal static class ComfortPanelsBuilder
     /// <summary>The pause button of the HUD, left of the level label; shown only while pausing is offered.</summary>
     public static UIButton PauseButton(SceneNode canvas, ComfortControls controls)
     {
-        var button = HudButton(canvas, PauseButtonName, new Sprite("pause"), controls.Pause.Pause);
+        var button = HudButton(canvas, "Pause Button", new Sprite("pause"), controls.Pause.Pause);
         button.Node.SetActive(false);
         return button;
     }
@@ -53,9 +47,9 @@ internal static class ComfortPanelsBuilder
         var card = Ui.Card(panel, "Paused", Ui.Centre, new Vector2(0f, 30f), new Vector2(420f, 560f));
         Ui.Text(card, "Paused Title", Ui.Centre, new Vector2(0f, 205f), new Vector2(400f, 70f), "Paused", InterfaceBuilder.TitleFont, UiColors.Ink);
         var pause = controls.Pause;
-        var resume = Ui.Button(card, ResumeButtonName, Ui.Centre, new Vector2(0f, 95f), MenuButton, UiColors.Green, "Resume", InterfaceBuilder.ButtonFont, pause.Resume);
+        var resume = Ui.Button(card, "Resume", Ui.Centre, new Vector2(0f, 95f), MenuButton, UiColors.Green, "Resume", InterfaceBuilder.ButtonFont, pause.Resume);
         var restart = Ui.Button(card, "Restart Level", Ui.Centre, new Vector2(0f, -5f), MenuButton, UiColors.Orange, "Restart level", InterfaceBuilder.ButtonFont, pause.RestartLevel);
-        var settings = Ui.Button(card, PauseSettingsButtonName, Ui.Centre, new Vector2(0f, -105f), MenuButton, UiColors.Blue, "Settings", InterfaceBuilder.ButtonFont, pause.OpenSettings);
+        var settings = Ui.Button(card, "Pause Settings", Ui.Centre, new Vector2(0f, -105f), MenuButton, UiColors.Blue, "Settings", InterfaceBuilder.ButtonFont, pause.OpenSettings);
         var quit = Ui.Button(card, "Quit", Ui.Centre, new Vector2(0f, -205f), MenuButton, UiColors.Violet, "Quit", InterfaceBuilder.ButtonFont, pause.Quit);
         panel.SetActive(false);
         return (panel, resume, restart, settings, quit);
@@ -82,7 +76,7 @@ internal static class ComfortPanelsBuilder
             toggles[i] = new SettingsToggle(kind, button, button.Node.GetComponent<UIImage>()!, button.Node.GetComponentInChildren<UIText>(includeInactive: true)!);
         }
 
-        var close = Ui.Button(card, CloseSettingsButtonName, Ui.Centre, new Vector2(0f, -275f), new Vector2(240f, 80f), UiColors.Blue, "Close", InterfaceBuilder.ButtonFont, settingsPanel.Close);
+        var close = Ui.Button(card, "Close Settings", Ui.Centre, new Vector2(0f, -275f), new Vector2(240f, 80f), UiColors.Blue, "Close", InterfaceBuilder.ButtonFont, settingsPanel.Close);
         panel.SetActive(false);
         return (panel, close, toggles);
     }
