@@ -96,7 +96,7 @@ public sealed class AutoPlayer
     /// </summary>
     public bool BuysFromShop { get; set; } = true;
 
-    /// <summary>Shop buttons it has tapped.</summary>
+    /// <summary>Purchases the shop made while it played (its taps on the shop's buttons).</summary>
     public int Purchases { get; private set; }
 
     /// <summary>Moves it has made (the second tap released).</summary>
@@ -330,10 +330,6 @@ public sealed class AutoPlayer
         }
 
         ButtonTaps++;
-        if (button != parts!.Interface.PlayButton && panel == parts.Manager.panelClickToPlay)
-        {
-            Purchases++;
-        }
 
         shownPanel = null;
         Press(point);
@@ -415,9 +411,15 @@ public sealed class AutoPlayer
         return shop.btnBonusMoney.CanBeUsed ? shop.btnBonusMoney : null;
     }
 
-    /// <summary>Counts the ends of levels as the game reports them.</summary>
+    /// <summary>Counts the purchases and the ends of levels as the game reports them.</summary>
     private void OnGameEvent(GameEvent gameEvent)
     {
+        if (gameEvent.Kind == GameEventKind.Purchase && enabled)
+        {
+            Purchases++;
+            return;
+        }
+
         if (gameEvent.Kind is not (GameEventKind.LevelWon or GameEventKind.LevelLost))
         {
             return;
