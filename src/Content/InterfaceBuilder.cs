@@ -1,4 +1,5 @@
 using System.Numerics;
+using HueHaul.Content.Access;
 using HueHaul.Content.Comforts;
 using HueHaul.Platform.Rendering;
 using HueHaul.Platform.Scene;
@@ -34,6 +35,7 @@ internal static class InterfaceBuilder
 
         // Drawing order is child order: the HUD first, the panels over it.
         var levelLabel = LevelLabel(canvasNode);
+        var speedBadge = AccessInterfaceBuilder.SpeedBadge(levelLabel.Node.Parent!);
         var (moneyBackground, moneyLabel, moneyIcon) = Money(canvasNode);
         var (debugReset, resetCorner) = DebugCorner(canvasNode, manager);
         var pauseButton = ComfortPanelsBuilder.PauseButton(canvasNode, comforts);
@@ -48,7 +50,7 @@ internal static class InterfaceBuilder
 
         // Over every other panel: pause, the settings over it, the count-down, and the focus ring on top of all.
         var (pause, resume, restart, pauseSettings, quit) = ComfortPanelsBuilder.BuildPausePanel(canvasNode, comforts);
-        var (settings, closeSettings, toggles) = ComfortPanelsBuilder.BuildSettingsPanel(canvasNode, comforts);
+        var settings = SettingsPanelBuilder.Build(canvasNode, comforts);
         var countDown = ComfortPanelsBuilder.CountDown(canvasNode);
         var focusRing = ComfortPanelsBuilder.FocusRing(canvasNode);
 
@@ -81,10 +83,17 @@ internal static class InterfaceBuilder
                 RestartButton = restart,
                 PauseSettingsButton = pauseSettings,
                 QuitButton = quit,
-                SettingsPanel = settings,
-                CloseSettingsButton = closeSettings,
-                Toggles = toggles,
+                SettingsPanel = settings.Panel,
+                SettingsCard = settings.Card,
+                CloseSettingsButton = settings.Close,
+                Toggles = settings.Toggles,
+                Sliders = settings.Sliders,
+                SettingsPages = settings.Pages,
+                KeyRows = settings.KeyRows,
+                SettingsMessage = settings.Message,
+                ResetKeysButton = settings.ResetKeys,
                 CountDown = countDown,
+                SpeedBadge = speedBadge,
                 FocusRing = focusRing,
             },
         };

@@ -93,12 +93,15 @@ internal static class Ui
 
     /// <summary>
     /// A centred white card (the window gives it a soft shadow). The returned node is the card's root (scale it to pop the
-    /// card in); put the content under it.
+    /// card in); put the content under it. The card sits in a frame of its own that shrinks it to stay within the window.
     /// </summary>
     public static SceneNode Card(SceneNode parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
     {
+        var frame = Rect(parent, name + " Frame", anchor, position, size);
+        frame.AddComponent<UIFitInCanvas>();
+
         // The window draws the soft shadow under every solid rounded picture; the card adds none of its own.
-        var root = Rect(parent, name, anchor, position, size);
+        var root = Rect(frame, name, Centre, Vector2.Zero, size);
         Image(root, name + " Card", Centre, Vector2.Zero, size, UiColors.Card, Sprite.Rounded, 30f);
         return root;
     }

@@ -1,3 +1,4 @@
+using HueHaul.Content.Access;
 using HueHaul.Platform.Scene;
 
 namespace HueHaul.Content.Comforts;
@@ -19,6 +20,11 @@ public sealed class ComfortControls
         SettingsPanel = node.AddComponent<SettingsPanel>();
         Danger = node.AddComponent<DangerWarning>();
         Cues = node.AddComponent<SoundCues>();
+
+        // After the comfort keys: a key that becomes bound in a frame does not also act in it.
+        Rebinder = node.AddComponent<KeyRebinder>();
+        Speed = node.AddComponent<GameSpeed>();
+        Scaling = node.AddComponent<InterfaceScaling>();
     }
 
     public SceneNode Node { get; }
@@ -38,6 +44,12 @@ public sealed class ComfortControls
     public DangerWarning Danger { get; }
 
     public SoundCues Cues { get; }
+
+    public KeyRebinder Rebinder { get; }
+
+    public GameSpeed Speed { get; }
+
+    public InterfaceScaling Scaling { get; }
 
     internal static ComfortControls Create(Engine engine, ComfortSettings settings) => new(engine.CreateNode("Comforts"), settings);
 }

@@ -1,3 +1,4 @@
+using HueHaul.Content.Access;
 using HueHaul.Platform.Scene;
 using HueHaul.Platform.UI;
 
@@ -24,9 +25,23 @@ public sealed class ComfortInterfaceParts
 
     public required UIButton CloseSettingsButton { get; init; }
 
+    public required SceneNode SettingsCard { get; init; }
+
     public required SettingsToggle[] Toggles { get; init; }
 
+    public required SettingsSlider[] Sliders { get; init; }
+
+    public required SettingsPage[] SettingsPages { get; init; }
+
+    public required KeyBindingRow[] KeyRows { get; init; }
+
+    public required UIText SettingsMessage { get; init; }
+
+    public required UIButton ResetKeysButton { get; init; }
+
     public required UIText CountDown { get; init; }
+
+    public required UIText SpeedBadge { get; init; }
 
     public required UIRect FocusRing { get; init; }
 }

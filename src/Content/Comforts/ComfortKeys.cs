@@ -1,14 +1,17 @@
+using HueHaul.Content.Access;
 using HueHaul.Platform.Input;
 using HueHaul.Platform.Scene;
 
 namespace HueHaul.Content.Comforts;
 
 /// <summary>
-/// The one place the comfort keys are read, so that each key press acts once:
-/// Esc or P pause and resume (Esc first drops a chosen source, and closes the settings);
-/// with a panel up, Tab, Shift+Tab and the arrows move the focus and Enter or Space press it;
-/// in play they move the outline over the board and press the outlined holder;
-/// M switches sound, F11 fullscreen.
+/// The one place the comfort keys are read, so that each key press acts once. The keys are the
+/// player's bindings (by default: P pauses; Tab, Shift+Tab and the arrows move the focus; Enter or
+/// Space press; Backspace drops a chosen source; M switches sound, F11 fullscreen). Esc is fixed:
+/// it closes the settings, drops a chosen source, or pauses and resumes.
+/// With a panel up the moving keys move the focus over its buttons; in play they move the outline
+/// over the board, and the press keys press the outlined holder. While a key button of the
+/// settings waits for its new key, no key acts here.
 /// </summary>
 /// <remarks>Its node is created before the player's, so a press it makes is read in the same frame.</remarks>
 public sealed class ComfortKeys : Component
@@ -28,30 +31,41 @@ public sealed class ComfortKeys : Component
     /// <summary>Keyboard play on the board.</summary>
     public HolderFocus holders = null!;
 
+    /// <summary>Which key does what.</summary>
+    public KeyBindings bindings = null!;
+
     /// <inheritdoc/>
     protected override void Update()
     {
         var input = Engine.Input;
         holders.BeginFrame();
+        if (settingsPanel.IsWaitingForKey)
+        {
+            return;
+        }
 
-        if (input.IsKeyPressed(Key.F11))
+        if (bindings.IsPressed(input, KeyAction.Fullscreen))
         {
             settings.Fullscreen = !settings.Fullscreen;
         }
 
-        if (input.IsKeyPressed(Key.M))
+        if (bindings.IsPressed(input, KeyAction.Mute))
         {
             settings.Sound = !settings.Sound;
         }
 
         var escape = input.IsKeyPressed(Key.Escape);
-        if (escape || input.IsKeyPressed(Key.P))
+        if (escape || bindings.IsPressed(input, KeyAction.Pause))
         {
             Back(escape);
         }
+        else if (bindings.IsPressed(input, KeyAction.DropChoice) && holders.CanPlay && holders.HasChoice)
+        {
+            holders.CancelChoice();
+        }
 
         var step = NavigationStep(input);
-        var press = input.IsKeyPressed(Key.Enter) || input.IsKeyPressed(Key.Space);
+        var press = bindings.IsPressed(input, KeyAction.Press) || bindings.IsPressed(input, KeyAction.PressAlso);
         if (step == 0 && !press)
         {
             return;
@@ -71,7 +85,7 @@ public sealed class ComfortKeys : Component
         }
         else if (holders.CanPlay)
         {
-            if (input.IsKeyPressed(Key.Tab))
+            if (bindings.IsPressed(input, KeyAction.Next) || bindings.IsPressed(input, KeyAction.Previous))
             {
                 holders.Move(step);
             }
@@ -87,26 +101,22 @@ public sealed class ComfortKeys : Component
         }
     }
 
-    /// <summary>+1 for Tab, Right and Down, -1 for Shift+Tab, Left and Up, 0 for none.</summary>
-    private static int NavigationStep(InputState input)
+    /// <summary>+1 for Next, Right and Down, -1 for Previous, Left and Up, 0 for none.</summary>
+    private int NavigationStep(InputState input)
     {
-        if (input.IsKeyPressed(Key.Tab))
-        {
-            return input.IsKeyDown(Key.Shift) ? -1 : 1;
-        }
-
-        if (input.IsKeyPressed(Key.Right) || input.IsKeyPressed(Key.Down))
+        if (bindings.IsPressed(input, KeyAction.Next) || bindings.IsPressed(input, KeyAction.Right) || bindings.IsPressed(input, KeyAction.Down))
         {
             return 1;
         }
 
-        return input.IsKeyPressed(Key.Left) || input.IsKeyPressed(Key.Up) ? -1 : 0;
+        return bindings.IsPressed(input, KeyAction.Previous) || bindings.IsPressed(input, KeyAction.Left) || bindings.IsPressed(input, KeyAction.Up) ? -1 : 0;
     }
 
-    private static Key ArrowOf(InputState input) =>
-        input.IsKeyPressed(Key.Up) ? Key.Up
-        : input.IsKeyPressed(Key.Down) ? Key.Down
-        : input.IsKeyPressed(Key.Left) ? Key.Left
+    /// <summary>The board's direction of the moving key pressed, as the arrow it is by default.</summary>
+    private Key ArrowOf(InputState input) =>
+        bindings.IsPressed(input, KeyAction.Up) ? Key.Up
+        : bindings.IsPressed(input, KeyAction.Down) ? Key.Down
+        : bindings.IsPressed(input, KeyAction.Left) ? Key.Left
         : Key.Right;
 
     private void Back(bool escape)

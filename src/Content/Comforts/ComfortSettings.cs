@@ -1,3 +1,4 @@
+using HueHaul.Content.Access;
 using HueHaul.Platform.Scene;
 using HueHaul.Platform.Services;
 using HueHaul.Scripts;
@@ -13,6 +14,9 @@ namespace HueHaul.Content.Comforts;
 /// <remarks>One per engine: it outlives the scene, which a replay builds again.</remarks>
 public sealed class ComfortSettings
 {
+    /// <summary>Game speed, volumes, interface size and keys, kept beside these.</summary>
+    public AccessSettings Access { get; }
+
     /// <summary>Colour tiles also show a symbol of their colour (1) or not (0).</summary>
     public const string ColourSymbolsKey = "comfort.colourSymbols";
 
@@ -88,6 +92,7 @@ public sealed class ComfortSettings
         }
 
         engine.Tweens.ReducedMotion = reducedMotion;
+        Access = new AccessSettings(engine);
     }
 
     /// <summary>Raised after any setting changed, so that the host can apply it.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using HueHaul.Platform.Rendering;
 using HueHaul.Platform.Scene;
+using HueHaul.Platform.UI;
 
 namespace HueHaul.Content.Comforts;
 
@@ -61,6 +62,27 @@ internal static class ComfortsBuilder
         settingsPanel.settings = settings;
         settingsPanel.panel = comfortUi.SettingsPanel;
         settingsPanel.toggles = comfortUi.Toggles;
+        settingsPanel.sliders = comfortUi.Sliders;
+        settingsPanel.pages = comfortUi.SettingsPages;
+        settingsPanel.rebinder = controls.Rebinder;
+
+        var rebinder = controls.Rebinder;
+        rebinder.bindings = settings.Access.Keys;
+        rebinder.rows = comfortUi.KeyRows;
+        rebinder.messageLabel = comfortUi.SettingsMessage;
+        keys.bindings = settings.Access.Keys;
+
+        var speed = controls.Speed;
+        speed.settings = settings.Access;
+        speed.manager = manager;
+        speed.badge = comfortUi.SpeedBadge;
+
+        var scaling = controls.Scaling;
+        scaling.settings = settings.Access;
+        scaling.canvas = ui.Canvas;
+        scaling.level = ui.LevelLabel.Node.Parent!.GetComponent<UIRect>()!;
+        scaling.pauseButton = comfortUi.PauseButton.Node.GetComponent<UIRect>()!;
+        scaling.money = ui.MoneyBackground.GetComponent<UIRect>()!;
 
         var danger = controls.Danger;
         danger.manager = manager;

@@ -1,11 +1,14 @@
+using HueHaul.Content.Access;
 using HueHaul.Platform.Rendering;
 using HueHaul.Platform.Scene;
 
 namespace HueHaul.Content.Comforts;
 
 /// <summary>
-/// The settings panel, opened from the start screen and from the pause panel: switches for sound,
-/// music, colour symbols, reduced motion and fullscreen, each stored at once, and a close button.
+/// The settings panel, opened from the start screen and from the pause panel, in pages chosen by
+/// tabs: switches for sound, music, colour symbols, reduced motion and fullscreen, stepped sliders
+/// for the volumes, the game speed and the interface size, and the keys; each change is stored at
+/// once. A close button below the pages.
 /// </summary>
 public sealed class SettingsPanel : Component
 {
@@ -30,18 +33,99 @@ public sealed class SettingsPanel : Component
     /// <summary>The switches on the panel.</summary>
     public SettingsToggle[] toggles = [];
 
+    /// <summary>The stepped sliders on the panel.</summary>
+    public SettingsSlider[] sliders = [];
+
+    /// <summary>The pages and their tabs; the first is shown when the panel opens.</summary>
+    public SettingsPage[] pages = [];
+
+    /// <summary>Binds the keys of the keys pages; optional.</summary>
+    public KeyRebinder? rebinder;
+
+    private int page;
+
+    /// <summary>The colour of the chosen tab.</summary>
+    public static readonly Color ChosenTabColor = UiColors.Blue;
+
     /// <summary>Whether the panel is up.</summary>
     public bool IsOpen => panel.ActiveSelf;
 
-    /// <summary>Shows the panel with the present settings.</summary>
+    /// <summary>The page shown.</summary>
+    public int Page => page;
+
+    /// <summary>Whether a key button waits for its new key (then no other key acts).</summary>
+    public bool IsWaitingForKey => IsOpen && rebinder?.Waiting is not null;
+
+    /// <summary>Shows the panel with the present settings, on its first page.</summary>
     public void Open()
     {
         panel.SetActive(true);
+        ShowPage(0);
+    }
+
+    /// <summary>Hides the panel; a key button waiting for its key stops waiting.</summary>
+    public void Close()
+    {
+        rebinder?.Cancel();
+        panel.SetActive(false);
+    }
+
+    /// <summary>Shows page <paramref name="index"/> and marks its tab.</summary>
+    public void ShowPage(int index)
+    {
+        if (pages.Length > 0)
+        {
+            rebinder?.Cancel();
+            page = Math.Clamp(index, 0, pages.Length - 1);
+            for (var i = 0; i < pages.Length; i++)
+            {
+                pages[i].Content.SetActive(i == page);
+                pages[i].TabBackground.Color = i == page ? ChosenTabColor : OffColor;
+            }
+        }
+
         Refresh();
     }
 
-    /// <summary>Hides the panel.</summary>
-    public void Close() => panel.SetActive(false);
+    /// <summary>Moves a slider one step down (-1) or up (+1) and stores it.</summary>
+    public void Step(AccessStepper kind, int direction)
+    {
+        var access = settings.Access;
+        var sign = Math.Sign(direction);
+        switch (kind)
+        {
+            case AccessStepper.EffectsVolume:
+                access.EffectsVolume += sign * AccessSettings.Step;
+                break;
+            case AccessStepper.MusicVolume:
+                access.MusicVolume += sign * AccessSettings.Step;
+                break;
+            case AccessStepper.GameSpeed:
+                access.GameSpeed += sign * AccessSettings.Step;
+                break;
+            case AccessStepper.InterfaceScale:
+                var scales = AccessSettings.InterfaceScales;
+                var at = Math.Clamp(scales.ToList().IndexOf(access.InterfaceScale) + sign, 0, scales.Count - 1);
+                access.InterfaceScale = scales[at];
+                break;
+        }
+
+        Refresh();
+    }
+
+    /// <summary>A slider's value, its lowest and its highest, in percent.</summary>
+    public (int Value, int Lowest, int Highest) ValueOf(AccessStepper kind)
+    {
+        var access = settings.Access;
+        return kind switch
+        {
+            AccessStepper.EffectsVolume => (access.EffectsVolume, 0, 100),
+            AccessStepper.MusicVolume => (access.MusicVolume, 0, 100),
+            AccessStepper.GameSpeed => (access.GameSpeed, AccessSettings.SlowestSpeed, AccessSettings.FullSpeed),
+            AccessStepper.InterfaceScale => (access.InterfaceScale, AccessSettings.InterfaceScales[0], AccessSettings.InterfaceScales[^1]),
+            _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "Not a slider of the panel."),
+        };
+    }
 
     /// <summary>Flips one setting and stores it.</summary>
     public void Flip(ComfortToggle kind)
@@ -61,14 +145,39 @@ public sealed class SettingsPanel : Component
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "Not a setting of the panel."),
     };
 
-    /// <summary>Shows every switch as its setting is now.</summary>
+    /// <summary>Shows every switch and slider as its setting is now.</summary>
     public void Refresh()
     {
         foreach (var toggle in toggles)
         {
             var on = Get(toggle.Kind);
-            toggle.State.Text = on ? OnText : OffText;
+            var text = on ? OnText : OffText;
+            if (!ReferenceEquals(toggle.State.Text, text))
+            {
+                toggle.State.Text = text;
+            }
+
             toggle.Background.Color = on ? OnColor : OffColor;
+        }
+
+        foreach (var slider in sliders)
+        {
+            var (value, lowest, highest) = ValueOf(slider.Kind);
+            var text = Percent.Of(value);
+            if (!ReferenceEquals(slider.Value.Text, text))
+            {
+                slider.Value.Text = text;
+            }
+
+            var share = highest > lowest ? (value - lowest) / (float)(highest - lowest) : 1f;
+            var width = slider.FullWidth * (0.08f + (0.92f * share));
+            if (slider.Fill.SizeDelta.X != width)
+            {
+                slider.Fill.SizeDelta = new System.Numerics.Vector2(width, slider.Fill.SizeDelta.Y);
+            }
+
+            slider.Lower.Interactable = value > lowest;
+            slider.Higher.Interactable = value < highest;
         }
     }
 

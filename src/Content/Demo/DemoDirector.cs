@@ -273,6 +273,7 @@ public sealed class DemoDirector
     {
         DriveToSettings();
         var comfortUi = parts.Interface.Comforts;
+        PressButton(comfortUi.SettingsPages[1].Tab);
         PressButton(SymbolsToggle(comfortUi));
         PressButton(comfortUi.CloseSettingsButton);
         PressButton(comfortUi.ResumeButton);
