@@ -35,7 +35,15 @@ public sealed class InterfaceScaling : Component
     public bool LevelOnSecondRow { get; private set; }
 
     /// <inheritdoc/>
-    protected override void Start() => Apply();
+    protected override void Start()
+    {
+        // At once, not next frame: the next press must land where the larger interface is drawn.
+        settings.Changed += Apply;
+        Apply();
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDestroy() => settings.Changed -= Apply;
 
     /// <inheritdoc/>
     protected override void Update() => Apply();

@@ -20,13 +20,13 @@ internal static class SettingsPanelBuilder
     private const float FirstRowY = 170f;
     private const float RowStep = 58f;
     private const float CaptionX = -112f;
-    private const float ControlX = 120f;
-    private const float SliderBarWidth = 100f;
+    private const float ControlsRight = 205f;
+    private const float SliderBarWidth = 92f;
     private static readonly Vector2 CardSize = new(460f, 720f);
     private static readonly Vector2 CaptionSize = new(210f, 50f);
     private static readonly Vector2 ToggleSize = new(130f, 52f);
     private static readonly Vector2 KeySize = new(180f, 52f);
-    private static readonly Vector2 StepSize = new(52f, 52f);
+    private static readonly Vector2 StepSize = new(46f, 52f);
     private static readonly Vector2 TabSize = new(100f, 48f);
 
     private static readonly string[] TabCaptions = ["Sound", "Play", "Moves", "Keys"];
@@ -102,7 +102,7 @@ internal static class SettingsPanelBuilder
     private static SettingsToggle Toggle(SceneNode page, int row, string caption, ComfortToggle kind, SettingsPanel settingsPanel)
     {
         Caption(page, row, caption);
-        var button = Ui.Button(page, caption + " Toggle", Ui.Centre, new Vector2(ControlX, RowY(row)), ToggleSize, SettingsPanel.OffColor, SettingsPanel.OffText, ControlFont,
+        var button = Ui.Button(page, caption + " Toggle", Ui.Centre, new Vector2(ControlsRight - (ToggleSize.X * 0.5f), RowY(row)), ToggleSize, SettingsPanel.OffColor, SettingsPanel.OffText, ControlFont,
             () => settingsPanel.Flip(kind));
         return new SettingsToggle(kind, button, button.Node.GetComponent<UIImage>()!, button.Node.GetComponentInChildren<UIText>(includeInactive: true)!);
     }
@@ -111,9 +111,12 @@ internal static class SettingsPanelBuilder
     {
         Caption(page, row, caption);
         var y = RowY(row);
-        var lower = Ui.Button(page, caption + " Lower", Ui.Centre, new Vector2(ControlX - 80f, y), StepSize, UiColors.Blue, "-", InterfaceBuilder.ButtonFont, () => settingsPanel.Step(kind, -1));
-        var higher = Ui.Button(page, caption + " Higher", Ui.Centre, new Vector2(ControlX + 80f, y), StepSize, UiColors.Blue, "+", InterfaceBuilder.ButtonFont, () => settingsPanel.Step(kind, 1));
-        var bar = Ui.Decoration(page, caption + " Bar", Ui.Centre, new Vector2(ControlX, y), new Vector2(SliderBarWidth, 40f), SettingsPanel.OffColor, Sprite.Rounded, 12f);
+        var higherX = ControlsRight - (StepSize.X * 0.5f);
+        var barX = higherX - (StepSize.X * 0.5f) - 4f - (SliderBarWidth * 0.5f);
+        var lowerX = barX - (SliderBarWidth * 0.5f) - 4f - (StepSize.X * 0.5f);
+        var lower = Ui.Button(page, caption + " Lower", Ui.Centre, new Vector2(lowerX, y), StepSize, UiColors.Blue, "-", InterfaceBuilder.ButtonFont, () => settingsPanel.Step(kind, -1));
+        var higher = Ui.Button(page, caption + " Higher", Ui.Centre, new Vector2(higherX, y), StepSize, UiColors.Blue, "+", InterfaceBuilder.ButtonFont, () => settingsPanel.Step(kind, 1));
+        var bar = Ui.Decoration(page, caption + " Bar", Ui.Centre, new Vector2(barX, y), new Vector2(SliderBarWidth, 40f), SettingsPanel.OffColor, Sprite.Rounded, 12f);
         var fill = Ui.Decoration(bar.Node, caption + " Fill", Ui.Left, Vector2.Zero, new Vector2(SliderBarWidth, 40f), SettingsPanel.OnColor, Sprite.Rounded, 12f).Node.GetComponent<UIRect>()!;
         fill.Pivot = new Vector2(0f, 0.5f);
         fill.AnchoredPosition = Vector2.Zero;
@@ -125,7 +128,7 @@ internal static class SettingsPanelBuilder
     {
         var caption = KeyRebinder.NameOf(action);
         Caption(page, row, caption);
-        var button = Ui.Button(page, caption + " Key", Ui.Centre, new Vector2(ControlX, RowY(row)), KeySize, KeyRebinder.KeyColor, "Key", ControlFont, () => rebinder.Begin(action));
+        var button = Ui.Button(page, caption + " Key", Ui.Centre, new Vector2(ControlsRight - (KeySize.X * 0.5f), RowY(row)), KeySize, KeyRebinder.KeyColor, "Key", ControlFont, () => rebinder.Begin(action));
         return new KeyBindingRow(action, button, button.Node.GetComponent<UIImage>()!, button.Node.GetComponentInChildren<UIText>(includeInactive: true)!);
     }
 }

@@ -53,7 +53,7 @@ public sealed class DemoDirector
     // The move is made once both towers have ridden this far down the screen, so the run reads large.
     private const float NearShare = 0.5f;
 
-    private static readonly string[] Names = ["start", "move", "won", "lost", "shop", "instructions", "pause", "settings", "symbols"];
+    private static readonly string[] Names = ["start", "move", "won", "lost", "shop", "instructions", "pause", "settings", "symbols", "settings-play", "settings-keys", "large"];
 
     private readonly RegisteredGame game;
     private readonly Engine engine;
@@ -143,6 +143,17 @@ public sealed class DemoDirector
                 break;
             case DemoState.Symbols:
                 DriveToSymbols();
+                break;
+            case DemoState.SettingsPlay:
+                DriveToSettingsPage(1);
+                break;
+            case DemoState.SettingsKeys:
+                DriveToSettingsPage(3);
+                PressButton(parts.Interface.Comforts.KeyRows[^1].Button);
+                Advance(PanelSettled);
+                break;
+            case DemoState.Large:
+                DriveToLarge();
                 break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(state), state, "Not a demo state.");
@@ -269,12 +280,42 @@ public sealed class DemoDirector
         Advance(PanelSettled);
     }
 
-    private void DriveToSymbols()
+    private void DriveToSettingsPage(int page)
     {
         DriveToSettings();
+        PressButton(parts.Interface.Comforts.SettingsPages[page].Tab);
+        Advance(PanelSettled);
+    }
+
+    private void DriveToSymbols()
+    {
+        DriveToSettingsPage(1);
+        PressButton(SymbolsToggle(parts.Interface.Comforts));
+        ResumeAndPlayToRunInFlight();
+    }
+
+    private void DriveToLarge()
+    {
+        DriveToSettingsPage(1);
+        var sliders = parts.Interface.Comforts.Sliders;
+        var size = Array.Find(sliders, s => s.Kind == Access.AccessStepper.InterfaceScale)!;
+        var speed = Array.Find(sliders, s => s.Kind == Access.AccessStepper.GameSpeed)!;
+        while (size.Higher.Interactable)
+        {
+            PressButton(size.Higher);
+        }
+
+        for (var i = 0; i < 5; i++)
+        {
+            PressButton(speed.Lower);
+        }
+
+        ResumeAndPlayToRunInFlight();
+    }
+
+    private void ResumeAndPlayToRunInFlight()
+    {
         var comfortUi = parts.Interface.Comforts;
-        PressButton(comfortUi.SettingsPages[1].Tab);
-        PressButton(SymbolsToggle(comfortUi));
         PressButton(comfortUi.CloseSettingsButton);
         PressButton(comfortUi.ResumeButton);
         var pause = parts.Comforts.Pause;

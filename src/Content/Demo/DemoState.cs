@@ -29,4 +29,13 @@ public enum DemoState
 
     /// <summary>Colour symbols switched on in the settings, play resumed and a run in flight.</summary>
     Symbols,
+
+    /// <summary>The settings opened from the pause panel, on their page of play settings.</summary>
+    SettingsPlay,
+
+    /// <summary>The settings opened from the pause panel, on their page of keys, one key waiting to be pressed.</summary>
+    SettingsKeys,
+
+    /// <summary>The interface made as large as it goes and the game slowed to half speed in the settings, play resumed and a run in flight.</summary>
+    Large,
 }
