@@ -1,6 +1,7 @@
 using HueHaul.Content.Access;
 using HueHaul.Platform.Rendering;
 using HueHaul.Platform.Scene;
+using HueHaul.Platform.UI;
 
 namespace HueHaul.Content.Comforts;
 
@@ -43,6 +44,9 @@ public sealed class SettingsPanel : Component
     public KeyRebinder? rebinder;
 
     private int page;
+
+    /// <summary>The colour of a slider's button that can still step.</summary>
+    public static readonly Color StepColor = UiColors.Blue;
 
     /// <summary>The colour of the chosen tab.</summary>
     public static readonly Color ChosenTabColor = UiColors.Blue;
@@ -176,8 +180,9 @@ public sealed class SettingsPanel : Component
                 slider.Fill.SizeDelta = new System.Numerics.Vector2(width, slider.Fill.SizeDelta.Y);
             }
 
-            slider.Lower.Interactable = value > lowest;
-            slider.Higher.Interactable = value < highest;
+            // At an end the button greys but stays usable, so the keyboard's focus stays on it.
+            Shade(slider.Lower, value > lowest);
+            Shade(slider.Higher, value < highest);
         }
     }
 
@@ -188,6 +193,14 @@ public sealed class SettingsPanel : Component
         if (IsOpen)
         {
             Refresh();
+        }
+    }
+
+    private static void Shade(UIButton button, bool canStep)
+    {
+        if (button.Node.GetComponent<UIImage>() is { } image)
+        {
+            image.Color = canStep ? StepColor : OffColor;
         }
     }
 

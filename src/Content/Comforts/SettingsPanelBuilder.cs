@@ -114,8 +114,8 @@ internal static class SettingsPanelBuilder
         var higherX = ControlsRight - (StepSize.X * 0.5f);
         var barX = higherX - (StepSize.X * 0.5f) - 4f - (SliderBarWidth * 0.5f);
         var lowerX = barX - (SliderBarWidth * 0.5f) - 4f - (StepSize.X * 0.5f);
-        var lower = Ui.Button(page, caption + " Lower", Ui.Centre, new Vector2(lowerX, y), StepSize, UiColors.Blue, "-", InterfaceBuilder.ButtonFont, () => settingsPanel.Step(kind, -1));
-        var higher = Ui.Button(page, caption + " Higher", Ui.Centre, new Vector2(higherX, y), StepSize, UiColors.Blue, "+", InterfaceBuilder.ButtonFont, () => settingsPanel.Step(kind, 1));
+        var lower = Ui.Button(page, caption + " Lower", Ui.Centre, new Vector2(lowerX, y), StepSize, SettingsPanel.StepColor, "-", InterfaceBuilder.ButtonFont, () => settingsPanel.Step(kind, -1));
+        var higher = Ui.Button(page, caption + " Higher", Ui.Centre, new Vector2(higherX, y), StepSize, SettingsPanel.StepColor, "+", InterfaceBuilder.ButtonFont, () => settingsPanel.Step(kind, 1));
         var bar = Ui.Decoration(page, caption + " Bar", Ui.Centre, new Vector2(barX, y), new Vector2(SliderBarWidth, 40f), SettingsPanel.OffColor, Sprite.Rounded, 12f);
         var fill = Ui.Decoration(bar.Node, caption + " Fill", Ui.Left, Vector2.Zero, new Vector2(SliderBarWidth, 40f), SettingsPanel.OnColor, Sprite.Rounded, 12f).Node.GetComponent<UIRect>()!;
         fill.Pivot = new Vector2(0f, 0.5f);
