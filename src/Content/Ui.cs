@@ -97,11 +97,13 @@ internal static class Ui
     /// </summary>
     public static SceneNode Card(SceneNode parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
     {
-        var frame = Rect(parent, name + " Frame", anchor, position, size);
-        frame.AddComponent<UIFitInCanvas>();
+        // The frame covers the parent, so the card is placed by its anchors as before.
+        var frame = Stretch(parent, name + " Frame");
+        var fit = frame.AddComponent<UIFitInCanvas>();
 
         // The window draws the soft shadow under every solid rounded picture; the card adds none of its own.
-        var root = Rect(frame, name, Centre, Vector2.Zero, size);
+        var root = Rect(frame, name, anchor, position, size);
+        fit.Content = root.GetComponent<UIRect>();
         Image(root, name + " Card", Centre, Vector2.Zero, size, UiColors.Card, Sprite.Rounded, 30f);
         return root;
     }

@@ -33,8 +33,9 @@ public class InterfaceScaleTests
         foreach (var frame in canvas.Node.GetComponentsInChildren<UIFitInCanvas>(includeInactive: true))
         {
             frame.Fit();
-            var (min, max) = Bounds(frame.Node);
-            Assert.True(min.X >= 0f && min.Y >= 0f && max.X <= room.X && max.Y <= room.Y, $"{frame.Node.Name} leaves the window: {min} to {max} in {room}");
+            var fitted = frame.Content!.Node;
+            var (min, max) = Bounds(fitted);
+            Assert.True(min.X >= 0f && min.Y >= 0f && max.X <= room.X && max.Y <= room.Y, $"{fitted.Name} leaves the window: {min} to {max} in {room}");
         }
 
         var comforts = game.Ui.Comforts;
