@@ -31,7 +31,7 @@ public sealed class AccessSettings
     public const int FullSpeed = 100;
 
     /// <summary>The game speed and the volumes change in steps of this many percent.</summary>
-    public const int Step = 10;
+    public const int StepPercent = 10;
 
     /// <summary>The interface sizes offered, in percent.</summary>
     public static readonly IReadOnlyList<int> InterfaceScales = Array.AsReadOnly([100, 125, 150]);
@@ -108,18 +108,45 @@ public sealed class AccessSettings
         }
     }
 
-    /// <summary>The next interface size after the present one, back to the first after the last.</summary>
-    public int NextInterfaceScale()
+    /// <summary>Moves a stepped setting one step down (-1) or up (+1), stopping at its ends.</summary>
+    public void Step(AccessStepper kind, int direction)
     {
-        var index = (InterfaceScales.ToList().IndexOf(interfaceScale) + 1) % InterfaceScales.Count;
-        return InterfaceScales[index];
+        var sign = Math.Sign(direction);
+        switch (kind)
+        {
+            case AccessStepper.EffectsVolume:
+                EffectsVolume += sign * StepPercent;
+                break;
+            case AccessStepper.MusicVolume:
+                MusicVolume += sign * StepPercent;
+                break;
+            case AccessStepper.GameSpeed:
+                GameSpeed += sign * StepPercent;
+                break;
+            case AccessStepper.InterfaceScale:
+                var at = Math.Clamp(InterfaceScales.ToList().IndexOf(interfaceScale) + sign, 0, InterfaceScales.Count - 1);
+                InterfaceScale = InterfaceScales[at];
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(kind), kind, "Not a stepped setting.");
+        }
     }
 
-    private static bool IsGameSpeed(int value) => value is >= SlowestSpeed and <= FullSpeed && value % Step == 0;
+    /// <summary>A stepped setting's value, its lowest and its highest, in percent.</summary>
+    public (int Value, int Lowest, int Highest) ValueOf(AccessStepper kind) => kind switch
+    {
+        AccessStepper.EffectsVolume => (effectsVolume, 0, 100),
+        AccessStepper.MusicVolume => (musicVolume, 0, 100),
+        AccessStepper.GameSpeed => (gameSpeed, SlowestSpeed, FullSpeed),
+        AccessStepper.InterfaceScale => (interfaceScale, InterfaceScales[0], InterfaceScales[^1]),
+        _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "Not a stepped setting."),
+    };
 
-    private static bool IsVolume(int value) => value is >= 0 and <= 100 && value % Step == 0;
+    private static bool IsGameSpeed(int value) => value is >= SlowestSpeed and <= FullSpeed && value % StepPercent == 0;
 
-    private static int RoundToStep(int value) => (int)Math.Round(value / (double)Step, MidpointRounding.AwayFromZero) * Step;
+    private static bool IsVolume(int value) => value is >= 0 and <= 100 && value % StepPercent == 0;
+
+    private static int RoundToStep(int value) => (int)Math.Round(value / (double)StepPercent, MidpointRounding.AwayFromZero) * StepPercent;
 
     private int Read(string key, int defaultValue, Func<int, bool> valid)
     {

@@ -64,7 +64,7 @@ public sealed class GameSpeed : Component
         Engine.Clock.Pace = 1f;
     }
 
-    private static readonly string[] Texts = [.. Enumerable.Range(0, (AccessSettings.FullSpeed / AccessSettings.Step) + 1).Select(i => "Speed " + Percent.Of(i * AccessSettings.Step))];
+    private static readonly string[] Texts = [.. Enumerable.Range(0, (AccessSettings.FullSpeed / AccessSettings.StepPercent) + 1).Select(i => "Speed " + Percent.Of(i * AccessSettings.StepPercent))];
 
-    private static string SpeedText(int speed) => Texts[Math.Clamp(speed / AccessSettings.Step, 0, Texts.Length - 1)];
+    private static string SpeedText(int speed) => Texts[Math.Clamp(speed / AccessSettings.StepPercent, 0, Texts.Length - 1)];
 }

@@ -25,6 +25,12 @@ public sealed class SettingsPanel : Component
     /// <summary>The colour of a switch that is off.</summary>
     public static readonly Color OffColor = Color.ParseHtml("#A3A8BD");
 
+    /// <summary>The colour of a slider's button that can still step.</summary>
+    public static readonly Color StepColor = UiColors.Blue;
+
+    /// <summary>The colour of the chosen tab.</summary>
+    public static readonly Color ChosenTabColor = UiColors.Blue;
+
     /// <summary>The settings switched.</summary>
     public ComfortSettings settings = null!;
 
@@ -44,12 +50,6 @@ public sealed class SettingsPanel : Component
     public KeyRebinder? rebinder;
 
     private int page;
-
-    /// <summary>The colour of a slider's button that can still step.</summary>
-    public static readonly Color StepColor = UiColors.Blue;
-
-    /// <summary>The colour of the chosen tab.</summary>
-    public static readonly Color ChosenTabColor = UiColors.Blue;
 
     /// <summary>Whether the panel is up.</summary>
     public bool IsOpen => panel.ActiveSelf;
@@ -94,41 +94,8 @@ public sealed class SettingsPanel : Component
     /// <summary>Moves a slider one step down (-1) or up (+1) and stores it.</summary>
     public void Step(AccessStepper kind, int direction)
     {
-        var access = settings.Access;
-        var sign = Math.Sign(direction);
-        switch (kind)
-        {
-            case AccessStepper.EffectsVolume:
-                access.EffectsVolume += sign * AccessSettings.Step;
-                break;
-            case AccessStepper.MusicVolume:
-                access.MusicVolume += sign * AccessSettings.Step;
-                break;
-            case AccessStepper.GameSpeed:
-                access.GameSpeed += sign * AccessSettings.Step;
-                break;
-            case AccessStepper.InterfaceScale:
-                var scales = AccessSettings.InterfaceScales;
-                var at = Math.Clamp(scales.ToList().IndexOf(access.InterfaceScale) + sign, 0, scales.Count - 1);
-                access.InterfaceScale = scales[at];
-                break;
-        }
-
+        settings.Access.Step(kind, direction);
         Refresh();
-    }
-
-    /// <summary>A slider's value, its lowest and its highest, in percent.</summary>
-    public (int Value, int Lowest, int Highest) ValueOf(AccessStepper kind)
-    {
-        var access = settings.Access;
-        return kind switch
-        {
-            AccessStepper.EffectsVolume => (access.EffectsVolume, 0, 100),
-            AccessStepper.MusicVolume => (access.MusicVolume, 0, 100),
-            AccessStepper.GameSpeed => (access.GameSpeed, AccessSettings.SlowestSpeed, AccessSettings.FullSpeed),
-            AccessStepper.InterfaceScale => (access.InterfaceScale, AccessSettings.InterfaceScales[0], AccessSettings.InterfaceScales[^1]),
-            _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "Not a slider of the panel."),
-        };
     }
 
     /// <summary>Flips one setting and stores it.</summary>
@@ -166,7 +133,7 @@ public sealed class SettingsPanel : Component
 
         foreach (var slider in sliders)
         {
-            var (value, lowest, highest) = ValueOf(slider.Kind);
+            var (value, lowest, highest) = settings.Access.ValueOf(slider.Kind);
             var text = Percent.Of(value);
             if (!ReferenceEquals(slider.Value.Text, text))
             {

@@ -300,8 +300,8 @@ public sealed class DemoDirector
         var sliders = parts.Interface.Comforts.Sliders;
         var size = Array.Find(sliders, s => s.Kind == Access.AccessStepper.InterfaceScale)!;
         var speed = Array.Find(sliders, s => s.Kind == Access.AccessStepper.GameSpeed)!;
-        var panel = parts.Comforts.SettingsPanel;
-        for (var i = 0; i < Access.AccessSettings.InterfaceScales.Count && panel.ValueOf(Access.AccessStepper.InterfaceScale).Value < Access.AccessSettings.InterfaceScales[^1]; i++)
+        var access = parts.Comforts.Settings.Access;
+        for (var i = 0; i < Access.AccessSettings.InterfaceScales.Count && access.InterfaceScale < Access.AccessSettings.InterfaceScales[^1]; i++)
         {
             PressButton(size.Higher);
         }
