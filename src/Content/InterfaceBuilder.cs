@@ -51,6 +51,7 @@ internal static class InterfaceBuilder
         // Over every other panel: pause, the settings over it, the count-down, and the focus ring on top of all.
         var (pause, resume, restart, pauseSettings, quit) = ComfortPanelsBuilder.BuildPausePanel(canvasNode, comforts);
         var settings = SettingsPanelBuilder.Build(canvasNode, comforts);
+        AccessInterfaceBuilder.KeepClear([levelLabel.Node.Parent!, moneyBackground, pauseButton.Node, settingsButton.Node], shopParts.Panel, [clickToPlay, won.Panel, failed]);
         var countDown = ComfortPanelsBuilder.CountDown(canvasNode);
         var focusRing = ComfortPanelsBuilder.FocusRing(canvasNode);
 

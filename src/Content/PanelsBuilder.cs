@@ -18,16 +18,21 @@ internal static class PanelsBuilder
     public static (SceneNode Panel, UIButton Play, StartLevelHint Hint) StartPrompt(SceneNode canvas, GameManager manager)
     {
         var panel = Ui.Stretch(canvas, "Start Prompt");
-        var play = Ui.Image(panel, "Play Button", Ui.Centre, new Vector2(0f, 60f), new Vector2(190f, 190f), UiColors.Green, Sprite.Circle);
+
+        // The plaque, the button and the words shrink together to stay clear of the top bar and the shop;
+        // the settings button, added to the panel later, stays in its corner.
+        var (pieces, fit) = Ui.FitFrame(panel, "Start Prompt Frame");
+        fit.Content = Ui.Rect(pieces, "Start Prompt Extent", Ui.Centre, new Vector2(0f, 92f), new Vector2(300f, 452f)).GetComponent<UIRect>();
+        var play = Ui.Image(pieces, "Play Button", Ui.Centre, new Vector2(0f, 60f), new Vector2(190f, 190f), UiColors.Green, Sprite.Circle);
         var button = play.Node.AddComponent<UIButton>();
         button.OnClick = manager.PlayClicked;
         Ui.Decoration(play.Node, "Play Icon", Ui.Centre, new Vector2(8f, 0f), new Vector2(92f, 92f), Color.White, Sprite.Play);
         play.Node.AddComponent<UIButtonPulse>().buttonRect = play.Node;
 
         // White letters read faintly on the bright platform: they sit on a dark pill, like the money.
-        var prompt = Ui.Decoration(panel, "Tap To Play Backing", Ui.Centre, new Vector2(0f, -78f), new Vector2(236f, 58f), UiColors.HudBacking, Sprite.Rounded, 29f);
+        var prompt = Ui.Decoration(pieces, "Tap To Play Backing", Ui.Centre, new Vector2(0f, -78f), new Vector2(236f, 58f), UiColors.HudBacking, Sprite.Rounded, 29f);
         Ui.ShadowedText(prompt.Node, "Tap To Play", Ui.Centre, new Vector2(0f, 3f), new Vector2(236f, 54f), "Tap to play", InterfaceBuilder.LabelFont, Color.White);
-        var hint = LevelHint(panel, manager);
+        var hint = LevelHint(pieces, manager);
         return (panel, button, hint);
     }
 

@@ -5,9 +5,12 @@ namespace HueHaul.Platform.UI;
 
 /// <summary>
 /// Keeps a rectangle of the interface (<see cref="Content"/>, a child of this node) within the
-/// canvas: when the canvas is too small for it where it stands (a large interface scale, a small or
-/// oddly shaped window), this node is scaled down about its pivot until the content fits with
-/// <see cref="Margin"/> to spare; otherwise it stays at its own size.
+/// canvas, below what is shown in <see cref="Above"/> and above what is shown in <see cref="Below"/>:
+/// when there is too little room for it where it stands (a large interface scale, a small or oddly
+/// shaped window), this node is scaled down about its pivot until the content fits with
+/// <see cref="Margin"/> to spare, and moved up or down into the room left; otherwise it stays at
+/// its own size and place. Put the pivot where the content is anchored, so that shrinking keeps it
+/// at its edge.
 /// </summary>
 /// <remarks>
 /// Put it on a node that covers its parent, with the content under it: the content is placed by
@@ -21,6 +24,12 @@ public sealed class UIFitInCanvas : Component
 
     /// <summary>The rectangle kept within the canvas, a child of this node.</summary>
     public UIRect? Content { get; set; }
+
+    /// <summary>Rectangles the content keeps below while they are shown (a bar along the top).</summary>
+    public IReadOnlyList<UIRect> Above { get; set; } = [];
+
+    /// <summary>Rectangles the content keeps above while they are shown (a panel along the bottom).</summary>
+    public IReadOnlyList<UIRect> Below { get; set; } = [];
 
     /// <summary>Fits the content now (it also does so every frame).</summary>
     public void Fit()
@@ -39,18 +48,34 @@ public sealed class UIFitInCanvas : Component
         var local = Content.Node.LocalPosition;
         var middle = (new Vector2(local.X, local.Y) + ((new Vector2(0.5f, 0.5f) - Content.Pivot) * size)) * toCanvas;
         var half = size * 0.5f * toCanvas;
-        var pivot = frame.CanvasPosition;
+        var shift = frame.AnchoredPosition.Y;
+        var pivot = frame.CanvasPosition - new Vector2(0f, shift * toCanvas.Y);
         var room = canvas.Size;
+        var top = MathF.Min(room.Y, LowestEdge(Above)) - Margin;
+        var bottom = MathF.Max(0f, HighestEdge(Below)) + Margin;
 
+        // As large as fits across and between the two edges; then moved up or down into that room.
         var scale = 1f;
         scale = MathF.Min(scale, Allowed(middle.X - half.X, pivot.X - Margin));
         scale = MathF.Min(scale, Allowed(-(middle.X + half.X), room.X - pivot.X - Margin));
-        scale = MathF.Min(scale, Allowed(middle.Y - half.Y, pivot.Y - Margin));
-        scale = MathF.Min(scale, Allowed(-(middle.Y + half.Y), room.Y - pivot.Y - Margin));
+        if (half.Y > 0f)
+        {
+            scale = MathF.Min(scale, MathF.Max(0f, top - bottom) / (2f * half.Y));
+        }
+
         scale = Math.Clamp(scale, 0.1f, 1f);
+        var low = pivot.Y + (scale * (middle.Y - half.Y));
+        var high = pivot.Y + (scale * (middle.Y + half.Y));
+        var move = low < bottom ? bottom - low : high > top ? top - high : 0f;
         if (Node.LocalScale.X != scale)
         {
             Node.LocalScale = new Vector3(scale, scale, 1f);
+        }
+
+        var wanted = move / MathF.Max(toCanvas.Y, 1e-6f);
+        if (MathF.Abs(shift - wanted) > 0.01f)
+        {
+            frame.AnchoredPosition = new Vector2(0f, wanted);
         }
     }
 
@@ -59,6 +84,38 @@ public sealed class UIFitInCanvas : Component
 
     /// <inheritdoc/>
     protected internal override void Update() => Fit();
+
+    private static float LowestEdge(IReadOnlyList<UIRect> rects)
+    {
+        var lowest = float.PositiveInfinity;
+        Span<Vector2> corners = stackalloc Vector2[4];
+        for (var i = 0; i < rects.Count; i++)
+        {
+            if (rects[i].Node.ActiveInHierarchy)
+            {
+                rects[i].GetCanvasCorners(corners);
+                lowest = MathF.Min(lowest, MathF.Min(MathF.Min(corners[0].Y, corners[1].Y), MathF.Min(corners[2].Y, corners[3].Y)));
+            }
+        }
+
+        return lowest;
+    }
+
+    private static float HighestEdge(IReadOnlyList<UIRect> rects)
+    {
+        var highest = float.NegativeInfinity;
+        Span<Vector2> corners = stackalloc Vector2[4];
+        for (var i = 0; i < rects.Count; i++)
+        {
+            if (rects[i].Node.ActiveInHierarchy)
+            {
+                rects[i].GetCanvasCorners(corners);
+                highest = MathF.Max(highest, MathF.Max(MathF.Max(corners[0].Y, corners[1].Y), MathF.Max(corners[2].Y, corners[3].Y)));
+            }
+        }
+
+        return highest;
+    }
 
     /// <summary>
     /// The largest scale at which an edge <paramref name="reach"/> from the pivot (negative towards

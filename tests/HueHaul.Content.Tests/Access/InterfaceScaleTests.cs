@@ -53,6 +53,23 @@ public class InterfaceScaleTests
             Assert.True(min.X >= 0f && max.X <= room.X && max.Y <= room.Y, $"{node.Name} leaves the window");
         }
 
+        // What shares the screen with the shop stays clear of it and of the top bar.
+        var shop = game.Game.Shop.panelShop;
+        var extent = canvas.Node.GetComponentsInChildren<UIRect>(includeInactive: true).Single(r => r.Node.Name == "Start Prompt Extent").Node;
+        foreach (var shown in new[] { extent, game.Manager.panelCleared!, game.Manager.panelFailed! })
+        {
+            shown.SetActive(true);
+            foreach (var fit in canvas.Node.GetComponentsInChildren<UIFitInCanvas>(includeInactive: true))
+            {
+                fit.Fit();
+            }
+
+            foreach (var other in new[] { shop, game.Manager.goLevelMoneyBackground!, comforts.SettingsButton.Node })
+            {
+                Assert.False(Overlap(shown, other), $"{shown.Name} covers {other.Name}");
+            }
+        }
+
         Assert.False(Overlap(level, comforts.PauseButton.Node), "the level label covers the pause button");
         Assert.False(Overlap(level, game.Manager.goLevelMoneyBackground!), "the level label covers the money");
     }
