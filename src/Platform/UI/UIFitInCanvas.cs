@@ -51,8 +51,8 @@ public sealed class UIFitInCanvas : Component
         var shift = frame.AnchoredPosition.Y;
         var pivot = frame.CanvasPosition - new Vector2(0f, shift * toCanvas.Y);
         var room = canvas.Size;
-        var top = MathF.Min(room.Y, LowestEdge(Above)) - Margin;
-        var bottom = MathF.Max(0f, HighestEdge(Below)) + Margin;
+        var top = MathF.Min(room.Y, Edge(Above, highest: false)) - Margin;
+        var bottom = MathF.Max(0f, Edge(Below, highest: true)) + Margin;
 
         // As large as fits across and between the two edges; then moved up or down into that room.
         var scale = 1f;
@@ -85,36 +85,26 @@ public sealed class UIFitInCanvas : Component
     /// <inheritdoc/>
     protected internal override void Update() => Fit();
 
-    private static float LowestEdge(IReadOnlyList<UIRect> rects)
+    /// <summary>The lowest bottom (or, with <paramref name="highest"/>, the highest top) of the shown rectangles, as drawn; infinite beyond when none is shown.</summary>
+    private static float Edge(IReadOnlyList<UIRect> rects, bool highest)
     {
-        var lowest = float.PositiveInfinity;
+        var edge = highest ? float.NegativeInfinity : float.PositiveInfinity;
         Span<Vector2> corners = stackalloc Vector2[4];
         for (var i = 0; i < rects.Count; i++)
         {
-            if (rects[i].Node.ActiveInHierarchy)
+            if (!rects[i].Node.ActiveInHierarchy)
             {
-                rects[i].GetCanvasCorners(corners);
-                lowest = MathF.Min(lowest, MathF.Min(MathF.Min(corners[0].Y, corners[1].Y), MathF.Min(corners[2].Y, corners[3].Y)));
+                continue;
+            }
+
+            rects[i].GetCanvasCorners(corners);
+            foreach (var corner in corners)
+            {
+                edge = highest ? MathF.Max(edge, corner.Y) : MathF.Min(edge, corner.Y);
             }
         }
 
-        return lowest;
-    }
-
-    private static float HighestEdge(IReadOnlyList<UIRect> rects)
-    {
-        var highest = float.NegativeInfinity;
-        Span<Vector2> corners = stackalloc Vector2[4];
-        for (var i = 0; i < rects.Count; i++)
-        {
-            if (rects[i].Node.ActiveInHierarchy)
-            {
-                rects[i].GetCanvasCorners(corners);
-                highest = MathF.Max(highest, MathF.Max(MathF.Max(corners[0].Y, corners[1].Y), MathF.Max(corners[2].Y, corners[3].Y)));
-            }
-        }
-
-        return highest;
+        return edge;
     }
 
     /// <summary>
