@@ -2,7 +2,7 @@ using System.Diagnostics;
 
 namespace HueHaul.Desktop.Tests;
 
-/// <summary>Runs the built game (HueHaul.dll beside the tests) as its own process.</summary>
+/// <summary>Runs the built game (HueHaul.dll beside the tests), or another build of it, as its own process.</summary>
 public static class GameProcess
 {
     private static readonly TimeSpan Limit = TimeSpan.FromMinutes(2);
@@ -17,12 +17,15 @@ public static class GameProcess
     /// null value are removed. Unless the arguments or the environment choose one, the game keeps
     /// its files in a fresh folder removed afterwards, never in the user's own data folder.
     /// </summary>
-    public static Result Run(IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment = null)
+    /// <param name="arguments">The game's command line.</param>
+    /// <param name="environment">Variables to set, or with a null value to remove.</param>
+    /// <param name="program">The game to run: null for the built one, else a natively compiled game's executable.</param>
+    public static Result Run(IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment = null, string? program = null)
     {
         var dataHome = Directory.CreateTempSubdirectory("huehaul-data-home-").FullName;
         try
         {
-            return Run(arguments, environment, dataHome);
+            return Run(arguments, environment, dataHome, program);
         }
         finally
         {
@@ -30,12 +33,12 @@ public static class GameProcess
         }
     }
 
-    private static Result Run(IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment, string dataHome)
+    private static Result Run(IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment, string dataHome, string? program)
     {
-        var game = Path.Combine(AppContext.BaseDirectory, "HueHaul.dll");
-        Assert.True(File.Exists(game), $"The built game is missing at {game}.");
+        var game = program ?? Path.Combine(AppContext.BaseDirectory, "HueHaul.dll");
+        Assert.True(File.Exists(game), $"The game is missing at {game}.");
 
-        var start = new ProcessStartInfo(DotnetHost())
+        var start = new ProcessStartInfo(program ?? DotnetHost())
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -44,8 +47,12 @@ public static class GameProcess
             WorkingDirectory = AppContext.BaseDirectory,
         };
         start.Environment["XDG_DATA_HOME"] = dataHome;
-        start.ArgumentList.Add("exec");
-        start.ArgumentList.Add(game);
+        if (program is null)
+        {
+            start.ArgumentList.Add("exec");
+            start.ArgumentList.Add(game);
+        }
+
         foreach (var argument in arguments)
         {
             start.ArgumentList.Add(argument);

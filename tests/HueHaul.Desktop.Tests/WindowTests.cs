@@ -384,7 +384,8 @@ public sealed class WindowTests : IDisposable
         return ((low + high) / 2f, MathF.Abs(high.X - low.X) / 2f, button.GetComponent<UIImage>()!.Color);
     }
 
-    private static bool DisplayAvailable()
+    /// <summary>True under a display; false when the window tests are skipped on purpose; else the test fails and says how to run it.</summary>
+    internal static bool DisplayAvailable()
     {
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
