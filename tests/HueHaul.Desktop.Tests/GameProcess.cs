@@ -84,7 +84,8 @@ public static class GameProcess
         return new Result(process.ExitCode, output.Result, error.Result);
     }
 
-    private static string DotnetHost()
+    /// <summary>The dotnet host the tests run under (the SDK gives its path), else the one on the PATH.</summary>
+    internal static string DotnetHost()
     {
         var fromSdk = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (!string.IsNullOrEmpty(fromSdk) && File.Exists(fromSdk))

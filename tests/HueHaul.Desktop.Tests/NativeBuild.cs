@@ -30,7 +30,7 @@ public sealed class NativeBuild : IDisposable
     {
         var project = Path.Combine(RepositoryRoot(), "src", "Desktop", "HueHaul.Desktop.csproj");
         var output = Path.Combine(folder, "game");
-        var start = new ProcessStartInfo("dotnet")
+        var start = new ProcessStartInfo(GameProcess.DotnetHost())
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
