@@ -19,6 +19,13 @@ internal static class InterfaceBuilder
     public const float ButtonFont = 34f;
     public const float BodyFont = 26f;
 
+    /// <summary>
+    /// Real seconds a button must have stood still on screen before a press acts on it, so that a
+    /// click meant for what was there before (a parking space, the button under a panel that just
+    /// closed) never buys or chooses something by accident.
+    /// </summary>
+    public const float ButtonReadySeconds = 0.4f;
+
     /// <summary>The pill behind the money total, with room for the coin and four digits.</summary>
     private static readonly Vector2 MoneyPillSize = new(164f, 62f);
 
@@ -51,6 +58,10 @@ internal static class InterfaceBuilder
         var (settings, closeSettings, toggles) = ComfortPanelsBuilder.BuildSettingsPanel(canvasNode, comforts);
         var countDown = ComfortPanelsBuilder.CountDown(canvasNode);
         var focusRing = ComfortPanelsBuilder.FocusRing(canvasNode);
+        foreach (var button in canvasNode.GetComponentsInChildren<UIButton>(includeInactive: true))
+        {
+            button.ReadyDelay = ButtonReadySeconds;
+        }
 
         return new InterfaceParts
         {

@@ -325,7 +325,7 @@ public sealed class AutoPlayer
         }
 
         // As a player would, wait for the panel to come to rest before tapping it.
-        if (now - panelShownAt < PanelSettleSeconds || engine.Tweens.IsTweening(panel) || !TryFindButtonPoint(button, out var point))
+        if (now - panelShownAt < PanelSettleSeconds || engine.Tweens.IsTweening(panel) || !button.IsReady || !TryFindButtonPoint(button, out var point))
         {
             return;
         }

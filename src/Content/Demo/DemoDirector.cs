@@ -41,6 +41,9 @@ public sealed class DemoDirector
     // Seconds the start screen waves before the picture, so the play button is mid-pulse.
     private const double StartSettled = 0.6;
 
+    // After a purchase: its note has risen part of the way.
+    private const double NoteRisen = 0.35;
+
     // Seconds of play before the pause button is tapped.
     private const double RideBeforePause = 2.0;
 
@@ -53,7 +56,7 @@ public sealed class DemoDirector
     // The move is made once both towers have ridden this far down the screen, so the run reads large.
     private const float NearShare = 0.5f;
 
-    private static readonly string[] Names = ["start", "move", "won", "lost", "shop", "instructions", "pause", "settings", "symbols"];
+    private static readonly string[] Names = ["start", "move", "won", "lost", "shop", "instructions", "pause", "settings", "symbols", "purchase"];
 
     private readonly Engine engine;
     private readonly bool throwawayState;
@@ -97,9 +100,9 @@ public sealed class DemoDirector
     public void DriveTo(DemoState state)
     {
         manager = One<GameManager>();
-        if (state == DemoState.Shop && !throwawayState)
+        if (state is DemoState.Shop or DemoState.Purchase && !throwawayState)
         {
-            throw new DemoFailedException("the shop state gives the player money, so it runs only on a game state that is thrown away afterwards");
+            throw new DemoFailedException($"the {NameOf(state)} state gives the player money, so it runs only on a game state that is thrown away afterwards");
         }
 
         // One frame first: the canvas lays itself out for the present screen size, so taps land where it draws.
@@ -137,6 +140,9 @@ public sealed class DemoDirector
                 break;
             case DemoState.Symbols:
                 DriveToSymbols();
+                break;
+            case DemoState.Purchase:
+                DriveToPurchase();
                 break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(state), state, "Not a demo state.");
@@ -216,6 +222,20 @@ public sealed class DemoDirector
         {
             throw new DemoFailedException("the shop is not shown on the start screen");
         }
+    }
+
+    private void DriveToPurchase()
+    {
+        DriveToShop();
+        var bomb = manager.shop.btnBomb;
+        Press(bomb.Node);
+        if (manager.state.GetCurrentBombs() != 1)
+        {
+            throw new DemoFailedException("the bomb button did not buy a bomb");
+        }
+
+        // The note has risen a little way and is still fully there.
+        Advance(NoteRisen);
     }
 
     private void DriveToInstructions()
@@ -406,9 +426,17 @@ public sealed class DemoDirector
         return point.X >= ScreenMargin && point.Y >= MathF.Max(ScreenMargin, top) && point.X <= screen.X - ScreenMargin && point.Y <= screen.Y - ScreenMargin;
     }
 
-    /// <summary>A tap: the primary button goes down where <paramref name="node"/> is seen for one frame and comes up on the next.</summary>
+    /// <summary>
+    /// A tap: the primary button goes down where <paramref name="node"/> is seen for one frame and
+    /// comes up on the next; on a button, once it takes presses (a moment after its panel settles).
+    /// </summary>
     private void Press(SceneNode node)
     {
+        if (node.GetComponent<UIButton>() is { } button && button.IsActiveAndEnabled && !AdvanceUntil(() => button.IsReady, 3.0))
+        {
+            throw new DemoFailedException($"the '{node.Name}' button did not come to rest");
+        }
+
         engine.Input.PressMouse(ScreenPoints.Of(engine, node));
         Frame();
         engine.Input.ReleaseMouse();

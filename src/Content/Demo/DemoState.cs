@@ -29,4 +29,7 @@ public enum DemoState
 
     /// <summary>Colour symbols switched on in the settings, play resumed and a run in flight.</summary>
     Symbols,
+
+    /// <summary>The start screen's shop with a bomb just bought: the note over its button.</summary>
+    Purchase,
 }
