@@ -1,5 +1,6 @@
 using System.Numerics;
 using HueHaul.Content.Comforts;
+using HueHaul.Content.Guide;
 using HueHaul.Platform.Rendering;
 using HueHaul.Platform.Scene;
 using HueHaul.Platform.UI;
@@ -53,9 +54,15 @@ internal static class InterfaceBuilder
         var (instructions, rotator, gotIt) = PanelsBuilder.Instructions(canvasNode, manager);
         var settingsButton = ComfortPanelsBuilder.SettingsButton(clickToPlay, comforts);
 
-        // Over every other panel: pause, the settings over it, the count-down, and the focus ring on top of all.
-        var (pause, resume, restart, pauseSettings, quit) = ComfortPanelsBuilder.BuildPausePanel(canvasNode, comforts);
-        var (settings, closeSettings, toggles) = ComfortPanelsBuilder.BuildSettingsPanel(canvasNode, comforts);
+        var guideNode = engine.CreateNode("Guide");
+        var powerUpCards = GuideCardsBuilder.FirstSightCards(canvasNode, guideNode);
+        var guide = guideNode.AddComponent<GuideViewer>();
+
+        // Over every other panel: pause, the settings over it, the guide over both, the count-down,
+        // and the focus ring on top of all.
+        var (pause, resume, restart, pauseSettings, quit) = ComfortPanelsBuilder.BuildPausePanel(canvasNode, comforts, guide.Open);
+        var (settings, closeSettings, toggles) = ComfortPanelsBuilder.BuildSettingsPanel(canvasNode, comforts, guide.Open);
+        GuideCardsBuilder.Guide(canvasNode, guide);
         var countDown = ComfortPanelsBuilder.CountDown(canvasNode);
         var focusRing = ComfortPanelsBuilder.FocusRing(canvasNode);
         foreach (var button in canvasNode.GetComponentsInChildren<UIButton>(includeInactive: true))
@@ -81,6 +88,8 @@ internal static class InterfaceBuilder
             PanelInstructions = instructions,
             InstructionsImage = rotator,
             InstructionsButton = gotIt,
+            PowerUpCards = powerUpCards,
+            Guide = guide,
             Comforts = new ComfortInterfaceParts
             {
                 PauseButton = pauseButton,

@@ -1,3 +1,4 @@
+using HueHaul.Content.Guide;
 using HueHaul.Platform.Fakes;
 using HueHaul.Platform.Scene;
 using HueHaul.Platform.UI;
@@ -40,9 +41,16 @@ internal sealed class Player
         Assert.False(Manager.GameOver);
     }
 
-    /// <summary>Taps "Got it" when the instructions are up; returns whether it did.</summary>
+    /// <summary>Taps "Got it" when the instructions or a power-up card are up; returns whether it did.</summary>
     public bool DismissInstructions()
     {
+        if (Game.Engine.FindAll<PowerUpCards>().Single().Shown is { } card)
+        {
+            Game.Press(card.Button.Node);
+            Assert.False(card.Panel.ActiveSelf);
+            return true;
+        }
+
         var panel = Manager.panelInstructionsPause!;
         if (!panel.ActiveInHierarchy)
         {

@@ -22,6 +22,7 @@ internal static class ComfortsBuilder
         keys.settingsPanel = controls.SettingsPanel;
         keys.menus = controls.Menus;
         keys.holders = controls.Holders;
+        keys.guide = ui.Guide;
 
         var holders = controls.Holders;
         holders.player = player;
@@ -35,8 +36,14 @@ internal static class ComfortsBuilder
         var menus = controls.Menus;
         menus.events = ui.Events;
         menus.ring = parts.FocusRing;
+        var guide = ui.Guide;
         menus.scopes =
         [
+            new MenuScope(guide.pages[0], guide.buttons[0]),
+            new MenuScope(guide.pages[1], guide.buttons[1]),
+            new MenuScope(guide.pages[2], guide.buttons[2]),
+            new MenuScope(ui.PowerUpCards.cards[0].Panel, ui.PowerUpCards.cards[0].Button),
+            new MenuScope(ui.PowerUpCards.cards[1].Panel, ui.PowerUpCards.cards[1].Button),
             new MenuScope(parts.SettingsPanel, parts.CloseSettingsButton),
             new MenuScope(parts.PausePanel, parts.ResumeButton),
             new MenuScope(ui.PanelInstructions, ui.InstructionsButton),

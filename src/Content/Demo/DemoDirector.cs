@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using HueHaul.Content.Comforts;
+using HueHaul.Content.Guide;
 using HueHaul.Platform.Scene;
 using HueHaul.Platform.UI;
 using HueHaul.Scripts;
@@ -56,7 +57,7 @@ public sealed class DemoDirector
     // The move is made once both towers have ridden this far down the screen, so the run reads large.
     private const float NearShare = 0.5f;
 
-    private static readonly string[] Names = ["start", "move", "won", "lost", "shop", "instructions", "pause", "settings", "symbols", "purchase"];
+    private static readonly string[] Names = ["start", "move", "won", "lost", "shop", "instructions", "pause", "settings", "symbols", "purchase", "powerup", "guide"];
 
     private readonly Engine engine;
     private readonly bool throwawayState;
@@ -143,6 +144,12 @@ public sealed class DemoDirector
                 break;
             case DemoState.Purchase:
                 DriveToPurchase();
+                break;
+            case DemoState.PowerUp:
+                DriveToPowerUp();
+                break;
+            case DemoState.Guide:
+                DriveToGuide();
                 break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(state), state, "Not a demo state.");
@@ -236,6 +243,34 @@ public sealed class DemoDirector
 
         // The note has risen a little way and is still fully there.
         Advance(NoteRisen);
+    }
+
+    private void DriveToPowerUp()
+    {
+        TapPlay();
+        var cards = One<PowerUpCards>();
+        if (!AdvanceUntil(() => cards.Shown is not null, 5.0))
+        {
+            throw new DemoFailedException(
+                $"no power-up card showed: a card comes the first time a level brings a power-up space (level {manager.LastLevel.ToString(CultureInfo.InvariantCulture)} brings none new)");
+        }
+
+        Advance(PanelSettled);
+    }
+
+    private void DriveToGuide()
+    {
+        DriveToPause();
+        PressButton(ComfortPanelsBuilder.PauseHowToPlayButtonName);
+        var guide = One<GuideViewer>();
+        if (!guide.IsOpen)
+        {
+            throw new DemoFailedException("the pause panel's how-to-play button did not open the guide");
+        }
+
+        // On to the bomb's page: the how-to-play page is the instructions state's picture already.
+        PressButton(GuideCardsBuilder.GuideButtonName);
+        Advance(PanelSettled);
     }
 
     private void DriveToInstructions()
@@ -357,9 +392,20 @@ public sealed class DemoDirector
         }
     }
 
-    /// <summary>Taps "Got it" when the instructions are up; returns whether it did.</summary>
+    /// <summary>Taps "Got it" when the instructions or a power-up card are up; returns whether it did.</summary>
     private bool DismissInstructions()
     {
+        if (One<PowerUpCards>() is { Shown: { } card })
+        {
+            Press(card.Button.Node);
+            if (card.Panel.ActiveSelf)
+            {
+                throw new DemoFailedException("the power-up card did not close on its button");
+            }
+
+            return true;
+        }
+
         if (manager.panelInstructionsPause is not { ActiveInHierarchy: true } panel)
         {
             return false;

@@ -32,4 +32,10 @@ public enum DemoState
 
     /// <summary>The start screen's shop with a bomb just bought: the note over its button.</summary>
     Purchase,
+
+    /// <summary>The card that explains a power-up the first time a level brings its space (level 3 of a fresh game shows the bomb's).</summary>
+    PowerUp,
+
+    /// <summary>The guide opened from the pause panel, turned to its bomb page.</summary>
+    Guide,
 }
