@@ -5,12 +5,9 @@ using HueHaul.Scripts;
 
 namespace HueHaul.Content.Comforts;
 
-/// <summary>Wires the comfort components to the game's objects and the interface, and builds the board outline.</summary>
+/// <summary>Wires the comfort components to the game's objects and the interface, and builds the board outlines.</summary>
 internal static class ComfortsBuilder
 {
-    private const float OutlineSide = 0.5f;
-    private const float OutlineBar = 0.035f;
-
     public static void Wire(ComfortControls controls, GameManager manager, PlayerController player, BoardParts board, TemplateParts templates, InterfaceParts ui)
     {
         var settings = controls.Settings;
@@ -29,7 +26,13 @@ internal static class ComfortsBuilder
         holders.manager = manager;
         holders.scroller = board.Scroller;
         holders.spaces = [.. board.Spaces];
-        holders.outline = Outline(controls.Node.Engine);
+        holders.outline = HolderOutline.Keyboard(controls.Node.Engine);
+
+        // On a node made after the player's, so the outline follows a choice in the frame it is made.
+        var choice = controls.Node.Engine.CreateNode("Choice").AddComponent<ChoiceOutline>();
+        choice.player = player;
+        choice.manager = manager;
+        choice.outline = HolderOutline.Chosen(controls.Node.Engine);
 
         // The comfort keys alone read Tab and Enter, so a key press never acts on the board and a panel at once.
         ui.Events.KeyboardNavigation = false;
@@ -83,21 +86,5 @@ internal static class ComfortsBuilder
                 ReducedMotionParticles.AddTo(sparkles.Node, settings);
             }
         }
-    }
-
-    /// <summary>A glowing square outline laid round a holder's foot; hidden until the keyboard is used.</summary>
-    private static SceneNode Outline(Engine engine)
-    {
-        var glow = new Material("keyboard outline", Color.ParseHtml("#FFE45C")) { Emission = 0.9f };
-        var outline = engine.CreateNode("Keyboard Outline");
-        var half = (OutlineSide - OutlineBar) * 0.5f;
-        var along = new Vector3(OutlineSide, 0.02f, OutlineBar);
-        var across = new Vector3(OutlineBar, 0.02f, OutlineSide);
-        Shapes.Add(outline, "Outline Near", PrimitiveMesh.RoundedCube, glow, new Vector3(-half, 0f, 0f), across).NoShadow();
-        Shapes.Add(outline, "Outline Far", PrimitiveMesh.RoundedCube, glow, new Vector3(half, 0f, 0f), across).NoShadow();
-        Shapes.Add(outline, "Outline Left", PrimitiveMesh.RoundedCube, glow, new Vector3(0f, 0f, -half), along).NoShadow();
-        Shapes.Add(outline, "Outline Right", PrimitiveMesh.RoundedCube, glow, new Vector3(0f, 0f, half), along).NoShadow();
-        outline.SetActive(false);
-        return outline;
     }
 }

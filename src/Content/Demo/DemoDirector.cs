@@ -42,6 +42,12 @@ public sealed class DemoDirector
     // Seconds the start screen waves before the picture, so the play button is mid-pulse.
     private const double StartSettled = 0.6;
 
+    // A tower counts as at the far end while it is seen in this top share of the screen.
+    private const float FarShare = 0.3f;
+
+    // After a source is chosen: its run has risen.
+    private const double RunRaised = 0.3;
+
     // After a purchase: its note has risen part of the way.
     private const double NoteRisen = 0.35;
 
@@ -57,7 +63,7 @@ public sealed class DemoDirector
     // The move is made once both towers have ridden this far down the screen, so the run reads large.
     private const float NearShare = 0.5f;
 
-    private static readonly string[] Names = ["start", "move", "won", "lost", "shop", "instructions", "pause", "settings", "symbols", "purchase", "powerup", "guide"];
+    private static readonly string[] Names = ["start", "move", "won", "lost", "shop", "instructions", "pause", "settings", "symbols", "purchase", "powerup", "guide", "chosen"];
 
     private readonly Engine engine;
     private readonly bool throwawayState;
@@ -150,6 +156,9 @@ public sealed class DemoDirector
                 break;
             case DemoState.Guide:
                 DriveToGuide();
+                break;
+            case DemoState.Chosen:
+                DriveToChosen();
                 break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(state), state, "Not a demo state.");
@@ -271,6 +280,40 @@ public sealed class DemoDirector
         // On to the bomb's page: the how-to-play page is the instructions state's picture already.
         PressButton(GuideCardsBuilder.GuideButtonName);
         Advance(PanelSettled);
+    }
+
+    private void DriveToChosen()
+    {
+        TapPlay();
+        var deadline = Deadline();
+        while (engine.Clock.Time < deadline)
+        {
+            if (DismissInstructions())
+            {
+                continue;
+            }
+
+            // A tower that has just come onto the far end, high on the screen.
+            foreach (var node in manager.level.scroller.goHolders)
+            {
+                if (node.GetComponent<TileHolder>() is { } tower && tower.HasTiles() && !tower.isAnimating
+                    && IsOnScreen(ScreenPoints.Of(engine, node), 0f) && ScreenPoints.Of(engine, node).Y < engine.Input.ScreenSize.Y * FarShare)
+                {
+                    Press(node);
+                    if (manager.player.holder1 != tower)
+                    {
+                        throw new DemoFailedException("the tap on a far tower did not choose it");
+                    }
+
+                    Advance(RunRaised);
+                    return;
+                }
+            }
+
+            Advance(FrameSeconds * 3);
+        }
+
+        throw new DemoFailedException(Late("no tower came onto the far end"));
     }
 
     private void DriveToInstructions()

@@ -38,4 +38,7 @@ public enum DemoState
 
     /// <summary>The guide opened from the pause panel, turned to its bomb page.</summary>
     Guide,
+
+    /// <summary>A tower at the far end of the platform chosen as a source: its run raised and its outline on.</summary>
+    Chosen,
 }
