@@ -13,8 +13,13 @@ namespace HueHaul.Content.Tests;
 internal sealed class Player
 {
     public Player(int randomSource = 7)
+        : this(FakeServices.Create(), randomSource)
     {
-        Services = FakeServices.Create();
+    }
+
+    public Player(Platform.Services.EngineServices services, int randomSource = 7)
+    {
+        Services = services;
         Game = new HeadlessGame(Services, randomSource);
         Game.Frame();
     }

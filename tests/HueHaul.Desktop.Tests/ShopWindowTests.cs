@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
 using System.Text.Json;
-using HueHaul.Content;
 using HueHaul.Content.Comforts;
 using HueHaul.Platform.UI;
 using HueHaul.Scripts;

@@ -1,6 +1,3 @@
-using System.Numerics;
-using HueHaul.Platform.Rendering;
-using HueHaul.Platform.Scene;
 using HueHaul.Scripts;
 
 namespace HueHaul.Content.Comforts;
