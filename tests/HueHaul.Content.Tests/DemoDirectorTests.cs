@@ -231,14 +231,14 @@ public class DemoDirectorTests
     }
 
     [Fact]
-    public void Guide_stops_on_the_bomb_page_over_the_pause_panel()
+    public void Guide_stops_on_the_any_colour_page_over_the_pause_panel()
     {
         var (game, director) = Fresh();
 
         director.DriveTo(DemoState.Guide);
 
         var guide = game.Engine.FindAll<HueHaul.Content.Guide.GuideViewer>().Single();
-        Assert.Equal(1, guide.Page);
+        Assert.Equal(2, guide.Page);
         Assert.True(game.Engine.FindAll<HueHaul.Content.Comforts.PauseController>().Single().IsPaused);
     }
 

@@ -277,7 +277,9 @@ public sealed class DemoDirector
             throw new DemoFailedException("the pause panel's how-to-play button did not open the guide");
         }
 
-        // On to the bomb's page: the how-to-play page is the instructions state's picture already.
+        // On to the any-colour page: the how-to-play page is the instructions state's picture
+        // already, and the bomb's card the powerup state's.
+        PressButton(GuideCardsBuilder.GuideButtonName);
         PressButton(GuideCardsBuilder.GuideButtonName);
         Advance(PanelSettled);
     }
