@@ -54,8 +54,15 @@ internal static class GuideCardsBuilder
         return (card, rotator, button);
     }
 
-    /// <summary>The card for <paramref name="kind"/> under <paramref name="parent"/>: the pad as the board shows it, what it does, how to use it, the stock and a button.</summary>
+    /// <summary>The card for <paramref name="kind"/> under <paramref name="parent"/>, shown and hidden as a page of its own.</summary>
     public static PowerUpCard PowerUpCard(SceneNode parent, PowerUp kind, string buttonName, string caption, Action onButton)
+    {
+        var (card, stock, button) = PowerUpCardParts(parent, kind, buttonName, caption, onButton);
+        return new PowerUpCard(kind, card, stock, button);
+    }
+
+    /// <summary>The card's root, stock line and button: the pad as the board shows it, what it does, how to use it, the stock and a button.</summary>
+    private static (SceneNode Card, UIText Stock, UIButton Button) PowerUpCardParts(SceneNode parent, PowerUp kind, string buttonName, string caption, Action onButton)
     {
         var bomb = kind == PowerUp.Bomb;
         var card = Ui.Card(parent, bomb ? "Bomb Card" : "Any Colour Card", Ui.Centre, new Vector2(0f, 30f), new Vector2(500f, 660f));
@@ -67,7 +74,7 @@ internal static class GuideCardsBuilder
         Lines(card, "Power-Up Line", lines, 50f);
         var stock = Ui.Text(card, "Power-Up Stock", Ui.Centre, new Vector2(0f, -165f), new Vector2(470f, 32f), string.Empty, 22f, UiColors.SoftInk);
         var button = Ui.Button(card, buttonName, Ui.Centre, new Vector2(0f, -252f), CardButton, bomb ? UiColors.Orange : UiColors.Violet, caption, InterfaceBuilder.ButtonFont, onButton);
-        return new PowerUpCard(kind, card, stock, button);
+        return (card, stock, button);
     }
 
     /// <summary>The live cards: each over a dimmed screen, shown the first time a level brings its power-up.</summary>
@@ -78,8 +85,9 @@ internal static class GuideCardsBuilder
         foreach (var kind in (ReadOnlySpan<PowerUp>)[PowerUp.Bomb, PowerUp.AnyColour])
         {
             var dim = Dimmed(canvas, kind == PowerUp.Bomb ? "Bomb Explained" : "Any Colour Explained");
-            var card = PowerUpCard(dim, kind, CardButtonName, "Got it", cards.Dismiss);
-            list[(int)kind] = new PowerUpCard(kind, dim, card.StockLine, card.Button);
+            // The dimmed screen is what comes and goes, with the card on it.
+            var (_, stock, button) = PowerUpCardParts(dim, kind, CardButtonName, "Got it", cards.Dismiss);
+            list[(int)kind] = new PowerUpCard(kind, dim, stock, button);
             dim.SetActive(false);
         }
 

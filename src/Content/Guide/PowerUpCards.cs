@@ -28,6 +28,9 @@ public sealed class PowerUpCards : Component
     private double played;
     private PowerUpCard? shown;
 
+    // Read from the store once, so a frame of play asks it nothing.
+    private bool[]? wasShown;
+
     /// <summary>The level flow, with the loader that places the power-up spaces.</summary>
     public GameManager manager = null!;
 
@@ -44,7 +47,16 @@ public sealed class PowerUpCards : Component
     public static string KeyOf(PowerUp kind) => kind == PowerUp.Bomb ? BombShownKey : AnyColourShownKey;
 
     /// <summary>Whether the card of <paramref name="kind"/> has been shown and closed.</summary>
-    public bool WasShown(PowerUp kind) => Engine.Services.Settings.GetInt(KeyOf(kind), 0) == 1;
+    public bool WasShown(PowerUp kind)
+    {
+        if (wasShown is null)
+        {
+            var store = Engine.Services.Settings;
+            wasShown = [store.GetInt(BombShownKey, 0) == 1, store.GetInt(AnyColourShownKey, 0) == 1];
+        }
+
+        return wasShown[(int)kind];
+    }
 
     /// <summary>Closes the card that is up, remembers it and lets play run again.</summary>
     public void Dismiss()
@@ -55,6 +67,8 @@ public sealed class PowerUpCards : Component
         }
 
         Engine.Services.Settings.SetInt(KeyOf(shown.Kind), 1);
+        _ = WasShown(shown.Kind);
+        wasShown![(int)shown.Kind] = true;
         shown.Panel.SetActive(false);
         shown = null;
         Engine.Clock.TimeScale = 1f;
