@@ -34,7 +34,7 @@ public sealed class PurchaseNote : Component
     public UIImage coin = null!;
 
     /// <summary>Whether the note is up.</summary>
-    public bool IsShown => Node.ActiveSelf;
+    public bool IsShown => Node.ActiveInHierarchy;
 
     /// <summary>The text of what was bought, while it is up.</summary>
     public string BoughtText => bought.Text;
@@ -57,6 +57,13 @@ public sealed class PurchaseNote : Component
         shownFor = 0f;
         SetAlpha(1f);
         Node.SetActive(true);
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDisable()
+    {
+        // The shop went away under the note: it does not come back with the shop.
+        shownFor = ShowSeconds;
     }
 
     /// <inheritdoc/>

@@ -70,6 +70,26 @@ public class PurchaseGuardTests
     }
 
     [Fact]
+    public void A_note_left_up_when_play_starts_does_not_come_back_with_the_shop()
+    {
+        var player = new Player();
+        player.Game.State.ShownInstructions();
+        player.Game.State.AddMoney(100);
+        player.Manager.RefreshUINumbers();
+        player.Game.Advance(0.5);
+        player.Game.Press(player.Game.Shop.btnBomb.Node);
+        var note = Notes(player)[0];
+        Assert.True(note.IsShown);
+
+        player.TapPlay();
+        Assert.False(note.IsShown);
+        player.Manager.shop.ShowShop();
+        player.Game.Frame();
+
+        Assert.False(note.IsShown);
+    }
+
+    [Fact]
     public void Each_item_says_what_it_does_and_how_many_the_player_holds_as_that_changes()
     {
         var player = new Player();
