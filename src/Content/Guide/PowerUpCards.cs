@@ -28,8 +28,10 @@ public sealed class PowerUpCards : Component
     private double played;
     private PowerUpCard? shown;
 
-    // Read from the store once, so a frame of play asks it nothing.
-    private bool[]? wasShown;
+    // Read from the store once, so a frame of play asks it nothing (and allocates nothing).
+    private bool flagsRead;
+    private bool bombWasShown;
+    private bool anyColourWasShown;
 
     /// <summary>The level flow, with the loader that places the power-up spaces.</summary>
     public GameManager manager = null!;
@@ -49,13 +51,15 @@ public sealed class PowerUpCards : Component
     /// <summary>Whether the card of <paramref name="kind"/> has been shown and closed.</summary>
     public bool WasShown(PowerUp kind)
     {
-        if (wasShown is null)
+        if (!flagsRead)
         {
             var store = Engine.Services.Settings;
-            wasShown = [store.GetInt(BombShownKey, 0) == 1, store.GetInt(AnyColourShownKey, 0) == 1];
+            bombWasShown = store.GetInt(BombShownKey, 0) == 1;
+            anyColourWasShown = store.GetInt(AnyColourShownKey, 0) == 1;
+            flagsRead = true;
         }
 
-        return wasShown[(int)kind];
+        return kind == PowerUp.Bomb ? bombWasShown : anyColourWasShown;
     }
 
     /// <summary>Closes the card that is up, remembers it and lets play run again.</summary>
@@ -68,7 +72,14 @@ public sealed class PowerUpCards : Component
 
         Engine.Services.Settings.SetInt(KeyOf(shown.Kind), 1);
         _ = WasShown(shown.Kind);
-        wasShown![(int)shown.Kind] = true;
+        if (shown.Kind == PowerUp.Bomb)
+        {
+            bombWasShown = true;
+        }
+        else
+        {
+            anyColourWasShown = true;
+        }
         shown.Panel.SetActive(false);
         shown = null;
         Engine.Clock.TimeScale = 1f;
