@@ -119,7 +119,7 @@ public sealed class GameHost
             using var renderer = new SceneRenderer();
             using var sceneTarget = new SceneTarget(ChooseAntialias(options.Antialias));
             using var ui = new InterfaceRenderer(engine.Services.Log);
-            var input = new InputReader();
+            var input = new InputReader(engine.Services.Log);
             var screen = capturing ? new Vector2(options.Width, options.Height) : new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             if (!TryPlayDemo(engine, screen))
             {
