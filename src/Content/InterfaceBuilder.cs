@@ -46,10 +46,12 @@ internal static class InterfaceBuilder
         var (instructions, rotator, gotIt) = PanelsBuilder.Instructions(canvasNode, manager);
         var settingsButton = ComfortPanelsBuilder.SettingsButton(clickToPlay, comforts);
 
-        // Over every other panel: pause, the settings over it, the count-down, and the focus ring on top of all.
+        // Over every other panel: pause, the settings and the quit question over it, the count-down, a key's notice, and the focus ring on top of all.
         var (pause, resume, restart, pauseSettings, quit) = ComfortPanelsBuilder.BuildPausePanel(canvasNode, comforts);
         var (settings, closeSettings, toggles) = ComfortPanelsBuilder.BuildSettingsPanel(canvasNode, comforts);
+        var (quitPanel, confirmQuit, cancelQuit) = ComfortPanelsBuilder.BuildQuitPanel(canvasNode, comforts);
         var countDown = ComfortPanelsBuilder.CountDown(canvasNode);
+        var (noticeBacking, noticeLabel) = ComfortPanelsBuilder.Notice(canvasNode);
         var focusRing = ComfortPanelsBuilder.FocusRing(canvasNode);
 
         return new InterfaceParts
@@ -82,7 +84,12 @@ internal static class InterfaceBuilder
                 SettingsPanel = settings,
                 CloseSettingsButton = closeSettings,
                 Toggles = toggles,
+                QuitPanel = quitPanel,
+                ConfirmQuitButton = confirmQuit,
+                CancelQuitButton = cancelQuit,
                 CountDown = countDown,
+                NoticeBacking = noticeBacking,
+                NoticeLabel = noticeLabel,
                 FocusRing = focusRing,
             },
         };

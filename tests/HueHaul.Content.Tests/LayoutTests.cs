@@ -43,6 +43,7 @@ public class LayoutTests
         var corner = game.Engine.FindAll<RepeatedTapTrigger>().Single().Node;
         var hint = game.Engine.FindAll<StartLevelHint>().Single().Node;
         var tapToPlay = manager.panelClickToPlay!.FindDescendant("Tap To Play Backing")!;
+        var playArea = manager.panelClickToPlay!.FindDescendant(PanelsBuilder.PlayAreaName)!;
 
         (SceneNode, SceneNode)[] together =
         [
@@ -52,6 +53,8 @@ public class LayoutTests
             (play, hint),
             (play, tapToPlay),
             (tapToPlay, shop),
+            (playArea, shop),
+            (playArea, settings),
             (hint, level),
             (hint, money),
             (level, money),

@@ -37,6 +37,7 @@ internal static class ComfortsBuilder
         menus.ring = parts.FocusRing;
         menus.scopes =
         [
+            new MenuScope(parts.QuitPanel, parts.CancelQuitButton),
             new MenuScope(parts.SettingsPanel, parts.CloseSettingsButton),
             new MenuScope(parts.PausePanel, parts.ResumeButton),
             new MenuScope(ui.PanelInstructions, ui.InstructionsButton),
@@ -51,6 +52,12 @@ internal static class ComfortsBuilder
         pause.countDownLabel = parts.CountDown;
         pause.pauseButton = parts.PauseButton.Node;
         pause.settingsPanel = controls.SettingsPanel;
+        pause.quitConfirmation = controls.QuitConfirmation;
+        controls.QuitConfirmation.panel = parts.QuitPanel;
+        keys.quitConfirmation = controls.QuitConfirmation;
+        keys.notice = controls.Notice;
+        controls.Notice.backing = parts.NoticeBacking;
+        controls.Notice.label = parts.NoticeLabel;
 
         var settingsPanel = controls.SettingsPanel;
         settingsPanel.settings = settings;
