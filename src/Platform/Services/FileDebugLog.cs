@@ -4,8 +4,8 @@ namespace HueHaul.Platform.Services;
 
 /// <summary>
 /// The debug log: its lines go to standard error and to <c>huehaul.log</c> in the data directory.
-/// Warnings, errors and notes (a line as each run starts and ends) always go; the game's ordinary
-/// debug lines only when the log is verbose, so a player's log stays short and readable.
+/// Warnings and errors always go, and notes (a line as each run starts and ends) to the file; the
+/// game's ordinary debug lines only when the log is verbose, so a player's log stays short and readable.
 /// </summary>
 /// <remarks>
 /// Lines read <c>2025-03-01T09:05:02.250Z MoveTiles</c>; warnings read
@@ -81,8 +81,11 @@ public sealed class FileDebugLog : IDebugLog, IDisposable
     /// <summary>Writes one line marked as an error, verbose or not.</summary>
     public void Error(string line) => Write(line, ErrorMark);
 
-    /// <summary>Writes one unmarked line, verbose or not: for the line as a run starts and ends.</summary>
-    public void Note(string line) => Write(line, mark: null);
+    /// <summary>
+    /// Writes one unmarked line to the file, verbose or not: for the line as a run starts and ends.
+    /// It is echoed only when verbose, so a run that goes well says nothing on standard error.
+    /// </summary>
+    public void Note(string line) => Write(line, mark: null, echoed: verbose);
 
     /// <summary>Closes the file; later lines go to standard error only.</summary>
     public void Dispose()
@@ -95,7 +98,7 @@ public sealed class FileDebugLog : IDebugLog, IDisposable
         }
     }
 
-    private void Write(string? message, string? mark)
+    private void Write(string? message, string? mark, bool echoed = true)
     {
         lock (gate)
         {
@@ -107,8 +110,11 @@ public sealed class FileDebugLog : IDebugLog, IDisposable
             }
 
             AppendOneLine(message ?? string.Empty);
-            var text = line.ToString();
-            Echo(text);
+            if (echoed)
+            {
+                Echo(line.ToString());
+            }
+
             WriteToFile();
         }
     }

@@ -8,7 +8,7 @@ namespace HueHaul.Content.Tests.Comforts;
 public class SettingNoticeTests
 {
     [Fact]
-    public void M_silences_the_effects_and_the_music_and_brings_both_back_saying_so_each_time()
+    public void Pressing_m_silences_the_effects_and_the_music_and_brings_both_back_saying_so_each_time()
     {
         var game = new ComfortGame();
         var notice = game.One<SettingNotice>();
@@ -29,7 +29,7 @@ public class SettingNoticeTests
     }
 
     [Fact]
-    public void M_brings_back_only_what_was_on_before_it_silenced_the_game()
+    public void Pressing_m_brings_back_only_what_was_on_before_it_silenced_the_game()
     {
         var services = FakeServices.Create() with { Sound = new RecordingSound() };
         services.Settings.SetInt("playMusic", 0);
