@@ -29,7 +29,7 @@ internal static class PanelsBuilder
         var panel = Ui.Stretch(canvas, "Start Prompt");
 
         // The whole prompt plays, from the level's plaque down to the words: an unseen area under them.
-        var area = Ui.Image(panel, PlayAreaName, Ui.Centre, new Vector2(0f, 96f), new Vector2(300f, 444f), UiColors.Hidden);
+        var area = Ui.Image(panel, PlayAreaName, Ui.Centre, new Vector2(0f, 92f), new Vector2(300f, 452f), UiColors.Hidden);
         area.Node.AddComponent<UIButton>().OnClick = manager.PlayClicked;
 
         var play = Ui.Image(panel, PlayButtonName, Ui.Centre, new Vector2(0f, 60f), new Vector2(190f, 190f), UiColors.Green, Sprite.Circle);
@@ -39,7 +39,7 @@ internal static class PanelsBuilder
         play.Node.AddComponent<UIButtonPulse>().buttonRect = play.Node;
 
         // White letters read faintly on the bright platform: they sit on a dark pill, like the money.
-        var prompt = Ui.Decoration(panel, "Tap To Play Backing", Ui.Centre, new Vector2(0f, -84f), new Vector2(300f, 84f), UiColors.HudBacking, Sprite.Rounded, 30f);
+        var prompt = Ui.Decoration(panel, "Tap To Play Backing", Ui.Centre, new Vector2(0f, -92f), new Vector2(300f, 84f), UiColors.HudBacking, Sprite.Rounded, 30f);
         Ui.ShadowedText(prompt.Node, "Tap To Play", Ui.Centre, new Vector2(0f, 14f), new Vector2(300f, 48f), "Tap to play", InterfaceBuilder.LabelFont, Color.White);
         Ui.ShadowedText(prompt.Node, "Keys To Play", Ui.Centre, new Vector2(0f, -22f), new Vector2(300f, 30f), "or press Space or Enter", InterfaceBuilder.BodyFont * 0.85f, Color.White);
         LevelHint(panel, manager);
