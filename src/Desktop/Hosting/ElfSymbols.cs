@@ -67,6 +67,7 @@ public static class ElfSymbols
 
     private static void ReadTable(ReadOnlySpan<byte> symbols, ReadOnlySpan<byte> strings, string[] names, Dictionary<string, ulong> found)
     {
+        var wanted = Array.ConvertAll(names, Encoding.ASCII.GetBytes);
         for (var at = 0; at + SymbolSize <= symbols.Length; at += SymbolSize)
         {
             var symbol = symbols.Slice(at, SymbolSize);
@@ -85,11 +86,11 @@ public static class ElfSymbols
             var rest = strings[(int)nameAt..];
             var end = rest.IndexOf((byte)0);
             var symbolName = end < 0 ? rest : rest[..end];
-            foreach (var name in names)
+            for (var i = 0; i < names.Length; i++)
             {
-                if (symbolName.Length == name.Length && Encoding.ASCII.GetString(symbolName) == name)
+                if (symbolName.SequenceEqual(wanted[i]))
                 {
-                    found.TryAdd(name, value);
+                    found.TryAdd(names[i], value);
                 }
             }
         }
