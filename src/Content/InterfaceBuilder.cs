@@ -58,12 +58,14 @@ internal static class InterfaceBuilder
         var powerUpCards = GuideCardsBuilder.FirstSightCards(canvasNode, guideNode);
         var guide = guideNode.AddComponent<GuideViewer>();
 
-        // Over every other panel: pause, the settings over it, the guide over both, the count-down,
-        // and the focus ring on top of all.
+        // Over every other panel: pause, the settings and the quit question over it, the guide over
+        // them, the count-down, a key's notice, and the focus ring on top of all.
         var (pause, resume, restart, pauseSettings, quit) = ComfortPanelsBuilder.BuildPausePanel(canvasNode, comforts, guide.Open);
         var (settings, closeSettings, toggles) = ComfortPanelsBuilder.BuildSettingsPanel(canvasNode, comforts, guide.Open);
+        var (quitPanel, confirmQuit, cancelQuit) = ComfortPanelsBuilder.BuildQuitPanel(canvasNode, comforts);
         GuideCardsBuilder.Guide(canvasNode, guide);
         var countDown = ComfortPanelsBuilder.CountDown(canvasNode);
+        var (noticeBacking, noticeLabel) = ComfortPanelsBuilder.Notice(canvasNode);
         var focusRing = ComfortPanelsBuilder.FocusRing(canvasNode);
         foreach (var button in canvasNode.GetComponentsInChildren<UIButton>(includeInactive: true))
         {
@@ -102,7 +104,12 @@ internal static class InterfaceBuilder
                 SettingsPanel = settings,
                 CloseSettingsButton = closeSettings,
                 Toggles = toggles,
+                QuitPanel = quitPanel,
+                ConfirmQuitButton = confirmQuit,
+                CancelQuitButton = cancelQuit,
                 CountDown = countDown,
+                NoticeBacking = noticeBacking,
+                NoticeLabel = noticeLabel,
                 FocusRing = focusRing,
             },
         };

@@ -13,6 +13,9 @@ internal static class PanelsBuilder
     /// <summary>The name of the start prompt's play button, for whatever presses it by code.</summary>
     public const string PlayButtonName = "Play Button";
 
+    /// <summary>The unseen area under the start prompt that plays as the play button does.</summary>
+    public const string PlayAreaName = "Play Area";
+
     /// <summary>The name of the instructions panel's button that closes it.</summary>
     public const string GotItButtonName = "Got It";
 
@@ -22,6 +25,11 @@ internal static class PanelsBuilder
     public static (SceneNode Panel, UIButton Play) StartPrompt(SceneNode canvas, GameManager manager)
     {
         var panel = Ui.Stretch(canvas, "Start Prompt");
+
+        // The whole prompt plays, from the level's plaque down to the words: an unseen area under them.
+        var area = Ui.Image(panel, PlayAreaName, Ui.Centre, new Vector2(0f, 92f), new Vector2(300f, 452f), UiColors.Hidden);
+        area.Node.AddComponent<UIButton>().OnClick = manager.PlayClicked;
+
         var play = Ui.Image(panel, PlayButtonName, Ui.Centre, new Vector2(0f, 60f), new Vector2(190f, 190f), UiColors.Green, Sprite.Circle);
         var button = play.Node.AddComponent<UIButton>();
         button.OnClick = manager.PlayClicked;
@@ -29,8 +37,9 @@ internal static class PanelsBuilder
         play.Node.AddComponent<UIButtonPulse>().buttonRect = play.Node;
 
         // White letters read faintly on the bright platform: they sit on a dark pill, like the money.
-        var prompt = Ui.Decoration(panel, "Tap To Play Backing", Ui.Centre, new Vector2(0f, -78f), new Vector2(236f, 58f), UiColors.HudBacking, Sprite.Rounded, 29f);
-        Ui.ShadowedText(prompt.Node, "Tap To Play", Ui.Centre, new Vector2(0f, 3f), new Vector2(236f, 54f), "Tap to play", InterfaceBuilder.LabelFont, Color.White);
+        var prompt = Ui.Decoration(panel, "Tap To Play Backing", Ui.Centre, new Vector2(0f, -92f), new Vector2(300f, 84f), UiColors.HudBacking, Sprite.Rounded, 30f);
+        Ui.ShadowedText(prompt.Node, "Tap To Play", Ui.Centre, new Vector2(0f, 14f), new Vector2(300f, 48f), "Tap to play", InterfaceBuilder.LabelFont, Color.White);
+        Ui.ShadowedText(prompt.Node, "Keys To Play", Ui.Centre, new Vector2(0f, -22f), new Vector2(300f, 30f), "or press Space or Enter", InterfaceBuilder.BodyFont * 0.85f, Color.White);
         LevelHint(panel, manager);
         return (panel, button);
     }

@@ -19,6 +19,8 @@ internal static class ComfortPanelsBuilder
     public const string ColourSymbolsToggleName = "Colour symbols Toggle";
     public const string PauseHowToPlayButtonName = "Pause How To Play";
     public const string SettingsHowToPlayButtonName = "Settings How To Play";
+    public const string ConfirmQuitButtonName = "Confirm Quit";
+    public const string CancelQuitButtonName = "Cancel Quit";
 
     private const float CountDownFont = 180f;
     private const float RingThickness = 5f;
@@ -93,12 +95,37 @@ internal static class ComfortPanelsBuilder
         return (panel, close, toggles);
     }
 
+    /// <summary>The question Quit on the pause panel asks: quit the game, or cancel and stay paused.</summary>
+    public static (SceneNode Panel, UIButton Quit, UIButton Cancel) BuildQuitPanel(SceneNode canvas, ComfortControls controls)
+    {
+        var panel = Ui.Stretch(canvas, "Quit Question");
+        panel.AddComponent<UIImage>().Color = UiColors.Dim;
+        var card = Ui.Card(panel, "Quit Card", Ui.Centre, new Vector2(0f, 30f), new Vector2(420f, 300f));
+        Ui.Text(card, "Quit Title", Ui.Centre, new Vector2(0f, 90f), new Vector2(400f, 70f), "Quit the game?", InterfaceBuilder.TitleFont * 0.8f, UiColors.Ink);
+        Ui.Text(card, "Quit Note", Ui.Centre, new Vector2(0f, 35f), new Vector2(380f, 40f), "Your coins and level are kept.", InterfaceBuilder.BodyFont, UiColors.SoftInk);
+        var confirmation = controls.QuitConfirmation;
+        var cancel = Ui.Button(card, CancelQuitButtonName, Ui.Centre, new Vector2(-95f, -65f), new Vector2(170f, 80f), UiColors.Blue, "Cancel", InterfaceBuilder.ButtonFont, confirmation.Cancel);
+        var quit = Ui.Button(card, ConfirmQuitButtonName, Ui.Centre, new Vector2(95f, -65f), new Vector2(170f, 80f), UiColors.Violet, "Quit", InterfaceBuilder.ButtonFont, confirmation.Confirm);
+        panel.SetActive(false);
+        return (panel, quit, cancel);
+    }
+
     /// <summary>The big digit of the count-down back into play.</summary>
     public static UIText CountDown(SceneNode canvas)
     {
         var digit = Ui.ShadowedText(canvas, "Count Down", Ui.Centre, new Vector2(0f, 60f), new Vector2(300f, 240f), "3", CountDownFont, Color.White);
         digit.Node.SetActive(false);
         return digit;
+    }
+
+    /// <summary>The pill at the top of the window that says what a key changed; hidden until then.</summary>
+    public static (UIImage Backing, UIText Label) Notice(SceneNode canvas)
+    {
+        var size = new Vector2(300f, 58f);
+        var backing = Ui.Decoration(canvas, "Setting Notice", Ui.Top, new Vector2(0f, -132f), size, UiColors.NoticeBacking, Sprite.Rounded, size.Y * 0.5f);
+        var label = Ui.ShadowedText(backing.Node, "Setting Notice Text", Ui.Centre, new Vector2(0f, 2f), size, string.Empty, InterfaceBuilder.LabelFont * 0.85f, Color.White);
+        backing.Node.SetActive(false);
+        return (backing, label);
     }
 
     /// <summary>A gold outline drawn round the focused button; the menu focus places and sizes it.</summary>

@@ -44,6 +44,7 @@ internal static class ComfortsBuilder
             new MenuScope(guide.pages[2], guide.buttons[2]),
             new MenuScope(ui.PowerUpCards.cards[0].Panel, ui.PowerUpCards.cards[0].Button),
             new MenuScope(ui.PowerUpCards.cards[1].Panel, ui.PowerUpCards.cards[1].Button),
+            new MenuScope(parts.QuitPanel, parts.CancelQuitButton),
             new MenuScope(parts.SettingsPanel, parts.CloseSettingsButton),
             new MenuScope(parts.PausePanel, parts.ResumeButton),
             new MenuScope(ui.PanelInstructions, ui.InstructionsButton),
@@ -58,6 +59,12 @@ internal static class ComfortsBuilder
         pause.countDownLabel = parts.CountDown;
         pause.pauseButton = parts.PauseButton.Node;
         pause.settingsPanel = controls.SettingsPanel;
+        pause.quitConfirmation = controls.QuitConfirmation;
+        controls.QuitConfirmation.panel = parts.QuitPanel;
+        keys.quitConfirmation = controls.QuitConfirmation;
+        keys.notice = controls.Notice;
+        controls.Notice.backing = parts.NoticeBacking;
+        controls.Notice.label = parts.NoticeLabel;
 
         var settingsPanel = controls.SettingsPanel;
         settingsPanel.settings = settings;

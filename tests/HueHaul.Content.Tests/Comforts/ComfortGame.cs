@@ -107,5 +107,5 @@ internal sealed class ComfortGame
         return Holders.Highlighted == holder;
     }
 
-    private T One<T>() where T : class => Engine.FindAll<T>().Single();
+    public T One<T>() where T : class => Engine.FindAll<T>().Single();
 }
