@@ -197,6 +197,20 @@ public sealed class TextFonts : IDisposable
             glyphs[i].Image = default;
         }
 
+        // The library packs the glyphs row by row into a square with room to spare for any font:
+        // the rows below the last glyph are cut off, which halves most atlases.
+        var used = 0f;
+        for (var i = 0; i < wanted.Length; i++)
+        {
+            used = MathF.Max(used, places[i].Y + places[i].Height);
+        }
+
+        var height = (int)MathF.Ceiling(used) + GlyphPadding;
+        if (height < atlas.Height)
+        {
+            Raylib.ImageCrop(&atlas, new Rectangle(0, 0, atlas.Width, height));
+        }
+
         Raylib.ImageMipmaps(&atlas);
         var texture = Raylib.LoadTextureFromImage(atlas);
         Raylib.UnloadImage(atlas);
