@@ -196,9 +196,14 @@ internal static class BackgroundBuilder
         Shapes.Add(mill, "Windmill Tower", PrimitiveMesh.Cylinder, palette.Cube2, new Vector3(0f, 0.75f, 0f), new Vector3(0.4f, 1.5f, 0.4f));
         Shapes.Add(mill, "Windmill Head", PrimitiveMesh.RoundedCube, palette.Cube1, new Vector3(0f, 1.6f, 0f), new Vector3(0.42f, 0.34f, 0.42f));
 
-        // The blades turn about the pivot's Z axis, which faces the player's view.
-        var pivot = Shapes.Group(mill, "Windmill Blades", new Vector3(-0.26f, 1.6f, 0f));
-        pivot.LocalRotation = FacingView(camera);
+        // The blades turn about the pivot's Z axis, which is kept facing the player's view.
+        var pivot = Shapes.Group(mill, "Windmill Blades", Vector3.Zero);
+        var facing = mill.AddComponent<FacingTheView>();
+        facing.framing = camera.Node.GetComponent<CameraFraming>()!;
+        facing.face = pivot;
+        facing.centre = new Vector3(0f, 1.6f, 0f);
+        facing.standOff = 0.26f;
+        facing.Face();
         Shapes.Add(pivot, "Windmill Hub", PrimitiveMesh.Sphere, palette.Gold, Vector3.Zero, new Vector3(0.16f));
         for (var i = 0; i < 4; i++)
         {
@@ -210,19 +215,5 @@ internal static class BackgroundBuilder
         var spinner = mill.AddComponent<RotatingZ>();
         spinner.goSpinPivot = pivot;
         spinner.SpinSpeed = 90f;
-    }
-
-    /// <summary>A rotation whose Z axis points back along the camera's view.</summary>
-    private static Quaternion FacingView(Camera camera)
-    {
-        var framing = camera.Node.GetComponent<CameraFraming>();
-        var forward = framing?.Forward ?? -Vector3.UnitZ;
-        var up = new Vector3(-forward.Y, forward.X, 0f);
-        var right = Vector3.Cross(up, -forward);
-        return Quaternion.CreateFromRotationMatrix(new Matrix4x4(
-            right.X, right.Y, right.Z, 0f,
-            up.X, up.Y, up.Z, 0f,
-            -forward.X, -forward.Y, -forward.Z, 0f,
-            0f, 0f, 0f, 1f));
     }
 }

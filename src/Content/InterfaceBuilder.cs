@@ -45,6 +45,7 @@ internal static class InterfaceBuilder
         var (failed, retry) = PanelsBuilder.Failed(canvasNode, manager);
         var (instructions, rotator, gotIt) = PanelsBuilder.Instructions(canvasNode, manager);
         var settingsButton = ComfortPanelsBuilder.SettingsButton(clickToPlay, comforts);
+        ArrangeForShapes(canvas, clickToPlay, won.Panel, failed, shopParts.Panel);
 
         // Over every other panel: pause, the settings over it, the count-down, and the focus ring on top of all.
         var (pause, resume, restart, pauseSettings, quit) = ComfortPanelsBuilder.BuildPausePanel(canvasNode, comforts);
@@ -87,6 +88,31 @@ internal static class InterfaceBuilder
             },
         };
     }
+
+    /// <summary>
+    /// In a landscape window the board lies low and across; the start prompt and the results stand
+    /// in a column above its left half and the shop above its right half, clear of the board.
+    /// </summary>
+    private static void ArrangeForShapes(UICanvas canvas, SceneNode startPrompt, SceneNode won, SceneNode failed, SceneNode shop)
+    {
+        // The room between the top bar and the board, about its middle (from the canvas's middle).
+        const float Column = -280f;
+        const float Middle = 161f;
+        var layout = canvas.Node.AddComponent<ShapeLayout>();
+        layout.canvas = canvas;
+        layout.places =
+        [
+            Place(startPrompt.FindDescendant("Level Hint")!, new Vector2(Column, Middle + 161f)),
+            Place(startPrompt.FindDescendant(PanelsBuilder.PlayButtonName)!, new Vector2(Column, Middle - 21f)),
+            Place(startPrompt.FindDescendant("Tap To Play Backing")!, new Vector2(Column, Middle - 171f)),
+            Place(won, new Vector2(Column, Middle)),
+            Place(failed, new Vector2(Column, Middle)),
+            Place(shop, new Vector2(-Column + 5f, Middle)),
+        ];
+        layout.Arrange();
+    }
+
+    private static ShapePlace Place(SceneNode node, Vector2 landscape) => ShapePlace.From(node.GetComponent<UIRect>()!, landscape);
 
     private static UIText LevelLabel(SceneNode canvas)
     {
