@@ -180,7 +180,7 @@ public class LayoutTests
         return bar.Max(node => canvas.CanvasToScreen(Bounds(node).Min).Y);
     }
 
-    private static (Vector2 Min, Vector2 Max) Bounds(SceneNode node)
+    internal static (Vector2 Min, Vector2 Max) Bounds(SceneNode node)
     {
         Span<Vector2> corners = stackalloc Vector2[4];
         node.GetComponent<UIRect>()!.GetCanvasCorners(corners);
