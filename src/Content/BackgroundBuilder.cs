@@ -13,6 +13,9 @@ namespace HueHaul.Content;
 /// </summary>
 internal static class BackgroundBuilder
 {
+    /// <summary>The name of each backdrop's group of scenery seen only from the board's side.</summary>
+    public const string FarSideName = "Far Side";
+
     public static SceneNode[] Build(Engine engine, Palette palette, Camera camera)
     {
         var parent = engine.CreateNode("Backdrops");
@@ -27,6 +30,13 @@ internal static class BackgroundBuilder
 
         foreach (var backdrop in backdrops)
         {
+            // The far side casts no shadow: the sun's map is fitted round every caster, and these
+            // would spread it (and blur every shadow) for pieces only a wide window shows.
+            foreach (var renderer in backdrop.FindDescendant(FarSideName)!.GetComponentsInChildren<MeshRenderer>())
+            {
+                renderer.CastsShadow = false;
+            }
+
             backdrop.SetActive(false);
         }
 
@@ -43,8 +53,15 @@ internal static class BackgroundBuilder
         // A rounded slab under the board, like the base of a toy diorama; the sky shows beyond its
         // far end. It reaches well past the sides, so a wide window shows ground to the horizon
         // there instead of the slab's edges running off across the corners.
-        Shapes.Add(node, "Ground", PrimitiveMesh.RoundedCube, Palette.Ground(name, ground),
+        var groundMaterial = Palette.Ground(name, ground);
+        Shapes.Add(node, "Ground", PrimitiveMesh.RoundedCube, groundMaterial,
             new Vector3(2.5f, BoardLayout.GroundY - 0.6f, 0f), new Vector3(17f, 1.2f, 48f)).NoShadow();
+
+        // Behind the near end, out of a portrait window's sight, ground for a window that sees the
+        // board from its side, where the slab's near edge would show beyond the spaces; its flat
+        // top, level with the slab's, covers that rounded edge.
+        Shapes.Add(node, "Ground Beyond", PrimitiveMesh.Cube, groundMaterial,
+            new Vector3(-10.25f, BoardLayout.GroundY - 0.6f, 0f), new Vector3(11.5f, 1.2f, 48f)).NoShadow();
         return node;
     }
 
@@ -58,6 +75,10 @@ internal static class BackgroundBuilder
         Cloud(node, palette, new Vector3(2f, 0.7f, -2f), 0.6f);
         Cloud(node, palette, new Vector3(3.6f, 0.8f, 2.8f), 0.8f);
         Cloud(node, palette, new Vector3(-0.3f, 0.3f, 1.8f), 0.45f);
+        var far = FarSide(node);
+        Island(far, palette, new Vector3(-5.2f, 0.1f, -4.6f), 1.2f);
+        Island(far, palette, new Vector3(-1.2f, 0.4f, -6.2f), 0.9f);
+        Cloud(far, palette, new Vector3(-3.2f, 0.8f, -4.4f), 0.7f);
         return node;
     }
 
@@ -71,6 +92,10 @@ internal static class BackgroundBuilder
         Cactus(node, palette, new Vector3(1f, BoardLayout.GroundY, 2.1f), 0.8f);
         Cactus(node, palette, new Vector3(6f, BoardLayout.GroundY, -2.2f), 1f);
         Cactus(node, palette, new Vector3(9f, BoardLayout.GroundY, 2.3f), 1.2f);
+        var far = FarSide(node);
+        Dune(far, palette.Cube2, new Vector3(-5f, BoardLayout.GroundY, -5.6f), new Vector3(4.2f, 1.6f, 2.6f));
+        Dune(far, palette.Cube1, new Vector3(-0.8f, BoardLayout.GroundY, -7f), new Vector3(4.6f, 2f, 3f));
+        Cactus(far, palette, new Vector3(-2.6f, BoardLayout.GroundY, -4.2f), 1.1f);
         return node;
     }
 
@@ -85,6 +110,10 @@ internal static class BackgroundBuilder
         Shapes.Add(node, "Dome", PrimitiveMesh.Sphere, palette.Gold, new Vector3(10.5f, 1.6f + BoardLayout.GroundY, 1.8f), new Vector3(0.9f));
         Palm(node, palette, new Vector3(5.8f, BoardLayout.GroundY, -2f), 1.4f);
         Palm(node, palette, new Vector3(0.8f, BoardLayout.GroundY, 2f), 1.1f);
+        var far = FarSide(node);
+        House(far, palette, palette.Cube2, new Vector3(-5.4f, 0f, -4.6f), new Vector3(1.3f, 1.2f, 1.1f));
+        House(far, palette, palette.Cube1, new Vector3(-1.2f, 0f, -5.8f), new Vector3(1.4f, 1.5f, 1.2f));
+        Palm(far, palette, new Vector3(-3.2f, BoardLayout.GroundY, -4.4f), 1.3f);
         return node;
     }
 
@@ -103,6 +132,10 @@ internal static class BackgroundBuilder
             Shapes.Add(node, "Flower", PrimitiveMesh.Sphere, i % 3 == 0 ? palette.Carrot : palette.Blossom, at, new Vector3(0.16f)).NoShadow();
         }
 
+        var far = FarSide(node);
+        Tree(far, palette, new Vector3(-5.2f, BoardLayout.GroundY, -4.5f), 1.3f, palette.Cube2);
+        Tree(far, palette, new Vector3(-1.2f, BoardLayout.GroundY, -6f), 1.5f, palette.Cube1);
+        Dune(far, palette.Cube1, new Vector3(-3.2f, BoardLayout.GroundY, -7.4f), new Vector3(5f, 1.6f, 3f));
         return node;
     }
 
@@ -115,8 +148,20 @@ internal static class BackgroundBuilder
         Pine(node, palette, new Vector3(7.5f, BoardLayout.GroundY, -2.3f), 1.2f);
         Pine(node, palette, new Vector3(0.5f, BoardLayout.GroundY, -2f), 0.9f);
         Snowman(node, palette, new Vector3(3f, BoardLayout.GroundY, -2.1f));
+        var far = FarSide(node);
+        Pine(far, palette, new Vector3(-5.2f, BoardLayout.GroundY, -4.5f), 1.3f);
+        Pine(far, palette, new Vector3(-1.2f, BoardLayout.GroundY, -6.2f), 1.6f);
+        Snowman(far, palette, new Vector3(-3f, BoardLayout.GroundY, -4.2f));
+        Dune(far, palette.Cube1, new Vector3(-3.4f, BoardLayout.GroundY, -7.6f), new Vector3(5f, 1.8f, 3f));
         return node;
     }
+
+    /// <summary>
+    /// Scenery beyond the platform's far side, behind the spaces' end: only a window that sees the
+    /// board from its side shows it, so it fills the room above the board there and never shows
+    /// in a portrait window.
+    /// </summary>
+    private static SceneNode FarSide(SceneNode backdrop) => Shapes.Group(backdrop, FarSideName, Vector3.Zero);
 
     private static void Island(SceneNode parent, Palette palette, Vector3 at, float size)
     {

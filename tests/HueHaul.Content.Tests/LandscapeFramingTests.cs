@@ -136,6 +136,31 @@ public class LandscapeFramingTests
         Assert.True(depthOf(blades) < depthOf(head), "the blades turn in front of the windmill's head");
     }
 
+    [Theory]
+    [MemberData(nameof(WindowShapes.All), MemberType = typeof(WindowShapes))]
+    public void The_scenery_beyond_the_far_side_shows_only_in_wide_windows(int width, int height)
+    {
+        var game = WindowShapes.Game(width, height);
+        var camera = game.Engine.MainCamera!;
+        var screen = new Vector2(width, height);
+        var backdrops = game.Engine.Roots.Single(r => r.Name == "Backdrops");
+        var pieces = backdrops.GetComponentsInChildren<Platform.Rendering.MeshRenderer>(includeInactive: true)
+            .Where(r => IsOnFarSide(r.Node))
+            .ToList();
+        Assert.NotEmpty(pieces);
+        var seen = pieces.Count(piece => CameraFramingTests.BoxCorners(piece.Node)
+            .Select(p => camera.WorldToScreenPoint(p, screen))
+            .Any(p => p.Z > 0f && p.X > 0f && p.X < width && p.Y > 0f && p.Y < height));
+        if (width <= height)
+        {
+            Assert.Equal(0, seen);
+        }
+        else if (width >= height * WindowShape.LandscapeFrom)
+        {
+            Assert.True(seen >= pieces.Count / 2, $"only {seen} of {pieces.Count} pieces are seen");
+        }
+    }
+
     /// <summary>Where the board is seen: the dock with its pads, the bumper, and every column from the bumper to where towers appear.</summary>
     private static IEnumerable<Vector2> BoardOnScreen(HeadlessGame game, Vector2 screen)
     {
@@ -163,4 +188,17 @@ public class LandscapeFramingTests
     }
 
     private static Vector2 Flat(Vector3 seen) => new(seen.X, seen.Y);
+
+    private static bool IsOnFarSide(SceneNode node)
+    {
+        for (var at = node.Parent; at is not null; at = at.Parent)
+        {
+            if (at.Name == BackgroundBuilder.FarSideName)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 }
