@@ -248,7 +248,7 @@ internal static class BackgroundBuilder
         facing.face = pivot;
         facing.centre = new Vector3(0f, 1.6f, 0f);
         facing.standOff = 0.26f;
-        facing.Face();
+        facing.TurnToView();
         Shapes.Add(pivot, "Windmill Hub", PrimitiveMesh.Sphere, palette.Gold, Vector3.Zero, new Vector3(0.16f));
         for (var i = 0; i < 4; i++)
         {

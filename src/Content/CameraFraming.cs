@@ -41,7 +41,7 @@ public sealed class CameraFraming : Component
     public CameraShot Shot => shot ?? portrait;
 
     /// <summary>How far the last framed window had gone from portrait to landscape (0 to 1).</summary>
-    public float Landscape { get; private set; }
+    public float LandscapeShare { get; private set; }
 
     /// <summary>The scene node that marks where the money counter is seen; optional.</summary>
     public SceneNode? flyPosition;
@@ -62,8 +62,8 @@ public sealed class CameraFraming : Component
     public void Reframe(Vector2 screenSize)
     {
         framedFor = screenSize;
-        Landscape = WindowShape.Landscape(screenSize);
-        shot = CameraShot.Between(portrait, landscape ?? portrait, Landscape);
+        LandscapeShare = WindowShape.Landscape(screenSize);
+        shot = CameraShot.Between(portrait, landscape ?? portrait, LandscapeShare);
         camera.FieldOfView = Shot.FieldOfView;
         var forward = ForwardOf(Shot);
         var right = RightOf(Shot);

@@ -28,7 +28,7 @@ public sealed class FacingTheView : Component
     public float standOff;
 
     /// <summary>Turns the face to the framing's current view now.</summary>
-    public void Face()
+    public void TurnToView()
     {
         facedShot = framing.Shot;
         var forward = framing.Forward;
@@ -53,7 +53,7 @@ public sealed class FacingTheView : Component
     {
         if (!faced || framing.Shot != facedShot)
         {
-            Face();
+            TurnToView();
         }
     }
 }
