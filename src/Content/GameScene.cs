@@ -79,6 +79,9 @@ public static class GameScene
             space.SetUp(player);
         }
 
+        // The keyboard's arrows follow the board as it is seen.
+        controls.Holders.framing = framing;
+
         // The coins fly to the point of the scene seen under the money counter; the camera keeps it there.
         var flyTo = engine.CreateNode("Coin Fly Target");
         framing.flyPosition = flyTo;
