@@ -9,8 +9,8 @@ namespace HueHaul.Content;
 /// </summary>
 /// <remarks>
 /// The interface moves in two stages so that nothing it moves passes over anything else: first
-/// across (the results and the shop step apart sideways), then up (they rise above the board,
-/// which sinks to the bottom of the window).
+/// across (the results and the shop step apart sideways), then, once the view has turned most of
+/// the way, up (they rise above the board, which sinks to the bottom of the window).
 /// </remarks>
 internal static class WindowShape
 {
@@ -20,6 +20,15 @@ internal static class WindowShape
     /// <summary>Width over height from which a window is framed wholly as landscape.</summary>
     public const float LandscapeFrom = 1.6f;
 
+    /// <summary>Share of the way to landscape by which the sideways stage is done.</summary>
+    private const float AcrossUntil = 0.4f;
+
+    /// <summary>
+    /// Share of the way to landscape from which the upward stage begins (about a 4:3 window): only
+    /// once the view has turned most of the way does the board lie low enough to leave room above it.
+    /// </summary>
+    private const float UpwardFrom = 0.6f;
+
     /// <summary>Share of a landscape window's height, from its top, kept above the board for the top bar and the panels.</summary>
     public const float BoardTopInLandscape = 0.57f;
 
@@ -27,9 +36,9 @@ internal static class WindowShape
     public static float Landscape(Vector2 size) =>
         size.X > 0f && size.Y > 0f ? Math.Clamp(((size.X / size.Y) - PortraitUpTo) / (LandscapeFrom - PortraitUpTo), 0f, 1f) : 0f;
 
-    /// <summary>The first stage: sideways moves, done by the time the window is half way to landscape.</summary>
-    public static float Across(float landscape) => Math.Clamp(landscape * 2f, 0f, 1f);
+    /// <summary>The first stage: sideways moves, done by a 6:5 window.</summary>
+    public static float Across(float landscape) => Math.Clamp(landscape / AcrossUntil, 0f, 1f);
 
-    /// <summary>The second stage: upward moves, begun once the sideways ones are done.</summary>
-    public static float Upward(float landscape) => Math.Clamp((landscape * 2f) - 1f, 0f, 1f);
+    /// <summary>The second stage: upward moves, begun after the sideways ones are done and ended with the turn.</summary>
+    public static float Upward(float landscape) => Math.Clamp((landscape - UpwardFrom) / (1f - UpwardFrom), 0f, 1f);
 }

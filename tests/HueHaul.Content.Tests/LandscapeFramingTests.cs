@@ -1,6 +1,7 @@
 using System.Numerics;
 using HueHaul.Platform.Rendering;
 using HueHaul.Platform.Scene;
+using HueHaul.Scripts;
 
 namespace HueHaul.Content.Tests;
 
@@ -158,6 +159,63 @@ public class LandscapeFramingTests
         else if (width >= height * WindowShape.LandscapeFrom)
         {
             Assert.True(seen >= pieces.Count / 2, $"only {seen} of {pieces.Count} pieces are seen");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(WindowShapes.All), MemberType = typeof(WindowShapes))]
+    public void A_press_anywhere_on_a_bare_pad_finds_its_space_even_with_the_pads_in_a_line_along_the_view(int width, int height)
+    {
+        var game = WindowShapes.Game(width, height);
+
+        // Level 4 offers both power-ups, so all five spaces are out.
+        game.Loader.LoadLevel(4);
+        var camera = game.Engine.MainCamera!;
+        var screen = new Vector2(width, height);
+        var spaces = game.Loader.goSpaceHolderParent.GetComponentsInChildren<TileHolder>().ToList();
+        Assert.Equal(5, spaces.Count);
+        (float X, float Z)[] across = [(0f, 0f), (0f, -0.3f), (0f, 0.3f), (-0.3f, 0f), (0.3f, 0f)];
+        foreach (var space in spaces)
+        {
+            var pad = space.Node.FindDescendant("Pad")!;
+            foreach (var (x, z) in across)
+            {
+                var seen = Flat(camera.WorldToScreenPoint(pad.TransformPoint(new Vector3(x, 0.5f, z)), screen));
+                Assert.True(game.Engine.Physics.Raycast(camera.ScreenPointToRay(seen, screen), out var hit));
+                Assert.True(space.Node == hit.Node, $"a press at ({x}, {z}) on {space.Node.Name}'s pad finds {hit.Node.Name}");
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(1920, 1080, 1)]
+    [InlineData(1920, 1080, 5)]
+    [InlineData(1024, 768, 5)]
+    public void A_press_on_the_top_of_a_riding_tower_seen_from_the_side_finds_that_tower(int width, int height, int level)
+    {
+        var player = new Player();
+        player.Game.State.ShownInstructions();
+        player.Game.State.SetCurrentLevelDEBUG(level);
+        player.Game.Engine.Input.ScreenSize = new Vector2(width, height);
+        player.Game.Frame();
+        player.TapPlay();
+        player.Game.Advance(4);
+        var camera = player.Game.Engine.MainCamera!;
+        var screen = new Vector2(width, height);
+        var towers = player.RidingTowers().Where(t => t.HasTiles()).ToList();
+        Assert.True(towers.Count >= 2, $"{towers.Count} towers ride");
+        foreach (var tower in towers)
+        {
+            // On its top tile, and on the middle of the stack's face towards the camera.
+            var tiles = tower.goTileParent;
+            var top = tiles.GetChild(tiles.ChildCount - 1);
+            var middle = tiles.GetChild(tiles.ChildCount / 2);
+            foreach (var point in new[] { top.TransformPoint(new Vector3(0f, 0.5f, 0f)), middle.TransformPoint(new Vector3(0f, 0f, 0.5f)) })
+            {
+                var seen = Flat(camera.WorldToScreenPoint(point, screen));
+                Assert.True(player.Game.Engine.Physics.Raycast(camera.ScreenPointToRay(seen, screen), out var hit));
+                Assert.True(tower.Node == hit.Node, $"a press on the tower at {tower.Node.Position} finds {hit.Node.Name} at {hit.Node.Position}");
+            }
         }
     }
 
