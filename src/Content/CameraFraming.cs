@@ -19,6 +19,7 @@ public sealed class CameraFraming : Component
     private const int SearchSteps = 60;
     private readonly Vector3[] corners = new Vector3[8];
     private Vector2 framedFor = new(-1f, -1f);
+    private CameraShot? shot;
 
     /// <summary>The camera moved; on this node.</summary>
     public Camera camera = null!;
@@ -34,8 +35,6 @@ public sealed class CameraFraming : Component
 
     /// <summary>The shot for a landscape window; the default keeps the portrait one.</summary>
     public CameraShot? landscape;
-
-    private CameraShot? shot;
 
     /// <summary>The shot the camera was last framed with (the portrait one until it is first framed).</summary>
     public CameraShot Shot => shot ?? portrait;
