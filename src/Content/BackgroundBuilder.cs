@@ -30,17 +30,27 @@ internal static class BackgroundBuilder
 
         foreach (var backdrop in backdrops)
         {
-            // The far side casts no shadow: the sun's map is fitted round every caster, and these
-            // would spread it (and blur every shadow) for pieces only a wide window shows.
-            foreach (var renderer in backdrop.FindDescendant(FarSideName)!.GetComponentsInChildren<MeshRenderer>())
-            {
-                renderer.CastsShadow = false;
-            }
-
             backdrop.SetActive(false);
         }
 
         Windmill(engine, palette, camera);
+
+        var framing = camera.Node.GetComponent<CameraFraming>()!;
+        SkyFar(FarSide(backdrops[0], framing), palette);
+        DunesFar(FarSide(backdrops[1], framing), palette);
+        TownFar(FarSide(backdrops[2], framing), palette);
+        MeadowFar(FarSide(backdrops[3], framing), palette);
+        SnowFar(FarSide(backdrops[4], framing), palette);
+        foreach (var backdrop in backdrops)
+        {
+            // The far side casts no shadow: the sun's map is fitted round every caster, and these
+            // would spread it (and blur every shadow) for pieces only a wide window shows.
+            foreach (var renderer in backdrop.FindDescendant(FarSideName)!.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+            {
+                renderer.CastsShadow = false;
+            }
+        }
+
         return backdrops;
     }
 
@@ -75,10 +85,6 @@ internal static class BackgroundBuilder
         Cloud(node, palette, new Vector3(2f, 0.7f, -2f), 0.6f);
         Cloud(node, palette, new Vector3(3.6f, 0.8f, 2.8f), 0.8f);
         Cloud(node, palette, new Vector3(-0.3f, 0.3f, 1.8f), 0.45f);
-        var far = FarSide(node);
-        Island(far, palette, new Vector3(-5.2f, 0.1f, -4.6f), 1.2f);
-        Island(far, palette, new Vector3(-1.2f, 0.4f, -6.2f), 0.9f);
-        Cloud(far, palette, new Vector3(-3.2f, 0.8f, -4.4f), 0.7f);
         return node;
     }
 
@@ -92,10 +98,6 @@ internal static class BackgroundBuilder
         Cactus(node, palette, new Vector3(1f, BoardLayout.GroundY, 2.1f), 0.8f);
         Cactus(node, palette, new Vector3(6f, BoardLayout.GroundY, -2.2f), 1f);
         Cactus(node, palette, new Vector3(9f, BoardLayout.GroundY, 2.3f), 1.2f);
-        var far = FarSide(node);
-        Dune(far, palette.Cube2, new Vector3(-5f, BoardLayout.GroundY, -5.6f), new Vector3(4.2f, 1.6f, 2.6f));
-        Dune(far, palette.Cube1, new Vector3(-0.8f, BoardLayout.GroundY, -7f), new Vector3(4.6f, 2f, 3f));
-        Cactus(far, palette, new Vector3(-2.6f, BoardLayout.GroundY, -4.2f), 1.1f);
         return node;
     }
 
@@ -110,10 +112,6 @@ internal static class BackgroundBuilder
         Shapes.Add(node, "Dome", PrimitiveMesh.Sphere, palette.Gold, new Vector3(10.5f, 1.6f + BoardLayout.GroundY, 1.8f), new Vector3(0.9f));
         Palm(node, palette, new Vector3(5.8f, BoardLayout.GroundY, -2f), 1.4f);
         Palm(node, palette, new Vector3(0.8f, BoardLayout.GroundY, 2f), 1.1f);
-        var far = FarSide(node);
-        House(far, palette, palette.Cube2, new Vector3(-5.4f, 0f, -4.6f), new Vector3(1.3f, 1.2f, 1.1f));
-        House(far, palette, palette.Cube1, new Vector3(-1.2f, 0f, -5.8f), new Vector3(1.4f, 1.5f, 1.2f));
-        Palm(far, palette, new Vector3(-3.2f, BoardLayout.GroundY, -4.4f), 1.3f);
         return node;
     }
 
@@ -132,10 +130,6 @@ internal static class BackgroundBuilder
             Shapes.Add(node, "Flower", PrimitiveMesh.Sphere, i % 3 == 0 ? palette.Carrot : palette.Blossom, at, new Vector3(0.16f)).NoShadow();
         }
 
-        var far = FarSide(node);
-        Tree(far, palette, new Vector3(-5.2f, BoardLayout.GroundY, -4.5f), 1.3f, palette.Cube2);
-        Tree(far, palette, new Vector3(-1.2f, BoardLayout.GroundY, -6f), 1.5f, palette.Cube1);
-        Dune(far, palette.Cube1, new Vector3(-3.2f, BoardLayout.GroundY, -7.4f), new Vector3(5f, 1.6f, 3f));
         return node;
     }
 
@@ -148,20 +142,64 @@ internal static class BackgroundBuilder
         Pine(node, palette, new Vector3(7.5f, BoardLayout.GroundY, -2.3f), 1.2f);
         Pine(node, palette, new Vector3(0.5f, BoardLayout.GroundY, -2f), 0.9f);
         Snowman(node, palette, new Vector3(3f, BoardLayout.GroundY, -2.1f));
-        var far = FarSide(node);
+        return node;
+    }
+
+    private static void SkyFar(SceneNode far, Palette palette)
+    {
+        // Beyond the far side: floating islands and a cloud.
+        Island(far, palette, new Vector3(-5.2f, 0.1f, -4.6f), 1.2f);
+        Island(far, palette, new Vector3(-1.2f, 0.4f, -6.2f), 0.9f);
+        Cloud(far, palette, new Vector3(-3.2f, 0.8f, -4.4f), 0.7f);
+    }
+
+    private static void DunesFar(SceneNode far, Palette palette)
+    {
+        // Beyond the far side: dunes and a cactus.
+        Dune(far, palette.Cube2, new Vector3(-5f, BoardLayout.GroundY, -5.6f), new Vector3(4.2f, 1.6f, 2.6f));
+        Dune(far, palette.Cube1, new Vector3(-0.8f, BoardLayout.GroundY, -7f), new Vector3(4.6f, 2f, 3f));
+        Cactus(far, palette, new Vector3(-2.6f, BoardLayout.GroundY, -4.2f), 1.1f);
+    }
+
+    private static void TownFar(SceneNode far, Palette palette)
+    {
+        // Beyond the far side: houses and a palm.
+        House(far, palette, palette.Cube2, new Vector3(-5.4f, 0f, -4.6f), new Vector3(1.3f, 1.2f, 1.1f));
+        House(far, palette, palette.Cube1, new Vector3(-1.2f, 0f, -5.8f), new Vector3(1.4f, 1.5f, 1.2f));
+        Palm(far, palette, new Vector3(-3.2f, BoardLayout.GroundY, -4.4f), 1.3f);
+    }
+
+    private static void MeadowFar(SceneNode far, Palette palette)
+    {
+        // Beyond the far side: trees and a hill.
+        Tree(far, palette, new Vector3(-5.2f, BoardLayout.GroundY, -4.5f), 1.3f, palette.Cube2);
+        Tree(far, palette, new Vector3(-1.2f, BoardLayout.GroundY, -6f), 1.5f, palette.Cube1);
+        Dune(far, palette.Cube1, new Vector3(-3.2f, BoardLayout.GroundY, -7.4f), new Vector3(5f, 1.6f, 3f));
+    }
+
+    private static void SnowFar(SceneNode far, Palette palette)
+    {
+        // Beyond the far side: pines, a snowman and a drift.
         Pine(far, palette, new Vector3(-5.2f, BoardLayout.GroundY, -4.5f), 1.3f);
         Pine(far, palette, new Vector3(-1.2f, BoardLayout.GroundY, -6.2f), 1.6f);
         Snowman(far, palette, new Vector3(-3f, BoardLayout.GroundY, -4.2f));
         Dune(far, palette.Cube1, new Vector3(-3.4f, BoardLayout.GroundY, -7.6f), new Vector3(5f, 1.8f, 3f));
-        return node;
     }
 
     /// <summary>
     /// Scenery beyond the platform's far side, behind the spaces' end: only a window that sees the
-    /// board from its side shows it, so it fills the room above the board there and never shows
-    /// in a portrait window.
+    /// board from its side shows it, so it fills the room above the board there; a portrait window
+    /// neither sees nor draws it.
     /// </summary>
-    private static SceneNode FarSide(SceneNode backdrop) => Shapes.Group(backdrop, FarSideName, Vector3.Zero);
+    private static SceneNode FarSide(SceneNode backdrop, CameraFraming framing)
+    {
+        var far = Shapes.Group(backdrop, FarSideName, Vector3.Zero);
+        far.SetActive(false);
+        var shown = backdrop.AddComponent<ShownWhenTurned>();
+        shown.framing = framing;
+        shown.scenery = far;
+        return far;
+    }
 
     private static void Island(SceneNode parent, Palette palette, Vector3 at, float size)
     {

@@ -152,13 +152,17 @@ public class LandscapeFramingTests
         var seen = pieces.Count(piece => CameraFramingTests.BoxCorners(piece.Node)
             .Select(p => camera.WorldToScreenPoint(p, screen))
             .Any(p => p.Z > 0f && p.X > 0f && p.X < width && p.Y > 0f && p.Y < height));
+        var shown = pieces.Count(piece => piece.Node.ActiveInHierarchy);
         if (width <= height)
         {
+            // Neither in sight nor drawn.
             Assert.Equal(0, seen);
+            Assert.Equal(0, shown);
         }
         else if (width >= height * WindowShape.LandscapeFrom)
         {
             Assert.True(seen >= pieces.Count / 2, $"only {seen} of {pieces.Count} pieces are seen");
+            Assert.True(shown > 0, "the far side of the shown backdrop is drawn");
         }
     }
 
