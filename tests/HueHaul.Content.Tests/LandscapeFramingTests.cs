@@ -79,6 +79,7 @@ public class LandscapeFramingTests
         [
             manager.panelCleared!, manager.panelFailed!, game.Shop.panelShop,
             start.FindDescendant("Level Hint")!, start.FindDescendant(PanelsBuilder.PlayButtonName)!, start.FindDescendant("Tap To Play Backing")!,
+            start.FindDescendant(PanelsBuilder.PlayAreaName)!,
         ];
         foreach (var panel in panels)
         {
