@@ -53,7 +53,6 @@ internal static class InterfaceBuilder
         var (failed, retry) = PanelsBuilder.Failed(canvasNode, manager);
         var (instructions, rotator, gotIt) = PanelsBuilder.Instructions(canvasNode, manager);
         var settingsButton = ComfortPanelsBuilder.SettingsButton(clickToPlay, comforts);
-        ArrangeForShapes(canvas, clickToPlay, won.Panel, failed, shopParts.Panel);
 
         var guideNode = engine.CreateNode("Guide");
         var powerUpCards = GuideCardsBuilder.FirstSightCards(canvasNode, guideNode);
@@ -67,6 +66,7 @@ internal static class InterfaceBuilder
         GuideCardsBuilder.Guide(canvasNode, guide);
         var countDown = ComfortPanelsBuilder.CountDown(canvasNode);
         var (noticeBacking, noticeLabel) = ComfortPanelsBuilder.Notice(canvasNode);
+        ArrangeForShapes(canvas, clickToPlay, won.Panel, failed, shopParts.Panel, noticeBacking.Node);
         var focusRing = ComfortPanelsBuilder.FocusRing(canvasNode);
         foreach (var button in canvasNode.GetComponentsInChildren<UIButton>(includeInactive: true))
         {
@@ -118,9 +118,11 @@ internal static class InterfaceBuilder
 
     /// <summary>
     /// In a landscape window the board lies low and across; the start prompt and the results stand
-    /// in a column above its left half and the shop above its right half, clear of the board.
+    /// in a column above its left half and the shop above its right half, clear of the board. A
+    /// key's notice, at the top, steps over above the shop, where the results' column (which
+    /// reaches higher than in portrait) leaves it room.
     /// </summary>
-    private static void ArrangeForShapes(UICanvas canvas, SceneNode startPrompt, SceneNode won, SceneNode failed, SceneNode shop)
+    private static void ArrangeForShapes(UICanvas canvas, SceneNode startPrompt, SceneNode won, SceneNode failed, SceneNode shop, SceneNode notice)
     {
         // The room between the top bar and the board, about its middle (from the canvas's middle).
         const float Column = -280f;
@@ -136,6 +138,7 @@ internal static class InterfaceBuilder
             Place(won, new Vector2(Column, Middle)),
             Place(failed, new Vector2(Column, Middle)),
             Place(shop, new Vector2(-Column + 5f, Middle)),
+            Place(notice, new Vector2(-Column + 5f, (canvas.ReferenceResolution.Y * 0.5f) - 132f)),
         ];
         layout.Arrange();
     }

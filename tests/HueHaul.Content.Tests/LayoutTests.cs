@@ -43,6 +43,7 @@ public class LayoutTests
         var hint = game.Engine.FindAll<StartLevelHint>().Single().Node;
         var tapToPlay = manager.panelClickToPlay!.FindDescendant("Tap To Play Backing")!;
         var playArea = manager.panelClickToPlay!.FindDescendant(PanelsBuilder.PlayAreaName)!;
+        var notice = game.Canvas.Node.FindDescendant("Setting Notice")!;
 
         (SceneNode, SceneNode)[] together =
         [
@@ -62,6 +63,11 @@ public class LayoutTests
             (level, settings),
             (pause, money),
             (pause, corner),
+            (notice, manager.panelCleared!),
+            (notice, manager.panelFailed!),
+            (notice, shop),
+            (notice, hint),
+            (notice, level),
             (manager.panelCleared!, money),
             (manager.panelCleared!, level),
             (manager.panelFailed!, level),
