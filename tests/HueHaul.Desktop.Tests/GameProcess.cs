@@ -30,12 +30,58 @@ public static class GameProcess
         }
     }
 
-    private static Result Run(IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment, string dataHome)
+    /// <summary>
+    /// Runs the game as <see cref="Run(IEnumerable{string}, IReadOnlyDictionary{string, string?}?)"/> does, but as a user
+    /// without privileges: as root, through setpriv as the user "nobody", so that permission bits
+    /// hold for the game as they do for a player.
+    /// </summary>
+    public static Result RunUnprivileged(IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment = null)
+    {
+        var dataHome = Directory.CreateTempSubdirectory("huehaul-data-home-").FullName;
+        try
+        {
+            return Run(arguments, environment, dataHome, unprivileged: Environment.IsPrivilegedProcess);
+        }
+        finally
+        {
+            Directory.Delete(dataHome, recursive: true);
+        }
+    }
+
+    /// <summary>Starts the game and leaves it running; the caller ends it (and disposes the process).</summary>
+    public static Process Start(IEnumerable<string> arguments)
+    {
+        var start = StartInfo(arguments, null, Path.GetTempPath(), unprivileged: false);
+        start.RedirectStandardOutput = false;
+        start.RedirectStandardError = false;
+        var process = Process.Start(start) ?? throw new InvalidOperationException("The game did not start.");
+        process.StandardInput.Close();
+        return process;
+    }
+
+    private static Result Run(IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment, string dataHome, bool unprivileged = false)
+    {
+        var start = StartInfo(arguments, environment, dataHome, unprivileged);
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("The game did not start.");
+        process.StandardInput.Close();
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Limit))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"The game did not finish within {Limit.TotalSeconds} s.");
+        }
+
+        process.WaitForExit();
+        return new Result(process.ExitCode, output.Result, error.Result);
+    }
+
+    private static ProcessStartInfo StartInfo(IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment, string dataHome, bool unprivileged)
     {
         var game = Path.Combine(AppContext.BaseDirectory, "HueHaul.dll");
         Assert.True(File.Exists(game), $"The built game is missing at {game}.");
 
-        var start = new ProcessStartInfo(DotnetHost())
+        var start = new ProcessStartInfo(unprivileged ? "setpriv" : DotnetHost())
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -43,6 +89,17 @@ public static class GameProcess
             UseShellExecute = false,
             WorkingDirectory = AppContext.BaseDirectory,
         };
+        if (unprivileged)
+        {
+            foreach (var argument in new[] { "--reuid=65534", "--regid=65534", "--clear-groups", "--", DotnetHost() })
+            {
+                start.ArgumentList.Add(argument);
+            }
+
+            start.Environment["HOME"] = Path.GetTempPath();
+            start.Environment["XAUTHORITY"] = ReadableDisplayKey();
+        }
+
         start.Environment["XDG_DATA_HOME"] = dataHome;
         start.ArgumentList.Add("exec");
         start.ArgumentList.Add(game);
@@ -63,18 +120,21 @@ public static class GameProcess
             }
         }
 
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("The game did not start.");
-        process.StandardInput.Close();
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Limit))
+        return start;
+    }
+
+    /// <summary>xvfb-run's key to the display, copied where another user can read it (the original is the caller's alone).</summary>
+    private static string ReadableDisplayKey()
+    {
+        var copy = Path.Combine(Path.GetTempPath(), $"huehaul-xauthority-{Environment.ProcessId}");
+        var original = Environment.GetEnvironmentVariable("XAUTHORITY");
+        if (!string.IsNullOrEmpty(original) && File.Exists(original) && !OperatingSystem.IsWindows())
         {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail($"The game did not finish within {Limit.TotalSeconds} s.");
+            File.Copy(original, copy, overwrite: true);
+            File.SetUnixFileMode(copy, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
         }
 
-        process.WaitForExit();
-        return new Result(process.ExitCode, output.Result, error.Result);
+        return copy;
     }
 
     private static string DotnetHost()

@@ -384,7 +384,7 @@ public sealed class WindowTests : IDisposable
         return ((low + high) / 2f, MathF.Abs(high.X - low.X) / 2f, button.GetComponent<UIImage>()!.Color);
     }
 
-    private static bool DisplayAvailable()
+    internal static bool DisplayAvailable()
     {
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {

@@ -249,8 +249,9 @@ public sealed class JsonSettingsStore : ISettingsStore, IDisposable
 
         if (attributes.HasFlag(FileAttributes.ReparsePoint) && new FileInfo(FilePath).LinkTarget is not null)
         {
-            // Moving the link moves the link itself; whatever it points at is never touched.
-            KeepAside("it is a link, and links in the data directory are never followed", isDirectory: false);
+            // A rename moves the link itself; whatever it points at is never touched. (.NET picks
+            // its file or folder rename by what the link points at.)
+            KeepAside("it is a link, and links in the data directory are never followed", attributes.HasFlag(FileAttributes.Directory));
             return empty;
         }
 

@@ -6,6 +6,7 @@ namespace HueHaul.Platform.Tests.Services;
 internal static class Planted
 {
     public const string LinkOutside = "a link to a file outside";
+    public const string LinkToFolder = "a link to a folder outside";
     public const string Fifo = "a named pipe";
     public const string LinkToZero = "a link to /dev/zero";
     public const string LinkToRandom = "a link to /dev/urandom";
@@ -22,6 +23,9 @@ internal static class Planted
         {
             case LinkOutside:
                 File.CreateSymbolicLink(path, outside);
+                break;
+            case LinkToFolder:
+                File.CreateSymbolicLink(path, Path.GetDirectoryName(outside)!);
                 break;
             case LinkToZero:
                 File.CreateSymbolicLink(path, "/dev/zero");

@@ -37,7 +37,7 @@ public sealed class PlantedEntriesTests : IDisposable
 
     public static TheoryData<string, string> EveryFileAndKind()
     {
-        var kinds = new List<string> { Planted.LinkOutside, Planted.Fifo, Planted.LinkToZero, Planted.DanglingLink };
+        var kinds = new List<string> { Planted.LinkOutside, Planted.LinkToFolder, Planted.Fifo, Planted.LinkToZero, Planted.DanglingLink };
         if (Planted.CanMakeDevices)
         {
             kinds.Add(Planted.DeviceNode);
@@ -74,6 +74,7 @@ public sealed class PlantedEntriesTests : IDisposable
 
     [Theory]
     [InlineData(Planted.LinkOutside)]
+    [InlineData(Planted.LinkToFolder)]
     [InlineData(Planted.LinkToZero)]
     [InlineData(Planted.LinkToRandom)]
     [InlineData(Planted.DanglingLink)]
