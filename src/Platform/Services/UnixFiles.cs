@@ -30,7 +30,7 @@ internal static partial class UnixFiles
     private const int TypeMask = 0xF000;
     private const int RegularType = 0x8000;
 
-    private static readonly Flags Os = Flags.ForThisSystem();
+    private static readonly UnixFileFlags Os = UnixFileFlags.ForThisSystem();
 
     /// <summary>Whether this system's calls are known here (Linux, macOS, FreeBSD); elsewhere .NET's own checks serve.</summary>
     public static bool Supported => Os.Known;
@@ -152,30 +152,4 @@ internal static partial class UnixFiles
 
     [LibraryImport("libc", EntryPoint = "statx", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
     private static partial int Statx(int descriptor, string path, int flags, uint mask, ref byte buffer);
-
-    /// <summary>The flag and error numbers, which differ between systems (and Linux architectures).</summary>
-    private readonly record struct Flags(bool Known, int NoFollow, int NonBlocking, int CloseOnExec, int Append, int LinkRefused, int WouldBlock)
-    {
-        public static Flags ForThisSystem()
-        {
-            if (OperatingSystem.IsLinux())
-            {
-                var narrowNoFollow = RuntimeInformation.OSArchitecture is Architecture.Arm or Architecture.Arm64 or Architecture.Ppc64le;
-                return new(true, narrowNoFollow ? 0x8000 : 0x20000, 0x800, 0x80000, 0x400, LinkRefused: 40, WouldBlock: 11);
-            }
-
-            if (OperatingSystem.IsMacOS())
-            {
-                return new(true, 0x100, 0x4, 0x1000000, 0x8, LinkRefused: 62, WouldBlock: 35);
-            }
-
-            if (OperatingSystem.IsFreeBSD())
-            {
-                // FreeBSD answers a link under O_NOFOLLOW with EMLINK.
-                return new(true, 0x100, 0x4, 0x100000, 0x8, LinkRefused: 31, WouldBlock: 35);
-            }
-
-            return default;
-        }
-    }
 }
