@@ -59,7 +59,6 @@ public class SelectionTests
     /// or a holder. Then 2.6 s without a press settle every move.
     /// </summary>
     [Theory]
-#pragma warning disable IDE0055 // The cases line up in columns to read as a table.
     //          script                                  feedback            rose      chosen raised  stacks src,empty,space2  shakes
     [InlineData("tap:ground",                           "",                 "",       "",    "",     "BRR,,",                 false)]
     [InlineData("tap:empty",                            "selection light",  "",       "",    "",     "BRR,,",                 false)]
@@ -80,7 +79,6 @@ public class SelectionTests
     [InlineData("P:busy H:busy R",                      "selection light",  "busy",   "",    "",     "BRR,,",                 false)]
     [InlineData("P:src R P:src R",                      "selection light",  "src",    "",    "",     "BRR,,",                 false)]
     [InlineData("P:src R P:empty R",                    "selection light",  "src",    "",    "",     "B,RR,",                 false)]
-#pragma warning restore IDE0055
     public void Press_sequences(string script, string feedback, string rose, string chosen, string raised, string stacks, bool shakes)
     {
         var home = Src.Node.LocalPosition;
