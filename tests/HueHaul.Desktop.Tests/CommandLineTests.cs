@@ -43,6 +43,7 @@ public class CommandLineTests
             Assert.Equal(4, result.ExitCode);
             var line = Assert.Single(result.ErrorLines);
             Assert.StartsWith("HueHaul cannot create its data directory", line, StringComparison.Ordinal);
+            Assert.True(shape != "is a file" || line.Contains("a file is in its place, not a folder", StringComparison.Ordinal), line);
             Assert.Contains("--data-dir", line, StringComparison.Ordinal);
             Assert.Empty(result.Output);
             Assert.Equal("not a folder", File.ReadAllText(inTheWay));

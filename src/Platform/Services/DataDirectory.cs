@@ -50,6 +50,12 @@ public static class DataDirectory
     {
         ArgumentNullException.ThrowIfNull(path);
         var full = Path.GetFullPath(path);
+        if (File.Exists(full))
+        {
+            throw new DataDirectoryException(
+                $"HueHaul cannot create its data directory \"{full}\": a file is in its place, not a folder. Use --data-dir DIR to choose another folder.");
+        }
+
         try
         {
             Directory.CreateDirectory(full);

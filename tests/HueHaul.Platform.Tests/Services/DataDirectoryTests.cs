@@ -155,6 +155,6 @@ public sealed class DataDirectoryTests : IDisposable
         var error = Assert.Throws<DataDirectoryException>(() => DataDirectory.Open(path));
         Assert.Contains(path, error.Message, StringComparison.Ordinal);
         Assert.Contains("--data-dir", error.Message, StringComparison.Ordinal);
-        Assert.NotNull(error.InnerException);
+        Assert.Contains(shape == "is a file" ? "a file is in its place, not a folder" : "cannot create", error.Message, StringComparison.Ordinal);
     }
 }
