@@ -22,9 +22,6 @@ public sealed class DataDirectoryLock : IDisposable
 
     private DataDirectoryLock(IDisposable? held) => this.held = held;
 
-    /// <summary>Whether the lock is actually held (false when the system could not lock the folder).</summary>
-    public bool IsHeld => held is not null;
-
     /// <summary>Takes the lock on <paramref name="directory"/> without waiting.</summary>
     /// <param name="directory">The data directory, which exists.</param>
     /// <param name="taken">The lock; dispose it when the game ends.</param>
