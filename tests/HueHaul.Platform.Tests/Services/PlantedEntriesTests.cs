@@ -96,6 +96,50 @@ public sealed class PlantedEntriesTests : IDisposable
         Assert.Contains(log.Warnings, line => line.Contains("was not usable", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(Planted.LinkOutside)]
+    [InlineData(Planted.LinkToFolder)]
+    [InlineData(Planted.LinkToZero)]
+    [InlineData(Planted.DanglingLink)]
+    [InlineData(Planted.Fifo)]
+    public void Only_a_regular_file_is_opened_for_reading_or_appending(string kind)
+    {
+        var path = Path.Combine(data, "entry");
+        Planted.At(path, kind, outside);
+
+        Planted.WithinAMinute(() =>
+        {
+            Assert.ThrowsAny<IOException>(() => DataFile.OpenRead(path).Dispose());
+            Assert.ThrowsAny<IOException>(() => DataFile.OpenAppend(path, FileAccess.Write).Dispose());
+            Assert.ThrowsAny<IOException>(() => DataFile.OpenAppend(path, FileAccess.ReadWrite).Dispose());
+        });
+        Assert.Equal(OutsideText, File.ReadAllText(outside));
+        Assert.False(Path.Exists(outside + ".missing"));
+    }
+
+    [Fact]
+    public void Appending_makes_a_missing_file_and_always_writes_at_the_end()
+    {
+        var path = Path.Combine(data, "appended");
+        using (var first = DataFile.OpenAppend(path, FileAccess.Write))
+        {
+            first.Write("one\n"u8);
+        }
+
+        using (var second = DataFile.OpenAppend(path, FileAccess.ReadWrite))
+        {
+            Assert.Equal(4, second.Position);
+            second.Seek(0, SeekOrigin.Begin);
+            Assert.Equal((byte)'o', second.ReadByte());
+            second.Seek(0, SeekOrigin.End);
+            second.Write("two\n"u8);
+        }
+
+        Assert.Equal("one\ntwo\n", File.ReadAllText(path));
+        using var read = DataFile.OpenRead(path);
+        Assert.Equal(8, DataFile.ReadAtMost(read, 100)!.Length);
+    }
+
     [Fact]
     public void A_read_stops_just_past_its_limit_whatever_length_the_file_reports()
     {
