@@ -90,9 +90,14 @@ public static class DataDirectory
             stream.Flush(flushToDisk: true);
             return null;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (UnauthorizedAccessException)
         {
-            return ex.Message;
+            return "permission denied";
+        }
+        catch (IOException ex)
+        {
+            // The probe's own name means nothing to the player; the folder is named in the line.
+            return ex.Message.Replace($" : '{probe}'", string.Empty, StringComparison.Ordinal);
         }
         finally
         {

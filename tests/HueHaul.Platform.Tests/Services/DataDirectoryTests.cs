@@ -72,19 +72,19 @@ public sealed class DataDirectoryTests : IDisposable
         Assert.Empty(Directory.EnumerateFileSystemEntries(wanted));
     }
 
-    public static TheoryData<string, Exception> WriteFailures => new()
+    public static TheoryData<string, Func<string, Exception>, string> WriteFailures => new()
     {
-        { "a full disk", new IOException("No space left on device") },
-        { "a read-only folder", new UnauthorizedAccessException("Access to the path is denied.") },
+        { "a full disk", path => new IOException($"No space left on device : '{path}'"), "No space left on device" },
+        { "a read-only folder", path => new UnauthorizedAccessException($"Access to the path '{path}' is denied."), "permission denied" },
     };
 
     [Theory]
     [MemberData(nameof(WriteFailures))]
-    public void A_failed_write_check_says_why_and_never_leaves_its_file(string because, Exception failure)
+    public void A_failed_write_check_says_why_and_never_leaves_its_file(string because, Func<string, Exception> failure, string reason)
     {
-        var problem = DataDirectory.FindWriteProblem(dir.FullPath, _ => throw failure);
+        var problem = DataDirectory.FindWriteProblem(dir.FullPath, stream => throw failure(stream.Name));
 
-        Assert.True(problem == failure.Message, because);
+        Assert.True(problem == reason, $"{because}: {problem}");
         Assert.Empty(Directory.EnumerateFileSystemEntries(dir.FullPath));
     }
 
