@@ -35,10 +35,12 @@ public sealed class DataDirectoryGameTests : IDisposable
 
         var data = Path.Combine(folder, "data");
         StoreAValue(data, 140);
+        var stored = File.ReadAllBytes(Path.Combine(data, JsonSettingsStore.FileName));
         using var first = GameProcess.Start(["--data-dir", data, "--size", "270x480"]);
         try
         {
             WaitUntilItHoldsALock(first);
+            WaitUntilItSavedItsState(first, data, stored);
             var before = SettledSnapshot(data);
 
             var second = GameProcess.Run(["--data-dir", data, "--size", "270x480"]);
@@ -115,24 +117,61 @@ public sealed class DataDirectoryGameTests : IDisposable
         }
     }
 
+    /// <summary>Waits until the game has written its state over <paramref name="stored"/>, as it does once its scene is up.</summary>
+    private static void WaitUntilItSavedItsState(Process game, string data, byte[] stored)
+    {
+        var deadline = Stopwatch.StartNew();
+        while (TryRead(Path.Combine(data, JsonSettingsStore.FileName)) is not { } now || now.AsSpan().SequenceEqual(stored))
+        {
+            Assert.False(game.HasExited, "The first game ended before it saved its state.");
+            Assert.True(deadline.Elapsed < StartLimit, "The first game did not save its state in time.");
+            Thread.Sleep(50);
+        }
+    }
+
+    private static byte[]? TryRead(string path)
+    {
+        try
+        {
+            return File.ReadAllBytes(path);
+        }
+        catch (IOException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>The folder once the running game has written what it writes while it starts (nothing changes for half a second).</summary>
     private static string[] SettledSnapshot(string data)
     {
         var deadline = Stopwatch.StartNew();
-        var last = Snapshot(data);
+        var last = TrySnapshot(data);
         var calm = Stopwatch.StartNew();
-        while (calm.Elapsed < TimeSpan.FromSeconds(0.5) && deadline.Elapsed < StartLimit)
+        while ((last is null || calm.Elapsed < TimeSpan.FromSeconds(0.5)) && deadline.Elapsed < StartLimit)
         {
             Thread.Sleep(50);
-            var now = Snapshot(data);
-            if (!now.SequenceEqual(last))
+            var now = TrySnapshot(data);
+            if (now is null || last is null || !now.SequenceEqual(last))
             {
                 last = now;
                 calm.Restart();
             }
         }
 
-        return last;
+        return last ?? Snapshot(data);
+    }
+
+    /// <summary>The snapshot, or null when a file went away while it was read (the game removing its write check's file).</summary>
+    private static string[]? TrySnapshot(string data)
+    {
+        try
+        {
+            return Snapshot(data);
+        }
+        catch (IOException)
+        {
+            return null;
+        }
     }
 
     private static string[] Snapshot(string data) =>
