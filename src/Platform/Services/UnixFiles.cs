@@ -32,8 +32,12 @@ internal static partial class UnixFiles
 
     private static readonly UnixFileFlags Os = UnixFileFlags.ForThisSystem();
 
-    /// <summary>Whether this system's calls are known here (Linux, macOS, FreeBSD); elsewhere .NET's own checks serve.</summary>
-    public static bool Supported => Os.Known;
+    // Loaded once; where the C library cannot be found the files go through .NET's own checks instead.
+    private static readonly bool LibraryFound =
+        Os.Known && NativeLibrary.TryLoad("libc", typeof(UnixFiles).Assembly, searchPath: null, out _);
+
+    /// <summary>Whether this system's calls are known here (Linux, macOS, FreeBSD) and can be made; elsewhere .NET's own checks serve.</summary>
+    public static bool Supported => LibraryFound;
 
     /// <summary>
     /// Opens the existing file at <paramref name="path"/>: a link there is refused rather than
