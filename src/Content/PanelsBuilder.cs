@@ -1,4 +1,5 @@
 using System.Numerics;
+using HueHaul.Content.Guide;
 using HueHaul.Platform.Rendering;
 using HueHaul.Platform.Scene;
 using HueHaul.Platform.UI;
@@ -16,9 +17,6 @@ internal static class PanelsBuilder
     public const string GotItButtonName = "Got It";
 
     private static readonly Vector2 WideButton = new(210f, 86f);
-
-    /// <summary>The sprites of the instructions image, one tap after another.</summary>
-    public static readonly Sprite[] HandTaps = [new("hand-tap-1"), new("hand-tap-2"), new("hand-tap-3")];
 
     /// <summary>The start prompt: a big pulsing play button over the board.</summary>
     public static (SceneNode Panel, UIButton Play) StartPrompt(SceneNode canvas, GameManager manager)
@@ -111,37 +109,11 @@ internal static class PanelsBuilder
         return (panel, retry);
     }
 
-    /// <summary>The instructions: a dimmed screen, a card with a tapping hand, a few lines and a button.</summary>
+    /// <summary>The instructions: a dimmed screen, the how-to-play card with its tapping hand, and "Got it".</summary>
     public static (SceneNode Panel, SpriteRotator Image, UIButton GotIt) Instructions(SceneNode canvas, GameManager manager)
     {
-        var panel = Ui.Stretch(canvas, "Instructions");
-        var dim = panel.AddComponent<UIImage>();
-        dim.Color = UiColors.Dim;
-
-        var card = Ui.Card(panel, "How To Play", Ui.Centre, new Vector2(0f, 40f), new Vector2(480f, 620f));
-        Ui.Text(card, "How To Play Title", Ui.Centre, new Vector2(0f, 255f), new Vector2(440f, 70f), "How to play", InterfaceBuilder.TitleFont, UiColors.Ink);
-        var hand = Ui.Decoration(card, "Tapping Hand", Ui.Centre, new Vector2(0f, 110f), new Vector2(200f, 200f), Color.White, HandTaps[0]);
-        var rotator = hand.Node.AddComponent<SpriteRotator>();
-        rotator.sprites = HandTaps;
-        rotator.rotateSpeed = 0.6f;
-        rotator.img = hand;
-
-        string[] lines =
-        [
-            "Tap a tower, then another:",
-            "its top tiles hop over.",
-            "Colour goes on its own colour.",
-            "One colour in a tower clears it.",
-            "Pads in front keep tiles for later.",
-            "Clear all before the bumper!",
-        ];
-        for (var i = 0; i < lines.Length; i++)
-        {
-            Ui.Text(card, "How To Play Line", Ui.Centre, new Vector2(0f, -20f - (i * 34f)), new Vector2(460f, 34f), lines[i], InterfaceBuilder.BodyFont, UiColors.Ink);
-        }
-
-        var gotIt = Ui.Button(card, GotItButtonName, Ui.Centre, new Vector2(0f, -258f), new Vector2(240f, 84f), UiColors.Green, "Got it", InterfaceBuilder.ButtonFont,
-            manager.HideInstructionsPanel);
+        var panel = GuideCardsBuilder.Dimmed(canvas, "Instructions");
+        var (_, rotator, gotIt) = GuideCardsBuilder.HowToPlay(panel, GotItButtonName, "Got it", manager.HideInstructionsPanel);
         panel.SetActive(false);
         return (panel, rotator, gotIt);
     }

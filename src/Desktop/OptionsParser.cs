@@ -255,9 +255,9 @@ public static class OptionsParser
             return false;
         }
 
-        if (options.Demo == DemoState.Shop && options.DataDirectory is not null)
+        if (options.Demo is DemoState.Shop or DemoState.Purchase && options.DataDirectory is not null)
         {
-            error = "--demo shop gives the game money, so it runs only in a fresh temporary data directory: leave out --data-dir";
+            error = $"--demo {DemoDirector.NameOf(options.Demo.Value)} gives the game money, so it runs only in a fresh temporary data directory: leave out --data-dir";
             return false;
         }
 

@@ -36,7 +36,7 @@ public sealed class DataDirectoryGameTests : IDisposable
         var data = Path.Combine(folder, "data");
         StoreAValue(data, 140);
         var stored = File.ReadAllBytes(Path.Combine(data, JsonSettingsStore.FileName));
-        using var first = GameProcess.Start(["--data-dir", data, "--size", "270x480"]);
+        using var first = GameProcess.Start(["--data-dir", data, "--size", "270x480"], dataHome: folder);
         try
         {
             WaitUntilItHoldsALock(first);

@@ -48,21 +48,26 @@ public static class GameProcess
         }
     }
 
-    /// <summary>Starts the game and leaves it running; the caller ends it (and disposes the process).</summary>
-    public static Process Start(IEnumerable<string> arguments)
+    /// <summary>
+    /// Starts the game with <paramref name="arguments"/> and leaves it running, for a test that
+    /// plays it through its window; <paramref name="dataHome"/> stands in for the user's data folder.
+    /// </summary>
+    public static Process Start(IEnumerable<string> arguments, string dataHome)
     {
-        var start = StartInfo(arguments, null, Path.GetTempPath(), unprivileged: false);
-        start.RedirectStandardOutput = false;
-        start.RedirectStandardError = false;
-        var process = Process.Start(start) ?? throw new InvalidOperationException("The game did not start.");
+        var process = Process.Start(StartInfo(arguments, null, dataHome)) ?? throw new InvalidOperationException("The game did not start.");
         process.StandardInput.Close();
+
+        // Drained and dropped, so the game never blocks on a full pipe.
+        process.OutputDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
         return process;
     }
 
     private static Result Run(IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment, string dataHome, bool unprivileged = false)
     {
-        var start = StartInfo(arguments, environment, dataHome, unprivileged);
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("The game did not start.");
+        using var process = Process.Start(StartInfo(arguments, environment, dataHome, unprivileged)) ?? throw new InvalidOperationException("The game did not start.");
         process.StandardInput.Close();
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
@@ -76,7 +81,7 @@ public static class GameProcess
         return new Result(process.ExitCode, output.Result, error.Result);
     }
 
-    private static ProcessStartInfo StartInfo(IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment, string dataHome, bool unprivileged)
+    private static ProcessStartInfo StartInfo(IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment, string dataHome, bool unprivileged = false)
     {
         var game = Path.Combine(AppContext.BaseDirectory, "HueHaul.dll");
         Assert.True(File.Exists(game), $"The built game is missing at {game}.");

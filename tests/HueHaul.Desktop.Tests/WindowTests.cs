@@ -349,11 +349,7 @@ public sealed class WindowTests : IDisposable
     /// <summary>The screen rectangle of the interface node <paramref name="name"/> when the scene is laid out at the given size.</summary>
     private static (int Left, int Top, int Right, int Bottom) CardOnScreen(string name, int width, int height)
     {
-        var engine = new Engine(FakeServices.Create());
-        engine.Input.ScreenSize = new Vector2(width, height);
-        GameScene.Register(engine);
-        engine.LoadSceneNow(GameScene.SceneNumber);
-        engine.Frame(1.0 / 60.0);
+        var engine = SceneAt(width, height);
 
         var canvas = Assert.Single(engine.FindAll<UICanvas>());
         var node = canvas.Node.FindDescendant(name);
@@ -368,11 +364,7 @@ public sealed class WindowTests : IDisposable
     /// <summary>Where the start screen's play button lands on a screen of the given size, from the scene itself.</summary>
     private static (Vector2 Centre, float Radius, Color Color) PlayButtonOnScreen(int width, int height)
     {
-        var engine = new Engine(FakeServices.Create());
-        engine.Input.ScreenSize = new Vector2(width, height);
-        GameScene.Register(engine);
-        engine.LoadSceneNow(GameScene.SceneNumber);
-        engine.Frame(1.0 / 60.0);
+        var engine = SceneAt(width, height);
 
         var canvas = Assert.Single(engine.FindAll<UICanvas>());
         var button = canvas.Node.FindDescendant("Play Button");
@@ -382,6 +374,17 @@ public sealed class WindowTests : IDisposable
         var low = canvas.CanvasToScreen(corners[0]);
         var high = canvas.CanvasToScreen(corners[2]);
         return ((low + high) / 2f, MathF.Abs(high.X - low.X) / 2f, button.GetComponent<UIImage>()!.Color);
+    }
+
+    /// <summary>The game's scene built headlessly and laid out for a screen of the given size, as the window shows it first.</summary>
+    internal static Engine SceneAt(int width, int height)
+    {
+        var engine = new Engine(FakeServices.Create());
+        engine.Input.ScreenSize = new Vector2(width, height);
+        GameScene.Register(engine);
+        engine.LoadSceneNow(GameScene.SceneNumber);
+        engine.Frame(1.0 / 60.0);
+        return engine;
     }
 
     internal static bool DisplayAvailable()

@@ -1,3 +1,4 @@
+using HueHaul.Content.Guide;
 using HueHaul.Platform.Input;
 using HueHaul.Platform.Scene;
 
@@ -5,7 +6,7 @@ namespace HueHaul.Content.Comforts;
 
 /// <summary>
 /// The one place the comfort keys are read, so that each key press acts once:
-/// Esc or P pause and resume (Esc first drops a chosen source, and closes the settings);
+/// Esc or P pause and resume (Esc first drops a chosen source, and closes the guide and the settings);
 /// with a panel up, Tab, Shift+Tab and the arrows move the focus and Enter or Space press it;
 /// in play they move the outline over the board and press the outlined holder;
 /// M switches sound, F11 fullscreen.
@@ -27,6 +28,9 @@ public sealed class ComfortKeys : Component
 
     /// <summary>Keyboard play on the board.</summary>
     public HolderFocus holders = null!;
+
+    /// <summary>The guide opened from the pause panel and the settings, closed by Esc; optional.</summary>
+    public GuideViewer? guide;
 
     /// <inheritdoc/>
     protected override void Update()
@@ -111,7 +115,11 @@ public sealed class ComfortKeys : Component
 
     private void Back(bool escape)
     {
-        if (settingsPanel.IsOpen)
+        if (guide is { IsOpen: true })
+        {
+            guide.Close();
+        }
+        else if (settingsPanel.IsOpen)
         {
             settingsPanel.Close();
         }
