@@ -25,7 +25,25 @@ public static class GameProcess
         var dataHome = Directory.CreateTempSubdirectory("huehaul-data-home-").FullName;
         try
         {
-            return Run(arguments, environment, dataHome, program);
+            return Run(arguments, environment, dataHome, program: program);
+        }
+        finally
+        {
+            Directory.Delete(dataHome, recursive: true);
+        }
+    }
+
+    /// <summary>
+    /// Runs the game as <see cref="Run(IEnumerable{string}, IReadOnlyDictionary{string, string?}?, string?)"/> does, but as a user
+    /// without privileges: as root, through setpriv as the user "nobody", so that permission bits
+    /// hold for the game as they do for a player.
+    /// </summary>
+    public static Result RunUnprivileged(IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment = null)
+    {
+        var dataHome = Directory.CreateTempSubdirectory("huehaul-data-home-").FullName;
+        try
+        {
+            return Run(arguments, environment, dataHome, unprivileged: Environment.IsPrivilegedProcess);
         }
         finally
         {
@@ -39,7 +57,7 @@ public static class GameProcess
     /// </summary>
     public static Process Start(IEnumerable<string> arguments, string dataHome)
     {
-        var process = Process.Start(StartInfo(arguments, null, dataHome, null)) ?? throw new InvalidOperationException("The game did not start.");
+        var process = Process.Start(StartInfo(arguments, null, dataHome)) ?? throw new InvalidOperationException("The game did not start.");
         process.StandardInput.Close();
 
         // Drained and dropped, so the game never blocks on a full pipe.
@@ -50,9 +68,9 @@ public static class GameProcess
         return process;
     }
 
-    private static Result Run(IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment, string dataHome, string? program)
+    private static Result Run(IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment, string dataHome, bool unprivileged = false, string? program = null)
     {
-        using var process = Process.Start(StartInfo(arguments, environment, dataHome, program)) ?? throw new InvalidOperationException("The game did not start.");
+        using var process = Process.Start(StartInfo(arguments, environment, dataHome, unprivileged, program)) ?? throw new InvalidOperationException("The game did not start.");
         process.StandardInput.Close();
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
@@ -67,14 +85,17 @@ public static class GameProcess
     }
 
     /// <summary>Starts the game with <paramref name="arguments"/> and leaves it running; its data folder must be chosen in the arguments.</summary>
-    public static Running Start(IEnumerable<string> arguments) => new(Process.Start(StartInfo(arguments, null, null, null)) ?? throw new InvalidOperationException("The game did not start."));
+    public static Running Start(IEnumerable<string> arguments) => new(Process.Start(StartInfo(arguments, null, null)) ?? throw new InvalidOperationException("The game did not start."));
 
-    private static ProcessStartInfo StartInfo(IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment, string? dataHome, string? program)
+    private static ProcessStartInfo StartInfo(
+        IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment, string? dataHome, bool unprivileged = false, string? program = null)
     {
         var game = program ?? Path.Combine(AppContext.BaseDirectory, "HueHaul.dll");
         Assert.True(File.Exists(game), $"The game is missing at {game}.");
 
-        var start = new ProcessStartInfo(program ?? DotnetHost())
+        // A natively compiled game is a program of its own; the built one runs in the dotnet host.
+        var host = program ?? DotnetHost();
+        var start = new ProcessStartInfo(unprivileged ? "setpriv" : host)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -82,6 +103,17 @@ public static class GameProcess
             UseShellExecute = false,
             WorkingDirectory = AppContext.BaseDirectory,
         };
+        if (unprivileged)
+        {
+            foreach (var argument in new[] { "--reuid=65534", "--regid=65534", "--clear-groups", "--", host })
+            {
+                start.ArgumentList.Add(argument);
+            }
+
+            start.Environment["HOME"] = Path.GetTempPath();
+            start.Environment["XAUTHORITY"] = ReadableDisplayKey();
+        }
+
         if (dataHome is not null)
         {
             start.Environment["XDG_DATA_HOME"] = dataHome;
@@ -111,6 +143,20 @@ public static class GameProcess
         }
 
         return start;
+    }
+
+    /// <summary>xvfb-run's key to the display, copied where another user can read it (the original is the caller's alone).</summary>
+    private static string ReadableDisplayKey()
+    {
+        var copy = Path.Combine(Path.GetTempPath(), $"huehaul-xauthority-{Environment.ProcessId}");
+        var original = Environment.GetEnvironmentVariable("XAUTHORITY");
+        if (!string.IsNullOrEmpty(original) && File.Exists(original) && !OperatingSystem.IsWindows())
+        {
+            File.Copy(original, copy, overwrite: true);
+            File.SetUnixFileMode(copy, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+        }
+
+        return copy;
     }
 
     /// <summary>The dotnet host the tests run under (the SDK gives its path), else the one on the PATH.</summary>
