@@ -31,6 +31,15 @@ public sealed class InterfaceScaling : Component
     /// <summary>The money's backing, at the top on the right.</summary>
     public UIRect money = null!;
 
+    /// <summary>The notice a key gives at the top (sound off, fullscreen), kept clear of the level label and the speed badge; optional.</summary>
+    public UIRect? notice;
+
+    /// <summary>The game speed's badge under the level label; optional.</summary>
+    public UIRect? badge;
+
+    private float noticeBaseY = float.NaN;
+    private float noticeWrittenY = float.NaN;
+
     /// <summary>Whether the level label has moved to a row of its own.</summary>
     public bool LevelOnSecondRow { get; private set; }
 
@@ -73,5 +82,51 @@ public sealed class InterfaceScaling : Component
         {
             level.AnchoredPosition = new Vector2(level.AnchoredPosition.X, y);
         }
+
+        KeepNoticeClear();
+    }
+
+    /// <summary>Moves the notice down below the level label and the badge when, where it is laid out, it would cover them.</summary>
+    private void KeepNoticeClear()
+    {
+        if (notice is null)
+        {
+            return;
+        }
+
+        // A place written by another layout (the window changed shape) is the new place to start from.
+        var current = notice.AnchoredPosition;
+        if (current.Y != noticeWrittenY)
+        {
+            noticeBaseY = current.Y;
+        }
+
+        notice.AnchoredPosition = new Vector2(current.X, noticeBaseY);
+        // The badge hangs under the label: covering either, the notice goes below both.
+        var badgeShown = badge is not null && badge.Node.ActiveInHierarchy;
+        var covers = (level.Node.ActiveInHierarchy && Overlaps(notice, level)) || (badgeShown && Overlaps(notice, badge!));
+        var lowest = !covers ? float.PositiveInfinity : badgeShown ? MathF.Min(Bottom(level), Bottom(badge!)) : Bottom(level);
+
+        var drop = float.IsPositiveInfinity(lowest) ? 0f : MathF.Max(0f, Top(notice) - (lowest - Gap));
+        noticeWrittenY = noticeBaseY - (drop / MathF.Max(notice.Node.LossyScale.Y, 1e-6f));
+        notice.AnchoredPosition = new Vector2(current.X, noticeWrittenY);
+    }
+
+    private static float Top(UIRect rect) => rect.CanvasPosition.Y + (rect.Size.Y * (1f - rect.Pivot.Y) * rect.Node.LossyScale.Y);
+
+    private static float Bottom(UIRect rect) => rect.CanvasPosition.Y - (rect.Size.Y * rect.Pivot.Y * rect.Node.LossyScale.Y);
+
+    private static bool Overlaps(UIRect a, UIRect b)
+    {
+        var (aLeft, aRight) = Across(a);
+        var (bLeft, bRight) = Across(b);
+        return aLeft < bRight && bLeft < aRight && Bottom(a) < Top(b) && Bottom(b) < Top(a);
+    }
+
+    private static (float Left, float Right) Across(UIRect rect)
+    {
+        var x = rect.CanvasPosition.X;
+        var width = rect.Size.X * rect.Node.LossyScale.X;
+        return (x - (width * rect.Pivot.X), x + (width * (1f - rect.Pivot.X)));
     }
 }

@@ -18,6 +18,8 @@ public sealed class ComfortControls
         Menus = node.AddComponent<MenuFocus>();
         Pause = node.AddComponent<PauseController>();
         SettingsPanel = node.AddComponent<SettingsPanel>();
+        QuitConfirmation = node.AddComponent<QuitConfirmation>();
+        Notice = node.AddComponent<SettingNotice>();
         Danger = node.AddComponent<DangerWarning>();
         Cues = node.AddComponent<SoundCues>();
 
@@ -40,6 +42,10 @@ public sealed class ComfortControls
     public PauseController Pause { get; }
 
     public SettingsPanel SettingsPanel { get; }
+
+    public QuitConfirmation QuitConfirmation { get; }
+
+    public SettingNotice Notice { get; }
 
     public DangerWarning Danger { get; }
 

@@ -4,7 +4,7 @@ using HueHaul.Platform.UI;
 
 namespace HueHaul.Content.Comforts;
 
-/// <summary>What the comfort interface builder made: the pause button and panel, the settings and the count-down.</summary>
+/// <summary>What the comfort interface builder made: the pause button and panel, the settings, the quit question, the count-down and the speed badge.</summary>
 public sealed class ComfortInterfaceParts
 {
     public required UIButton PauseButton { get; init; }
@@ -39,9 +39,19 @@ public sealed class ComfortInterfaceParts
 
     public required UIButton ResetKeysButton { get; init; }
 
+    public required SceneNode QuitPanel { get; init; }
+
+    public required UIButton ConfirmQuitButton { get; init; }
+
+    public required UIButton CancelQuitButton { get; init; }
+
     public required UIText CountDown { get; init; }
 
     public required UIText SpeedBadge { get; init; }
+
+    public required UIImage NoticeBacking { get; init; }
+
+    public required UIText NoticeLabel { get; init; }
 
     public required UIRect FocusRing { get; init; }
 }

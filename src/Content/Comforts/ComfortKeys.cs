@@ -1,4 +1,5 @@
 using HueHaul.Content.Access;
+using HueHaul.Content.Guide;
 using HueHaul.Platform.Input;
 using HueHaul.Platform.Scene;
 
@@ -7,8 +8,9 @@ namespace HueHaul.Content.Comforts;
 /// <summary>
 /// The one place the comfort keys are read, so that each key press acts once. The keys are the
 /// player's bindings (by default: P pauses; Tab, Shift+Tab and the arrows move the focus; Enter or
-/// Space press; Backspace drops a chosen source; M switches sound, F11 fullscreen). Esc is fixed:
-/// it closes the settings, drops a chosen source, or pauses and resumes.
+/// Space press; Backspace drops a chosen source; M switches the effects and the music off and on
+/// together, F11 fullscreen, each saying so in a notice). Esc is fixed: it cancels the quit
+/// question, closes the guide and the settings, drops a chosen source, or pauses and resumes.
 /// With a panel up the moving keys move the focus over its buttons; in play they move the outline
 /// over the board, and the press keys press the outlined holder. While a key button of the
 /// settings waits for its new key, no key acts here.
@@ -16,6 +18,18 @@ namespace HueHaul.Content.Comforts;
 /// <remarks>Its node is created before the player's, so a press it makes is read in the same frame.</remarks>
 public sealed class ComfortKeys : Component
 {
+    /// <summary>The notice when M has switched the effects and the music off.</summary>
+    public const string SoundOffNotice = "Sound off";
+
+    /// <summary>The notice when M has switched sound back on.</summary>
+    public const string SoundOnNotice = "Sound on";
+
+    /// <summary>The notice when F11 has made the window fill the screen.</summary>
+    public const string FullscreenNotice = "Fullscreen";
+
+    /// <summary>The notice when F11 has made it a window again.</summary>
+    public const string WindowedNotice = "Windowed";
+
     /// <summary>The settings M and F11 switch.</summary>
     public ComfortSettings settings = null!;
 
@@ -25,6 +39,12 @@ public sealed class ComfortKeys : Component
     /// <summary>The settings panel, closed by Esc.</summary>
     public SettingsPanel settingsPanel = null!;
 
+    /// <summary>The quit question, cancelled by Esc.</summary>
+    public QuitConfirmation quitConfirmation = null!;
+
+    /// <summary>Says at the top of the window what M or F11 changed.</summary>
+    public SettingNotice notice = null!;
+
     /// <summary>Focus on the panels.</summary>
     public MenuFocus menus = null!;
 
@@ -33,6 +53,9 @@ public sealed class ComfortKeys : Component
 
     /// <summary>Which key does what.</summary>
     public KeyBindings bindings = null!;
+
+    /// <summary>The guide opened from the pause panel and the settings, closed by Esc; optional.</summary>
+    public GuideViewer? guide;
 
     /// <inheritdoc/>
     protected override void Update()
@@ -47,11 +70,12 @@ public sealed class ComfortKeys : Component
         if (bindings.IsPressed(input, KeyAction.Fullscreen))
         {
             settings.Fullscreen = !settings.Fullscreen;
+            notice.Show(settings.Fullscreen ? FullscreenNotice : WindowedNotice);
         }
 
         if (bindings.IsPressed(input, KeyAction.Mute))
         {
-            settings.Sound = !settings.Sound;
+            notice.Show(settings.SwitchAllSound() ? SoundOnNotice : SoundOffNotice);
         }
 
         var escape = input.IsKeyPressed(Key.Escape);
@@ -121,7 +145,15 @@ public sealed class ComfortKeys : Component
 
     private void Back(bool escape)
     {
-        if (settingsPanel.IsOpen)
+        if (quitConfirmation.IsOpen)
+        {
+            quitConfirmation.Cancel();
+        }
+        else if (guide is { IsOpen: true })
+        {
+            guide.Close();
+        }
+        else if (settingsPanel.IsOpen)
         {
             settingsPanel.Close();
         }

@@ -9,7 +9,7 @@ namespace HueHaul.Content.Comforts;
 /// <summary>
 /// Builds the settings panel: a card with its title, a row of tabs, one page of rows per tab
 /// (sound; play; the moving keys; the other keys with their reset), a message line and a foot with
-/// the close button. Every row is a caption on the left and its control on the right.
+/// the way to the guide and the close button. Every row is a caption on the left and its control on the right.
 /// </summary>
 internal static class SettingsPanelBuilder
 {
@@ -28,6 +28,7 @@ internal static class SettingsPanelBuilder
     private static readonly Vector2 KeySize = new(180f, 52f);
     private static readonly Vector2 StepSize = new(46f, 52f);
     private static readonly Vector2 TabSize = new(100f, 48f);
+    private static readonly Vector2 FootButton = new(210f, 80f);
 
     private static readonly string[] TabCaptions = ["Sound", "Play", "Moves", "Keys"];
 
@@ -38,7 +39,7 @@ internal static class SettingsPanelBuilder
     /// <summary>What the builder made.</summary>
     public sealed record Parts(SceneNode Panel, SceneNode Card, UIButton Close, SettingsToggle[] Toggles, SettingsSlider[] Sliders, SettingsPage[] Pages, KeyBindingRow[] KeyRows, UIText Message, UIButton ResetKeys);
 
-    public static Parts Build(SceneNode canvas, ComfortControls controls)
+    public static Parts Build(SceneNode canvas, ComfortControls controls, Action howToPlay)
     {
         var panel = Ui.Stretch(canvas, "Settings");
         panel.AddComponent<UIImage>().Color = UiColors.Dim;
@@ -86,7 +87,8 @@ internal static class SettingsPanelBuilder
         var reset = Ui.Button(pages[3].Content, ResetKeysButtonName, Ui.Centre, new Vector2(0f, RowY(OtherKeys.Length)), new Vector2(260f, 52f), UiColors.Orange, "Reset keys", ControlFont, rebinder.ResetToDefaults);
         var message = Ui.Text(card, "Settings Message", Ui.Centre, new Vector2(0f, -222f), new Vector2(440f, 34f), string.Empty, 22f, UiColors.SoftInk);
 
-        var close = Ui.Button(card, "Close Settings", Ui.Centre, new Vector2(0f, -295f), new Vector2(240f, 80f), UiColors.Blue, "Close", InterfaceBuilder.ButtonFont, settingsPanel.Close);
+        Ui.Button(card, ComfortPanelsBuilder.SettingsHowToPlayButtonName, Ui.Centre, new Vector2(-112f, -295f), FootButton, UiColors.Teal, "How to play", 30f, howToPlay);
+        var close = Ui.Button(card, ComfortPanelsBuilder.CloseSettingsButtonName, Ui.Centre, new Vector2(112f, -295f), FootButton, UiColors.Blue, "Close", InterfaceBuilder.ButtonFont, settingsPanel.Close);
         panel.SetActive(false);
         return new Parts(panel, card, close, [.. toggles], [.. sliders], pages, [.. rows], message, reset);
     }

@@ -26,10 +26,10 @@ public sealed class GameHost
     private const double CaptureFrameSeconds = 1.0 / 60.0;
 
     private readonly DesktopOptions options;
-    private readonly string dataDirectory;
+    private readonly HeldDataDirectory dataDirectory;
 
     /// <summary>A host for the given command line, keeping its files in <paramref name="dataDirectory"/> (see <see cref="OpenDataDirectory"/>).</summary>
-    public GameHost(DesktopOptions options, string dataDirectory)
+    public GameHost(DesktopOptions options, HeldDataDirectory dataDirectory)
     {
         this.options = options;
         this.dataDirectory = dataDirectory;
@@ -41,9 +41,10 @@ public sealed class GameHost
     /// </summary>
     public static bool UsesThrowawayData(DesktopOptions options) => options.Demo is not null && options.DataDirectory is null;
 
-    /// <summary>Finds, creates and checks the data directory the command line asks for (or the usual one, or a throwaway one).</summary>
+    /// <summary>Finds, creates, locks and checks the data directory the command line asks for (or the usual one, or a throwaway one).</summary>
     /// <exception cref="DataDirectoryException">It cannot be used; the message says why, for the player.</exception>
-    public static string OpenDataDirectory(DesktopOptions options)
+    /// <exception cref="DataDirectoryInUseException">Another game holds it.</exception>
+    public static HeldDataDirectory OpenDataDirectory(DesktopOptions options)
     {
         if (!UsesThrowawayData(options))
         {
@@ -52,7 +53,7 @@ public sealed class GameHost
 
         try
         {
-            return DataDirectory.Prepare(Directory.CreateTempSubdirectory("huehaul-demo-").FullName);
+            return DataDirectory.Hold(Directory.CreateTempSubdirectory("huehaul-demo-").FullName);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -90,6 +91,7 @@ public sealed class GameHost
         Raylib.SetTraceLogLevel(RaylibLogging.Level);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, "HueHaul");
+        DisplayProbe.Release();
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("HueHaul: the window could not be opened (an OpenGL 3.3 driver is needed; on Debian: libgl1-mesa-dri)");
@@ -98,56 +100,77 @@ public sealed class GameHost
 
         FileServices? files = null;
         RaylibSound? audio = null;
+        int? exitCode = null;
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(ComfortSettings.MinWindowWidth, ComfortSettings.MinWindowHeight);
-            files = FileServices.Open(dataDirectory);
-
-            // A screenshot is silent: it opens no audio device.
-            audio = capturing ? null : RaylibSound.Open(files.Services.Log);
-            var engine = new Engine(CreateServices(files, audio ?? (ISoundService)new NullSound()));
-            files.AttachTo(engine);
-            if (options.Level is { } level)
-            {
-                // Stored before the scene loads, so the level loader builds this one.
-                GlobalStateManager.Instance.SetCurrentLevelDEBUG(level);
-            }
-
-            var game = GameScene.Register(engine);
-            engine.LoadSceneNow(0);
-            using var renderer = new SceneRenderer();
-            using var sceneTarget = new SceneTarget(ChooseAntialias(options.Antialias));
-            using var ui = new InterfaceRenderer(engine.Services.Log);
-            var input = new InputReader();
-            var screen = capturing ? new Vector2(options.Width, options.Height) : new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            if (!TryPlayDemo(game, screen))
-            {
-                return ExitCodes.Failure;
-            }
-
-            if (options.Autoplay)
-            {
-                AutoPlayer.Attach(game);
-            }
-
-            if (benchmarking)
-            {
-                return new WindowBenchmark(options).Run(engine, renderer, sceneTarget, ui, input, audio, Console.Out);
-            }
-
-            return capturing
-                ? RunCapture(engine, renderer, sceneTarget, ui, input, options.ScreenshotPath!)
-                : RunWindow(engine, renderer, sceneTarget, ui, input, audio!, new WindowComforts(game.Comforts), options.ReportStartup ? new StartupReport(Console.Out) : null);
+            files = FileServices.Open(dataDirectory, verbose: options.Verbose);
+            files.Log.Note(GameVersion.StartedLine(options));
+            exitCode = Play(files, capturing, benchmarking, ref audio);
+            return exitCode.Value;
+        }
+        catch (Exception e) when (KeepInLog(files, e))
+        {
+            // Never reached: the filter logs the error and lets it go on to the one line for the player.
+            throw;
         }
         finally
         {
             audio?.Dispose();
+            files?.Log.Note(GameVersion.EndedLine(exitCode));
 
             // Saves what the last frame left and closes the log.
             files?.Dispose();
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>Writes an error that stops the game into its log, whole, before the log closes; always false.</summary>
+    private static bool KeepInLog(FileServices? files, Exception error)
+    {
+        files?.Log.Error($"{error.GetType().Name}: {error.Message}\n{error.StackTrace}");
+        return false;
+    }
+
+    /// <summary>Builds the game over <paramref name="files"/> and plays it, in the window or into a screenshot; returns the exit code.</summary>
+    private int Play(FileServices files, bool capturing, bool benchmarking, ref RaylibSound? audio)
+    {
+        // A screenshot is silent: it opens no audio device.
+        audio = capturing ? null : RaylibSound.Open(files.Services.Log);
+        var engine = new Engine(CreateServices(files, audio ?? (ISoundService)new NullSound()));
+        files.AttachTo(engine);
+        if (options.Level is { } level)
+        {
+            // Stored before the scene loads, so the level loader builds this one.
+            GlobalStateManager.Instance.SetCurrentLevelDEBUG(level);
+        }
+
+        var game = GameScene.Register(engine);
+        engine.LoadSceneNow(0);
+        using var renderer = new SceneRenderer();
+        using var sceneTarget = new SceneTarget(ChooseAntialias(options.Antialias));
+        using var ui = new InterfaceRenderer(engine.Services.Log);
+        var input = new InputReader(engine.Services.Log);
+        var screen = capturing ? new Vector2(options.Width, options.Height) : new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (!TryPlayDemo(game, screen))
+        {
+            return ExitCodes.Failure;
+        }
+
+        if (options.Autoplay)
+        {
+            AutoPlayer.Attach(game);
+        }
+
+        if (benchmarking)
+        {
+            return new WindowBenchmark(options).Run(engine, renderer, sceneTarget, ui, input, audio, Console.Out);
+        }
+
+        return capturing
+            ? RunCapture(engine, renderer, sceneTarget, ui, input, options.ScreenshotPath!)
+            : RunWindow(engine, renderer, sceneTarget, ui, input, audio!, new WindowComforts(game.Comforts), options.ReportStartup ? new StartupReport(Console.Out) : null);
     }
 
     /// <summary>The antialiasing for <paramref name="requested"/> on the open window's renderer.</summary>
@@ -178,11 +201,17 @@ public sealed class GameHost
     /// <summary>Reads the input and runs the game for <paramref name="seconds"/> of real time: the first half of a frame in the window.</summary>
     public static void RunFrame(Engine engine, InputReader input, double seconds)
     {
+        ReadInput(engine, input);
+        engine.Frame(seconds);
+    }
+
+    /// <summary>Copies the window's input and focus into <paramref name="engine"/>'s input for the coming frame.</summary>
+    public static void ReadInput(Engine engine, InputReader input)
+    {
         input.Read(engine.Input);
 
         // Losing the focus pauses the game.
         engine.Input.WindowFocused = Raylib.IsWindowFocused();
-        engine.Frame(seconds);
     }
 
     /// <summary>Draws the scene with its interface into the window and shows it: the second half of a frame.</summary>

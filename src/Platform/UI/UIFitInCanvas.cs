@@ -51,8 +51,11 @@ public sealed class UIFitInCanvas : Component
         var shift = frame.AnchoredPosition.Y;
         var pivot = frame.CanvasPosition - new Vector2(0f, shift * toCanvas.Y);
         var room = canvas.Size;
-        var top = MathF.Min(room.Y, Edge(Above, highest: false)) - Margin;
-        var bottom = MathF.Max(0f, Edge(Below, highest: true)) + Margin;
+        // Only a bar or panel in the content's own column is in its way (a wide window puts some beside it).
+        var left = pivot.X + middle.X - half.X;
+        var right = pivot.X + middle.X + half.X;
+        var top = MathF.Min(room.Y, Edge(Above, highest: false, left, right)) - Margin;
+        var bottom = MathF.Max(0f, Edge(Below, highest: true, left, right)) + Margin;
 
         // As large as fits across and between the two edges; then moved up or down into that room.
         var scale = 1f;
@@ -85,8 +88,12 @@ public sealed class UIFitInCanvas : Component
     /// <inheritdoc/>
     protected internal override void Update() => Fit();
 
-    /// <summary>The lowest bottom (or, with <paramref name="highest"/>, the highest top) of the shown rectangles, as drawn; infinite beyond when none is shown.</summary>
-    private static float Edge(IReadOnlyList<UIRect> rects, bool highest)
+    /// <summary>
+    /// The lowest bottom (or, with <paramref name="highest"/>, the highest top) of the shown
+    /// rectangles that reach into the column from <paramref name="left"/> to <paramref name="right"/>,
+    /// as drawn; infinite beyond when there is none.
+    /// </summary>
+    private static float Edge(IReadOnlyList<UIRect> rects, bool highest, float left, float right)
     {
         var edge = highest ? float.NegativeInfinity : float.PositiveInfinity;
         Span<Vector2> corners = stackalloc Vector2[4];
@@ -98,6 +105,13 @@ public sealed class UIFitInCanvas : Component
             }
 
             rects[i].GetCanvasCorners(corners);
+            var (low, high) = (MathF.Min(MathF.Min(corners[0].X, corners[1].X), MathF.Min(corners[2].X, corners[3].X)),
+                MathF.Max(MathF.Max(corners[0].X, corners[1].X), MathF.Max(corners[2].X, corners[3].X)));
+            if (high <= left || low >= right)
+            {
+                continue;
+            }
+
             foreach (var corner in corners)
             {
                 edge = highest ? MathF.Max(edge, corner.Y) : MathF.Min(edge, corner.Y);

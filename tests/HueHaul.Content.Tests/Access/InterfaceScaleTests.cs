@@ -55,7 +55,7 @@ public class InterfaceScaleTests
 
         // What shares the screen with the shop stays clear of it and of the top bar.
         var shop = game.Game.Shop.panelShop;
-        var extent = canvas.Node.GetComponentsInChildren<UIRect>(includeInactive: true).Single(r => r.Node.Name == "Start Prompt Extent").Node;
+        var extent = canvas.Node.GetComponentsInChildren<UIRect>(includeInactive: true).Single(r => r.Node.Name == PanelsBuilder.PlayAreaName).Node;
         foreach (var shown in new[] { extent, game.Manager.panelCleared!, game.Manager.panelFailed! })
         {
             shown.SetActive(true);
@@ -72,6 +72,25 @@ public class InterfaceScaleTests
 
         Assert.False(Overlap(level, comforts.PauseButton.Node), "the level label covers the pause button");
         Assert.False(Overlap(level, game.Manager.goLevelMoneyBackground!), "the level label covers the money");
+    }
+
+    [Theory]
+    [InlineData(100)]
+    [InlineData(150)]
+    public void A_keys_notice_keeps_clear_of_the_level_label_and_the_speed_badge(int scale)
+    {
+        var game = new ComfortGame();
+        game.Game.Comforts.Access.InterfaceScale = scale;
+        game.Game.Comforts.Access.GameSpeed = 50;
+        game.StartWithoutInstructions(0.5);
+        game.PressKey(Platform.Input.Key.M);
+        game.Game.Frame();
+
+        var notice = game.Ui.Comforts.NoticeBacking.Node;
+        Assert.True(notice.ActiveInHierarchy);
+        Assert.True(game.Ui.Comforts.SpeedBadge.Node.ActiveInHierarchy);
+        Assert.False(Overlap(notice, game.Manager.tmpCurLevel!.Node.Parent!), "the notice covers the level label");
+        Assert.False(Overlap(notice, game.Ui.Comforts.SpeedBadge.Node.Parent!), "the notice covers the speed badge");
     }
 
     [Fact]

@@ -50,6 +50,11 @@ internal sealed class ComfortGame
 
     public void Tap(UIButton button) => Game.Press(button.Node);
 
+    public UIButton Button(string name) =>
+        Game.Canvas.Node.GetComponentsInChildren<UIButton>(includeInactive: true).Single(b => b.Node.Name == name);
+
+    public void Tap(string buttonName) => Tap(Button(buttonName));
+
     /// <summary>The settings switch for <paramref name="kind"/>; with the settings up, its page is shown by its tab first.</summary>
     public SettingsToggle Toggle(ComfortToggle kind)
     {
@@ -73,7 +78,19 @@ internal sealed class ComfortGame
         }
     }
 
-    public void PressKey(Key key, bool shift = false) => Game.PressKey(key, shift);
+    /// <summary>
+    /// A key press; Enter or Space over a panel comes once the button it presses takes presses, as
+    /// a player presses once the panel has settled.
+    /// </summary>
+    public void PressKey(Key key, bool shift = false)
+    {
+        if (key is Key.Enter or Key.Space && Menus.ActiveScope is { } scope && (Menus.Focused ?? scope.DefaultButton) is { } button)
+        {
+            Game.AdvanceUntil(() => button.IsReady, 3);
+        }
+
+        Game.PressKey(key, shift);
+    }
 
     private static bool IsUnder(SceneNode node, SceneNode ancestor)
     {
@@ -133,4 +150,6 @@ internal sealed class ComfortGame
 
         return Holders.Highlighted == holder;
     }
+
+    public T One<T>() where T : class => Engine.FindAll<T>().Single();
 }
