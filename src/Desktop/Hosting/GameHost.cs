@@ -126,14 +126,10 @@ public sealed class GameHost
                 return ExitCodes.Failure;
             }
 
-            if (options.Autoplay)
-            {
-                AutoPlayer.Attach(engine);
-            }
-
+            var autoPlayer = options.Autoplay ? AutoPlayer.Attach(engine) : null;
             if (benchmarking)
             {
-                return new WindowBenchmark(options).Run(engine, renderer, sceneTarget, ui, input, audio, Console.Out);
+                return new WindowBenchmark(options).Run(engine, renderer, sceneTarget, ui, input, audio, autoPlayer, Console.Out);
             }
 
             return capturing
@@ -202,10 +198,12 @@ public sealed class GameHost
     private int RunWindow(Engine engine, SceneRenderer renderer, SceneTarget sceneTarget, InterfaceRenderer ui, InputReader input, RaylibSound audio, WindowComforts window, StartupReport? startup)
     {
         window.Restore(keepSize: options.SizeGiven);
+        var pacing = new WindowPacing(engine, vsyncAsked: true);
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
         while (!Raylib.WindowShouldClose() && !engine.QuitRequested && startup?.IsDone != true)
         {
+            pacing.WaitBeforeFrame(clock.Elapsed.TotalSeconds, pacing.CurrentPace());
             var now = clock.Elapsed.TotalSeconds;
             RunFrame(engine, input, now - last);
             last = now;
