@@ -31,6 +31,7 @@ public static class OptionsParser
           --aa MODE             edge smoothing: auto (default: msaa4 on a graphics card, fxaa on a
                                 software renderer), msaa4 (4 samples a pixel), fxaa (a smoothing
                                 pass), off
+          --version             print the game's version and exit
           --help                show this text and exit
         """;
 
@@ -69,6 +70,16 @@ public static class OptionsParser
                     }
 
                     options.ShowHelp = true;
+                    break;
+
+                case "--version":
+                    if (inlineValue is not null)
+                    {
+                        error = "--version takes no value";
+                        return false;
+                    }
+
+                    options.ShowVersion = true;
                     break;
 
                 case "--autoplay":
@@ -217,6 +228,22 @@ public static class OptionsParser
                         options.ReportStartup = true;
                     }
 
+                    break;
+
+                case "--write-icons":
+                    // For the release script: the icon files the desktop's menus show; left out of the usage text.
+                    if (!TakeValue(args, ref i, flag, inlineValue, "(a directory)", out var iconDirectory, out error))
+                    {
+                        return false;
+                    }
+
+                    if (string.IsNullOrWhiteSpace(iconDirectory))
+                    {
+                        error = "--write-icons needs a directory";
+                        return false;
+                    }
+
+                    options.WriteIconsTo = iconDirectory;
                     break;
 
                 case "--demo":

@@ -61,6 +61,31 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void Version_prints_the_version_the_build_was_given_and_exits_0_without_a_display()
+    {
+        var result = GameProcess.Run(["--version"], NoDisplay);
+
+        Assert.Equal(0, result.ExitCode);
+        Assert.Equal($"HueHaul {BuiltVersion()}", result.Output.Trim());
+        Assert.Matches(@"^\d+\.\d+\.\d+", BuiltVersion());
+        Assert.Empty(result.Error);
+    }
+
+    /// <summary>The version the build props give the projects, read from the file the release script reads too.</summary>
+    private static string BuiltVersion()
+    {
+        var folder = new DirectoryInfo(AppContext.BaseDirectory);
+        while (folder is not null && !File.Exists(Path.Combine(folder.FullName, "Directory.Build.props")))
+        {
+            folder = folder.Parent;
+        }
+
+        Assert.NotNull(folder);
+        var props = System.Xml.Linq.XDocument.Load(Path.Combine(folder.FullName, "Directory.Build.props"));
+        return props.Descendants("Version").Single().Value;
+    }
+
+    [Fact]
     public void A_demo_that_cannot_open_a_window_leaves_no_temporary_data_behind()
     {
         var temporary = Directory.CreateTempSubdirectory("huehaul-tmp-").FullName;

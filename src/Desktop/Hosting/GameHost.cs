@@ -5,6 +5,7 @@ using HueHaul.Content.Autoplay;
 using HueHaul.Content.Comforts;
 using HueHaul.Content.Demo;
 using HueHaul.Desktop.Audio;
+using HueHaul.Desktop.Branding;
 using HueHaul.Desktop.Rendering;
 using HueHaul.Desktop.Rendering.Interface;
 using HueHaul.Desktop.Services;
@@ -101,6 +102,7 @@ public sealed class GameHost
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
+            IconImages.SetOnWindow();
             Raylib.SetWindowMinSize(ComfortSettings.MinWindowWidth, ComfortSettings.MinWindowHeight);
             files = FileServices.Open(dataDirectory);
 
