@@ -125,14 +125,8 @@ public static class OptionsParser
                     break;
 
                 case "--screenshot":
-                    if (!TakeValue(args, ref i, flag, inlineValue, "(a PNG file name)", out var path, out error))
+                    if (!TakeNonBlank(args, ref i, flag, inlineValue, "a file name", "(a PNG file name)", out var path, out error))
                     {
-                        return false;
-                    }
-
-                    if (string.IsNullOrWhiteSpace(path))
-                    {
-                        error = "--screenshot needs a file name";
                         return false;
                     }
 
@@ -156,14 +150,8 @@ public static class OptionsParser
                     break;
 
                 case "--data-dir":
-                    if (!TakeValue(args, ref i, flag, inlineValue, "(a directory)", out var directory, out error))
+                    if (!TakeNonBlank(args, ref i, flag, inlineValue, "a directory", "(a directory)", out var directory, out error))
                     {
-                        return false;
-                    }
-
-                    if (string.IsNullOrWhiteSpace(directory))
-                    {
-                        error = "--data-dir needs a directory";
                         return false;
                     }
 
@@ -232,14 +220,8 @@ public static class OptionsParser
 
                 case "--write-icons":
                     // For the release script: the icon files the desktop's menus show; left out of the usage text.
-                    if (!TakeValue(args, ref i, flag, inlineValue, "(a directory)", out var iconDirectory, out error))
+                    if (!TakeNonBlank(args, ref i, flag, inlineValue, "a directory", "(a directory)", out var iconDirectory, out error))
                     {
-                        return false;
-                    }
-
-                    if (string.IsNullOrWhiteSpace(iconDirectory))
-                    {
-                        error = "--write-icons needs a directory";
                         return false;
                     }
 
@@ -300,6 +282,24 @@ public static class OptionsParser
         return separator > 0
             && TryParseWhole(text[..separator], MinimumSide, MaximumSide, out width)
             && TryParseWhole(text[(separator + 1)..], MinimumSide, MaximumSide, out height);
+    }
+
+    /// <summary>Like <see cref="TakeValue"/>, and a blank value is refused as "FLAG needs <paramref name="what"/>".</summary>
+    private static bool TakeNonBlank(
+        IReadOnlyList<string> args, ref int index, string flag, string? inlineValue, string what, string hint, out string value, out string error)
+    {
+        if (!TakeValue(args, ref index, flag, inlineValue, hint, out value, out error))
+        {
+            return false;
+        }
+
+        if (string.IsNullOrWhiteSpace(value))
+        {
+            error = $"{flag} needs {what}";
+            return false;
+        }
+
+        return true;
     }
 
     private static bool TakeValue(
