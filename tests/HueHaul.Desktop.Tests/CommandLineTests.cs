@@ -72,18 +72,8 @@ public class CommandLineTests
     }
 
     /// <summary>The version the build props give the projects, read from the file the release script reads too.</summary>
-    private static string BuiltVersion()
-    {
-        var folder = new DirectoryInfo(AppContext.BaseDirectory);
-        while (folder is not null && !File.Exists(Path.Combine(folder.FullName, "Directory.Build.props")))
-        {
-            folder = folder.Parent;
-        }
-
-        Assert.NotNull(folder);
-        var props = System.Xml.Linq.XDocument.Load(Path.Combine(folder.FullName, "Directory.Build.props"));
-        return props.Descendants("Version").Single().Value;
-    }
+    private static string BuiltVersion() =>
+        System.Xml.Linq.XDocument.Load(RepositoryFolder.PathOf("Directory.Build.props")).Descendants("Version").Single().Value;
 
     [Fact]
     public void A_demo_that_cannot_open_a_window_leaves_no_temporary_data_behind()

@@ -24,6 +24,12 @@ namespace HueHaul.Desktop.Hosting;
 /// </summary>
 public sealed class GameHost
 {
+    /// <summary>
+    /// The window's title. On X11 it is also the window's class name, by which desktops match the
+    /// window to its menu entry (StartupWMClass in packaging/linux/huehaul.desktop.in).
+    /// </summary>
+    public const string WindowTitle = "HueHaul";
+
     private const double CaptureFrameSeconds = 1.0 / 60.0;
 
     private readonly DesktopOptions options;
@@ -90,7 +96,7 @@ public sealed class GameHost
         NativeHeap.KeepFreedMemory();
         Raylib.SetTraceLogLevel(RaylibLogging.Level);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, "HueHaul");
+        Raylib.InitWindow(options.Width, options.Height, WindowTitle);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("HueHaul: the window could not be opened (an OpenGL 3.3 driver is needed; on Debian: libgl1-mesa-dri)");
