@@ -10,6 +10,8 @@ namespace HueHaul.Desktop.Tests.Packaging;
 /// </summary>
 public sealed class InstallScriptTests : IDisposable
 {
+    private static readonly string[] Validators = ["/usr/bin/desktop-file-validate", "/usr/local/bin/desktop-file-validate"];
+
     private readonly string root = Directory.CreateTempSubdirectory("huehaul-install-").FullName;
     private readonly string extracted;
     private readonly string home;
@@ -126,7 +128,7 @@ public sealed class InstallScriptTests : IDisposable
     /// <summary>Checks the entry with desktop-file-validate where it is installed (CI installs it).</summary>
     private void AssertValidEntry(string entry)
     {
-        var validator = new[] { "/usr/bin/desktop-file-validate", "/usr/local/bin/desktop-file-validate" }.FirstOrDefault(File.Exists);
+        var validator = Validators.FirstOrDefault(File.Exists);
         if (validator is null)
         {
             return;
