@@ -93,6 +93,8 @@ public sealed class GameHost
             flags |= ConfigFlags.HiddenWindow;
         }
 
+        // Painted meanwhile, for a window a player sees.
+        var icon = capturing || benchmarking ? null : new WindowIcon();
         NativeHeap.KeepFreedMemory();
         Raylib.SetTraceLogLevel(RaylibLogging.Level);
         Raylib.SetConfigFlags(flags);
@@ -108,7 +110,6 @@ public sealed class GameHost
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
-            IconImages.SetOnWindow();
             Raylib.SetWindowMinSize(ComfortSettings.MinWindowWidth, ComfortSettings.MinWindowHeight);
             files = FileServices.Open(dataDirectory);
 
@@ -142,7 +143,7 @@ public sealed class GameHost
 
             return capturing
                 ? RunCapture(engine, renderer, sceneTarget, ui, input, options.ScreenshotPath!)
-                : RunWindow(engine, renderer, sceneTarget, ui, input, audio!, new WindowComforts(comforts), options.ReportStartup ? new StartupReport(Console.Out) : null);
+                : RunWindow(engine, renderer, sceneTarget, ui, input, audio!, new WindowComforts(comforts), icon!, options.ReportStartup ? new StartupReport(Console.Out) : null);
         }
         finally
         {
@@ -203,7 +204,8 @@ public sealed class GameHost
         Raylib.EndDrawing();
     }
 
-    private int RunWindow(Engine engine, SceneRenderer renderer, SceneTarget sceneTarget, InterfaceRenderer ui, InputReader input, RaylibSound audio, WindowComforts window, StartupReport? startup)
+    private int RunWindow(
+        Engine engine, SceneRenderer renderer, SceneTarget sceneTarget, InterfaceRenderer ui, InputReader input, RaylibSound audio, WindowComforts window, WindowIcon icon, StartupReport? startup)
     {
         window.Restore(keepSize: options.SizeGiven);
         var pacing = new WindowPacing(engine, vsyncAsked: true);
@@ -216,6 +218,7 @@ public sealed class GameHost
             RunFrame(engine, input, now - last);
             last = now;
             window.Update(now);
+            icon.ApplyWhenPainted();
             audio.Update();
             DrawFrame(engine, renderer, sceneTarget, ui);
             startup?.FramePresented();
