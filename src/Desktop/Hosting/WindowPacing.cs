@@ -13,18 +13,18 @@ public sealed class WindowPacing
 {
     private readonly FramePacer pacer;
     private readonly ScreenActivity screen;
+    /// <summary>Seconds between looks at which monitor the window is on (each look asks the display server).</summary>
+    private const double MonitorCheckSeconds = 1.0;
+
     private int monitor = -1;
+    private double nextMonitorCheck;
 
     /// <summary>Paces the open window showing the game of <paramref name="engine"/>; <paramref name="vsyncAsked"/> tells whether the window asked for vsync.</summary>
     public WindowPacing(Engine engine, bool vsyncAsked)
     {
         screen = new ScreenActivity(engine);
         pacer = new FramePacer(FramePacer.DefaultRefreshRate, vsyncAsked);
-        FollowMonitor();
     }
-
-    /// <summary>Whether frames in play are spaced by waiting, because vsync is not holding them.</summary>
-    public bool CapsFullFrames => pacer.CapsFullFrames;
 
     /// <summary>The pace the window's next frame deserves.</summary>
     public FramePace CurrentPace() =>
@@ -35,7 +35,7 @@ public sealed class WindowPacing
     /// <summary>Waits, if need be, before a frame of <paramref name="pace"/> starts at <paramref name="now"/> (seconds of real time).</summary>
     public void WaitBeforeFrame(double now, FramePace pace)
     {
-        FollowMonitor();
+        FollowMonitor(now);
         var wait = pacer.WaitBeforeFrame(now, pace);
         if (wait > 0.0)
         {
@@ -43,8 +43,14 @@ public sealed class WindowPacing
         }
     }
 
-    private void FollowMonitor()
+    private void FollowMonitor(double now)
     {
+        if (now < nextMonitorCheck)
+        {
+            return;
+        }
+
+        nextMonitorCheck = now + MonitorCheckSeconds;
         var current = Raylib.GetCurrentMonitor();
         if (current == monitor)
         {
