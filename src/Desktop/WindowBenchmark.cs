@@ -60,12 +60,13 @@ public sealed class WindowBenchmark
             Frame();
         }
 
-        // The start screen as a player's window shows it, left alone (the automatic player waits).
+        // The start screen left alone (the automatic player waits): drawn as fast as it goes, then as a player's window draws it.
         if (autoPlayer is not null)
         {
             autoPlayer.Enabled = false;
         }
 
+        var uncappedStart = RunFor(pacedSeconds, Frame, static () => { });
         var pacedStart = RunPaced(pacedSeconds, refreshRate, Frame, () => screen.IsQuiet ? FramePace.Quiet : FramePace.Full);
         if (autoPlayer is not null)
         {
@@ -120,10 +121,13 @@ public sealed class WindowBenchmark
         output.WriteLine(string.Create(inv, $"frames_bare={bareRun.Frames}"));
         output.WriteLine(string.Create(inv, $"alloc_bytes_per_frame={allocated / (double)Math.Max(1, game.Frames):F1}"));
         output.WriteLine(string.Create(inv, $"gen0_collections={collections}"));
+        output.WriteLine(string.Create(inv, $"cpu_cores_busy_game_start_uncapped={uncappedStart.CoresBusy:F2}"));
+        output.WriteLine(string.Create(inv, $"cpu_cores_busy_game_play_uncapped={game.CoresBusy:F2}"));
         output.WriteLine(string.Create(inv, $"cpu_cores_busy_game_start={pacedStart.CoresBusy:F2}"));
         output.WriteLine(string.Create(inv, $"cpu_cores_busy_game_play={pacedPlay.CoresBusy:F2}"));
         output.WriteLine(string.Create(inv, $"cpu_cores_busy_bare={pacedBare.CoresBusy:F2}"));
         output.WriteLine(string.Create(inv, $"cpu_cores_busy_bare_quiet={pacedBareQuiet.CoresBusy:F2}"));
+        output.WriteLine(string.Create(inv, $"fps_game_start_uncapped={uncappedStart.Frames / uncappedStart.Seconds:F2}"));
         output.WriteLine(string.Create(inv, $"fps_paced_game_start={pacedStart.Frames / pacedStart.Seconds:F2}"));
         output.WriteLine(string.Create(inv, $"fps_paced_game_play={pacedPlay.Frames / pacedPlay.Seconds:F2}"));
         output.WriteLine(string.Create(inv, $"fps_paced_bare={pacedBare.Frames / pacedBare.Seconds:F2}"));
