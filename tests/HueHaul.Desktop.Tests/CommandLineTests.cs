@@ -1,3 +1,5 @@
+using System.Text.RegularExpressions;
+
 namespace HueHaul.Desktop.Tests;
 
 /// <summary>The game's process answers bad starts with one line and an exit code, never a stack trace; no display needed.</summary>
@@ -27,8 +29,10 @@ public class CommandLineTests
         Assert.Empty(result.Output);
     }
 
-    [Fact]
-    public void A_data_directory_that_cannot_be_made_is_one_line_and_exit_4_before_any_window()
+    [Theory]
+    [InlineData("under a file")]
+    [InlineData("is a file")]
+    public void A_data_directory_that_cannot_be_made_is_one_line_and_exit_4_before_any_window(string shape)
     {
         var folder = Directory.CreateTempSubdirectory("huehaul-blocked-").FullName;
         try
@@ -36,13 +40,16 @@ public class CommandLineTests
             var inTheWay = Path.Combine(folder, "a-file");
             File.WriteAllText(inTheWay, "not a folder");
 
-            var result = GameProcess.Run(["--data-dir", Path.Combine(inTheWay, "data")], NoDisplay);
+            var result = GameProcess.Run(["--data-dir", shape == "is a file" ? inTheWay : Path.Combine(inTheWay, "data")], NoDisplay);
 
             Assert.Equal(4, result.ExitCode);
             var line = Assert.Single(result.ErrorLines);
             Assert.StartsWith("HueHaul cannot create its data directory", line, StringComparison.Ordinal);
+            Assert.True(shape != "is a file" || line.Contains("a file is in its place, not a folder", StringComparison.Ordinal), line);
             Assert.Contains("--data-dir", line, StringComparison.Ordinal);
             Assert.Empty(result.Output);
+            Assert.Equal("not a folder", File.ReadAllText(inTheWay));
+            Assert.Equal(["a-file"], Directory.EnumerateFileSystemEntries(folder).Select(Path.GetFileName));
         }
         finally
         {
@@ -57,6 +64,7 @@ public class CommandLineTests
 
         Assert.Equal(0, result.ExitCode);
         Assert.Contains("--screenshot FILE", result.Output, StringComparison.Ordinal);
+        Assert.Contains("--verbose", result.Output, StringComparison.Ordinal);
         Assert.Empty(result.Error);
     }
 
@@ -66,8 +74,11 @@ public class CommandLineTests
         var result = GameProcess.Run(["--version"], NoDisplay);
 
         Assert.Equal(0, result.ExitCode);
-        Assert.Equal($"HueHaul {BuiltVersion()}", result.Output.Trim());
-        Assert.Matches(@"^\d+\.\d+\.\d+", BuiltVersion());
+        Assert.Equal($"HueHaul {GameVersion.Text}", result.Output.Trim());
+
+        // The version set for the build, then at most the commit it was built from.
+        Assert.Matches($@"^HueHaul {Regex.Escape(BuiltVersion())}(\+[0-9a-f]+)?$", result.Output.Trim());
+        Assert.Matches(@"^\d+\.\d+\.\d+$", BuiltVersion());
         Assert.Empty(result.Error);
     }
 
