@@ -46,13 +46,19 @@ public sealed class WindowBenchmark
         var screen = new ScreenActivity(engine);
         var clock = Stopwatch.StartNew();
         var last = 0.0;
+        var allocations = new FrameAllocations();
         void Frame()
         {
             var now = clock.Elapsed.TotalSeconds;
-            GameHost.RunFrame(engine, input, now - last);
+            var start = GC.GetAllocatedBytesForCurrentThread();
+            GameHost.ReadInput(engine, input);
+            var beforeGame = GC.GetAllocatedBytesForCurrentThread();
+            engine.Frame(now - last);
+            var afterGame = GC.GetAllocatedBytesForCurrentThread();
             last = now;
             audio?.Update();
             GameHost.DrawFrame(engine, renderer, sceneTarget, ui);
+            allocations.Add(afterGame - beforeGame, beforeGame - start + GC.GetAllocatedBytesForCurrentThread() - afterGame);
         }
 
         for (var i = 0; i < FramesBeforeStart; i++)
@@ -85,6 +91,7 @@ public sealed class WindowBenchmark
         var meshes = 0L;
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var collectionsBefore = GC.CollectionCount(0);
+        allocations.Reset();
         var game = RunFor(seconds, Frame, () => meshes += renderer.DrawnLastFrame);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         var collections = GC.CollectionCount(0) - collectionsBefore;
@@ -120,6 +127,9 @@ public sealed class WindowBenchmark
         output.WriteLine(string.Create(inv, $"frames_game={game.Frames}"));
         output.WriteLine(string.Create(inv, $"frames_bare={bareRun.Frames}"));
         output.WriteLine(string.Create(inv, $"alloc_bytes_per_frame={allocated / (double)Math.Max(1, game.Frames):F1}"));
+        output.WriteLine(string.Create(inv, $"alloc_bytes_per_frame_game={allocations.GameBytes / (double)Math.Max(1, allocations.Frames):F1}"));
+        output.WriteLine(string.Create(inv, $"alloc_bytes_per_frame_window={allocations.WindowBytes / (double)Math.Max(1, allocations.Frames):F1}"));
+        output.WriteLine(string.Create(inv, $"frames_window_allocating={allocations.WindowAllocatingFrames}"));
         output.WriteLine(string.Create(inv, $"gen0_collections={collections}"));
         output.WriteLine(string.Create(inv, $"cpu_cores_busy_game_start_uncapped={uncappedStart.CoresBusy:F2}"));
         output.WriteLine(string.Create(inv, $"cpu_cores_busy_game_play_uncapped={game.CoresBusy:F2}"));
