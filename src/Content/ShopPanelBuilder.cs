@@ -47,6 +47,7 @@ internal static class ShopPanelBuilder
         Ui.Decoration(node, $"{name} Price Coin", Ui.Centre, new Vector2(PriceSplit - (PriceGap * 0.5f) - (PriceCoinSize * 0.5f), -48f), new Vector2(PriceCoinSize, PriceCoinSize), Color.White, Sprite.Coin);
         var price = Ui.ShadowedText(node, $"{name} Price", Ui.Centre, new Vector2(PriceSplit + (PriceGap * 0.5f) + (PriceWidth * 0.5f), -48f), new Vector2(PriceWidth, 40f), "25", 32f, Color.White);
         price.HorizontalAlignment = HorizontalTextAlignment.Left;
+        price.FitWidth = PriceWidth;
         return (button, price);
     }
 }

@@ -295,6 +295,40 @@ public sealed class WindowTests : IDisposable
         Assert.True(share < 0.05, $"{mode}: {share:P1} of the picture differs from the unsmoothed one, more than its edges");
     }
 
+    [Fact]
+    public void The_largest_money_total_stays_inside_its_pill()
+    {
+        if (!DisplayAvailable())
+        {
+            return;
+        }
+
+        // Two start screens that differ in the stored money alone: outside the pill they are the same picture.
+        var pictures = new[] { 0, int.MaxValue }.Select(money =>
+        {
+            var data = Path.Combine(folder, $"money-{money}");
+            Directory.CreateDirectory(data);
+            File.WriteAllText(Path.Combine(data, "settings.json"), JsonSerializer.Serialize(new { version = 1, entries = new Dictionary<string, object> { ["money"] = new { @int = money } } }));
+            var path = Path.Combine(folder, $"money-{money}.png");
+            var result = GameProcess.Run(["--screenshot", path, "--frames", "3", "--data-dir", data]);
+            Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
+            return PngImage.Read(path);
+        }).ToArray();
+
+        var pill = CardOnScreen("Money Backing", DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight);
+        var changedOutside = 0;
+        for (var y = pill.Top; y < pill.Bottom; y++)
+        {
+            for (var x = 0; x < pictures[0].Width; x++)
+            {
+                var inside = x >= pill.Left - 1 && x <= pill.Right + 1;
+                changedOutside += !inside && pictures[0][x, y] != pictures[1][x, y] ? 1 : 0;
+            }
+        }
+
+        Assert.Equal(0, changedOutside);
+    }
+
     /// <summary>Pixels close to the red and blue tile colours, and pale platform pixels.</summary>
     private static (int Red, int Blue, int Platform) TileColourCounts(PngImage image)
     {

@@ -18,6 +18,7 @@ public sealed class TextPainter
 
     private readonly TextFonts fonts;
     private readonly ConditionalWeakTable<UIText, MeasuredText> measured = new();
+    private readonly ConditionalWeakTable<UIText, FittedLabel> fitted = new();
 
     /// <summary>A painter drawing from <paramref name="fonts"/>.</summary>
     public TextPainter(TextFonts fonts)
@@ -42,6 +43,14 @@ public sealed class TextPainter
         }
 
         var still = placement.Still && placement.Quad.IsStraight;
+        if (label.FitWidth > 0f && label.FontSize > 0f)
+        {
+            var fit = fitted.GetOrCreateValue(label);
+            fit.Update(text, pixels, label.FitWidth * pixels / label.FontSize, still, fonts);
+            text = fit.Shown;
+            pixels = fit.Pixels;
+        }
+
         var wanted = still ? FontSizing.ForStillText(pixels) : FontSizing.ForMovingText(pixels);
         var face = fonts.Get(wanted);
         var size = still && face.Size == wanted ? face.Size : pixels;
