@@ -32,6 +32,14 @@ public static class Program
             return ExitCodes.Usage;
         }
 
+        // Before the data directory: a run that cannot open a window leaves no folders behind.
+        var displayProblem = DisplayProbe.FindProblem();
+        if (displayProblem is not null)
+        {
+            Console.Error.WriteLine($"HueHaul: {displayProblem}");
+            return ExitCodes.NoDisplay;
+        }
+
         string dataDirectory;
         try
         {
@@ -45,13 +53,6 @@ public static class Program
 
         try
         {
-            var displayProblem = DisplayProbe.FindProblem();
-            if (displayProblem is not null)
-            {
-                Console.Error.WriteLine($"HueHaul: {displayProblem}");
-                return ExitCodes.NoDisplay;
-            }
-
             return new GameHost(options, dataDirectory).Run();
         }
         catch (Exception e)

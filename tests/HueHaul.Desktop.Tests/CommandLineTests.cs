@@ -30,13 +30,19 @@ public class CommandLineTests
     [Fact]
     public void A_data_directory_that_cannot_be_made_is_one_line_and_exit_4_before_any_window()
     {
+        // The display is looked for first, so this needs one (the window itself never opens).
+        if (!TestDisplay.Available())
+        {
+            return;
+        }
+
         var folder = Directory.CreateTempSubdirectory("huehaul-blocked-").FullName;
         try
         {
             var inTheWay = Path.Combine(folder, "a-file");
             File.WriteAllText(inTheWay, "not a folder");
 
-            var result = GameProcess.Run(["--data-dir", Path.Combine(inTheWay, "data")], NoDisplay);
+            var result = GameProcess.Run(["--data-dir", Path.Combine(inTheWay, "data")]);
 
             Assert.Equal(4, result.ExitCode);
             var line = Assert.Single(result.ErrorLines);
@@ -47,6 +53,29 @@ public class CommandLineTests
         finally
         {
             Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_run_that_finds_no_display_creates_no_folders(bool explicitFolder)
+    {
+        var home = Directory.CreateTempSubdirectory("huehaul-no-display-").FullName;
+        try
+        {
+            var environment = new Dictionary<string, string?>(NoDisplay) { ["XDG_DATA_HOME"] = Path.Combine(home, "share") };
+            string[] arguments = explicitFolder ? ["--data-dir", Path.Combine(home, "chosen", "data")] : [];
+
+            var result = GameProcess.Run(arguments, environment);
+
+            Assert.Equal(3, result.ExitCode);
+            Assert.Contains("no display found", Assert.Single(result.ErrorLines), StringComparison.Ordinal);
+            Assert.Empty(Directory.EnumerateFileSystemEntries(home));
+        }
+        finally
+        {
+            Directory.Delete(home, recursive: true);
         }
     }
 

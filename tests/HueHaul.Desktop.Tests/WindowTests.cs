@@ -418,19 +418,5 @@ public sealed class WindowTests : IDisposable
         return ((low + high) / 2f, MathF.Abs(high.X - low.X) / 2f, button.GetComponent<UIImage>()!.Color);
     }
 
-    private static bool DisplayAvailable()
-    {
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            return true;
-        }
-
-        if (Environment.GetEnvironmentVariable("HUEHAUL_SKIP_WINDOW_TESTS") == "1")
-        {
-            return false;
-        }
-
-        Assert.Fail("No display for the window tests (DISPLAY is not set). Run the tests under xvfb-run as the README shows, or set HUEHAUL_SKIP_WINDOW_TESTS=1 to skip them.");
-        return false;
-    }
+    private static bool DisplayAvailable() => TestDisplay.Available();
 }
