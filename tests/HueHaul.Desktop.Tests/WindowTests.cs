@@ -168,6 +168,23 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(1, Stored(data, ComfortSettings.FullscreenKey));
     }
 
+    [Fact]
+    public void A_played_start_says_nothing_on_standard_error_but_the_one_line_about_a_missing_audio_device()
+    {
+        if (!DisplayAvailable())
+        {
+            return;
+        }
+
+        // With a sound card there is no line at all; without one (as under Xvfb in CI), the game's
+        // own line alone, and none of the audio libraries' lookups beneath it.
+        var result = GameProcess.Run(["--report-startup", "--data-dir", Path.Combine(folder, "quiet-data")]);
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
+        Assert.All(result.ErrorLines, line => Assert.EndsWith(HueHaul.Desktop.Audio.RaylibSound.NoDeviceLine, line, StringComparison.Ordinal));
+        Assert.True(result.ErrorLines.Length <= 1, result.Error);
+    }
+
     /// <summary>Runs the game in its window until the start-up report is done, then it closes as a player would close it.</summary>
     private static void RunWindowed(string data, params string[] more)
     {
