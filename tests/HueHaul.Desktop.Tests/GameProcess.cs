@@ -30,7 +30,24 @@ public static class GameProcess
         }
     }
 
-    private static Result Run(IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment, string dataHome)
+    /// <summary>
+    /// Like <see cref="Run(IEnumerable{string}, IReadOnlyDictionary{string, string?}?)"/>, calling
+    /// <paramref name="whileRunning"/> with the process as soon as it has started.
+    /// </summary>
+    public static Result Run(IEnumerable<string> arguments, Action<Process> whileRunning, IReadOnlyDictionary<string, string?>? environment = null)
+    {
+        var dataHome = Directory.CreateTempSubdirectory("huehaul-data-home-").FullName;
+        try
+        {
+            return Run(arguments, environment, dataHome, whileRunning);
+        }
+        finally
+        {
+            Directory.Delete(dataHome, recursive: true);
+        }
+    }
+
+    private static Result Run(IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment, string dataHome, Action<Process>? whileRunning = null)
     {
         var game = Path.Combine(AppContext.BaseDirectory, "HueHaul.dll");
         Assert.True(File.Exists(game), $"The built game is missing at {game}.");
@@ -67,6 +84,16 @@ public static class GameProcess
         process.StandardInput.Close();
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
+        try
+        {
+            whileRunning?.Invoke(process);
+        }
+        catch
+        {
+            process.Kill(entireProcessTree: true);
+            throw;
+        }
+
         if (!process.WaitForExit(Limit))
         {
             process.Kill(entireProcessTree: true);

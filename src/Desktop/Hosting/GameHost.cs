@@ -100,9 +100,11 @@ public sealed class GameHost
         RaylibSound? audio = null;
         try
         {
+
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(ComfortSettings.MinWindowWidth, ComfortSettings.MinWindowHeight);
             files = FileServices.Open(dataDirectory);
+            WatchWindow(files);
 
             // A screenshot is silent: it opens no audio device.
             audio = capturing ? null : RaylibSound.Open(files.Services.Log);
@@ -149,6 +151,12 @@ public sealed class GameHost
             Raylib.CloseWindow();
         }
     }
+
+    /// <summary>
+    /// When the window system destroys the window under the game, the graphics driver cannot draw
+    /// again: what the last frame left is saved, the log closed, and the game ends there with exit 0.
+    /// </summary>
+    private static void WatchWindow(FileServices files) => X11Errors.Watch(files.Dispose);
 
     /// <summary>The antialiasing for <paramref name="requested"/> on the open window's renderer.</summary>
     public static AntialiasMode ChooseAntialias(AntialiasMode requested) =>
