@@ -1,4 +1,5 @@
 using HueHaul.Desktop.Hosting;
+using HueHaul.Desktop.Rendering;
 using HueHaul.Platform.Services;
 
 namespace HueHaul.Desktop;
@@ -26,10 +27,14 @@ public static class Program
             StartupReport.StartSampling();
         }
 
-        if (options.ScreenshotPath is { } screenshot && !Directory.Exists(Path.GetDirectoryName(Path.GetFullPath(screenshot))))
+        if (options.ScreenshotPath is { } screenshot)
         {
-            Console.Error.WriteLine($"HueHaul: cannot save the screenshot to '{screenshot}': its folder does not exist");
-            return ExitCodes.Usage;
+            var problem = Directory.Exists(Path.GetDirectoryName(Path.GetFullPath(screenshot))) ? ScreenshotFile.Problem(screenshot) : "its folder does not exist";
+            if (problem is not null)
+            {
+                Console.Error.WriteLine($"HueHaul: cannot save the screenshot to '{screenshot}': {problem}");
+                return ExitCodes.Usage;
+            }
         }
 
         // Before the data directory: a run that cannot open a window leaves no folders behind.

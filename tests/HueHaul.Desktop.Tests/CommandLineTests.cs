@@ -57,6 +57,61 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData("folder", "it is a folder")]
+    [InlineData("link to a file", "it is a link")]
+    [InlineData("dangling link", "it is a link")]
+    [InlineData("pipe", "not a regular file")]
+    [InlineData("device", "not a regular file")]
+    public void A_screenshot_target_that_is_not_a_regular_file_is_refused_in_one_line_and_left_alone(string kind, string reason)
+    {
+        var folder = Directory.CreateTempSubdirectory("huehaul-target-").FullName;
+        try
+        {
+            var precious = Path.Combine(folder, "precious.txt");
+            File.WriteAllText(precious, "keep me");
+            var target = Path.Combine(folder, "shot.png");
+            switch (kind)
+            {
+                case "folder":
+                    Directory.CreateDirectory(target);
+                    break;
+                case "link to a file":
+                    File.CreateSymbolicLink(target, precious);
+                    break;
+                case "dangling link":
+                    File.CreateSymbolicLink(target, Path.Combine(folder, "nothing-here"));
+                    break;
+                case "pipe":
+                    using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", target))
+                    {
+                        mkfifo.WaitForExit();
+                    }
+
+                    break;
+                default:
+                    target = "/dev/null";
+                    break;
+            }
+
+            var before = Directory.EnumerateFileSystemEntries(folder).Order().ToArray();
+
+            // No display is needed: the target is looked at before anything else is opened.
+            var result = GameProcess.Run(["--screenshot", target], NoDisplay);
+
+            Assert.Equal(2, result.ExitCode);
+            var line = Assert.Single(result.ErrorLines);
+            Assert.StartsWith($"HueHaul: cannot save the screenshot to '{target}': ", line, StringComparison.Ordinal);
+            Assert.Contains(reason, line, StringComparison.Ordinal);
+            Assert.Equal("keep me", File.ReadAllText(precious));
+            Assert.Equal(before, Directory.EnumerateFileSystemEntries(folder).Order());
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void A_run_that_finds_no_display_creates_no_folders(bool explicitFolder)

@@ -39,7 +39,7 @@ public sealed class WindowTests : IDisposable
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
         Assert.True(File.Exists(path), $"no picture at {path}; the game said: {result.Error}");
-        Assert.False(File.Exists(path + ".tmp"));
+        Assert.Equal([path], Directory.EnumerateFileSystemEntries(Path.GetDirectoryName(path)!));
         var image = PngImage.Read(path);
         Assert.Equal((width, height), (image.Width, image.Height));
 
@@ -73,10 +73,17 @@ public sealed class WindowTests : IDisposable
         var path = Path.Combine(folder, "again.png");
         File.WriteAllText(path, "an older file");
 
+        // A link planted at the name the picture used to be written under first is left alone.
+        var other = Path.Combine(folder, "other.txt");
+        File.WriteAllText(other, "not a picture");
+        File.CreateSymbolicLink(path + ".tmp", other);
+
         var result = GameProcess.Run(["--screenshot", path, "--frames", "1", "--size", "200x300", "--data-dir", Path.Combine(folder, "data")]);
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
         Assert.Equal((200, 300), (PngImage.Read(path).Width, PngImage.Read(path).Height));
+        Assert.Equal("not a picture", File.ReadAllText(other));
+        Assert.Equal(other, new FileInfo(path + ".tmp").LinkTarget);
     }
 
     [Theory]

@@ -8,4 +8,7 @@ public enum StartKind
 
     /// <summary>The game plays itself into a level and is killed with SIGKILL while the level runs.</summary>
     KilledMidLevel,
+
+    /// <summary>The game is killed with SIGKILL at a random moment of its start, before or after its first frame.</summary>
+    KilledStarting,
 }

@@ -39,7 +39,9 @@ public static class StartLoop
                     while ((index = Interlocked.Increment(ref next)) <= options.Starts)
                     {
                         own++;
-                        var kind = options.KillEvery > 0 && own % options.KillEvery == 0 ? StartKind.KilledMidLevel : StartKind.Closes;
+                        var kind = options.KillEvery > 0 && own % options.KillEvery == 0
+                            ? options.KillMidLevel ? StartKind.KilledMidLevel : StartKind.KilledStarting
+                            : StartKind.Closes;
                         var record = StartOnce(run, index, kind, previousKilled, random.Next(options.MaxKillDelayMilliseconds + 1), keepDirectory, workingDirectory);
                         records.Add(record);
                         previousKilled = record.Outcome == StartOutcome.Killed;
@@ -121,7 +123,7 @@ public static class StartLoop
         else
         {
             _ = game.StandardOutput.ReadToEndAsync();
-            while (!game.HasExited && watch.Elapsed < Limit && CountLevelStarts(eventsFile) <= levelsBefore)
+            while (kind == StartKind.KilledMidLevel && !game.HasExited && watch.Elapsed < Limit && CountLevelStarts(eventsFile) <= levelsBefore)
             {
                 Thread.Sleep(20);
             }

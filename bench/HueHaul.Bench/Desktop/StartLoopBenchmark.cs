@@ -24,6 +24,7 @@ public sealed class StartLoopBenchmark : IBenchmark
             .Whole("--kill-every", 0, int.MaxValue, v => options = options with { KillEvery = v })
             .Whole("--parallel", 1, 64, v => options = options with { Parallel = v })
             .Whole("--max-kill-delay-ms", 0, 60_000, v => options = options with { MaxKillDelayMilliseconds = v })
+            .Flag("--kill-starting", () => options = options with { KillMidLevel = false })
             .Whole("--random", int.MinValue, int.MaxValue, v => options = options with { RandomSource = v })
             .Text("--keep", "DIR", v => options = options with { KeepDirectory = v })
             .Text("--game", "PATH/HueHaul.dll", v => options = options with { GamePath = v });
@@ -46,7 +47,8 @@ public sealed class StartLoopBenchmark : IBenchmark
         var readyTimes = records.Where(r => r.Kind == StartKind.Closes && r.ReadyMilliseconds is not null).Select(r => r.ReadyMilliseconds!.Value).Order().ToArray();
         output.WriteLine(string.Create(inv, $"starts={records.Count}"));
         output.WriteLine(string.Create(inv, $"closed={count(r => r.Outcome == StartOutcome.Closed)}"));
-        output.WriteLine(string.Create(inv, $"killed_mid_level={count(r => r.Outcome == StartOutcome.Killed)}"));
+        output.WriteLine(string.Create(inv, $"killed_mid_level={count(r => r.Outcome == StartOutcome.Killed && r.Kind == StartKind.KilledMidLevel)}"));
+        output.WriteLine(string.Create(inv, $"killed_starting={count(r => r.Outcome == StartOutcome.Killed && r.Kind == StartKind.KilledStarting)}"));
         output.WriteLine(string.Create(inv, $"starts_after_kill={count(r => r.AfterKill)}"));
         output.WriteLine(string.Create(inv, $"crashed={count(r => r.Outcome == StartOutcome.Crashed)}"));
         output.WriteLine(string.Create(inv, $"failed={count(r => r.Outcome == StartOutcome.Failed)}"));
@@ -70,7 +72,7 @@ public sealed class StartLoopBenchmark : IBenchmark
         output.WriteLine(string.Create(inv, $"wall_s={watch.Elapsed.TotalSeconds:F0}"));
         output.WriteLine($"cores={Environment.ProcessorCount.ToString(inv)}");
         output.WriteLine(string.Create(inv,
-            $"command=ulimit -c unlimited; xvfb-run -a -s \"-screen 0 1280x1024x24\" dotnet run -c Release --project bench/HueHaul.Bench -- starts --starts {options.Starts} --kill-every {options.KillEvery} --parallel {options.Parallel} --random {options.RandomSource}"));
+            $"command=ulimit -c unlimited; xvfb-run -a -s \"-screen 0 1280x1024x24\" dotnet run -c Release --project bench/HueHaul.Bench -- starts --starts {options.Starts} --kill-every {options.KillEvery}{(options.KillMidLevel ? string.Empty : " --kill-starting")} --max-kill-delay-ms {options.MaxKillDelayMilliseconds} --parallel {options.Parallel} --random {options.RandomSource}"));
         var wrong = records.Count(r => r.Outcome is not (StartOutcome.Closed or StartOutcome.Killed));
         if (wrong == 0 && options.KeepDirectory is null)
         {

@@ -12,7 +12,10 @@ public sealed record StartLoopOptions
     /// <summary>Games running at once, each on its own data directory.</summary>
     public int Parallel { get; init; } = 4;
 
-    /// <summary>The longest wait between a level's start and the kill, in milliseconds.</summary>
+    /// <summary>Whether the kills fall in the middle of a level (false: at any moment of the start).</summary>
+    public bool KillMidLevel { get; init; } = true;
+
+    /// <summary>The longest wait between a level's start (or the process's, see <see cref="KillMidLevel"/>) and the kill, in milliseconds.</summary>
     public int MaxKillDelayMilliseconds { get; init; } = 1500;
 
     /// <summary>The random source of the kill delays.</summary>
