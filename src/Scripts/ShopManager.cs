@@ -86,6 +86,13 @@ public class ShopManager : Component
     /// <summary>The price of the next unit for a count of <paramref name="held"/>, without wrapping at the top of the range.</summary>
     private static int PriceOfNext(int held) => held == int.MaxValue ? int.MaxValue : AmountForNext(held + 1);
 
+    /// <summary>The price of one more unit for a count of <paramref name="held"/>; false when the count is full and takes no more.</summary>
+    internal static bool TryPriceOfNext(int held, out int price)
+    {
+        price = PriceOfNext(held);
+        return held < int.MaxValue;
+    }
+
     private void SetUpButton(UIButton b, UIText lbl, int a)
     {
         lbl.Text = a.ToString(CultureInfo.InvariantCulture);
@@ -99,8 +106,7 @@ public class ShopManager : Component
     private bool TryPay(int held)
     {
         // A full count takes no more: a purchase would take the money and give nothing.
-        var price = PriceOfNext(held);
-        if (held == int.MaxValue || State.CurrentMoney() < price)
+        if (!TryPriceOfNext(held, out var price) || State.CurrentMoney() < price)
         {
             return false;
         }
