@@ -1,7 +1,6 @@
 using System.Numerics;
 using HueHaul.Content.Comforts;
 using HueHaul.Platform.Input;
-using HueHaul.Platform.Rendering;
 using HueHaul.Platform.Scene;
 using HueHaul.Platform.Services;
 using HueHaul.Platform.UI;
@@ -45,7 +44,9 @@ public sealed class HeadlessGame
     public ComfortSettings Comforts { get; }
 
     /// <summary>The game state (one per process).</summary>
+#pragma warning disable CA1822 // Read through the game like its other parts.
     public GlobalStateManager State => GlobalStateManager.Instance;
+#pragma warning restore CA1822
 
     /// <summary>The level flow.</summary>
     public GameManager Manager { get; private set; } = null!;

@@ -34,10 +34,12 @@ public class GameManager : Component
     public UIText? tmpAnyColor;
     public UIText? tmpCurLevel;
     public SceneNode? goLevelMoneyBackground;
+#pragma warning disable IDE1006 // Named as the game's own data names it.
     public bool FreezeControls;
     public bool GameOver = true;
     private bool LevelStarting;
     private bool AnimatingCoins;
+#pragma warning restore IDE1006
     private int levelEarned;
     private int lastLevel = 1;
 
@@ -203,11 +205,13 @@ public class GameManager : Component
     }
 
     /// <summary>Resets the stored game state to its defaults; what is on screen stays as it is.</summary>
+#pragma warning disable CA1707, CA1822 // Interface actions named and shaped as the scene's controls call them.
     public void DEBUG_RESET() => state.ResetSettingsToDefault();
 
     public void UpdateProgress()
     {
     }
+#pragma warning restore CA1707, CA1822
 
     protected override void Awake() => state = GlobalStateManager.Instance;
 

@@ -20,7 +20,9 @@ public sealed class GlobalStateManager
     private const string KeyAnyColor = "anyColor";
     private const string KeyBonus = "bonus";
 
+#pragma warning disable IDE1006 // Named as the game's own data names it.
     private static readonly object syncRoot = new();
+#pragma warning restore IDE1006
     private static volatile GlobalStateManager? instance;
 
     public bool playMusic;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using HueHaul.Platform.Physics;
 using HueHaul.Platform.Routines;
 using HueHaul.Platform.Scene;
 using HueHaul.Platform.Services;

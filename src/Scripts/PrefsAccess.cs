@@ -21,9 +21,11 @@ public static class PrefsAccess
 
     // Built on first use of the cipher, once per process: the device identifier does not change while
     // the game runs. A failed build (no engine yet) is not remembered, so a later use can still succeed.
+#pragma warning disable IDE1006 // Named as the game's own data names it.
     private static readonly Lazy<byte[]> bytes = new(
         () => BuildCipherKey(Store.GetString(CipherKeyPrefixKey, DefaultCipherKeyPrefix), PlatformServices.Current.Device.UniqueIdentifier),
         LazyThreadSafetyMode.PublicationOnly);
+#pragma warning restore IDE1006
 
     private static ISettingsStore Store => PlatformServices.Current.Settings;
 

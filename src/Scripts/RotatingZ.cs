@@ -7,8 +7,10 @@ namespace HueHaul.Scripts;
 public class RotatingZ : Component
 {
     public SceneNode goSpinPivot = null!;
+#pragma warning disable IDE1006 // Named as the game's own data names it.
     public float SpinSpeed = 90f;
     public bool IsSpinning = true;
+#pragma warning restore IDE1006
 
     protected override void FixedUpdate()
     {

@@ -18,7 +18,7 @@ public class ShopManager : Component
     public UIText tmpBtnBonusMoney = null!;
 
     // The tint of a button whose price the money does not cover.
-    private static readonly Color unaffordable = new(125f / 255f, 125f / 255f, 125f / 255f, 1f);
+    private static readonly Color Unaffordable = new(125f / 255f, 125f / 255f, 125f / 255f, 1f);
 
     private GlobalStateManager State => manager.state;
 
@@ -97,7 +97,7 @@ public class ShopManager : Component
     {
         lbl.Text = a.ToString(CultureInfo.InvariantCulture);
         var affordable = State.CurrentMoney() >= a;
-        var tint = affordable ? Color.White : unaffordable;
+        var tint = affordable ? Color.White : Unaffordable;
         b.Interactable = affordable;
         b.Colors = b.Colors with { Normal = tint, Highlighted = tint };
     }

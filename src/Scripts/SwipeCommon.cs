@@ -7,10 +7,12 @@ namespace HueHaul.Scripts;
 /// <summary>The input base: reads the mouse and the first finger and names swipe directions.</summary>
 public class SwipeCommon : Component
 {
+#pragma warning disable IDE1006 // Named as the game's own data names it.
     public const float fourDirAngle = 0.5f;
     public const float eightDirAngle = 0.906f;
     public const float defaultDPI = 72f;
     public const float dpcmFactor = 2.54f;
+#pragma warning restore IDE1006
 
     public Vector2 startTouch;
     public Vector2 lastTouch;
@@ -21,7 +23,9 @@ public class SwipeCommon : Component
     public Swipe lastSwipeDirection;
 
     // Axis entries come first: with overlapping thresholds the earlier entry wins.
+#pragma warning disable IDE1006 // Named as the game's own data names it.
     public static readonly OrderedDictionary<Swipe, Vector2> cardinalDirections = new()
+#pragma warning restore IDE1006
     {
         [Swipe.Up] = CardinalDirection.Up,
         [Swipe.Down] = CardinalDirection.Down,

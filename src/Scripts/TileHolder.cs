@@ -17,8 +17,10 @@ public class TileHolder : Component
     public TileHolderType holderType;
     public int powerUps;
     public SceneNode goTileParent = null!;
+#pragma warning disable IDE1006, CA2211 // Named as the game's own data names it.
     public static readonly float heightInc = 0.045f;
     public static int layerBumper;
+#pragma warning restore IDE1006, CA2211
     public PlayerController? player;
     public SceneNode? goProgressBar;
     public Material? material;
@@ -123,7 +125,9 @@ public class TileHolder : Component
     }
 
     /// <summary>The local height of slot number <paramref name="i"/> (child index + 1); slots 0 and 1 both rest at 0.</summary>
+#pragma warning disable CA1822 // An operation of the holder, called on the holder.
     public float GetTileHeight(int i) => i < 2 ? 0f : heightInc * (i - 1);
+#pragma warning restore CA1822
 
     public void AddTileToStackWithMovement(SceneNode goTile)
     {

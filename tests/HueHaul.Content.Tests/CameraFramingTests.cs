@@ -1,9 +1,5 @@
 using System.Numerics;
-using HueHaul.Platform.Fakes;
-using HueHaul.Platform.Physics;
-using HueHaul.Platform.Rendering;
 using HueHaul.Platform.Scene;
-using HueHaul.Platform.UI;
 using HueHaul.Scripts;
 
 namespace HueHaul.Content.Tests;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using HueHaul.Platform.Fakes;
 using HueHaul.Platform.Rendering;
 using HueHaul.Platform.Scene;
 using HueHaul.Platform.UI;

@@ -1,5 +1,3 @@
-using HueHaul.Scripts;
-
 namespace HueHaul.Content.Tests;
 
 /// <summary>Whole levels played through the real scene by taps on the screen.</summary>

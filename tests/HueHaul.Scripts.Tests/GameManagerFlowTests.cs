@@ -328,7 +328,8 @@ public sealed class GameManagerFlowTests : IDisposable
             }
         }
 
-        Assert.Equal(new[] { "panel", "ring" }.Concat(counted), seen);
+        string[] expected = ["panel", "ring", .. counted];
+        Assert.Equal(expected, seen);
         Assert.Equal(1f, panel.LocalScale.X, 3);
         Assert.Equal(moneyBefore + (10 * bonus), board.State.CurrentMoney());
         Assert.Equal(bonus > 0 ? 2.27 : -1, moneyAt);

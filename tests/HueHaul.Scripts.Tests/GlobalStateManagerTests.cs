@@ -219,10 +219,10 @@ public sealed class GlobalStateManagerTests : IDisposable
     [Fact]
     public void Concurrent_first_uses_create_one_instance()
     {
-        const int callers = 8;
-        using var ready = new Barrier(callers);
-        var seen = new GlobalStateManager[callers];
-        var threads = Enumerable.Range(0, callers).Select(i => new Thread(() =>
+        const int Callers = 8;
+        using var ready = new Barrier(Callers);
+        var seen = new GlobalStateManager[Callers];
+        var threads = Enumerable.Range(0, Callers).Select(i => new Thread(() =>
         {
             ready.SignalAndWait();
             seen[i] = GlobalStateManager.Instance;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using HueHaul.Platform.Scene;
 
 namespace HueHaul.Scripts.Tests;
 
@@ -147,10 +146,10 @@ public class LevelLoaderTests
     [Fact]
     public void Level_one_releases_its_towers_two_by_two_at_the_checks_after_their_delays()
     {
-        const double dt = 0.03;
+        const double Dt = 0.03;
         board.State.ShownInstructions();
         Loader.LoadLevel(1);
-        board.Step(0.3, dt);
+        board.Step(0.3, Dt);
         var start = board.Now;
         Loader.StartLevel();
 
@@ -160,7 +159,7 @@ public class LevelLoaderTests
         var riding = new double[8];
         while (board.Now - start < 11)
         {
-            board.Engine.Frame(dt);
+            board.Engine.Frame(Dt);
             for (var i = 0; i < 8; i++)
             {
                 if (towers[i].started && released[i] == 0)

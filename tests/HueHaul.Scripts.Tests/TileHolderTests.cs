@@ -1,5 +1,4 @@
 using System.Numerics;
-using HueHaul.Platform.Rendering;
 
 namespace HueHaul.Scripts.Tests;
 

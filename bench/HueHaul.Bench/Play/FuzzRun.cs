@@ -1,12 +1,12 @@
 using System.Diagnostics;
 using System.Numerics;
+using HueHaul.Bench.Reliability;
 using HueHaul.Content;
 using HueHaul.Platform.Fakes;
 using HueHaul.Platform.Input;
 using HueHaul.Platform.Services;
 using HueHaul.Platform.UI;
 using HueHaul.Scripts;
-using HueHaul.Bench.Reliability;
 
 namespace HueHaul.Bench.Play;
 

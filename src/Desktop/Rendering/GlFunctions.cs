@@ -86,13 +86,13 @@ public static unsafe class GlFunctions
     /// <summary>Copies the colour of framebuffer <paramref name="from"/> into <paramref name="into"/> (0: the window), resolving its samples.</summary>
     public static void BlitColour(uint from, uint into, int width, int height)
     {
-        const int readFramebuffer = 0x8CA8;
-        const int drawFramebuffer = 0x8CA9;
-        const int colourBufferBit = 0x4000;
-        Rlgl.BindFramebuffer(readFramebuffer, from);
-        Rlgl.BindFramebuffer(drawFramebuffer, into);
-        NativeBlit(0, 0, width, height, 0, 0, width, height, colourBufferBit);
-        Rlgl.BindFramebuffer(readFramebuffer, into);
+        const int ReadFramebuffer = 0x8CA8;
+        const int DrawFramebuffer = 0x8CA9;
+        const int ColourBufferBit = 0x4000;
+        Rlgl.BindFramebuffer(ReadFramebuffer, from);
+        Rlgl.BindFramebuffer(DrawFramebuffer, into);
+        NativeBlit(0, 0, width, height, 0, 0, width, height, ColourBufferBit);
+        Rlgl.BindFramebuffer(ReadFramebuffer, into);
     }
 
     [DllImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer", CallingConvention = CallingConvention.Cdecl)]

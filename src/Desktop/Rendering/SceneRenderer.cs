@@ -330,7 +330,7 @@ public sealed class SceneRenderer : IDisposable
         }
 
         Rlgl.DisableShader();
-        shadows.EndPass();
+        ShadowMap.EndPass();
         shadowsShown = true;
         lit.SetShadow(Matrix4x4.Transpose(shadows.ViewProjection), shadows.Parameters);
         litWithSymbols.SetShadow(Matrix4x4.Transpose(shadows.ViewProjection), shadows.Parameters);

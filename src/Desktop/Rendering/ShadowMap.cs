@@ -136,7 +136,7 @@ public sealed class ShadowMap : IDisposable
     }
 
     /// <summary>Ends the caster pass.</summary>
-    public void EndPass()
+    public static void EndPass()
     {
         Rlgl.SetCullFace(1);
         Raylib.EndMode3D();

@@ -264,7 +264,9 @@ public sealed class PhysicsWorld : IFixedStepSystem
         }
     }
 
+#pragma warning disable CA1822 // Called on the world a body belongs to; a body in no world has nothing to apply.
     internal void OnBodySettingsChanged(Rigidbody body)
+#pragma warning restore CA1822
     {
         if (body.Collider is not null)
         {
@@ -392,7 +394,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         }
     }
 
-    private void SyncPose(BoxCollider collider, bool withBody = true)
+    private static void SyncPose(BoxCollider collider, bool withBody = true)
     {
         var node = collider.Node;
         var matrix = node.LocalToWorld;
@@ -468,7 +470,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         }
     }
 
-    private void TryAttach(Rigidbody body)
+    private static void TryAttach(Rigidbody body)
     {
         if (body.Collider is not null)
         {
@@ -488,7 +490,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         }
     }
 
-    private void Detach(Rigidbody body)
+    private static void Detach(Rigidbody body)
     {
         if (body.Collider is not { } collider)
         {

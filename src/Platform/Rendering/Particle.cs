@@ -3,6 +3,8 @@ using System.Numerics;
 namespace HueHaul.Platform.Rendering;
 
 /// <summary>One live particle, in scene space, as the renderer draws it.</summary>
+// Plain data that the simulation writes in place each step and the renderer reads, named like properties.
+#pragma warning disable CA1051, IDE1006
 public struct Particle
 {
     /// <summary>Where it is.</summary>
@@ -32,3 +34,4 @@ public struct Particle
     /// <summary>How far through its life it is, from 0 (born) to 1 (gone).</summary>
     public readonly float NormalizedAge => Lifetime > 0f ? Math.Clamp(Age / Lifetime, 0f, 1f) : 1f;
 }
+#pragma warning restore CA1051, IDE1006

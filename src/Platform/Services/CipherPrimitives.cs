@@ -96,7 +96,10 @@ public static class CipherPrimitives
             throw new ArgumentException($"A DES initialisation vector is {BlockSize} bytes, not {iv.Length}.", nameof(iv));
         }
 
+        // DES is the stored game state's cipher: the saved files are written with it.
+#pragma warning disable CA5351
         var des = DES.Create();
+#pragma warning restore CA5351
         try
         {
             des.Key = key.ToArray();

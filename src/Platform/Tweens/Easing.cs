@@ -35,26 +35,26 @@ public static class Easing
 
     private static float OutBounce(float t)
     {
-        const float n = 7.5625f;
-        const float d = 2.75f;
-        if (t < 1f / d)
+        const float Gain = 7.5625f;
+        const float Span = 2.75f;
+        if (t < 1f / Span)
         {
-            return n * t * t;
+            return Gain * t * t;
         }
 
-        if (t < 2f / d)
+        if (t < 2f / Span)
         {
-            t -= 1.5f / d;
-            return (n * t * t) + 0.75f;
+            t -= 1.5f / Span;
+            return (Gain * t * t) + 0.75f;
         }
 
-        if (t < 2.5f / d)
+        if (t < 2.5f / Span)
         {
-            t -= 2.25f / d;
-            return (n * t * t) + 0.9375f;
+            t -= 2.25f / Span;
+            return (Gain * t * t) + 0.9375f;
         }
 
-        t -= 2.625f / d;
-        return (n * t * t) + 0.984375f;
+        t -= 2.625f / Span;
+        return (Gain * t * t) + 0.984375f;
     }
 }

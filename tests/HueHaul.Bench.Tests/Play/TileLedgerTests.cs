@@ -1,7 +1,6 @@
 using HueHaul.Bench.Play;
 using HueHaul.Content;
 using HueHaul.Platform.Fakes;
-using HueHaul.Platform.Scene;
 using HueHaul.Scripts;
 
 namespace HueHaul.Bench.Tests.Play;

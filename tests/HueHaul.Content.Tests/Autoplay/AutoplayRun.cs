@@ -1,4 +1,3 @@
-using System.Numerics;
 using HueHaul.Content.Autoplay;
 using HueHaul.Platform.Fakes;
 using HueHaul.Platform.Services;

@@ -1,7 +1,6 @@
 using HueHaul.Platform.Fakes;
 using HueHaul.Platform.Input;
 using HueHaul.Platform.Services;
-using HueHaul.Scripts;
 
 namespace HueHaul.Content.Tests.Comforts;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using HueHaul.Platform.Physics;
 
 namespace HueHaul.Platform.Tests.Physics;
 

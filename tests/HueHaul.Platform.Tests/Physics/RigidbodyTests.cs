@@ -1,6 +1,5 @@
 using System.Numerics;
 using HueHaul.Platform.Physics;
-using HueHaul.Platform.Scene;
 
 namespace HueHaul.Platform.Tests.Physics;
 

@@ -1,5 +1,3 @@
-using HueHaul.Platform.Scene;
-
 namespace HueHaul.Platform.Tests.Scene;
 
 public class DestructionTests

@@ -61,8 +61,8 @@ public sealed partial class FileDebugLogTests : IDisposable
     [Fact]
     public void A_full_file_becomes_the_one_old_copy_and_a_fresh_file_starts()
     {
-        const int limit = 1000;
-        using (var log = new FileDebugLog(dir.FullPath, TextWriter.Null, time, limit))
+        const int Limit = 1000;
+        using (var log = new FileDebugLog(dir.FullPath, TextWriter.Null, time, Limit))
         {
             for (var i = 0; i < 200; i++)
             {
@@ -73,8 +73,8 @@ public sealed partial class FileDebugLogTests : IDisposable
         var current = dir.PathOf("huehaul.log");
         var old = dir.PathOf("huehaul.log.1");
         Assert.Equal(["huehaul.log", "huehaul.log.1"], Directory.GetFiles(dir.FullPath).Select(Path.GetFileName).Order());
-        Assert.InRange(new FileInfo(current).Length, 1, limit);
-        Assert.InRange(new FileInfo(old).Length, 1, limit);
+        Assert.InRange(new FileInfo(current).Length, 1, Limit);
+        Assert.InRange(new FileInfo(old).Length, 1, Limit);
 
         // The two files together hold the latest lines, in order, with none cut in half.
         var kept = File.ReadAllLines(old).Concat(File.ReadAllLines(current)).ToArray();
@@ -99,13 +99,13 @@ public sealed partial class FileDebugLogTests : IDisposable
     [Fact]
     public void Lines_from_many_threads_arrive_whole()
     {
-        const int threads = 8;
-        const int perThread = 250;
+        const int Threads = 8;
+        const int PerThread = 250;
         using (var log = new FileDebugLog(dir.FullPath, echo, time))
         {
-            Parallel.For(0, threads, new ParallelOptions { MaxDegreeOfParallelism = threads }, thread =>
+            Parallel.For(0, Threads, new ParallelOptions { MaxDegreeOfParallelism = Threads }, thread =>
             {
-                for (var i = 0; i < perThread; i++)
+                for (var i = 0; i < PerThread; i++)
                 {
                     if (i % 2 == 0)
                     {
@@ -121,9 +121,9 @@ public sealed partial class FileDebugLogTests : IDisposable
 
         foreach (var lines in new[] { File.ReadAllLines(dir.PathOf("huehaul.log")), EchoedLines })
         {
-            Assert.Equal(threads * perThread, lines.Length);
+            Assert.Equal(Threads * PerThread, lines.Length);
             Assert.All(lines, line => Assert.Matches(LinePattern(), line));
-            Assert.Equal(threads * perThread, lines.Select(l => l[(l.IndexOf("thread", StringComparison.Ordinal))..]).Distinct().Count());
+            Assert.Equal(Threads * PerThread, lines.Select(l => l[(l.IndexOf("thread", StringComparison.Ordinal))..]).Distinct().Count());
         }
     }
 

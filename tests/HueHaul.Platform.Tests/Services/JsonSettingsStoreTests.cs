@@ -412,7 +412,7 @@ public sealed class JsonSettingsStoreTests : IDisposable
         Assert.Empty(log.Warnings);
     }
 
-    private static void Set(ISettingsStore store, string key, object value)
+    private static void Set(JsonSettingsStore store, string key, object value)
     {
         switch (value)
         {

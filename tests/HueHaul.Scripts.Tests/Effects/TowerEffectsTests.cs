@@ -1,6 +1,5 @@
 using System.Numerics;
 using HueHaul.Platform.Rendering;
-using HueHaul.Platform.Scene;
 
 namespace HueHaul.Scripts.Tests.Effects;
 
