@@ -78,13 +78,13 @@ public static class StartLoop
     /// <summary>Whether the kernel may write core files for this process's children (the soft limit is above 0).</summary>
     public static bool CoreFilesAllowed()
     {
-        const string path = "/proc/self/limits";
-        if (!File.Exists(path))
+        const string Limits = "/proc/self/limits";
+        if (!File.Exists(Limits))
         {
             return false;
         }
 
-        var line = File.ReadLines(path).FirstOrDefault(l => l.StartsWith("Max core file size", StringComparison.Ordinal));
+        var line = File.ReadLines(Limits).FirstOrDefault(l => l.StartsWith("Max core file size", StringComparison.Ordinal));
         var soft = line?["Max core file size".Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
         return soft is not null && soft != "0";
     }

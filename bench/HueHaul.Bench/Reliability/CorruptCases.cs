@@ -38,6 +38,9 @@ public static class CorruptCases
         .With("anyColor", 1_200_000_000)
         .With("bonus", 700_000_000);
 
+    // The counters play moves by one at a time.
+    private static readonly string[] SteppedCounters = ["currentLevel2", "bombs", "anyColor", "bonus"];
+
     /// <summary>Every case, in the order of the report.</summary>
     public static IReadOnlyList<CorruptCase> All { get; } =
     [
@@ -159,8 +162,7 @@ public static class CorruptCases
     {
         using var store = new JsonSettingsStore(directory, new Platform.Fakes.RecordingLog());
         var saved = SavedState.FromStore(store);
-        var stepped = new[] { "currentLevel2", "bombs", "anyColor", "bonus" }
-            .Any(key => Math.Abs((long)saved.Get(key) - start.Get(key)) > CorruptRun.FramesPerCase);
+        var stepped = SteppedCounters.Any(key => Math.Abs((long)saved.Get(key) - start.Get(key)) > CorruptRun.FramesPerCase);
         var moneyWrapped = start.Get("money") >= 0 && saved.Get("money") < 0;
         return stepped || moneyWrapped ? $"counter-wrapped: started [{start}], saved [{saved}]" : null;
     }

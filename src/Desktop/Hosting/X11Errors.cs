@@ -58,7 +58,7 @@ public static class X11Errors
     private static unsafe int OnError(IntPtr display, ErrorEvent* error)
     {
         // The game has one window, and the window library hands out no X id to compare with.
-        if (error->ErrorCode is BadWindow or BadDrawable && Interlocked.Exchange(ref ending, 1) == 0)
+        if (error->errorCode is BadWindow or BadDrawable && Interlocked.Exchange(ref ending, 1) == 0)
         {
             try
             {
@@ -105,12 +105,12 @@ public static class X11Errors
     [StructLayout(LayoutKind.Sequential)]
     private struct ErrorEvent
     {
-        public int Type;
-        public IntPtr Display;
-        public nuint ResourceId;
-        public nuint Serial;
-        public byte ErrorCode;
-        public byte RequestCode;
-        public byte MinorCode;
+        public int type;
+        public IntPtr display;
+        public nuint resourceId;
+        public nuint serial;
+        public byte errorCode;
+        public byte requestCode;
+        public byte minorCode;
     }
 }
