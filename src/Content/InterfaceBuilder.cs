@@ -106,7 +106,7 @@ internal static class InterfaceBuilder
         var label = Ui.ShadowedText(backing.Node, "Money", Ui.Centre, new Vector2(20f, 0f), new Vector2(104f, 56f), "0", LabelFont, UiColors.MoneyText);
 
         // A total past four digits is drawn smaller, and past about six in short, inside the pill.
-        label.FitWidth = 100f;
+        label.FitWidth = 92f;
         return (backing.Node, label, icon.Node);
     }
 
