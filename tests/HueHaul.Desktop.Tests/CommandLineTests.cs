@@ -67,32 +67,7 @@ public class CommandLineTests
         var folder = Directory.CreateTempSubdirectory("huehaul-target-").FullName;
         try
         {
-            var precious = Path.Combine(folder, "precious.txt");
-            File.WriteAllText(precious, "keep me");
-            var target = Path.Combine(folder, "shot.png");
-            switch (kind)
-            {
-                case "folder":
-                    Directory.CreateDirectory(target);
-                    break;
-                case "link to a file":
-                    File.CreateSymbolicLink(target, precious);
-                    break;
-                case "dangling link":
-                    File.CreateSymbolicLink(target, Path.Combine(folder, "nothing-here"));
-                    break;
-                case "pipe":
-                    using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", target))
-                    {
-                        mkfifo.WaitForExit();
-                    }
-
-                    break;
-                default:
-                    target = "/dev/null";
-                    break;
-            }
-
+            var target = PlantedTarget.Make(folder, kind);
             var before = Directory.EnumerateFileSystemEntries(folder).Order().ToArray();
 
             // No display is needed: the target is looked at before anything else is opened.
@@ -102,7 +77,7 @@ public class CommandLineTests
             var line = Assert.Single(result.ErrorLines);
             Assert.StartsWith($"HueHaul: cannot save the screenshot to '{target}': ", line, StringComparison.Ordinal);
             Assert.Contains(reason, line, StringComparison.Ordinal);
-            Assert.Equal("keep me", File.ReadAllText(precious));
+            Assert.True(PlantedTarget.PreciousKept(folder));
             Assert.Equal(before, Directory.EnumerateFileSystemEntries(folder).Order());
         }
         finally

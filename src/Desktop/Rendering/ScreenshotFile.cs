@@ -39,9 +39,10 @@ public static class ScreenshotFile
         }
 
         var temporary = $"{full}.tmp-{Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(6))}";
+        var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None);
         try
         {
-            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            using (stream)
             {
                 stream.Write(png);
             }
@@ -50,6 +51,7 @@ public static class ScreenshotFile
         }
         catch
         {
+            // Only a file this call made is removed.
             File.Delete(temporary);
             throw;
         }
