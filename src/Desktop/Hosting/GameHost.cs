@@ -100,7 +100,6 @@ public sealed class GameHost
         RaylibSound? audio = null;
         try
         {
-
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(ComfortSettings.MinWindowWidth, ComfortSettings.MinWindowHeight);
             files = FileServices.Open(dataDirectory);
