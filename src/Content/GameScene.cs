@@ -115,6 +115,8 @@ public static class GameScene
         manager.tmpAnyColor = board.ColourLabel;
         manager.tmpCurLevel = ui.LevelLabel;
         manager.goLevelMoneyBackground = ui.MoneyBackground;
+        ui.PowerUpCards.manager = manager;
+        ui.Guide.manager = manager;
 
         ComfortsBuilder.Wire(controls, manager, player, board, templates, ui);
     }

@@ -42,6 +42,7 @@ public class LayoutTests
         var corner = game.Engine.FindAll<RepeatedTapTrigger>().Single().Node;
         var hint = game.Engine.FindAll<StartLevelHint>().Single().Node;
         var tapToPlay = manager.panelClickToPlay!.FindDescendant("Tap To Play Backing")!;
+        var playArea = manager.panelClickToPlay!.FindDescendant(PanelsBuilder.PlayAreaName)!;
 
         (SceneNode, SceneNode)[] together =
         [
@@ -51,6 +52,8 @@ public class LayoutTests
             (play, hint),
             (play, tapToPlay),
             (tapToPlay, shop),
+            (playArea, shop),
+            (playArea, settings),
             (hint, level),
             (hint, money),
             (level, money),

@@ -31,6 +31,24 @@ public static class GameProcess
     }
 
     /// <summary>
+    /// Runs the game as <see cref="Run(IEnumerable{string}, IReadOnlyDictionary{string, string?}?)"/> does, but as a user
+    /// without privileges: as root, through setpriv as the user "nobody", so that permission bits
+    /// hold for the game as they do for a player.
+    /// </summary>
+    public static Result RunUnprivileged(IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment = null)
+    {
+        var dataHome = Directory.CreateTempSubdirectory("huehaul-data-home-").FullName;
+        try
+        {
+            return Run(arguments, environment, dataHome, unprivileged: Environment.IsPrivilegedProcess);
+        }
+        finally
+        {
+            Directory.Delete(dataHome, recursive: true);
+        }
+    }
+
+    /// <summary>
     /// Like <see cref="Run(IEnumerable{string}, IReadOnlyDictionary{string, string?}?)"/>, calling
     /// <paramref name="whileRunning"/> with the process as soon as it has started.
     /// </summary>
@@ -39,7 +57,7 @@ public static class GameProcess
         var dataHome = Directory.CreateTempSubdirectory("huehaul-data-home-").FullName;
         try
         {
-            return Run(arguments, environment, dataHome, whileRunning);
+            return Run(arguments, environment, dataHome, whileRunning: whileRunning);
         }
         finally
         {
@@ -47,40 +65,26 @@ public static class GameProcess
         }
     }
 
-    private static Result Run(IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment, string dataHome, Action<Process>? whileRunning = null)
+    /// <summary>
+    /// Starts the game with <paramref name="arguments"/> and leaves it running, for a test that
+    /// plays it through its window; <paramref name="dataHome"/> stands in for the user's data folder.
+    /// </summary>
+    public static Process Start(IEnumerable<string> arguments, string dataHome)
     {
-        var game = Path.Combine(AppContext.BaseDirectory, "HueHaul.dll");
-        Assert.True(File.Exists(game), $"The built game is missing at {game}.");
+        var process = Process.Start(StartInfo(arguments, null, dataHome)) ?? throw new InvalidOperationException("The game did not start.");
+        process.StandardInput.Close();
 
-        var start = new ProcessStartInfo(DotnetHost())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            RedirectStandardInput = true,
-            UseShellExecute = false,
-            WorkingDirectory = AppContext.BaseDirectory,
-        };
-        start.Environment["XDG_DATA_HOME"] = dataHome;
-        start.ArgumentList.Add("exec");
-        start.ArgumentList.Add(game);
-        foreach (var argument in arguments)
-        {
-            start.ArgumentList.Add(argument);
-        }
+        // Drained and dropped, so the game never blocks on a full pipe.
+        process.OutputDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return process;
+    }
 
-        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
-        {
-            if (value is null)
-            {
-                start.Environment.Remove(name);
-            }
-            else
-            {
-                start.Environment[name] = value;
-            }
-        }
-
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("The game did not start.");
+    private static Result Run(IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment, string dataHome, bool unprivileged = false, Action<Process>? whileRunning = null)
+    {
+        using var process = Process.Start(StartInfo(arguments, environment, dataHome, unprivileged)) ?? throw new InvalidOperationException("The game did not start.");
         process.StandardInput.Close();
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
@@ -104,6 +108,74 @@ public static class GameProcess
         return new Result(process.ExitCode, output.Result, error.Result);
     }
 
+    /// <summary>Starts the game with <paramref name="arguments"/> and leaves it running; its data folder must be chosen in the arguments.</summary>
+    public static Running Start(IEnumerable<string> arguments) => new(Process.Start(StartInfo(arguments, null, null)) ?? throw new InvalidOperationException("The game did not start."));
+
+    private static ProcessStartInfo StartInfo(IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment, string? dataHome, bool unprivileged = false)
+    {
+        var game = Path.Combine(AppContext.BaseDirectory, "HueHaul.dll");
+        Assert.True(File.Exists(game), $"The built game is missing at {game}.");
+
+        var start = new ProcessStartInfo(unprivileged ? "setpriv" : DotnetHost())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+            UseShellExecute = false,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        if (unprivileged)
+        {
+            foreach (var argument in new[] { "--reuid=65534", "--regid=65534", "--clear-groups", "--", DotnetHost() })
+            {
+                start.ArgumentList.Add(argument);
+            }
+
+            start.Environment["HOME"] = Path.GetTempPath();
+            start.Environment["XAUTHORITY"] = ReadableDisplayKey();
+        }
+
+        if (dataHome is not null)
+        {
+            start.Environment["XDG_DATA_HOME"] = dataHome;
+        }
+
+        start.ArgumentList.Add("exec");
+        start.ArgumentList.Add(game);
+        foreach (var argument in arguments)
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null)
+            {
+                start.Environment.Remove(name);
+            }
+            else
+            {
+                start.Environment[name] = value;
+            }
+        }
+
+        return start;
+    }
+
+    /// <summary>xvfb-run's key to the display, copied where another user can read it (the original is the caller's alone).</summary>
+    private static string ReadableDisplayKey()
+    {
+        var copy = Path.Combine(Path.GetTempPath(), $"huehaul-xauthority-{Environment.ProcessId}");
+        var original = Environment.GetEnvironmentVariable("XAUTHORITY");
+        if (!string.IsNullOrEmpty(original) && File.Exists(original) && !OperatingSystem.IsWindows())
+        {
+            File.Copy(original, copy, overwrite: true);
+            File.SetUnixFileMode(copy, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+        }
+
+        return copy;
+    }
+
     private static string DotnetHost()
     {
         var fromSdk = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
@@ -114,5 +186,58 @@ public static class GameProcess
 
         var current = Environment.ProcessPath;
         return current is not null && Path.GetFileNameWithoutExtension(current) == "dotnet" ? current : "dotnet";
+    }
+
+    /// <summary>A game left running, its standard error gathered as it comes.</summary>
+    public sealed class Running : IDisposable
+    {
+        private readonly Process process;
+        private readonly System.Text.StringBuilder error = new();
+
+        internal Running(Process process)
+        {
+            this.process = process;
+            process.StandardInput.Close();
+            process.ErrorDataReceived += (_, line) =>
+            {
+                lock (error)
+                {
+                    error.AppendLine(line.Data);
+                }
+            };
+            process.OutputDataReceived += (_, _) => { };
+            process.BeginErrorReadLine();
+            process.BeginOutputReadLine();
+        }
+
+        /// <summary>What the game wrote to standard error so far.</summary>
+        public string Error
+        {
+            get
+            {
+                lock (error)
+                {
+                    return error.ToString();
+                }
+            }
+        }
+
+        /// <summary>Whether the game has ended.</summary>
+        public bool HasExited => process.HasExited;
+
+        /// <summary>Waits for the game to end by itself; its exit code, or null when it is still running after <paramref name="limit"/>.</summary>
+        public int? WaitForExit(TimeSpan limit) => process.WaitForExit(limit) ? process.ExitCode : null;
+
+        /// <summary>Ends the game if it still runs.</summary>
+        public void Dispose()
+        {
+            if (!process.HasExited)
+            {
+                process.Kill(entireProcessTree: true);
+                process.WaitForExit();
+            }
+
+            process.Dispose();
+        }
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using HueHaul.Content.Comforts;
+using HueHaul.Content.Guide;
 using HueHaul.Platform.Input;
 using HueHaul.Platform.Physics;
 using HueHaul.Platform.Scene;
@@ -16,7 +17,8 @@ namespace HueHaul.Content.Autoplay;
 /// <remarks>
 /// A move is two taps, each a press on one frame and a release on the next: the source, then the
 /// target. Only idle holders seen on screen are chosen, and only moves the game would run. When a
-/// panel is up it taps its button: play on the start prompt, "Got it" on the instructions, resume
+/// panel is up it taps its button: play on the start prompt, "Got it" on the instructions and on
+/// a power-up card, the page button of the guide, resume
 /// on the pause panel, close on the settings, next (or replay, see <see cref="ReplayEveryWins"/>)
 /// after a win and retry after a loss; on the start prompt it first spends its coins in the shop
 /// (see <see cref="BuysFromShop"/>). It never taps a
@@ -54,6 +56,8 @@ public sealed class AutoPlayer
     private SettingsPanel? settings;
     private UIButton? resumeButton;
     private UIButton? closeSettingsButton;
+    private PowerUpCards? powerUpCards;
+    private GuideViewer? guide;
 
     private bool enabled = true;
     private PressStep step;
@@ -325,7 +329,7 @@ public sealed class AutoPlayer
         }
 
         // As a player would, wait for the panel to come to rest before tapping it.
-        if (now - panelShownAt < PanelSettleSeconds || engine.Tweens.IsTweening(panel) || !TryFindButtonPoint(button, out var point))
+        if (now - panelShownAt < PanelSettleSeconds || engine.Tweens.IsTweening(panel) || !button.IsReady || !TryFindButtonPoint(button, out var point))
         {
             return;
         }
@@ -345,6 +349,19 @@ public sealed class AutoPlayer
     {
         var game = manager!;
         panel = null;
+
+        // The guide lies over everything it is opened from; a power-up card holds the board.
+        if (guide is { IsOpen: true } openGuide && openGuide.PageButton is { } page)
+        {
+            panel = openGuide.panel;
+            return page;
+        }
+
+        if (powerUpCards is { Shown: { } card })
+        {
+            panel = card.Panel;
+            return card.Button;
+        }
 
         // The settings lie over the pause panel and the start prompt; the pause over the board.
         if (settings is { IsOpen: true } open && open.panel.ActiveInHierarchy)
@@ -638,6 +655,8 @@ public sealed class AutoPlayer
         var controllers = 0;
         var pauses = 0;
         var settingsPanels = 0;
+        PowerUpCards? foundCards = null;
+        GuideViewer? foundGuide = null;
         foreach (var component in engine.FindAll<Component>())
         {
             switch (component)
@@ -657,6 +676,12 @@ public sealed class AutoPlayer
                 case SettingsPanel part:
                     foundSettings = part;
                     settingsPanels++;
+                    break;
+                case PowerUpCards part:
+                    foundCards = part;
+                    break;
+                case GuideViewer part:
+                    foundGuide = part;
                     break;
             }
         }
@@ -679,6 +704,8 @@ public sealed class AutoPlayer
         resumeButton = ButtonIn(pause?.pausePanel, "Resume");
         settings = settingsPanels == 1 ? foundSettings : null;
         closeSettingsButton = ButtonIn(settings?.panel, "Close Settings");
+        powerUpCards = foundCards;
+        guide = foundGuide;
         return true;
     }
 

@@ -1,16 +1,10 @@
-using System.Numerics;
-using HueHaul.Platform.Rendering;
-using HueHaul.Platform.Scene;
 using HueHaul.Scripts;
 
 namespace HueHaul.Content.Comforts;
 
-/// <summary>Wires the comfort components to the game's objects and the interface, and builds the board outline.</summary>
+/// <summary>Wires the comfort components to the game's objects and the interface, and builds the board outlines.</summary>
 internal static class ComfortsBuilder
 {
-    private const float OutlineSide = 0.5f;
-    private const float OutlineBar = 0.035f;
-
     public static void Wire(ComfortControls controls, GameManager manager, PlayerController player, BoardParts board, TemplateParts templates, InterfaceParts ui)
     {
         var settings = controls.Settings;
@@ -22,21 +16,35 @@ internal static class ComfortsBuilder
         keys.settingsPanel = controls.SettingsPanel;
         keys.menus = controls.Menus;
         keys.holders = controls.Holders;
+        keys.guide = ui.Guide;
 
         var holders = controls.Holders;
         holders.player = player;
         holders.manager = manager;
         holders.scroller = board.Scroller;
         holders.spaces = [.. board.Spaces];
-        holders.outline = Outline(controls.Node.Engine);
+        holders.outline = HolderOutline.Keyboard(controls.Node.Engine);
+
+        // On a node made after the player's, so the outline follows a choice in the frame it is made.
+        var choice = controls.Node.Engine.CreateNode("Choice").AddComponent<ChoiceOutline>();
+        choice.player = player;
+        choice.manager = manager;
+        choice.outline = HolderOutline.Chosen(controls.Node.Engine);
 
         // The comfort keys alone read Tab and Enter, so a key press never acts on the board and a panel at once.
         ui.Events.KeyboardNavigation = false;
         var menus = controls.Menus;
         menus.events = ui.Events;
         menus.ring = parts.FocusRing;
+        var guide = ui.Guide;
         menus.scopes =
         [
+            new MenuScope(guide.pages[0], guide.buttons[0]),
+            new MenuScope(guide.pages[1], guide.buttons[1]),
+            new MenuScope(guide.pages[2], guide.buttons[2]),
+            new MenuScope(ui.PowerUpCards.cards[0].Panel, ui.PowerUpCards.cards[0].Button),
+            new MenuScope(ui.PowerUpCards.cards[1].Panel, ui.PowerUpCards.cards[1].Button),
+            new MenuScope(parts.QuitPanel, parts.CancelQuitButton),
             new MenuScope(parts.SettingsPanel, parts.CloseSettingsButton),
             new MenuScope(parts.PausePanel, parts.ResumeButton),
             new MenuScope(ui.PanelInstructions, ui.InstructionsButton),
@@ -51,6 +59,12 @@ internal static class ComfortsBuilder
         pause.countDownLabel = parts.CountDown;
         pause.pauseButton = parts.PauseButton.Node;
         pause.settingsPanel = controls.SettingsPanel;
+        pause.quitConfirmation = controls.QuitConfirmation;
+        controls.QuitConfirmation.panel = parts.QuitPanel;
+        keys.quitConfirmation = controls.QuitConfirmation;
+        keys.notice = controls.Notice;
+        controls.Notice.backing = parts.NoticeBacking;
+        controls.Notice.label = parts.NoticeLabel;
 
         var settingsPanel = controls.SettingsPanel;
         settingsPanel.settings = settings;
@@ -76,21 +90,5 @@ internal static class ComfortsBuilder
                 ReducedMotionParticles.AddTo(sparkles.Node, settings);
             }
         }
-    }
-
-    /// <summary>A glowing square outline laid round a holder's foot; hidden until the keyboard is used.</summary>
-    private static SceneNode Outline(Engine engine)
-    {
-        var glow = new Material("keyboard outline", Color.ParseHtml("#FFE45C")) { Emission = 0.9f };
-        var outline = engine.CreateNode("Keyboard Outline");
-        var half = (OutlineSide - OutlineBar) * 0.5f;
-        var along = new Vector3(OutlineSide, 0.02f, OutlineBar);
-        var across = new Vector3(OutlineBar, 0.02f, OutlineSide);
-        Shapes.Add(outline, "Outline Near", PrimitiveMesh.RoundedCube, glow, new Vector3(-half, 0f, 0f), across).NoShadow();
-        Shapes.Add(outline, "Outline Far", PrimitiveMesh.RoundedCube, glow, new Vector3(half, 0f, 0f), across).NoShadow();
-        Shapes.Add(outline, "Outline Left", PrimitiveMesh.RoundedCube, glow, new Vector3(0f, 0f, -half), along).NoShadow();
-        Shapes.Add(outline, "Outline Right", PrimitiveMesh.RoundedCube, glow, new Vector3(0f, 0f, half), along).NoShadow();
-        outline.SetActive(false);
-        return outline;
     }
 }

@@ -9,17 +9,26 @@ public sealed class ScreenshotFileTests : IDisposable
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     [Theory]
-    [InlineData("missing", EntryKind.Missing)]
-    [InlineData("file", EntryKind.RegularFile)]
-    [InlineData("folder", EntryKind.Folder)]
-    [InlineData("link to a file", EntryKind.Link)]
-    [InlineData("link to a folder", EntryKind.Link)]
-    [InlineData("dangling link", EntryKind.Link)]
-    [InlineData("pipe", EntryKind.Special)]
-    [InlineData("device", EntryKind.Special)]
-    public void What_stands_at_a_path_is_told_without_following_a_link(string kind, EntryKind expected)
+    [InlineData("missing", null)]
+    [InlineData("file", null)]
+    [InlineData("folder", "it is a folder")]
+    [InlineData("link to a file", "not a regular file")]
+    [InlineData("link to a folder", "not a regular file")]
+    [InlineData("dangling link", "not a regular file")]
+    [InlineData("pipe", "not a regular file")]
+    [InlineData("device", "not a regular file")]
+    public void What_stands_at_the_target_is_told_without_following_a_link_or_waiting_on_a_pipe(string kind, string? problem)
     {
-        Assert.Equal(expected, ScreenshotFile.KindOf(Plant(kind)));
+        var found = ScreenshotFile.Problem(Plant(kind));
+
+        if (problem is null)
+        {
+            Assert.Null(found);
+        }
+        else
+        {
+            Assert.Contains(problem, found, StringComparison.Ordinal);
+        }
     }
 
     [Theory]
