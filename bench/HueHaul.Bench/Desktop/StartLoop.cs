@@ -42,7 +42,7 @@ public static class StartLoop
                         var kind = options.KillEvery > 0 && own % options.KillEvery == 0
                             ? options.KillMidLevel ? StartKind.KilledMidLevel : StartKind.KilledStarting
                             : StartKind.Closes;
-                        var record = StartOnce(run, index, kind, previousKilled, random.Next(options.MaxKillDelayMilliseconds + 1), keepDirectory, workingDirectory);
+                        var record = StartOnce(run, index, kind, previousKilled, random.Next(options.MaxKillDelayMilliseconds + 1), keepDirectory, workingDirectory, options.Display);
                         records.Add(record);
                         previousKilled = record.Outcome == StartOutcome.Killed;
                         if (record.Outcome is not (StartOutcome.Closed or StartOutcome.Killed))
@@ -89,13 +89,19 @@ public static class StartLoop
         return soft is not null && soft != "0";
     }
 
-    private static StartRecord StartOnce(GameRun run, int index, StartKind kind, bool afterKill, int killDelayMilliseconds, string keepDirectory, string workingDirectory)
+    private static StartRecord StartOnce(GameRun run, int index, StartKind kind, bool afterKill, int killDelayMilliseconds, string keepDirectory, string workingDirectory, string? display)
     {
         var eventsFile = Path.Combine(run.DataDirectory, "events.jsonl");
         var levelsBefore = CountLevelStarts(eventsFile);
         string[] arguments = kind == StartKind.Closes ? ["--report-startup"] : ["--autoplay"];
         var watch = Stopwatch.StartNew();
-        using var game = run.Start(arguments, DumpEnvironment(keepDirectory), workingDirectory);
+        var environment = DumpEnvironment(keepDirectory);
+        if (display is not null)
+        {
+            environment["DISPLAY"] = display;
+        }
+
+        using var game = run.Start(arguments, environment, workingDirectory);
         var errors = game.StandardError.ReadToEndAsync();
         double? ready = null;
         StartOutcome? outcome = null;

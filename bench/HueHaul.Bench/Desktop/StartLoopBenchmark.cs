@@ -13,18 +13,20 @@ public sealed class StartLoopBenchmark : IBenchmark
     public string Name => "starts";
 
     /// <inheritdoc/>
-    public string Description => "starts the game again and again (--starts N, default 500), every second one killed in a level; counts crashes (needs a display)";
+    public string Description => "starts the game again and again (--starts N, default 500), every second one killed in a level; counts crashes (needs a display, or --own-display)";
 
     /// <inheritdoc/>
     public int Run(IReadOnlyList<string> args, TextWriter output)
     {
         var options = new StartLoopOptions();
+        var ownDisplay = false;
         var reader = new BenchOptionReader(Name)
             .Whole("--starts", 1, int.MaxValue, v => options = options with { Starts = v })
             .Whole("--kill-every", 0, int.MaxValue, v => options = options with { KillEvery = v })
             .Whole("--parallel", 1, 64, v => options = options with { Parallel = v })
             .Whole("--max-kill-delay-ms", 0, 60_000, v => options = options with { MaxKillDelayMilliseconds = v })
             .Flag("--kill-starting", () => options = options with { KillMidLevel = false })
+            .Flag("--own-display", () => ownDisplay = true)
             .Whole("--random", int.MinValue, int.MaxValue, v => options = options with { RandomSource = v })
             .Text("--keep", "DIR", v => options = options with { KeepDirectory = v })
             .Text("--game", "PATH/HueHaul.dll", v => options = options with { GamePath = v });
@@ -33,7 +35,9 @@ public sealed class StartLoopBenchmark : IBenchmark
             return 2;
         }
 
-        if ((options.Validate() ?? GameRun.FindProblem(options.GamePath)) is { } complaint)
+        using var display = ownDisplay ? OwnDisplay.Start() : null;
+        options = options with { Display = display?.Name };
+        if ((options.Validate() ?? (display is null ? GameRun.FindProblem(options.GamePath) : null)) is { } complaint)
         {
             Console.Error.WriteLine(complaint);
             return 2;

@@ -24,6 +24,9 @@ public sealed record StartLoopOptions
     /// <summary>Where crash dumps, and the output and data directory of every start that went wrong, are kept (null: a new temporary folder).</summary>
     public string? KeepDirectory { get; init; }
 
+    /// <summary>The display the games open their windows on (null: the one in DISPLAY).</summary>
+    public string? Display { get; init; }
+
     /// <summary>The game to start (null: the build beside the benchmarks).</summary>
     public string? GamePath { get; init; }
 

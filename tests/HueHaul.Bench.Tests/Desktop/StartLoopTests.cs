@@ -18,7 +18,9 @@ public sealed class StartLoopTests : IDisposable
             return;
         }
 
-        var records = StartLoop.Execute(new StartLoopOptions { Starts = 3, Parallel = 1, MaxKillDelayMilliseconds = 200 }, keep, TextWriter.Null);
+        // On a display of its own: the window tests of other projects, running meanwhile, click and look at theirs.
+        using var display = OwnDisplay.Start();
+        var records = StartLoop.Execute(new StartLoopOptions { Starts = 3, Parallel = 1, MaxKillDelayMilliseconds = 200, Display = display.Name }, keep, TextWriter.Null);
 
         Assert.Equal(
             [(1, StartKind.Closes, false, StartOutcome.Closed), (2, StartKind.KilledMidLevel, false, StartOutcome.Killed), (3, StartKind.Closes, true, StartOutcome.Closed)],
