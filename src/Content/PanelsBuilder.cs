@@ -52,6 +52,9 @@ internal static class PanelsBuilder
     {
         var plaque = Ui.Decoration(panel, "Level Hint", Ui.Centre, new Vector2(0f, 258f), new Vector2(270f, 118f), UiColors.HudBacking, Sprite.Rounded, 30f);
         var title = Ui.ShadowedText(plaque.Node, "Level Hint Title", Ui.Centre, new Vector2(0f, 20f), new Vector2(260f, 64f), "Level 1", InterfaceBuilder.TitleFont, Color.White);
+
+        // A level number of many digits is drawn smaller, inside the plaque.
+        title.FitWidth = 244f;
         var chips = new UIImage[Palette.TileHtml.Length];
         for (var i = 0; i < chips.Length; i++)
         {
