@@ -80,6 +80,7 @@ internal static class PanelsBuilder
     {
         var panel = Ui.Card(canvas, "Level Cleared", Ui.Centre, new Vector2(0f, 90f), new Vector2(500f, 440f));
         var title = Ui.Text(panel, "Cleared Title", Ui.Centre, new Vector2(0f, 160f), new Vector2(480f, 70f), "Level 1 Completed", 48f, UiColors.Ink);
+        title.FitWidth = 460f;
 
         // The ring turns about its middle and then flies to the money counter.
         var ring = Ui.Rect(panel, "Won Coins", Ui.Centre, new Vector2(0f, 28f), new Vector2(200f, 160f));
