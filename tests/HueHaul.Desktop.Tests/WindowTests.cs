@@ -472,5 +472,6 @@ public sealed class WindowTests : IDisposable
         return engine;
     }
 
+    /// <summary>True under a display; false when the window tests are skipped on purpose; else the test fails and says how to run it.</summary>
     internal static bool DisplayAvailable() => TestDisplay.Available();
 }
