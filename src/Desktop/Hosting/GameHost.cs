@@ -116,6 +116,7 @@ public sealed class GameHost
             Raylib.SetWindowMinSize(ComfortSettings.MinWindowWidth, ComfortSettings.MinWindowHeight);
             files = FileServices.Open(dataDirectory, verbose: options.Verbose);
             files.Log.Note(GameVersion.StartedLine(options));
+            WatchWindow(files);
             exitCode = Play(files, capturing, benchmarking, icon, ref audio);
             return exitCode.Value;
         }
@@ -134,6 +135,12 @@ public sealed class GameHost
             Raylib.CloseWindow();
         }
     }
+
+    /// <summary>
+    /// When the window system destroys the window under the game, the graphics driver cannot draw
+    /// again: what the last frame left is saved, the log closed, and the game ends there with exit 0.
+    /// </summary>
+    private static void WatchWindow(FileServices files) => X11Errors.Watch(files.Dispose);
 
     /// <summary>Writes an error that stops the game into its log, whole, before the log closes; always false.</summary>
     private static bool KeepInLog(FileServices? files, Exception error)
