@@ -15,6 +15,7 @@ public static class Program
             return ExitCodes.Usage;
         }
 
+        options.Verbose |= OptionsParser.IsVerboseValue(Environment.GetEnvironmentVariable(OptionsParser.VerboseVariable));
         if (options.ShowHelp)
         {
             Console.Out.WriteLine(OptionsParser.Usage);
@@ -56,7 +57,7 @@ public static class Program
         }
         catch (Exception e)
         {
-            // One clear line for the player; the details are for the log once it is a file.
+            // One clear line for the player; the host has put the details in the log.
             Console.Error.WriteLine($"HueHaul: stopped by an unexpected error: {e.GetType().Name}: {e.Message}");
             return ExitCodes.Failure;
         }

@@ -42,6 +42,7 @@ public class LayoutTests
         var corner = game.Parts.Interface.ResetCorner.Node;
         var hint = game.Parts.Interface.StartHint.Node;
         var tapToPlay = manager.panelClickToPlay!.FindDescendant("Tap To Play Backing")!;
+        var playArea = manager.panelClickToPlay!.FindDescendant(PanelsBuilder.PlayAreaName)!;
 
         (SceneNode, SceneNode)[] together =
         [
@@ -51,6 +52,8 @@ public class LayoutTests
             (play, hint),
             (play, tapToPlay),
             (tapToPlay, shop),
+            (playArea, shop),
+            (playArea, settings),
             (hint, level),
             (hint, money),
             (level, money),

@@ -57,6 +57,7 @@ public class CommandLineTests
 
         Assert.Equal(0, result.ExitCode);
         Assert.Contains("--screenshot FILE", result.Output, StringComparison.Ordinal);
+        Assert.Contains("--verbose", result.Output, StringComparison.Ordinal);
         Assert.Empty(result.Error);
     }
 

@@ -219,9 +219,7 @@ public sealed class HolderFocus : Component
 
         if (show)
         {
-            // At the foot: the slats for a tower, the pad's top for a space.
-            var lift = highlighted!.holderType == TileHolderType.Holder ? -0.022f : 0.026f;
-            outline.Position = highlighted.Node.Position + new Vector3(0f, lift, 0f);
+            outline.Position = highlighted!.Node.Position + new Vector3(0f, HolderOutline.FootLift(highlighted), 0f);
         }
     }
 

@@ -98,56 +98,77 @@ public sealed class GameHost
 
         FileServices? files = null;
         RaylibSound? audio = null;
+        int? exitCode = null;
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(ComfortSettings.MinWindowWidth, ComfortSettings.MinWindowHeight);
-            files = FileServices.Open(dataDirectory);
-
-            // A screenshot is silent: it opens no audio device.
-            audio = capturing ? null : RaylibSound.Open(files.Services.Log);
-            var engine = new Engine(CreateServices(files, audio ?? (ISoundService)new NullSound()));
-            files.AttachTo(engine);
-            if (options.Level is { } level)
-            {
-                // Stored before the scene loads, so the level loader builds this one.
-                GlobalStateManager.Instance.SetCurrentLevelDEBUG(level);
-            }
-
-            var game = GameScene.Register(engine);
-            engine.LoadSceneNow(0);
-            using var renderer = new SceneRenderer();
-            using var sceneTarget = new SceneTarget(ChooseAntialias(options.Antialias));
-            using var ui = new InterfaceRenderer(engine.Services.Log);
-            var input = new InputReader();
-            var screen = capturing ? new Vector2(options.Width, options.Height) : new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            if (!TryPlayDemo(game, screen))
-            {
-                return ExitCodes.Failure;
-            }
-
-            if (options.Autoplay)
-            {
-                AutoPlayer.Attach(game);
-            }
-
-            if (benchmarking)
-            {
-                return new WindowBenchmark(options).Run(engine, renderer, sceneTarget, ui, input, audio, Console.Out);
-            }
-
-            return capturing
-                ? RunCapture(engine, renderer, sceneTarget, ui, input, options.ScreenshotPath!)
-                : RunWindow(engine, renderer, sceneTarget, ui, input, audio!, new WindowComforts(game.Comforts), options.ReportStartup ? new StartupReport(Console.Out) : null);
+            files = FileServices.Open(dataDirectory, verbose: options.Verbose);
+            files.Log.Note(GameVersion.StartedLine(options));
+            exitCode = Play(files, capturing, benchmarking, ref audio);
+            return exitCode.Value;
+        }
+        catch (Exception e) when (KeepInLog(files, e))
+        {
+            // Never reached: the filter logs the error and lets it go on to the one line for the player.
+            throw;
         }
         finally
         {
             audio?.Dispose();
+            files?.Log.Note(GameVersion.EndedLine(exitCode));
 
             // Saves what the last frame left and closes the log.
             files?.Dispose();
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>Writes an error that stops the game into its log, whole, before the log closes; always false.</summary>
+    private static bool KeepInLog(FileServices? files, Exception error)
+    {
+        files?.Log.Error($"{error.GetType().Name}: {error.Message}\n{error.StackTrace}");
+        return false;
+    }
+
+    /// <summary>Builds the game over <paramref name="files"/> and plays it, in the window or into a screenshot; returns the exit code.</summary>
+    private int Play(FileServices files, bool capturing, bool benchmarking, ref RaylibSound? audio)
+    {
+        // A screenshot is silent: it opens no audio device.
+        audio = capturing ? null : RaylibSound.Open(files.Services.Log);
+        var engine = new Engine(CreateServices(files, audio ?? (ISoundService)new NullSound()));
+        files.AttachTo(engine);
+        if (options.Level is { } level)
+        {
+            // Stored before the scene loads, so the level loader builds this one.
+            GlobalStateManager.Instance.SetCurrentLevelDEBUG(level);
+        }
+
+        var game = GameScene.Register(engine);
+        engine.LoadSceneNow(0);
+        using var renderer = new SceneRenderer();
+        using var sceneTarget = new SceneTarget(ChooseAntialias(options.Antialias));
+        using var ui = new InterfaceRenderer(engine.Services.Log);
+        var input = new InputReader(engine.Services.Log);
+        var screen = capturing ? new Vector2(options.Width, options.Height) : new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (!TryPlayDemo(game, screen))
+        {
+            return ExitCodes.Failure;
+        }
+
+        if (options.Autoplay)
+        {
+            AutoPlayer.Attach(game);
+        }
+
+        if (benchmarking)
+        {
+            return new WindowBenchmark(options).Run(engine, renderer, sceneTarget, ui, input, audio, Console.Out);
+        }
+
+        return capturing
+            ? RunCapture(engine, renderer, sceneTarget, ui, input, options.ScreenshotPath!)
+            : RunWindow(engine, renderer, sceneTarget, ui, input, audio!, new WindowComforts(game.Comforts), options.ReportStartup ? new StartupReport(Console.Out) : null);
     }
 
     /// <summary>The antialiasing for <paramref name="requested"/> on the open window's renderer.</summary>

@@ -3,11 +3,13 @@ using System.Text;
 namespace HueHaul.Platform.Services;
 
 /// <summary>
-/// The debug log: every line goes to standard error and to <c>huehaul.log</c> in the data directory.
+/// The debug log: its lines go to standard error and to <c>huehaul.log</c> in the data directory.
+/// Warnings and errors always go, and notes (a line as each run starts and ends) to the file; the
+/// game's ordinary debug lines only when the log is verbose, so a player's log stays short and readable.
 /// </summary>
 /// <remarks>
 /// Lines read <c>2025-03-01T09:05:02.250Z MoveTiles</c>; warnings read
-/// <c>2025-03-01T09:05:02.250Z WARNING: ...</c>. A line break inside a message is written as
+/// <c>2025-03-01T09:05:02.250Z WARNING: ...</c> and errors <c>... ERROR: ...</c>. A line break inside a message is written as
 /// <c>\n</c> so that every call stays one line. When the file would pass its size limit (1 MB) it
 /// becomes <c>huehaul.log.1</c>, replacing the older copy, and a fresh file is started: the log
 /// never takes more than about twice the limit. If the file cannot be written, one note says so on
@@ -22,6 +24,7 @@ public sealed class FileDebugLog : IDebugLog, IDisposable
     public const long DefaultMaxBytes = 1024 * 1024;
 
     private const string WarningMark = "WARNING: ";
+    private const string ErrorMark = "ERROR: ";
 
     private static readonly Encoding Utf8 = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false);
 
@@ -29,6 +32,7 @@ public sealed class FileDebugLog : IDebugLog, IDisposable
     private readonly TextWriter echo;
     private readonly TimeProvider time;
     private readonly long maxBytes;
+    private readonly bool verbose;
     private readonly StringBuilder line = new(256);
     private byte[] bytes = new byte[1024];
     private FileStream? file;
@@ -41,7 +45,8 @@ public sealed class FileDebugLog : IDebugLog, IDisposable
     /// <param name="echo">Where every line is echoed; standard error when null.</param>
     /// <param name="time">The wall clock that stamps the lines.</param>
     /// <param name="maxBytes">The size at which the file is set aside.</param>
-    public FileDebugLog(string dataDirectory, TextWriter? echo = null, TimeProvider? time = null, long maxBytes = DefaultMaxBytes)
+    /// <param name="verbose">Whether the ordinary debug lines (<see cref="Log"/>) are written too.</param>
+    public FileDebugLog(string dataDirectory, TextWriter? echo = null, TimeProvider? time = null, long maxBytes = DefaultMaxBytes, bool verbose = false)
     {
         ArgumentNullException.ThrowIfNull(dataDirectory);
         ArgumentOutOfRangeException.ThrowIfLessThan(maxBytes, 1);
@@ -49,6 +54,7 @@ public sealed class FileDebugLog : IDebugLog, IDisposable
         this.echo = echo ?? Console.Error;
         this.time = time ?? TimeProvider.System;
         this.maxBytes = maxBytes;
+        this.verbose = verbose;
     }
 
     /// <summary>The full path of <c>huehaul.log</c>.</summary>
@@ -57,11 +63,29 @@ public sealed class FileDebugLog : IDebugLog, IDisposable
     /// <summary>The full path of the one older copy.</summary>
     public string OldFilePath => FilePath + ".1";
 
-    /// <inheritdoc/>
-    public void Log(string line) => Write(line, warning: false);
+    /// <summary>Whether the ordinary debug lines are written.</summary>
+    public bool Verbose => verbose;
+
+    /// <summary>Writes one ordinary debug line, only when the log is <see cref="Verbose"/>.</summary>
+    public void Log(string line)
+    {
+        if (verbose)
+        {
+            Write(line, mark: null);
+        }
+    }
 
     /// <inheritdoc/>
-    public void Warn(string line) => Write(line, warning: true);
+    public void Warn(string line) => Write(line, WarningMark);
+
+    /// <summary>Writes one line marked as an error, verbose or not.</summary>
+    public void Error(string line) => Write(line, ErrorMark);
+
+    /// <summary>
+    /// Writes one unmarked line to the file, verbose or not: for the line as a run starts and ends.
+    /// It is echoed only when verbose, so a run that goes well says nothing on standard error.
+    /// </summary>
+    public void Note(string line) => Write(line, mark: null, echoed: verbose);
 
     /// <summary>Closes the file; later lines go to standard error only.</summary>
     public void Dispose()
@@ -74,20 +98,23 @@ public sealed class FileDebugLog : IDebugLog, IDisposable
         }
     }
 
-    private void Write(string? message, bool warning)
+    private void Write(string? message, string? mark, bool echoed = true)
     {
         lock (gate)
         {
             line.Clear();
             line.Append(UtcText.Iso(time.GetUtcNow())).Append(' ');
-            if (warning)
+            if (mark is not null)
             {
-                line.Append(WarningMark);
+                line.Append(mark);
             }
 
             AppendOneLine(message ?? string.Empty);
-            var text = line.ToString();
-            Echo(text);
+            if (echoed)
+            {
+                Echo(line.ToString());
+            }
+
             WriteToFile();
         }
     }

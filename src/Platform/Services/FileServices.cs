@@ -16,11 +16,11 @@ public sealed class FileServices : IDisposable
     private readonly List<Engine> attached = [];
     private bool disposed;
 
-    private FileServices(string directoryPath, TextWriter? echo, TimeProvider? time)
+    private FileServices(string directoryPath, TextWriter? echo, TimeProvider? time, bool verbose)
     {
         DirectoryPath = Path.GetFullPath(directoryPath);
         TryCreate(DirectoryPath);
-        Log = new FileDebugLog(DirectoryPath, echo, time);
+        Log = new FileDebugLog(DirectoryPath, echo, time, verbose: verbose);
         Device = new DeviceIdentity(DirectoryPath, Log);
         Settings = new JsonSettingsStore(DirectoryPath, Log, time);
         Analytics = new JsonLinesAnalytics(DirectoryPath, Log, time);
@@ -37,7 +37,7 @@ public sealed class FileServices : IDisposable
     /// <summary>The analytics events (<c>events.jsonl</c>).</summary>
     public JsonLinesAnalytics Analytics { get; }
 
-    /// <summary>The debug log (<c>huehaul.log</c> and standard error).</summary>
+    /// <summary>The debug log (<c>huehaul.log</c> and standard error): warnings and notes, and debug lines when verbose.</summary>
     public FileDebugLog Log { get; }
 
     /// <summary>The device identifier.</summary>
@@ -53,10 +53,11 @@ public sealed class FileServices : IDisposable
     /// <param name="dataDirectory">The data directory.</param>
     /// <param name="echo">Where log lines are echoed: standard error when null, <see cref="TextWriter.Null"/> for a quiet run.</param>
     /// <param name="time">The wall clock; the system's when null.</param>
-    public static FileServices Open(string dataDirectory, TextWriter? echo = null, TimeProvider? time = null)
+    /// <param name="verbose">Whether the log writes the game's ordinary debug lines as well as its warnings.</param>
+    public static FileServices Open(string dataDirectory, TextWriter? echo = null, TimeProvider? time = null, bool verbose = false)
     {
         ArgumentNullException.ThrowIfNull(dataDirectory);
-        return new FileServices(dataDirectory, echo, time);
+        return new FileServices(dataDirectory, echo, time, verbose);
     }
 
     /// <summary>Saves the settings at the end of every frame of <paramref name="engine"/>.</summary>

@@ -145,11 +145,14 @@ public class KeyboardPlayTests
         Assert.Equal("Restart Level", game.Menus.Focused!.Node.Name);
         game.PressKey(Key.Tab);
         game.PressKey(Key.Tab);
+        Assert.Equal("Pause How To Play", game.Menus.Focused!.Node.Name);
+        game.PressKey(Key.Tab);
         Assert.Equal("Quit", game.Menus.Focused!.Node.Name);
         game.PressKey(Key.Tab);
         Assert.Equal("Resume", game.Menus.Focused!.Node.Name);
         game.PressKey(Key.Tab, shift: true);
         Assert.Equal("Quit", game.Menus.Focused!.Node.Name);
+        game.PressKey(Key.Up);
         game.PressKey(Key.Up);
         game.PressKey(Key.Up);
         game.PressKey(Key.Up);

@@ -1,3 +1,4 @@
+using HueHaul.Content.Comforts;
 using HueHaul.Platform.Input;
 using HueHaul.Platform.Routines;
 using HueHaul.Platform.Scene;
@@ -186,15 +187,65 @@ public class PauseTests
     }
 
     [Fact]
-    public void Quit_asks_the_host_to_close_the_game()
+    public void Quit_asks_first_and_closes_the_game_only_when_confirmed()
     {
         var game = new ComfortGame();
         game.StartWithoutInstructions();
         game.PressKey(Key.Escape);
+        var question = game.Game.Parts.Comforts.QuitConfirmation;
+
+        game.Tap(game.Ui.Comforts.QuitButton);
+        Assert.True(question.IsOpen);
+        Assert.False(game.Engine.QuitRequested);
+
+        // Cancel leaves the game paused behind its panel.
+        game.Tap(game.Ui.Comforts.CancelQuitButton);
+        Assert.False(question.IsOpen);
+        Assert.True(game.Pause.IsPaused);
+        Assert.True(game.PausePanel.ActiveSelf);
         Assert.False(game.Engine.QuitRequested);
 
         game.Tap(game.Ui.Comforts.QuitButton);
+        game.Tap(game.Ui.Comforts.ConfirmQuitButton);
+        Assert.True(game.Engine.QuitRequested);
+    }
 
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.P)]
+    public void Escape_or_p_cancels_the_quit_question_and_the_game_stays_paused(Key key)
+    {
+        var game = new ComfortGame();
+        game.StartWithoutInstructions();
+        game.PressKey(Key.P);
+        game.Tap(game.Ui.Comforts.QuitButton);
+
+        game.PressKey(key);
+
+        Assert.False(game.Game.Parts.Comforts.QuitConfirmation.IsOpen);
+        Assert.True(game.Pause.IsPaused);
+        Assert.False(game.Engine.QuitRequested);
+        game.Game.Advance(3);
+        Assert.Equal(0f, game.Engine.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void Enter_on_the_quit_question_cancels_unless_the_focus_was_moved_to_quit()
+    {
+        var game = new ComfortGame();
+        game.StartWithoutInstructions();
+        game.PressKey(Key.P);
+        game.Tap(game.Ui.Comforts.QuitButton);
+
+        game.PressKey(Key.Enter);
+        Assert.False(game.Game.Parts.Comforts.QuitConfirmation.IsOpen);
+        Assert.False(game.Engine.QuitRequested);
+
+        game.Tap(game.Ui.Comforts.QuitButton);
+        game.PressKey(Key.Tab);
+        Assert.Equal(ComfortPanelsBuilder.CancelQuitButtonName, game.Menus.Focused?.Node.Name);
+        game.PressKey(Key.Tab);
+        game.PressKey(Key.Enter);
         Assert.True(game.Engine.QuitRequested);
     }
 

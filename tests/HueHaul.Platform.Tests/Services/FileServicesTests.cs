@@ -52,7 +52,7 @@ public sealed class FileServicesTests : IDisposable
         Directory.CreateDirectory(dir.PathOf("events.jsonl"));
         var echo = new StringWriter();
         string identifier;
-        using (var services = FileServices.Open(dir.FullPath, echo))
+        using (var services = FileServices.Open(dir.FullPath, echo, verbose: true))
         {
             identifier = services.Device.UniqueIdentifier;
             services.Device.KeepScreenAwake();
@@ -75,7 +75,7 @@ public sealed class FileServicesTests : IDisposable
         var path = Path.Combine(dir.FullPath, "new", "huehaul");
         using (var services = FileServices.Open(path, TextWriter.Null))
         {
-            services.Log.Log("hello");
+            services.Log.Note("hello");
             services.Analytics.GameStarted("1");
         }
 
