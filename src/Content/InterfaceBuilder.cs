@@ -66,6 +66,7 @@ internal static class InterfaceBuilder
         GuideCardsBuilder.Guide(canvasNode, guide);
         var countDown = ComfortPanelsBuilder.CountDown(canvasNode);
         var (noticeBacking, noticeLabel) = ComfortPanelsBuilder.Notice(canvasNode);
+        ArrangeForShapes(canvas, clickToPlay, won.Panel, failed, shopParts.Panel, noticeBacking.Node);
         var focusRing = ComfortPanelsBuilder.FocusRing(canvasNode);
         foreach (var button in canvasNode.GetComponentsInChildren<UIButton>(includeInactive: true))
         {
@@ -118,6 +119,35 @@ internal static class InterfaceBuilder
             },
         };
     }
+
+    /// <summary>
+    /// In a landscape window the board lies low and across; the start prompt and the results stand
+    /// in a column above its left half and the shop above its right half, clear of the board. A
+    /// key's notice, at the top, steps over above the shop, where the results' column (which
+    /// reaches higher than in portrait) leaves it room.
+    /// </summary>
+    private static void ArrangeForShapes(UICanvas canvas, SceneNode startPrompt, SceneNode won, SceneNode failed, SceneNode shop, SceneNode notice)
+    {
+        // The room between the top bar and the board, about its middle (from the canvas's middle).
+        const float Column = -280f;
+        const float Middle = 161f;
+        var layout = canvas.Node.AddComponent<ShapeLayout>();
+        layout.canvas = canvas;
+        layout.places =
+        [
+            Place(startPrompt.FindDescendant(PanelsBuilder.PlayAreaName)!, new Vector2(Column, Middle + 4f)),
+            Place(startPrompt.FindDescendant("Level Hint")!, new Vector2(Column, Middle + 161f)),
+            Place(startPrompt.FindDescendant(PanelsBuilder.PlayButtonName)!, new Vector2(Column, Middle - 21f)),
+            Place(startPrompt.FindDescendant("Tap To Play Backing")!, new Vector2(Column, Middle - 171f)),
+            Place(won, new Vector2(Column, Middle)),
+            Place(failed, new Vector2(Column, Middle)),
+            Place(shop, new Vector2(-Column + 5f, Middle)),
+            Place(notice, new Vector2(-Column + 5f, (canvas.ReferenceResolution.Y * 0.5f) - 132f)),
+        ];
+        layout.Arrange();
+    }
+
+    private static ShapePlace Place(SceneNode node, Vector2 landscape) => ShapePlace.From(node.GetComponent<UIRect>()!, landscape);
 
     private static UIText LevelLabel(SceneNode canvas)
     {

@@ -33,7 +33,7 @@ public static class Program
             return ExitCodes.Usage;
         }
 
-        string dataDirectory;
+        HeldDataDirectory dataDirectory;
         try
         {
             dataDirectory = GameHost.OpenDataDirectory(options);
@@ -42,6 +42,11 @@ public static class Program
         {
             Console.Error.WriteLine(e.Message.ReplaceLineEndings(" "));
             return ExitCodes.NoDataDirectory;
+        }
+        catch (DataDirectoryInUseException e)
+        {
+            Console.Error.WriteLine(e.Message.ReplaceLineEndings(" "));
+            return ExitCodes.AlreadyRunning;
         }
 
         try
@@ -63,9 +68,11 @@ public static class Program
         }
         finally
         {
+            // The lock goes with the game; a folder being removed needs it gone first.
+            dataDirectory.Dispose();
             if (GameHost.UsesThrowawayData(options))
             {
-                RemoveThrowaway(dataDirectory);
+                RemoveThrowaway(dataDirectory.Path);
             }
         }
     }

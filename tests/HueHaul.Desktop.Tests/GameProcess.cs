@@ -31,6 +31,24 @@ public static class GameProcess
     }
 
     /// <summary>
+    /// Runs the game as <see cref="Run(IEnumerable{string}, IReadOnlyDictionary{string, string?}?)"/> does, but as a user
+    /// without privileges: as root, through setpriv as the user "nobody", so that permission bits
+    /// hold for the game as they do for a player.
+    /// </summary>
+    public static Result RunUnprivileged(IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment = null)
+    {
+        var dataHome = Directory.CreateTempSubdirectory("huehaul-data-home-").FullName;
+        try
+        {
+            return Run(arguments, environment, dataHome, unprivileged: Environment.IsPrivilegedProcess);
+        }
+        finally
+        {
+            Directory.Delete(dataHome, recursive: true);
+        }
+    }
+
+    /// <summary>
     /// Starts the game with <paramref name="arguments"/> and leaves it running, for a test that
     /// plays it through its window; <paramref name="dataHome"/> stands in for the user's data folder.
     /// </summary>
@@ -47,9 +65,9 @@ public static class GameProcess
         return process;
     }
 
-    private static Result Run(IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment, string dataHome)
+    private static Result Run(IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment, string dataHome, bool unprivileged = false)
     {
-        using var process = Process.Start(StartInfo(arguments, environment, dataHome)) ?? throw new InvalidOperationException("The game did not start.");
+        using var process = Process.Start(StartInfo(arguments, environment, dataHome, unprivileged)) ?? throw new InvalidOperationException("The game did not start.");
         process.StandardInput.Close();
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
@@ -66,12 +84,12 @@ public static class GameProcess
     /// <summary>Starts the game with <paramref name="arguments"/> and leaves it running; its data folder must be chosen in the arguments.</summary>
     public static Running Start(IEnumerable<string> arguments) => new(Process.Start(StartInfo(arguments, null, null)) ?? throw new InvalidOperationException("The game did not start."));
 
-    private static ProcessStartInfo StartInfo(IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment, string? dataHome)
+    private static ProcessStartInfo StartInfo(IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment, string? dataHome, bool unprivileged = false)
     {
         var game = Path.Combine(AppContext.BaseDirectory, "HueHaul.dll");
         Assert.True(File.Exists(game), $"The built game is missing at {game}.");
 
-        var start = new ProcessStartInfo(DotnetHost())
+        var start = new ProcessStartInfo(unprivileged ? "setpriv" : DotnetHost())
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -79,6 +97,17 @@ public static class GameProcess
             UseShellExecute = false,
             WorkingDirectory = AppContext.BaseDirectory,
         };
+        if (unprivileged)
+        {
+            foreach (var argument in new[] { "--reuid=65534", "--regid=65534", "--clear-groups", "--", DotnetHost() })
+            {
+                start.ArgumentList.Add(argument);
+            }
+
+            start.Environment["HOME"] = Path.GetTempPath();
+            start.Environment["XAUTHORITY"] = ReadableDisplayKey();
+        }
+
         if (dataHome is not null)
         {
             start.Environment["XDG_DATA_HOME"] = dataHome;
@@ -104,6 +133,20 @@ public static class GameProcess
         }
 
         return start;
+    }
+
+    /// <summary>xvfb-run's key to the display, copied where another user can read it (the original is the caller's alone).</summary>
+    private static string ReadableDisplayKey()
+    {
+        var copy = Path.Combine(Path.GetTempPath(), $"huehaul-xauthority-{Environment.ProcessId}");
+        var original = Environment.GetEnvironmentVariable("XAUTHORITY");
+        if (!string.IsNullOrEmpty(original) && File.Exists(original) && !OperatingSystem.IsWindows())
+        {
+            File.Copy(original, copy, overwrite: true);
+            File.SetUnixFileMode(copy, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+        }
+
+        return copy;
     }
 
     private static string DotnetHost()

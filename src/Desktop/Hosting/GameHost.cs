@@ -26,10 +26,10 @@ public sealed class GameHost
     private const double CaptureFrameSeconds = 1.0 / 60.0;
 
     private readonly DesktopOptions options;
-    private readonly string dataDirectory;
+    private readonly HeldDataDirectory dataDirectory;
 
     /// <summary>A host for the given command line, keeping its files in <paramref name="dataDirectory"/> (see <see cref="OpenDataDirectory"/>).</summary>
-    public GameHost(DesktopOptions options, string dataDirectory)
+    public GameHost(DesktopOptions options, HeldDataDirectory dataDirectory)
     {
         this.options = options;
         this.dataDirectory = dataDirectory;
@@ -41,9 +41,10 @@ public sealed class GameHost
     /// </summary>
     public static bool UsesThrowawayData(DesktopOptions options) => options.Demo is not null && options.DataDirectory is null;
 
-    /// <summary>Finds, creates and checks the data directory the command line asks for (or the usual one, or a throwaway one).</summary>
+    /// <summary>Finds, creates, locks and checks the data directory the command line asks for (or the usual one, or a throwaway one).</summary>
     /// <exception cref="DataDirectoryException">It cannot be used; the message says why, for the player.</exception>
-    public static string OpenDataDirectory(DesktopOptions options)
+    /// <exception cref="DataDirectoryInUseException">Another game holds it.</exception>
+    public static HeldDataDirectory OpenDataDirectory(DesktopOptions options)
     {
         if (!UsesThrowawayData(options))
         {
@@ -52,7 +53,7 @@ public sealed class GameHost
 
         try
         {
-            return DataDirectory.Prepare(Directory.CreateTempSubdirectory("huehaul-demo-").FullName);
+            return DataDirectory.Hold(Directory.CreateTempSubdirectory("huehaul-demo-").FullName);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

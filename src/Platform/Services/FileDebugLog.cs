@@ -12,8 +12,9 @@ namespace HueHaul.Platform.Services;
 /// <c>2025-03-01T09:05:02.250Z WARNING: ...</c> and errors <c>... ERROR: ...</c>. A line break inside a message is written as
 /// <c>\n</c> so that every call stays one line. When the file would pass its size limit (1 MB) it
 /// becomes <c>huehaul.log.1</c>, replacing the older copy, and a fresh file is started: the log
-/// never takes more than about twice the limit. If the file cannot be written, one note says so on
-/// standard error and the log goes on there alone. Thread-safe.
+/// never takes more than about twice the limit. The file is only ever appended to, and a link, a
+/// pipe or a device in its place is never opened. If the file cannot be written, one note says so
+/// on standard error and the log goes on there alone. Thread-safe.
 /// </remarks>
 public sealed class FileDebugLog : IDebugLog, IDisposable
 {
@@ -47,6 +48,12 @@ public sealed class FileDebugLog : IDebugLog, IDisposable
     /// <param name="maxBytes">The size at which the file is set aside.</param>
     /// <param name="verbose">Whether the ordinary debug lines (<see cref="Log"/>) are written too.</param>
     public FileDebugLog(string dataDirectory, TextWriter? echo = null, TimeProvider? time = null, long maxBytes = DefaultMaxBytes, bool verbose = false)
+        : this(dataDirectory, echo, time, maxBytes, verbose, writesFile: true)
+    {
+    }
+
+    /// <summary>A log that, with <paramref name="writesFile"/> false, goes to <paramref name="echo"/> only and never touches the folder.</summary>
+    internal FileDebugLog(string dataDirectory, TextWriter? echo, TimeProvider? time, long maxBytes, bool verbose, bool writesFile)
     {
         ArgumentNullException.ThrowIfNull(dataDirectory);
         ArgumentOutOfRangeException.ThrowIfLessThan(maxBytes, 1);
@@ -55,6 +62,7 @@ public sealed class FileDebugLog : IDebugLog, IDisposable
         this.time = time ?? TimeProvider.System;
         this.maxBytes = maxBytes;
         this.verbose = verbose;
+        fileFailed = !writesFile;
     }
 
     /// <summary>The full path of <c>huehaul.log</c>.</summary>
@@ -190,12 +198,12 @@ public sealed class FileDebugLog : IDebugLog, IDisposable
         Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
 
         // Unbuffered: every line is on its way to the disk when Log returns, so a crash keeps it.
-        var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 0);
+        var stream = DataFile.OpenAppend(FilePath, FileAccess.Write, bufferSize: 0);
         if (stream.Length >= maxBytes)
         {
             stream.Dispose();
             StartFreshFile();
-            stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 0);
+            stream = DataFile.OpenAppend(FilePath, FileAccess.Write, bufferSize: 0);
         }
 
         fileLength = stream.Length;
@@ -206,12 +214,13 @@ public sealed class FileDebugLog : IDebugLog, IDisposable
     {
         try
         {
+            // A rename replaces the entry named huehaul.log.1, never what a link there points at.
             File.Move(FilePath, OldFilePath, overwrite: true);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            // The old copy cannot be replaced; emptying the file still keeps the log bounded.
-            using var truncate = new FileStream(FilePath, FileMode.Create, FileAccess.Write, FileShare.Read);
+            // The old copy cannot be replaced; starting the file afresh still keeps the log bounded.
+            File.Delete(FilePath);
         }
     }
 }
