@@ -66,7 +66,7 @@ internal static class InterfaceBuilder
         GuideCardsBuilder.Guide(canvasNode, guide);
         var countDown = ComfortPanelsBuilder.CountDown(canvasNode);
         var (noticeBacking, noticeLabel) = ComfortPanelsBuilder.Notice(canvasNode);
-        ArrangeForShapes(canvas, clickToPlay, won.Panel, failed, shopParts.Panel, noticeBacking.Node);
+        ArrangeForShapes(canvas, clickToPlay, playButton, startHint, won.Panel, failed, shopParts.Panel, noticeBacking.Node);
         var focusRing = ComfortPanelsBuilder.FocusRing(canvasNode);
         foreach (var button in canvasNode.GetComponentsInChildren<UIButton>(includeInactive: true))
         {
@@ -126,7 +126,7 @@ internal static class InterfaceBuilder
     /// key's notice, at the top, steps over above the shop, where the results' column (which
     /// reaches higher than in portrait) leaves it room.
     /// </summary>
-    private static void ArrangeForShapes(UICanvas canvas, SceneNode startPrompt, SceneNode won, SceneNode failed, SceneNode shop, SceneNode notice)
+    private static void ArrangeForShapes(UICanvas canvas, SceneNode startPrompt, UIButton play, StartLevelHint hint, SceneNode won, SceneNode failed, SceneNode shop, SceneNode notice)
     {
         // The room between the top bar and the board, about its middle (from the canvas's middle).
         const float Column = -280f;
@@ -136,8 +136,8 @@ internal static class InterfaceBuilder
         layout.places =
         [
             Place(startPrompt.FindDescendant(PanelsBuilder.PlayAreaName)!, new Vector2(Column, Middle + 4f)),
-            Place(startPrompt.FindDescendant("Level Hint")!, new Vector2(Column, Middle + 161f)),
-            Place(startPrompt.FindDescendant(PanelsBuilder.PlayButtonName)!, new Vector2(Column, Middle - 21f)),
+            Place(hint.Node, new Vector2(Column, Middle + 161f)),
+            Place(play.Node, new Vector2(Column, Middle - 21f)),
             Place(startPrompt.FindDescendant("Tap To Play Backing")!, new Vector2(Column, Middle - 171f)),
             Place(won, new Vector2(Column, Middle)),
             Place(failed, new Vector2(Column, Middle)),
