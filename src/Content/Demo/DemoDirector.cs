@@ -533,7 +533,7 @@ public sealed class DemoDirector
     /// </summary>
     private void Press(SceneNode node)
     {
-        if (node.GetComponent<UIButton>() is { } button && button.IsActiveAndEnabled && !AdvanceUntil(() => button.IsReady, 3.0))
+        if (!ScreenPoints.WaitUntilPressable(engine, node, 3.0, FrameSeconds))
         {
             throw new DemoFailedException($"the '{node.Name}' button did not come to rest");
         }
