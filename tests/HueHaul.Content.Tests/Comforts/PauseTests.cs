@@ -3,12 +3,35 @@ using HueHaul.Platform.Input;
 using HueHaul.Platform.Routines;
 using HueHaul.Platform.Scene;
 using HueHaul.Platform.Tweens;
+using HueHaul.Scripts.Events;
 
 namespace HueHaul.Content.Tests.Comforts;
 
 /// <summary>Pause stops game time behind its panel; resuming counts down on real time first.</summary>
 public class PauseTests
 {
+    [Fact]
+    public void The_pause_is_announced_when_time_stops_and_the_resume_when_time_runs_again_after_the_count_down()
+    {
+        var game = new ComfortGame();
+        game.StartWithoutInstructions();
+        var heard = game.Heard.All;
+        heard.Clear();
+
+        game.PressKey(Key.P);
+        Assert.Equal([GameEventKind.Paused], heard.Select(e => e.Kind));
+
+        // A second pause from the count-down stops nothing new; only time running again resumes.
+        game.Tap(game.Ui.Comforts.ResumeButton);
+        game.PressKey(Key.P);
+        game.Tap(game.Ui.Comforts.ResumeButton);
+        game.Game.Advance(PauseController.CountDownSeconds * 0.5);
+        Assert.Equal([GameEventKind.Paused], heard.Select(e => e.Kind));
+        Assert.True(game.Game.AdvanceUntil(() => game.Engine.Clock.TimeScale > 0f, PauseController.CountDownSeconds + 1));
+        Assert.Equal([GameEventKind.Paused, GameEventKind.Resumed], heard.Select(e => e.Kind));
+        Assert.All(heard, e => Assert.Equal(1, e.Level));
+    }
+
     [Fact]
     public void Pausing_stops_the_platform_the_routines_and_the_tweens_until_the_count_down_ends()
     {
