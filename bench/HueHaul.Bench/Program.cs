@@ -17,6 +17,7 @@ public static class Program
         new SoakBenchmark(),
         new FuzzBenchmark(),
         new WindowBenchmark(), new StartupBenchmark(),
+        new StartLoopBenchmark(),
     ];
 
     // Commands the benchmarks start themselves; left out of the usage text.
