@@ -1,4 +1,5 @@
 using System.Numerics;
+using HueHaul.Scripts;
 
 namespace HueHaul.Content;
 
@@ -13,7 +14,7 @@ internal static class BoardLayout
     public const float PlatformTop = 0.15f;
 
     /// <summary>Local height of a tower root on the platform (the level loader lifts towers there).</summary>
-    public const float TowerHeight = 0.178f;
+    public const float TowerHeight = LevelLoader.PlatformHeight;
 
     /// <summary>Distance between two rows (slats).</summary>
     public const float RowSpacing = 0.32f;

@@ -6,7 +6,7 @@ using HueHaul.Scripts;
 namespace HueHaul.Content;
 
 /// <summary>What the board builder made that the rest of the scene is wired to.</summary>
-internal sealed class BoardParts
+public sealed class BoardParts
 {
     public required SceneNode Platform { get; init; }
 

@@ -2,6 +2,7 @@ using HueHaul.Content.Comforts;
 using HueHaul.Platform.Physics;
 using HueHaul.Platform.Scene;
 using HueHaul.Scripts;
+using HueHaul.Scripts.Events;
 
 namespace HueHaul.Content;
 
@@ -18,24 +19,33 @@ public static class GameScene
     /// Defines the layers and registers the scene as scene 0, with comfort settings read once from
     /// the engine's store; every build of the scene (a replay builds it again) shares them.
     /// </summary>
-    /// <returns>The comfort settings, for the host to apply (fullscreen, the window's size and place).</returns>
-    public static ComfortSettings Register(Engine engine)
+    /// <returns>
+    /// The registration: the comfort settings for the host to apply (fullscreen, the window's size
+    /// and place), the game's events, and the parts of each build.
+    /// </returns>
+    public static RegisteredGame Register(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
         SceneLayers.Define(engine);
-        var comforts = new ComfortSettings(engine);
-        engine.RegisterScene(SceneNumber, built => Build(built, comforts));
-        return comforts;
+        var game = new RegisteredGame(engine, new ComfortSettings(engine), new GameEvents(engine.Log));
+        engine.RegisterScene(SceneNumber, game.Build);
+        return game;
     }
 
-    /// <summary>Builds the scene into <paramref name="engine"/>, with comfort settings read from its store.</summary>
-    public static void Build(Engine engine) => Build(engine, new ComfortSettings(engine));
+    /// <summary>Builds the scene into <paramref name="engine"/>, with comfort settings read from its store and events of its own.</summary>
+    public static GameParts Build(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        return Build(engine, new ComfortSettings(engine), new GameEvents(engine.Log));
+    }
 
-    /// <summary>Builds the scene into <paramref name="engine"/> with the given comfort settings.</summary>
-    public static void Build(Engine engine, ComfortSettings comforts)
+    /// <summary>Builds the scene into <paramref name="engine"/> with the given comfort settings and events.</summary>
+    /// <returns>The parts it made.</returns>
+    public static GameParts Build(Engine engine, ComfortSettings comforts, GameEvents events)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(comforts);
+        ArgumentNullException.ThrowIfNull(events);
         SceneLayers.Define(engine);
         var palette = Palette.Create();
         var framing = CameraBuilder.Build(engine);
@@ -105,6 +115,7 @@ public static class GameScene
         shop.btnBonusMoney = ui.Shop.BonusMoney;
         shop.tmpBtnBonusMoney = ui.Shop.BonusMoneyPrice;
 
+        manager.gameEvents = events;
         manager.level = loader;
         manager.player = player;
         manager.winAnimation = ui.Won.WonCoins;
@@ -121,10 +132,29 @@ public static class GameScene
         manager.tmpAnyColor = board.ColourLabel;
         manager.tmpCurLevel = ui.LevelLabel;
         manager.goLevelMoneyBackground = ui.MoneyBackground;
+        ui.Shop.NoteShower.events = events;
         ui.PowerUpCards.manager = manager;
         ui.Guide.manager = manager;
 
-        ComfortsBuilder.Wire(controls, manager, player, board, templates, ui);
+        var parts = new GameParts
+        {
+            Events = events,
+            Manager = manager,
+            Loader = loader,
+            Player = player,
+            Effects = effects,
+            Shop = shop,
+            Materials = materials,
+            Board = board,
+            Templates = templates,
+            Interface = ui,
+            Comforts = controls,
+            Choice = ComfortsBuilder.ChoiceOutline(engine),
+            Framing = framing,
+        };
+        ComfortsBuilder.Wire(parts);
+        SceneWiringCheck.Verify(engine, parts);
+        return parts;
     }
 
     /// <summary>Seen from the side, a space's box must not take the presses meant for the pad behind it.</summary>

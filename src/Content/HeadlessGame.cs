@@ -5,6 +5,7 @@ using HueHaul.Platform.Scene;
 using HueHaul.Platform.Services;
 using HueHaul.Platform.UI;
 using HueHaul.Scripts;
+using HueHaul.Scripts.Events;
 
 namespace HueHaul.Content;
 
@@ -14,8 +15,8 @@ namespace HueHaul.Content;
 /// window's. For tests and benchmarks.
 /// </summary>
 /// <remarks>
-/// The game state is read afresh from the services' store, as a new process would. The game's
-/// objects are found once after each build of the scene (also after a replay reloads it).
+/// The game state is read afresh from the services' store, as a new process would. The parts are
+/// those of the latest build of the scene (a replay builds it again).
 /// </remarks>
 public sealed class HeadlessGame
 {
@@ -35,16 +36,24 @@ public sealed class HeadlessGame
         GlobalStateManager.ResetInstanceForTests();
         Engine = new Engine(services, randomSource);
         Engine.Input.ScreenSize = ScreenSize;
-        Comforts = GameScene.Register(Engine);
+        Registered = GameScene.Register(Engine);
         Engine.LoadSceneNow(GameScene.SceneNumber);
-        FindParts();
     }
 
     /// <summary>The engine the game runs on.</summary>
     public Engine Engine { get; }
 
+    /// <summary>The registered scene: its shared settings and events, and the parts of every build.</summary>
+    public RegisteredGame Registered { get; }
+
+    /// <summary>The parts of the latest build of the scene.</summary>
+    public GameParts Parts => Registered.Parts;
+
+    /// <summary>The game's events, heard across scene builds.</summary>
+    public GameEvents Events => Registered.Events;
+
     /// <summary>The player's comfort settings, shared by every build of the scene.</summary>
-    public ComfortSettings Comforts { get; }
+    public ComfortSettings Comforts => Registered.Comforts;
 
     /// <summary>The game state (one per process).</summary>
 #pragma warning disable CA1822 // Read through the game like its other parts.
@@ -52,75 +61,41 @@ public sealed class HeadlessGame
 #pragma warning restore CA1822
 
     /// <summary>The level flow.</summary>
-    public GameManager Manager { get; private set; } = null!;
+    public GameManager Manager => Parts.Manager;
 
     /// <summary>The level loader.</summary>
-    public LevelLoader Loader { get; private set; } = null!;
+    public LevelLoader Loader => Parts.Loader;
 
     /// <summary>The move controller.</summary>
-    public PlayerController Player { get; private set; } = null!;
+    public PlayerController Player => Parts.Player;
 
     /// <summary>The shop.</summary>
-    public ShopManager Shop { get; private set; } = null!;
+    public ShopManager Shop => Parts.Shop;
 
     /// <summary>The board effects.</summary>
-    public TowerEffects Effects { get; private set; } = null!;
+    public TowerEffects Effects => Parts.Effects;
 
     /// <summary>The scrolling platform.</summary>
-    public PlatformScroller Scroller { get; private set; } = null!;
+    public PlatformScroller Scroller => Parts.Scroller;
 
     /// <summary>The interface canvas.</summary>
-    public UICanvas Canvas { get; private set; } = null!;
+    public UICanvas Canvas => Parts.Canvas;
 
     /// <summary>How many times the scene has been built (1 after the constructor).</summary>
-    public int Builds { get; private set; }
+    public int Builds => Registered.Builds;
 
     /// <summary>Runs one frame of <paramref name="seconds"/>.</summary>
-    public void Frame(double seconds = FrameSeconds)
-    {
-        Engine.Frame(seconds);
-        if (Manager.Node.IsDestroyed)
-        {
-            FindParts();
-        }
-    }
+    public void Frame(double seconds = FrameSeconds) => Engine.Frame(seconds);
 
     /// <summary>Runs frames of <paramref name="frameSeconds"/> for <paramref name="seconds"/> of real time.</summary>
-    public void Advance(double seconds, double frameSeconds = FrameSeconds)
-    {
-        var frames = (int)Math.Round(seconds / frameSeconds);
-        for (var i = 0; i < frames; i++)
-        {
-            Frame(frameSeconds);
-        }
-    }
+    public void Advance(double seconds, double frameSeconds = FrameSeconds) => Engine.Advance(seconds, frameSeconds);
 
     /// <summary>Runs frames until <paramref name="condition"/> holds or <paramref name="maxSeconds"/> have passed; returns whether it held.</summary>
-    public bool AdvanceUntil(Func<bool> condition, double maxSeconds, double frameSeconds = FrameSeconds)
-    {
-        ArgumentNullException.ThrowIfNull(condition);
-        var frames = (int)Math.Round(maxSeconds / frameSeconds);
-        for (var i = 0; i < frames; i++)
-        {
-            if (condition())
-            {
-                return true;
-            }
-
-            Frame(frameSeconds);
-        }
-
-        return condition();
-    }
+    public bool AdvanceUntil(Func<bool> condition, double maxSeconds, double frameSeconds = FrameSeconds) =>
+        Engine.AdvanceUntil(condition, maxSeconds, frameSeconds);
 
     /// <summary>A tap: the primary button goes down at <paramref name="screenPoint"/> for one frame and comes up on the next.</summary>
-    public void Press(Vector2 screenPoint, double frameSeconds = FrameSeconds)
-    {
-        Engine.Input.PressMouse(screenPoint);
-        Frame(frameSeconds);
-        Engine.Input.ReleaseMouse();
-        Frame(frameSeconds);
-    }
+    public void Press(Vector2 screenPoint, double frameSeconds = FrameSeconds) => ScreenPoints.Tap(Engine, screenPoint, frameSeconds);
 
     /// <summary>
     /// A key press: <paramref name="key"/> goes down for one frame (with Shift held when
@@ -144,12 +119,7 @@ public sealed class HeadlessGame
     /// </summary>
     public void Press(SceneNode node, double frameSeconds = FrameSeconds)
     {
-        ArgumentNullException.ThrowIfNull(node);
-        if (node.GetComponent<UIButton>() is { } button && button.IsActiveAndEnabled)
-        {
-            AdvanceUntil(() => button.IsReady, ButtonSettleSeconds, frameSeconds);
-        }
-
+        ScreenPoints.WaitUntilPressable(Engine, node, ButtonSettleSeconds, frameSeconds);
         Press(ScreenPointOf(node), frameSeconds);
     }
 
@@ -159,60 +129,4 @@ public sealed class HeadlessGame
     /// collider, or its position when it has none.
     /// </summary>
     public Vector2 ScreenPointOf(SceneNode node) => ScreenPoints.Of(Engine, node);
-
-    private void FindParts()
-    {
-        // One pass with casts to the part classes named here rather than a search per part type:
-        // each search tests every kind of component in the scene against a type known only at run
-        // time, and those pairs fill the runtime's cast cache, which grew after the reloads.
-        GameManager? manager = null;
-        LevelLoader? loader = null;
-        PlayerController? player = null;
-        ShopManager? shop = null;
-        TowerEffects? effects = null;
-        PlatformScroller? scroller = null;
-        UICanvas? canvas = null;
-        foreach (var component in Engine.FindAll<Component>())
-        {
-            switch (component)
-            {
-                case GameManager part:
-                    Keep(ref manager, part);
-                    break;
-                case LevelLoader part:
-                    Keep(ref loader, part);
-                    break;
-                case PlayerController part:
-                    Keep(ref player, part);
-                    break;
-                case ShopManager part:
-                    Keep(ref shop, part);
-                    break;
-                case TowerEffects part:
-                    Keep(ref effects, part);
-                    break;
-                case PlatformScroller part:
-                    Keep(ref scroller, part);
-                    break;
-                case UICanvas part:
-                    Keep(ref canvas, part);
-                    break;
-            }
-        }
-
-        Manager = Found(manager);
-        Loader = Found(loader);
-        Player = Found(player);
-        Shop = Found(shop);
-        Effects = Found(effects);
-        Scroller = Found(scroller);
-        Canvas = Found(canvas);
-        Builds++;
-    }
-
-    private static void Keep<T>(ref T? slot, T part) where T : class =>
-        slot = slot is null ? part : throw new InvalidOperationException($"The game scene should hold one {typeof(T).Name}, and holds more.");
-
-    private static T Found<T>(T? part) where T : class =>
-        part ?? throw new InvalidOperationException($"The game scene should hold one {typeof(T).Name}, and holds none.");
 }

@@ -43,11 +43,11 @@ internal static class InterfaceBuilder
         // Drawing order is child order: the HUD first, the panels over it.
         var levelLabel = LevelLabel(canvasNode);
         var (moneyBackground, moneyLabel, moneyIcon) = Money(canvasNode);
-        var debugReset = DebugCorner(canvasNode, manager);
+        var (debugReset, resetCorner) = DebugCorner(canvasNode, manager);
         var pauseButton = ComfortPanelsBuilder.PauseButton(canvasNode, comforts);
 
         var shopParts = ShopPanelBuilder.Build(canvasNode, shop);
-        var (clickToPlay, playButton) = PanelsBuilder.StartPrompt(canvasNode, manager);
+        var (clickToPlay, playButton, startHint) = PanelsBuilder.StartPrompt(canvasNode, manager);
         clickToPlay.AddComponent<HiddenWhileShown>().hidden = levelLabel.Node.Parent!;
         var won = PanelsBuilder.Won(engine, canvasNode, manager, moneyIcon);
         var (failed, retry) = PanelsBuilder.Failed(canvasNode, manager);
@@ -60,13 +60,13 @@ internal static class InterfaceBuilder
 
         // Over every other panel: pause, the settings and the quit question over it, the guide over
         // them, the count-down, a key's notice, and the focus ring on top of all.
-        var (pause, resume, restart, pauseSettings, quit) = ComfortPanelsBuilder.BuildPausePanel(canvasNode, comforts, guide.Open);
-        var (settings, closeSettings, toggles) = ComfortPanelsBuilder.BuildSettingsPanel(canvasNode, comforts, guide.Open);
+        var (pause, resume, restart, pauseSettings, pauseHowTo, quit) = ComfortPanelsBuilder.BuildPausePanel(canvasNode, comforts, guide.Open);
+        var (settings, closeSettings, settingsHowTo, toggles) = ComfortPanelsBuilder.BuildSettingsPanel(canvasNode, comforts, guide.Open);
         var (quitPanel, confirmQuit, cancelQuit) = ComfortPanelsBuilder.BuildQuitPanel(canvasNode, comforts);
         GuideCardsBuilder.Guide(canvasNode, guide);
         var countDown = ComfortPanelsBuilder.CountDown(canvasNode);
         var (noticeBacking, noticeLabel) = ComfortPanelsBuilder.Notice(canvasNode);
-        ArrangeForShapes(canvas, clickToPlay, won.Panel, failed, shopParts.Panel, noticeBacking.Node);
+        ArrangeForShapes(canvas, clickToPlay, playButton, startHint, won.Panel, failed, shopParts.Panel, noticeBacking.Node);
         var focusRing = ComfortPanelsBuilder.FocusRing(canvasNode);
         foreach (var button in canvasNode.GetComponentsInChildren<UIButton>(includeInactive: true))
         {
@@ -82,8 +82,10 @@ internal static class InterfaceBuilder
             MoneyBackground = moneyBackground,
             MoneyIcon = moneyIcon.GetComponent<UIRect>()!,
             DebugReset = debugReset,
+            ResetCorner = resetCorner,
             PanelClickToPlay = clickToPlay,
             PlayButton = playButton,
+            StartHint = startHint,
             Won = won,
             PanelFailed = failed,
             RetryButton = retry,
@@ -101,6 +103,8 @@ internal static class InterfaceBuilder
                 ResumeButton = resume,
                 RestartButton = restart,
                 PauseSettingsButton = pauseSettings,
+                PauseHowToPlayButton = pauseHowTo,
+                SettingsHowToPlayButton = settingsHowTo,
                 QuitButton = quit,
                 SettingsPanel = settings,
                 CloseSettingsButton = closeSettings,
@@ -122,7 +126,7 @@ internal static class InterfaceBuilder
     /// key's notice, at the top, steps over above the shop, where the results' column (which
     /// reaches higher than in portrait) leaves it room.
     /// </summary>
-    private static void ArrangeForShapes(UICanvas canvas, SceneNode startPrompt, SceneNode won, SceneNode failed, SceneNode shop, SceneNode notice)
+    private static void ArrangeForShapes(UICanvas canvas, SceneNode startPrompt, UIButton play, StartLevelHint hint, SceneNode won, SceneNode failed, SceneNode shop, SceneNode notice)
     {
         // The room between the top bar and the board, about its middle (from the canvas's middle).
         const float Column = -280f;
@@ -132,8 +136,8 @@ internal static class InterfaceBuilder
         layout.places =
         [
             Place(startPrompt.FindDescendant(PanelsBuilder.PlayAreaName)!, new Vector2(Column, Middle + 4f)),
-            Place(startPrompt.FindDescendant("Level Hint")!, new Vector2(Column, Middle + 161f)),
-            Place(startPrompt.FindDescendant(PanelsBuilder.PlayButtonName)!, new Vector2(Column, Middle - 21f)),
+            Place(hint.Node, new Vector2(Column, Middle + 161f)),
+            Place(play.Node, new Vector2(Column, Middle - 21f)),
             Place(startPrompt.FindDescendant("Tap To Play Backing")!, new Vector2(Column, Middle - 171f)),
             Place(won, new Vector2(Column, Middle)),
             Place(failed, new Vector2(Column, Middle)),
@@ -167,7 +171,7 @@ internal static class InterfaceBuilder
         return (backing.Node, label, icon.Node);
     }
 
-    private static UIButton DebugCorner(SceneNode canvas, GameManager manager)
+    private static (UIButton Button, RepeatedTapTrigger Trigger) DebugCorner(SceneNode canvas, GameManager manager)
     {
         // Unlabeled and invisible (it still takes taps); only five quick taps reset the stored game.
         var image = Ui.Image(canvas, "Reset Corner", Ui.TopLeft, new Vector2(34f, -34f), new Vector2(60f, 60f), UiColors.Hidden, Sprite.Rounded, 12f);
@@ -177,6 +181,6 @@ internal static class InterfaceBuilder
         trigger.onTriggered = manager.DEBUG_RESET;
         var button = image.Node.AddComponent<UIButton>();
         button.OnClick = trigger.Tap;
-        return button;
+        return (button, trigger);
     }
 }

@@ -7,7 +7,7 @@ using HueHaul.Scripts;
 namespace HueHaul.Content;
 
 /// <summary>What the interface builder made that the game objects are wired to.</summary>
-internal sealed class InterfaceParts
+public sealed class InterfaceParts
 {
     public required UICanvas Canvas { get; init; }
 
@@ -23,9 +23,15 @@ internal sealed class InterfaceParts
 
     public required UIButton DebugReset { get; init; }
 
+    /// <summary>The counter of quick taps on the reset corner (<see cref="DebugReset"/>).</summary>
+    public required RepeatedTapTrigger ResetCorner { get; init; }
+
     public required SceneNode PanelClickToPlay { get; init; }
 
     public required UIButton PlayButton { get; init; }
+
+    /// <summary>The level's number and colours shown over the far platform on the start screen.</summary>
+    public required StartLevelHint StartHint { get; init; }
 
     public required WonPanelParts Won { get; init; }
 

@@ -1,4 +1,5 @@
 using HueHaul.Platform.Rendering;
+using HueHaul.Scripts;
 
 namespace HueHaul.Content;
 
@@ -25,6 +26,9 @@ public sealed class Palette
         // Charcoal that glows a little, so a bomb run stands apart from the deep indigo.
         TileBomb = new Material("tile bomb", Color.ParseHtml("#34343C")) { Emission = 0.55f };
     }
+
+    /// <summary>The colour of tiles of <paramref name="colour"/> (one of the seven).</summary>
+    public static Color TileColour(TileDetailsColor colour) => Color.ParseHtml(TileHtml[(int)colour - 1]);
 
     /// <summary>Tile materials indexed by colour number (0 unused).</summary>
     public Material[] TileColours { get; }
@@ -104,7 +108,7 @@ public sealed class Palette
     private static Material MakeBar()
     {
         var bar = new Material("progress bar", Color.ParseHtml("#FFC53D"), Shaders.ProgressBar) { Emission = 0.15f };
-        bar.SetFloat("_FillAmount", -0.12f);
+        bar.SetFloat(Shaders.FillAmount, TileHolder.EmptyFill);
         return bar;
     }
 }

@@ -22,7 +22,7 @@ internal static class PanelsBuilder
     private static readonly Vector2 WideButton = new(210f, 86f);
 
     /// <summary>The start prompt: a big pulsing play button over the board.</summary>
-    public static (SceneNode Panel, UIButton Play) StartPrompt(SceneNode canvas, GameManager manager)
+    public static (SceneNode Panel, UIButton Play, StartLevelHint Hint) StartPrompt(SceneNode canvas, GameManager manager)
     {
         var panel = Ui.Stretch(canvas, "Start Prompt");
 
@@ -40,15 +40,15 @@ internal static class PanelsBuilder
         var prompt = Ui.Decoration(panel, "Tap To Play Backing", Ui.Centre, new Vector2(0f, -92f), new Vector2(300f, 84f), UiColors.HudBacking, Sprite.Rounded, 30f);
         Ui.ShadowedText(prompt.Node, "Tap To Play", Ui.Centre, new Vector2(0f, 14f), new Vector2(300f, 48f), "Tap to play", InterfaceBuilder.LabelFont, Color.White);
         Ui.ShadowedText(prompt.Node, "Keys To Play", Ui.Centre, new Vector2(0f, -22f), new Vector2(300f, 30f), "or press Space or Enter", InterfaceBuilder.BodyFont * 0.85f, Color.White);
-        LevelHint(panel, manager);
-        return (panel, button);
+        var hint = LevelHint(panel, manager);
+        return (panel, button, hint);
     }
 
     /// <summary>
     /// The level's number and colours on a plaque over the far platform, which is empty on the
     /// start screen because the towers wait below it until they are released.
     /// </summary>
-    private static void LevelHint(SceneNode panel, GameManager manager)
+    private static StartLevelHint LevelHint(SceneNode panel, GameManager manager)
     {
         var plaque = Ui.Decoration(panel, "Level Hint", Ui.Centre, new Vector2(0f, 258f), new Vector2(270f, 118f), UiColors.HudBacking, Sprite.Rounded, 30f);
         var title = Ui.ShadowedText(plaque.Node, "Level Hint Title", Ui.Centre, new Vector2(0f, 20f), new Vector2(260f, 64f), "Level 1", InterfaceBuilder.TitleFont, Color.White);
@@ -65,7 +65,7 @@ internal static class PanelsBuilder
         colours[0] = Color.White;
         for (var i = 0; i < Palette.TileHtml.Length; i++)
         {
-            colours[i + 1] = Color.ParseHtml(Palette.TileHtml[i]);
+            colours[i + 1] = Palette.TileColour((TileDetailsColor)(i + 1));
         }
 
         var hint = plaque.Node.AddComponent<StartLevelHint>();
@@ -73,6 +73,7 @@ internal static class PanelsBuilder
         hint.title = title;
         hint.chips = chips;
         hint.colours = colours;
+        return hint;
     }
 
     /// <summary>The won panel: title, the ring of won coins that flies to <paramref name="moneyIcon"/>, next and replay.</summary>

@@ -5,7 +5,7 @@ using HueHaul.Platform.UI;
 namespace HueHaul.Content;
 
 /// <summary>The shop panel with its three buttons and their price labels.</summary>
-internal sealed class ShopPanelParts
+public sealed class ShopPanelParts
 {
     public required SceneNode Panel { get; init; }
 
@@ -23,6 +23,9 @@ internal sealed class ShopPanelParts
 
     /// <summary>The purchase notes of bomb, any colour and bonus.</summary>
     public required PurchaseNote[] Notes { get; init; }
+
+    /// <summary>Shows a note when the shop announces a purchase.</summary>
+    public required PurchaseNotes NoteShower { get; init; }
 
     /// <summary>The "You have N" lines of bomb, any colour and bonus.</summary>
     public required UIText[] HeldLabels { get; init; }

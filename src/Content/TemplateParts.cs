@@ -3,7 +3,7 @@ using HueHaul.Platform.Scene;
 namespace HueHaul.Content;
 
 /// <summary>The templates the game copies: towers, tiles and the board effects.</summary>
-internal sealed class TemplateParts
+public sealed class TemplateParts
 {
     public required SceneNode Tower { get; init; }
 

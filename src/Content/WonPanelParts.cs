@@ -5,7 +5,7 @@ using HueHaul.Scripts;
 namespace HueHaul.Content;
 
 /// <summary>The level-won panel.</summary>
-internal sealed class WonPanelParts
+public sealed class WonPanelParts
 {
     public required SceneNode Panel { get; init; }
 

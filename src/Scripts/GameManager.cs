@@ -4,6 +4,7 @@ using HueHaul.Platform.Routines;
 using HueHaul.Platform.Scene;
 using HueHaul.Platform.Tweens;
 using HueHaul.Platform.UI;
+using HueHaul.Scripts.Events;
 
 namespace HueHaul.Scripts;
 
@@ -37,11 +38,15 @@ public class GameManager : Component
 #pragma warning disable IDE1006 // Named as the game's own data names it.
     public bool FreezeControls;
     public bool GameOver = true;
+
+    /// <summary>Where the game's classes announce what happened; made on first use when the scene sets none.</summary>
+    public GameEvents? gameEvents;
     private bool LevelStarting;
     private bool AnimatingCoins;
 #pragma warning restore IDE1006
     private int levelEarned;
     private int lastLevel = 1;
+    private double levelStartedAt;
 
     /// <summary>Whether a start is under way (from the play request to the start routine's second stage).</summary>
     internal bool IsLevelStarting => LevelStarting;
@@ -54,6 +59,9 @@ public class GameManager : Component
 
     /// <summary>The number of the level shown or played.</summary>
     internal int LastLevel => lastLevel;
+
+    /// <summary>The events of the game: the scene's hub, or one of this manager's own.</summary>
+    public GameEvents Events => gameEvents ??= new GameEvents(Engine.Log);
 
     private PlatformScroller Scroller => level.scroller;
 
@@ -112,6 +120,8 @@ public class GameManager : Component
         controlMode = LevelControlMode.Playing;
         shop.HideShop();
         Engine.Services.Analytics.GameStarted(LevelText);
+        levelStartedAt = Engine.Clock.Time;
+        Events.Raise(new GameEvent(GameEventKind.LevelStarted, lastLevel));
     }
 
     /// <summary>The level is won; only the first end report of a level acts.</summary>
@@ -132,6 +142,7 @@ public class GameManager : Component
         state.CurrentLevelCompleted();
         StartRoutine(LevelCompleteAsync());
         Engine.Services.Analytics.GameFinished(true, 0.0, LevelText);
+        RaiseLevelEnd(GameEventKind.LevelWon);
     }
 
     /// <summary>The level is lost; only the first end report of a level acts.</summary>
@@ -147,6 +158,7 @@ public class GameManager : Component
         Scroller.SetPauseScroller(true);
         StartRoutine(LevelFailedAsync());
         Engine.Services.Analytics.GameFinished(false, 0.0, LevelText);
+        RaiseLevelEnd(GameEventKind.LevelLost);
     }
 
     /// <summary>Credits coins (0 included) with a pulse of the money counter.</summary>
@@ -192,6 +204,7 @@ public class GameManager : Component
         FreezeControls = true;
         Require(panelInstructionsPause, nameof(panelInstructionsPause)).SetActive(true);
         sprRotate.StartAnim();
+        Events.Raise(new GameEvent(GameEventKind.Paused, lastLevel));
     }
 
     /// <summary>Resumes the game; the instructions are not shown again.</summary>
@@ -202,6 +215,7 @@ public class GameManager : Component
         Engine.Clock.TimeScale = 1f;
         FreezeControls = false;
         state.ShownInstructions();
+        Events.Raise(new GameEvent(GameEventKind.Resumed, lastLevel));
     }
 
     /// <summary>Resets the stored game state to its defaults; what is on screen stays as it is.</summary>
@@ -321,6 +335,9 @@ public class GameManager : Component
         }
     }
 
+    private void RaiseLevelEnd(GameEventKind kind) =>
+        Events.Raise(new GameEvent(kind, lastLevel, Seconds: Engine.Clock.Time - levelStartedAt));
+
     private void ShowLevelLabel()
     {
         if (tmpCurLevel is not null)
@@ -335,6 +352,7 @@ public class GameManager : Component
         if (stars >= 1)
         {
             state.AddMoney(stars);
+            Events.Raise(new GameEvent(GameEventKind.CoinsCredited, lastLevel, Amount: stars, Total: state.CurrentMoney()));
         }
 
         RefreshUINumbers();

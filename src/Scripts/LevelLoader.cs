@@ -24,7 +24,7 @@ public class LevelLoader : Component
     private const float WaitingHeight = -2.0f;
 
     /// <summary>The local height of a tower standing on the platform.</summary>
-    private const float PlatformHeight = 0.178f;
+    internal const float PlatformHeight = 0.178f;
 
     public GameManager manger = null!;
     public PlatformScroller scroller = null!;

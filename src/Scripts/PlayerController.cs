@@ -5,6 +5,7 @@ using HueHaul.Platform.Scene;
 using HueHaul.Platform.Services;
 using HueHaul.Platform.Tweens;
 using HueHaul.Platform.UI;
+using HueHaul.Scripts.Events;
 
 namespace HueHaul.Scripts;
 
@@ -122,6 +123,7 @@ public class PlayerController : SwipeCommon
     public IEnumerator<Wait> MoveTiles(TileHolder th1, TileHolder th2)
     {
         Engine.Log.Log("MoveTiles");
+        Raise(GameEventKind.MoveStarted, th1, th2);
         CancelSelectTopTileStack(th1);
         yield return Wait.Seconds(0.1);
 
@@ -163,6 +165,7 @@ public class PlayerController : SwipeCommon
 
             th1.RefreshProgressBar();
             th2.RefreshProgressBar();
+            Raise(GameEventKind.MoveJudged, th1, th2, MoveOutcome.Moved);
         }
         else
         {
@@ -184,6 +187,7 @@ public class PlayerController : SwipeCommon
                 }
 
                 th1.powerUps = UsesLeft(th1, state.GetCurrentBombs());
+                RaisePowerUpUsed(th1, StockItem.Bomb);
             }
             else if (th1.holderType == TileHolderType.SpaceColor)
             {
@@ -194,6 +198,7 @@ public class PlayerController : SwipeCommon
                 }
 
                 th1.powerUps = UsesLeft(th1, state.GetCurrentAnyColor());
+                RaisePowerUpUsed(th1, StockItem.AnyColour);
                 if (moveToStackTiles >= 1)
                 {
                     for (var k = moveToStackTiles; k < newStackTiles; k++)
@@ -229,6 +234,11 @@ public class PlayerController : SwipeCommon
 
             th1.RefreshProgressBar();
             th2.RefreshProgressBar();
+            var outcome = itsabomb ? MoveOutcome.Bomb
+                : th1.holderType == TileHolderType.SpaceColor ? MoveOutcome.AnyColour
+                : clearing is not null ? MoveOutcome.Cleared
+                : MoveOutcome.Moved;
+            Raise(GameEventKind.MoveJudged, th1, th2, outcome, clearing is null ? 0 : coins);
 
             // A clearing tower keeps the tiles above the cleared ones; none has left it yet.
             var keptTiles = th2.TileCount() - coins;
@@ -296,7 +306,18 @@ public class PlayerController : SwipeCommon
     private static int UsesLeft(TileHolder space, int stock) => Math.Clamp(space.powerUps - 1, 0, Math.Max(stock, 0));
 
     /// <summary>Starts clearing the bottom <paramref name="count"/> tiles of <paramref name="th2"/>, owned by the tower.</summary>
-    private static StagedRoutine StartClearing(TileHolder th2, int count) => th2.StartRoutine(th2.RemoveCompletedTilesAnim(count));
+    private StagedRoutine StartClearing(TileHolder th2, int count)
+    {
+        var clearing = th2.StartRoutine(th2.RemoveCompletedTilesAnim(count));
+        Raise(GameEventKind.TowerCleared, null, th2, amount: count);
+        return clearing;
+    }
+
+    private void RaisePowerUpUsed(TileHolder space, StockItem item) =>
+        manager.Events.Raise(new GameEvent(GameEventKind.PowerUpUsed, manager.LastLevel, Source: space, Item: item, Amount: space.powerUps));
+
+    private void Raise(GameEventKind kind, TileHolder? source, TileHolder? target, MoveOutcome outcome = MoveOutcome.None, int amount = 0) =>
+        manager.Events.Raise(new GameEvent(kind, manager.LastLevel, source, target, outcome, Amount: amount));
 
     /// <summary>Flies one tile on an arc onto <paramref name="holder"/>, tipping it half a turn; it joins the stack halfway.</summary>
     public IEnumerator<Wait> AnimateTileMove(SceneNode goTile, Vector3 startPos, Vector3 endPos, TileHolder holder)
@@ -387,6 +408,10 @@ public class PlayerController : SwipeCommon
 
             Engine.Log.Log(string.Format(CultureInfo.InvariantCulture, "Update: {0} Hit TileHolder 1:", touchStarted) + goTouch1.Name);
             SelectTopTileStack();
+            if (holder.HasTiles())
+            {
+                Raise(GameEventKind.SourceChosen, holder, null);
+            }
         }
         else if (touchType2 == PlayerTouchType.None)
         {
@@ -437,6 +462,7 @@ public class PlayerController : SwipeCommon
             }
             else
             {
+                Raise(GameEventKind.MoveJudged, holder1, holder2, MoveOutcome.Refused);
                 StartRoutine(InvalidMoveAnim(holder1));
                 CancelSelectTopTileStack(holder1);
             }

@@ -2,6 +2,7 @@ using System.Globalization;
 using HueHaul.Platform.Rendering;
 using HueHaul.Platform.Scene;
 using HueHaul.Platform.UI;
+using HueHaul.Scripts.Events;
 
 namespace HueHaul.Scripts;
 
@@ -41,28 +42,28 @@ public class ShopManager : Component
 
     public void BuyBomb()
     {
-        if (TryPay(State.GetCurrentBombs()))
+        if (TryPay(State.GetCurrentBombs(), out var price))
         {
             State.BuyBomb();
-            AfterPurchase();
+            AfterPurchase(StockItem.Bomb, price);
         }
     }
 
     public void BuyAnyColor()
     {
-        if (TryPay(State.GetCurrentAnyColor()))
+        if (TryPay(State.GetCurrentAnyColor(), out var price))
         {
             State.BuyAnyColor();
-            AfterPurchase();
+            AfterPurchase(StockItem.AnyColour, price);
         }
     }
 
     public void BuyBonus()
     {
-        if (TryPay(State.GetCurrentBonus()))
+        if (TryPay(State.GetCurrentBonus(), out var price))
         {
             State.BuyBonus();
-            AfterPurchase();
+            AfterPurchase(StockItem.MoneyBonus, price);
         }
     }
 
@@ -103,10 +104,10 @@ public class ShopManager : Component
     }
 
     /// <summary>Takes the price of the next unit when the money covers it (exactly the price is enough).</summary>
-    private bool TryPay(int held)
+    private bool TryPay(int held, out int price)
     {
         // A full count takes no more: a purchase would take the money and give nothing.
-        if (!TryPriceOfNext(held, out var price) || State.CurrentMoney() < price)
+        if (!TryPriceOfNext(held, out price) || State.CurrentMoney() < price)
         {
             return false;
         }
@@ -115,9 +116,10 @@ public class ShopManager : Component
         return true;
     }
 
-    private void AfterPurchase()
+    private void AfterPurchase(StockItem item, int price)
     {
         manager.RefreshUINumbers();
         RefreshButtons();
+        manager.Events.Raise(new GameEvent(GameEventKind.Purchase, manager.LastLevel, Item: item, Amount: price, Total: State.CurrentMoney()));
     }
 }

@@ -2,6 +2,7 @@ using HueHaul.Platform.Rendering;
 using HueHaul.Platform.Routines;
 using HueHaul.Platform.Scene;
 using HueHaul.Platform.Tweens;
+using HueHaul.Scripts.Events;
 
 namespace HueHaul.Scripts;
 
@@ -11,6 +12,15 @@ namespace HueHaul.Scripts;
 /// </summary>
 public class TileHolder : Component
 {
+    /// <summary>The bar's fill amount when it shows nothing.</summary>
+    public const float EmptyFill = -0.12f;
+
+    /// <summary>How far the fill amount rises from empty to full.</summary>
+    public const float FillRange = 0.25f;
+
+    /// <summary>The bar's fill amount when it is full.</summary>
+    public const float FullFill = EmptyFill + FillRange;
+
     /// <summary>The stack size at which a one-coloured tower clears and the bar is full.</summary>
     private const int FullStack = 10;
 
@@ -161,11 +171,12 @@ public class TileHolder : Component
             return;
         }
 
-        var fill = AreAllTilesTheSameColor()
-            ? (Math.Min(TileCount(), FullStack) / (float)FullStack * 0.25f) - 0.12f
-            : -0.12f;
-        material?.SetFloat("_FillAmount", fill);
+        material?.SetFloat(Shaders.FillAmount, FillFor(TileCount(), AreAllTilesTheSameColor()));
     }
+
+    /// <summary>The bar's fill amount for a stack of <paramref name="tiles"/>: it grows towards full at ten while the stack is one colour, and is empty otherwise.</summary>
+    public static float FillFor(int tiles, bool oneColour) =>
+        oneColour ? (Math.Min(tiles, FullStack) / (float)FullStack * FillRange) + EmptyFill : EmptyFill;
 
     public void PlaySpaceEffect() => partSpaceEffect?.Play();
 
@@ -225,6 +236,7 @@ public class TileHolder : Component
         else
         {
             player.effectMgr.HolderDestroyed(this);
+            player.manager.Events.Raise(new GameEvent(GameEventKind.TowerDestroyed, player.manager.LastLevel, Target: this));
             player.manager.LevelFailed();
         }
     }

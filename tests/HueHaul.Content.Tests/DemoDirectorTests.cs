@@ -2,6 +2,7 @@ using HueHaul.Content.Comforts;
 using HueHaul.Content.Demo;
 using HueHaul.Platform.Fakes;
 using HueHaul.Scripts;
+using HueHaul.Scripts.Events;
 
 namespace HueHaul.Content.Tests;
 
@@ -30,11 +31,11 @@ public class DemoDirectorTests
 
         director.DriveTo(state);
 
-        var pause = game.Engine.FindAll<PauseController>().Single();
+        var pause = game.Parts.Comforts.Pause;
         Assert.True(pause.IsPaused);
         Assert.True(pause.pausePanel.ActiveSelf);
         Assert.Equal(0f, game.Engine.Clock.TimeScale);
-        Assert.Equal(settingsShown, game.Engine.FindAll<SettingsPanel>().Single().panel.ActiveSelf);
+        Assert.Equal(settingsShown, game.Parts.Comforts.SettingsPanel.panel.ActiveSelf);
         Assert.NotEmpty(game.Scroller.goHolders);
     }
 
@@ -46,10 +47,10 @@ public class DemoDirectorTests
         director.DriveTo(DemoState.Symbols);
 
         Assert.True(game.Comforts.ColourSymbols);
-        var pause = game.Engine.FindAll<PauseController>().Single();
+        var pause = game.Parts.Comforts.Pause;
         Assert.False(pause.IsPaused || pause.IsCountingDown);
         Assert.Equal(2, game.Scroller.goHolders.Count(n => n.GetComponent<TileHolder>()!.isAnimating));
-        var red = game.Engine.FindAll<TileMaterials>().Single().tileColorMaterials[(int)TileDetailsColor.TileRed];
+        var red = game.Parts.Materials.tileColorMaterials[(int)TileDetailsColor.TileRed];
         Assert.Equal(1f, red.GetFloat(ColourSymbols.Property));
     }
 
@@ -57,6 +58,7 @@ public class DemoDirectorTests
     public void Move_stops_with_a_run_in_the_air_between_two_towers()
     {
         var (game, director) = Fresh();
+        var heard = new HeardEvents(game.Events);
 
         director.DriveTo(DemoState.Move);
 
@@ -69,7 +71,7 @@ public class DemoDirectorTests
         var platformHeight = busy.Min(t => t.goTileParent.Position.Y);
         var flying = game.Engine.FindAll<TileDetails>().Count(t => t.Node.Position.Y > platformHeight + 0.5f);
         Assert.InRange(flying, 2, 5);
-        Assert.Equal(1, ((RecordingLog)game.Engine.Services.Log).Lines.Count(line => line == "MoveTiles"));
+        Assert.Equal(1, heard.Count(GameEventKind.MoveStarted));
     }
 
     [Fact]
@@ -139,7 +141,7 @@ public class DemoDirectorTests
         var game = new HeadlessGame(FakeServices.Create());
         game.Frame();
 
-        var failure = Assert.Throws<DemoFailedException>(() => new DemoDirector(game.Engine, throwawayState: false).DriveTo(DemoState.Shop));
+        var failure = Assert.Throws<DemoFailedException>(() => new DemoDirector(game.Registered, throwawayState: false).DriveTo(DemoState.Shop));
 
         Assert.Contains("thrown away", failure.Message, StringComparison.Ordinal);
         Assert.Equal(0, game.State.CurrentMoney());
@@ -165,7 +167,7 @@ public class DemoDirectorTests
         game.State.ShownInstructions();
         game.Frame();
 
-        var failure = Assert.Throws<DemoFailedException>(() => new DemoDirector(game.Engine, throwawayState: true).DriveTo(DemoState.Instructions));
+        var failure = Assert.Throws<DemoFailedException>(() => new DemoDirector(game.Registered, throwawayState: true).DriveTo(DemoState.Instructions));
 
         Assert.Contains("level 1 of a game that has not shown them", failure.Message, StringComparison.Ordinal);
     }
@@ -176,7 +178,7 @@ public class DemoDirectorTests
         var (game, director) = Fresh();
         director.DriveTo(DemoState.Move);
 
-        var failure = Assert.Throws<DemoFailedException>(() => new DemoDirector(game.Engine, throwawayState: true).DriveTo(DemoState.Won));
+        var failure = Assert.Throws<DemoFailedException>(() => new DemoDirector(game.Registered, throwawayState: true).DriveTo(DemoState.Won));
 
         Assert.Contains("start screen", failure.Message, StringComparison.Ordinal);
     }
@@ -218,16 +220,16 @@ public class DemoDirectorTests
         var game = new HeadlessGame(services);
         game.Frame();
 
-        new DemoDirector(game.Engine, throwawayState: true).DriveTo(DemoState.PowerUp);
+        new DemoDirector(game.Registered, throwawayState: true).DriveTo(DemoState.PowerUp);
 
-        var cards = game.Engine.FindAll<HueHaul.Content.Guide.PowerUpCards>().Single();
+        var cards = game.Parts.Interface.PowerUpCards;
         Assert.Equal(HueHaul.Content.Guide.PowerUp.Bomb, cards.Shown!.Kind);
         Assert.Equal(0f, game.Engine.Clock.TimeScale);
 
         var (level1, director) = Fresh();
         var error = Assert.Throws<DemoFailedException>(() => director.DriveTo(DemoState.PowerUp));
         Assert.Contains("level 1 brings none new", error.Message, StringComparison.Ordinal);
-        Assert.Null(level1.Engine.FindAll<HueHaul.Content.Guide.PowerUpCards>().Single().Shown);
+        Assert.Null(level1.Parts.Interface.PowerUpCards.Shown);
     }
 
     [Fact]
@@ -237,9 +239,9 @@ public class DemoDirectorTests
 
         director.DriveTo(DemoState.Guide);
 
-        var guide = game.Engine.FindAll<HueHaul.Content.Guide.GuideViewer>().Single();
+        var guide = game.Parts.Interface.Guide;
         Assert.Equal(2, guide.Page);
-        Assert.True(game.Engine.FindAll<HueHaul.Content.Comforts.PauseController>().Single().IsPaused);
+        Assert.True(game.Parts.Comforts.Pause.IsPaused);
     }
 
     [Fact]
@@ -252,13 +254,13 @@ public class DemoDirectorTests
         var chosen = game.Player.holder1;
         Assert.NotNull(chosen);
         Assert.True(game.ScreenPointOf(chosen.Node).Y < HeadlessGame.ScreenSize.Y * 0.3f);
-        Assert.Same(chosen, game.Engine.FindAll<HueHaul.Content.Comforts.ChoiceOutline>().Single().Outlined);
+        Assert.Same(chosen, game.Parts.Choice.Outlined);
     }
 
     private static (HeadlessGame Game, DemoDirector Director) Fresh()
     {
         var game = new HeadlessGame(FakeServices.Create());
         game.Frame();
-        return (game, new DemoDirector(game.Engine, throwawayState: true));
+        return (game, new DemoDirector(game.Registered, throwawayState: true));
     }
 }

@@ -18,7 +18,7 @@ public class InterfaceTests
         var player = new Player();
         var state = player.Game.State;
         state.AddMoney(50);
-        var corner = player.Game.Engine.FindAll<RepeatedTapTrigger>().Single();
+        var corner = player.Game.Parts.Interface.ResetCorner;
 
         for (var i = 0; i < taps; i++)
         {
@@ -36,7 +36,7 @@ public class InterfaceTests
         var player = new Player();
         player.Game.State.AddMoney(50);
         player.Game.Engine.Clock.TimeScale = 0f;
-        var corner = player.Game.Engine.FindAll<RepeatedTapTrigger>().Single();
+        var corner = player.Game.Parts.Interface.ResetCorner;
 
         for (var i = 0; i < 5; i++)
         {
@@ -48,9 +48,9 @@ public class InterfaceTests
     }
 
     [Theory]
-    [InlineData("Buy Bomb", 75)]
-    [InlineData("Buy Any Colour", 75)]
-    [InlineData("Buy Bonus", 75)]
+    [InlineData("bomb", 75)]
+    [InlineData("any colour", 75)]
+    [InlineData("bonus", 75)]
     public void A_shop_button_buys_one_and_shows_the_next_price(string button, int nextPrice)
     {
         var player = new Player();
@@ -59,14 +59,15 @@ public class InterfaceTests
         player.Game.Manager.RefreshUINumbers();
         var shop = player.Game.Shop;
 
-        player.Game.Press(Player.ButtonOf(shop.panelShop, button).Node);
+        var shopUi = player.Game.Parts.Interface.Shop;
+        player.Game.Press((button switch { "bomb" => shopUi.Bomb, "any colour" => shopUi.AnyColor, _ => shopUi.BonusMoney }).Node);
 
         Assert.Equal(75, state.CurrentMoney());
         Assert.Equal("75", player.Game.Manager.tmpMoney!.Text);
         var (held, price) = button switch
         {
-            "Buy Bomb" => (state.GetCurrentBombs(), shop.tmpBtnBomb),
-            "Buy Any Colour" => (state.GetCurrentAnyColor(), shop.tmpBtnAnyColor),
+            "bomb" => (state.GetCurrentBombs(), shop.tmpBtnBomb),
+            "any colour" => (state.GetCurrentAnyColor(), shop.tmpBtnAnyColor),
             _ => (state.GetCurrentBonus(), shop.tmpBtnBonusMoney),
         };
         Assert.Equal(1, held);
@@ -80,8 +81,8 @@ public class InterfaceTests
         var state = player.Game.State;
         state.AddMoney(200);
         player.Game.Manager.RefreshUINumbers();
-        player.Game.Press(Player.ButtonOf(player.Game.Shop.panelShop, "Buy Bomb").Node);
-        player.Game.Press(Player.ButtonOf(player.Game.Shop.panelShop, "Buy Bomb").Node);
+        player.Game.Press(player.Game.Parts.Interface.Shop.Bomb.Node);
+        player.Game.Press(player.Game.Parts.Interface.Shop.Bomb.Node);
 
         var bombs = player.Game.Manager.tmpBombs!;
         Assert.Equal("2", bombs.Text);
@@ -105,7 +106,7 @@ public class InterfaceTests
 
         // Replay builds the scene afresh behind a new start prompt.
         player.Game.Advance(1);
-        player.Game.Press(Player.ButtonOf(player.Manager.panelCleared!, "Replay").Node);
+        player.Game.Press(player.Game.Parts.Interface.Won.ReplayButton.Node);
         player.Game.Frame();
         Assert.True(player.Manager.panelClickToPlay!.ActiveSelf);
         Assert.False(player.Manager.tmpCurLevel!.Node.ActiveInHierarchy);
@@ -125,7 +126,7 @@ public class InterfaceTests
         Assert.Equal("0", manager.tmpMoney!.Text);
 
         // The play button pulses.
-        var play = Player.ButtonOf(manager.panelClickToPlay, "Play Button").Node;
+        var play = player.Game.Parts.Interface.PlayButton.Node;
         player.Game.Advance(0.7);
         Assert.InRange(play.LocalScale.X, 1.05f, 1.11f);
     }
@@ -139,7 +140,7 @@ public class InterfaceTests
         var game = new HeadlessGame(FakeServices.Create());
         game.State.SetCurrentLevelDEBUG(level);
         game.Frame();
-        var hint = game.Engine.FindAll<StartLevelHint>().Single();
+        var hint = game.Parts.Interface.StartHint;
 
         Assert.Equal("Level " + level.ToString(CultureInfo.InvariantCulture), hint.title.Text);
         AssertChipsShow(hint, game.Loader.currentLevel!);
@@ -193,7 +194,7 @@ public class InterfaceTests
         var manager = player.Game.Manager;
         Assert.InRange(manager.tmpCurLevel!.FontSize / 960f, 0.035f, 0.045f);
         Assert.InRange(manager.panelFailed!.GetComponentsInChildren<UIText>(includeInactive: true).Max(t => t.FontSize) / 960f, 0.055f, 0.065f);
-        var retryLabel = Player.ButtonOf(manager.panelFailed, "Retry").Node.GetComponentInChildren<UIText>(includeInactive: true)!;
+        var retryLabel = player.Game.Parts.Interface.RetryButton.Node.GetComponentInChildren<UIText>(includeInactive: true)!;
         Assert.InRange(retryLabel.FontSize / 960f, 0.03f, 0.04f);
         Assert.All(
             player.Game.Engine.FindAll<UIImage>().Where(i => i.Node.Name.EndsWith(" Card", StringComparison.Ordinal)),

@@ -38,9 +38,9 @@ public class LayoutTests
         var level = manager.tmpCurLevel!.Node.Parent!;
         var pause = game.Canvas.Node.FindDescendant("Pause Button")!;
         var settings = manager.panelClickToPlay!.FindDescendant("Settings Button")!;
-        var play = Player.ButtonOf(manager.panelClickToPlay!, "Play Button").Node;
-        var corner = game.Engine.FindAll<RepeatedTapTrigger>().Single().Node;
-        var hint = game.Engine.FindAll<StartLevelHint>().Single().Node;
+        var play = game.Parts.Interface.PlayButton.Node;
+        var corner = game.Parts.Interface.ResetCorner.Node;
+        var hint = game.Parts.Interface.StartHint.Node;
         var tapToPlay = manager.panelClickToPlay!.FindDescendant("Tap To Play Backing")!;
         var playArea = manager.panelClickToPlay!.FindDescendant(PanelsBuilder.PlayAreaName)!;
         var notice = game.Canvas.Node.FindDescendant("Setting Notice")!;

@@ -1,3 +1,5 @@
+using HueHaul.Scripts.Events;
+
 namespace HueHaul.Content.Tests;
 
 /// <summary>Whole levels played through the real scene by taps on the screen.</summary>
@@ -15,9 +17,11 @@ public class PlayThroughTests
         Assert.True(won, "level 1 was not won within the time");
 
         // Four moves of five reds or blues onto five more: each makes ten of a colour and clears.
-        var log = (Platform.Fakes.RecordingLog)player.Services.Log;
-        Assert.Equal(4, log.Lines.Count(line => line == "MoveTiles"));
-        Assert.Equal(8, log.Lines.Count(line => line.StartsWith("Update: True Hit TileHolder 1:", StringComparison.Ordinal)) * 2);
+        Assert.Equal(4, player.Heard.Count(GameEventKind.SourceChosen));
+        Assert.Equal(4, player.Heard.Count(GameEventKind.MoveStarted));
+        Assert.Equal(4, player.Heard.Count(MoveOutcome.Cleared));
+        Assert.Equal(0, player.Heard.Count(MoveOutcome.Refused));
+        Assert.Equal(GameEventKind.LevelWon, player.Heard.All.Last(e => e.Kind is GameEventKind.LevelWon or GameEventKind.LevelLost).Kind);
         Assert.Equal(2, player.Game.State.GetCurrentLevel());
         Assert.Equal(2, player.Store.GetInt("currentLevel2"));
         Assert.True(player.Game.State.CurrentMoney() > 0);
@@ -40,7 +44,7 @@ public class PlayThroughTests
         Assert.True(player.PlayUntil(() => player.Manager.panelCleared!.ActiveSelf, move: true));
         player.Game.Advance(1);
 
-        player.Game.Press(Player.ButtonOf(player.Manager.panelCleared!, "Next").Node);
+        player.Game.Press(player.Game.Parts.Interface.Won.NextButton.Node);
         player.Game.Advance(0.2);
         Assert.Equal(2, player.Game.Loader.playerLevel);
         Assert.Equal(12, player.Game.Loader.goTowersParent!.ChildCount);
@@ -62,7 +66,7 @@ public class PlayThroughTests
         player.Game.Advance(1);
         var before = player.Game.Builds;
 
-        player.Game.Press(Player.ButtonOf(player.Manager.panelCleared!, "Replay").Node);
+        player.Game.Press(player.Game.Parts.Interface.Won.ReplayButton.Node);
         player.Game.Frame();
 
         Assert.Equal(before + 1, player.Game.Builds);
@@ -94,7 +98,7 @@ public class PlayThroughTests
 
         // Retry reloads the same level.
         player.Game.Advance(2);
-        player.Game.Press(Player.ButtonOf(player.Manager.panelFailed!, "Retry").Node);
+        player.Game.Press(player.Game.Parts.Interface.RetryButton.Node);
         player.Game.Frame();
         Assert.True(player.Manager.panelClickToPlay!.ActiveSelf);
         Assert.Equal(1, player.Game.Loader.playerLevel);

@@ -1,7 +1,4 @@
-using HueHaul.Content.Guide;
 using HueHaul.Platform.Fakes;
-using HueHaul.Platform.Scene;
-using HueHaul.Platform.UI;
 using HueHaul.Scripts;
 
 namespace HueHaul.Content.Tests;
@@ -21,8 +18,11 @@ internal sealed class Player
     {
         Services = services;
         Game = new HeadlessGame(Services, randomSource);
+        Heard = new HeardEvents(Game.Events);
         Game.Frame();
     }
+
+    public HeardEvents Heard { get; }
 
     public HeadlessGame Game { get; }
 
@@ -34,14 +34,10 @@ internal sealed class Player
 
     public GameManager Manager => Game.Manager;
 
-    /// <summary>The first button at or under <paramref name="panel"/>.</summary>
-    public static UIButton ButtonOf(SceneNode panel, string name) =>
-        panel.GetComponentsInChildren<UIButton>(includeInactive: true).Single(b => b.Node.Name == name);
-
     /// <summary>Taps the play button of the start prompt and lets the level start.</summary>
     public void TapPlay()
     {
-        Game.Press(ButtonOf(Manager.panelClickToPlay!, "Play Button").Node);
+        Game.Press(Game.Parts.Interface.PlayButton.Node);
         Game.Advance(0.2);
         Assert.False(Manager.GameOver);
     }
@@ -49,7 +45,7 @@ internal sealed class Player
     /// <summary>Taps "Got it" when the instructions or a power-up card are up; returns whether it did.</summary>
     public bool DismissInstructions()
     {
-        if (Game.Engine.FindAll<PowerUpCards>().Single().Shown is { } card)
+        if (Game.Parts.Interface.PowerUpCards.Shown is { } card)
         {
             Game.Press(card.Button.Node);
             Assert.False(card.Panel.ActiveSelf);
@@ -62,7 +58,7 @@ internal sealed class Player
             return false;
         }
 
-        Game.Press(ButtonOf(panel, "Got It").Node);
+        Game.Press(Game.Parts.Interface.InstructionsButton.Node);
         Assert.False(panel.ActiveSelf);
         return true;
     }

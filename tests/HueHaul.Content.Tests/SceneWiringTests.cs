@@ -1,5 +1,3 @@
-using System.Collections;
-using System.Reflection;
 using HueHaul.Platform.Fakes;
 using HueHaul.Platform.Physics;
 using HueHaul.Platform.Rendering;
@@ -11,54 +9,37 @@ namespace HueHaul.Content.Tests;
 /// <summary>The scene as built: every reference the game relies on is set, and the parts are where the game expects them.</summary>
 public class SceneWiringTests
 {
-    /// <summary>References the game tests before use but that this scene must still provide.</summary>
-    private static readonly (Type Type, string Field)[] ProvidedOptionals =
-    [
-        (typeof(GameManager), nameof(GameManager.panelClickToPlay)),
-        (typeof(GameManager), nameof(GameManager.panelCleared)),
-        (typeof(GameManager), nameof(GameManager.panelFailed)),
-        (typeof(GameManager), nameof(GameManager.panelInstructionsPause)),
-        (typeof(GameManager), nameof(GameManager.tmpCurLevelEndLevel)),
-        (typeof(GameManager), nameof(GameManager.tmpMoneyBonusEarnAnim)),
-        (typeof(GameManager), nameof(GameManager.tmpMoney)),
-        (typeof(GameManager), nameof(GameManager.tmpBombs)),
-        (typeof(GameManager), nameof(GameManager.tmpAnyColor)),
-        (typeof(GameManager), nameof(GameManager.tmpCurLevel)),
-        (typeof(GameManager), nameof(GameManager.goLevelMoneyBackground)),
-        (typeof(LevelLoader), nameof(LevelLoader.goTowersParent)),
-        (typeof(PlayerController), nameof(PlayerController.uiEvents)),
-        (typeof(TowerEffects), nameof(TowerEffects.templateCoin)),
-        (typeof(TowerEffects), nameof(TowerEffects.templateParticlesTower)),
-        (typeof(TowerEffects), nameof(TowerEffects.goFlyPosition)),
-        (typeof(TowerEffects), nameof(TowerEffects.templateParticlesHolderSucess)),
-        (typeof(TowerEffects), nameof(TowerEffects.templateTileExploder)),
-        (typeof(TileHolder), nameof(TileHolder.player)),
-        (typeof(SpriteRotator), nameof(SpriteRotator.img)),
-        (typeof(CameraFraming), nameof(CameraFraming.flyPosition)),
-        (typeof(CameraFraming), nameof(CameraFraming.flyTarget)),
-    ];
+    [Fact]
+    public void Every_reference_the_game_needs_is_set_as_the_scene_is_built_and_on_every_tower_it_places()
+    {
+        // The build checks its own wiring and throws on a gap; a replay builds and checks again.
+        var game = new HeadlessGame(FakeServices.Create());
+        game.Frame();
+        var missing = new List<string>();
+        foreach (var component in game.Engine.FindAll<Component>())
+        {
+            SceneWiringCheck.AddMissing(component, missing);
+        }
 
-    private static readonly NullabilityInfoContext Nullability = new();
+        Assert.Empty(missing);
+        Assert.All(game.Loader.goTowersParent!.Children, tower => Assert.Same(game.Player, tower.GetComponent<TileHolder>()!.player));
+        Assert.All(game.Parts.Spaces, space => Assert.Same(game.Player, space.player));
+    }
 
     [Fact]
-    public void Every_reference_the_game_needs_is_set_on_every_component()
+    public void A_component_left_without_a_reference_is_named_by_node_class_and_field()
     {
-        // Checked as built, so a gap is named before the game trips over it, and again once the
-        // first frame has built the level's towers from their template.
-        var game = new HeadlessGame(FakeServices.Create());
-        Assert.Empty(MissingReferences(game.Engine, out _));
-        game.Frame();
-        Assert.Empty(MissingReferences(game.Engine, out var checkedTypes));
+        var engine = new Engine(FakeServices.Create());
+        var node = engine.CreateNode("Lonely Shop");
+        var shop = node.AddComponent<ShopManager>();
+        shop.panelShop = engine.CreateNode("Panel");
+        var missing = new List<string>();
 
-        Assert.Superset(
-            new HashSet<Type>
-            {
-                typeof(GameManager), typeof(LevelLoader), typeof(PlayerController), typeof(TowerEffects), typeof(ShopManager),
-                typeof(TileMaterials), typeof(PlatformScroller), typeof(TileHolder), typeof(TileDetails), typeof(RotatingZ),
-                typeof(UIButtonPulse), typeof(SpriteRotator), typeof(UIPanelWonCoins), typeof(CameraFraming), typeof(BackdropSky),
-                typeof(RepeatedTapTrigger),
-            },
-            checkedTypes);
+        SceneWiringCheck.AddMissing(shop, missing);
+
+        Assert.Contains("Lonely Shop: ShopManager.manager", missing);
+        Assert.Contains("Lonely Shop: ShopManager.btnBomb", missing);
+        Assert.DoesNotContain("Lonely Shop: ShopManager.panelShop", missing);
     }
 
     [Fact]
@@ -118,7 +99,7 @@ public class SceneWiringTests
         Assert.True(physics.IsLayerCollisionIgnored(SceneLayers.Debris, SceneLayers.TileSpace));
         Assert.False(physics.IsLayerCollisionIgnored(SceneLayers.Debris, LayerTable.Default));
 
-        var bumper = game.Engine.FindAll<BoxCollider>().Single(b => b.Node.Layer == SceneLayers.TileBumper);
+        var bumper = game.Parts.Board.Bumper;
         Assert.False(bumper.IsTrigger);
         Assert.InRange(bumper.WorldCenter.X, -2.9f, -2.4f);
     }
@@ -202,45 +183,5 @@ public class SceneWiringTests
             Assert.NotNull(cube.GetComponent<BoxCollider>());
             Assert.NotNull(cube.GetComponent<MeshRenderer>());
         });
-    }
-
-    /// <summary>"node: Type.field" for every reference field the game needs that is null (array entries included).</summary>
-    private static List<string> MissingReferences(Engine engine, out HashSet<Type> checkedTypes)
-    {
-        var missing = new List<string>();
-        var gameAssemblies = new[] { typeof(GameManager).Assembly, typeof(GameScene).Assembly };
-        checkedTypes = [];
-        foreach (var component in engine.FindAll<Component>().Where(c => gameAssemblies.Contains(c.GetType().Assembly)))
-        {
-            var type = component.GetType();
-            checkedTypes.Add(type);
-            foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.Instance))
-            {
-                if (field.FieldType.IsValueType)
-                {
-                    continue;
-                }
-
-                var required = Nullability.Create(field).WriteState == NullabilityState.NotNull
-                    || ProvidedOptionals.Contains((field.DeclaringType!, field.Name));
-                var value = field.GetValue(component);
-                if (required && value is null)
-                {
-                    missing.Add($"{component.Node.Name}: {type.Name}.{field.Name}");
-                }
-                else if (value is IList list && field.FieldType.IsArray)
-                {
-                    for (var i = 0; i < list.Count; i++)
-                    {
-                        if (list[i] is null)
-                        {
-                            missing.Add($"{component.Node.Name}: {type.Name}.{field.Name}[{i}]");
-                        }
-                    }
-                }
-            }
-        }
-
-        return missing;
     }
 }

@@ -16,16 +16,13 @@ public sealed class WindowTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(null, 540, 960)]
     [InlineData("360x640", 360, 640)]
     [InlineData("800x600", 800, 600)]
     public void A_screenshot_run_saves_a_lit_picture_of_the_requested_size(string? size, int width, int height)
     {
-        if (!DisplayAvailable())
-        {
-            return;
-        }
+        RequireDisplay();
 
         var path = Path.Combine(folder, "shots", "frame.png");
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
@@ -62,13 +59,10 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(0, seeThrough);
     }
 
-    [Fact]
+    [SkippableFact]
     public void Saving_over_an_existing_file_replaces_it()
     {
-        if (!DisplayAvailable())
-        {
-            return;
-        }
+        RequireDisplay();
 
         var path = Path.Combine(folder, "again.png");
         File.WriteAllText(path, "an older file");
@@ -86,16 +80,13 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(other, new FileInfo(path + ".tmp").LinkTarget);
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(540, 960)]
     [InlineData(360, 640)]
     [InlineData(800, 600)]
     public void The_interface_is_drawn_over_the_scene_with_the_play_button_where_the_canvas_puts_it(int width, int height)
     {
-        if (!DisplayAvailable())
-        {
-            return;
-        }
+        RequireDisplay();
 
         var path = Path.Combine(folder, $"ui-{width}x{height}.png");
         var result = GameProcess.Run(["--screenshot", path, "--frames", "5", "--size", $"{width}x{height}", "--data-dir", Path.Combine(folder, "data")]);
@@ -113,13 +104,10 @@ public sealed class WindowTests : IDisposable
             $"at ({x}, {y}) the picture has {pixel}, the button is {expected}");
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_run_started_on_a_level_leaves_that_level_in_the_settings_file_when_it_closes()
     {
-        if (!DisplayAvailable())
-        {
-            return;
-        }
+        RequireDisplay();
 
         var data = Path.Combine(folder, "level-data");
         var result = GameProcess.Run(["--screenshot", Path.Combine(folder, "level.png"), "--frames", "2", "--level", "7", "--data-dir", data]);
@@ -129,15 +117,12 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(7, settings.RootElement.GetProperty("entries").GetProperty("currentLevel2").GetProperty("int").GetInt32());
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(false)]
     [InlineData(true)]
     public void The_log_keeps_a_line_as_the_run_starts_and_ends_and_the_debug_lines_only_when_verbose(bool verbose)
     {
-        if (!DisplayAvailable())
-        {
-            return;
-        }
+        RequireDisplay();
 
         // The move demo plays a move, which writes the game's debug lines.
         var data = Path.Combine(folder, verbose ? "verbose-data" : "quiet-data");
@@ -156,13 +141,10 @@ public sealed class WindowTests : IDisposable
         }
     }
 
-    [Fact]
+    [SkippableFact]
     public void The_window_opens_again_as_it_was_closed_and_a_stored_place_off_the_screen_is_pulled_onto_it()
     {
-        if (!DisplayAvailable())
-        {
-            return;
-        }
+        RequireDisplay();
 
         // A player's own size is kept when the game closes and given back at the next start.
         var data = Path.Combine(folder, "window-data");
@@ -185,13 +167,10 @@ public sealed class WindowTests : IDisposable
         Assert.Equal((size, place), StoredWindow(data));
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_window_filling_the_screen_keeps_the_windowed_size_it_had_and_fullscreen_stays_on()
     {
-        if (!DisplayAvailable())
-        {
-            return;
-        }
+        RequireDisplay();
 
         var data = Path.Combine(folder, "fullscreen-data");
         WriteWindow(data, 600, 700, 20, 30, (ComfortSettings.FullscreenKey, 1));
@@ -202,13 +181,10 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(1, Stored(data, ComfortSettings.FullscreenKey));
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_played_start_says_nothing_on_standard_error_but_the_one_line_about_a_missing_audio_device()
     {
-        if (!DisplayAvailable())
-        {
-            return;
-        }
+        TestDisplay.Require();
 
         // With a sound card there is no line at all; without one (as under Xvfb in CI), the game's
         // own line alone, and none of the audio libraries' lookups beneath it.
@@ -254,13 +230,10 @@ public sealed class WindowTests : IDisposable
         return settings.RootElement.GetProperty("entries").GetProperty(key).GetProperty("int").GetInt32();
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_won_demo_shows_the_won_card_and_leaves_no_temporary_data_behind()
     {
-        if (!DisplayAvailable())
-        {
-            return;
-        }
+        RequireDisplay();
 
         var temporary = Path.Combine(folder, "tmp");
         Directory.CreateDirectory(temporary);
@@ -283,13 +256,10 @@ public sealed class WindowTests : IDisposable
         Assert.Empty(Directory.EnumerateFileSystemEntries(temporary));
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_move_played_by_pressing_play_and_two_towers_shows_the_platform_with_tiles_of_several_colours()
     {
-        if (!DisplayAvailable())
-        {
-            return;
-        }
+        RequireDisplay();
 
         // The move demo presses the play button and then two towers at their screen points; the
         // start screen shows the same platform, bumper and rails with no tower on it yet.
@@ -307,15 +277,12 @@ public sealed class WindowTests : IDisposable
         Assert.True(during.Platform > 50_000, $"only {during.Platform} pale platform pixels");
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("msaa4")]
     [InlineData("fxaa")]
     public void Each_way_of_smoothing_shows_the_board_and_changes_its_edges_only(string mode)
     {
-        if (!DisplayAvailable())
-        {
-            return;
-        }
+        RequireDisplay();
 
         // The start screen is the same picture from run to run, so what differs is the smoothing.
         var smooth = Path.Combine(folder, $"start-{mode}.png");
@@ -346,13 +313,10 @@ public sealed class WindowTests : IDisposable
         Assert.True(share < 0.05, $"{mode}: {share:P1} of the picture differs from the unsmoothed one, more than its edges");
     }
 
-    [Fact]
+    [SkippableFact]
     public void The_largest_money_total_stays_inside_its_pill()
     {
-        if (!DisplayAvailable())
-        {
-            return;
-        }
+        TestDisplay.Require();
 
         // Two start screens that differ in the stored money alone: outside the pill they are the same picture.
         var pictures = new[] { 0, int.MaxValue }.Select(money =>
@@ -398,13 +362,10 @@ public sealed class WindowTests : IDisposable
         return (red, blue, platform);
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_demo_state_that_cannot_be_reached_says_why_in_one_line_and_exits_1()
     {
-        if (!DisplayAvailable())
-        {
-            return;
-        }
+        RequireDisplay();
 
         var path = Path.Combine(folder, "never.png");
         var result = GameProcess.Run(["--demo", "instructions", "--level", "3", "--screenshot", path]);
@@ -434,9 +395,9 @@ public sealed class WindowTests : IDisposable
     /// <summary>The screen rectangle of the interface node <paramref name="name"/> when the scene is laid out at the given size.</summary>
     internal static (int Left, int Top, int Right, int Bottom) CardOnScreen(string name, int width, int height)
     {
-        var engine = SceneAt(width, height);
+        var game = SceneAt(width, height);
 
-        var canvas = Assert.Single(engine.FindAll<UICanvas>());
+        var canvas = game.Parts.Canvas;
         var node = canvas.Node.FindDescendant(name);
         Assert.NotNull(node);
         Span<Vector2> corners = stackalloc Vector2[4];
@@ -449,11 +410,10 @@ public sealed class WindowTests : IDisposable
     /// <summary>Where the start screen's play button lands on a screen of the given size, from the scene itself.</summary>
     internal static (Vector2 Centre, float Radius, Color Color) PlayButtonOnScreen(int width, int height)
     {
-        var engine = SceneAt(width, height);
+        var game = SceneAt(width, height);
 
-        var canvas = Assert.Single(engine.FindAll<UICanvas>());
-        var button = canvas.Node.FindDescendant("Play Button");
-        Assert.NotNull(button);
+        var canvas = game.Parts.Canvas;
+        var button = game.Parts.Interface.PlayButton.Node;
         Span<Vector2> corners = stackalloc Vector2[4];
         button.GetComponent<UIRect>()!.GetCanvasCorners(corners);
         var low = canvas.CanvasToScreen(corners[0]);
@@ -462,16 +422,16 @@ public sealed class WindowTests : IDisposable
     }
 
     /// <summary>The game's scene built headlessly and laid out for a screen of the given size, as the window shows it first.</summary>
-    internal static Engine SceneAt(int width, int height)
+    internal static RegisteredGame SceneAt(int width, int height)
     {
         var engine = new Engine(FakeServices.Create());
         engine.Input.ScreenSize = new Vector2(width, height);
-        GameScene.Register(engine);
+        var game = GameScene.Register(engine);
         engine.LoadSceneNow(GameScene.SceneNumber);
         engine.Frame(1.0 / 60.0);
-        return engine;
+        return game;
     }
 
-    /// <summary>True under a display; false when the window tests are skipped on purpose; else the test fails and says how to run it.</summary>
-    internal static bool DisplayAvailable() => TestDisplay.Available();
+    /// <summary>Skips the test when the window tests are skipped on purpose; fails it without a display (see <see cref="TestDisplay.Require"/>).</summary>
+    internal static void RequireDisplay() => TestDisplay.Require();
 }

@@ -4,6 +4,7 @@ using HueHaul.Platform.Fakes;
 using HueHaul.Platform.Rendering;
 using HueHaul.Platform.Routines;
 using HueHaul.Platform.Scene;
+using HueHaul.Scripts.Events;
 
 namespace HueHaul.Scripts.Tests;
 
@@ -32,6 +33,8 @@ internal sealed class BoardFixture
         GlobalStateManager.ResetInstanceForTests();
         Engine = new Engine(FakeServices.Create(), 12345);
         Log = (RecordingLog)Engine.Services.Log;
+        Hub = new GameEvents(Log);
+        Hub.Subscribe(Heard.Add);
         Haptics = (RecordingHaptics)Engine.Services.Haptics;
         Haptics.Enabled = true;
         Engine.Layers.Define(LayerHolder, "TileHolder");
@@ -59,6 +62,15 @@ internal sealed class BoardFixture
     public Engine Engine { get; }
 
     public RecordingLog Log { get; }
+
+    /// <summary>The game's events, shared by every build of the board.</summary>
+    public GameEvents Hub { get; }
+
+    /// <summary>Every game event raised, in order.</summary>
+    public List<GameEvent> Heard { get; } = [];
+
+    /// <summary>How many events of <paramref name="kind"/> were raised.</summary>
+    public int CountOf(GameEventKind kind) => Heard.Count(e => e.Kind == kind);
 
     public RecordingHaptics Haptics { get; }
 
@@ -216,6 +228,7 @@ internal sealed class BoardFixture
 
         var managerNode = e.CreateNode("GameManager");
         Manager = managerNode.AddComponent<GameManager>();
+        Manager.gameEvents = Hub;
         ProgressScene.Wire(e, Manager);
         if (!withFlow)
         {

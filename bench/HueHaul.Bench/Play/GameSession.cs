@@ -23,7 +23,7 @@ public sealed class GameSession : IDisposable
         if (!onFiles)
         {
             Game = new HeadlessGame(FakeServices.Create(), randomSource);
-            AutoPlayer = AutoPlayer.Attach(Game.Engine);
+            AutoPlayer = AutoPlayer.Attach(Game.Registered);
             return;
         }
 
@@ -33,7 +33,7 @@ public sealed class GameSession : IDisposable
             services = FileServices.Open(directory.FullPath, TextWriter.Null);
             Game = new HeadlessGame(services.Services, randomSource);
             services.AttachTo(Game.Engine);
-            AutoPlayer = AutoPlayer.Attach(Game.Engine);
+            AutoPlayer = AutoPlayer.Attach(Game.Registered);
         }
         catch
         {

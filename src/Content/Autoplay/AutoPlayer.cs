@@ -1,11 +1,9 @@
 using System.Numerics;
-using HueHaul.Content.Comforts;
-using HueHaul.Content.Guide;
 using HueHaul.Platform.Input;
-using HueHaul.Platform.Physics;
 using HueHaul.Platform.Scene;
 using HueHaul.Platform.UI;
 using HueHaul.Scripts;
+using HueHaul.Scripts.Events;
 
 namespace HueHaul.Content.Autoplay;
 
@@ -35,29 +33,13 @@ public sealed class AutoPlayer
     /// <summary>The x at which a riding tower's foot meets the bumper's face.</summary>
     private const float BumperContactX = BoardLayout.BumperFace + 0.14f;
 
-    // Points tried on a holder's picking box, as fractions of its half height: the middle first.
-    private static readonly float[] PressHeights = [0f, 0.5f, -0.4f, 0.8f];
-
+    private readonly RegisteredGame game;
     private readonly Engine engine;
     private readonly BoardModel board = new();
     private readonly MovePlanner planner = new();
     private readonly TileHolder?[] modelHolders = new TileHolder?[BoardModel.MaxHolders];
 
-    private GameManager? manager;
-    private LevelLoader? loader;
-    private PlayerController? player;
-    private UIEventSystem? events;
-    private UIButton? playButton;
-    private UIButton? gotItButton;
-    private UIButton? nextButton;
-    private UIButton? replayButton;
-    private UIButton? retryButton;
-    private PauseController? pause;
-    private SettingsPanel? settings;
-    private UIButton? resumeButton;
-    private UIButton? closeSettingsButton;
-    private PowerUpCards? powerUpCards;
-    private GuideViewer? guide;
+    private GameParts? parts;
 
     private bool enabled = true;
     private PressStep step;
@@ -67,19 +49,21 @@ public sealed class AutoPlayer
     private Vector2 pressPoint;
     private double nextPlanTime;
     private int boardSignature = -1;
-    private bool levelInPlay;
     private int wins;
     private SceneNode? shownPanel;
     private double panelShownAt;
 
-    /// <summary>An autoplay for <paramref name="engine"/>; call <see cref="Step"/> before each frame, or use <see cref="Attach"/>.</summary>
-    public AutoPlayer(Engine engine)
+    /// <summary>An autoplay for the registered game scene <paramref name="game"/>; call <see cref="Step"/> before each frame, or use <see cref="Attach"/>.</summary>
+    public AutoPlayer(RegisteredGame game)
     {
-        ArgumentNullException.ThrowIfNull(engine);
-        this.engine = engine;
+        ArgumentNullException.ThrowIfNull(game);
+        this.game = game;
+        engine = game.Engine;
+        game.Built += OnBuilt;
+        game.Events.Subscribe(OnGameEvent);
     }
 
-    /// <summary>Raised when a level ends: its number and whether it was won.</summary>
+    /// <summary>Raised when a level ends, at the moment the game reports it: its number and whether it was won.</summary>
     public event Action<int, bool>? LevelEnded;
 
     /// <summary>Whether it plays; when false it leaves the input alone (a press it made is let go first).</summary>
@@ -113,7 +97,7 @@ public sealed class AutoPlayer
     /// </summary>
     public bool BuysFromShop { get; set; } = true;
 
-    /// <summary>Shop buttons it has tapped.</summary>
+    /// <summary>Purchases the shop made while it played (its taps on the shop's buttons).</summary>
     public int Purchases { get; private set; }
 
     /// <summary>Moves it has made (the second tap released).</summary>
@@ -128,16 +112,21 @@ public sealed class AutoPlayer
     /// <summary>Levels lost since it was made.</summary>
     public int Losses { get; private set; }
 
-    /// <summary>Makes an autoplay that steps at the start of every frame of <paramref name="engine"/>, across scene reloads.</summary>
-    public static AutoPlayer Attach(Engine engine)
+    /// <summary>Makes an autoplay that steps at the start of every frame of the engine of <paramref name="game"/>, across scene reloads.</summary>
+    public static AutoPlayer Attach(RegisteredGame game)
     {
-        var autoPlayer = new AutoPlayer(engine);
-        engine.FrameStarting += autoPlayer.Step;
+        var autoPlayer = new AutoPlayer(game);
+        game.Engine.FrameStarting += autoPlayer.Step;
         return autoPlayer;
     }
 
-    /// <summary>Stops stepping with the frames of the engine it was attached to.</summary>
-    public void Detach() => engine.FrameStarting -= Step;
+    /// <summary>Stops stepping with the frames of the engine it was attached to, and stops listening to the game.</summary>
+    public void Detach()
+    {
+        engine.FrameStarting -= Step;
+        game.Built -= OnBuilt;
+        game.Events.Unsubscribe(OnGameEvent);
+    }
 
     /// <summary>Sets this frame's input: a press, the release of last frame's press, or nothing.</summary>
     public void Step()
@@ -159,14 +148,19 @@ public sealed class AutoPlayer
         }
 
         input.SetMouseButton(false, false, false);
-        if (!FindParts())
+        if (parts is null)
         {
-            step = PressStep.Idle;
-            return;
+            if (!game.IsBuilt)
+            {
+                step = PressStep.Idle;
+                return;
+            }
+
+            parts = game.Parts;
         }
 
-        WatchOutcome();
-        if (manager!.GameOver || manager.FreezeControls)
+        var manager = parts.Manager;
+        if (manager.GameOver || manager.FreezeControls)
         {
             step = PressStep.Idle;
             TryTapPanelButton();
@@ -202,7 +196,8 @@ public sealed class AutoPlayer
 
     private void TryStartMove()
     {
-        if (player!.touchType1 != PlayerTouchType.None && player.holder1 is { } chosen)
+        var player = parts!.Player;
+        if (player.touchType1 != PlayerTouchType.None && player.holder1 is { } chosen)
         {
             // A choice this autoplay did not make, or lost track of: a tap on that holder drops it.
             if (TryFindPressPoint(chosen, out var back))
@@ -256,7 +251,8 @@ public sealed class AutoPlayer
 
     private void TryChooseTarget()
     {
-        var chosen = player!.holder1 == source && player.touchType1 != PlayerTouchType.None && !player.touchToBeCancelled;
+        var player = parts!.Player;
+        var chosen = player.holder1 == source && player.touchType1 != PlayerTouchType.None && !player.touchToBeCancelled;
         if (!chosen)
         {
             // The tap did not choose the source (it was busy, or hidden): nothing is raised.
@@ -335,10 +331,6 @@ public sealed class AutoPlayer
         }
 
         ButtonTaps++;
-        if (button != playButton && panel == manager!.panelClickToPlay)
-        {
-            Purchases++;
-        }
 
         shownPanel = null;
         Press(point);
@@ -347,39 +339,41 @@ public sealed class AutoPlayer
     /// <summary>The button a player would tap on the panel that is up, or null.</summary>
     private UIButton? PanelButton(out SceneNode? panel)
     {
-        var game = manager!;
+        var game = parts!.Manager;
+        var ui = parts.Interface;
+        var comforts = parts.Comforts;
         panel = null;
 
         // The guide lies over everything it is opened from; a power-up card holds the board.
-        if (guide is { IsOpen: true } openGuide && openGuide.PageButton is { } page)
+        if (ui.Guide is { IsOpen: true } openGuide && openGuide.PageButton is { } page)
         {
             panel = openGuide.panel;
             return page;
         }
 
-        if (powerUpCards is { Shown: { } card })
+        if (ui.PowerUpCards is { Shown: { } card })
         {
             panel = card.Panel;
             return card.Button;
         }
 
         // The settings lie over the pause panel and the start prompt; the pause over the board.
-        if (settings is { IsOpen: true } open && open.panel.ActiveInHierarchy)
+        if (comforts.SettingsPanel is { IsOpen: true } open && open.panel.ActiveInHierarchy)
         {
             panel = open.panel;
-            return closeSettingsButton;
+            return ui.Comforts.CloseSettingsButton;
         }
 
-        if (pause is { IsPaused: true } paused)
+        if (comforts.Pause is { IsPaused: true } paused)
         {
             panel = paused.pausePanel;
-            return resumeButton;
+            return ui.Comforts.ResumeButton;
         }
 
         if (game.panelInstructionsPause is { ActiveInHierarchy: true } instructions)
         {
             panel = instructions;
-            return gotItButton;
+            return ui.InstructionsButton;
         }
 
         if (!game.GameOver || game.IsLevelStarting)
@@ -390,19 +384,19 @@ public sealed class AutoPlayer
         if (game.panelCleared is { ActiveInHierarchy: true } cleared)
         {
             panel = cleared;
-            return ReplayEveryWins > 0 && wins % ReplayEveryWins == 0 ? replayButton : nextButton;
+            return ReplayEveryWins > 0 && wins % ReplayEveryWins == 0 ? ui.Won.ReplayButton : ui.Won.NextButton;
         }
 
         if (game.panelFailed is { ActiveInHierarchy: true } failed)
         {
             panel = failed;
-            return retryButton;
+            return ui.RetryButton;
         }
 
         if (game.panelClickToPlay is { ActiveInHierarchy: true } prompt)
         {
             panel = prompt;
-            return (BuysFromShop ? ShopButtonToTap(game) : null) ?? playButton;
+            return (BuysFromShop ? ShopButtonToTap(game) : null) ?? ui.PlayButton;
         }
 
         return null;
@@ -431,28 +425,21 @@ public sealed class AutoPlayer
         return shop.btnBonusMoney.CanBeUsed ? shop.btnBonusMoney : null;
     }
 
-    private void WatchOutcome()
+    /// <summary>Counts the purchases and the ends of levels as the game reports them.</summary>
+    private void OnGameEvent(GameEvent gameEvent)
     {
-        var game = manager!;
-        if (!game.GameOver)
+        if (gameEvent.Kind == GameEventKind.Purchase && enabled)
         {
-            levelInPlay = true;
+            Purchases++;
             return;
         }
 
-        if (!levelInPlay)
-        {
-            return;
-        }
-
-        var won = game.panelCleared is { ActiveInHierarchy: true };
-        var lost = game.panelFailed is { ActiveInHierarchy: true };
-        if (!won && !lost)
+        if (gameEvent.Kind is not (GameEventKind.LevelWon or GameEventKind.LevelLost))
         {
             return;
         }
 
-        levelInPlay = false;
+        var won = gameEvent.Kind == GameEventKind.LevelWon;
         if (won)
         {
             wins++;
@@ -462,13 +449,26 @@ public sealed class AutoPlayer
             Losses++;
         }
 
-        LevelEnded?.Invoke(loader!.playerLevel, won);
+        LevelEnded?.Invoke(gameEvent.Level, won);
+    }
+
+    /// <summary>A new build of the scene: the plan and the choice in hand belong to the old one.</summary>
+    private void OnBuilt(GameParts built)
+    {
+        parts = built;
+        step = PressStep.Idle;
+        source = null;
+        target = null;
+        boardSignature = -1;
+        nextPlanTime = 0;
+        shownPanel = null;
     }
 
     /// <summary>A cheap digest of what the plan depends on: towers riding, busy holders and tiles.</summary>
     private int BoardSignature()
     {
-        var scroller = loader!.scroller;
+        var loader = parts!.Loader;
+        var scroller = loader.scroller;
         var signature = scroller.goHolders.Count * 7919;
         var towers = loader.goTowersParent;
         if (towers is not null)
@@ -500,7 +500,7 @@ public sealed class AutoPlayer
     {
         board.Clear();
         Array.Clear(modelHolders);
-        var level = loader!;
+        var level = parts!.Loader;
         var scroller = level.scroller;
         var unitsPerSecond = scroller.paused ? 0f : scroller.scrollSpeed / engine.Clock.FixedDeltaTime;
         var towers = level.goTowersParent;
@@ -554,176 +554,10 @@ public sealed class AutoPlayer
     }
 
     /// <summary>A point of the screen where a tap finds <paramref name="holder"/>: on screen, clear of the interface, and the picking ray's first hit.</summary>
-    private bool TryFindPressPoint(TileHolder holder, out Vector2 point)
-    {
-        point = default;
-        var camera = engine.MainCamera;
-        var box = PickingBox(holder.Node);
-        if (camera is null || box is null || !holder.Node.ActiveInHierarchy)
-        {
-            return false;
-        }
-
-        var centre = box.WorldCenter;
-        var halfHeight = box.Size.Y * 0.5f * holder.Node.LocalScale.Y;
-        var screen = engine.Input.ScreenSize;
-        foreach (var fraction in PressHeights)
-        {
-            var onScreen = camera.WorldToScreenPoint(centre + new Vector3(0f, fraction * halfHeight, 0f));
-            var candidate = new Vector2(onScreen.X, onScreen.Y);
-            if (onScreen.Z <= 0f || !(candidate.X >= 0f && candidate.X < screen.X && candidate.Y >= 0f && candidate.Y < screen.Y))
-            {
-                continue;
-            }
-
-            if (events is not null && events.HitTest(events.Canvas.ScreenToCanvas(candidate)) is not null)
-            {
-                continue;
-            }
-
-            if (engine.Physics.Raycast(camera.ScreenPointToRay(candidate), out var hit) && hit.Node == holder.Node)
-            {
-                point = candidate;
-                return true;
-            }
-        }
-
-        return false;
-    }
+    private bool TryFindPressPoint(TileHolder holder, out Vector2 point) =>
+        ScreenPoints.TryPressPoint(engine, holder.Node, parts!.Interface.Events, out point);
 
     /// <summary>The middle of <paramref name="button"/> on screen, when a tap there presses it.</summary>
-    private bool TryFindButtonPoint(UIButton button, out Vector2 point)
-    {
-        point = default;
-        if (events is null || !button.CanBeUsed || button.Node.GetComponent<UIRect>() is not { } rect)
-        {
-            return false;
-        }
-
-        var canvas = events.Canvas;
-        canvas.Refresh();
-        Span<Vector2> corners = stackalloc Vector2[4];
-        rect.GetCanvasCorners(corners);
-        var middle = (corners[0] + corners[1] + corners[2] + corners[3]) * 0.25f;
-        if (events.ButtonFor(events.HitTest(middle)) != button)
-        {
-            return false;
-        }
-
-        point = canvas.CanvasToScreen(middle);
-        var screen = engine.Input.ScreenSize;
-        return point.X >= 0f && point.X < screen.X && point.Y >= 0f && point.Y < screen.Y;
-    }
-
-    private static BoxCollider? PickingBox(SceneNode node)
-    {
-        var components = node.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i] is BoxCollider { IsTrigger: false, Enabled: true } box)
-            {
-                return box;
-            }
-        }
-
-        return null;
-    }
-
-    /// <summary>Finds the game's objects after each build of the scene; false while there is no game scene.</summary>
-    private bool FindParts()
-    {
-        if (manager is not null && !manager.Node.IsDestroyed)
-        {
-            return true;
-        }
-
-        manager = null;
-        step = PressStep.Idle;
-        source = null;
-        target = null;
-        levelInPlay = false;
-        boardSignature = -1;
-        nextPlanTime = 0;
-        shownPanel = null;
-        // One pass with casts to the classes named here: a search per type would test every kind
-        // of component against a type known only at run time, which fills the runtime's cast cache.
-        GameManager? foundManager = null;
-        PlayerController? foundPlayer = null;
-        PauseController? foundPause = null;
-        SettingsPanel? foundSettings = null;
-        var managers = 0;
-        var controllers = 0;
-        var pauses = 0;
-        var settingsPanels = 0;
-        PowerUpCards? foundCards = null;
-        GuideViewer? foundGuide = null;
-        foreach (var component in engine.FindAll<Component>())
-        {
-            switch (component)
-            {
-                case GameManager part:
-                    foundManager = part;
-                    managers++;
-                    break;
-                case PlayerController part:
-                    foundPlayer = part;
-                    controllers++;
-                    break;
-                case PauseController part:
-                    foundPause = part;
-                    pauses++;
-                    break;
-                case SettingsPanel part:
-                    foundSettings = part;
-                    settingsPanels++;
-                    break;
-                case PowerUpCards part:
-                    foundCards = part;
-                    break;
-                case GuideViewer part:
-                    foundGuide = part;
-                    break;
-            }
-        }
-
-        if (managers != 1 || controllers != 1 || foundManager!.level is null)
-        {
-            return false;
-        }
-
-        manager = foundManager;
-        loader = manager.level;
-        player = foundPlayer!;
-        events = player.uiEvents;
-        playButton = ButtonIn(manager.panelClickToPlay, "Play Button");
-        gotItButton = ButtonIn(manager.panelInstructionsPause, "Got It");
-        nextButton = ButtonIn(manager.panelCleared, "Next");
-        replayButton = ButtonIn(manager.panelCleared, "Replay");
-        retryButton = ButtonIn(manager.panelFailed, "Retry");
-        pause = pauses == 1 ? foundPause : null;
-        resumeButton = ButtonIn(pause?.pausePanel, "Resume");
-        settings = settingsPanels == 1 ? foundSettings : null;
-        closeSettingsButton = ButtonIn(settings?.panel, "Close Settings");
-        powerUpCards = foundCards;
-        guide = foundGuide;
-        return true;
-    }
-
-    private static UIButton? ButtonIn(SceneNode? panel, string name)
-    {
-        if (panel is null)
-        {
-            return null;
-        }
-
-        foreach (var button in panel.GetComponentsInChildren<UIButton>(includeInactive: true))
-        {
-            if (button.Node.Name == name)
-            {
-                return button;
-            }
-        }
-
-        return null;
-    }
+    private bool TryFindButtonPoint(UIButton button, out Vector2 point) =>
+        ScreenPoints.TryPressPoint(engine, button, parts!.Interface.Events, out point);
 }

@@ -6,7 +6,7 @@ namespace HueHaul.Content.Comforts;
 /// The comfort components, on one node made before the game's objects, so that the keys are read
 /// (and a keyboard press is made) before the player controller reads the input in a frame.
 /// </summary>
-internal sealed class ComfortControls
+public sealed class ComfortControls
 {
     private ComfortControls(SceneNode node, ComfortSettings settings)
     {
@@ -45,5 +45,5 @@ internal sealed class ComfortControls
 
     public SoundCues Cues { get; }
 
-    public static ComfortControls Create(Engine engine, ComfortSettings settings) => new(engine.CreateNode("Comforts"), settings);
+    internal static ComfortControls Create(Engine engine, ComfortSettings settings) => new(engine.CreateNode("Comforts"), settings);
 }

@@ -4,7 +4,7 @@ using HueHaul.Platform.UI;
 namespace HueHaul.Content.Comforts;
 
 /// <summary>What the comfort interface builder made: the pause button and panel, the settings, the quit question and the count-down.</summary>
-internal sealed class ComfortInterfaceParts
+public sealed class ComfortInterfaceParts
 {
     public required UIButton PauseButton { get; init; }
 
@@ -17,6 +17,12 @@ internal sealed class ComfortInterfaceParts
     public required UIButton RestartButton { get; init; }
 
     public required UIButton PauseSettingsButton { get; init; }
+
+    /// <summary>The pause panel's button that opens the guide.</summary>
+    public required UIButton PauseHowToPlayButton { get; init; }
+
+    /// <summary>The settings panel's button that opens the guide.</summary>
+    public required UIButton SettingsHowToPlayButton { get; init; }
 
     public required UIButton QuitButton { get; init; }
 

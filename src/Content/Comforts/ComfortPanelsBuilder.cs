@@ -52,7 +52,7 @@ internal static class ComfortPanelsBuilder
         HudButton(startPrompt, "Settings Button", new Sprite("gear"), controls.SettingsPanel.Open);
 
     /// <summary>The pause panel: resume, restart the level, settings, how to play and quit.</summary>
-    public static (SceneNode Pause, UIButton Resume, UIButton Restart, UIButton Settings, UIButton Quit) BuildPausePanel(SceneNode canvas, ComfortControls controls, Action howToPlay)
+    public static (SceneNode Pause, UIButton Resume, UIButton Restart, UIButton Settings, UIButton HowToPlay, UIButton Quit) BuildPausePanel(SceneNode canvas, ComfortControls controls, Action howToPlay)
     {
         var panel = Ui.Stretch(canvas, "Pause");
         panel.AddComponent<UIImage>().Color = UiColors.Dim;
@@ -62,14 +62,14 @@ internal static class ComfortPanelsBuilder
         var resume = Ui.Button(card, ResumeButtonName, Ui.Centre, new Vector2(0f, 140f), MenuButton, UiColors.Green, "Resume", InterfaceBuilder.ButtonFont, pause.Resume);
         var restart = Ui.Button(card, "Restart Level", Ui.Centre, new Vector2(0f, 50f), MenuButton, UiColors.Orange, "Restart level", InterfaceBuilder.ButtonFont, pause.RestartLevel);
         var settings = Ui.Button(card, PauseSettingsButtonName, Ui.Centre, new Vector2(0f, -40f), MenuButton, UiColors.Blue, "Settings", InterfaceBuilder.ButtonFont, pause.OpenSettings);
-        Ui.Button(card, PauseHowToPlayButtonName, Ui.Centre, new Vector2(0f, -130f), MenuButton, UiColors.Teal, "How to play", InterfaceBuilder.ButtonFont, howToPlay);
+        var howTo = Ui.Button(card, PauseHowToPlayButtonName, Ui.Centre, new Vector2(0f, -130f), MenuButton, UiColors.Teal, "How to play", InterfaceBuilder.ButtonFont, howToPlay);
         var quit = Ui.Button(card, "Quit", Ui.Centre, new Vector2(0f, -220f), MenuButton, UiColors.Violet, "Quit", InterfaceBuilder.ButtonFont, pause.Quit);
         panel.SetActive(false);
-        return (panel, resume, restart, settings, quit);
+        return (panel, resume, restart, settings, howTo, quit);
     }
 
     /// <summary>The settings: a switch a row, each showing On or Off, and a close button.</summary>
-    public static (SceneNode Panel, UIButton Close, SettingsToggle[] Toggles) BuildSettingsPanel(SceneNode canvas, ComfortControls controls, Action howToPlay)
+    public static (SceneNode Panel, UIButton Close, UIButton HowToPlay, SettingsToggle[] Toggles) BuildSettingsPanel(SceneNode canvas, ComfortControls controls, Action howToPlay)
     {
         var panel = Ui.Stretch(canvas, "Settings");
         panel.AddComponent<UIImage>().Color = UiColors.Dim;
@@ -89,10 +89,10 @@ internal static class ComfortPanelsBuilder
             toggles[i] = new SettingsToggle(kind, button, button.Node.GetComponent<UIImage>()!, button.Node.GetComponentInChildren<UIText>(includeInactive: true)!);
         }
 
-        Ui.Button(card, SettingsHowToPlayButtonName, Ui.Centre, new Vector2(-112f, -275f), SettingsFootButton, UiColors.Teal, "How to play", 30f, howToPlay);
+        var howTo = Ui.Button(card, SettingsHowToPlayButtonName, Ui.Centre, new Vector2(-112f, -275f), SettingsFootButton, UiColors.Teal, "How to play", 30f, howToPlay);
         var close = Ui.Button(card, CloseSettingsButtonName, Ui.Centre, new Vector2(112f, -275f), SettingsFootButton, UiColors.Blue, "Close", InterfaceBuilder.ButtonFont, settingsPanel.Close);
         panel.SetActive(false);
-        return (panel, close, toggles);
+        return (panel, close, howTo, toggles);
     }
 
     /// <summary>The question Quit on the pause panel asks: quit the game, or cancel and stay paused.</summary>

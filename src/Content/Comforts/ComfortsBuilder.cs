@@ -1,12 +1,21 @@
-using HueHaul.Scripts;
+using HueHaul.Platform.Scene;
 
 namespace HueHaul.Content.Comforts;
 
 /// <summary>Wires the comfort components to the game's objects and the interface, and builds the board outlines.</summary>
 internal static class ComfortsBuilder
 {
-    public static void Wire(ComfortControls controls, GameManager manager, PlayerController player, BoardParts board, TemplateParts templates, InterfaceParts ui)
+    /// <summary>The outline of the chosen source, on a node made after the player's, so the outline follows a choice in the frame it is made.</summary>
+    public static ChoiceOutline ChoiceOutline(Engine engine) => engine.CreateNode("Choice").AddComponent<ChoiceOutline>();
+
+    public static void Wire(GameParts game)
     {
+        var controls = game.Comforts;
+        var manager = game.Manager;
+        var player = game.Player;
+        var board = game.Board;
+        var templates = game.Templates;
+        var ui = game.Interface;
         var settings = controls.Settings;
         var parts = ui.Comforts;
 
@@ -25,8 +34,7 @@ internal static class ComfortsBuilder
         holders.spaces = [.. board.Spaces];
         holders.outline = HolderOutline.Keyboard(controls.Node.Engine);
 
-        // On a node made after the player's, so the outline follows a choice in the frame it is made.
-        var choice = controls.Node.Engine.CreateNode("Choice").AddComponent<ChoiceOutline>();
+        var choice = game.Choice;
         choice.player = player;
         choice.manager = manager;
         choice.outline = HolderOutline.Chosen(controls.Node.Engine);
@@ -77,8 +85,7 @@ internal static class ComfortsBuilder
         danger.bumper = board.Bumper;
         danger.settings = settings;
 
-        controls.Cues.manager = manager;
-        controls.Cues.player = player;
+        controls.Cues.events = game.Events;
         ClickCues.Attach(ui.Canvas.Node, ui.DebugReset);
 
         ReducedMotionParticles.AddTo(templates.Splash, settings);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using HueHaul.Platform.Input;
-using HueHaul.Platform.Physics;
 using HueHaul.Platform.Scene;
 using HueHaul.Scripts;
 
@@ -295,50 +294,11 @@ public sealed class HolderFocus : Component
     }
 
     private Vector2 ScreenPointOf(SceneNode node) =>
-        TryScreenPointOf(node, out var point) ? point : Project(PickCentre(node, 0f));
+        TryScreenPointOf(node, out var point) ? point : ScreenPoints.Of(Engine, node);
 
-    /// <summary>A point on screen where a press finds <paramref name="node"/>: the middle of its picking box, or higher or lower on it when something nearer covers the middle.</summary>
-    private bool TryScreenPointOf(SceneNode node, out Vector2 point)
-    {
-        var camera = Engine.MainCamera;
-        point = default;
-        if (camera is null)
-        {
-            return false;
-        }
+    private bool TryScreenPointOf(SceneNode node, out Vector2 point) => ScreenPoints.TryPressPoint(Engine, node, player.uiEvents, out point);
 
-        foreach (var along in (ReadOnlySpan<float>)[0f, 0.35f, -0.35f])
-        {
-            var seen = camera.WorldToScreenPoint(PickCentre(node, along));
-            if (seen.Z <= 0f)
-            {
-                continue;
-            }
-
-            point = new Vector2(seen.X, seen.Y);
-            if (IsOverInterface(point))
-            {
-                continue;
-            }
-
-            if (Engine.Physics.Raycast(camera.ScreenPointToRay(point), out var hit) && hit.Node == node)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    /// <summary>Whether a press at <paramref name="screenPoint"/> would land on the interface (a button there would take it).</summary>
-    private bool IsOverInterface(Vector2 screenPoint) =>
-        player.uiEvents is { } ui && ui.HitTest(ui.Canvas.ScreenToCanvas(screenPoint)) is not null;
-
-    private Vector2 Project(Vector3 world)
-    {
-        var seen = Engine.MainCamera?.WorldToScreenPoint(world) ?? Vector3.Zero;
-        return new Vector2(seen.X, seen.Y);
-    }
+    private bool IsOverInterface(Vector2 screenPoint) => ScreenPoints.IsOverInterface(player.uiEvents, screenPoint);
 
     private bool HitsHolder(Vector2 screenPoint)
     {
@@ -349,20 +309,5 @@ public sealed class HolderFocus : Component
         }
 
         return hit.Node.Layer == player.layerTileHolder || hit.Node.Layer == player.layerTileSpace;
-    }
-
-    /// <summary>The middle of the node's picking box, moved <paramref name="alongHeight"/> of its height up.</summary>
-    private static Vector3 PickCentre(SceneNode node, float alongHeight)
-    {
-        var components = node.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i] is BoxCollider { IsTrigger: false } box)
-            {
-                return node.TransformPoint(box.Center + new Vector3(0f, box.Size.Y * alongHeight, 0f));
-            }
-        }
-
-        return node.Position;
     }
 }

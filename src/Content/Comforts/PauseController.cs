@@ -2,6 +2,7 @@ using System.Numerics;
 using HueHaul.Platform.Scene;
 using HueHaul.Platform.UI;
 using HueHaul.Scripts;
+using HueHaul.Scripts.Events;
 
 namespace HueHaul.Content.Comforts;
 
@@ -73,6 +74,7 @@ public sealed class PauseController : Component
             resumeTimeScale = Engine.Clock.TimeScale;
             Engine.Clock.TimeScale = 0f;
             manager.FreezeControls = true;
+            manager.Events.Raise(new GameEvent(GameEventKind.Paused, manager.LastLevel));
         }
         else
         {
@@ -201,6 +203,7 @@ public sealed class PauseController : Component
         }
 
         manager.FreezeControls = false;
+        manager.Events.Raise(new GameEvent(GameEventKind.Resumed, manager.LastLevel));
     }
 
     private void RefreshPauseButton()

@@ -1,89 +1,67 @@
 using HueHaul.Platform.Scene;
 using HueHaul.Platform.Services;
 using HueHaul.Scripts;
+using HueHaul.Scripts.Events;
 
 namespace HueHaul.Content.Comforts;
 
 /// <summary>
-/// Raises the sound cues that can be seen from outside the game's classes, by watching for
-/// changes once a frame: a source chosen (its run rises), coins credited, a purchase, a level won
-/// or lost. It also keeps the sound service muted while the stored sound preference is off and
-/// its music following the music preference, whoever changed them.
+/// Plays the sound cues of what the game announces: a source chosen (its run rises), coins
+/// credited, a purchase, a level won or lost. It also keeps the sound service muted while the
+/// stored sound preference is off and its music following the music preference, whoever changed
+/// them.
 /// </summary>
 /// <remarks>
-/// The move engine raises the cues it alone knows the moment of: a tile landing, a refused move,
+/// The move engine plays the cues it alone knows the moment of: a tile landing, a refused move,
 /// a tower clearing. A tower in danger ticks from the danger warning, buttons click through the
 /// interface.
 /// </remarks>
 public sealed class SoundCues : Component
 {
     private GlobalStateManager state = null!;
-    private TileHolder? lastSource;
-    private int lastMoney;
-    private int lastStock;
-    private bool lastGameOver = true;
-    private int levelAtStart;
+    private Action<GameEvent>? listener;
 
-    /// <summary>The level flow.</summary>
-    public GameManager manager = null!;
-
-    /// <summary>The move controller.</summary>
-    public PlayerController player = null!;
+    /// <summary>The game's events, heard while this component lives.</summary>
+    public GameEvents events = null!;
 
     /// <inheritdoc/>
     protected override void Start()
     {
         state = GlobalStateManager.Instance;
-        lastMoney = state.CurrentMoney();
-        lastStock = Stock();
-        lastGameOver = manager.GameOver;
-        levelAtStart = state.GetCurrentLevel();
         Follow(Engine.Services.Sound);
+        listener = Hear;
+        events.Subscribe(listener);
     }
 
     /// <inheritdoc/>
-    protected override void Update()
+    protected override void Update() => Follow(Engine.Services.Sound);
+
+    /// <inheritdoc/>
+    protected override void OnDestroy()
     {
-        var sound = Engine.Services.Sound;
-        Follow(sound);
-
-        var source = player.holder1;
-        if (source is not null && source != lastSource && source.HasTiles())
+        if (listener is not null)
         {
-            sound.Play(SoundCue.Select);
+            events.Unsubscribe(listener);
         }
-
-        lastSource = source;
-
-        var money = state.CurrentMoney();
-        var stock = Stock();
-        if (stock > lastStock && money < lastMoney)
-        {
-            sound.Play(SoundCue.Purchase);
-        }
-        else if (money > lastMoney)
-        {
-            sound.Play(SoundCue.Coins);
-        }
-
-        lastMoney = money;
-        lastStock = stock;
-
-        // A won level has stepped the stored level on; a lost one has not.
-        var gameOver = manager.GameOver;
-        if (!gameOver && lastGameOver)
-        {
-            levelAtStart = state.GetCurrentLevel();
-        }
-        else if (gameOver && !lastGameOver)
-        {
-            sound.Play(state.GetCurrentLevel() > levelAtStart ? SoundCue.LevelWon : SoundCue.LevelLost);
-        }
-
-        lastGameOver = gameOver;
     }
 
-    private int Stock() => state.GetCurrentBombs() + state.GetCurrentAnyColor() + state.GetCurrentBonus();
+    private void Hear(GameEvent gameEvent)
+    {
+        var cue = gameEvent.Kind switch
+        {
+            GameEventKind.SourceChosen => SoundCue.Select,
+            GameEventKind.CoinsCredited => SoundCue.Coins,
+            GameEventKind.Purchase => SoundCue.Purchase,
+            GameEventKind.LevelWon => SoundCue.LevelWon,
+            GameEventKind.LevelLost => SoundCue.LevelLost,
+            _ => (SoundCue?)null,
+        };
+        if (cue is { } play)
+        {
+            Follow(Engine.Services.Sound);
+            Engine.Services.Sound.Play(play);
+        }
+    }
 
     private void Follow(ISoundService sound)
     {

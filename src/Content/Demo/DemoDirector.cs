@@ -65,17 +65,21 @@ public sealed class DemoDirector
 
     private static readonly string[] Names = ["start", "move", "won", "lost", "shop", "instructions", "pause", "settings", "symbols", "purchase", "powerup", "guide", "chosen"];
 
+    private readonly RegisteredGame game;
     private readonly Engine engine;
     private readonly bool throwawayState;
+    private GameParts parts = null!;
     private GameManager manager = null!;
+    private int buildsAtStart;
 
-    /// <summary>A director for the game scene loaded in <paramref name="engine"/>.</summary>
-    /// <param name="engine">The engine with the game scene loaded and its screen size set.</param>
+    /// <summary>A director for the registered game scene <paramref name="game"/>, built and loaded.</summary>
+    /// <param name="game">The game scene, loaded, in an engine whose screen size is set.</param>
     /// <param name="throwawayState">Whether the stored game state is thrown away afterwards, so the shop state may give money.</param>
-    public DemoDirector(Engine engine, bool throwawayState)
+    public DemoDirector(RegisteredGame game, bool throwawayState)
     {
-        ArgumentNullException.ThrowIfNull(engine);
-        this.engine = engine;
+        ArgumentNullException.ThrowIfNull(game);
+        this.game = game;
+        engine = game.Engine;
         this.throwawayState = throwawayState;
     }
 
@@ -106,7 +110,9 @@ public sealed class DemoDirector
     /// <exception cref="DemoFailedException">The state was not reached; the message says why.</exception>
     public void DriveTo(DemoState state)
     {
-        manager = One<GameManager>();
+        parts = game.Parts;
+        manager = parts.Manager;
+        buildsAtStart = game.Builds;
         if (state is DemoState.Shop or DemoState.Purchase && !throwawayState)
         {
             throw new DemoFailedException($"the {NameOf(state)} state gives the player money, so it runs only on a game state that is thrown away afterwards");
@@ -257,7 +263,7 @@ public sealed class DemoDirector
     private void DriveToPowerUp()
     {
         TapPlay();
-        var cards = One<PowerUpCards>();
+        var cards = parts.Interface.PowerUpCards;
         if (!AdvanceUntil(() => cards.Shown is not null, 5.0))
         {
             throw new DemoFailedException(
@@ -270,8 +276,8 @@ public sealed class DemoDirector
     private void DriveToGuide()
     {
         DriveToPause();
-        PressButton(ComfortPanelsBuilder.PauseHowToPlayButtonName);
-        var guide = One<GuideViewer>();
+        PressButton(parts.Interface.Comforts.PauseHowToPlayButton);
+        var guide = parts.Interface.Guide;
         if (!guide.IsOpen)
         {
             throw new DemoFailedException("the pause panel's how-to-play button did not open the guide");
@@ -279,8 +285,8 @@ public sealed class DemoDirector
 
         // On to the any-colour page: the how-to-play page is the instructions state's picture
         // already, and the bomb's card the powerup state's.
-        PressButton(GuideCardsBuilder.GuideButtonName);
-        PressButton(GuideCardsBuilder.GuideButtonName);
+        PressButton(PageButton(guide));
+        PressButton(PageButton(guide));
         Advance(PanelSettled);
     }
 
@@ -346,8 +352,9 @@ public sealed class DemoDirector
             }
         }
 
-        PressButton(ComfortPanelsBuilder.PauseButtonName);
-        if (!One<PauseController>().IsPaused)
+        var comfortUi = parts.Interface.Comforts;
+        PressButton(comfortUi.PauseButton);
+        if (!parts.Comforts.Pause.IsPaused)
         {
             throw new DemoFailedException("the pause button did not pause the level");
         }
@@ -358,17 +365,18 @@ public sealed class DemoDirector
     private void DriveToSettings()
     {
         DriveToPause();
-        PressButton(ComfortPanelsBuilder.PauseSettingsButtonName);
+        PressButton(parts.Interface.Comforts.PauseSettingsButton);
         Advance(PanelSettled);
     }
 
     private void DriveToSymbols()
     {
         DriveToSettings();
-        PressButton(ComfortPanelsBuilder.ColourSymbolsToggleName);
-        PressButton(ComfortPanelsBuilder.CloseSettingsButtonName);
-        PressButton(ComfortPanelsBuilder.ResumeButtonName);
-        var pause = One<PauseController>();
+        var comfortUi = parts.Interface.Comforts;
+        PressButton(SymbolsToggle(comfortUi));
+        PressButton(comfortUi.CloseSettingsButton);
+        PressButton(comfortUi.ResumeButton);
+        var pause = parts.Comforts.Pause;
         if (!AdvanceUntil(() => !pause.IsPaused && !pause.IsCountingDown, 5.0))
         {
             throw new DemoFailedException("play did not resume after the count-down");
@@ -403,34 +411,36 @@ public sealed class DemoDirector
         throw new DemoFailedException(Late("no two towers on screen had the same colour on top"));
     }
 
-    /// <summary>Taps the shown button named <paramref name="name"/>.</summary>
-    private void PressButton(string name)
+    /// <summary>Taps <paramref name="button"/>, which must be shown.</summary>
+    private void PressButton(UIButton button)
     {
-        foreach (var button in engine.FindAll<UIButton>())
+        if (!button.Node.ActiveInHierarchy)
         {
-            if (button.Node.Name == name && button.Node.ActiveInHierarchy)
+            throw new DemoFailedException($"the '{button.Node.Name}' button is not shown");
+        }
+
+        Press(button.Node);
+    }
+
+    private static UIButton PageButton(GuideViewer guide) =>
+        guide.PageButton ?? throw new DemoFailedException("the guide closed before its last page");
+
+    private static UIButton SymbolsToggle(ComfortInterfaceParts comfortUi)
+    {
+        foreach (var toggle in comfortUi.Toggles)
+        {
+            if (toggle.Kind == ComfortToggle.ColourSymbols)
             {
-                Press(button.Node);
-                return;
+                return toggle.Button;
             }
         }
 
-        throw new DemoFailedException($"no '{name}' button is shown");
-    }
-
-    private T One<T>()
-        where T : class
-    {
-        var found = engine.FindAll<T>();
-        return found.Count == 1
-            ? found[0]
-            : throw new DemoFailedException($"the scene should hold one {typeof(T).Name}, and holds {found.Count.ToString(CultureInfo.InvariantCulture)}");
+        throw new DemoFailedException("the settings have no colour symbols toggle");
     }
 
     private void TapPlay()
     {
-        var prompt = Required(manager.panelClickToPlay, "the start prompt");
-        Press(NamedButton(prompt, PanelsBuilder.PlayButtonName, "the start prompt").Node);
+        Press(parts.Interface.PlayButton.Node);
         if (!AdvanceUntil(() => !manager.GameOver, 1.0))
         {
             throw new DemoFailedException("the play button did not start the level");
@@ -440,7 +450,7 @@ public sealed class DemoDirector
     /// <summary>Taps "Got it" when the instructions or a power-up card are up; returns whether it did.</summary>
     private bool DismissInstructions()
     {
-        if (One<PowerUpCards>() is { Shown: { } card })
+        if (parts.Interface.PowerUpCards is { Shown: { } card })
         {
             Press(card.Button.Node);
             if (card.Panel.ActiveSelf)
@@ -456,7 +466,7 @@ public sealed class DemoDirector
             return false;
         }
 
-        Press(NamedButton(panel, PanelsBuilder.GotItButtonName, "the instructions panel").Node);
+        Press(parts.Interface.InstructionsButton.Node);
         if (panel.ActiveSelf)
         {
             throw new DemoFailedException("the instructions panel did not close on its button");
@@ -523,45 +533,37 @@ public sealed class DemoDirector
     /// </summary>
     private void Press(SceneNode node)
     {
-        if (node.GetComponent<UIButton>() is { } button && button.IsActiveAndEnabled && !AdvanceUntil(() => button.IsReady, 3.0))
+        if (!ScreenPoints.WaitUntilPressable(engine, node, 3.0, FrameSeconds))
         {
             throw new DemoFailedException($"the '{node.Name}' button did not come to rest");
         }
 
-        engine.Input.PressMouse(ScreenPoints.Of(engine, node));
-        Frame();
-        engine.Input.ReleaseMouse();
-        Frame();
+        ScreenPoints.Tap(engine, ScreenPoints.Of(engine, node), FrameSeconds);
+        ThrowIfReloaded();
     }
 
-    private void Frame()
-    {
-        engine.Frame(FrameSeconds);
-        if (manager.Node.IsDestroyed)
-        {
-            throw new DemoFailedException("the scene was reloaded on the way");
-        }
-    }
+    private void Frame() => Advance(FrameSeconds);
 
     private void Advance(double seconds)
     {
-        var frames = (int)Math.Round(seconds / FrameSeconds);
-        for (var i = 0; i < frames; i++)
-        {
-            Frame();
-        }
+        engine.Advance(seconds, FrameSeconds);
+        ThrowIfReloaded();
     }
 
     /// <summary>Runs frames until <paramref name="condition"/> holds or <paramref name="maxSeconds"/> of real time have passed; returns whether it held.</summary>
     private bool AdvanceUntil(Func<bool> condition, double maxSeconds)
     {
-        var frames = (int)Math.Round(maxSeconds / FrameSeconds);
-        for (var i = 0; i < frames && !condition(); i++)
-        {
-            Frame();
-        }
+        var held = engine.AdvanceUntil(() => game.Builds != buildsAtStart || condition(), maxSeconds, FrameSeconds);
+        ThrowIfReloaded();
+        return held;
+    }
 
-        return condition();
+    private void ThrowIfReloaded()
+    {
+        if (game.Builds != buildsAtStart)
+        {
+            throw new DemoFailedException("the scene was reloaded on the way");
+        }
     }
 
     private double Deadline() => engine.Clock.Time + Patience;
@@ -571,17 +573,4 @@ public sealed class DemoDirector
 
     private static SceneNode Required(SceneNode? node, string what) =>
         node ?? throw new DemoFailedException($"the scene has no {what}");
-
-    private static UIButton NamedButton(SceneNode panel, string name, string what)
-    {
-        foreach (var button in panel.GetComponentsInChildren<UIButton>())
-        {
-            if (button.Node.Name == name)
-            {
-                return button;
-            }
-        }
-
-        throw new DemoFailedException($"{what} has no button named '{name}'");
-    }
 }

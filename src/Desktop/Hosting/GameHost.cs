@@ -162,19 +162,19 @@ public sealed class GameHost
             GlobalStateManager.Instance.SetCurrentLevelDEBUG(level);
         }
 
-        var comforts = GameScene.Register(engine);
+        var game = GameScene.Register(engine);
         engine.LoadSceneNow(0);
         using var renderer = new SceneRenderer();
         using var sceneTarget = new SceneTarget(ChooseAntialias(options.Antialias));
         using var ui = new InterfaceRenderer(engine.Services.Log);
         var input = new InputReader(engine.Services.Log);
         var screen = capturing ? new Vector2(options.Width, options.Height) : new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        if (!TryPlayDemo(engine, screen))
+        if (!TryPlayDemo(game, screen))
         {
             return ExitCodes.Failure;
         }
 
-        var autoPlayer = options.Autoplay ? AutoPlayer.Attach(engine) : null;
+        var autoPlayer = options.Autoplay ? AutoPlayer.Attach(game) : null;
         if (benchmarking)
         {
             return new WindowBenchmark(options).Run(engine, renderer, sceneTarget, ui, input, audio, autoPlayer, Console.Out);
@@ -182,7 +182,7 @@ public sealed class GameHost
 
         return capturing
             ? RunCapture(engine, renderer, sceneTarget, ui, input, options.ScreenshotPath!)
-            : RunWindow(engine, renderer, sceneTarget, ui, input, audio!, new WindowComforts(comforts), icon!, options.ReportStartup ? new StartupReport(Console.Out) : null);
+            : RunWindow(engine, renderer, sceneTarget, ui, input, audio!, new WindowComforts(game.Comforts), icon!, options.ReportStartup ? new StartupReport(Console.Out) : null);
     }
 
     /// <summary>The antialiasing for <paramref name="requested"/> on the open window's renderer.</summary>
@@ -190,17 +190,17 @@ public sealed class GameHost
         AntialiasChoice.Resolve(requested, GlFunctions.RendererName(), GlFunctions.MaxSamples() >= SceneTarget.Samples);
 
     /// <summary>Plays the game into the state --demo asks for, on a screen of <paramref name="screen"/> pixels; false (with one line said) when it cannot.</summary>
-    private bool TryPlayDemo(Engine engine, Vector2 screen)
+    private bool TryPlayDemo(RegisteredGame game, Vector2 screen)
     {
         if (options.Demo is not { } state)
         {
             return true;
         }
 
-        engine.Input.ScreenSize = screen;
+        game.Engine.Input.ScreenSize = screen;
         try
         {
-            new DemoDirector(engine, UsesThrowawayData(options)).DriveTo(state);
+            new DemoDirector(game, UsesThrowawayData(options)).DriveTo(state);
             return true;
         }
         catch (DemoFailedException e)

@@ -9,6 +9,9 @@ public static class Shaders
     /// <summary>Flat colour, no lighting.</summary>
     public const string Unlit = "unlit";
 
-    /// <summary>A bar that fills along its length by the "_FillAmount" property.</summary>
+    /// <summary>A bar that fills along its length by the <see cref="FillAmount"/> property.</summary>
     public const string ProgressBar = "progress";
+
+    /// <summary>The float property of a progress bar's material that says how far it is filled.</summary>
+    public const string FillAmount = "_FillAmount";
 }

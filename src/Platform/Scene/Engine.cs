@@ -265,16 +265,28 @@ public sealed class Engine
     /// <summary>Runs frames of <paramref name="frameSeconds"/> until <paramref name="seconds"/> of real time have passed.</summary>
     public void Advance(double seconds, double frameSeconds = 1.0 / 60.0)
     {
-        if (!(frameSeconds > 0) || double.IsInfinity(frameSeconds))
-        {
-            throw new ArgumentOutOfRangeException(nameof(frameSeconds), frameSeconds, "A frame must last longer than 0.");
-        }
-
-        var frames = (int)Math.Round(seconds / frameSeconds);
+        var frames = FramesIn(seconds, frameSeconds);
         for (var i = 0; i < frames; i++)
         {
             Frame(frameSeconds);
         }
+    }
+
+    /// <summary>
+    /// Runs frames of <paramref name="frameSeconds"/> until <paramref name="condition"/> holds
+    /// (it is asked before each frame) or <paramref name="maxSeconds"/> of real time have passed.
+    /// </summary>
+    /// <returns>Whether the condition held at the end.</returns>
+    public bool AdvanceUntil(Func<bool> condition, double maxSeconds, double frameSeconds = 1.0 / 60.0)
+    {
+        ArgumentNullException.ThrowIfNull(condition);
+        var frames = FramesIn(maxSeconds, frameSeconds);
+        for (var i = 0; i < frames && !condition(); i++)
+        {
+            Frame(frameSeconds);
+        }
+
+        return condition();
     }
 
     /// <summary>Every live component of type <typeparamref name="T"/> in the scene, templates excluded.</summary>
@@ -362,6 +374,16 @@ public sealed class Engine
             DisableSubtree(node);
             Routines.StopOwnedWithin(node);
         }
+    }
+
+    private static int FramesIn(double seconds, double frameSeconds)
+    {
+        if (!(frameSeconds > 0) || double.IsInfinity(frameSeconds))
+        {
+            throw new ArgumentOutOfRangeException(nameof(frameSeconds), frameSeconds, "A frame must last longer than 0.");
+        }
+
+        return (int)Math.Round(seconds / frameSeconds);
     }
 
     private void Register(SceneNode copy)

@@ -1,5 +1,5 @@
-using HueHaul.Content.Comforts;
 using HueHaul.Platform.Fakes;
+using HueHaul.Scripts.Events;
 
 namespace HueHaul.Content.Tests.Autoplay;
 
@@ -16,10 +16,11 @@ public class AutoPlayerTests
         Assert.Equal([(1, true), (2, true)], run.Outcomes);
         Assert.Empty(run.StrayPresses);
 
-        // Every second tap ran a move the game allowed: one "MoveTiles" each, no refusal.
+        // Every second tap ran a move the game allowed: one started move each, no refusal.
         Assert.True(run.AutoPlayer.Moves >= 4);
-        Assert.Equal(run.AutoPlayer.Moves, run.Log.Lines.Count(line => line == "MoveTiles"));
-        Assert.Equal(run.AutoPlayer.Moves, run.Log.Lines.Count(line => line.StartsWith("Update: True Hit TileHolder 1:", StringComparison.Ordinal)));
+        Assert.Equal(run.AutoPlayer.Moves, run.Heard.Count(GameEventKind.MoveStarted));
+        Assert.Equal(run.AutoPlayer.Moves, run.Heard.Count(GameEventKind.SourceChosen));
+        Assert.Equal(0, run.Heard.Count(MoveOutcome.Refused));
 
         // Play, the instructions' "Got it", and next after each win.
         Assert.True(run.AutoPlayer.ButtonTaps >= 3);
@@ -81,10 +82,10 @@ public class AutoPlayerTests
     public void A_pause_in_play_and_the_settings_on_the_start_prompt_are_closed_by_their_own_buttons()
     {
         var run = new AutoplayRun();
-        run.Game.Engine.FindAll<SettingsPanel>().Single().Open();
+        run.Game.Parts.Comforts.SettingsPanel.Open();
         Assert.True(run.Game.AdvanceUntil(() => run.Game.State.InstructionsShown() && !run.Game.Manager.FreezeControls, 30));
 
-        var pause = run.Game.Engine.FindAll<PauseController>().Single();
+        var pause = run.Game.Parts.Comforts.Pause;
         pause.Pause();
         Assert.True(pause.IsPaused);
 
@@ -110,6 +111,6 @@ public class AutoPlayerTests
         Assert.True(run.PlayUntilLevelsEnded(1));
 
         Assert.Equal([(1, true)], run.Outcomes);
-        Assert.Equal(run.AutoPlayer.Moves, run.Log.Lines.Count(line => line == "MoveTiles"));
+        Assert.Equal(run.AutoPlayer.Moves, run.Heard.Count(GameEventKind.MoveStarted));
     }
 }

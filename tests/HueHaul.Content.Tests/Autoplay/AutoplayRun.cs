@@ -15,7 +15,8 @@ internal sealed class AutoplayRun
     {
         Services = FakeServices.Create();
         Game = new HeadlessGame(Services, randomSource);
-        AutoPlayer = AutoPlayer.Attach(Game.Engine);
+        Heard = new HeardEvents(Game.Events);
+        AutoPlayer = AutoPlayer.Attach(Game.Registered);
         AutoPlayer.LevelEnded += (level, won) => Outcomes.Add((level, won));
 
         // Runs after the autoplay's step, on the input it set for the frame.
@@ -27,6 +28,8 @@ internal sealed class AutoplayRun
     public EngineServices Services { get; }
 
     public AutoPlayer AutoPlayer { get; }
+
+    public HeardEvents Heard { get; }
 
     public List<(int Level, bool Won)> Outcomes { get; } = [];
 

@@ -9,7 +9,7 @@ public class ColourSymbolsTests
     public void Each_colour_gets_its_own_symbol_while_the_setting_is_on_and_none_once_it_is_off()
     {
         var game = new ComfortGame();
-        var materials = game.Engine.FindAll<TileMaterials>().Single();
+        var materials = game.Game.Parts.Materials;
         var colours = materials.tileColorMaterials;
         Assert.All(colours, m => Assert.Equal(ColourSymbols.None, m.GetFloat(ColourSymbols.Property)));
 
@@ -34,7 +34,7 @@ public class ColourSymbolsTests
         game.Game.Frame();
         game.Game.Frame();
 
-        var colours = game.Engine.FindAll<TileMaterials>().Single().tileColorMaterials;
+        var colours = game.Game.Parts.Materials.tileColorMaterials;
         Assert.Equal(7f, colours[(int)TileDetailsColor.TileOrange].GetFloat(ColourSymbols.Property));
     }
 }

@@ -15,8 +15,11 @@ internal sealed class ComfortGame
     {
         Services = services ?? (recordSound ? FakeServices.Create() with { Sound = new RecordingSound() } : FakeServices.Create());
         Game = new HeadlessGame(Services, 7);
+        Heard = new HeardEvents(Game.Events);
         Game.Frame();
     }
+
+    public HeardEvents Heard { get; }
 
     public HeadlessGame Game { get; }
 
@@ -30,22 +33,25 @@ internal sealed class ComfortGame
 
     public GameManager Manager => Game.Manager;
 
-    public PauseController Pause => One<PauseController>();
+    public PauseController Pause => Game.Parts.Comforts.Pause;
 
-    public HolderFocus Holders => One<HolderFocus>();
+    public HolderFocus Holders => Game.Parts.Comforts.Holders;
 
-    public MenuFocus Menus => One<MenuFocus>();
+    public MenuFocus Menus => Game.Parts.Comforts.Menus;
 
-    public DangerWarning Danger => One<DangerWarning>();
+    public DangerWarning Danger => Game.Parts.Comforts.Danger;
 
-    public SettingsPanel Settings => One<SettingsPanel>();
+    public SettingsPanel Settings => Game.Parts.Comforts.SettingsPanel;
 
     public SceneNode PausePanel => Pause.pausePanel;
 
-    public UIButton Button(string name) =>
-        Game.Canvas.Node.GetComponentsInChildren<UIButton>(includeInactive: true).Single(b => b.Node.Name == name);
+    /// <summary>The interface of the latest build of the scene: its panels and buttons.</summary>
+    public InterfaceParts Ui => Game.Parts.Interface;
 
-    public void Tap(string buttonName) => Game.Press(Button(buttonName).Node);
+    public void Tap(UIButton button) => Game.Press(button.Node);
+
+    /// <summary>The settings switch for <paramref name="kind"/>.</summary>
+    public SettingsToggle Toggle(ComfortToggle kind) => Ui.Comforts.Toggles.Single(t => t.Kind == kind);
 
     /// <summary>
     /// A key press; Enter or Space over a panel comes once the button it presses takes presses, as
@@ -65,7 +71,7 @@ internal sealed class ComfortGame
     public void StartWithoutInstructions(double rideSeconds = 1.5)
     {
         Game.State.ShownInstructions();
-        Tap("Play Button");
+        Tap(Ui.PlayButton);
         Game.Advance(0.2);
         Assert.False(Manager.GameOver);
         Game.Advance(rideSeconds);
@@ -106,6 +112,4 @@ internal sealed class ComfortGame
 
         return Holders.Highlighted == holder;
     }
-
-    public T One<T>() where T : class => Engine.FindAll<T>().Single();
 }

@@ -28,7 +28,7 @@ public class ComfortLayoutTests
         SceneNode Named(string name) => canvas.GetComponentsInChildren<UIRect>(includeInactive: true).Single(r => r.Node.Name == name).Node;
         var level = game.Manager.tmpCurLevel!.Node;
         var money = game.Manager.goLevelMoneyBackground!;
-        var corner = game.Engine.FindAll<RepeatedTapTrigger>().Single().Node;
+        var corner = game.Parts.Interface.ResetCorner.Node;
         var shop = game.Shop.panelShop;
 
         (SceneNode, SceneNode)[] apart =

@@ -10,13 +10,13 @@ namespace HueHaul.Content.Tests.Comforts;
 /// <summary>The comfort settings: the panel's switches, the keys, what is stored and what a restart reads back.</summary>
 public class ComfortSettingsTests
 {
-    public static TheoryData<string, string, int> Switches => new()
+    public static TheoryData<ComfortToggle, string, int> Switches => new()
     {
-        { "Sound Toggle", "playSound", 0 },
-        { "Music Toggle", "playMusic", 0 },
-        { "Colour symbols Toggle", ComfortSettings.ColourSymbolsKey, 1 },
-        { "Reduced motion Toggle", ComfortSettings.ReducedMotionKey, 1 },
-        { "Fullscreen Toggle", ComfortSettings.FullscreenKey, 1 },
+        { ComfortToggle.Sound, "playSound", 0 },
+        { ComfortToggle.Music, "playMusic", 0 },
+        { ComfortToggle.ColourSymbols, ComfortSettings.ColourSymbolsKey, 1 },
+        { ComfortToggle.ReducedMotion, ComfortSettings.ReducedMotionKey, 1 },
+        { ComfortToggle.Fullscreen, ComfortSettings.FullscreenKey, 1 },
     };
 
     [Fact]
@@ -39,19 +39,20 @@ public class ComfortSettingsTests
 
     [Theory]
     [MemberData(nameof(Switches))]
-    public void Every_switch_is_stored_when_it_is_pressed_and_shows_its_state(string toggle, string key, int stored)
+    public void Every_switch_is_stored_when_it_is_pressed_and_shows_its_state(ComfortToggle kind, string key, int stored)
     {
         var game = new ComfortGame();
-        game.Tap("Settings Button");
+        game.Tap(game.Ui.Comforts.SettingsButton);
         Assert.True(game.Settings.IsOpen);
-        var state = game.Button(toggle).Node.GetComponentInChildren<Platform.UI.UIText>()!;
+        var toggle = game.Toggle(kind);
+        var state = toggle.State;
         Assert.Equal(stored == 0 ? SettingsPanel.OnText : SettingsPanel.OffText, state.Text);
 
-        game.Tap(toggle);
+        game.Tap(toggle.Button);
 
         Assert.Equal(stored, game.Store.GetInt(key, -1));
         Assert.Equal(stored == 0 ? SettingsPanel.OffText : SettingsPanel.OnText, state.Text);
-        game.Tap(toggle);
+        game.Tap(toggle.Button);
         Assert.Equal(1 - stored, game.Store.GetInt(key, -1));
     }
 
@@ -59,13 +60,13 @@ public class ComfortSettingsTests
     public void Settings_survive_a_restart_on_the_same_store()
     {
         var game = new ComfortGame();
-        game.Tap("Settings Button");
+        game.Tap(game.Ui.Comforts.SettingsButton);
         foreach (var toggle in Switches)
         {
-            game.Tap((string)toggle[0]);
+            game.Tap(game.Toggle((ComfortToggle)toggle[0]).Button);
         }
 
-        game.Tap("Close Settings");
+        game.Tap(game.Ui.Comforts.CloseSettingsButton);
         Assert.False(game.Settings.IsOpen);
         game.Game.Comforts.SetWindowSize(800, 600);
         game.Game.Comforts.SetWindowPosition(-40, 25);
@@ -85,7 +86,7 @@ public class ComfortSettingsTests
         Assert.True(restarted.Engine.Tweens.ReducedMotion);
         Assert.True(game.Sound.Muted);
         Assert.False(game.Sound.MusicOn);
-        var panel = restarted.Engine.FindAll<SettingsPanel>().Single();
+        var panel = restarted.Parts.Comforts.SettingsPanel;
         panel.Open();
         Assert.All(panel.toggles, t => Assert.Equal(panel.Get(t.Kind) ? SettingsPanel.OnText : SettingsPanel.OffText, t.State.Text));
     }

@@ -1,6 +1,6 @@
-using HueHaul.Platform.Fakes;
 using HueHaul.Platform.Input;
 using HueHaul.Scripts;
+using HueHaul.Scripts.Events;
 
 namespace HueHaul.Content.Tests.Comforts;
 
@@ -41,8 +41,7 @@ public class KeyboardPlayTests
         }
 
         Assert.True(manager.panelCleared!.ActiveSelf, "level 1 was not won within the time");
-        var log = (RecordingLog)game.Services.Log;
-        Assert.Equal(4, log.Lines.Count(line => line == "MoveTiles"));
+        Assert.Equal(4, game.Heard.Count(GameEventKind.MoveStarted));
         Assert.Equal(2, game.Game.State.GetCurrentLevel());
         Assert.False(manager.panelFailed!.ActiveSelf);
 
@@ -60,8 +59,8 @@ public class KeyboardPlayTests
         game.StartWithoutInstructions();
         var holders = game.Holders;
         var towers = game.RidingTowers().OrderBy(t => t.Node.Position.Z).ToList();
-        var spaces = game.Game.Engine.FindAll<TileHolder>()
-            .Where(h => h.holderType != TileHolderType.Holder && h.Node.ActiveInHierarchy)
+        var spaces = game.Game.Parts.Spaces
+            .Where(h => h.Node.ActiveInHierarchy)
             .OrderBy(h => h.Node.Position.Z)
             .ToList();
         Assert.Equal(2, towers.Count);
@@ -111,8 +110,8 @@ public class KeyboardPlayTests
         game.StartWithoutInstructions();
         var holders = game.Holders;
         var towers = game.RidingTowers().ToList();
-        var spaces = game.Game.Engine.FindAll<TileHolder>()
-            .Where(h => h.holderType != TileHolderType.Holder && h.Node.ActiveInHierarchy)
+        var spaces = game.Game.Parts.Spaces
+            .Where(h => h.Node.ActiveInHierarchy)
             .OrderBy(h => h.Node.Position.Z)
             .ToList();
 

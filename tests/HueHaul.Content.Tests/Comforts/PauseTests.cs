@@ -3,12 +3,35 @@ using HueHaul.Platform.Input;
 using HueHaul.Platform.Routines;
 using HueHaul.Platform.Scene;
 using HueHaul.Platform.Tweens;
+using HueHaul.Scripts.Events;
 
 namespace HueHaul.Content.Tests.Comforts;
 
 /// <summary>Pause stops game time behind its panel; resuming counts down on real time first.</summary>
 public class PauseTests
 {
+    [Fact]
+    public void The_pause_is_announced_when_time_stops_and_the_resume_when_time_runs_again_after_the_count_down()
+    {
+        var game = new ComfortGame();
+        game.StartWithoutInstructions();
+        var heard = game.Heard.All;
+        heard.Clear();
+
+        game.PressKey(Key.P);
+        Assert.Equal([GameEventKind.Paused], heard.Select(e => e.Kind));
+
+        // A second pause from the count-down stops nothing new; only time running again resumes.
+        game.Tap(game.Ui.Comforts.ResumeButton);
+        game.PressKey(Key.P);
+        game.Tap(game.Ui.Comforts.ResumeButton);
+        game.Game.Advance(PauseController.CountDownSeconds * 0.5);
+        Assert.Equal([GameEventKind.Paused], heard.Select(e => e.Kind));
+        Assert.True(game.Game.AdvanceUntil(() => game.Engine.Clock.TimeScale > 0f, PauseController.CountDownSeconds + 1));
+        Assert.Equal([GameEventKind.Paused, GameEventKind.Resumed], heard.Select(e => e.Kind));
+        Assert.All(heard, e => Assert.Equal(1, e.Level));
+    }
+
     [Fact]
     public void Pausing_stops_the_platform_the_routines_and_the_tweens_until_the_count_down_ends()
     {
@@ -30,7 +53,7 @@ public class PauseTests
         Assert.Equal(still, probe.Read(row, tower));
         Assert.Equal(2, game.RidingTowers().Count);
 
-        game.Tap("Resume");
+        game.Tap(game.Ui.Comforts.ResumeButton);
         Assert.False(game.PausePanel.ActiveSelf);
         Assert.True(game.Pause.IsCountingDown);
         var digit = game.Pause.countDownLabel;
@@ -107,13 +130,13 @@ public class PauseTests
     public void The_hud_button_pauses_and_shows_only_while_a_level_is_in_play()
     {
         var game = new ComfortGame();
-        var button = game.Button("Pause Button");
+        var button = game.Ui.Comforts.PauseButton;
         Assert.False(button.Node.ActiveSelf);
-        Assert.True(game.Button("Settings Button").Node.ActiveInHierarchy);
+        Assert.True(game.Ui.Comforts.SettingsButton.Node.ActiveInHierarchy);
 
         game.StartWithoutInstructions();
         Assert.True(button.Node.ActiveSelf);
-        Assert.False(game.Button("Settings Button").Node.ActiveInHierarchy);
+        Assert.False(game.Ui.Comforts.SettingsButton.Node.ActiveInHierarchy);
 
         game.Game.Press(button.Node);
         Assert.True(game.Pause.IsPaused);
@@ -129,20 +152,20 @@ public class PauseTests
         Assert.False(game.PausePanel.ActiveSelf);
         Assert.Equal(1f, game.Engine.Clock.TimeScale);
 
-        game.Tap("Play Button");
+        game.Tap(game.Ui.PlayButton);
         Assert.True(game.Game.AdvanceUntil(() => game.Manager.panelInstructionsPause!.ActiveSelf, 4));
         game.PressKey(Key.P);
         game.Engine.Input.WindowFocused = false;
         game.Game.Frame();
         Assert.False(game.Pause.IsPaused);
-        Assert.False(game.Button("Pause Button").Node.ActiveSelf);
+        Assert.False(game.Ui.Comforts.PauseButton.Node.ActiveSelf);
 
         // Enter on the instructions presses "Got it", and time runs as the instructions leave it.
         game.Engine.Input.WindowFocused = true;
         game.PressKey(Key.Enter);
         Assert.False(game.Manager.panelInstructionsPause!.ActiveSelf);
         Assert.Equal(1f, game.Engine.Clock.TimeScale);
-        Assert.True(game.Button("Pause Button").Node.ActiveSelf);
+        Assert.True(game.Ui.Comforts.PauseButton.Node.ActiveSelf);
     }
 
     [Fact]
@@ -172,7 +195,7 @@ public class PauseTests
         var builds = game.Game.Builds;
         game.PressKey(Key.P);
 
-        game.Tap("Restart Level");
+        game.Tap(game.Ui.Comforts.RestartButton);
         game.Game.Frame();
 
         Assert.Equal(builds + 1, game.Game.Builds);
@@ -181,7 +204,7 @@ public class PauseTests
         Assert.True(game.Manager.panelClickToPlay!.ActiveSelf);
         Assert.False(game.PausePanel.ActiveSelf);
         Assert.Equal(1, game.Game.Loader.playerLevel);
-        game.Tap("Play Button");
+        game.Tap(game.Ui.PlayButton);
         game.Game.Advance(1.5);
         Assert.Equal(2, game.RidingTowers().Count);
     }
@@ -192,21 +215,21 @@ public class PauseTests
         var game = new ComfortGame();
         game.StartWithoutInstructions();
         game.PressKey(Key.Escape);
-        var question = game.One<QuitConfirmation>();
+        var question = game.Game.Parts.Comforts.QuitConfirmation;
 
-        game.Tap("Quit");
+        game.Tap(game.Ui.Comforts.QuitButton);
         Assert.True(question.IsOpen);
         Assert.False(game.Engine.QuitRequested);
 
         // Cancel leaves the game paused behind its panel.
-        game.Tap(ComfortPanelsBuilder.CancelQuitButtonName);
+        game.Tap(game.Ui.Comforts.CancelQuitButton);
         Assert.False(question.IsOpen);
         Assert.True(game.Pause.IsPaused);
         Assert.True(game.PausePanel.ActiveSelf);
         Assert.False(game.Engine.QuitRequested);
 
-        game.Tap("Quit");
-        game.Tap(ComfortPanelsBuilder.ConfirmQuitButtonName);
+        game.Tap(game.Ui.Comforts.QuitButton);
+        game.Tap(game.Ui.Comforts.ConfirmQuitButton);
         Assert.True(game.Engine.QuitRequested);
     }
 
@@ -218,11 +241,11 @@ public class PauseTests
         var game = new ComfortGame();
         game.StartWithoutInstructions();
         game.PressKey(Key.P);
-        game.Tap("Quit");
+        game.Tap(game.Ui.Comforts.QuitButton);
 
         game.PressKey(key);
 
-        Assert.False(game.One<QuitConfirmation>().IsOpen);
+        Assert.False(game.Game.Parts.Comforts.QuitConfirmation.IsOpen);
         Assert.True(game.Pause.IsPaused);
         Assert.False(game.Engine.QuitRequested);
         game.Game.Advance(3);
@@ -235,13 +258,13 @@ public class PauseTests
         var game = new ComfortGame();
         game.StartWithoutInstructions();
         game.PressKey(Key.P);
-        game.Tap("Quit");
+        game.Tap(game.Ui.Comforts.QuitButton);
 
         game.PressKey(Key.Enter);
-        Assert.False(game.One<QuitConfirmation>().IsOpen);
+        Assert.False(game.Game.Parts.Comforts.QuitConfirmation.IsOpen);
         Assert.False(game.Engine.QuitRequested);
 
-        game.Tap("Quit");
+        game.Tap(game.Ui.Comforts.QuitButton);
         game.PressKey(Key.Tab);
         Assert.Equal(ComfortPanelsBuilder.CancelQuitButtonName, game.Menus.Focused?.Node.Name);
         game.PressKey(Key.Tab);
@@ -256,7 +279,7 @@ public class PauseTests
         game.StartWithoutInstructions();
         game.PressKey(Key.P);
 
-        game.Tap("Pause Settings");
+        game.Tap(game.Ui.Comforts.PauseSettingsButton);
         Assert.True(game.Settings.IsOpen);
         game.PressKey(Key.Escape);
         Assert.False(game.Settings.IsOpen);

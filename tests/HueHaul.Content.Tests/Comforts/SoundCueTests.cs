@@ -45,7 +45,7 @@ public class SoundCueTests
         // Next, and no move at all: a tower with tiles ticks its way into the bumper.
         Assert.True(game.Game.AdvanceUntil(() => game.Manager.panelCleared!.ActiveSelf, 3));
         game.Game.Advance(1);
-        game.Tap("Next");
+        game.Tap(game.Ui.Won.NextButton);
         Assert.True(game.Game.AdvanceUntil(() => !game.Manager.GameOver, 1));
         Assert.True(game.Game.AdvanceUntil(() => game.Manager.GameOver, 80));
         game.Game.Frame();
@@ -58,12 +58,13 @@ public class SoundCueTests
     public void A_purchase_sounds_once_and_does_not_count_as_coins()
     {
         var game = new ComfortGame();
-        game.Game.State.AddMoney(100);
+        // Enough for the first bomb (25) and not the second (75).
+        game.Game.State.AddMoney(50);
         game.Manager.RefreshUINumbers();
         game.Game.Frame();
         var coins = game.Sound.Count(SoundCue.Coins);
 
-        game.Tap("Buy Bomb");
+        game.Tap(game.Ui.Shop.Bomb);
         game.Game.Frame();
 
         Assert.Equal(1, game.Game.State.GetCurrentBombs());
@@ -72,7 +73,29 @@ public class SoundCueTests
         Assert.Equal(coins, game.Sound.Count(SoundCue.Coins));
 
         // A refused purchase makes only the click of its press, when the button can be pressed at all.
-        game.Tap("Buy Bomb");
+        game.Tap(game.Ui.Shop.Bomb);
+        Assert.Equal(1, game.Game.State.GetCurrentBombs());
+        Assert.Equal(1, game.Sound.Count(SoundCue.Purchase));
+    }
+
+    [Fact]
+    public void After_replays_a_purchase_still_sounds_once_the_old_scenes_cues_no_longer_listen()
+    {
+        var game = new ComfortGame();
+        var listening = game.Game.Events.ListenerCount;
+        for (var replay = 0; replay < 3; replay++)
+        {
+            game.Manager.RePlayClicked(false);
+            game.Game.Frame();
+            game.Game.Frame();
+        }
+
+        Assert.Equal(4, game.Game.Builds);
+        Assert.Equal(listening, game.Game.Events.ListenerCount);
+        game.Game.State.AddMoney(25);
+        game.Manager.RefreshUINumbers();
+        game.Tap(game.Ui.Shop.Bomb);
+
         Assert.Equal(1, game.Sound.Count(SoundCue.Purchase));
     }
 
@@ -85,19 +108,19 @@ public class SoundCueTests
         var game = new ComfortGame(services);
         Assert.True(game.Sound.Muted);
 
-        game.Tap("Settings Button");
+        game.Tap(game.Ui.Comforts.SettingsButton);
         Assert.Empty(game.Sound.Played);
         Assert.Equal(1, game.Sound.Dropped);
 
         game.PressKey(Key.M);
         Assert.False(game.Sound.Muted);
-        game.Tap("Close Settings");
+        game.Tap(game.Ui.Comforts.CloseSettingsButton);
         Assert.Equal([SoundCue.Click], game.Sound.Played);
 
         // The hidden reset corner gives itself away by no sound, and sets sound back on.
         game.PressKey(Key.M);
         Assert.True(game.Sound.Muted);
-        var corner = game.Engine.FindAll<RepeatedTapTrigger>().Single();
+        var corner = game.Game.Parts.Interface.ResetCorner;
         for (var i = 0; i < 5; i++)
         {
             game.Game.Press(corner.Node);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using HueHaul.Platform.Input;
+using HueHaul.Scripts.Events;
 
 namespace HueHaul.Scripts.Tests.Selection;
 
@@ -38,6 +39,7 @@ public class SelectionTests
         Assert.Equal("G", BoardFixture.StackOf(busy));
         board.Haptics.Feedback.Clear();
         board.Log.Lines.Clear();
+        board.Heard.Clear();
 
         holders = new Dictionary<string, TileHolder>
         {
@@ -153,12 +155,12 @@ public class SelectionTests
             Assert.Same(Empty, board.Player.holder2);
         }
 
-        Assert.DoesNotContain("MoveTiles", board.Log.Lines);
+        Assert.Equal(0, board.CountOf(GameEventKind.MoveStarted));
         picking.Release();
 
         // The frame without a press starts the move and drops the choice.
         Assert.True(Src.isAnimating && Empty.isAnimating);
-        Assert.Equal("MoveTiles", board.Log.Lines[^1]);
+        Assert.Equal(new GameEvent(GameEventKind.MoveStarted, 1, Src, Empty), board.Heard[^1]);
         Assert.Null(board.Player.holder1);
         board.Step(2.4);
         Assert.Equal("B", BoardFixture.StackOf(Src));
@@ -273,7 +275,7 @@ public class SelectionTests
         Assert.Equal(PlayerTouchType.None, board.Player.touchType1);
         Assert.Empty(board.Haptics.Feedback);
         Assert.Equal(0f, PickingBoard.RunLift(Src), 5);
-        Assert.Empty(board.Log.Lines);
+        Assert.Empty(board.Heard);
     }
 
     private static string[] Words(string text) => text.Split(' ', StringSplitOptions.RemoveEmptyEntries);

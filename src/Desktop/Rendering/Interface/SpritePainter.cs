@@ -1,4 +1,6 @@
 using System.Numerics;
+using HueHaul.Content;
+using HueHaul.Scripts;
 using Raylib_cs;
 using PlatformColor = HueHaul.Platform.Rendering.Color;
 
@@ -22,11 +24,11 @@ public sealed class SpritePainter
     private static readonly PlatformColor PlatformStrip = PlatformColor.ParseHtml("#D9DEE8");
     private static readonly PlatformColor Skin = PlatformColor.ParseHtml("#FFD8B5");
     private static readonly PlatformColor SkinEdge = PlatformColor.ParseHtml("#B97A56");
-    private static readonly PlatformColor Spark = PlatformColor.ParseHtml("#FF8A2A");
+    private static readonly PlatformColor Spark = Palette.TileColour(TileDetailsColor.TileOrange);
     private static readonly PlatformColor SparkCore = PlatformColor.ParseHtml("#FFE16A");
-    private static readonly PlatformColor TileBlue = PlatformColor.ParseHtml("#3FA7F5");
-    private static readonly PlatformColor TileGreen = PlatformColor.ParseHtml("#4CC26A");
-    private static readonly PlatformColor TileRed = PlatformColor.ParseHtml("#E5484D");
+    private static readonly PlatformColor TileBlue = Palette.TileColour(TileDetailsColor.TileBlue);
+    private static readonly PlatformColor TileGreen = Palette.TileColour(TileDetailsColor.TileGreen);
+    private static readonly PlatformColor TileRed = Palette.TileColour(TileDetailsColor.TileRed);
     private static readonly PlatformColor ShadowColor = new(0.1f, 0.12f, 0.25f, 1f);
     private static readonly Vector2[] StarPoints = MakeStar(0.5f);
 

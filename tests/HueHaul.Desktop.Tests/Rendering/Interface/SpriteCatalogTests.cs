@@ -1,6 +1,7 @@
 using System.Reflection;
 using HueHaul.Content;
 using HueHaul.Desktop.Rendering.Interface;
+using HueHaul.Platform.Fakes;
 using HueHaul.Platform.UI;
 
 namespace HueHaul.Desktop.Tests.Rendering.Interface;
@@ -57,6 +58,21 @@ public class SpriteCatalogTests
         var kinds = SpriteCatalog.Names.Select(SpriteCatalog.Resolve).ToList();
         Assert.Equal(kinds.Count, kinds.Distinct().Count());
         Assert.DoesNotContain(SpriteKind.Unknown, kinds);
-        Assert.All(PreviewScene.SampleSprites, name => Assert.Contains(name, SpriteCatalog.Names));
+    }
+
+    [Fact]
+    public void Every_sprite_the_built_scene_shows_has_a_picture_of_its_own()
+    {
+        var game = new HeadlessGame(FakeServices.Create());
+        var shown = game.Canvas.Node.GetComponentsInChildren<UIImage>(includeInactive: true)
+            .Select(image => image.Sprite)
+            .Concat(game.Parts.Interface.InstructionsImage.sprites)
+            .OfType<Sprite>()
+            .Select(sprite => sprite.Name)
+            .Distinct()
+            .ToList();
+
+        Assert.NotEmpty(shown);
+        Assert.All(shown, name => Assert.NotEqual(SpriteKind.Unknown, SpriteCatalog.Resolve(new Sprite(name))));
     }
 }
