@@ -132,6 +132,7 @@ public static class GameScene
         manager.tmpAnyColor = board.ColourLabel;
         manager.tmpCurLevel = ui.LevelLabel;
         manager.goLevelMoneyBackground = ui.MoneyBackground;
+        ui.Shop.NoteShower.events = events;
         ui.PowerUpCards.manager = manager;
         ui.Guide.manager = manager;
 
@@ -148,6 +149,7 @@ public static class GameScene
             Templates = templates,
             Interface = ui,
             Comforts = controls,
+            Choice = ComfortsBuilder.ChoiceOutline(engine),
             Framing = framing,
         };
         ComfortsBuilder.Wire(parts);

@@ -119,12 +119,7 @@ public sealed class HeadlessGame
     /// </summary>
     public void Press(SceneNode node, double frameSeconds = FrameSeconds)
     {
-        ArgumentNullException.ThrowIfNull(node);
-        if (node.GetComponent<UIButton>() is { } button && button.IsActiveAndEnabled)
-        {
-            AdvanceUntil(() => button.IsReady, ButtonSettleSeconds, frameSeconds);
-        }
-
+        ScreenPoints.WaitUntilPressable(Engine, node, ButtonSettleSeconds, frameSeconds);
         Press(ScreenPointOf(node), frameSeconds);
     }
 

@@ -62,14 +62,14 @@ internal static class InterfaceBuilder
 
         // Over every other panel: pause, the settings and the quit question over it, the guide over
         // them, the count-down, a key's notice, and the focus ring on top of all.
-        var (pause, resume, restart, pauseSettings, quit) = ComfortPanelsBuilder.BuildPausePanel(canvasNode, comforts, guide.Open);
+        var (pause, resume, restart, pauseSettings, pauseHowTo, quit) = ComfortPanelsBuilder.BuildPausePanel(canvasNode, comforts, guide.Open);
         var settings = SettingsPanelBuilder.Build(canvasNode, comforts, guide.Open);
         var (quitPanel, confirmQuit, cancelQuit) = ComfortPanelsBuilder.BuildQuitPanel(canvasNode, comforts);
         GuideCardsBuilder.Guide(canvasNode, guide);
         AccessInterfaceBuilder.KeepClear([levelLabel.Node.Parent!, moneyBackground, pauseButton.Node, settingsButton.Node], shopParts.Panel, [clickToPlay, won.Panel, failed]);
         var countDown = ComfortPanelsBuilder.CountDown(canvasNode);
         var (noticeBacking, noticeLabel) = ComfortPanelsBuilder.Notice(canvasNode);
-        ArrangeForShapes(canvas, clickToPlay, won.Panel, failed, shopParts.Panel, noticeBacking.Node);
+        ArrangeForShapes(canvas, clickToPlay, playButton, startHint, won.Panel, failed, shopParts.Panel, noticeBacking.Node);
         var focusRing = ComfortPanelsBuilder.FocusRing(canvasNode);
         foreach (var button in canvasNode.GetComponentsInChildren<UIButton>(includeInactive: true))
         {
@@ -106,6 +106,8 @@ internal static class InterfaceBuilder
                 ResumeButton = resume,
                 RestartButton = restart,
                 PauseSettingsButton = pauseSettings,
+                PauseHowToPlayButton = pauseHowTo,
+                SettingsHowToPlayButton = settings.HowToPlay,
                 QuitButton = quit,
                 SettingsPanel = settings.Panel,
                 SettingsCard = settings.Card,
@@ -134,7 +136,7 @@ internal static class InterfaceBuilder
     /// key's notice, at the top, steps over above the shop, where the results' column (which
     /// reaches higher than in portrait) leaves it room.
     /// </summary>
-    private static void ArrangeForShapes(UICanvas canvas, SceneNode startPrompt, SceneNode won, SceneNode failed, SceneNode shop, SceneNode notice)
+    private static void ArrangeForShapes(UICanvas canvas, SceneNode startPrompt, UIButton play, StartLevelHint hint, SceneNode won, SceneNode failed, SceneNode shop, SceneNode notice)
     {
         // The room between the top bar and the board, about its middle (from the canvas's middle).
         const float Column = -280f;
@@ -144,8 +146,8 @@ internal static class InterfaceBuilder
         layout.places =
         [
             Place(startPrompt.FindDescendant(PanelsBuilder.PlayAreaName)!, new Vector2(Column, Middle + 4f)),
-            Place(startPrompt.FindDescendant("Level Hint")!, new Vector2(Column, Middle + 161f)),
-            Place(startPrompt.FindDescendant(PanelsBuilder.PlayButtonName)!, new Vector2(Column, Middle - 21f)),
+            Place(hint.Node, new Vector2(Column, Middle + 161f)),
+            Place(play.Node, new Vector2(Column, Middle - 21f)),
             Place(startPrompt.FindDescendant("Tap To Play Backing")!, new Vector2(Column, Middle - 171f)),
             Place(won, new Vector2(Column, Middle)),
             Place(failed, new Vector2(Column, Middle)),

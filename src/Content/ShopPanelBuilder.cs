@@ -28,14 +28,18 @@ internal static class ShopPanelBuilder
     {
         var panel = Ui.Card(canvas, "Shop", Ui.Bottom, new Vector2(0f, 168f), new Vector2(510f, 290f));
         Ui.Text(panel, "Shop Title", Ui.Top, new Vector2(0f, -22f), new Vector2(300f, 34f), "Shop", 28f, UiColors.SoftInk);
-        var bomb = Item(panel, shop, ShopItem.Bomb, "Bomb", -170f, UiColors.Orange, Sprite.Bomb, "Clears any tower", shop.BuyBomb);
-        var anyColor = Item(panel, shop, ShopItem.AnyColour, "Any Colour", 0f, UiColors.Violet, Sprite.Star, "Fits any colour", shop.BuyAnyColor);
-        var bonus = Item(panel, shop, ShopItem.Bonus, "Bonus", 170f, UiColors.Green, Sprite.Coin, "+10 coins a win", shop.BuyBonus);
+        var bomb = Item(panel, ShopItem.Bomb, "Bomb", -170f, UiColors.Orange, Sprite.Bomb, "Clears any tower", shop.BuyBomb);
+        var anyColor = Item(panel, ShopItem.AnyColour, "Any Colour", 0f, UiColors.Violet, Sprite.Star, "Fits any colour", shop.BuyAnyColor);
+        var bonus = Item(panel, ShopItem.Bonus, "Bonus", 170f, UiColors.Green, Sprite.Coin, "+10 coins a win", shop.BuyBonus);
 
         var lines = panel.AddComponent<ShopItemLines>();
         lines.shop = shop;
         lines.items = [ShopItem.Bomb, ShopItem.AnyColour, ShopItem.Bonus];
         lines.heldLabels = [bomb.Held, anyColor.Held, bonus.Held];
+
+        // On the canvas, which is always there: the notes hear the purchases while the shop comes and goes.
+        var notes = canvas.AddComponent<PurchaseNotes>();
+        notes.notes = [bomb.Note, anyColor.Note, bonus.Note];
         return new ShopPanelParts
         {
             Panel = panel,
@@ -46,12 +50,13 @@ internal static class ShopPanelBuilder
             BonusMoney = bonus.Button,
             BonusMoneyPrice = bonus.Price,
             Notes = [bomb.Note, anyColor.Note, bonus.Note],
+            NoteShower = notes,
             HeldLabels = [bomb.Held, anyColor.Held, bonus.Held],
         };
     }
 
     private static (UIButton Button, UIText Price, UIText Held, PurchaseNote Note) Item(
-        SceneNode panel, ShopManager shop, ShopItem item, string name, float x, Color color, Sprite icon, string does, Action buy)
+        SceneNode panel, ShopItem item, string name, float x, Color color, Sprite icon, string does, Action buy)
     {
         var button = Ui.Button(panel, $"Buy {name}", Ui.Centre, new Vector2(x, ButtonY), ButtonSize, color, string.Empty, InterfaceBuilder.ButtonFont, buy);
         var node = button.Node;
@@ -71,7 +76,6 @@ internal static class ShopPanelBuilder
 
         // Made after its button, so it is drawn over it as it rises from the button's top.
         var note = Note(panel, name, new Vector2(x, ButtonY + (ButtonSize.Y * 0.5f) - 10f));
-        button.OnClick = PurchaseConfirmation.Confirmed(shop, item, buy, note);
         return (button, price, held, note);
     }
 

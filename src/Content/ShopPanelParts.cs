@@ -24,6 +24,9 @@ public sealed class ShopPanelParts
     /// <summary>The purchase notes of bomb, any colour and bonus.</summary>
     public required PurchaseNote[] Notes { get; init; }
 
+    /// <summary>Shows a note when the shop announces a purchase.</summary>
+    public required PurchaseNotes NoteShower { get; init; }
+
     /// <summary>The "You have N" lines of bomb, any colour and bonus.</summary>
     public required UIText[] HeldLabels { get; init; }
 }

@@ -222,14 +222,14 @@ public class DemoDirectorTests
 
         new DemoDirector(game.Registered, throwawayState: true).DriveTo(DemoState.PowerUp);
 
-        var cards = game.Engine.FindAll<HueHaul.Content.Guide.PowerUpCards>().Single();
+        var cards = game.Parts.Interface.PowerUpCards;
         Assert.Equal(HueHaul.Content.Guide.PowerUp.Bomb, cards.Shown!.Kind);
         Assert.Equal(0f, game.Engine.Clock.TimeScale);
 
         var (level1, director) = Fresh();
         var error = Assert.Throws<DemoFailedException>(() => director.DriveTo(DemoState.PowerUp));
         Assert.Contains("level 1 brings none new", error.Message, StringComparison.Ordinal);
-        Assert.Null(level1.Engine.FindAll<HueHaul.Content.Guide.PowerUpCards>().Single().Shown);
+        Assert.Null(level1.Parts.Interface.PowerUpCards.Shown);
     }
 
     [Fact]
@@ -239,9 +239,9 @@ public class DemoDirectorTests
 
         director.DriveTo(DemoState.Guide);
 
-        var guide = game.Engine.FindAll<HueHaul.Content.Guide.GuideViewer>().Single();
+        var guide = game.Parts.Interface.Guide;
         Assert.Equal(2, guide.Page);
-        Assert.True(game.Engine.FindAll<HueHaul.Content.Comforts.PauseController>().Single().IsPaused);
+        Assert.True(game.Parts.Comforts.Pause.IsPaused);
     }
 
     [Fact]
@@ -254,7 +254,7 @@ public class DemoDirectorTests
         var chosen = game.Player.holder1;
         Assert.NotNull(chosen);
         Assert.True(game.ScreenPointOf(chosen.Node).Y < HeadlessGame.ScreenSize.Y * 0.3f);
-        Assert.Same(chosen, game.Engine.FindAll<HueHaul.Content.Comforts.ChoiceOutline>().Single().Outlined);
+        Assert.Same(chosen, game.Parts.Choice.Outlined);
     }
 
     private static (HeadlessGame Game, DemoDirector Director) Fresh()

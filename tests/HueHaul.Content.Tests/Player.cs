@@ -1,4 +1,3 @@
-using HueHaul.Content.Guide;
 using HueHaul.Platform.Fakes;
 using HueHaul.Scripts;
 
@@ -46,7 +45,7 @@ internal sealed class Player
     /// <summary>Taps "Got it" when the instructions or a power-up card are up; returns whether it did.</summary>
     public bool DismissInstructions()
     {
-        if (Game.Engine.FindAll<PowerUpCards>().Single().Shown is { } card)
+        if (Game.Parts.Interface.PowerUpCards.Shown is { } card)
         {
             Game.Press(card.Button.Node);
             Assert.False(card.Panel.ActiveSelf);

@@ -19,15 +19,12 @@ public sealed class NativeBuildTests : IClassFixture<NativeBuild>, IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("won")]
     [InlineData("move")]
     public void A_demo_played_by_the_native_game_shows_the_built_games_picture(string state)
     {
-        if (!WindowTests.DisplayAvailable())
-        {
-            return;
-        }
+        WindowTests.RequireDisplay();
 
         var native = Path.Combine(folder, $"native-{state}.png");
         var built = Path.Combine(folder, $"built-{state}.png");
@@ -51,13 +48,10 @@ public sealed class NativeBuildTests : IClassFixture<NativeBuild>, IDisposable
         Assert.True(differing < a.Width * a.Height / 200, $"{differing} of {a.Width * a.Height} pixels differ");
     }
 
-    [Fact]
+    [SkippableFact]
     public void The_native_game_keeps_the_level_it_played_and_reads_it_back_at_the_next_start()
     {
-        if (!WindowTests.DisplayAvailable())
-        {
-            return;
-        }
+        WindowTests.RequireDisplay();
 
         var data = Path.Combine(folder, "data");
         var result = GameProcess.Run(["--screenshot", Path.Combine(folder, "first.png"), "--frames", "2", "--level", "4", "--data-dir", data], program: build.Executable);

@@ -19,13 +19,10 @@ public sealed class QuickPressWindowTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    [Fact]
+    [SkippableFact]
     public void A_quick_click_presses_play_and_chooses_a_tower_and_a_quick_p_pauses()
     {
-        if (!WindowTests.DisplayAvailable())
-        {
-            return;
-        }
+        WindowTests.RequireDisplay();
 
         // Level 2: no how-to-play panel holds the first level in front of the towers.
         using var game = GameProcess.Start(["--size", $"{Width}x{Height}", "--level", "2", "--verbose", "--data-dir", Path.Combine(folder, "data")]);

@@ -18,13 +18,10 @@ public sealed class ShopWindowTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    [Fact]
+    [SkippableFact]
     public void Clicks_at_the_old_parking_space_as_the_shop_comes_up_after_a_loss_buy_nothing_and_a_later_click_buys_one()
     {
-        if (!WindowTests.DisplayAvailable())
-        {
-            return;
-        }
+        WindowTests.RequireDisplay();
 
         Assert.True(XdoTool.Available(), "The window tests need xdotool (apt-get install xdotool).");
         var data = Path.Combine(folder, "data");
@@ -84,15 +81,17 @@ public sealed class ShopWindowTests : IDisposable
     /// <summary>The play button and a parking space that a shop button covers, in window pixels, from the scene itself.</summary>
     private static ((int X, int Y) Play, (int X, int Y) Space) PointsOnScreen()
     {
-        var engine = WindowTests.SceneAt(Width, Height);
+        var game = WindowTests.SceneAt(Width, Height);
+        var engine = game.Engine;
+        var parts = game.Parts;
 
-        var canvas = Assert.Single(engine.FindAll<UICanvas>());
+        var canvas = parts.Canvas;
         var events = canvas.EventSystem!;
-        var playNode = canvas.Node.FindDescendant("Play Button")!;
+        var playNode = parts.Interface.PlayButton.Node;
         var play = canvas.CanvasToScreen(playNode.GetComponent<UIRect>()!.CanvasPosition);
-        var shop = Assert.Single(engine.FindAll<ShopManager>());
+        var shop = parts.Shop;
         UIButton[] shopButtons = [shop.btnBomb, shop.btnAnyColor, shop.btnBonusMoney];
-        foreach (var space in engine.FindAll<TileHolder>())
+        foreach (var space in parts.Spaces)
         {
             if (space.holderType != TileHolderType.Space || !space.Node.ActiveInHierarchy)
             {

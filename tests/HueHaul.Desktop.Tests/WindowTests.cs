@@ -117,15 +117,12 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(7, settings.RootElement.GetProperty("entries").GetProperty("currentLevel2").GetProperty("int").GetInt32());
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(false)]
     [InlineData(true)]
     public void The_log_keeps_a_line_as_the_run_starts_and_ends_and_the_debug_lines_only_when_verbose(bool verbose)
     {
-        if (!DisplayAvailable())
-        {
-            return;
-        }
+        RequireDisplay();
 
         // The move demo plays a move, which writes the game's debug lines.
         var data = Path.Combine(folder, verbose ? "verbose-data" : "quiet-data");
@@ -184,13 +181,10 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(1, Stored(data, ComfortSettings.FullscreenKey));
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_played_start_says_nothing_on_standard_error_but_the_one_line_about_a_missing_audio_device()
     {
-        if (!DisplayAvailable())
-        {
-            return;
-        }
+        TestDisplay.Require();
 
         // With a sound card there is no line at all; without one (as under Xvfb in CI), the game's
         // own line alone, and none of the audio libraries' lookups beneath it.
@@ -319,13 +313,10 @@ public sealed class WindowTests : IDisposable
         Assert.True(share < 0.05, $"{mode}: {share:P1} of the picture differs from the unsmoothed one, more than its edges");
     }
 
-    [Fact]
+    [SkippableFact]
     public void The_largest_money_total_stays_inside_its_pill()
     {
-        if (!DisplayAvailable())
-        {
-            return;
-        }
+        TestDisplay.Require();
 
         // Two start screens that differ in the stored money alone: outside the pill they are the same picture.
         var pictures = new[] { 0, int.MaxValue }.Select(money =>
@@ -404,11 +395,7 @@ public sealed class WindowTests : IDisposable
     /// <summary>The screen rectangle of the interface node <paramref name="name"/> when the scene is laid out at the given size.</summary>
     internal static (int Left, int Top, int Right, int Bottom) CardOnScreen(string name, int width, int height)
     {
-        var engine = new Engine(FakeServices.Create());
-        engine.Input.ScreenSize = new Vector2(width, height);
-        var game = GameScene.Register(engine);
-        engine.LoadSceneNow(GameScene.SceneNumber);
-        engine.Frame(1.0 / 60.0);
+        var game = SceneAt(width, height);
 
         var canvas = game.Parts.Canvas;
         var node = canvas.Node.FindDescendant(name);
@@ -423,11 +410,7 @@ public sealed class WindowTests : IDisposable
     /// <summary>Where the start screen's play button lands on a screen of the given size, from the scene itself.</summary>
     internal static (Vector2 Centre, float Radius, Color Color) PlayButtonOnScreen(int width, int height)
     {
-        var engine = new Engine(FakeServices.Create());
-        engine.Input.ScreenSize = new Vector2(width, height);
-        var game = GameScene.Register(engine);
-        engine.LoadSceneNow(GameScene.SceneNumber);
-        engine.Frame(1.0 / 60.0);
+        var game = SceneAt(width, height);
 
         var canvas = game.Parts.Canvas;
         var button = game.Parts.Interface.PlayButton.Node;
@@ -439,28 +422,16 @@ public sealed class WindowTests : IDisposable
     }
 
     /// <summary>The game's scene built headlessly and laid out for a screen of the given size, as the window shows it first.</summary>
-    internal static Engine SceneAt(int width, int height)
+    internal static RegisteredGame SceneAt(int width, int height)
     {
         var engine = new Engine(FakeServices.Create());
         engine.Input.ScreenSize = new Vector2(width, height);
-        GameScene.Register(engine);
+        var game = GameScene.Register(engine);
         engine.LoadSceneNow(GameScene.SceneNumber);
         engine.Frame(1.0 / 60.0);
-        return engine;
+        return game;
     }
 
-    /// <summary>True under a display; false when the window tests are skipped on purpose; else the test fails and says how to run it.</summary>
-    internal static bool DisplayAvailable() => TestDisplay.Available();
-
-    /// <summary>
-    /// Skips the test, reported as skipped, when HUEHAUL_SKIP_WINDOW_TESTS is 1; fails it with the
-    /// way out when there is no display to open a window on.
-    /// </summary>
-    private static void RequireDisplay()
-    {
-        Skip.If(Environment.GetEnvironmentVariable("HUEHAUL_SKIP_WINDOW_TESTS") == "1", "HUEHAUL_SKIP_WINDOW_TESTS=1: the window tests are skipped on purpose.");
-        Assert.False(
-            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "No display for the window tests (DISPLAY is not set). Run the tests under xvfb-run as the README shows, or set HUEHAUL_SKIP_WINDOW_TESTS=1 to skip them.");
-    }
+    /// <summary>Skips the test when the window tests are skipped on purpose; fails it without a display (see <see cref="TestDisplay.Require"/>).</summary>
+    internal static void RequireDisplay() => TestDisplay.Require();
 }

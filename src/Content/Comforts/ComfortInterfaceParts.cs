@@ -19,6 +19,12 @@ public sealed class ComfortInterfaceParts
 
     public required UIButton PauseSettingsButton { get; init; }
 
+    /// <summary>The pause panel's button that opens the guide.</summary>
+    public required UIButton PauseHowToPlayButton { get; init; }
+
+    /// <summary>The settings panel's button that opens the guide.</summary>
+    public required UIButton SettingsHowToPlayButton { get; init; }
+
     public required UIButton QuitButton { get; init; }
 
     public required SceneNode SettingsPanel { get; init; }

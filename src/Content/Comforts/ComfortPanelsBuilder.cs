@@ -31,7 +31,7 @@ internal static class ComfortPanelsBuilder
     /// <summary>The pause button of the HUD, left of the level label; shown only while pausing is offered.</summary>
     public static UIButton PauseButton(SceneNode canvas, ComfortControls controls)
     {
-        var button = HudButton(canvas, "Pause Button", new Sprite("pause"), controls.Pause.Pause);
+        var button = HudButton(canvas, PauseButtonName, new Sprite("pause"), controls.Pause.Pause);
         button.Node.SetActive(false);
         return button;
     }
@@ -41,7 +41,7 @@ internal static class ComfortPanelsBuilder
         HudButton(startPrompt, "Settings Button", new Sprite("gear"), controls.SettingsPanel.Open);
 
     /// <summary>The pause panel: resume, restart the level, settings, how to play and quit.</summary>
-    public static (SceneNode Pause, UIButton Resume, UIButton Restart, UIButton Settings, UIButton Quit) BuildPausePanel(SceneNode canvas, ComfortControls controls, Action howToPlay)
+    public static (SceneNode Pause, UIButton Resume, UIButton Restart, UIButton Settings, UIButton HowToPlay, UIButton Quit) BuildPausePanel(SceneNode canvas, ComfortControls controls, Action howToPlay)
     {
         var panel = Ui.Stretch(canvas, "Pause");
         panel.AddComponent<UIImage>().Color = UiColors.Dim;
@@ -51,10 +51,10 @@ internal static class ComfortPanelsBuilder
         var resume = Ui.Button(card, ResumeButtonName, Ui.Centre, new Vector2(0f, 140f), MenuButton, UiColors.Green, "Resume", InterfaceBuilder.ButtonFont, pause.Resume);
         var restart = Ui.Button(card, "Restart Level", Ui.Centre, new Vector2(0f, 50f), MenuButton, UiColors.Orange, "Restart level", InterfaceBuilder.ButtonFont, pause.RestartLevel);
         var settings = Ui.Button(card, PauseSettingsButtonName, Ui.Centre, new Vector2(0f, -40f), MenuButton, UiColors.Blue, "Settings", InterfaceBuilder.ButtonFont, pause.OpenSettings);
-        Ui.Button(card, PauseHowToPlayButtonName, Ui.Centre, new Vector2(0f, -130f), MenuButton, UiColors.Teal, "How to play", InterfaceBuilder.ButtonFont, howToPlay);
+        var howTo = Ui.Button(card, PauseHowToPlayButtonName, Ui.Centre, new Vector2(0f, -130f), MenuButton, UiColors.Teal, "How to play", InterfaceBuilder.ButtonFont, howToPlay);
         var quit = Ui.Button(card, "Quit", Ui.Centre, new Vector2(0f, -220f), MenuButton, UiColors.Violet, "Quit", InterfaceBuilder.ButtonFont, pause.Quit);
         panel.SetActive(false);
-        return (panel, resume, restart, settings, quit);
+        return (panel, resume, restart, settings, howTo, quit);
     }
 
     /// <summary>The question Quit on the pause panel asks: quit the game, or cancel and stay paused.</summary>

@@ -1,3 +1,4 @@
+using HueHaul.Platform.Scene;
 using HueHaul.Platform.UI;
 
 namespace HueHaul.Content.Comforts;
@@ -5,16 +6,19 @@ namespace HueHaul.Content.Comforts;
 /// <summary>Wires the comfort components to the game's objects and the interface, and builds the board outlines.</summary>
 internal static class ComfortsBuilder
 {
-    public static void Wire(GameParts parts)
+    /// <summary>The outline of the chosen source, on a node made after the player's, so the outline follows a choice in the frame it is made.</summary>
+    public static ChoiceOutline ChoiceOutline(Engine engine) => engine.CreateNode("Choice").AddComponent<ChoiceOutline>();
+
+    public static void Wire(GameParts game)
     {
-        var controls = parts.Comforts;
-        var manager = parts.Manager;
-        var player = parts.Player;
-        var board = parts.Board;
-        var templates = parts.Templates;
-        var ui = parts.Interface;
+        var controls = game.Comforts;
+        var manager = game.Manager;
+        var player = game.Player;
+        var board = game.Board;
+        var templates = game.Templates;
+        var ui = game.Interface;
         var settings = controls.Settings;
-        var comfortUi = ui.Comforts;
+        var parts = ui.Comforts;
 
         var keys = controls.Keys;
         keys.settings = settings;
@@ -31,8 +35,7 @@ internal static class ComfortsBuilder
         holders.spaces = [.. board.Spaces];
         holders.outline = HolderOutline.Keyboard(controls.Node.Engine);
 
-        // On a node made after the player's, so the outline follows a choice in the frame it is made.
-        var choice = controls.Node.Engine.CreateNode("Choice").AddComponent<ChoiceOutline>();
+        var choice = game.Choice;
         choice.player = player;
         choice.manager = manager;
         choice.outline = HolderOutline.Chosen(controls.Node.Engine);
@@ -41,7 +44,7 @@ internal static class ComfortsBuilder
         ui.Events.KeyboardNavigation = false;
         var menus = controls.Menus;
         menus.events = ui.Events;
-        menus.ring = comfortUi.FocusRing;
+        menus.ring = parts.FocusRing;
         var guide = ui.Guide;
         menus.scopes =
         [
@@ -50,9 +53,9 @@ internal static class ComfortsBuilder
             new MenuScope(guide.pages[2], guide.buttons[2]),
             new MenuScope(ui.PowerUpCards.cards[0].Panel, ui.PowerUpCards.cards[0].Button),
             new MenuScope(ui.PowerUpCards.cards[1].Panel, ui.PowerUpCards.cards[1].Button),
-            new MenuScope(comfortUi.QuitPanel, comfortUi.CancelQuitButton),
-            new MenuScope(comfortUi.SettingsPanel, comfortUi.CloseSettingsButton),
-            new MenuScope(comfortUi.PausePanel, comfortUi.ResumeButton),
+            new MenuScope(parts.QuitPanel, parts.CancelQuitButton),
+            new MenuScope(parts.SettingsPanel, parts.CloseSettingsButton),
+            new MenuScope(parts.PausePanel, parts.ResumeButton),
             new MenuScope(ui.PanelInstructions, ui.InstructionsButton),
             new MenuScope(ui.Won.Panel, ui.Won.NextButton, ui.Shop.Panel),
             new MenuScope(ui.PanelFailed, ui.RetryButton, ui.Shop.Panel),
@@ -61,44 +64,44 @@ internal static class ComfortsBuilder
 
         var pause = controls.Pause;
         pause.manager = manager;
-        pause.pausePanel = comfortUi.PausePanel;
-        pause.countDownLabel = comfortUi.CountDown;
-        pause.pauseButton = comfortUi.PauseButton.Node;
+        pause.pausePanel = parts.PausePanel;
+        pause.countDownLabel = parts.CountDown;
+        pause.pauseButton = parts.PauseButton.Node;
         pause.settingsPanel = controls.SettingsPanel;
         pause.quitConfirmation = controls.QuitConfirmation;
-        controls.QuitConfirmation.panel = comfortUi.QuitPanel;
+        controls.QuitConfirmation.panel = parts.QuitPanel;
         keys.quitConfirmation = controls.QuitConfirmation;
         keys.notice = controls.Notice;
-        controls.Notice.backing = comfortUi.NoticeBacking;
-        controls.Notice.label = comfortUi.NoticeLabel;
+        controls.Notice.backing = parts.NoticeBacking;
+        controls.Notice.label = parts.NoticeLabel;
 
         var settingsPanel = controls.SettingsPanel;
         settingsPanel.settings = settings;
-        settingsPanel.panel = comfortUi.SettingsPanel;
-        settingsPanel.toggles = comfortUi.Toggles;
-        settingsPanel.sliders = comfortUi.Sliders;
-        settingsPanel.pages = comfortUi.SettingsPages;
+        settingsPanel.panel = parts.SettingsPanel;
+        settingsPanel.toggles = parts.Toggles;
+        settingsPanel.sliders = parts.Sliders;
+        settingsPanel.pages = parts.SettingsPages;
         settingsPanel.rebinder = controls.Rebinder;
 
         var rebinder = controls.Rebinder;
         rebinder.bindings = settings.Access.Keys;
-        rebinder.rows = comfortUi.KeyRows;
-        rebinder.messageLabel = comfortUi.SettingsMessage;
+        rebinder.rows = parts.KeyRows;
+        rebinder.messageLabel = parts.SettingsMessage;
         keys.bindings = settings.Access.Keys;
 
         var speed = controls.Speed;
         speed.settings = settings.Access;
         speed.manager = manager;
-        speed.badge = comfortUi.SpeedBadge;
+        speed.badge = parts.SpeedBadge;
 
         var scaling = controls.Scaling;
         scaling.settings = settings.Access;
         scaling.canvas = ui.Canvas;
         scaling.level = ui.LevelLabel.Node.Parent!.GetComponent<UIRect>()!;
-        scaling.pauseButton = comfortUi.PauseButton.Node.GetComponent<UIRect>()!;
+        scaling.pauseButton = parts.PauseButton.Node.GetComponent<UIRect>()!;
         scaling.money = ui.MoneyBackground.GetComponent<UIRect>()!;
-        scaling.notice = comfortUi.NoticeBacking.Node.GetComponent<UIRect>();
-        scaling.badge = comfortUi.SpeedBadge.Node.Parent!.GetComponent<UIRect>();
+        scaling.notice = parts.NoticeBacking.Node.GetComponent<UIRect>();
+        scaling.badge = parts.SpeedBadge.Node.Parent!.GetComponent<UIRect>();
 
         var danger = controls.Danger;
         danger.manager = manager;
@@ -106,7 +109,7 @@ internal static class ComfortsBuilder
         danger.bumper = board.Bumper;
         danger.settings = settings;
 
-        controls.Cues.events = parts.Events;
+        controls.Cues.events = game.Events;
         ClickCues.Attach(ui.Canvas.Node, ui.DebugReset);
 
         ReducedMotionParticles.AddTo(templates.Splash, settings);

@@ -37,7 +37,7 @@ internal static class SettingsPanelBuilder
     private static readonly KeyAction[] OtherKeys = [KeyAction.Press, KeyAction.PressAlso, KeyAction.DropChoice, KeyAction.Pause, KeyAction.Mute, KeyAction.Fullscreen];
 
     /// <summary>What the builder made.</summary>
-    public sealed record Parts(SceneNode Panel, SceneNode Card, UIButton Close, SettingsToggle[] Toggles, SettingsSlider[] Sliders, SettingsPage[] Pages, KeyBindingRow[] KeyRows, UIText Message, UIButton ResetKeys);
+    public sealed record Parts(SceneNode Panel, SceneNode Card, UIButton Close, UIButton HowToPlay, SettingsToggle[] Toggles, SettingsSlider[] Sliders, SettingsPage[] Pages, KeyBindingRow[] KeyRows, UIText Message, UIButton ResetKeys);
 
     public static Parts Build(SceneNode canvas, ComfortControls controls, Action howToPlay)
     {
@@ -87,10 +87,10 @@ internal static class SettingsPanelBuilder
         var reset = Ui.Button(pages[3].Content, ResetKeysButtonName, Ui.Centre, new Vector2(0f, RowY(OtherKeys.Length)), new Vector2(260f, 52f), UiColors.Orange, "Reset keys", ControlFont, rebinder.ResetToDefaults);
         var message = Ui.Text(card, "Settings Message", Ui.Centre, new Vector2(0f, -222f), new Vector2(440f, 34f), string.Empty, 22f, UiColors.SoftInk);
 
-        Ui.Button(card, ComfortPanelsBuilder.SettingsHowToPlayButtonName, Ui.Centre, new Vector2(-112f, -295f), FootButton, UiColors.Teal, "How to play", 30f, howToPlay);
+        var howTo = Ui.Button(card, ComfortPanelsBuilder.SettingsHowToPlayButtonName, Ui.Centre, new Vector2(-112f, -295f), FootButton, UiColors.Teal, "How to play", 30f, howToPlay);
         var close = Ui.Button(card, ComfortPanelsBuilder.CloseSettingsButtonName, Ui.Centre, new Vector2(112f, -295f), FootButton, UiColors.Blue, "Close", InterfaceBuilder.ButtonFont, settingsPanel.Close);
         panel.SetActive(false);
-        return new Parts(panel, card, close, [.. toggles], [.. sliders], pages, [.. rows], message, reset);
+        return new Parts(panel, card, close, howTo, [.. toggles], [.. sliders], pages, [.. rows], message, reset);
     }
 
     private static float RowY(int row) => FirstRowY - (row * RowStep);

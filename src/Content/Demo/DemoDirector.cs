@@ -287,7 +287,7 @@ public sealed class DemoDirector
     private void DriveToGuide()
     {
         DriveToPause();
-        PressButton(ComfortPanelsBuilder.PauseHowToPlayButtonName);
+        PressButton(parts.Interface.Comforts.PauseHowToPlayButton);
         var guide = parts.Interface.Guide;
         if (!guide.IsOpen)
         {
@@ -296,8 +296,8 @@ public sealed class DemoDirector
 
         // On to the any-colour page: the how-to-play page is the instructions state's picture
         // already, and the bomb's card the powerup state's.
-        PressButton(GuideCardsBuilder.GuideButtonName);
-        PressButton(GuideCardsBuilder.GuideButtonName);
+        PressButton(PageButton(guide));
+        PressButton(PageButton(guide));
         Advance(PanelSettled);
     }
 
@@ -454,21 +454,6 @@ public sealed class DemoDirector
         throw new DemoFailedException(Late("no two towers on screen had the same colour on top"));
     }
 
-    /// <summary>Taps the shown button named <paramref name="name"/> (guide pages are made by name, not kept as parts).</summary>
-    private void PressButton(string name)
-    {
-        foreach (var button in parts.Canvas.Node.GetComponentsInChildren<UIButton>(includeInactive: false))
-        {
-            if (button.Node.Name == name && button.Node.ActiveInHierarchy)
-            {
-                Press(button.Node);
-                return;
-            }
-        }
-
-        throw new DemoFailedException($"no '{name}' button is shown");
-    }
-
     /// <summary>Taps <paramref name="button"/>, which must be shown.</summary>
     private void PressButton(UIButton button)
     {
@@ -479,6 +464,9 @@ public sealed class DemoDirector
 
         Press(button.Node);
     }
+
+    private static UIButton PageButton(GuideViewer guide) =>
+        guide.PageButton ?? throw new DemoFailedException("the guide closed before its last page");
 
     private static UIButton SymbolsToggle(ComfortInterfaceParts comfortUi)
     {
@@ -588,7 +576,7 @@ public sealed class DemoDirector
     /// </summary>
     private void Press(SceneNode node)
     {
-        if (node.GetComponent<UIButton>() is { } button && button.IsActiveAndEnabled && !AdvanceUntil(() => button.IsReady, 3.0))
+        if (!ScreenPoints.WaitUntilPressable(engine, node, 3.0, FrameSeconds))
         {
             throw new DemoFailedException($"the '{node.Name}' button did not come to rest");
         }

@@ -47,7 +47,7 @@ public class ChoiceOutlineTests
         Assert.False(choice.outline.ActiveSelf);
 
         // A parking space with nothing on it: the tap only marks the choice for dropping.
-        var space = game.Engine.FindAll<Scripts.TileHolder>().First(h => h.holderType == Scripts.TileHolderType.Space && h.Node.ActiveInHierarchy);
+        var space = game.Game.Parts.Spaces.First(h => h.holderType == Scripts.TileHolderType.Space && h.Node.ActiveInHierarchy);
         game.Engine.Input.PressMouse(game.Game.ScreenPointOf(space.Node));
         game.Game.Frame();
         Assert.Same(space, game.Game.Player.holder1);
@@ -74,5 +74,5 @@ public class ChoiceOutlineTests
         Assert.False(choice.outline.ActiveSelf);
     }
 
-    private static ChoiceOutline Choice(ComfortGame game) => game.Engine.FindAll<ChoiceOutline>().Single();
+    private static ChoiceOutline Choice(ComfortGame game) => game.Game.Parts.Choice;
 }

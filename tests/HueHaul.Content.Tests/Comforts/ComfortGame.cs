@@ -50,11 +50,6 @@ internal sealed class ComfortGame
 
     public void Tap(UIButton button) => Game.Press(button.Node);
 
-    public UIButton Button(string name) =>
-        Game.Canvas.Node.GetComponentsInChildren<UIButton>(includeInactive: true).Single(b => b.Node.Name == name);
-
-    public void Tap(string buttonName) => Tap(Button(buttonName));
-
     /// <summary>The settings switch for <paramref name="kind"/>; with the settings up, its page is shown by its tab first.</summary>
     public SettingsToggle Toggle(ComfortToggle kind)
     {
@@ -90,19 +85,6 @@ internal sealed class ComfortGame
         }
 
         Game.PressKey(key, shift);
-    }
-
-    private static bool IsUnder(SceneNode node, SceneNode ancestor)
-    {
-        for (var at = node; at is not null; at = at.Parent)
-        {
-            if (at == ancestor)
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 
     /// <summary>Starts level 1 by its play button with the instructions already seen, and lets its first towers ride.</summary>
@@ -151,5 +133,16 @@ internal sealed class ComfortGame
         return Holders.Highlighted == holder;
     }
 
-    public T One<T>() where T : class => Engine.FindAll<T>().Single();
+    private static bool IsUnder(SceneNode node, SceneNode ancestor)
+    {
+        for (var at = node; at is not null; at = at.Parent)
+        {
+            if (at == ancestor)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 }

@@ -110,8 +110,8 @@ public class KeyboardPlayTests
         game.StartWithoutInstructions();
         var holders = game.Holders;
         var towers = game.RidingTowers().ToList();
-        var spaces = game.Game.Engine.FindAll<TileHolder>()
-            .Where(h => h.holderType != TileHolderType.Holder && h.Node.ActiveInHierarchy)
+        var spaces = game.Game.Parts.Spaces
+            .Where(h => h.Node.ActiveInHierarchy)
             .OrderBy(h => h.Node.Position.Z)
             .ToList();
 

@@ -11,7 +11,7 @@ public class SettingNoticeTests
     public void Pressing_m_silences_the_effects_and_the_music_and_brings_both_back_saying_so_each_time()
     {
         var game = new ComfortGame();
-        var notice = game.One<SettingNotice>();
+        var notice = game.Game.Parts.Comforts.Notice;
         Assert.False(notice.IsShown);
 
         game.PressKey(Key.M);
@@ -49,7 +49,7 @@ public class SettingNoticeTests
     public void F11_says_fullscreen_and_windowed()
     {
         var game = new ComfortGame();
-        var notice = game.One<SettingNotice>();
+        var notice = game.Game.Parts.Comforts.Notice;
 
         game.PressKey(Key.F11);
         Assert.Equal(ComfortKeys.FullscreenNotice, notice.Text);
@@ -65,7 +65,7 @@ public class SettingNoticeTests
         game.StartWithoutInstructions();
         game.PressKey(Key.P);
         Assert.Equal(0f, game.Engine.Clock.TimeScale);
-        var notice = game.One<SettingNotice>();
+        var notice = game.Game.Parts.Comforts.Notice;
         var full = notice.label.Color.A;
 
         game.PressKey(Key.M);

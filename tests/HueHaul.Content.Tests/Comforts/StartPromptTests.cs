@@ -62,7 +62,7 @@ public class StartPromptTests
     {
         var game = new ComfortGame();
         game.Game.State.ShownInstructions();
-        game.Tap("Buy Bomb");
+        game.Tap(game.Ui.Shop.Bomb);
         game.Game.Advance(1);
 
         Assert.True(game.Manager.panelClickToPlay!.ActiveInHierarchy);
@@ -89,14 +89,14 @@ public class StartPromptTests
             case Road.RestartFromPause:
                 game.StartWithoutInstructions();
                 game.PressKey(Key.P);
-                game.Tap("Restart Level");
+                game.Tap(game.Ui.Comforts.RestartButton);
                 game.Game.Frame();
                 return 1;
             case Road.RetryAfterLoss:
                 game.StartWithoutInstructions();
                 Assert.True(game.Game.AdvanceUntil(() => game.Manager.panelFailed!.ActiveSelf, 400, 1.0 / 20.0), "the level was never lost");
                 game.Game.Advance(1.5);
-                game.Tap("Retry");
+                game.Tap(game.Ui.RetryButton);
                 game.Game.Frame();
                 return 1;
             default:
@@ -115,7 +115,7 @@ public class StartPromptTests
                 game.PressKey(Key.Enter);
                 break;
             case Way.PlayButton:
-                game.Tap(PanelsBuilder.PlayButtonName);
+                game.Tap(game.Ui.PlayButton);
                 break;
             case Way.Words:
                 game.Game.Press(prompt.FindDescendant("Tap To Play Backing")!);

@@ -1,4 +1,3 @@
-using HueHaul.Content.Comforts;
 using HueHaul.Content.Guide;
 using HueHaul.Content.Tests.Comforts;
 using HueHaul.Platform.Input;
@@ -18,7 +17,7 @@ public class GuideViewerTests
         Assert.True(game.Pause.IsPaused);
         var guide = Guide(game);
 
-        game.Tap(ComfortPanelsBuilder.PauseHowToPlayButtonName);
+        game.Tap(game.Ui.Comforts.PauseHowToPlayButton);
         Assert.True(guide.IsOpen);
         Assert.Equal(0, guide.Page);
         Assert.Equal(GuideCardsBuilder.HowToPlayLines, Lines(guide.pages[0], "How To Play Line"));
@@ -47,10 +46,10 @@ public class GuideViewerTests
     public void From_the_start_screens_settings_the_guide_opens_over_them_and_escape_closes_it_leaving_the_flag_alone()
     {
         var game = new ComfortGame();
-        game.Tap("Settings Button");
+        game.Tap(game.Ui.Comforts.SettingsButton);
         var guide = Guide(game);
 
-        game.Tap(ComfortPanelsBuilder.SettingsHowToPlayButtonName);
+        game.Tap(game.Ui.Comforts.SettingsHowToPlayButton);
         Assert.True(guide.IsOpen);
         Assert.True(guide.hand!.animate, "the hand taps on the first page");
 
@@ -65,7 +64,7 @@ public class GuideViewerTests
 
         // And the first level still brings the how-to-play panel, as the flag says.
         game.PressKey(Key.Escape);
-        game.Tap("Play Button");
+        game.Tap(game.Ui.PlayButton);
         Assert.True(game.Game.AdvanceUntil(() => game.Manager.panelInstructionsPause!.ActiveSelf, 4));
     }
 
@@ -73,9 +72,9 @@ public class GuideViewerTests
     public void A_press_on_a_page_that_has_just_turned_does_not_turn_the_next_one_too()
     {
         var game = new ComfortGame();
-        game.Tap("Settings Button");
+        game.Tap(game.Ui.Comforts.SettingsButton);
         var guide = Guide(game);
-        game.Tap(ComfortPanelsBuilder.SettingsHowToPlayButtonName);
+        game.Tap(game.Ui.Comforts.SettingsHowToPlayButton);
 
         game.Game.Press(guide.PageButton!.Node);
         var point = game.Game.ScreenPointOf(guide.PageButton!.Node);
@@ -85,7 +84,7 @@ public class GuideViewerTests
         Assert.Equal(1, guide.Page);
     }
 
-    private static GuideViewer Guide(ComfortGame game) => game.Engine.FindAll<GuideViewer>().Single();
+    private static GuideViewer Guide(ComfortGame game) => game.Ui.Guide;
 
     private static string[] Lines(Platform.Scene.SceneNode panel, string name) =>
         panel.GetComponentsInChildren<UIText>(includeInactive: true).Where(t => t.Node.Name == name).Select(t => t.Text).ToArray();

@@ -13,14 +13,14 @@ public class PowerUpCardTests
     {
         var game = GameOnLevel(3);
         var cards = Cards(game);
-        game.Tap("Play Button");
+        game.Tap(game.Ui.PlayButton);
         Assert.True(game.Game.AdvanceUntil(() => cards.Shown is not null, 3), "no card came up");
 
         game.Game.Frame();
         Assert.Equal(PowerUp.Bomb, cards.Shown!.Kind);
         Assert.Equal(0f, game.Engine.Clock.TimeScale);
         Assert.True(game.Manager.FreezeControls);
-        Assert.False(game.Button("Pause Button").Node.ActiveSelf);
+        Assert.False(game.Ui.Comforts.PauseButton.Node.ActiveSelf);
         Assert.Equal("You have no bombs yet: the shop sells them.", cards.Shown.StockLine.Text);
 
         // The platform and the release of towers wait for the player to read.
@@ -48,7 +48,7 @@ public class PowerUpCardTests
         var services = FakeServices.Create();
         services.Settings.SetInt("currentLevel2", 3);
         var first = new ComfortGame(services);
-        first.Tap("Play Button");
+        first.Tap(first.Ui.PlayButton);
         Assert.True(first.Game.AdvanceUntil(() => Cards(first).Shown is not null, 3));
         first.Game.Press(Cards(first).Shown!.Button.Node);
 
@@ -56,7 +56,7 @@ public class PowerUpCardTests
         services.Settings.SetInt("currentLevel2", 4);
         var later = new ComfortGame(services);
         var cards = Cards(later);
-        later.Tap("Play Button");
+        later.Tap(later.Ui.PlayButton);
         Assert.True(later.Game.AdvanceUntil(() => cards.Shown is not null, 3));
         Assert.Equal(PowerUp.AnyColour, cards.Shown!.Kind);
         later.PressKey(Key.Enter);
@@ -76,7 +76,7 @@ public class PowerUpCardTests
         game.Game.State.BuyAnyColor();
         game.Game.State.BuyAnyColor();
         var cards = Cards(game);
-        game.Tap("Play Button");
+        game.Tap(game.Ui.PlayButton);
 
         Assert.True(game.Game.AdvanceUntil(() => cards.Shown is not null, 3));
         Assert.Equal(PowerUp.Bomb, cards.Shown!.Kind);
@@ -94,7 +94,7 @@ public class PowerUpCardTests
     {
         var game = GameOnLevel(level);
         game.Game.State.ShownInstructions();
-        game.Tap("Play Button");
+        game.Tap(game.Ui.PlayButton);
         game.Game.Advance(5);
 
         Assert.Null(Cards(game).Shown);
@@ -106,7 +106,7 @@ public class PowerUpCardTests
     {
         var game = GameOnLevel(3);
         var cards = Cards(game);
-        game.Tap("Play Button");
+        game.Tap(game.Ui.PlayButton);
         game.Game.Advance(0.2);
         game.PressKey(Key.P);
         Assert.True(game.Pause.IsPaused);
@@ -115,7 +115,7 @@ public class PowerUpCardTests
         Assert.Null(cards.Shown);
         Assert.False(game.Store.HasKey(PowerUpCards.BombShownKey));
 
-        game.Tap("Resume");
+        game.Tap(game.Ui.Comforts.ResumeButton);
         Assert.True(game.Game.AdvanceUntil(() => cards.Shown is not null, 4));
         Assert.False(game.Pause.IsPaused || game.Pause.IsCountingDown);
         Assert.Equal(0f, game.Engine.Clock.TimeScale);
@@ -126,7 +126,7 @@ public class PowerUpCardTests
     {
         var game = GameOnLevel(3);
         var cards = Cards(game);
-        game.Tap("Play Button");
+        game.Tap(game.Ui.PlayButton);
         Assert.True(game.Game.AdvanceUntil(() => !game.Manager.GameOver, 1));
         game.Manager.LevelFailed();
 
@@ -143,7 +143,7 @@ public class PowerUpCardTests
         return new ComfortGame(services);
     }
 
-    private static PowerUpCards Cards(ComfortGame game) => game.Engine.FindAll<PowerUpCards>().Single();
+    private static PowerUpCards Cards(ComfortGame game) => game.Ui.PowerUpCards;
 
     /// <summary>Where the platform's first row is: it moves on every physics step of play.</summary>
     private static System.Numerics.Vector3 RiddenSoFar(ComfortGame game) => game.Game.Scroller.goRows[0].Position;

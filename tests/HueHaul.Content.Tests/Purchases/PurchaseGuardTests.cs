@@ -119,7 +119,7 @@ public class PurchaseGuardTests
         var shop = player.Game.Shop;
         UIButton[] shopButtons = [shop.btnBomb, shop.btnAnyColor, shop.btnBonusMoney];
         var events = player.Game.Canvas.EventSystem!;
-        foreach (var space in player.Game.Engine.FindAll<TileHolder>().Where(h => h.holderType == TileHolderType.Space && h.Node.ActiveInHierarchy))
+        foreach (var space in player.Game.Parts.Spaces.Where(h => h.holderType == TileHolderType.Space && h.Node.ActiveInHierarchy))
         {
             var point = player.Game.ScreenPointOf(space.Node);
             var hit = events.ButtonFor(events.HitTest(player.Game.Canvas.ScreenToCanvas(point)));
