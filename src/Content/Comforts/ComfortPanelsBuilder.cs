@@ -37,6 +37,7 @@ internal static class ComfortPanelsBuilder
         (ComfortToggle.ColourSymbols, "Colour symbols"),
         (ComfortToggle.ReducedMotion, "Reduced motion"),
         (ComfortToggle.Fullscreen, "Fullscreen"),
+        (ComfortToggle.Rumble, "Gamepad rumble"),
     ];
 
     /// <summary>The pause button of the HUD, left of the level label; shown only while pausing is offered.</summary>
@@ -81,7 +82,7 @@ internal static class ComfortPanelsBuilder
         for (var i = 0; i < ToggleRows.Length; i++)
         {
             var (kind, caption) = ToggleRows[i];
-            var y = 180f - (i * 90f);
+            var y = 200f - (i * 80f);
             var label = Ui.Text(card, caption + " Caption", Ui.Centre, new Vector2(-70f, y), new Vector2(260f, 56f), caption, 30f, UiColors.Ink);
             label.HorizontalAlignment = HorizontalTextAlignment.Left;
             var button = Ui.Button(card, caption + " Toggle", Ui.Centre, new Vector2(140f, y), ToggleButton, SettingsPanel.OffColor, SettingsPanel.OffText, InterfaceBuilder.ButtonFont,

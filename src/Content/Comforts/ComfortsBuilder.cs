@@ -26,6 +26,10 @@ internal static class ComfortsBuilder
         keys.menus = controls.Menus;
         keys.holders = controls.Holders;
         keys.guide = ui.Guide;
+        keys.pad = controls.Pad;
+        controls.Pad.pause = controls.Pause;
+        controls.Prompts.pad = controls.Pad;
+        controls.Prompts.prompts = [ui.StartPrompt, ui.HintButton.KeyCap];
 
         var holders = controls.Holders;
         holders.player = player;
