@@ -55,6 +55,7 @@ public sealed class InputReader
     private readonly ButtonEvents button = new();
     private readonly KeyPresses keys = new();
     private readonly float screenDpi;
+    private bool padReported;
 
     /// <summary>Reads the screen density once and hooks the button reports; the window must be open.</summary>
     /// <param name="log">Told, as a warning, when the hook cannot be made and quick clicks may be missed.</param>
@@ -108,21 +109,27 @@ public sealed class InputReader
         ReadGamepad(input);
     }
 
-    /// <summary>The first gamepad plugged in, looked for every frame so that one plugged in during play is taken up at once.</summary>
-    private static void ReadGamepad(InputState input)
+    /// <summary>
+    /// The first gamepad plugged in, looked for every frame so that one plugged in during play is
+    /// taken up at once. Only a gamepad this reader reported is taken away again, so the state a
+    /// demo set up by hand stays as it was.
+    /// </summary>
+    private void ReadGamepad(InputState input)
     {
         var pad = GamepadSlots.First();
         if (pad < 0)
         {
-            if (input.GamepadConnected)
+            if (padReported)
             {
                 input.DisconnectGamepad();
+                padReported = false;
             }
 
             return;
         }
 
         input.GamepadConnected = true;
+        padReported = true;
         foreach (var (button, raylib) in PadMap)
         {
             if (Raylib.IsGamepadButtonPressed(pad, raylib))
