@@ -25,13 +25,10 @@ public sealed class DataDirectoryGameTests : IDisposable
         Directory.Delete(folder, recursive: true);
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_second_game_on_the_same_data_directory_says_so_in_one_line_and_leaves_the_first_games_files_untouched()
     {
-        if (!WindowTests.DisplayAvailable())
-        {
-            return;
-        }
+        WindowTests.RequireDisplay();
 
         var data = Path.Combine(folder, "data");
         StoreAValue(data, 140);
@@ -67,13 +64,10 @@ public sealed class DataDirectoryGameTests : IDisposable
         Assert.Equal(140, new JsonSettingsStore(data, new RecordingLog()).GetInt(EarlierKey));
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_data_directory_that_cannot_be_written_is_played_in_memory_with_one_line_and_left_as_it_was()
     {
-        if (!WindowTests.DisplayAvailable())
-        {
-            return;
-        }
+        WindowTests.RequireDisplay();
 
         var data = Path.Combine(folder, "data");
         StoreAValue(data, 140);
