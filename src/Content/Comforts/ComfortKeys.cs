@@ -87,9 +87,16 @@ public sealed class ComfortKeys : Component
             Back(escape: true, mayPause: false);
         }
 
-        if (input.IsKeyPressed(Key.H) || PadPressed(PadAction.Hint))
+        if (hint is not null && (input.IsKeyPressed(Key.H) || PadPressed(PadAction.Hint)))
         {
-            hint?.Show();
+            // As a click on the hint button does (a press on no holder), a choice in hand is dropped:
+            // the hint is for the board as it stands, and its source is the next press.
+            if (holders.CanPlay && holders.HasChoice)
+            {
+                holders.CancelChoice();
+            }
+
+            hint.Show();
         }
 
         var keyStep = NavigationStep(input);

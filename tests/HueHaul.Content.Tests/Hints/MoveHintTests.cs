@@ -78,6 +78,39 @@ public class MoveHintTests
         Assert.False(hint.Source == source && hint.Target == target, "the same move again after it was made");
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Asking_with_a_tower_chosen_drops_the_choice_as_the_button_s_press_does(bool byButton)
+    {
+        var game = new ComfortGame();
+        game.StartWithoutInstructions(rideSeconds: 2);
+        var hint = game.Game.Parts.Hint;
+        var chosen = game.RidingTowers().First(t => t.HasTiles() && !t.isAnimating);
+        game.Game.Press(chosen.Node);
+        Assert.Same(chosen, game.Game.Player.holder1);
+
+        if (byButton)
+        {
+            game.Tap(game.Ui.HintButton.Button);
+        }
+        else
+        {
+            game.PressKey(Key.H);
+        }
+
+        game.Game.Frame();
+        Assert.Equal(PlayerTouchType.None, game.Game.Player.touchType1);
+        Assert.True(hint.IsShown);
+
+        // The hint's source is now the next press's, a choice and not a move.
+        var source = hint.Source!;
+        game.Game.Press(source.Node);
+        Assert.Same(source, game.Game.Player.holder1);
+        Assert.NotEqual(PlayerTouchType.None, game.Game.Player.touchType1);
+        Assert.Equal(0, game.Heard.Count(Scripts.Events.GameEventKind.MoveStarted));
+    }
+
     [Fact]
     public void A_hint_whose_move_stops_being_possible_goes_away()
     {
