@@ -12,7 +12,7 @@ namespace HueHaul.Content.Comforts;
 /// with a panel up, Tab, Shift+Tab and the arrows move the focus and Enter or Space press it;
 /// in play they move the outline over the board and press the outlined holder;
 /// M switches the effects and the music off and on together, F11 fullscreen, each saying so in a notice;
-/// H outlines a good move. A gamepad does the same through <see cref="GamepadPlay"/>: the d-pad and
+/// H outlines a good move and puts the outline on its source. A gamepad does the same through <see cref="GamepadPlay"/>: the d-pad and
 /// the stick move, A presses, B goes back as Esc does but never pauses, Start pauses as P does, Y hints.
 /// </summary>
 /// <remarks>Its node is created before the player's, so a press it makes is read in the same frame.</remarks>
@@ -96,7 +96,12 @@ public sealed class ComfortKeys : Component
                 holders.CancelChoice();
             }
 
+            // The outline goes to the hint's source, so the next press chooses it.
             hint.Show();
+            if (hint.Source is { } hinted)
+            {
+                holders.FocusOn(hinted);
+            }
         }
 
         var keyStep = NavigationStep(input);

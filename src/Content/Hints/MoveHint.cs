@@ -13,6 +13,11 @@ namespace HueHaul.Content.Hints;
 /// is refused a move), the move stops being possible, or the level ends. Free and as often as
 /// asked: the platform's clock is the game's challenge, not finding a move.
 /// </summary>
+/// <remarks>
+/// Choosing the hint's own source follows the hint rather than leaving it: the source's frame
+/// gives way to the choice's outline and the target's corners stay until the next press, so a
+/// player who walks the outline there still sees where the run goes.
+/// </remarks>
 public sealed class MoveHint : Component
 {
     /// <summary>Said in the notice when the planner sees no move worth making.</summary>
@@ -40,14 +45,17 @@ public sealed class MoveHint : Component
     /// <summary>The top bar's hint button, shown while a hint can be asked for; optional.</summary>
     public SceneNode? button;
 
-    /// <summary>The hint's source while one is shown, else null.</summary>
+    /// <summary>The hint's source while its frame is shown (not yet chosen), else null.</summary>
     public TileHolder? Source { get; private set; }
 
     /// <summary>The hint's target while one is shown, else null.</summary>
     public TileHolder? Target { get; private set; }
 
-    /// <summary>Whether a hint is shown.</summary>
-    public bool IsShown => Source is not null;
+    /// <summary>The hint's source once the player has chosen it, while its target is still shown; else null.</summary>
+    public TileHolder? Followed { get; private set; }
+
+    /// <summary>Whether a hint is shown (its target, with its source or with the source chosen).</summary>
+    public bool IsShown => Target is not null;
 
     /// <summary>Whether a hint can be asked for: a level in play, its controls not frozen.</summary>
     public bool CanHint => !parts.Manager.GameOver && !parts.Manager.FreezeControls;
@@ -62,7 +70,7 @@ public sealed class MoveHint : Component
 
         if (advisor.TryChoose(Engine, parts, out var source, out var target, out _))
         {
-            (Source, Target) = (source, target);
+            (Source, Target, Followed) = (source, target, null);
             pulseTime = 0f;
             Place();
         }
@@ -76,7 +84,7 @@ public sealed class MoveHint : Component
     /// <summary>Takes the hint away.</summary>
     public void Clear()
     {
-        (Source, Target) = (null, null);
+        (Source, Target, Followed) = (null, null, null);
         Place();
     }
 
@@ -104,8 +112,7 @@ public sealed class MoveHint : Component
             button.SetActive(CanHint);
         }
 
-        if (Source is { } source && Target is { } target
-            && (parts.Manager.GameOver || !source.Node.ActiveInHierarchy || !target.Node.ActiveInHierarchy || !MoveAdvisor.StillAllowed(source, target)))
+        if (Target is { } target && (Source ?? Followed) is { } source && !StillPossible(source, target))
         {
             Clear();
             return;
@@ -115,9 +122,26 @@ public sealed class MoveHint : Component
         Place();
     }
 
+    private bool StillPossible(TileHolder source, TileHolder target)
+    {
+        if (parts.Manager.GameOver || !source.Node.ActiveInHierarchy || !target.Node.ActiveInHierarchy || !MoveAdvisor.StillAllowed(source, target))
+        {
+            return false;
+        }
+
+        // Once followed, the hint lasts while the source stays chosen (B or a press elsewhere drops it).
+        var player = parts.Player;
+        return Followed is null || (player.holder1 == Followed && player.touchType1 != PlayerTouchType.None);
+    }
+
     private void Hear(GameEvent gameEvent)
     {
-        if (gameEvent.Kind is GameEventKind.SourceChosen or GameEventKind.MoveStarted or GameEventKind.MoveJudged or GameEventKind.LevelWon or GameEventKind.LevelLost)
+        if (gameEvent.Kind == GameEventKind.SourceChosen && Source is not null && gameEvent.Source == Source)
+        {
+            (Followed, Source) = (Source, null);
+            Place();
+        }
+        else if (gameEvent.Kind is GameEventKind.SourceChosen or GameEventKind.MoveStarted or GameEventKind.MoveJudged or GameEventKind.LevelWon or GameEventKind.LevelLost)
         {
             Clear();
         }

@@ -60,6 +60,53 @@ public class MoveHintTests
     }
 
     [Fact]
+    public void Following_the_hint_from_the_keys_keeps_the_target_outlined_until_the_move_is_made()
+    {
+        var game = new ComfortGame();
+        game.StartWithoutInstructions(rideSeconds: 2);
+        var hint = game.Game.Parts.Hint;
+
+        // H puts the keyboard's outline on the hint's source: Enter chooses it.
+        game.PressKey(Key.H);
+        var (source, target) = (hint.Source!, hint.Target!);
+        Assert.Same(source, game.Holders.Highlighted);
+        game.PressKey(Key.Enter);
+        Assert.Same(source, game.Game.Player.holder1);
+
+        // The source's frame gives way to the choice's outline; the target's corners stay.
+        Assert.Null(hint.Source);
+        Assert.Same(source, hint.Followed);
+        Assert.Same(target, hint.Target);
+        Assert.False(hint.sourceOutline.ActiveSelf);
+        Assert.True(hint.targetOutline.ActiveInHierarchy);
+        game.Game.Advance(0.3);
+        Assert.True(hint.IsShown);
+
+        Assert.True(game.TabTo(target));
+        game.PressKey(Key.Enter);
+        Assert.False(hint.IsShown);
+        Assert.False(hint.targetOutline.ActiveSelf);
+        Assert.Equal(1, game.Heard.Count(Scripts.Events.GameEventKind.MoveStarted));
+    }
+
+    [Fact]
+    public void Dropping_the_followed_source_takes_the_hint_away()
+    {
+        var game = new ComfortGame();
+        game.StartWithoutInstructions(rideSeconds: 2);
+        var hint = game.Game.Parts.Hint;
+        game.PressKey(Key.H);
+        game.PressKey(Key.Enter);
+        Assert.NotNull(hint.Followed);
+
+        game.PressKey(Key.Escape);
+        game.Game.Frame();
+        Assert.Equal(PlayerTouchType.None, game.Game.Player.touchType1);
+        Assert.False(hint.IsShown);
+        Assert.False(hint.targetOutline.ActiveSelf);
+    }
+
+    [Fact]
     public void Making_the_hinted_move_clears_it_and_the_next_hint_is_for_the_new_board()
     {
         var game = new ComfortGame();
@@ -69,8 +116,9 @@ public class MoveHintTests
         var (source, target) = (hint.Source!, hint.Target!);
 
         game.Game.Press(source.Node);
-        Assert.False(hint.IsShown);
+        Assert.Same(target, hint.Target);
         game.Game.Press(target.Node);
+        Assert.False(hint.IsShown);
         Assert.True(game.Game.AdvanceUntil(() => !source.isAnimating && !target.isAnimating, 3));
 
         game.PressKey(Key.H);
