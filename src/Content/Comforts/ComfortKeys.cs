@@ -13,7 +13,7 @@ namespace HueHaul.Content.Comforts;
 /// in play they move the outline over the board and press the outlined holder;
 /// M switches the effects and the music off and on together, F11 fullscreen, each saying so in a notice;
 /// H outlines a good move and puts the outline on its source. A gamepad does the same through <see cref="GamepadPlay"/>: the d-pad and
-/// the stick move, A presses, B goes back as Esc does but never pauses, Start pauses as P does, Y hints.
+/// the stick move, A presses, B goes back as Esc does but never pauses (and closes a card that only informs), Start pauses as P does, Y hints.
 /// </summary>
 /// <remarks>Its node is created before the player's, so a press it makes is read in the same frame.</remarks>
 public sealed class ComfortKeys : Component
@@ -84,7 +84,15 @@ public sealed class ComfortKeys : Component
         }
         else if (PadPressed(PadAction.DropChoice))
         {
-            Back(escape: true, mayPause: false);
+            // A card that only says something closes on B as on its one button; else B goes back as Esc does.
+            if (menus.ActiveScope is { BackButton: { CanBeUsed: true } close })
+            {
+                close.Click();
+            }
+            else
+            {
+                Back(escape: true, mayPause: false);
+            }
         }
 
         if (hint is not null && (input.IsKeyPressed(Key.H) || PadPressed(PadAction.Hint)))

@@ -164,6 +164,33 @@ public class GamepadPlayTests
     }
 
     [Fact]
+    public void B_closes_the_cards_that_only_inform_as_their_one_button_does_and_leaves_the_start_prompt_up()
+    {
+        // The how-to-play panel of a fresh game's first level.
+        var fresh = new ComfortGame();
+        fresh.PressPad(PadButton.B);
+        Assert.True(fresh.Manager.panelClickToPlay!.ActiveSelf);
+        fresh.Tap(fresh.Ui.PlayButton);
+        Assert.True(fresh.Game.AdvanceUntil(() => fresh.Manager.panelInstructionsPause!.ActiveSelf, 4));
+        fresh.Game.AdvanceUntil(() => fresh.Ui.InstructionsButton.IsReady, 3);
+        fresh.PressPad(PadButton.B);
+        Assert.False(fresh.Manager.panelInstructionsPause!.ActiveSelf);
+        Assert.False(fresh.Manager.FreezeControls);
+
+        // The bomb's card on level 3.
+        var services = Platform.Fakes.FakeServices.Create();
+        services.Settings.SetInt("currentLevel2", 3);
+        var game = new ComfortGame(services);
+        var cards = game.Ui.PowerUpCards;
+        game.Tap(game.Ui.PlayButton);
+        Assert.True(game.Game.AdvanceUntil(() => cards.Shown is not null, 3));
+        game.Game.AdvanceUntil(() => cards.Shown!.Button.IsReady, 3);
+        game.PressPad(PadButton.B);
+        Assert.Null(cards.Shown);
+        Assert.Equal(1f, game.Engine.Clock.TimeScale);
+    }
+
+    [Fact]
     public void Unplugging_the_gamepad_in_play_pauses_and_one_plugged_in_again_plays_on()
     {
         var game = new ComfortGame();
