@@ -1,3 +1,4 @@
+using HueHaul.Desktop.Branding;
 using HueHaul.Desktop.Hosting;
 using HueHaul.Platform.Services;
 
@@ -20,6 +21,17 @@ public static class Program
         {
             Console.Out.WriteLine(OptionsParser.Usage);
             return ExitCodes.Success;
+        }
+
+        if (options.ShowVersion)
+        {
+            Console.Out.WriteLine($"HueHaul {GameVersion.Text}");
+            return ExitCodes.Success;
+        }
+
+        if (options.WriteIconsTo is { } iconDirectory)
+        {
+            return IconImages.WriteFiles(iconDirectory, Console.Error) ? ExitCodes.Success : ExitCodes.Failure;
         }
 
         if (options.ReportStartup)

@@ -1,3 +1,5 @@
+using System.Text.RegularExpressions;
+
 namespace HueHaul.Desktop.Tests;
 
 /// <summary>The game's process answers bad starts with one line and an exit code, never a stack trace; no display needed.</summary>
@@ -65,6 +67,24 @@ public class CommandLineTests
         Assert.Contains("--verbose", result.Output, StringComparison.Ordinal);
         Assert.Empty(result.Error);
     }
+
+    [Fact]
+    public void Version_prints_the_version_the_build_was_given_and_exits_0_without_a_display()
+    {
+        var result = GameProcess.Run(["--version"], NoDisplay);
+
+        Assert.Equal(0, result.ExitCode);
+        Assert.Equal($"HueHaul {GameVersion.Text}", result.Output.Trim());
+
+        // The version set for the build, then at most the commit it was built from.
+        Assert.Matches($@"^HueHaul {Regex.Escape(BuiltVersion())}(\+[0-9a-f]+)?$", result.Output.Trim());
+        Assert.Matches(@"^\d+\.\d+\.\d+$", BuiltVersion());
+        Assert.Empty(result.Error);
+    }
+
+    /// <summary>The version the build props give the projects, read from the file the release script reads too.</summary>
+    private static string BuiltVersion() =>
+        System.Xml.Linq.XDocument.Load(RepositoryFolder.PathOf("Directory.Build.props")).Descendants("Version").Single().Value;
 
     [Fact]
     public void A_demo_that_cannot_open_a_window_leaves_no_temporary_data_behind()

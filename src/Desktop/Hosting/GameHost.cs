@@ -5,6 +5,7 @@ using HueHaul.Content.Autoplay;
 using HueHaul.Content.Comforts;
 using HueHaul.Content.Demo;
 using HueHaul.Desktop.Audio;
+using HueHaul.Desktop.Branding;
 using HueHaul.Desktop.Rendering;
 using HueHaul.Desktop.Rendering.Interface;
 using HueHaul.Desktop.Services;
@@ -23,6 +24,12 @@ namespace HueHaul.Desktop.Hosting;
 /// </summary>
 public sealed class GameHost
 {
+    /// <summary>
+    /// The window's title. On X11 it is also the window's class name, by which desktops match the
+    /// window to its menu entry (StartupWMClass in packaging/linux/huehaul.desktop.in).
+    /// </summary>
+    public const string WindowTitle = "HueHaul";
+
     private const double CaptureFrameSeconds = 1.0 / 60.0;
 
     private readonly DesktopOptions options;
@@ -87,10 +94,12 @@ public sealed class GameHost
             flags |= ConfigFlags.HiddenWindow;
         }
 
+        // Painted meanwhile, for a window a player sees.
+        var icon = capturing || benchmarking ? null : new WindowIcon();
         NativeHeap.KeepFreedMemory();
         Raylib.SetTraceLogLevel(RaylibLogging.Level);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, "HueHaul");
+        Raylib.InitWindow(options.Width, options.Height, WindowTitle);
         DisplayProbe.Release();
         if (!Raylib.IsWindowReady())
         {
@@ -107,7 +116,7 @@ public sealed class GameHost
             Raylib.SetWindowMinSize(ComfortSettings.MinWindowWidth, ComfortSettings.MinWindowHeight);
             files = FileServices.Open(dataDirectory, verbose: options.Verbose);
             files.Log.Note(GameVersion.StartedLine(options));
-            exitCode = Play(files, capturing, benchmarking, ref audio);
+            exitCode = Play(files, capturing, benchmarking, icon, ref audio);
             return exitCode.Value;
         }
         catch (Exception e) when (KeepInLog(files, e))
@@ -134,7 +143,7 @@ public sealed class GameHost
     }
 
     /// <summary>Builds the game over <paramref name="files"/> and plays it, in the window or into a screenshot; returns the exit code.</summary>
-    private int Play(FileServices files, bool capturing, bool benchmarking, ref RaylibSound? audio)
+    private int Play(FileServices files, bool capturing, bool benchmarking, WindowIcon? icon, ref RaylibSound? audio)
     {
         // A screenshot is silent: it opens no audio device.
         audio = capturing ? null : RaylibSound.Open(files.Services.Log);
@@ -158,19 +167,15 @@ public sealed class GameHost
             return ExitCodes.Failure;
         }
 
-        if (options.Autoplay)
-        {
-            AutoPlayer.Attach(game);
-        }
-
+        var autoPlayer = options.Autoplay ? AutoPlayer.Attach(game) : null;
         if (benchmarking)
         {
-            return new WindowBenchmark(options).Run(engine, renderer, sceneTarget, ui, input, audio, Console.Out);
+            return new WindowBenchmark(options).Run(engine, renderer, sceneTarget, ui, input, audio, autoPlayer, Console.Out);
         }
 
         return capturing
             ? RunCapture(engine, renderer, sceneTarget, ui, input, options.ScreenshotPath!)
-            : RunWindow(engine, renderer, sceneTarget, ui, input, audio!, new WindowComforts(game.Comforts), options.ReportStartup ? new StartupReport(Console.Out) : null);
+            : RunWindow(engine, renderer, sceneTarget, ui, input, audio!, new WindowComforts(game.Comforts), icon!, options.ReportStartup ? new StartupReport(Console.Out) : null);
     }
 
     /// <summary>The antialiasing for <paramref name="requested"/> on the open window's renderer.</summary>
@@ -228,17 +233,21 @@ public sealed class GameHost
         Raylib.EndDrawing();
     }
 
-    private int RunWindow(Engine engine, SceneRenderer renderer, SceneTarget sceneTarget, InterfaceRenderer ui, InputReader input, RaylibSound audio, WindowComforts window, StartupReport? startup)
+    private int RunWindow(
+        Engine engine, SceneRenderer renderer, SceneTarget sceneTarget, InterfaceRenderer ui, InputReader input, RaylibSound audio, WindowComforts window, WindowIcon icon, StartupReport? startup)
     {
         window.Restore(keepSize: options.SizeGiven);
+        var pacing = new WindowPacing(engine, vsyncAsked: true);
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
         while (!Raylib.WindowShouldClose() && !engine.QuitRequested && startup?.IsDone != true)
         {
+            pacing.WaitBeforeFrame(clock.Elapsed.TotalSeconds, pacing.CurrentPace());
             var now = clock.Elapsed.TotalSeconds;
             RunFrame(engine, input, now - last);
             last = now;
             window.Update(now);
+            icon.ApplyWhenPainted();
             audio.Update();
             DrawFrame(engine, renderer, sceneTarget, ui);
             startup?.FramePresented();
