@@ -1,4 +1,5 @@
 using HueHaul.Content.Comforts;
+using HueHaul.Content.Hints;
 using HueHaul.Platform.Rendering;
 using HueHaul.Platform.UI;
 using HueHaul.Scripts;
@@ -48,6 +49,9 @@ public sealed class GameParts
 
     /// <summary>The outline round the chosen source.</summary>
     public required ChoiceOutline Choice { get; init; }
+
+    /// <summary>The move hint that H, Y and the top bar's button ask for.</summary>
+    public required MoveHint Hint { get; init; }
 
     /// <summary>The camera rig that keeps the board framed.</summary>
     public required CameraFraming Framing { get; init; }

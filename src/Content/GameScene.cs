@@ -1,4 +1,5 @@
 using HueHaul.Content.Comforts;
+using HueHaul.Content.Hints;
 using HueHaul.Platform.Physics;
 using HueHaul.Platform.Scene;
 using HueHaul.Scripts;
@@ -150,9 +151,11 @@ public static class GameScene
             Interface = ui,
             Comforts = controls,
             Choice = ComfortsBuilder.ChoiceOutline(engine),
+            Hint = HintsBuilder.Hint(engine),
             Framing = framing,
         };
         ComfortsBuilder.Wire(parts);
+        HintsBuilder.Wire(parts);
         SceneWiringCheck.Verify(engine, parts);
         return parts;
     }

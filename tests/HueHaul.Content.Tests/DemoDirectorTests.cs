@@ -257,6 +257,32 @@ public class DemoDirectorTests
         Assert.Same(chosen, game.Parts.Choice.Outlined);
     }
 
+    [Fact]
+    public void Hint_stops_in_play_with_both_ends_of_the_planner_s_move_outlined_well_down_the_screen()
+    {
+        var (game, director) = Fresh();
+
+        director.DriveTo(DemoState.Hint);
+
+        var hint = game.Parts.Hint;
+        Assert.False(game.Manager.GameOver);
+        Assert.True(hint.sourceOutline.ActiveInHierarchy && hint.targetOutline.ActiveInHierarchy);
+        Assert.True(game.ScreenPointOf(hint.Source!.Node).Y > HeadlessGame.ScreenSize.Y * 0.3f);
+        Assert.True(game.ScreenPointOf(hint.Target!.Node).Y > HeadlessGame.ScreenSize.Y * 0.3f);
+    }
+
+    [Fact]
+    public void Gamepad_stops_on_the_start_screen_with_the_prompt_naming_the_gamepad_s_button()
+    {
+        var (game, director) = Fresh();
+
+        director.DriveTo(DemoState.Gamepad);
+
+        Assert.True(game.Manager.GameOver);
+        Assert.True(game.Parts.Interface.StartPrompt.Pad.ActiveInHierarchy);
+        Assert.False(game.Parts.Interface.StartPrompt.Keys.ActiveInHierarchy);
+    }
+
     private static (HeadlessGame Game, DemoDirector Director) Fresh()
     {
         var game = new HeadlessGame(FakeServices.Create());

@@ -38,4 +38,7 @@ public enum KeyAction
 
     /// <summary>Fill the screen or go back to a window.</summary>
     Fullscreen,
+
+    /// <summary>Outline a good move.</summary>
+    Hint,
 }

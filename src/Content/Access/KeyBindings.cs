@@ -97,6 +97,7 @@ public sealed class KeyBindings
         KeyAction.Pause => new KeyChord(Key.P),
         KeyAction.Mute => new KeyChord(Key.M),
         KeyAction.Fullscreen => new KeyChord(Key.F11),
+        KeyAction.Hint => new KeyChord(Key.H),
         _ => throw new ArgumentOutOfRangeException(nameof(action), action, "Not a key action."),
     };
 

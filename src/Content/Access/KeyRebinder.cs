@@ -85,6 +85,7 @@ public sealed class KeyRebinder : Component
         KeyAction.Pause => "Pause",
         KeyAction.Mute => "Sound on/off",
         KeyAction.Fullscreen => "Fullscreen",
+        KeyAction.Hint => "Hint",
         _ => action.ToString(),
     };
 

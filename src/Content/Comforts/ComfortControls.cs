@@ -1,4 +1,5 @@
 using HueHaul.Content.Access;
+using HueHaul.Content.Gamepad;
 using HueHaul.Platform.Scene;
 
 namespace HueHaul.Content.Comforts;
@@ -13,6 +14,9 @@ public sealed class ComfortControls
     {
         Node = node;
         Settings = settings;
+
+        // Before the keys: the gamepad's actions of a frame are read before the keys carry them out.
+        Pad = node.AddComponent<GamepadPlay>();
         Keys = node.AddComponent<ComfortKeys>();
         Holders = node.AddComponent<HolderFocus>();
         Menus = node.AddComponent<MenuFocus>();
@@ -22,6 +26,7 @@ public sealed class ComfortControls
         Notice = node.AddComponent<SettingNotice>();
         Danger = node.AddComponent<DangerWarning>();
         Cues = node.AddComponent<SoundCues>();
+        Prompts = node.AddComponent<PadPrompts>();
 
         // After the comfort keys: a key that becomes bound in a frame does not also act in it.
         Rebinder = node.AddComponent<KeyRebinder>();
@@ -32,6 +37,8 @@ public sealed class ComfortControls
     public SceneNode Node { get; }
 
     public ComfortSettings Settings { get; }
+
+    public GamepadPlay Pad { get; }
 
     public ComfortKeys Keys { get; }
 
@@ -56,6 +63,8 @@ public sealed class ComfortControls
     public GameSpeed Speed { get; }
 
     public InterfaceScaling Scaling { get; }
+
+    public PadPrompts Prompts { get; }
 
     internal static ComfortControls Create(Engine engine, ComfortSettings settings) => new(engine.CreateNode("Comforts"), settings);
 }

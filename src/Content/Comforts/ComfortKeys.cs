@@ -1,5 +1,7 @@
 using HueHaul.Content.Access;
+using HueHaul.Content.Gamepad;
 using HueHaul.Content.Guide;
+using HueHaul.Content.Hints;
 using HueHaul.Platform.Input;
 using HueHaul.Platform.Scene;
 
@@ -9,11 +11,14 @@ namespace HueHaul.Content.Comforts;
 /// The one place the comfort keys are read, so that each key press acts once. The keys are the
 /// player's bindings (by default: P pauses; Tab, Shift+Tab and the arrows move the focus; Enter or
 /// Space press; Backspace drops a chosen source; M switches the effects and the music off and on
-/// together, F11 fullscreen, each saying so in a notice). Esc is fixed: it cancels the quit
-/// question, closes the guide and the settings, drops a chosen source, or pauses and resumes.
-/// With a panel up the moving keys move the focus over its buttons; in play they move the outline
-/// over the board, and the press keys press the outlined holder. While a key button of the
-/// settings waits for its new key, no key acts here.
+/// together, F11 fullscreen, each saying so in a notice; H outlines a good move and puts the
+/// outline on its source). Esc is fixed: it cancels the quit question, closes the guide and the
+/// settings, drops a chosen source, or pauses and resumes. With a panel up the moving keys move
+/// the focus over its buttons; in play they move the outline over the board, and the press keys
+/// press the outlined holder. While a key button of the settings waits for its new key, no key
+/// acts here. A gamepad does the same through <see cref="GamepadPlay"/>: the d-pad and the stick
+/// move, A presses, B goes back as Esc does but never pauses (and closes a card that only
+/// informs), Start pauses as P does, Y hints.
 /// </summary>
 /// <remarks>Its node is created before the player's, so a press it makes is read in the same frame.</remarks>
 public sealed class ComfortKeys : Component
@@ -51,11 +56,17 @@ public sealed class ComfortKeys : Component
     /// <summary>Keyboard play on the board.</summary>
     public HolderFocus holders = null!;
 
-    /// <summary>Which key does what.</summary>
-    public KeyBindings bindings = null!;
-
     /// <summary>The guide opened from the pause panel and the settings, closed by Esc; optional.</summary>
     public GuideViewer? guide;
+
+    /// <summary>The gamepad's actions of this frame; optional.</summary>
+    public GamepadPlay? pad;
+
+    /// <summary>The move hint that H asks for; optional.</summary>
+    public MoveHint? hint;
+
+    /// <summary>Which key does what.</summary>
+    public KeyBindings bindings = null!;
 
     /// <inheritdoc/>
     protected override void Update()
@@ -79,7 +90,7 @@ public sealed class ComfortKeys : Component
         }
 
         var escape = input.IsKeyPressed(Key.Escape);
-        if (escape || bindings.IsPressed(input, KeyAction.Pause))
+        if (escape || bindings.IsPressed(input, KeyAction.Pause) || PadPressed(PadAction.Pause))
         {
             Back(escape);
         }
@@ -87,9 +98,39 @@ public sealed class ComfortKeys : Component
         {
             holders.CancelChoice();
         }
+        else if (PadPressed(PadAction.DropChoice))
+        {
+            // A card that only says something closes on B as on its one button; else B goes back as Esc does.
+            if (menus.ActiveScope is { BackButton: { CanBeUsed: true } close })
+            {
+                close.Click();
+            }
+            else
+            {
+                Back(escape: true, mayPause: false);
+            }
+        }
 
-        var step = NavigationStep(input);
-        var press = bindings.IsPressed(input, KeyAction.Press) || bindings.IsPressed(input, KeyAction.PressAlso);
+        if (hint is not null && (bindings.IsPressed(input, KeyAction.Hint) || PadPressed(PadAction.Hint)))
+        {
+            // As a click on the hint button does (a press on no holder), a choice in hand is dropped:
+            // the hint is for the board as it stands, and its source is the next press.
+            if (holders.CanPlay && holders.HasChoice)
+            {
+                holders.CancelChoice();
+            }
+
+            // The outline goes to the hint's source, so the next press chooses it.
+            hint.Show();
+            if (hint.Source is { } hinted)
+            {
+                holders.FocusOn(hinted);
+            }
+        }
+
+        var keyStep = NavigationStep(input);
+        var step = keyStep != 0 ? keyStep : pad?.Step ?? 0;
+        var press = bindings.IsPressed(input, KeyAction.Press) || bindings.IsPressed(input, KeyAction.PressAlso) || PadPressed(PadAction.Press);
         if (step == 0 && !press)
         {
             return;
@@ -109,13 +150,13 @@ public sealed class ComfortKeys : Component
         }
         else if (holders.CanPlay)
         {
-            if (bindings.IsPressed(input, KeyAction.Next) || bindings.IsPressed(input, KeyAction.Previous))
+            if (bindings.IsPressed(input, KeyAction.Next) || bindings.IsPressed(input, KeyAction.Previous) || PadPressed(PadAction.Next) || PadPressed(PadAction.Previous))
             {
                 holders.Move(step);
             }
             else if (step != 0)
             {
-                holders.MoveByArrow(ArrowOf(input));
+                holders.MoveByArrow(keyStep != 0 ? ArrowOf(input) : pad?.Arrow ?? Key.Right);
             }
 
             if (press)
@@ -143,7 +184,10 @@ public sealed class ComfortKeys : Component
         : bindings.IsPressed(input, KeyAction.Left) ? Key.Left
         : Key.Right;
 
-    private void Back(bool escape)
+    private bool PadPressed(PadAction action) => pad is not null && pad.IsPressed(action);
+
+    /// <summary>Goes back one step: the top panel closes, a choice drops, a pause resumes; from play it pauses unless <paramref name="mayPause"/> is false.</summary>
+    private void Back(bool escape, bool mayPause = true)
     {
         if (quitConfirmation.IsOpen)
         {
@@ -165,7 +209,7 @@ public sealed class ComfortKeys : Component
         {
             pause.Resume();
         }
-        else
+        else if (mayPause)
         {
             // From play, and from the count-down back to the pause panel.
             pause.Pause();

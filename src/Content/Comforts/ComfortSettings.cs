@@ -1,4 +1,5 @@
 using HueHaul.Content.Access;
+using HueHaul.Content.Gamepad;
 using HueHaul.Platform.Scene;
 using HueHaul.Platform.Services;
 using HueHaul.Scripts;
@@ -94,8 +95,13 @@ public sealed class ComfortSettings
         }
 
         engine.Tweens.ReducedMotion = reducedMotion;
+        Gamepad = new GamepadSettings(engine);
+        Gamepad.Changed += () => Changed?.Invoke();
         Access = new AccessSettings(engine);
     }
+
+    /// <summary>The gamepad's settings (rumble).</summary>
+    public GamepadSettings Gamepad { get; }
 
     /// <summary>Raised after any setting changed, so that the host can apply it.</summary>
     public event Action? Changed;

@@ -7,9 +7,9 @@ namespace HueHaul.Content.Comforts;
 
 /// <summary>
 /// The settings panel, opened from the start screen and from the pause panel, in pages chosen by
-/// tabs: switches for sound, music, colour symbols, reduced motion and fullscreen, stepped sliders
-/// for the volumes, the game speed and the interface size, and the keys; each change is stored at
-/// once. A close button below the pages.
+/// tabs: switches for sound, music, colour symbols, reduced motion, fullscreen and the gamepad's
+/// rumble, stepped sliders for the volumes, the game speed and the interface size, and the keys;
+/// each change is stored at once. A close button below the pages.
 /// </summary>
 public sealed class SettingsPanel : Component
 {
@@ -113,6 +113,7 @@ public sealed class SettingsPanel : Component
         ComfortToggle.ColourSymbols => settings.ColourSymbols,
         ComfortToggle.ReducedMotion => settings.ReducedMotion,
         ComfortToggle.Fullscreen => settings.Fullscreen,
+        ComfortToggle.Rumble => settings.Gamepad.Rumble,
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "Not a setting of the panel."),
     };
 
@@ -189,6 +190,9 @@ public sealed class SettingsPanel : Component
                 break;
             case ComfortToggle.Fullscreen:
                 settings.Fullscreen = on;
+                break;
+            case ComfortToggle.Rumble:
+                settings.Gamepad.Rumble = on;
                 break;
         }
     }

@@ -8,7 +8,7 @@ namespace HueHaul.Content.Comforts;
 
 /// <summary>
 /// Builds the settings panel: a card with its title, a row of tabs, one page of rows per tab
-/// (sound; play; the moving keys; the other keys with their reset), a message line and a foot with
+/// (sound; play; the moving keys with the reset of every key; the other keys), a message line and a foot with
 /// the way to the guide and the close button. Every row is a caption on the left and its control on the right.
 /// </summary>
 internal static class SettingsPanelBuilder
@@ -34,7 +34,7 @@ internal static class SettingsPanelBuilder
 
     private static readonly KeyAction[] MoveKeys = [KeyAction.Up, KeyAction.Down, KeyAction.Left, KeyAction.Right, KeyAction.Next, KeyAction.Previous];
 
-    private static readonly KeyAction[] OtherKeys = [KeyAction.Press, KeyAction.PressAlso, KeyAction.DropChoice, KeyAction.Pause, KeyAction.Mute, KeyAction.Fullscreen];
+    private static readonly KeyAction[] OtherKeys = [KeyAction.Press, KeyAction.PressAlso, KeyAction.DropChoice, KeyAction.Pause, KeyAction.Mute, KeyAction.Fullscreen, KeyAction.Hint];
 
     /// <summary>What the builder made.</summary>
     public sealed record Parts(SceneNode Panel, SceneNode Card, UIButton Close, UIButton HowToPlay, SettingsToggle[] Toggles, SettingsSlider[] Sliders, SettingsPage[] Pages, KeyBindingRow[] KeyRows, UIText Message, UIButton ResetKeys);
@@ -72,6 +72,7 @@ internal static class SettingsPanelBuilder
         toggles.Add(Toggle(play, 2, "Colour symbols", ComfortToggle.ColourSymbols, settingsPanel));
         toggles.Add(Toggle(play, 3, "Reduced motion", ComfortToggle.ReducedMotion, settingsPanel));
         toggles.Add(Toggle(play, 4, "Fullscreen", ComfortToggle.Fullscreen, settingsPanel));
+        toggles.Add(Toggle(play, 5, "Gamepad rumble", ComfortToggle.Rumble, settingsPanel));
 
         var rows = new List<KeyBindingRow>();
         for (var i = 0; i < MoveKeys.Length; i++)
@@ -84,7 +85,7 @@ internal static class SettingsPanelBuilder
             rows.Add(KeyRow(pages[3].Content, i, OtherKeys[i], rebinder));
         }
 
-        var reset = Ui.Button(pages[3].Content, ResetKeysButtonName, Ui.Centre, new Vector2(0f, RowY(OtherKeys.Length)), new Vector2(260f, 52f), UiColors.Orange, "Reset keys", ControlFont, rebinder.ResetToDefaults);
+        var reset = Ui.Button(pages[2].Content, ResetKeysButtonName, Ui.Centre, new Vector2(0f, RowY(MoveKeys.Length)), new Vector2(260f, 52f), UiColors.Orange, "Reset keys", ControlFont, rebinder.ResetToDefaults);
         var message = Ui.Text(card, "Settings Message", Ui.Centre, new Vector2(0f, -222f), new Vector2(440f, 34f), string.Empty, 22f, UiColors.SoftInk);
 
         var howTo = Ui.Button(card, ComfortPanelsBuilder.SettingsHowToPlayButtonName, Ui.Centre, new Vector2(-112f, -295f), FootButton, UiColors.Teal, "How to play", 30f, howToPlay);

@@ -42,6 +42,12 @@ public enum DemoState
     /// <summary>A tower at the far end of the platform chosen as a source: its run raised and its outline on.</summary>
     Chosen,
 
+    /// <summary>A level in play with the hint asked for by its button: the planner's move outlined on the board.</summary>
+    Hint,
+
+    /// <summary>The start screen after a gamepad press: the prompt names the gamepad's A.</summary>
+    Gamepad,
+
     /// <summary>The settings opened from the pause panel, on their page of play settings.</summary>
     SettingsPlay,
 

@@ -36,6 +36,9 @@ public enum Key
     /// <summary>The M key.</summary>
     M,
 
+    /// <summary>The H key.</summary>
+    H,
+
     /// <summary>F11.</summary>
     F11,
 
@@ -80,9 +83,6 @@ public enum Key
 
     /// <summary>The G key.</summary>
     G,
-
-    /// <summary>The H key.</summary>
-    H,
 
     /// <summary>The I key.</summary>
     I,
