@@ -11,28 +11,26 @@ internal static class HistoryQueries
     /// <summary>A point in time as the database keeps it: ISO 8601 in UTC, so text order is time order.</summary>
     public static string UtcText(DateTimeOffset moment) => moment.UtcDateTime.ToString(UtcFormat, CultureInfo.InvariantCulture);
 
-    /// <summary>Everything the statistics panel shows, in four reads.</summary>
+    /// <summary>Everything the statistics panel shows: the running totals, one mode's level tallies and the latest plays.</summary>
     public static PlayStatistics Statistics(SqliteConnection db)
     {
-        int plays, wins;
+        int plays, wins, longestStreak;
         double seconds;
         using (var totals = db.CreateCommand())
         {
-            totals.CommandText = "SELECT COUNT(*), COALESCE(SUM(won), 0), COALESCE(SUM(seconds), 0) FROM plays;";
+            totals.CommandText = "SELECT plays, wins, seconds, longest_streak FROM totals;";
             using var row = totals.ExecuteReader();
             row.Read();
             plays = row.GetInt32(0);
             wins = row.GetInt32(1);
             seconds = row.GetDouble(2);
+            longestStreak = row.GetInt32(3);
         }
 
         var levels = new List<LevelTally>();
         using (var perLevel = db.CreateCommand())
         {
-            perLevel.CommandText = """
-                SELECT level, SUM(won), COUNT(*) - SUM(won) FROM plays
-                WHERE mode = $mode GROUP BY level ORDER BY level;
-                """;
+            perLevel.CommandText = "SELECT level, wins, losses FROM level_tallies WHERE mode = $mode ORDER BY level;";
             perLevel.Parameters.AddWithValue("$mode", (int)PlayMode.Campaign);
             using var row = perLevel.ExecuteReader();
             while (row.Read())
@@ -53,7 +51,7 @@ internal static class HistoryQueries
             }
         }
 
-        return new PlayStatistics(plays, wins, seconds, LongestWinningStreak(db), levels, recent);
+        return new PlayStatistics(plays, wins, seconds, longestStreak, levels, recent);
     }
 
     /// <summary>The latest records, newest first.</summary>
@@ -83,21 +81,5 @@ internal static class HistoryQueries
         }
 
         return records;
-    }
-
-    // Walks the results in play order once: the rows are one narrow column, read in id order.
-    private static int LongestWinningStreak(SqliteConnection db)
-    {
-        using var command = db.CreateCommand();
-        command.CommandText = "SELECT won FROM plays ORDER BY id;";
-        using var row = command.ExecuteReader();
-        int longest = 0, current = 0;
-        while (row.Read())
-        {
-            current = row.GetInt32(0) != 0 ? current + 1 : 0;
-            longest = Math.Max(longest, current);
-        }
-
-        return longest;
     }
 }

@@ -32,6 +32,46 @@ internal static class HistorySchema
 
         // 2: the per-level bars read one mode's levels without scanning every play.
         "CREATE INDEX plays_by_mode_level ON plays (mode, level, won);",
+
+        // 3: running totals kept by a trigger as plays are added, so the statistics read a few
+        // rows whatever the length of the history; filled from the plays already there.
+        """
+        CREATE TABLE totals (
+            only INTEGER PRIMARY KEY CHECK (only = 1),
+            plays INTEGER NOT NULL,
+            wins INTEGER NOT NULL,
+            seconds REAL NOT NULL,
+            streak INTEGER NOT NULL,
+            longest_streak INTEGER NOT NULL
+        );
+        INSERT INTO totals
+        SELECT 1, COUNT(*), COALESCE(SUM(won), 0), COALESCE(SUM(seconds), 0),
+            (SELECT COUNT(*) FROM plays WHERE id > COALESCE((SELECT MAX(id) FROM plays WHERE won = 0), 0)),
+            (SELECT COALESCE(MAX(run), 0) FROM (
+                SELECT COUNT(*) AS run FROM (
+                    SELECT won, SUM(1 - won) OVER (ORDER BY id) AS losses_before FROM plays)
+                WHERE won = 1 GROUP BY losses_before))
+        FROM plays;
+        CREATE TABLE level_tallies (
+            mode INTEGER NOT NULL,
+            level INTEGER NOT NULL,
+            wins INTEGER NOT NULL,
+            losses INTEGER NOT NULL,
+            PRIMARY KEY (mode, level)
+        ) WITHOUT ROWID;
+        INSERT INTO level_tallies SELECT mode, level, SUM(won), COUNT(*) - SUM(won) FROM plays GROUP BY mode, level;
+        CREATE TRIGGER plays_counted AFTER INSERT ON plays
+        BEGIN
+            UPDATE totals SET
+                plays = plays + 1,
+                wins = wins + NEW.won,
+                seconds = seconds + NEW.seconds,
+                streak = CASE WHEN NEW.won = 1 THEN streak + 1 ELSE 0 END,
+                longest_streak = MAX(longest_streak, CASE WHEN NEW.won = 1 THEN streak + 1 ELSE 0 END);
+            INSERT INTO level_tallies (mode, level, wins, losses) VALUES (NEW.mode, NEW.level, NEW.won, 1 - NEW.won)
+                ON CONFLICT (mode, level) DO UPDATE SET wins = wins + excluded.wins, losses = losses + excluded.losses;
+        END;
+        """,
     ];
 
     /// <summary>The version a database has once it is up to date.</summary>

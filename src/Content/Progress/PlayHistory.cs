@@ -78,6 +78,29 @@ public sealed class PlayHistory : IDisposable
         });
     }
 
+    /// <summary>Queues <paramref name="records"/> to be written together, in one transaction; returns at once.</summary>
+    public void RecordAll(IReadOnlyList<PlayRecord> records)
+    {
+        ArgumentNullException.ThrowIfNull(records);
+        Post(db =>
+        {
+            try
+            {
+                using var transaction = db.BeginTransaction();
+                foreach (var record in records)
+                {
+                    Insert(db, record, transaction);
+                }
+
+                transaction.Commit();
+            }
+            catch (SqliteException e)
+            {
+                WarnOfWrite(e);
+            }
+        });
+    }
+
     /// <summary>Reads the statistics from every record written before this call.</summary>
     public Task<PlayStatistics> ReadStatisticsAsync()
     {
@@ -251,9 +274,10 @@ public sealed class PlayHistory : IDisposable
         return db;
     }
 
-    private static void Insert(SqliteConnection db, PlayRecord record)
+    private static void Insert(SqliteConnection db, PlayRecord record, SqliteTransaction? transaction = null)
     {
         using var command = db.CreateCommand();
+        command.Transaction = transaction;
         command.CommandText = """
             INSERT INTO plays (mode, level, won, seconds, moves, refused, coins, power_ups, stars, played_at)
             VALUES ($mode, $level, $won, $seconds, $moves, $refused, $coins, $powerUps, $stars, $playedAt);

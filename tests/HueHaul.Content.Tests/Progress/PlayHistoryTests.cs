@@ -113,8 +113,9 @@ public sealed class PlayHistoryTests : IDisposable
     }
 
     [Fact]
-    public async Task A_first_version_database_is_brought_up_to_date_with_its_plays()
+    public async Task A_first_version_database_is_brought_up_to_date_with_its_plays_counted()
     {
+        // Six plays of the first version: won, won, lost, then three won (the longest run, still going).
         var path = dir.PathOf(PlayHistory.FileName);
         using (var db = new SqliteConnection($"Data Source={path};Pooling=False"))
         {
@@ -122,20 +123,35 @@ public sealed class PlayHistoryTests : IDisposable
             HistorySchema.Migrate(db, target: 1);
             using var insert = db.CreateCommand();
             insert.CommandText = """
-                INSERT INTO plays (mode, level, won, seconds, moves, refused, coins, power_ups, stars, played_at)
-                VALUES (0, 4, 1, 30.5, 12, 1, 9, 0, 2, '2026-12-01T08:00:00.000Z');
+                INSERT INTO plays (mode, level, won, seconds, moves, refused, coins, power_ups, stars, played_at) VALUES
+                (0, 1, 1, 10, 5, 0, 9, 0, 2, '2026-12-01T08:00:00.000Z'),
+                (0, 2, 1, 10, 5, 0, 9, 0, 2, '2026-12-01T08:01:00.000Z'),
+                (0, 3, 0, 10, 5, 0, 1, 0, 0, '2026-12-01T08:02:00.000Z'),
+                (0, 3, 1, 10, 5, 0, 9, 0, 2, '2026-12-01T08:03:00.000Z'),
+                (1, 7, 1, 10, 5, 0, 9, 0, 2, '2026-12-01T08:04:00.000Z'),
+                (0, 4, 1, 30.5, 12, 1, 9, 0, 2, '2026-12-01T08:05:00.000Z');
                 """;
             insert.ExecuteNonQuery();
         }
 
         using (var history = Open())
         {
-            var latest = await history.ReadLatestAsync(5);
-            Assert.Equal(new PlayRecord(PlayMode.Campaign, 4, true, 30.5, 12, 1, 9, 0, 2, new DateTimeOffset(2026, 12, 1, 8, 0, 0, TimeSpan.Zero)), Assert.Single(latest));
+            var latest = await history.ReadLatestAsync(1);
+            Assert.Equal(new PlayRecord(PlayMode.Campaign, 4, true, 30.5, 12, 1, 9, 0, 2, new DateTimeOffset(2026, 12, 1, 8, 5, 0, TimeSpan.Zero)), Assert.Single(latest));
+            var stats = await history.ReadStatisticsAsync();
+            Assert.Equal((6, 5, 80.5, 3), (stats.Plays, stats.Wins, stats.SecondsPlayed, stats.LongestWinningStreak));
+            Assert.Equal([new LevelTally(1, 1, 0), new LevelTally(2, 1, 0), new LevelTally(3, 1, 1), new LevelTally(4, 1, 0)], stats.Levels);
+
+            // The totals go on from the migrated plays: a fourth win in a row, then a loss.
+            history.Record(Play(level: 4, won: true, coins: 1, seconds: 1));
+            history.Record(Play(level: 4, won: false, coins: 1, seconds: 1));
+            stats = await history.ReadStatisticsAsync();
+            Assert.Equal((8, 6, 4), (stats.Plays, stats.Wins, stats.LongestWinningStreak));
+            Assert.Equal(new LevelTally(4, 2, 1), stats.Levels[^1]);
         }
 
         Assert.Equal((long)HistorySchema.Latest, Scalar("PRAGMA user_version;"));
-        Assert.Equal("plays_by_mode_level", Scalar("SELECT name FROM sqlite_master WHERE type = 'index';"));
+        Assert.Equal("plays_by_mode_level", Scalar("SELECT name FROM sqlite_master WHERE type = 'index' AND tbl_name = 'plays';"));
         Assert.Empty(log.Warnings);
     }
 
