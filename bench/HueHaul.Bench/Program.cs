@@ -1,5 +1,6 @@
 using HueHaul.Bench.Desktop;
 using HueHaul.Bench.Play;
+using HueHaul.Bench.Progress;
 using HueHaul.Bench.Reliability;
 
 namespace HueHaul.Bench;
@@ -17,6 +18,7 @@ public static class Program
         new SoakBenchmark(),
         new FuzzBenchmark(),
         new WindowBenchmark(), new StartupBenchmark(),
+        new HistoryBenchmark(),
     ];
 
     // Commands the benchmarks start themselves; left out of the usage text.
