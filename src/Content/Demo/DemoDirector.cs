@@ -53,7 +53,7 @@ public sealed class DemoDirector
     // The move is made once both towers have ridden this far down the screen, so the run reads large.
     private const float NearShare = 0.5f;
 
-    private static readonly string[] Names = ["start", "move", "won", "lost", "shop", "instructions", "pause", "settings", "symbols"];
+    private static readonly string[] Names = ["start", "move", "won", "lost", "shop", "instructions", "pause", "settings", "symbols", "map", "statistics"];
 
     private readonly RegisteredGame game;
     private readonly Engine engine;
@@ -143,6 +143,12 @@ public sealed class DemoDirector
                 break;
             case DemoState.Symbols:
                 DriveToSymbols();
+                break;
+            case DemoState.Map:
+                DriveToMap();
+                break;
+            case DemoState.Statistics:
+                DriveToStatistics();
                 break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(state), state, "Not a demo state.");
@@ -266,6 +272,34 @@ public sealed class DemoDirector
     {
         DriveToPause();
         PressButton(parts.Interface.Comforts.PauseSettingsButton);
+        Advance(PanelSettled);
+    }
+
+    private void DriveToMap()
+    {
+        Advance(StartSettled);
+        PressButton(parts.Progress.MapButton);
+        Advance(PanelSettled);
+    }
+
+    private void DriveToStatistics()
+    {
+        DriveToMap();
+        PressButton(parts.Progress.StatisticsButton);
+
+        // The history answers from its own thread, in real time: frames are run until it has.
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!parts.Progress.Statistics.IsFilled)
+        {
+            if (waited.Elapsed.TotalSeconds > 10.0)
+            {
+                throw new DemoFailedException("the history did not answer within 10 s");
+            }
+
+            Thread.Sleep(2);
+            Frame();
+        }
+
         Advance(PanelSettled);
     }
 

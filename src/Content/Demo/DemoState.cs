@@ -29,4 +29,10 @@ public enum DemoState
 
     /// <summary>Colour symbols switched on in the settings, play resumed and a run in flight.</summary>
     Symbols,
+
+    /// <summary>The level map over the start screen, scrolled to the stored level.</summary>
+    Map,
+
+    /// <summary>The statistics panel, filled from the history in the data directory.</summary>
+    Statistics,
 }

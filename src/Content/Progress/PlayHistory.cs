@@ -34,6 +34,7 @@ public sealed class PlayHistory : IDisposable
     private SqliteConnection? connection;
     private bool warnedOfWrite;
     private bool disposed;
+    private int workerStarted;
 
     private PlayHistory(string? filePath, IDebugLog log, TimeProvider time)
     {
@@ -41,10 +42,9 @@ public sealed class PlayHistory : IDisposable
         this.log = log;
         this.time = time;
         worker = new Thread(Work) { IsBackground = true, Name = "Play history" };
-        worker.Start();
     }
 
-    /// <summary>True once the history is kept in memory only for this run (see the remarks).</summary>
+    /// <summary>True once the history is kept in memory only for this run (see the remarks); known once the first job has run.</summary>
     public bool InMemoryOnly { get; private set; }
 
     /// <summary>Opens (or starts) the history in <paramref name="dataDirectory"/>.</summary>
@@ -138,13 +138,25 @@ public sealed class PlayHistory : IDisposable
 
         disposed = true;
         work.CompleteAdding();
-        worker.Join(TimeSpan.FromSeconds(5));
+        if (Volatile.Read(ref workerStarted) != 0)
+        {
+            worker.Join(TimeSpan.FromSeconds(5));
+        }
+
         work.Dispose();
     }
 
     private void Post(Action<SqliteConnection> job)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
+
+        // The worker (and the database) start with the first job: a game that never ends a level,
+        // such as most tests, starts no thread.
+        if (Interlocked.Exchange(ref workerStarted, 1) == 0)
+        {
+            worker.Start();
+        }
+
         work.Add(job);
     }
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using HueHaul.Content;
+using HueHaul.Content.Progress;
 using HueHaul.Content.Autoplay;
 using HueHaul.Content.Comforts;
 using HueHaul.Content.Demo;
@@ -98,6 +99,7 @@ public sealed class GameHost
 
         FileServices? files = null;
         RaylibSound? audio = null;
+        PlayHistory? history = null;
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
@@ -114,7 +116,8 @@ public sealed class GameHost
                 GlobalStateManager.Instance.SetCurrentLevelDEBUG(level);
             }
 
-            var game = GameScene.Register(engine);
+            history = PlayHistory.Open(dataDirectory, files.Services.Log);
+            var game = GameScene.Register(engine, history);
             engine.LoadSceneNow(0);
             using var renderer = new SceneRenderer();
             using var sceneTarget = new SceneTarget(ChooseAntialias(options.Antialias));
@@ -143,6 +146,9 @@ public sealed class GameHost
         finally
         {
             audio?.Dispose();
+
+            // Writes the plays still queued and closes the database.
+            history?.Dispose();
 
             // Saves what the last frame left and closes the log.
             files?.Dispose();

@@ -40,6 +40,7 @@ public sealed class InputReader
         input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         input.ScreenDpi = screenDpi;
         input.MousePosition = Raylib.GetMousePosition();
+        input.WheelTurn = Raylib.GetMouseWheelMove();
         input.SetMouseButton(
             Raylib.IsMouseButtonPressed(MouseButton.Left),
             Raylib.IsMouseButtonDown(MouseButton.Left),

@@ -1,0 +1,332 @@
+using System.Globalization;
+using System.Numerics;
+using HueHaul.Platform.Input;
+using HueHaul.Platform.Rendering;
+using HueHaul.Platform.Scene;
+using HueHaul.Platform.UI;
+
+namespace HueHaul.Content.Progress;
+
+/// <summary>
+/// The level map: every campaign level reached so far with its best stars, the next ones shown
+/// locked, in rows that scroll a whole row at a time (the wheel, a drag, the arrows at its edges,
+/// or the keyboard's focus moving past them). Choosing a reached level plays it; the stored level
+/// stays as it is (see <see cref="LevelChoice"/>).
+/// </summary>
+/// <remarks>
+/// The keys while it is up: the arrows move the focus over the levels, Enter or Space plays the
+/// focused one, Escape closes the map. Tiles are made when first needed and kept; only the rows in
+/// view are active, so what is out of view can be neither seen nor pressed.
+/// </remarks>
+public sealed class LevelMap : Component
+{
+    /// <summary>Levels in a row.</summary>
+    public const int Columns = 4;
+
+    /// <summary>Locked levels shown past the stored level, so the player sees what comes next.</summary>
+    public const int LockedShown = 4;
+
+    /// <summary>The fewest levels shown: the whole catalogue, reached or not.</summary>
+    public const int FewestShown = 10;
+
+    /// <summary>The size of a tile and the room between rows, in canvas units.</summary>
+    public static readonly Vector2 TileSize = new(100f, 112f);
+
+    private static readonly Color LockedFace = new(0.78f, 0.8f, 0.86f, 1f);
+    private static readonly Color UnearnedStar = new(1f, 1f, 1f, 0.35f);
+
+    private const float ColumnStep = 114f;
+    private const float RowStep = 128f;
+
+    private readonly List<LevelTile> tiles = new(32);
+    private int shown;
+    private int firstRow;
+    private int focus = -1;
+    private bool dragging;
+    private bool draggedThisPress;
+    private float dragFrom;
+
+    /// <summary>The panel: a dimmed screen with the map's card.</summary>
+    public SceneNode panel = null!;
+
+    /// <summary>An empty node that is up with the map: the keyboard's scope that keeps the keys for it.</summary>
+    public SceneNode keys = null!;
+
+    /// <summary>The rectangle the rows are laid out in, from its top.</summary>
+    public UIRect viewport = null!;
+
+    /// <summary>Makes a tile under the viewport.</summary>
+    public Func<SceneNode, LevelTile> makeTile = null!;
+
+    /// <summary>The ring round the focused tile.</summary>
+    public UIImage ring = null!;
+
+    /// <summary>Shown while rows lie above the view; scrolls up when pressed.</summary>
+    public UIButton moreAbove = null!;
+
+    /// <summary>Shown while rows lie below the view; scrolls down when pressed.</summary>
+    public UIButton moreBelow = null!;
+
+    /// <summary>The line under the title: stars won of all there are.</summary>
+    public UIText summary = null!;
+
+    /// <summary>Plays a chosen level.</summary>
+    public LevelChoice choice = null!;
+
+    /// <summary>The best stars per level.</summary>
+    public ResultsBook results = null!;
+
+    /// <summary>The canvas's event system, for where the pointer is.</summary>
+    public UIEventSystem events = null!;
+
+    /// <summary>Whether the map is up.</summary>
+    public bool IsOpen => panel.ActiveSelf;
+
+    /// <summary>The tiles made so far, level 1 first; those past <see cref="Shown"/> are not in use.</summary>
+    public IReadOnlyList<LevelTile> Tiles => tiles;
+
+    /// <summary>How many levels the map shows.</summary>
+    public int Shown => shown;
+
+    /// <summary>The first row in view (0 at the top).</summary>
+    public int FirstRow => firstRow;
+
+    /// <summary>The rows that fit in the viewport.</summary>
+    public int RowsInView => Math.Max(1, (int)((viewport.Size.Y + RowStep - TileSize.Y) / RowStep));
+
+    /// <summary>The level with the keyboard's focus, 0 for none.</summary>
+    public int FocusedLevel => focus < 0 ? 0 : focus + 1;
+
+    private int Rows => (shown + Columns - 1) / Columns;
+
+    /// <summary>Opens the map over the start screen, scrolled to the stored level with the focus on it.</summary>
+    public void Open()
+    {
+        var reached = LevelChoice.Reached;
+        shown = Math.Max(FewestShown, reached + LockedShown);
+        while (tiles.Count < shown)
+        {
+            tiles.Add(makeTile(viewport.Node));
+        }
+
+        var stars = 0;
+        for (var i = 0; i < tiles.Count; i++)
+        {
+            var tile = tiles[i];
+            tile.Level = i + 1;
+            if (i < shown)
+            {
+                stars += Fill(tile, reached);
+            }
+        }
+
+        summary.Text = string.Create(CultureInfo.InvariantCulture, $"{stars} of {reached * StarRule.MaxStars} stars");
+        panel.SetActive(true);
+        focus = reached - 1;
+        firstRow = 0;
+        ScrollToShow(focus);
+        Layout();
+    }
+
+    /// <summary>Closes the map.</summary>
+    public void Close() => panel.SetActive(false);
+
+    /// <summary>Scrolls by <paramref name="rows"/> rows (down when positive), within the rows there are.</summary>
+    public void Scroll(int rows)
+    {
+        var last = Math.Max(0, Rows - RowsInView);
+        firstRow = Math.Clamp(firstRow + rows, 0, last);
+        if (focus >= 0)
+        {
+            // The focus stays on a level in view.
+            var row = Math.Clamp(focus / Columns, firstRow, firstRow + RowsInView - 1);
+            focus = Math.Min(shown - 1, (row * Columns) + (focus % Columns));
+        }
+
+        Layout();
+    }
+
+    /// <summary>Plays <paramref name="level"/> when it has been reached; the map closes.</summary>
+    public void Choose(int level)
+    {
+        if (draggedThisPress)
+        {
+            return;
+        }
+
+        if (level <= LevelChoice.Reached && choice.Play(level))
+        {
+            Close();
+        }
+    }
+
+    /// <inheritdoc/>
+    protected override void Update()
+    {
+        if (!panel.ActiveSelf)
+        {
+            dragging = false;
+            return;
+        }
+
+        var input = Engine.Input;
+        if (input.IsKeyPressed(Key.Escape))
+        {
+            Close();
+            return;
+        }
+
+        Keys(input);
+        Wheel(input);
+        Drag(input);
+        PlaceRing();
+    }
+
+    private int Fill(LevelTile tile, int reached)
+    {
+        var open = tile.Level <= reached;
+        tile.Button.Interactable = open;
+        tile.Face.Color = tile.Level == reached ? UiColors.Green : open ? UiColors.Blue : LockedFace;
+        tile.Number.Text = tile.Level.ToString(CultureInfo.InvariantCulture);
+        tile.Number.Node.SetActive(open);
+        tile.Locked.Node.SetActive(!open);
+        var best = open ? results.BestStars(PlayMode.Campaign, tile.Level) : 0;
+        for (var i = 0; i < tile.Stars.Length; i++)
+        {
+            tile.Stars[i].Node.SetActive(open);
+            tile.Stars[i].Color = i < best ? UiColors.Gold : UnearnedStar;
+        }
+
+        return best;
+    }
+
+    private void Keys(InputState input)
+    {
+        var step = input.IsKeyPressed(Key.Right) ? 1
+            : input.IsKeyPressed(Key.Left) ? -1
+            : input.IsKeyPressed(Key.Down) ? Columns
+            : input.IsKeyPressed(Key.Up) ? -Columns
+            : input.IsKeyPressed(Key.Tab) ? (input.IsKeyDown(Key.Shift) ? -1 : 1)
+            : 0;
+        if (step != 0)
+        {
+            var reached = Math.Min(LevelChoice.Reached, shown);
+            focus = focus < 0 ? reached - 1 : Math.Clamp(focus + step, 0, reached - 1);
+            ScrollToShow(focus);
+            Layout();
+        }
+
+        if ((input.IsKeyPressed(Key.Enter) || input.IsKeyPressed(Key.Space)) && focus >= 0)
+        {
+            draggedThisPress = false;
+            Choose(focus + 1);
+        }
+    }
+
+    private void Wheel(InputState input)
+    {
+        if (input.WheelTurn != 0f)
+        {
+            Scroll(input.WheelTurn > 0f ? -1 : 1);
+        }
+    }
+
+    // A press that moves up or down by more than half a row scrolls with the finger, a row at a
+    // time, and is then no tap: its release chooses nothing.
+    private void Drag(InputState input)
+    {
+        var pointer = events.PointerPosition;
+        if (input.MouseButtonDown || FingerBegan(input))
+        {
+            dragging = viewport.ContainsCanvasPoint(pointer);
+            draggedThisPress = false;
+            dragFrom = pointer.Y;
+        }
+        else if (dragging && (input.MouseButtonHeld || input.Touches.Count > 0))
+        {
+            var rows = (int)((pointer.Y - dragFrom) / RowStep * 2f);
+            if (rows != 0)
+            {
+                rows = Math.Sign(rows) * Math.Max(1, Math.Abs(rows) / 2);
+                draggedThisPress = true;
+                Scroll(rows);
+                dragFrom += rows * RowStep;
+            }
+        }
+        else
+        {
+            dragging = false;
+        }
+    }
+
+    private static bool FingerBegan(InputState input)
+    {
+        var touches = input.Touches;
+        for (var i = 0; i < touches.Count; i++)
+        {
+            if (touches[i].Phase == TouchPhase.Began)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void ScrollToShow(int index)
+    {
+        if (index < 0)
+        {
+            return;
+        }
+
+        var row = index / Columns;
+        if (row < firstRow)
+        {
+            firstRow = row;
+        }
+        else if (row >= firstRow + RowsInView)
+        {
+            firstRow = row - RowsInView + 1;
+        }
+    }
+
+    private void Layout()
+    {
+        var inView = RowsInView;
+        var left = -ColumnStep * (Columns - 1) * 0.5f;
+        var top = (viewport.Size.Y * 0.5f) - (TileSize.Y * 0.5f);
+        for (var i = 0; i < tiles.Count; i++)
+        {
+            var row = (i / Columns) - firstRow;
+            var show = i < shown && row >= 0 && row < inView;
+            var node = tiles[i].Button.Node;
+            if (node.ActiveSelf != show)
+            {
+                node.SetActive(show);
+            }
+
+            if (show)
+            {
+                node.GetComponent<UIRect>()!.AnchoredPosition = new Vector2(left + (i % Columns * ColumnStep), top - (row * RowStep));
+            }
+        }
+
+        moreAbove.Node.SetActive(firstRow > 0);
+        moreBelow.Node.SetActive(firstRow + inView < Rows);
+    }
+
+    private void PlaceRing()
+    {
+        var show = focus >= 0 && focus < tiles.Count && tiles[focus].Button.Node.ActiveSelf;
+        if (ring.Node.ActiveSelf != show)
+        {
+            ring.Node.SetActive(show);
+        }
+
+        if (show)
+        {
+            ring.Node.GetComponent<UIRect>()!.AnchoredPosition = tiles[focus].Button.Node.GetComponent<UIRect>()!.AnchoredPosition;
+        }
+    }
+}

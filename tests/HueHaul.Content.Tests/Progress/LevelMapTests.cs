@@ -1,0 +1,119 @@
+using HueHaul.Content.Progress;
+using HueHaul.Platform.Input;
+
+namespace HueHaul.Content.Tests.Progress;
+
+/// <summary>The level map scrolls a row at a time by wheel, drag and keys, and shows only the rows in view.</summary>
+public class LevelMapTests
+{
+    [Fact]
+    public void Far_progress_opens_scrolled_to_the_stored_level_and_only_rows_in_view_are_active()
+    {
+        var game = new LevelChoiceTests.ChosenGame(stored: 30);
+        game.OpenMap();
+        var map = game.Map;
+        Assert.Equal(30 + LevelMap.LockedShown, map.Shown);
+        Assert.Equal(30, map.FocusedLevel);
+        var rows = map.RowsInView;
+        Assert.InRange(rows, 3, 6);
+
+        // Level 30 is on row 7 (from 0): the view ends on it.
+        Assert.Equal(7 - rows + 1, map.FirstRow);
+        AssertOnlyRowsInViewActive(map);
+        Assert.True(game.Game.Parts.Progress.MapPanel.ActiveSelf);
+        Assert.True(map.moreAbove.Node.ActiveSelf);
+        Assert.True(map.moreBelow.Node.ActiveSelf, "the locked row of levels 33 and 34 lies below");
+    }
+
+    [Fact]
+    public void The_wheel_the_arrows_and_the_keys_scroll_within_the_rows_there_are()
+    {
+        var game = new LevelChoiceTests.ChosenGame(stored: 30);
+        game.OpenMap();
+        var map = game.Map;
+        var first = map.FirstRow;
+
+        game.Game.Engine.Input.WheelTurn = 1f;
+        game.Game.Frame();
+        Assert.Equal(first - 1, map.FirstRow);
+        AssertOnlyRowsInViewActive(map);
+
+        for (var i = 0; i < 20; i++)
+        {
+            game.Game.Engine.Input.WheelTurn = 1f;
+            game.Game.Frame();
+        }
+
+        Assert.Equal(0, map.FirstRow);
+        Assert.False(map.moreAbove.Node.ActiveSelf);
+
+        game.Game.Press(map.moreBelow.Node);
+        Assert.Equal(1, map.FirstRow);
+
+        // The focus was pushed into view by the scroll; Up steps a row back from it, Right one level on.
+        var focused = map.FocusedLevel;
+        game.Game.PressKey(Key.Up);
+        Assert.Equal(focused - LevelMap.Columns, map.FocusedLevel);
+        game.Game.PressKey(Key.Right);
+        Assert.Equal(focused - LevelMap.Columns + 1, map.FocusedLevel);
+
+        // Down past the view scrolls it along; the focus never goes beyond the stored level.
+        for (var i = 0; i < 12; i++)
+        {
+            game.Game.PressKey(Key.Down);
+        }
+
+        Assert.Equal(30, map.FocusedLevel);
+        AssertOnlyRowsInViewActive(map);
+        Assert.True(map.Tiles[29].Button.Node.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_drag_scrolls_and_its_release_chooses_nothing_while_a_tap_and_Enter_play()
+    {
+        var game = new LevelChoiceTests.ChosenGame(stored: 30);
+        game.OpenMap();
+        var map = game.Map;
+        var first = map.FirstRow;
+        var tile = map.Tiles[(first * LevelMap.Columns) + 1];
+        var from = game.Game.ScreenPointOf(tile.Button.Node);
+        var input = game.Game.Engine.Input;
+
+        // Two rows' worth of finger movement downwards on the screen shows the rows above.
+        input.PressMouse(from);
+        game.Game.Frame();
+        var pixelsPerUnit = game.Game.Canvas.ScaleFactor;
+        for (var i = 1; i <= 10; i++)
+        {
+            input.HoldMouse(from + new System.Numerics.Vector2(0f, i * 26f * pixelsPerUnit));
+            game.Game.Frame();
+        }
+
+        input.ReleaseMouse();
+        game.Game.Frame();
+        Assert.True(map.FirstRow < first, "the drag scrolled up");
+        Assert.True(map.IsOpen, "the drag's release chose no level");
+        Assert.True(game.Game.Manager.GameOver);
+
+        game.Game.PressKey(Key.Escape);
+        Assert.False(map.IsOpen);
+
+        game.OpenMap();
+        game.Game.PressKey(Key.Left);
+        game.Game.PressKey(Key.Enter);
+        Assert.False(map.IsOpen);
+        game.Game.Advance(0.3);
+        Assert.Equal(29, game.Game.Loader.playerLevel);
+        Assert.False(game.Game.Manager.GameOver);
+    }
+
+    private static void AssertOnlyRowsInViewActive(LevelMap map)
+    {
+        for (var i = 0; i < map.Tiles.Count; i++)
+        {
+            var row = i / LevelMap.Columns;
+            var inView = i < map.Shown && row >= map.FirstRow && row < map.FirstRow + map.RowsInView;
+            Assert.True(inView == map.Tiles[i].Button.Node.ActiveSelf, $"level {i + 1} is {(inView ? "in" : "out of")} view");
+        }
+    }
+}
