@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using HueHaul.Content;
 using HueHaul.Content.Progress;
 using HueHaul.Platform.Fakes;
 using HueHaul.Platform.Services;
@@ -9,7 +10,9 @@ namespace HueHaul.Bench.Progress;
 /// <summary>
 /// The play history at scale: a database of many records is made in a temporary folder, then the
 /// time to open it and read the statistics panel's numbers is taken, and the time the frame's own
-/// thread spends handing over one record.
+/// thread spends handing over one record; then the statistics panel is opened in the headless
+/// game on that database: the cost of the frame that opens it, of the frame that fills it, and
+/// the real time until it is filled (frames of 1/60 s run meanwhile, as the window would).
 /// </summary>
 public sealed class HistoryBenchmark : IBenchmark
 {
@@ -80,6 +83,16 @@ public sealed class HistoryBenchmark : IBenchmark
         }
 
         reopened.ReadStatisticsAsync().Wait();
+        var game = new HeadlessGame(FakeServices.Create(), history: reopened);
+        game.Advance(1.0);
+        game.Press(game.Parts.Progress.MapButton.Node);
+        game.Advance(0.5);
+        var panel = OpenPanel(game);
+
+        // Again, as a player who goes back to the map and opens it once more: the code is ready by now.
+        game.Press(game.Parts.Progress.StatisticsBackButton.Node);
+        game.Advance(0.5);
+        var again = OpenPanel(game);
         Array.Sort(readTimes);
         Array.Sort(handTicks);
         var inv = CultureInfo.InvariantCulture;
@@ -90,9 +103,48 @@ public sealed class HistoryBenchmark : IBenchmark
         output.WriteLine(string.Create(inv, $"statistics_read_ms_max={readTimes[^1]:F1}"));
         output.WriteLine(string.Create(inv, $"record_handover_us_p50={handTicks[Handovers / 2] * 1e6 / Stopwatch.Frequency:F2}"));
         output.WriteLine(string.Create(inv, $"record_handover_us_max={handTicks[^1] * 1e6 / Stopwatch.Frequency:F2}"));
+        output.WriteLine(string.Create(inv, $"panel_open_frame_ms={panel.OpenFrameMs:F2}"));
+        output.WriteLine(string.Create(inv, $"panel_fill_frame_ms={panel.FillFrameMs:F2}"));
+        output.WriteLine(string.Create(inv, $"panel_filled_after_ms={panel.FilledAfterMs:F1}"));
+        output.WriteLine(string.Create(inv, $"panel_filled_after_frames={panel.Frames}"));
+        output.WriteLine(string.Create(inv, $"panel_again_open_frame_ms={again.OpenFrameMs:F2}"));
+        output.WriteLine(string.Create(inv, $"panel_again_fill_frame_ms={again.FillFrameMs:F2}"));
+        output.WriteLine(string.Create(inv, $"panel_again_filled_after_ms={again.FilledAfterMs:F1}"));
         output.WriteLine(string.Create(inv, $"longest_streak={first.LongestWinningStreak}"));
         output.WriteLine(string.Create(inv, $"warnings={log.Warnings.Count}"));
         output.WriteLine(string.Create(inv, $"command=dotnet run -c Release --project bench/HueHaul.Bench -- history --records {records} --reads {reads}"));
         return 0;
+    }
+
+    private static (double OpenFrameMs, double FillFrameMs, double FilledAfterMs, int Frames) OpenPanel(HeadlessGame game)
+    {
+        // The Statistics button's press, then the frame of its release, in which the panel opens.
+        var statistics = game.Parts.Progress.Statistics;
+        var input = game.Engine.Input;
+        input.PressMouse(game.ScreenPointOf(game.Parts.Progress.StatisticsButton.Node));
+        game.Frame();
+        input.ReleaseMouse();
+        var waited = Stopwatch.StartNew();
+        var t0 = Stopwatch.GetTimestamp();
+        game.Frame();
+        var openFrame = Stopwatch.GetTimestamp() - t0;
+        if (!statistics.IsOpen)
+        {
+            throw new InvalidOperationException("the statistics panel did not open");
+        }
+
+        var frames = 0;
+        var fillFrame = 0L;
+        while (!statistics.IsFilled)
+        {
+            Thread.Sleep(TimeSpan.FromSeconds(HeadlessGame.FrameSeconds));
+            var t1 = Stopwatch.GetTimestamp();
+            game.Frame();
+            fillFrame = Stopwatch.GetTimestamp() - t1;
+            frames++;
+        }
+
+        var ms = 1000.0 / Stopwatch.Frequency;
+        return (openFrame * ms, fillFrame * ms, waited.Elapsed.TotalMilliseconds, frames);
     }
 }

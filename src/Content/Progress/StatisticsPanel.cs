@@ -59,6 +59,9 @@ public sealed class StatisticsPanel : Component
     /// <summary>Whether the figures shown are the history's (the read has come back).</summary>
     public bool IsFilled => reading is null && panel.ActiveSelf;
 
+    /// <summary>The history's answer still awaited, or null.</summary>
+    internal Task<PlayStatistics>? Pending => reading;
+
     /// <summary>The charts shown, once filled.</summary>
     public StatisticsCharts? Charts { get; private set; }
 

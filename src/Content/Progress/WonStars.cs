@@ -11,12 +11,11 @@ namespace HueHaul.Content.Progress;
 /// <summary>
 /// The won panel's three stars, each over the words of what earns it, lit for what the play
 /// earned, with the time to beat and a note when the level's best was beaten. They are filled in
-/// from the recorder as each play ends, and pop in one after another as the panel comes up.
+/// from the recorder's latest play as the panel comes up, and pop in one after another.
 /// </summary>
 public sealed class WonStars : Component
 {
     private static readonly Color Unearned = new(0.82f, 0.84f, 0.9f, 1f);
-    private int shownPlays;
     private bool wasUp;
 
     /// <summary>Where the results come from.</summary>
@@ -37,15 +36,10 @@ public sealed class WonStars : Component
     /// <inheritdoc/>
     protected override void Update()
     {
-        if (recorder.Plays != shownPlays)
-        {
-            shownPlays = recorder.Plays;
-            Fill(recorder.Latest);
-        }
-
         var up = panel.ActiveInHierarchy;
-        if (up && !wasUp)
+        if (up && !wasUp && recorder.Plays > 0)
         {
+            Fill(recorder.Latest);
             PopIn();
         }
 
