@@ -219,7 +219,7 @@ internal static class ProgressBuilder
     private static void Legend(SceneNode card, Vector2 place, Color colour, string text)
     {
         Ui.Decoration(card, "Statistics Legend Key", Ui.Centre, place - new Vector2(34f, 0f), new Vector2(18f, 18f), colour, Sprite.Rounded, 4f);
-        var label = Ui.Text(card, "Statistics Legend", Ui.Centre, place + new Vector2(14f, 0f), new Vector2(80f, 28f), text, 20f, UiColors.SoftInk);
+        var label = Ui.Text(card, "Statistics Legend", Ui.Centre, place + new Vector2(26f, 0f), new Vector2(80f, 28f), text, 20f, UiColors.SoftInk);
         label.HorizontalAlignment = HorizontalTextAlignment.Left;
     }
 
