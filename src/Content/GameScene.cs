@@ -1,5 +1,6 @@
 using HueHaul.Content.Comforts;
 using HueHaul.Content.Progress;
+using HueHaul.Platform.Physics;
 using HueHaul.Platform.Scene;
 using HueHaul.Scripts;
 using HueHaul.Scripts.Events;
@@ -94,7 +95,12 @@ public static class GameScene
         foreach (var space in board.Spaces)
         {
             space.SetUp(player);
+
+            FitPicking(space, player, framing);
         }
+
+        // The keyboard's arrows follow the board as it is seen.
+        controls.Holders.framing = framing;
 
         // The coins fly to the point of the scene seen under the money counter; the camera keeps it there.
         var flyTo = engine.CreateNode("Coin Fly Target");
@@ -133,6 +139,9 @@ public static class GameScene
         manager.tmpAnyColor = board.ColourLabel;
         manager.tmpCurLevel = ui.LevelLabel;
         manager.goLevelMoneyBackground = ui.MoneyBackground;
+        ui.Shop.NoteShower.events = events;
+        ui.PowerUpCards.manager = manager;
+        ui.Guide.manager = manager;
 
         var parts = new GameParts
         {
@@ -147,6 +156,7 @@ public static class GameScene
             Templates = templates,
             Interface = ui,
             Comforts = controls,
+            Choice = ComfortsBuilder.ChoiceOutline(engine),
             Framing = framing,
             Progress = ProgressBuilder.Build(ui, manager, progress),
         };
@@ -155,5 +165,15 @@ public static class GameScene
         progress.Attach(parts);
         SceneWiringCheck.Verify(engine, parts);
         return parts;
+    }
+
+    /// <summary>Seen from the side, a space's box must not take the presses meant for the pad behind it.</summary>
+    private static void FitPicking(TileHolder holder, PlayerController player, CameraFraming framing)
+    {
+        var fit = holder.Node.AddComponent<StackPickFit>();
+        fit.box = holder.Node.Components.OfType<BoxCollider>().First(b => !b.IsTrigger);
+        fit.holder = holder;
+        fit.player = player;
+        fit.framing = framing;
     }
 }

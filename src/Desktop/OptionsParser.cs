@@ -31,8 +31,14 @@ public static class OptionsParser
           --aa MODE             edge smoothing: auto (default: msaa4 on a graphics card, fxaa on a
                                 software renderer), msaa4 (4 samples a pixel), fxaa (a smoothing
                                 pass), off
+          --verbose             also write the game's debug lines to the log and standard error
+                                (as HUEHAUL_VERBOSE=1 does); without it the log keeps warnings,
+                                errors and a line as each run starts and ends
           --help                show this text and exit
         """;
+
+    /// <summary>The environment variable that, set to 1, makes the log verbose as --verbose does.</summary>
+    public const string VerboseVariable = "HUEHAUL_VERBOSE";
 
     private static string DemoHint => "one of " + string.Join(", ", DemoDirector.StateNames);
 
@@ -72,13 +78,22 @@ public static class OptionsParser
                     break;
 
                 case "--autoplay":
+                case "--verbose":
                     if (inlineValue is not null)
                     {
-                        error = "--autoplay takes no value";
+                        error = $"{flag} takes no value";
                         return false;
                     }
 
-                    options.Autoplay = true;
+                    if (flag == "--verbose")
+                    {
+                        options.Verbose = true;
+                    }
+                    else
+                    {
+                        options.Autoplay = true;
+                    }
+
                     break;
 
                 case "--aa":
@@ -255,14 +270,17 @@ public static class OptionsParser
             return false;
         }
 
-        if (options.Demo == DemoState.Shop && options.DataDirectory is not null)
+        if (options.Demo is DemoState.Shop or DemoState.Purchase && options.DataDirectory is not null)
         {
-            error = "--demo shop gives the game money, so it runs only in a fresh temporary data directory: leave out --data-dir";
+            error = $"--demo {DemoDirector.NameOf(options.Demo.Value)} gives the game money, so it runs only in a fresh temporary data directory: leave out --data-dir";
             return false;
         }
 
         return true;
     }
+
+    /// <summary>Whether the value of <see cref="VerboseVariable"/> asks for a verbose log: "1" does, anything else (or none) does not.</summary>
+    public static bool IsVerboseValue(string? value) => value?.Trim() == "1";
 
     /// <summary>Reads "WIDTHxHEIGHT" with both sides in the accepted range.</summary>
     public static bool TryParseSize(string text, out int width, out int height)

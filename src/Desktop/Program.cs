@@ -15,6 +15,7 @@ public static class Program
             return ExitCodes.Usage;
         }
 
+        options.Verbose |= OptionsParser.IsVerboseValue(Environment.GetEnvironmentVariable(OptionsParser.VerboseVariable));
         if (options.ShowHelp)
         {
             Console.Out.WriteLine(OptionsParser.Usage);
@@ -32,7 +33,7 @@ public static class Program
             return ExitCodes.Usage;
         }
 
-        string dataDirectory;
+        HeldDataDirectory dataDirectory;
         try
         {
             dataDirectory = GameHost.OpenDataDirectory(options);
@@ -41,6 +42,11 @@ public static class Program
         {
             Console.Error.WriteLine(e.Message.ReplaceLineEndings(" "));
             return ExitCodes.NoDataDirectory;
+        }
+        catch (DataDirectoryInUseException e)
+        {
+            Console.Error.WriteLine(e.Message.ReplaceLineEndings(" "));
+            return ExitCodes.AlreadyRunning;
         }
 
         try
@@ -56,15 +62,17 @@ public static class Program
         }
         catch (Exception e)
         {
-            // One clear line for the player; the details are for the log once it is a file.
+            // One clear line for the player; the host has put the details in the log.
             Console.Error.WriteLine($"HueHaul: stopped by an unexpected error: {e.GetType().Name}: {e.Message}");
             return ExitCodes.Failure;
         }
         finally
         {
+            // The lock goes with the game; a folder being removed needs it gone first.
+            dataDirectory.Dispose();
             if (GameHost.UsesThrowawayData(options))
             {
-                RemoveThrowaway(dataDirectory);
+                RemoveThrowaway(dataDirectory.Path);
             }
         }
     }

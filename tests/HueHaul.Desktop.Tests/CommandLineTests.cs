@@ -27,8 +27,10 @@ public class CommandLineTests
         Assert.Empty(result.Output);
     }
 
-    [Fact]
-    public void A_data_directory_that_cannot_be_made_is_one_line_and_exit_4_before_any_window()
+    [Theory]
+    [InlineData("under a file")]
+    [InlineData("is a file")]
+    public void A_data_directory_that_cannot_be_made_is_one_line_and_exit_4_before_any_window(string shape)
     {
         var folder = Directory.CreateTempSubdirectory("huehaul-blocked-").FullName;
         try
@@ -36,13 +38,16 @@ public class CommandLineTests
             var inTheWay = Path.Combine(folder, "a-file");
             File.WriteAllText(inTheWay, "not a folder");
 
-            var result = GameProcess.Run(["--data-dir", Path.Combine(inTheWay, "data")], NoDisplay);
+            var result = GameProcess.Run(["--data-dir", shape == "is a file" ? inTheWay : Path.Combine(inTheWay, "data")], NoDisplay);
 
             Assert.Equal(4, result.ExitCode);
             var line = Assert.Single(result.ErrorLines);
             Assert.StartsWith("HueHaul cannot create its data directory", line, StringComparison.Ordinal);
+            Assert.True(shape != "is a file" || line.Contains("a file is in its place, not a folder", StringComparison.Ordinal), line);
             Assert.Contains("--data-dir", line, StringComparison.Ordinal);
             Assert.Empty(result.Output);
+            Assert.Equal("not a folder", File.ReadAllText(inTheWay));
+            Assert.Equal(["a-file"], Directory.EnumerateFileSystemEntries(folder).Select(Path.GetFileName));
         }
         finally
         {
@@ -57,6 +62,7 @@ public class CommandLineTests
 
         Assert.Equal(0, result.ExitCode);
         Assert.Contains("--screenshot FILE", result.Output, StringComparison.Ordinal);
+        Assert.Contains("--verbose", result.Output, StringComparison.Ordinal);
         Assert.Empty(result.Error);
     }
 

@@ -110,6 +110,30 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(7, settings.RootElement.GetProperty("entries").GetProperty("currentLevel2").GetProperty("int").GetInt32());
     }
 
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_log_keeps_a_line_as_the_run_starts_and_ends_and_the_debug_lines_only_when_verbose(bool verbose)
+    {
+        RequireDisplay();
+
+        // The move demo plays a move, which writes the game's debug lines.
+        var data = Path.Combine(folder, verbose ? "verbose-data" : "quiet-data");
+        var environment = new Dictionary<string, string?> { [OptionsParser.VerboseVariable] = verbose ? "1" : null };
+        var result = GameProcess.Run(["--demo", "move", "--data-dir", data, "--screenshot", Path.Combine(folder, "logged.png")], environment);
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
+
+        var lines = File.ReadAllLines(Path.Combine(data, "huehaul.log"));
+        Assert.Contains($"HueHaul {GameVersion.Text} started", lines[0], StringComparison.Ordinal);
+        Assert.EndsWith($"HueHaul {GameVersion.Text} closed (exit 0)", lines[^1], StringComparison.Ordinal);
+        Assert.Equal(verbose, lines.Any(line => line.EndsWith(" MoveTiles", StringComparison.Ordinal)));
+        Assert.Equal(verbose, result.Error.Contains("MoveTiles", StringComparison.Ordinal));
+        if (!verbose)
+        {
+            Assert.All(lines[1..^1], line => Assert.Contains("WARNING: ", line, StringComparison.Ordinal));
+        }
+    }
+
     [SkippableFact]
     public void The_window_opens_again_as_it_was_closed_and_a_stored_place_off_the_screen_is_pulled_onto_it()
     {
@@ -300,7 +324,7 @@ public sealed class WindowTests : IDisposable
     }
 
     /// <summary>The share of the pixels in <paramref name="area"/> that are white, all three channels at 250 or more.</summary>
-    private static double WhiteShare(PngImage image, (int Left, int Top, int Right, int Bottom) area)
+    internal static double WhiteShare(PngImage image, (int Left, int Top, int Right, int Bottom) area)
     {
         int white = 0, all = 0;
         for (var y = area.Top; y < area.Bottom; y++)
@@ -317,13 +341,9 @@ public sealed class WindowTests : IDisposable
     }
 
     /// <summary>The screen rectangle of the interface node <paramref name="name"/> when the scene is laid out at the given size.</summary>
-    private static (int Left, int Top, int Right, int Bottom) CardOnScreen(string name, int width, int height)
+    internal static (int Left, int Top, int Right, int Bottom) CardOnScreen(string name, int width, int height)
     {
-        var engine = new Engine(FakeServices.Create());
-        engine.Input.ScreenSize = new Vector2(width, height);
-        var game = GameScene.Register(engine);
-        engine.LoadSceneNow(GameScene.SceneNumber);
-        engine.Frame(1.0 / 60.0);
+        var game = SceneAt(width, height);
 
         var canvas = game.Parts.Canvas;
         var node = canvas.Node.FindDescendant(name);
@@ -336,13 +356,9 @@ public sealed class WindowTests : IDisposable
     }
 
     /// <summary>Where the start screen's play button lands on a screen of the given size, from the scene itself.</summary>
-    private static (Vector2 Centre, float Radius, Color Color) PlayButtonOnScreen(int width, int height)
+    internal static (Vector2 Centre, float Radius, Color Color) PlayButtonOnScreen(int width, int height)
     {
-        var engine = new Engine(FakeServices.Create());
-        engine.Input.ScreenSize = new Vector2(width, height);
-        var game = GameScene.Register(engine);
-        engine.LoadSceneNow(GameScene.SceneNumber);
-        engine.Frame(1.0 / 60.0);
+        var game = SceneAt(width, height);
 
         var canvas = game.Parts.Canvas;
         var button = game.Parts.Interface.PlayButton.Node;
@@ -353,11 +369,22 @@ public sealed class WindowTests : IDisposable
         return ((low + high) / 2f, MathF.Abs(high.X - low.X) / 2f, button.GetComponent<UIImage>()!.Color);
     }
 
+    /// <summary>The game's scene built headlessly and laid out for a screen of the given size, as the window shows it first.</summary>
+    internal static RegisteredGame SceneAt(int width, int height)
+    {
+        var engine = new Engine(FakeServices.Create());
+        engine.Input.ScreenSize = new Vector2(width, height);
+        var game = GameScene.Register(engine);
+        engine.LoadSceneNow(GameScene.SceneNumber);
+        engine.Frame(1.0 / 60.0);
+        return game;
+    }
+
     /// <summary>
     /// Skips the test, reported as skipped, when HUEHAUL_SKIP_WINDOW_TESTS is 1; fails it with the
     /// way out when there is no display to open a window on.
     /// </summary>
-    private static void RequireDisplay()
+    internal static void RequireDisplay()
     {
         Skip.If(Environment.GetEnvironmentVariable("HUEHAUL_SKIP_WINDOW_TESTS") == "1", "HUEHAUL_SKIP_WINDOW_TESTS=1: the window tests are skipped on purpose.");
         Assert.False(

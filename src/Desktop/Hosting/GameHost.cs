@@ -27,10 +27,10 @@ public sealed class GameHost
     private const double CaptureFrameSeconds = 1.0 / 60.0;
 
     private readonly DesktopOptions options;
-    private readonly string dataDirectory;
+    private readonly HeldDataDirectory dataDirectory;
 
     /// <summary>A host for the given command line, keeping its files in <paramref name="dataDirectory"/> (see <see cref="OpenDataDirectory"/>).</summary>
-    public GameHost(DesktopOptions options, string dataDirectory)
+    public GameHost(DesktopOptions options, HeldDataDirectory dataDirectory)
     {
         this.options = options;
         this.dataDirectory = dataDirectory;
@@ -42,9 +42,10 @@ public sealed class GameHost
     /// </summary>
     public static bool UsesThrowawayData(DesktopOptions options) => options.Demo is not null && options.DataDirectory is null;
 
-    /// <summary>Finds, creates and checks the data directory the command line asks for (or the usual one, or a throwaway one).</summary>
+    /// <summary>Finds, creates, locks and checks the data directory the command line asks for (or the usual one, or a throwaway one).</summary>
     /// <exception cref="DataDirectoryException">It cannot be used; the message says why, for the player.</exception>
-    public static string OpenDataDirectory(DesktopOptions options)
+    /// <exception cref="DataDirectoryInUseException">Another game holds it.</exception>
+    public static HeldDataDirectory OpenDataDirectory(DesktopOptions options)
     {
         if (!UsesThrowawayData(options))
         {
@@ -53,7 +54,7 @@ public sealed class GameHost
 
         try
         {
-            return DataDirectory.Prepare(Directory.CreateTempSubdirectory("huehaul-demo-").FullName);
+            return DataDirectory.Hold(Directory.CreateTempSubdirectory("huehaul-demo-").FullName);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -100,52 +101,25 @@ public sealed class GameHost
         FileServices? files = null;
         RaylibSound? audio = null;
         PlayHistory? history = null;
+        int? exitCode = null;
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(ComfortSettings.MinWindowWidth, ComfortSettings.MinWindowHeight);
-            files = FileServices.Open(dataDirectory);
-
-            // A screenshot is silent: it opens no audio device.
-            audio = capturing ? null : RaylibSound.Open(files.Services.Log);
-            var engine = new Engine(CreateServices(files, audio ?? (ISoundService)new NullSound()));
-            files.AttachTo(engine);
-            if (options.Level is { } level)
-            {
-                // Stored before the scene loads, so the level loader builds this one.
-                GlobalStateManager.Instance.SetCurrentLevelDEBUG(level);
-            }
-
-            history = PlayHistory.Open(dataDirectory, files.Services.Log);
-            var game = GameScene.Register(engine, history);
-            engine.LoadSceneNow(0);
-            using var renderer = new SceneRenderer();
-            using var sceneTarget = new SceneTarget(ChooseAntialias(options.Antialias));
-            using var ui = new InterfaceRenderer(engine.Services.Log);
-            var input = new InputReader();
-            var screen = capturing ? new Vector2(options.Width, options.Height) : new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            if (!TryPlayDemo(game, screen))
-            {
-                return ExitCodes.Failure;
-            }
-
-            if (options.Autoplay)
-            {
-                AutoPlayer.Attach(game);
-            }
-
-            if (benchmarking)
-            {
-                return new WindowBenchmark(options).Run(engine, renderer, sceneTarget, ui, input, audio, Console.Out);
-            }
-
-            return capturing
-                ? RunCapture(engine, renderer, sceneTarget, ui, input, options.ScreenshotPath!)
-                : RunWindow(engine, renderer, sceneTarget, ui, input, audio!, new WindowComforts(game.Comforts), options.ReportStartup ? new StartupReport(Console.Out) : null);
+            files = FileServices.Open(dataDirectory, verbose: options.Verbose);
+            files.Log.Note(GameVersion.StartedLine(options));
+            exitCode = Play(files, capturing, benchmarking, ref audio, ref history);
+            return exitCode.Value;
+        }
+        catch (Exception e) when (KeepInLog(files, e))
+        {
+            // Never reached: the filter logs the error and lets it go on to the one line for the player.
+            throw;
         }
         finally
         {
             audio?.Dispose();
+            files?.Log.Note(GameVersion.EndedLine(exitCode));
 
             // Writes the plays still queued and closes the database.
             history?.Dispose();
@@ -154,6 +128,55 @@ public sealed class GameHost
             files?.Dispose();
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>Writes an error that stops the game into its log, whole, before the log closes; always false.</summary>
+    private static bool KeepInLog(FileServices? files, Exception error)
+    {
+        files?.Log.Error($"{error.GetType().Name}: {error.Message}\n{error.StackTrace}");
+        return false;
+    }
+
+    /// <summary>Builds the game over <paramref name="files"/> and plays it, in the window or into a screenshot; returns the exit code.</summary>
+    private int Play(FileServices files, bool capturing, bool benchmarking, ref RaylibSound? audio, ref PlayHistory? history)
+    {
+        // A screenshot is silent: it opens no audio device.
+        audio = capturing ? null : RaylibSound.Open(files.Services.Log);
+        var engine = new Engine(CreateServices(files, audio ?? (ISoundService)new NullSound()));
+        files.AttachTo(engine);
+        if (options.Level is { } level)
+        {
+            // Stored before the scene loads, so the level loader builds this one.
+            GlobalStateManager.Instance.SetCurrentLevelDEBUG(level);
+        }
+
+        // Where nothing can be written, the plays of this run are kept in memory, like the settings.
+        history = dataDirectory.CanWrite ? PlayHistory.Open(dataDirectory.Path, files.Log) : PlayHistory.InMemory(files.Log);
+        var game = GameScene.Register(engine, history);
+        engine.LoadSceneNow(0);
+        using var renderer = new SceneRenderer();
+        using var sceneTarget = new SceneTarget(ChooseAntialias(options.Antialias));
+        using var ui = new InterfaceRenderer(engine.Services.Log);
+        var input = new InputReader(engine.Services.Log);
+        var screen = capturing ? new Vector2(options.Width, options.Height) : new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (!TryPlayDemo(game, screen))
+        {
+            return ExitCodes.Failure;
+        }
+
+        if (options.Autoplay)
+        {
+            AutoPlayer.Attach(game);
+        }
+
+        if (benchmarking)
+        {
+            return new WindowBenchmark(options).Run(engine, renderer, sceneTarget, ui, input, audio, Console.Out);
+        }
+
+        return capturing
+            ? RunCapture(engine, renderer, sceneTarget, ui, input, options.ScreenshotPath!)
+            : RunWindow(engine, renderer, sceneTarget, ui, input, audio!, new WindowComforts(game.Comforts), options.ReportStartup ? new StartupReport(Console.Out) : null);
     }
 
     /// <summary>The antialiasing for <paramref name="requested"/> on the open window's renderer.</summary>

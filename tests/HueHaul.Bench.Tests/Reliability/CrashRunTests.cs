@@ -24,6 +24,8 @@ public sealed class CrashRunTests
         Assert.Equal(0, result.BadFiles);
         Assert.Equal(5, result.LoadedLastSaved + result.LoadedBeingWritten);
         Assert.True(result.SavesReported > 0, "the children saved nothing before they were killed");
+        Assert.True(result.SecondGamesPlayed == 0, faults);
+        Assert.Equal(5, result.SecondGamesRefused);
     }
 
     public static TheoryData<string, string?, KillOutcome> Files => new()
