@@ -76,8 +76,8 @@ internal static class PanelsBuilder
     /// <summary>The won panel: title, room for the stars below it, the ring of won coins that flies to <paramref name="moneyIcon"/>, next and replay.</summary>
     public static WonPanelParts Won(Engine engine, SceneNode canvas, GameManager manager, SceneNode moneyIcon)
     {
-        var panel = Ui.Card(canvas, "Level Cleared", Ui.Centre, new Vector2(0f, 90f), new Vector2(500f, 560f));
-        var title = Ui.Text(panel, "Cleared Title", Ui.Centre, new Vector2(0f, 218f), new Vector2(480f, 70f), "Level 1 Completed", 48f, UiColors.Ink);
+        var panel = Ui.Card(canvas, "Level Cleared", Ui.Centre, new Vector2(0f, 90f), new Vector2(500f, 440f));
+        var title = Ui.Text(panel, "Cleared Title", Ui.Centre, new Vector2(0f, 176f), new Vector2(480f, 60f), "Level 1 Completed", 48f, UiColors.Ink);
 
         // The ring turns about its middle and then flies to the money counter.
         var ring = Ui.Rect(panel, "Won Coins", Ui.Centre, new Vector2(0f, -2f), new Vector2(200f, 160f));
@@ -90,10 +90,10 @@ internal static class PanelsBuilder
         wonCoins.centralPoint = pivot;
         wonCoins.goTargetPos = moneyIcon;
 
-        var bonus = Ui.ShadowedText(panel, "Bonus Money", Ui.Centre, new Vector2(0f, -106f), new Vector2(300f, 48f), string.Empty, 36f, UiColors.Gold);
-        var replay = Ui.Button(panel, "Replay", Ui.Centre, new Vector2(-118f, -212f), WideButton, UiColors.Blue, "Replay", InterfaceBuilder.ButtonFont,
+        var bonus = Ui.ShadowedText(panel, "Bonus Money", Ui.Centre, new Vector2(0f, -94f), new Vector2(300f, 40f), string.Empty, 36f, UiColors.Gold);
+        var replay = Ui.Button(panel, "Replay", Ui.Centre, new Vector2(-118f, -158f), WideButton, UiColors.Blue, "Replay", InterfaceBuilder.ButtonFont,
             () => manager.RePlayClicked(true));
-        var next = Ui.Button(panel, "Next", Ui.Centre, new Vector2(118f, -212f), WideButton, UiColors.Green, "Next", InterfaceBuilder.ButtonFont,
+        var next = Ui.Button(panel, "Next", Ui.Centre, new Vector2(118f, -158f), WideButton, UiColors.Green, "Next", InterfaceBuilder.ButtonFont,
             manager.PlayNextLevel);
         panel.SetActive(false);
         return new WonPanelParts

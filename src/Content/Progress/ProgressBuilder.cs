@@ -75,12 +75,13 @@ internal static class ProgressBuilder
         for (var i = 0; i < stars.Length; i++)
         {
             var x = (i - 1) * 150f;
-            var lift = i == 1 ? 10f : 0f;
-            stars[i] = Ui.Decoration(wonPanel, "Result Star", Ui.Centre, new Vector2(x, 146f + lift), new Vector2(68f, 68f), UiColors.Gold, Sprite.Star);
-            captions[i] = Ui.Text(wonPanel, "Result Star Rule", Ui.Centre, new Vector2(x, 96f), new Vector2(150f, 30f), string.Empty, 20f, UiColors.Ink);
+            var lift = i == 1 ? 6f : 0f;
+            stars[i] = Ui.Decoration(wonPanel, "Result Star", Ui.Centre, new Vector2(x, 120f + lift), new Vector2(42f, 42f), UiColors.Gold, Sprite.Star);
+            captions[i] = Ui.Text(wonPanel, "Result Star Rule", Ui.Centre, new Vector2(x, 87f), new Vector2(156f, 22f), string.Empty, 17f, UiColors.Ink);
         }
 
-        var best = Ui.Text(wonPanel, "Result Best", Ui.Centre, new Vector2(0f, -142f), new Vector2(400f, 32f), string.Empty, 24f, UiColors.Orange);
+        // Beside the coin ring, which turns in the middle of the panel.
+        var best = Ui.Text(wonPanel, "Result Best", Ui.Centre, new Vector2(170f, -2f), new Vector2(130f, 56f), string.Empty, 21f, UiColors.Orange);
         var component = wonPanel.AddComponent<WonStars>();
         component.recorder = recorder;
         component.panel = wonPanel;
@@ -160,7 +161,7 @@ internal static class ProgressBuilder
         {
             var place = new Vector2(i % 2 == 0 ? -116f : 116f, i < 2 ? 252f : 160f);
             var well = Ui.Decoration(card, "Statistics Figure", Ui.Centre, place, new Vector2(220f, 80f), Well, Sprite.Rounded, 18f);
-            Ui.Text(well.Node, "Statistics Figure Caption", Ui.Centre, new Vector2(0f, 20f), new Vector2(210f, 28f), captions[i], 20f, UiColors.SoftInk);
+            Ui.Text(well.Node, "Statistics Figure Caption", Ui.Centre, new Vector2(0f, 20f), new Vector2(210f, 28f), captions[i], 22f, UiColors.SoftInk);
             figures[i] = Ui.Text(well.Node, "Statistics Figure Value", Ui.Centre, new Vector2(0f, -12f), new Vector2(210f, 42f), "0", 32f, UiColors.Ink);
         }
 
@@ -175,7 +176,7 @@ internal static class ProgressBuilder
             bars[i] = (
                 Ui.Decoration(barArea, "Statistics Bar Losses", Ui.Centre, Vector2.Zero, new Vector2(20f, 0f), Loss, Sprite.Rounded),
                 Ui.Decoration(barArea, "Statistics Bar Wins", Ui.Centre, Vector2.Zero, new Vector2(20f, 0f), UiColors.Green, Sprite.Rounded),
-                Ui.Text(barArea, "Statistics Bar Level", Ui.Centre, Vector2.Zero, new Vector2(30f, 24f), string.Empty, 19f, UiColors.SoftInk));
+                Ui.Text(barArea, "Statistics Bar Level", Ui.Centre, Vector2.Zero, new Vector2(30f, 26f), string.Empty, 22f, UiColors.SoftInk));
         }
 
         var barScale = Scale(card, new Vector2(-222f, 28f));
@@ -219,13 +220,13 @@ internal static class ProgressBuilder
     private static void Legend(SceneNode card, Vector2 place, Color colour, string text)
     {
         Ui.Decoration(card, "Statistics Legend Key", Ui.Centre, place - new Vector2(34f, 0f), new Vector2(18f, 18f), colour, Sprite.Rounded, 4f);
-        var label = Ui.Text(card, "Statistics Legend", Ui.Centre, place + new Vector2(26f, 0f), new Vector2(80f, 28f), text, 20f, UiColors.SoftInk);
+        var label = Ui.Text(card, "Statistics Legend", Ui.Centre, place + new Vector2(26f, 0f), new Vector2(80f, 28f), text, 22f, UiColors.SoftInk);
         label.HorizontalAlignment = HorizontalTextAlignment.Left;
     }
 
     private static UIText Scale(SceneNode card, Vector2 place)
     {
-        var label = Ui.Text(card, "Statistics Scale", Ui.Centre, place, new Vector2(40f, 24f), "0", 18f, UiColors.SoftInk);
+        var label = Ui.Text(card, "Statistics Scale", Ui.Centre, place, new Vector2(40f, 24f), "0", 20f, UiColors.SoftInk);
         label.HorizontalAlignment = HorizontalTextAlignment.Right;
         return label;
     }

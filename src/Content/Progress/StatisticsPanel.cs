@@ -156,7 +156,7 @@ public sealed class StatisticsPanel : Component
             Place(wins, x, lossTop * area.Y, (total - lossTop) * area.Y, width);
             number.Text = charts.Bars[i].Level.ToString(CultureInfo.InvariantCulture);
             number.Node.GetComponent<UIRect>()!.AnchoredPosition = new Vector2(x, (-area.Y * 0.5f) - 16f);
-            number.FontSize = count > 12 ? 15f : 19f;
+            number.FontSize = count > 12 ? 18f : 22f;
         }
 
         barScale.Text = charts.BarScale.ToString(CultureInfo.InvariantCulture);
