@@ -36,13 +36,19 @@ public sealed class WindowBenchmark
         var seconds = options.BenchWindowSeconds ?? 10.0;
         var clock = Stopwatch.StartNew();
         var last = 0.0;
+        var allocations = new FrameAllocations();
         void Frame()
         {
             var now = clock.Elapsed.TotalSeconds;
-            GameHost.RunFrame(engine, input, now - last);
+            var start = GC.GetAllocatedBytesForCurrentThread();
+            GameHost.ReadInput(engine, input);
+            var beforeGame = GC.GetAllocatedBytesForCurrentThread();
+            engine.Frame(now - last);
+            var afterGame = GC.GetAllocatedBytesForCurrentThread();
             last = now;
             audio?.Update();
             GameHost.DrawFrame(engine, renderer, sceneTarget, ui);
+            allocations.Add(afterGame - beforeGame, beforeGame - start + GC.GetAllocatedBytesForCurrentThread() - afterGame);
         }
 
         for (var i = 0; i < FramesBeforeStart; i++)
@@ -62,6 +68,7 @@ public sealed class WindowBenchmark
         var meshes = 0L;
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var collectionsBefore = GC.CollectionCount(0);
+        allocations.Reset();
         var game = RunFor(seconds, Frame, () => meshes += renderer.DrawnLastFrame);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         var collections = GC.CollectionCount(0) - collectionsBefore;
@@ -88,6 +95,9 @@ public sealed class WindowBenchmark
         output.WriteLine(string.Create(inv, $"frames_game={game.Frames}"));
         output.WriteLine(string.Create(inv, $"frames_bare={bareRun.Frames}"));
         output.WriteLine(string.Create(inv, $"alloc_bytes_per_frame={allocated / (double)Math.Max(1, game.Frames):F1}"));
+        output.WriteLine(string.Create(inv, $"alloc_bytes_per_frame_game={allocations.GameBytes / (double)Math.Max(1, allocations.Frames):F1}"));
+        output.WriteLine(string.Create(inv, $"alloc_bytes_per_frame_window={allocations.WindowBytes / (double)Math.Max(1, allocations.Frames):F1}"));
+        output.WriteLine(string.Create(inv, $"frames_window_allocating={allocations.WindowAllocatingFrames}"));
         output.WriteLine(string.Create(inv, $"gen0_collections={collections}"));
         output.WriteLine(string.Create(inv, $"level_in_play_at_end={(inPlay ? "true" : "false")}"));
         output.WriteLine(string.Create(inv, $"autoplay={(options.Autoplay ? "true" : "false")}"));

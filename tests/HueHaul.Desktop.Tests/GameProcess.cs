@@ -2,7 +2,7 @@ using System.Diagnostics;
 
 namespace HueHaul.Desktop.Tests;
 
-/// <summary>Runs the built game (HueHaul.dll beside the tests) as its own process.</summary>
+/// <summary>Runs the built game (HueHaul.dll beside the tests), or another build of it, as its own process.</summary>
 public static class GameProcess
 {
     private static readonly TimeSpan Limit = TimeSpan.FromMinutes(2);
@@ -17,12 +17,15 @@ public static class GameProcess
     /// null value are removed. Unless the arguments or the environment choose one, the game keeps
     /// its files in a fresh folder removed afterwards, never in the user's own data folder.
     /// </summary>
-    public static Result Run(IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment = null)
+    /// <param name="arguments">The game's command line.</param>
+    /// <param name="environment">Variables to set, or with a null value to remove.</param>
+    /// <param name="program">The game to run: null for the built one, else a natively compiled game's executable.</param>
+    public static Result Run(IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment = null, string? program = null)
     {
         var dataHome = Directory.CreateTempSubdirectory("huehaul-data-home-").FullName;
         try
         {
-            return Run(arguments, environment, dataHome);
+            return Run(arguments, environment, dataHome, program: program);
         }
         finally
         {
@@ -31,7 +34,7 @@ public static class GameProcess
     }
 
     /// <summary>
-    /// Runs the game as <see cref="Run(IEnumerable{string}, IReadOnlyDictionary{string, string?}?)"/> does, but as a user
+    /// Runs the game as <see cref="Run(IEnumerable{string}, IReadOnlyDictionary{string, string?}?, string?)"/> does, but as a user
     /// without privileges: as root, through setpriv as the user "nobody", so that permission bits
     /// hold for the game as they do for a player.
     /// </summary>
@@ -65,9 +68,9 @@ public static class GameProcess
         return process;
     }
 
-    private static Result Run(IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment, string dataHome, bool unprivileged = false)
+    private static Result Run(IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment, string dataHome, bool unprivileged = false, string? program = null)
     {
-        using var process = Process.Start(StartInfo(arguments, environment, dataHome, unprivileged)) ?? throw new InvalidOperationException("The game did not start.");
+        using var process = Process.Start(StartInfo(arguments, environment, dataHome, unprivileged, program)) ?? throw new InvalidOperationException("The game did not start.");
         process.StandardInput.Close();
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
@@ -84,12 +87,15 @@ public static class GameProcess
     /// <summary>Starts the game with <paramref name="arguments"/> and leaves it running; its data folder must be chosen in the arguments.</summary>
     public static Running Start(IEnumerable<string> arguments) => new(Process.Start(StartInfo(arguments, null, null)) ?? throw new InvalidOperationException("The game did not start."));
 
-    private static ProcessStartInfo StartInfo(IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment, string? dataHome, bool unprivileged = false)
+    private static ProcessStartInfo StartInfo(
+        IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment, string? dataHome, bool unprivileged = false, string? program = null)
     {
-        var game = Path.Combine(AppContext.BaseDirectory, "HueHaul.dll");
-        Assert.True(File.Exists(game), $"The built game is missing at {game}.");
+        var game = program ?? Path.Combine(AppContext.BaseDirectory, "HueHaul.dll");
+        Assert.True(File.Exists(game), $"The game is missing at {game}.");
 
-        var start = new ProcessStartInfo(unprivileged ? "setpriv" : DotnetHost())
+        // A natively compiled game is a program of its own; the built one runs in the dotnet host.
+        var host = program ?? DotnetHost();
+        var start = new ProcessStartInfo(unprivileged ? "setpriv" : host)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -99,7 +105,7 @@ public static class GameProcess
         };
         if (unprivileged)
         {
-            foreach (var argument in new[] { "--reuid=65534", "--regid=65534", "--clear-groups", "--", DotnetHost() })
+            foreach (var argument in new[] { "--reuid=65534", "--regid=65534", "--clear-groups", "--", host })
             {
                 start.ArgumentList.Add(argument);
             }
@@ -113,8 +119,12 @@ public static class GameProcess
             start.Environment["XDG_DATA_HOME"] = dataHome;
         }
 
-        start.ArgumentList.Add("exec");
-        start.ArgumentList.Add(game);
+        if (program is null)
+        {
+            start.ArgumentList.Add("exec");
+            start.ArgumentList.Add(game);
+        }
+
         foreach (var argument in arguments)
         {
             start.ArgumentList.Add(argument);
@@ -149,7 +159,8 @@ public static class GameProcess
         return copy;
     }
 
-    private static string DotnetHost()
+    /// <summary>The dotnet host the tests run under (the SDK gives its path), else the one on the PATH.</summary>
+    internal static string DotnetHost()
     {
         var fromSdk = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (!string.IsNullOrEmpty(fromSdk) && File.Exists(fromSdk))

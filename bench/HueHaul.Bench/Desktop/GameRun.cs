@@ -5,7 +5,8 @@ namespace HueHaul.Bench.Desktop;
 /// <summary>
 /// Runs the game (by default the build copied beside the benchmarks by their project reference;
 /// or another copy, such as a published one) as a child process on the current display, in a
-/// fresh data directory removed afterwards.
+/// fresh data directory removed afterwards. A path to an assembly (.dll) is run by the dotnet
+/// host; any other path is a program of its own, such as the natively compiled game.
 /// </summary>
 public sealed class GameRun : IDisposable
 {
@@ -20,6 +21,9 @@ public sealed class GameRun : IDisposable
 
     /// <summary>The built game beside the running benchmarks.</summary>
     public static string BuiltGamePath => Path.Combine(AppContext.BaseDirectory, "HueHaul.dll");
+
+    /// <summary>The bare window of the startup benchmark, built beside the running benchmarks.</summary>
+    public static string BuiltBareWindowPath => Path.Combine(AppContext.BaseDirectory, "HueHaul.BareWindow.dll");
 
     /// <summary>Null when the game at <paramref name="gamePath"/> (null: the built one) can be started here, else one line that says why not.</summary>
     public static string? FindProblem(string? gamePath = null)
@@ -38,7 +42,8 @@ public sealed class GameRun : IDisposable
     /// <summary>Starts the game with <paramref name="arguments"/> and its own data directory; standard output and error are read by the caller.</summary>
     public Process Start(IEnumerable<string> arguments)
     {
-        var info = new ProcessStartInfo(DotnetHost())
+        var isAssembly = gamePath.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
+        var info = new ProcessStartInfo(isAssembly ? DotnetHost() : gamePath)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -46,8 +51,12 @@ public sealed class GameRun : IDisposable
             UseShellExecute = false,
             WorkingDirectory = Path.GetDirectoryName(gamePath)!,
         };
-        info.ArgumentList.Add("exec");
-        info.ArgumentList.Add(gamePath);
+        if (isAssembly)
+        {
+            info.ArgumentList.Add("exec");
+            info.ArgumentList.Add(gamePath);
+        }
+
         foreach (var argument in arguments)
         {
             info.ArgumentList.Add(argument);

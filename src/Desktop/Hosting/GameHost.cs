@@ -92,6 +92,7 @@ public sealed class GameHost
         Raylib.SetTraceLogLevel(RaylibLogging.Level);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, "HueHaul");
+        DisplayProbe.Release();
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("HueHaul: the window could not be opened (an OpenGL 3.3 driver is needed; on Debian: libgl1-mesa-dri)");
@@ -207,11 +208,17 @@ public sealed class GameHost
     /// <summary>Reads the input and runs the game for <paramref name="seconds"/> of real time: the first half of a frame in the window.</summary>
     public static void RunFrame(Engine engine, InputReader input, double seconds)
     {
+        ReadInput(engine, input);
+        engine.Frame(seconds);
+    }
+
+    /// <summary>Copies the window's input and focus into <paramref name="engine"/>'s input for the coming frame.</summary>
+    public static void ReadInput(Engine engine, InputReader input)
+    {
         input.Read(engine.Input);
 
         // Losing the focus pauses the game.
         engine.Input.WindowFocused = Raylib.IsWindowFocused();
-        engine.Frame(seconds);
     }
 
     /// <summary>Draws the scene with its interface into the window and shows it: the second half of a frame.</summary>

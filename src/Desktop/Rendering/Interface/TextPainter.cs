@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using HueHaul.Platform.UI;
 using Raylib_cs;
 using PlatformColor = HueHaul.Platform.Rendering.Color;
@@ -17,13 +16,16 @@ public sealed class TextPainter
     private const float OpticalLift = 0.03f;
 
     private readonly TextFonts fonts;
-    private readonly ConditionalWeakTable<UIText, MeasuredText> measured = new();
+    private readonly LabelMeasurements measured = new();
 
     /// <summary>A painter drawing from <paramref name="fonts"/>.</summary>
     public TextPainter(TextFonts fonts)
     {
         this.fonts = fonts;
     }
+
+    /// <summary>Call once at the start of every frame, before the labels are drawn.</summary>
+    public void BeginFrame() => measured.BeginFrame();
 
     /// <summary>Draws <paramref name="label"/> at <paramref name="placement"/>, shaded by <paramref name="look"/>.</summary>
     public void Draw(UIText label, in TextPlacement placement, InterfaceLook look)
@@ -45,7 +47,7 @@ public sealed class TextPainter
         var wanted = still ? FontSizing.ForStillText(pixels) : FontSizing.ForMovingText(pixels);
         var face = fonts.Get(wanted);
         var size = still && face.Size == wanted ? face.Size : pixels;
-        var lines = measured.GetOrCreateValue(label);
+        var lines = measured.For(label);
         lines.Update(text, face);
 
         var quad = placement.Quad;
