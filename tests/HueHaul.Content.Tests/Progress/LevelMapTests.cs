@@ -107,6 +107,43 @@ public class LevelMapTests
         Assert.False(game.Game.Manager.GameOver);
     }
 
+    [Fact]
+    public void A_finger_drags_the_rows_too_and_a_finger_tap_plays_a_level()
+    {
+        var game = new LevelChoiceTests.ChosenGame(stored: 30);
+        game.OpenMap();
+        var map = game.Map;
+        var first = map.FirstRow;
+        var from = game.Game.ScreenPointOf(map.Tiles[first * LevelMap.Columns].Button.Node);
+        var input = game.Game.Engine.Input;
+        var pixelsPerUnit = game.Game.Canvas.ScaleFactor;
+
+        input.AddTouch(new Touch(1, TouchPhase.Began, from));
+        game.Game.Frame();
+        for (var i = 1; i <= 10; i++)
+        {
+            input.AddTouch(new Touch(1, TouchPhase.Moved, from + new System.Numerics.Vector2(0f, i * 26f * pixelsPerUnit)));
+            game.Game.Frame();
+        }
+
+        input.AddTouch(new Touch(1, TouchPhase.Ended, from + new System.Numerics.Vector2(0f, 260f * pixelsPerUnit)));
+        game.Game.Frame();
+        Assert.True(map.FirstRow < first, "the finger scrolled up");
+        Assert.True(map.IsOpen, "the drag's lift chose no level");
+
+        // A tap: down and up where it went down.
+        var tile = map.Tiles[map.FirstRow * LevelMap.Columns];
+        var at = game.Game.ScreenPointOf(tile.Button.Node);
+        input.AddTouch(new Touch(2, TouchPhase.Began, at));
+        game.Game.Frame();
+        input.AddTouch(new Touch(2, TouchPhase.Ended, at));
+        game.Game.Frame();
+        Assert.False(map.IsOpen);
+        game.Game.Advance(0.3);
+        Assert.Equal(tile.Level, game.Game.Loader.playerLevel);
+        Assert.Equal(30, game.Stored);
+    }
+
     private static void AssertOnlyRowsInViewActive(LevelMap map)
     {
         for (var i = 0; i < map.Tiles.Count; i++)
