@@ -209,6 +209,9 @@ public static class GameProcess
         /// <summary>Whether the game has ended.</summary>
         public bool HasExited => process.HasExited;
 
+        /// <summary>The game's process id, which its window carries.</summary>
+        public int Id => process.Id;
+
         /// <summary>Waits for the game to end by itself; its exit code, or null when it is still running after <paramref name="limit"/>.</summary>
         public int? WaitForExit(TimeSpan limit) => process.WaitForExit(limit) ? process.ExitCode : null;
 

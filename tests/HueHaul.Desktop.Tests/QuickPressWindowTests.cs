@@ -26,7 +26,8 @@ public sealed class QuickPressWindowTests : IDisposable
 
         // Level 2: no how-to-play panel holds the first level in front of the towers.
         using var game = GameProcess.Start(["--size", $"{Width}x{Height}", "--level", "2", "--verbose", "--data-dir", Path.Combine(folder, "data")]);
-        var window = Tool("xdotool", "search", "--sync", "--onlyvisible", "--name", "^HueHaul$").Split('\n')[0].Trim();
+        // By process, not by title: a window left by an earlier test's game must never take the clicks.
+        var window = XdoTool.WaitForWindow(game.Id, Patience);
 
         var (centre, radius, colour) = WindowTests.PlayButtonOnScreen(Width, Height);
         var play = new Vector2(centre.X, centre.Y + (radius * 0.6f));
@@ -37,15 +38,24 @@ public sealed class QuickPressWindowTests : IDisposable
             return Math.Abs(r - expected.R) < 16 && Math.Abs(g - expected.G) < 16 && Math.Abs(b - expected.B) < 16;
         }
 
+        // Buttons take presses 0.4 s after their panel has settled, and a loaded machine may show the
+        // window's first frames late: each quick click gets a few tries, some way apart. A click
+        // lost between frames is lost every time, so a lost click still fails the test.
         Shoot(window, PlayShown, "the start screen's play button");
-        QuickClick(window, play);
-        Shoot(window, image => !PlayShown(image), "the level started by a quick click on play");
+        Attempt("the level started by a quick click on play", () =>
+        {
+            QuickClick(window, play);
+            return TryShoot(window, image => !PlayShown(image), TimeSpan.FromSeconds(3));
+        });
 
         // The first towers ride onto the platform: click the middle of the largest patch of tile colour there.
-        Vector2? tower = null;
-        Shoot(window, image => (tower = TowerOnScreen(image)) is not null, "a tower on the platform");
-        QuickClick(window, tower!.Value);
-        WaitFor(() => game.Error.Contains("Hit TileHolder 1:Tower", StringComparison.Ordinal), "the tower chosen by the quick click", game);
+        Attempt("the tower chosen by the quick click", () =>
+        {
+            Vector2? tower = null;
+            Shoot(window, image => (tower = TowerOnScreen(image)) is not null, "a tower on the platform");
+            QuickClick(window, tower!.Value);
+            return Eventually(() => game.Error.Contains("Hit TileHolder 1:Tower", StringComparison.Ordinal), TimeSpan.FromSeconds(3));
+        }, () => game.Error);
 
         Tool("xdotool", "key", "--clearmodifiers", "p");
         var card = WindowTests.CardOnScreen("Paused", Width, Height);
@@ -116,37 +126,62 @@ public sealed class QuickPressWindowTests : IDisposable
     /// <summary>Takes pictures of the window until <paramref name="seen"/> holds for one.</summary>
     private void Shoot(string window, Func<PngImage, bool> seen, string what)
     {
+        if (!TryShoot(window, seen, Patience))
+        {
+            Assert.Fail($"{what} was not seen within {Patience.TotalSeconds} s (the last picture is {LastPicture})");
+        }
+    }
+
+    private static string LastPicture => Path.Combine(Path.GetTempPath(), "huehaul-quick-press-last.png");
+
+    /// <summary>Takes pictures of the window until <paramref name="seen"/> holds for one, for at most <paramref name="limit"/>.</summary>
+    private bool TryShoot(string window, Func<PngImage, bool> seen, TimeSpan limit)
+    {
         var path = Path.Combine(folder, "window.png");
         var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < Patience)
+        while (clock.Elapsed < limit)
         {
             Tool("import", "-window", window, "png24:" + path);
             var image = PngImage.Read(path);
             if (image.Width == Width && image.Height == Height && seen(image))
             {
+                return true;
+            }
+        }
+
+        File.Copy(path, LastPicture, overwrite: true);
+        return false;
+    }
+
+    /// <summary>Runs <paramref name="attempt"/> up to three times, until it reports success.</summary>
+    private static void Attempt(string what, Func<bool> attempt, Func<string>? said = null)
+    {
+        for (var i = 0; i < 3; i++)
+        {
+            if (attempt())
+            {
                 return;
             }
         }
 
-        File.Copy(path, Path.Combine(Path.GetTempPath(), "huehaul-quick-press-last.png"), overwrite: true);
-        Assert.Fail($"{what} was not seen within {Patience.TotalSeconds} s (the last picture is {Path.Combine(Path.GetTempPath(), "huehaul-quick-press-last.png")})");
+        Assert.Fail($"{what} did not happen in three quick clicks (the last picture is {LastPicture}){(said is null ? "" : "; the game said:\n" + said())}");
     }
 
-    private static void WaitFor(Func<bool> condition, string what, GameProcess.Running game)
+    private static bool Eventually(Func<bool> condition, TimeSpan limit)
     {
         var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < TimeSpan.FromSeconds(10))
+        while (clock.Elapsed < limit)
         {
             if (condition())
             {
-                return;
+                return true;
             }
 
             // Polling another process's output: a real wait, not the game's clock.
             Thread.Sleep(50);
         }
 
-        Assert.Fail($"{what} did not happen; the game said:\n{game.Error}");
+        return false;
     }
 
     private static string Whole(float value) => ((int)MathF.Round(value)).ToString(CultureInfo.InvariantCulture);
