@@ -15,8 +15,9 @@ namespace HueHaul.Content.Progress;
 /// </summary>
 /// <remarks>
 /// The keys while it is up: the arrows move the focus over the levels, Enter or Space plays the
-/// focused one, Escape closes the map. Tiles are made when first needed and kept; only the rows in
-/// view are active, so what is out of view can be neither seen nor pressed.
+/// focused one, Escape closes the map. Only the rows in view have tiles: one tile for each place
+/// in view, given the level of the row scrolled there, so a stored level of any size costs the
+/// same few tiles and what is out of view can be neither seen nor pressed.
 /// </remarks>
 public sealed class LevelMap : Component
 {
@@ -32,16 +33,17 @@ public sealed class LevelMap : Component
     /// <summary>The size of a tile and the room between rows, in canvas units.</summary>
     public static readonly Vector2 TileSize = new(100f, 112f);
 
-    private static readonly Color LockedFace = new(0.78f, 0.8f, 0.86f, 1f);
-    private static readonly Color UnearnedStar = new(1f, 1f, 1f, 0.35f);
-
     private const float ColumnStep = 114f;
     private const float RowStep = 128f;
 
-    private readonly List<LevelTile> tiles = new(32);
+    private static readonly Color LockedFace = new(0.78f, 0.8f, 0.86f, 1f);
+    private static readonly Color UnearnedStar = new(1f, 1f, 1f, 0.35f);
+
+    private readonly List<LevelTile> tiles = new(24);
+    private int reached = 1;
     private int shown;
     private int firstRow;
-    private int focus = -1;
+    private int focus;
     private bool dragging;
     private bool draggedThisPress;
     private float dragFrom;
@@ -82,7 +84,7 @@ public sealed class LevelMap : Component
     /// <summary>Whether the map is up.</summary>
     public bool IsOpen => panel.ActiveSelf;
 
-    /// <summary>The tiles made so far, level 1 first; those past <see cref="Shown"/> are not in use.</summary>
+    /// <summary>The tiles, one for each place in view, the top row first; inactive ones show no level.</summary>
     public IReadOnlyList<LevelTile> Tiles => tiles;
 
     /// <summary>How many levels the map shows.</summary>
@@ -94,33 +96,36 @@ public sealed class LevelMap : Component
     /// <summary>The rows that fit in the viewport.</summary>
     public int RowsInView => Math.Max(1, (int)((viewport.Size.Y + RowStep - TileSize.Y) / RowStep));
 
-    /// <summary>The level with the keyboard's focus, 0 for none.</summary>
-    public int FocusedLevel => focus < 0 ? 0 : focus + 1;
+    /// <summary>The level with the keyboard's focus.</summary>
+    public int FocusedLevel => focus + 1;
 
-    private int Rows => (shown + Columns - 1) / Columns;
+    private int Rows => (int)(((long)shown + Columns - 1) / Columns);
+
+    /// <summary>The tile showing <paramref name="level"/>, or null when that level is out of view.</summary>
+    public LevelTile? TileOf(int level)
+    {
+        foreach (var tile in tiles)
+        {
+            if (tile.Level == level && tile.Button.Node.ActiveSelf)
+            {
+                return tile;
+            }
+        }
+
+        return null;
+    }
 
     /// <summary>Opens the map over the start screen, scrolled to the stored level with the focus on it.</summary>
     public void Open()
     {
-        var reached = LevelChoice.Reached;
-        shown = Math.Max(FewestShown, reached + LockedShown);
-        while (tiles.Count < shown)
+        reached = LevelChoice.Reached;
+        shown = (int)Math.Min(int.MaxValue, Math.Max(FewestShown, (long)reached + LockedShown));
+        while (tiles.Count < RowsInView * Columns)
         {
             tiles.Add(makeTile(viewport.Node));
         }
 
-        var stars = 0;
-        for (var i = 0; i < tiles.Count; i++)
-        {
-            var tile = tiles[i];
-            tile.Level = i + 1;
-            if (i < shown)
-            {
-                stars += Fill(tile, reached);
-            }
-        }
-
-        summary.Text = string.Create(CultureInfo.InvariantCulture, $"{stars} of {reached * StarRule.MaxStars} stars");
+        summary.Text = string.Create(CultureInfo.InvariantCulture, $"{results.StarsWon(PlayMode.Campaign, reached)} of {(long)reached * StarRule.MaxStars} stars");
         panel.SetActive(true);
         focus = reached - 1;
         firstRow = 0;
@@ -135,14 +140,11 @@ public sealed class LevelMap : Component
     public void Scroll(int rows)
     {
         var last = Math.Max(0, Rows - RowsInView);
-        firstRow = Math.Clamp(firstRow + rows, 0, last);
-        if (focus >= 0)
-        {
-            // The focus stays on a level in view.
-            var row = Math.Clamp(focus / Columns, firstRow, firstRow + RowsInView - 1);
-            focus = Math.Min(shown - 1, (row * Columns) + (focus % Columns));
-        }
+        firstRow = (int)Math.Clamp((long)firstRow + rows, 0, last);
 
+        // The focus stays on a reached level in view.
+        var row = Math.Clamp(focus / Columns, firstRow, firstRow + RowsInView - 1);
+        focus = (int)Math.Min(reached - 1L, ((long)row * Columns) + (focus % Columns));
         Layout();
     }
 
@@ -182,22 +184,21 @@ public sealed class LevelMap : Component
         PlaceRing();
     }
 
-    private int Fill(LevelTile tile, int reached)
+    private void Fill(LevelTile tile, int level)
     {
-        var open = tile.Level <= reached;
+        tile.Level = level;
+        var open = level <= reached;
         tile.Button.Interactable = open;
-        tile.Face.Color = tile.Level == reached ? UiColors.Green : open ? UiColors.Blue : LockedFace;
-        tile.Number.Text = tile.Level.ToString(CultureInfo.InvariantCulture);
+        tile.Face.Color = level == reached ? UiColors.Green : open ? UiColors.Blue : LockedFace;
+        tile.Number.Text = level.ToString(CultureInfo.InvariantCulture);
         tile.Number.Node.SetActive(open);
         tile.Locked.Node.SetActive(!open);
-        var best = open ? results.BestStars(PlayMode.Campaign, tile.Level) : 0;
+        var best = open ? results.BestStars(PlayMode.Campaign, level) : 0;
         for (var i = 0; i < tile.Stars.Length; i++)
         {
             tile.Stars[i].Node.SetActive(open);
             tile.Stars[i].Color = i < best ? UiColors.Gold : UnearnedStar;
         }
-
-        return best;
     }
 
     private void Keys(InputState input)
@@ -210,13 +211,12 @@ public sealed class LevelMap : Component
             : 0;
         if (step != 0)
         {
-            var reached = Math.Min(LevelChoice.Reached, shown);
-            focus = focus < 0 ? reached - 1 : Math.Clamp(focus + step, 0, reached - 1);
+            focus = (int)Math.Clamp((long)focus + step, 0, reached - 1);
             ScrollToShow(focus);
             Layout();
         }
 
-        if ((input.IsKeyPressed(Key.Enter) || input.IsKeyPressed(Key.Space)) && focus >= 0)
+        if (input.IsKeyPressed(Key.Enter) || input.IsKeyPressed(Key.Space))
         {
             draggedThisPress = false;
             Choose(focus + 1);
@@ -275,11 +275,6 @@ public sealed class LevelMap : Component
 
     private void ScrollToShow(int index)
     {
-        if (index < 0)
-        {
-            return;
-        }
-
         var row = index / Columns;
         if (row < firstRow)
         {
@@ -293,14 +288,16 @@ public sealed class LevelMap : Component
 
     private void Layout()
     {
-        var inView = RowsInView;
         var left = -ColumnStep * (Columns - 1) * 0.5f;
         var top = (viewport.Size.Y * 0.5f) - (TileSize.Y * 0.5f);
+        var firstLevel = ((long)firstRow * Columns) + 1;
         for (var i = 0; i < tiles.Count; i++)
         {
-            var row = (i / Columns) - firstRow;
-            var show = i < shown && row >= 0 && row < inView;
-            var node = tiles[i].Button.Node;
+            var level = firstLevel + i;
+            var row = i / Columns;
+            var show = level <= shown && row < RowsInView;
+            var tile = tiles[i];
+            var node = tile.Button.Node;
             if (node.ActiveSelf != show)
             {
                 node.SetActive(show);
@@ -308,25 +305,31 @@ public sealed class LevelMap : Component
 
             if (show)
             {
+                Fill(tile, (int)level);
                 node.GetComponent<UIRect>()!.AnchoredPosition = new Vector2(left + (i % Columns * ColumnStep), top - (row * RowStep));
+            }
+            else
+            {
+                tile.Level = 0;
             }
         }
 
         moreAbove.Node.SetActive(firstRow > 0);
-        moreBelow.Node.SetActive(firstRow + inView < Rows);
+        moreBelow.Node.SetActive(firstRow + RowsInView < Rows);
     }
 
     private void PlaceRing()
     {
-        var show = focus >= 0 && focus < tiles.Count && tiles[focus].Button.Node.ActiveSelf;
+        var tile = TileOf(focus + 1);
+        var show = tile is not null;
         if (ring.Node.ActiveSelf != show)
         {
             ring.Node.SetActive(show);
         }
 
-        if (show)
+        if (tile is not null)
         {
-            ring.Node.GetComponent<UIRect>()!.AnchoredPosition = tiles[focus].Button.Node.GetComponent<UIRect>()!.AnchoredPosition;
+            ring.Node.GetComponent<UIRect>()!.AnchoredPosition = tile.Button.Node.GetComponent<UIRect>()!.AnchoredPosition;
         }
     }
 }

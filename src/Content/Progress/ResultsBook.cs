@@ -19,6 +19,22 @@ public sealed class ResultsBook(ISettingsStore store)
         return stars is >= 1 and <= StarRule.MaxStars ? stars : 0;
     }
 
+    /// <summary>The most levels <see cref="StarsWon"/> adds up: far past any level a player reaches, and read in a millisecond.</summary>
+    public const int MostLevelsCounted = 10_000;
+
+    /// <summary>The best stars of levels 1 to <paramref name="levels"/> of <paramref name="mode"/> added up (at most <see cref="MostLevelsCounted"/> levels).</summary>
+    public long StarsWon(PlayMode mode, int levels)
+    {
+        long total = 0;
+        var last = Math.Min(levels, MostLevelsCounted);
+        for (var level = 1; level <= last; level++)
+        {
+            total += BestStars(mode, level);
+        }
+
+        return total;
+    }
+
     /// <summary>Keeps <paramref name="stars"/> when they beat the best so far.</summary>
     /// <returns>True when they are a new best.</returns>
     public bool Offer(PlayMode mode, int level, int stars)

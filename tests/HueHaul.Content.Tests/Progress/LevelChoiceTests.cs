@@ -132,7 +132,7 @@ public class LevelChoiceTests
             Assert.True(Map.IsOpen);
         }
 
-        public LevelTile TileOf(int level) => Map.Tiles[level - 1];
+        public LevelTile TileOf(int level) => Map.TileOf(level) ?? throw new InvalidOperationException($"level {level} is not in view");
 
         public bool PlayUntilEnded(int levels = 1)
         {

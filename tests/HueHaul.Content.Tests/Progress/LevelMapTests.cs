@@ -65,7 +65,7 @@ public class LevelMapTests
 
         Assert.Equal(30, map.FocusedLevel);
         AssertOnlyRowsInViewActive(map);
-        Assert.True(map.Tiles[29].Button.Node.ActiveSelf);
+        Assert.NotNull(map.TileOf(30));
     }
 
     [Fact]
@@ -75,7 +75,7 @@ public class LevelMapTests
         game.OpenMap();
         var map = game.Map;
         var first = map.FirstRow;
-        var tile = map.Tiles[(first * LevelMap.Columns) + 1];
+        var tile = map.TileOf((first * LevelMap.Columns) + 2)!;
         var from = game.Game.ScreenPointOf(tile.Button.Node);
         var input = game.Game.Engine.Input;
 
@@ -114,7 +114,7 @@ public class LevelMapTests
         game.OpenMap();
         var map = game.Map;
         var first = map.FirstRow;
-        var from = game.Game.ScreenPointOf(map.Tiles[first * LevelMap.Columns].Button.Node);
+        var from = game.Game.ScreenPointOf(map.TileOf((first * LevelMap.Columns) + 1)!.Button.Node);
         var input = game.Game.Engine.Input;
         var pixelsPerUnit = game.Game.Canvas.ScaleFactor;
 
@@ -132,7 +132,7 @@ public class LevelMapTests
         Assert.True(map.IsOpen, "the drag's lift chose no level");
 
         // A tap: down and up where it went down.
-        var tile = map.Tiles[map.FirstRow * LevelMap.Columns];
+        var tile = map.TileOf((map.FirstRow * LevelMap.Columns) + 1)!;
         var at = game.Game.ScreenPointOf(tile.Button.Node);
         input.AddTouch(new Touch(2, TouchPhase.Began, at));
         game.Game.Frame();
@@ -144,13 +144,36 @@ public class LevelMapTests
         Assert.Equal(30, game.Stored);
     }
 
+    [Fact]
+    public void A_stored_level_of_any_size_opens_with_the_same_few_tiles_at_its_end()
+    {
+        var game = new LevelChoiceTests.ChosenGame(stored: int.MaxValue - 1);
+        game.OpenMap();
+        var map = game.Map;
+        Assert.Equal(map.RowsInView * LevelMap.Columns, map.Tiles.Count);
+        Assert.Equal(int.MaxValue - 1, map.FocusedLevel);
+        Assert.NotNull(map.TileOf(int.MaxValue - 1));
+        Assert.NotNull(map.TileOf(int.MaxValue));
+        Assert.True(map.TileOf(int.MaxValue)!.Locked.Node.ActiveSelf);
+        game.Game.PressKey(Key.Down);
+        Assert.Equal(int.MaxValue - 1, map.FocusedLevel);
+        game.Game.Engine.Input.WheelTurn = -1f;
+        game.Game.Frame();
+        Assert.NotNull(map.TileOf(int.MaxValue - 1));
+    }
+
     private static void AssertOnlyRowsInViewActive(LevelMap map)
     {
+        // Each place in view shows the level of its row and column; no level is on two tiles.
         for (var i = 0; i < map.Tiles.Count; i++)
         {
-            var row = i / LevelMap.Columns;
-            var inView = i < map.Shown && row >= map.FirstRow && row < map.FirstRow + map.RowsInView;
-            Assert.True(inView == map.Tiles[i].Button.Node.ActiveSelf, $"level {i + 1} is {(inView ? "in" : "out of")} view");
+            var level = (map.FirstRow * LevelMap.Columns) + i + 1;
+            var inView = level <= map.Shown;
+            Assert.True(inView == map.Tiles[i].Button.Node.ActiveSelf, $"the place of level {level} is {(inView ? "shown" : "hidden")}");
+            if (inView)
+            {
+                Assert.Equal(level, map.Tiles[i].Level);
+            }
         }
     }
 }
