@@ -9,20 +9,21 @@ namespace HueHaul.Content.Progress;
 /// </summary>
 public sealed class StatisticsCharts
 {
-    private StatisticsCharts(PlayStatistics stats, int levelsShown)
+    private StatisticsCharts(PlayStatistics stats, int levelsShown, int firstLevel)
     {
         Stats = stats;
         var tallies = new LevelTally[levelsShown];
         for (var i = 0; i < levelsShown; i++)
         {
-            tallies[i] = new LevelTally(i + 1, 0, 0);
+            tallies[i] = new LevelTally(firstLevel + i, 0, 0);
         }
 
         foreach (var tally in stats.Levels)
         {
-            if (tally.Level >= 1 && tally.Level <= levelsShown)
+            var index = (long)tally.Level - firstLevel;
+            if (index >= 0 && index < levelsShown)
             {
-                tallies[tally.Level - 1] = tally;
+                tallies[index] = tally;
             }
         }
 
@@ -56,7 +57,7 @@ public sealed class StatisticsCharts
     /// <summary>The numbers the charts were made from.</summary>
     public PlayStatistics Stats { get; }
 
-    /// <summary>One bar a level, level 1 first: its wins stacked on its losses.</summary>
+    /// <summary>One bar a level, the first level shown first: its wins stacked on its losses.</summary>
     public IReadOnlyList<LevelTally> Bars { get; }
 
     /// <summary>The plays of the busiest level: the bar chart's full height (0 when no level was played).</summary>
@@ -68,12 +69,13 @@ public sealed class StatisticsCharts
     /// <summary>The most coins of one recent play: the line chart's full height.</summary>
     public int CoinsScale { get; }
 
-    /// <summary>The charts for <paramref name="stats"/>, with a bar for each level from 1 to <paramref name="levelsShown"/>.</summary>
-    public static StatisticsCharts For(PlayStatistics stats, int levelsShown)
+    /// <summary>The charts for <paramref name="stats"/>, with a bar for each of <paramref name="levelsShown"/> levels from <paramref name="firstLevel"/> on.</summary>
+    public static StatisticsCharts For(PlayStatistics stats, int levelsShown, int firstLevel = 1)
     {
         ArgumentNullException.ThrowIfNull(stats);
         ArgumentOutOfRangeException.ThrowIfNegative(levelsShown);
-        return new StatisticsCharts(stats, levelsShown);
+        ArgumentOutOfRangeException.ThrowIfLessThan(firstLevel, 1);
+        return new StatisticsCharts(stats, levelsShown, firstLevel);
     }
 
     /// <summary>Where the wins part of a bar ends and the losses part starts, in unit height.</summary>

@@ -17,7 +17,7 @@ public sealed class StatisticsPanel : Component
     /// <summary>The fewest level bars shown: the whole catalogue.</summary>
     public const int FewestBars = 10;
 
-    /// <summary>The most level bars shown: the first levels, when the player has gone far past them.</summary>
+    /// <summary>The most level bars shown: past them, the bars are of the latest levels played.</summary>
     public const int MostBars = 20;
 
     private Task<PlayStatistics>? reading;
@@ -118,7 +118,9 @@ public sealed class StatisticsPanel : Component
             highest = Math.Max(highest, tally.Level);
         }
 
-        var charts = StatisticsCharts.For(stats, Math.Clamp(highest, FewestBars, Math.Min(MostBars, bars.Length)));
+        // The first levels, or, once the player has gone past the most bars, the latest levels played.
+        var count = Math.Clamp(highest, FewestBars, Math.Min(MostBars, bars.Length));
+        var charts = StatisticsCharts.For(stats, count, Math.Max(1, highest - count + 1));
         Charts = charts;
         var inv = CultureInfo.InvariantCulture;
         var share = stats.Plays == 0 ? 0 : (int)Math.Round(100.0 * stats.Wins / stats.Plays);

@@ -23,6 +23,12 @@ public class StatisticsChartsTests
         Assert.Equal(40, charts.CoinsScale);
         Assert.Equal([new Vector2(0f, 0.25f), new Vector2(1f / 3f, 0f), new Vector2(2f / 3f, 1f), new Vector2(1f, 0.5f)], charts.CoinsLine);
         Assert.Equal(["Plays: 9", "Wins: 6 (67 %)", "Time played: 6 min 40 s", "Longest winning streak: 3"], charts.SummaryLines());
+
+        // A window onto later levels: the bars start at the first level shown and scale to what is in it.
+        var later = StatisticsCharts.For(stats, levelsShown: 3, firstLevel: 10);
+        Assert.Equal([new LevelTally(10, 0, 0), new LevelTally(11, 0, 0), new LevelTally(12, 1, 2)], later.Bars);
+        Assert.Equal(3, later.BarScale);
+        Assert.Equal((2f / 3f, 1f), later.BarHeights(2));
     }
 
     [Fact]

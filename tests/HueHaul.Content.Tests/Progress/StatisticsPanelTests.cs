@@ -79,6 +79,31 @@ public class StatisticsPanelTests
         Assert.Equal(0, panel.coinsLine.Count);
     }
 
+    [Fact]
+    public async Task Past_twenty_levels_the_bars_are_of_the_latest_levels_played()
+    {
+        var game = new HeadlessGame(FakeServices.Create());
+        var history = game.Registered.Progress.History;
+        for (var level = 1; level <= 35; level++)
+        {
+            history.Record(new PlayRecord(PlayMode.Campaign, level, true, 20, 5, 0, 10, 0, 3, Noon));
+        }
+
+        game.Frame();
+        game.Press(game.Parts.Progress.MapButton.Node);
+        game.Press(game.Parts.Progress.StatisticsButton.Node);
+        var panel = game.Parts.Progress.Statistics;
+        if (panel.Pending is { } pending)
+        {
+            await pending;
+        }
+
+        game.Frame();
+        Assert.Equal(Enumerable.Range(16, StatisticsPanel.MostBars), panel.Charts!.Bars.Select(bar => bar.Level));
+        Assert.Equal("16", panel.bars[0].Number.Text);
+        Assert.Equal("35", panel.bars[^1].Number.Text);
+    }
+
     private sealed class NearVectors : IEqualityComparer<Vector2>
     {
         public bool Equals(Vector2 x, Vector2 y) => Vector2.Distance(x, y) < 1e-4f;
