@@ -23,19 +23,8 @@ public class StatisticsPanelTests
             history.Record(new PlayRecord(PlayMode.Campaign, level, won, 40, 6, 1, coins, 0, won ? 2 : 0, Noon));
         }
 
-        game.Frame();
-        game.Press(game.Parts.Progress.MapButton.Node);
-        game.Press(game.Parts.Progress.StatisticsButton.Node);
-        var panel = game.Parts.Progress.Statistics;
-        Assert.True(panel.IsOpen);
+        var panel = await OpenFilled(game);
         Assert.False(game.Parts.Progress.Map.IsOpen);
-        if (panel.Pending is { } pending)
-        {
-            await pending;
-        }
-
-        game.Frame();
-        Assert.True(panel.IsFilled);
         Assert.Equal(["6", "3 (50 %)", "4 min 00 s", "1"], panel.figures.Select(f => f.Text));
 
         // Ten bars, the catalogue's levels; level 1's is the tallest: 1 loss under 2 wins.
@@ -63,16 +52,7 @@ public class StatisticsPanelTests
     public async Task No_plays_yet_says_so_and_draws_no_bars()
     {
         var game = new HeadlessGame(FakeServices.Create());
-        game.Frame();
-        game.Press(game.Parts.Progress.MapButton.Node);
-        game.Press(game.Parts.Progress.StatisticsButton.Node);
-        var panel = game.Parts.Progress.Statistics;
-        if (panel.Pending is { } pending)
-        {
-            await pending;
-        }
-
-        game.Frame();
+        var panel = await OpenFilled(game);
         Assert.True(panel.note.Node.ActiveSelf);
         Assert.Equal("Play a level and it shows here.", panel.note.Text);
         Assert.All(panel.bars, bar => Assert.False(bar.Wins.Node.ActiveSelf || bar.Losses.Node.ActiveSelf));
@@ -89,19 +69,28 @@ public class StatisticsPanelTests
             history.Record(new PlayRecord(PlayMode.Campaign, level, true, 20, 5, 0, 10, 0, 3, Noon));
         }
 
+        var panel = await OpenFilled(game);
+        Assert.Equal(Enumerable.Range(16, StatisticsPanel.MostBars), panel.Charts!.Bars.Select(bar => bar.Level));
+        Assert.Equal("16", panel.bars[0].Number.Text);
+        Assert.Equal("35", panel.bars[^1].Number.Text);
+    }
+
+    /// <summary>Opens the statistics from the start screen through the map, waits for the history's answer and lets the panel take it.</summary>
+    private static async Task<StatisticsPanel> OpenFilled(HeadlessGame game)
+    {
         game.Frame();
         game.Press(game.Parts.Progress.MapButton.Node);
         game.Press(game.Parts.Progress.StatisticsButton.Node);
         var panel = game.Parts.Progress.Statistics;
+        Assert.True(panel.IsOpen);
         if (panel.Pending is { } pending)
         {
             await pending;
         }
 
         game.Frame();
-        Assert.Equal(Enumerable.Range(16, StatisticsPanel.MostBars), panel.Charts!.Bars.Select(bar => bar.Level));
-        Assert.Equal("16", panel.bars[0].Number.Text);
-        Assert.Equal("35", panel.bars[^1].Number.Text);
+        Assert.True(panel.IsFilled);
+        return panel;
     }
 
     private sealed class NearVectors : IEqualityComparer<Vector2>
