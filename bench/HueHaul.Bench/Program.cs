@@ -18,6 +18,7 @@ public static class Program
         new SoakBenchmark(),
         new FuzzBenchmark(),
         new WindowBenchmark(), new StartupBenchmark(),
+        new StartLoopBenchmark(),
         new HistoryBenchmark(),
     ];
 

@@ -153,7 +153,9 @@ internal static class InterfaceBuilder
     {
         // On a backing like the money's: white text alone is lost on the pale skies and the snow.
         var backing = Ui.Decoration(canvas, "Level Backing", Ui.Top, new Vector2(0f, -56f), LevelPillSize, UiColors.HudBacking, Sprite.Rounded, LevelPillSize.Y * 0.5f);
-        return Ui.ShadowedText(backing.Node, "Level Label", Ui.Centre, Vector2.Zero, new Vector2(LevelPillSize.X, 56f), "Level 1", LabelFont, Color.White);
+        var label = Ui.ShadowedText(backing.Node, "Level Label", Ui.Centre, Vector2.Zero, new Vector2(LevelPillSize.X, 56f), "Level 1", LabelFont, Color.White);
+        label.FitWidth = LevelPillSize.X - LevelPillSize.Y * 0.4f;
+        return label;
     }
 
     private static (SceneNode Backing, UIText Label, SceneNode Icon) Money(SceneNode canvas)
@@ -163,6 +165,9 @@ internal static class InterfaceBuilder
             UiColors.HudBacking, Sprite.Rounded, MoneyPillSize.Y * 0.5f);
         var icon = Ui.Decoration(backing.Node, "Money Coin", Ui.Left, new Vector2(31f, 0f), new Vector2(46f, 46f), Color.White, Sprite.Coin);
         var label = Ui.ShadowedText(backing.Node, "Money", Ui.Centre, new Vector2(20f, 0f), new Vector2(104f, 56f), "0", LabelFont, UiColors.MoneyText);
+
+        // A total past four digits is drawn smaller, and past about six in short, inside the pill.
+        label.FitWidth = 92f;
         return (backing.Node, label, icon.Node);
     }
 

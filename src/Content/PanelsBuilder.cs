@@ -52,6 +52,9 @@ internal static class PanelsBuilder
     {
         var plaque = Ui.Decoration(panel, "Level Hint", Ui.Centre, new Vector2(0f, 258f), new Vector2(270f, 118f), UiColors.HudBacking, Sprite.Rounded, 30f);
         var title = Ui.ShadowedText(plaque.Node, "Level Hint Title", Ui.Centre, new Vector2(0f, 20f), new Vector2(260f, 64f), "Level 1", InterfaceBuilder.TitleFont, Color.White);
+
+        // A level number of many digits is drawn smaller, inside the plaque.
+        title.FitWidth = 244f;
         var chips = new UIImage[Palette.TileHtml.Length];
         for (var i = 0; i < chips.Length; i++)
         {
@@ -78,6 +81,7 @@ internal static class PanelsBuilder
     {
         var panel = Ui.Card(canvas, "Level Cleared", Ui.Centre, new Vector2(0f, 90f), new Vector2(500f, 440f));
         var title = Ui.Text(panel, "Cleared Title", Ui.Centre, new Vector2(0f, 176f), new Vector2(480f, 60f), "Level 1 Completed", 48f, UiColors.Ink);
+        title.FitWidth = 460f;
 
         // The ring turns about its middle and then flies to the money counter.
         var ring = Ui.Rect(panel, "Won Coins", Ui.Centre, new Vector2(0f, -2f), new Vector2(200f, 160f));

@@ -67,10 +67,12 @@ internal static class ShopPanelBuilder
         Ui.Decoration(node, $"{name} Price Coin", Ui.Centre, new Vector2(PriceSplit - (PriceGap * 0.5f) - (PriceCoinSize * 0.5f), -44f), new Vector2(PriceCoinSize, PriceCoinSize), Color.White, Sprite.Coin);
         var price = Ui.ShadowedText(node, $"{name} Price", Ui.Centre, new Vector2(PriceSplit + (PriceGap * 0.5f) + (PriceWidth * 0.5f), -44f), new Vector2(PriceWidth, 40f), "25", 32f, Color.White);
         price.HorizontalAlignment = HorizontalTextAlignment.Left;
+        price.FitWidth = PriceWidth;
 
         // Under the button: what it does, and how many the player holds.
         Ui.Text(panel, $"{name} Does", Ui.Centre, new Vector2(x, LinesY), new Vector2(ButtonSize.X + 14f, 24f), does, 19f, UiColors.SoftInk);
         var held = Ui.Text(panel, $"{name} Held", Ui.Centre, new Vector2(x, LinesY - 24f), new Vector2(ButtonSize.X + 14f, 24f), ShopItemLines.HeldText(0), 19f, UiColors.Ink);
+        held.FitWidth = ButtonSize.X + 14f;
 
         // Made after its button, so it is drawn over it as it rises from the button's top.
         var note = Note(panel, name, new Vector2(x, ButtonY + (ButtonSize.Y * 0.5f) - 10f));
@@ -86,6 +88,7 @@ internal static class ShopPanelBuilder
         // "-25" and then its coin, the pair about the middle.
         var spent = Ui.ShadowedText(node, $"{name} Spent", Ui.Centre, new Vector2(-26f, -15f), new Vector2(70f, 26f), string.Empty, 22f, UiColors.MoneyText);
         spent.HorizontalAlignment = HorizontalTextAlignment.Right;
+        spent.FitWidth = 70f;
         var coin = Ui.Decoration(node, $"{name} Spent Coin", Ui.Centre, new Vector2(22f, -15f), new Vector2(22f, 22f), Color.White, Sprite.Coin);
         var note = node.AddComponent<PurchaseNote>();
         note.backing = backing;

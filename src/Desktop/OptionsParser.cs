@@ -34,6 +34,7 @@ public static class OptionsParser
           --verbose             also write the game's debug lines to the log and standard error
                                 (as HUEHAUL_VERBOSE=1 does); without it the log keeps warnings,
                                 errors and a line as each run starts and ends
+          --version             print the game's version and exit
           --help                show this text and exit
         """;
 
@@ -75,6 +76,16 @@ public static class OptionsParser
                     }
 
                     options.ShowHelp = true;
+                    break;
+
+                case "--version":
+                    if (inlineValue is not null)
+                    {
+                        error = "--version takes no value";
+                        return false;
+                    }
+
+                    options.ShowVersion = true;
                     break;
 
                 case "--autoplay":
@@ -129,14 +140,8 @@ public static class OptionsParser
                     break;
 
                 case "--screenshot":
-                    if (!TakeValue(args, ref i, flag, inlineValue, "(a PNG file name)", out var path, out error))
+                    if (!TakeNonBlank(args, ref i, flag, inlineValue, "a file name", "(a PNG file name)", out var path, out error))
                     {
-                        return false;
-                    }
-
-                    if (string.IsNullOrWhiteSpace(path))
-                    {
-                        error = "--screenshot needs a file name";
                         return false;
                     }
 
@@ -160,14 +165,8 @@ public static class OptionsParser
                     break;
 
                 case "--data-dir":
-                    if (!TakeValue(args, ref i, flag, inlineValue, "(a directory)", out var directory, out error))
+                    if (!TakeNonBlank(args, ref i, flag, inlineValue, "a directory", "(a directory)", out var directory, out error))
                     {
-                        return false;
-                    }
-
-                    if (string.IsNullOrWhiteSpace(directory))
-                    {
-                        error = "--data-dir needs a directory";
                         return false;
                     }
 
@@ -234,6 +233,16 @@ public static class OptionsParser
 
                     break;
 
+                case "--write-icons":
+                    // For the release script: the icon files the desktop's menus show; left out of the usage text.
+                    if (!TakeNonBlank(args, ref i, flag, inlineValue, "a directory", "(a directory)", out var iconDirectory, out error))
+                    {
+                        return false;
+                    }
+
+                    options.WriteIconsTo = iconDirectory;
+                    break;
+
                 case "--demo":
                     // A developer's flag for pictures and checks; the usage text leaves it out.
                     if (!TakeValue(args, ref i, flag, inlineValue, $"({DemoHint})", out var demo, out error))
@@ -291,6 +300,24 @@ public static class OptionsParser
         return separator > 0
             && TryParseWhole(text[..separator], MinimumSide, MaximumSide, out width)
             && TryParseWhole(text[(separator + 1)..], MinimumSide, MaximumSide, out height);
+    }
+
+    /// <summary>Like <see cref="TakeValue"/>, and a blank value is refused as "FLAG needs <paramref name="what"/>".</summary>
+    private static bool TakeNonBlank(
+        IReadOnlyList<string> args, ref int index, string flag, string? inlineValue, string what, string hint, out string value, out string error)
+    {
+        if (!TakeValue(args, ref index, flag, inlineValue, hint, out value, out error))
+        {
+            return false;
+        }
+
+        if (string.IsNullOrWhiteSpace(value))
+        {
+            error = $"{flag} needs {what}";
+            return false;
+        }
+
+        return true;
     }
 
     private static bool TakeValue(

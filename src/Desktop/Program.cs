@@ -1,4 +1,6 @@
+using HueHaul.Desktop.Branding;
 using HueHaul.Desktop.Hosting;
+using HueHaul.Desktop.Rendering;
 using HueHaul.Platform.Services;
 
 namespace HueHaul.Desktop;
@@ -22,15 +24,38 @@ public static class Program
             return ExitCodes.Success;
         }
 
+        if (options.ShowVersion)
+        {
+            Console.Out.WriteLine($"HueHaul {GameVersion.Text}");
+            return ExitCodes.Success;
+        }
+
+        if (options.WriteIconsTo is { } iconDirectory)
+        {
+            return IconImages.WriteFiles(iconDirectory, Console.Error) ? ExitCodes.Success : ExitCodes.Failure;
+        }
+
         if (options.ReportStartup)
         {
             StartupReport.StartSampling();
         }
 
-        if (options.ScreenshotPath is { } screenshot && !Directory.Exists(Path.GetDirectoryName(Path.GetFullPath(screenshot))))
+        if (options.ScreenshotPath is { } screenshot)
         {
-            Console.Error.WriteLine($"HueHaul: cannot save the screenshot to '{screenshot}': its folder does not exist");
-            return ExitCodes.Usage;
+            var problem = Directory.Exists(Path.GetDirectoryName(Path.GetFullPath(screenshot))) ? ScreenshotFile.Problem(screenshot) : "its folder does not exist";
+            if (problem is not null)
+            {
+                Console.Error.WriteLine($"HueHaul: cannot save the screenshot to '{screenshot}': {problem}");
+                return ExitCodes.Usage;
+            }
+        }
+
+        // Before the data directory: a run that cannot open a window leaves no folders behind.
+        var displayProblem = DisplayProbe.FindProblem();
+        if (displayProblem is not null)
+        {
+            Console.Error.WriteLine($"HueHaul: {displayProblem}");
+            return ExitCodes.NoDisplay;
         }
 
         HeldDataDirectory dataDirectory;
@@ -51,13 +76,6 @@ public static class Program
 
         try
         {
-            var displayProblem = DisplayProbe.FindProblem();
-            if (displayProblem is not null)
-            {
-                Console.Error.WriteLine($"HueHaul: {displayProblem}");
-                return ExitCodes.NoDisplay;
-            }
-
             return new GameHost(options, dataDirectory).Run();
         }
         catch (Exception e)

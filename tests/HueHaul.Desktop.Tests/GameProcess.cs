@@ -52,6 +52,23 @@ public static class GameProcess
     }
 
     /// <summary>
+    /// Like <see cref="Run(IEnumerable{string}, IReadOnlyDictionary{string, string?}?, string?)"/>, calling
+    /// <paramref name="whileRunning"/> with the process as soon as it has started.
+    /// </summary>
+    public static Result Run(IEnumerable<string> arguments, Action<Process> whileRunning, IReadOnlyDictionary<string, string?>? environment = null)
+    {
+        var dataHome = Directory.CreateTempSubdirectory("huehaul-data-home-").FullName;
+        try
+        {
+            return Run(arguments, environment, dataHome, whileRunning: whileRunning);
+        }
+        finally
+        {
+            Directory.Delete(dataHome, recursive: true);
+        }
+    }
+
+    /// <summary>
     /// Starts the game with <paramref name="arguments"/> and leaves it running, for a test that
     /// plays it through its window; <paramref name="dataHome"/> stands in for the user's data folder.
     /// </summary>
@@ -68,12 +85,22 @@ public static class GameProcess
         return process;
     }
 
-    private static Result Run(IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment, string dataHome, bool unprivileged = false, string? program = null)
+    private static Result Run(IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment, string dataHome, bool unprivileged = false, string? program = null, Action<Process>? whileRunning = null)
     {
         using var process = Process.Start(StartInfo(arguments, environment, dataHome, unprivileged, program)) ?? throw new InvalidOperationException("The game did not start.");
         process.StandardInput.Close();
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
+        try
+        {
+            whileRunning?.Invoke(process);
+        }
+        catch
+        {
+            process.Kill(entireProcessTree: true);
+            throw;
+        }
+
         if (!process.WaitForExit(Limit))
         {
             process.Kill(entireProcessTree: true);

@@ -23,7 +23,7 @@ public class OptionsParserTests
     public void Every_flag_is_stored_with_separate_or_inline_values()
     {
         Assert.True(OptionsParser.TryParse(
-            ["--size", "720X1280", "--screenshot=out/a.png", "--frames", "12", "--data-dir", "/tmp/hh data", "--level=7", "--autoplay", "--verbose", "--aa", "fxaa", "--help"],
+            ["--size", "720X1280", "--screenshot=out/a.png", "--frames", "12", "--data-dir", "/tmp/hh data", "--level=7", "--autoplay", "--verbose", "--aa", "fxaa", "--version", "--help"],
             out var options,
             out var error), error);
 
@@ -35,6 +35,7 @@ public class OptionsParserTests
         Assert.True(options.Autoplay);
         Assert.True(options.Verbose);
         Assert.Equal(AntialiasMode.Fxaa, options.Antialias);
+        Assert.True(options.ShowVersion);
         Assert.True(options.ShowHelp);
     }
 
@@ -80,6 +81,7 @@ public class OptionsParserTests
     [InlineData("--help takes no value", "--help=yes")]
     [InlineData("--autoplay takes no value", "--autoplay=yes")]
     [InlineData("--verbose takes no value", "--verbose=1")]
+    [InlineData("--version takes no value", "--version=1")]
     [InlineData("--aa needs a value (auto, msaa4, fxaa or off)", "--aa")]
     [InlineData("--aa wants auto, msaa4, fxaa or off, not 'ssaa'", "--aa=ssaa")]
     [InlineData("--demo needs a value (one of start, move, won, lost, shop, instructions, pause, settings, symbols, purchase, powerup, guide, chosen, map, statistics)", "--demo")]

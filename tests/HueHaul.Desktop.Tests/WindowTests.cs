@@ -36,7 +36,7 @@ public sealed class WindowTests : IDisposable
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
         Assert.True(File.Exists(path), $"no picture at {path}; the game said: {result.Error}");
-        Assert.False(File.Exists(path + ".tmp"));
+        Assert.Equal([path], Directory.EnumerateFileSystemEntries(Path.GetDirectoryName(path)!));
         var image = PngImage.Read(path);
         Assert.Equal((width, height), (image.Width, image.Height));
 
@@ -67,10 +67,17 @@ public sealed class WindowTests : IDisposable
         var path = Path.Combine(folder, "again.png");
         File.WriteAllText(path, "an older file");
 
+        // A link planted at the name the picture used to be written under first is left alone.
+        var other = Path.Combine(folder, "other.txt");
+        File.WriteAllText(other, "not a picture");
+        File.CreateSymbolicLink(path + ".tmp", other);
+
         var result = GameProcess.Run(["--screenshot", path, "--frames", "1", "--size", "200x300", "--data-dir", Path.Combine(folder, "data")]);
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
         Assert.Equal((200, 300), (PngImage.Read(path).Width, PngImage.Read(path).Height));
+        Assert.Equal("not a picture", File.ReadAllText(other));
+        Assert.Equal(other, new FileInfo(path + ".tmp").LinkTarget);
     }
 
     [SkippableTheory]
@@ -172,6 +179,23 @@ public sealed class WindowTests : IDisposable
 
         Assert.Equal(((600, 700), (20, 30)), StoredWindow(data));
         Assert.Equal(1, Stored(data, ComfortSettings.FullscreenKey));
+    }
+
+    [Fact]
+    public void A_played_start_says_nothing_on_standard_error_but_the_one_line_about_a_missing_audio_device()
+    {
+        if (!DisplayAvailable())
+        {
+            return;
+        }
+
+        // With a sound card there is no line at all; without one (as under Xvfb in CI), the game's
+        // own line alone, and none of the audio libraries' lookups beneath it.
+        var result = GameProcess.Run(["--report-startup", "--data-dir", Path.Combine(folder, "quiet-data")]);
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
+        Assert.All(result.ErrorLines, line => Assert.EndsWith(HueHaul.Desktop.Audio.RaylibSound.NoDeviceLine, line, StringComparison.Ordinal));
+        Assert.True(result.ErrorLines.Length <= 1, result.Error);
     }
 
     /// <summary>Runs the game in its window until the start-up report is done, then it closes as a player would close it.</summary>
@@ -292,6 +316,40 @@ public sealed class WindowTests : IDisposable
         Assert.True(share < 0.05, $"{mode}: {share:P1} of the picture differs from the unsmoothed one, more than its edges");
     }
 
+    [Fact]
+    public void The_largest_money_total_stays_inside_its_pill()
+    {
+        if (!DisplayAvailable())
+        {
+            return;
+        }
+
+        // Two start screens that differ in the stored money alone: outside the pill they are the same picture.
+        var pictures = new[] { 0, int.MaxValue }.Select(money =>
+        {
+            var data = Path.Combine(folder, $"money-{money}");
+            Directory.CreateDirectory(data);
+            File.WriteAllText(Path.Combine(data, "settings.json"), JsonSerializer.Serialize(new { version = 1, entries = new Dictionary<string, object> { ["money"] = new { @int = money } } }));
+            var path = Path.Combine(folder, $"money-{money}.png");
+            var result = GameProcess.Run(["--screenshot", path, "--frames", "3", "--data-dir", data]);
+            Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
+            return PngImage.Read(path);
+        }).ToArray();
+
+        var pill = CardOnScreen("Money Backing", DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight);
+        var changedOutside = 0;
+        for (var y = pill.Top; y < pill.Bottom; y++)
+        {
+            for (var x = 0; x < pictures[0].Width; x++)
+            {
+                var inside = x >= pill.Left - 1 && x <= pill.Right + 1;
+                changedOutside += !inside && pictures[0][x, y] != pictures[1][x, y] ? 1 : 0;
+            }
+        }
+
+        Assert.Equal(0, changedOutside);
+    }
+
     /// <summary>Pixels close to the red and blue tile colours, and pale platform pixels.</summary>
     private static (int Red, int Blue, int Platform) TileColourCounts(PngImage image)
     {
@@ -391,4 +449,7 @@ public sealed class WindowTests : IDisposable
             string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
             "No display for the window tests (DISPLAY is not set). Run the tests under xvfb-run as the README shows, or set HUEHAUL_SKIP_WINDOW_TESTS=1 to skip them.");
     }
+
+    /// <summary>True under a display; false when the window tests are skipped on purpose; else the test fails and says how to run it.</summary>
+    internal static bool DisplayAvailable() => TestDisplay.Available();
 }

@@ -39,8 +39,15 @@ public sealed class GameRun : IDisposable
             : null;
     }
 
-    /// <summary>Starts the game with <paramref name="arguments"/> and its own data directory; standard output and error are read by the caller.</summary>
-    public Process Start(IEnumerable<string> arguments)
+    /// <summary>The data directory every start of this run shares.</summary>
+    public string DataDirectory => dataDirectory;
+
+    /// <summary>
+    /// Starts the game with <paramref name="arguments"/> and its own data directory; standard output
+    /// and error are read by the caller. <paramref name="environment"/> adds to the inherited
+    /// variables; the game runs in <paramref name="workingDirectory"/> (null: its own folder).
+    /// </summary>
+    public Process Start(IEnumerable<string> arguments, IReadOnlyDictionary<string, string>? environment = null, string? workingDirectory = null)
     {
         var isAssembly = gamePath.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
         var info = new ProcessStartInfo(isAssembly ? DotnetHost() : gamePath)
@@ -49,8 +56,13 @@ public sealed class GameRun : IDisposable
             RedirectStandardError = true,
             RedirectStandardInput = true,
             UseShellExecute = false,
-            WorkingDirectory = Path.GetDirectoryName(gamePath)!,
+            WorkingDirectory = workingDirectory ?? Path.GetDirectoryName(gamePath)!,
         };
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            info.Environment[name] = value;
+        }
+
         if (isAssembly)
         {
             info.ArgumentList.Add("exec");

@@ -23,7 +23,8 @@ public sealed class CrashBenchmark : IBenchmark
             .Whole("--random", int.MinValue, int.MaxValue, v => options = options with { RandomSource = v })
             .Whole("--min-delay-ms", 0, int.MaxValue, v => options = options with { MinDelayMilliseconds = v })
             .Whole("--max-delay-ms", 0, int.MaxValue, v => options = options with { MaxDelayMilliseconds = v })
-            .Text("--data-dir", "D", v => options = options with { DataDirectory = v });
+            .Text("--data-dir", "D", v => options = options with { DataDirectory = v })
+            .Flag("--start-at-limits", () => options = options with { StartAtLimits = true });
         if (!reader.TryRead(args, Console.Error))
         {
             return 2;

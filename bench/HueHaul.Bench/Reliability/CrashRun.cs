@@ -33,6 +33,11 @@ public static class CrashRun
         {
             var directory = Path.GetFullPath(options.DataDirectory ?? temporary!.FullPath);
             Directory.CreateDirectory(directory);
+            if (options.StartAtLimits)
+            {
+                File.WriteAllText(Path.Combine(directory, JsonSettingsStore.FileName), CorruptCases.Json(CorruptCases.AtLimits));
+            }
+
             var random = new GameRandom(options.RandomSource);
             var result = new CrashRunResult();
             for (var kill = 1; kill <= options.Kills; kill++)
@@ -57,6 +62,7 @@ public static class CrashRun
         var text = string.Create(
             CultureInfo.InvariantCulture,
             $"dotnet run -c Release --project bench/HueHaul.Bench -- crash --kills {options.Kills} --random {options.RandomSource} --min-delay-ms {options.MinDelayMilliseconds} --max-delay-ms {options.MaxDelayMilliseconds}");
+        text = options.StartAtLimits ? $"{text} --start-at-limits" : text;
         return options.DataDirectory is null ? text : $"{text} --data-dir {options.DataDirectory}";
     }
 

@@ -6,6 +6,7 @@ using HueHaul.Content.Autoplay;
 using HueHaul.Content.Comforts;
 using HueHaul.Content.Demo;
 using HueHaul.Desktop.Audio;
+using HueHaul.Desktop.Branding;
 using HueHaul.Desktop.Rendering;
 using HueHaul.Desktop.Rendering.Interface;
 using HueHaul.Desktop.Services;
@@ -24,6 +25,12 @@ namespace HueHaul.Desktop.Hosting;
 /// </summary>
 public sealed class GameHost
 {
+    /// <summary>
+    /// The window's title. On X11 it is also the window's class name, by which desktops match the
+    /// window to its menu entry (StartupWMClass in packaging/linux/huehaul.desktop.in).
+    /// </summary>
+    public const string WindowTitle = "HueHaul";
+
     private const double CaptureFrameSeconds = 1.0 / 60.0;
 
     private readonly DesktopOptions options;
@@ -88,10 +95,12 @@ public sealed class GameHost
             flags |= ConfigFlags.HiddenWindow;
         }
 
+        // Painted meanwhile, for a window a player sees.
+        var icon = capturing || benchmarking ? null : new WindowIcon();
         NativeHeap.KeepFreedMemory();
         Raylib.SetTraceLogLevel(RaylibLogging.Level);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, "HueHaul");
+        Raylib.InitWindow(options.Width, options.Height, WindowTitle);
         DisplayProbe.Release();
         if (!Raylib.IsWindowReady())
         {
@@ -109,7 +118,8 @@ public sealed class GameHost
             Raylib.SetWindowMinSize(ComfortSettings.MinWindowWidth, ComfortSettings.MinWindowHeight);
             files = FileServices.Open(dataDirectory, verbose: options.Verbose);
             files.Log.Note(GameVersion.StartedLine(options));
-            exitCode = Play(files, capturing, benchmarking, ref audio, ref history);
+            WatchWindow(files);
+            exitCode = Play(files, capturing, benchmarking, icon, ref audio, ref history);
             return exitCode.Value;
         }
         catch (Exception e) when (KeepInLog(files, e))
@@ -131,6 +141,12 @@ public sealed class GameHost
         }
     }
 
+    /// <summary>
+    /// When the window system destroys the window under the game, the graphics driver cannot draw
+    /// again: what the last frame left is saved, the log closed, and the game ends there with exit 0.
+    /// </summary>
+    private static void WatchWindow(FileServices files) => X11Errors.Watch(files.Dispose);
+
     /// <summary>Writes an error that stops the game into its log, whole, before the log closes; always false.</summary>
     private static bool KeepInLog(FileServices? files, Exception error)
     {
@@ -139,7 +155,7 @@ public sealed class GameHost
     }
 
     /// <summary>Builds the game over <paramref name="files"/> and plays it, in the window or into a screenshot; returns the exit code.</summary>
-    private int Play(FileServices files, bool capturing, bool benchmarking, ref RaylibSound? audio, ref PlayHistory? history)
+    private int Play(FileServices files, bool capturing, bool benchmarking, WindowIcon? icon, ref RaylibSound? audio, ref PlayHistory? history)
     {
         // A screenshot is silent: it opens no audio device.
         audio = capturing ? null : RaylibSound.Open(files.Services.Log);
@@ -165,19 +181,15 @@ public sealed class GameHost
             return ExitCodes.Failure;
         }
 
-        if (options.Autoplay)
-        {
-            AutoPlayer.Attach(game);
-        }
-
+        var autoPlayer = options.Autoplay ? AutoPlayer.Attach(game) : null;
         if (benchmarking)
         {
-            return new WindowBenchmark(options).Run(engine, renderer, sceneTarget, ui, input, audio, Console.Out);
+            return new WindowBenchmark(options).Run(engine, renderer, sceneTarget, ui, input, audio, autoPlayer, Console.Out);
         }
 
         return capturing
             ? RunCapture(engine, renderer, sceneTarget, ui, input, options.ScreenshotPath!)
-            : RunWindow(engine, renderer, sceneTarget, ui, input, audio!, new WindowComforts(game.Comforts), options.ReportStartup ? new StartupReport(Console.Out) : null);
+            : RunWindow(engine, renderer, sceneTarget, ui, input, audio!, new WindowComforts(game.Comforts), icon!, options.ReportStartup ? new StartupReport(Console.Out) : null);
     }
 
     /// <summary>The antialiasing for <paramref name="requested"/> on the open window's renderer.</summary>
@@ -235,17 +247,21 @@ public sealed class GameHost
         Raylib.EndDrawing();
     }
 
-    private int RunWindow(Engine engine, SceneRenderer renderer, SceneTarget sceneTarget, InterfaceRenderer ui, InputReader input, RaylibSound audio, WindowComforts window, StartupReport? startup)
+    private int RunWindow(
+        Engine engine, SceneRenderer renderer, SceneTarget sceneTarget, InterfaceRenderer ui, InputReader input, RaylibSound audio, WindowComforts window, WindowIcon icon, StartupReport? startup)
     {
         window.Restore(keepSize: options.SizeGiven);
+        var pacing = new WindowPacing(engine, vsyncAsked: true);
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
         while (!Raylib.WindowShouldClose() && !engine.QuitRequested && startup?.IsDone != true)
         {
+            pacing.WaitBeforeFrame(clock.Elapsed.TotalSeconds, pacing.CurrentPace());
             var now = clock.Elapsed.TotalSeconds;
             RunFrame(engine, input, now - last);
             last = now;
             window.Update(now);
+            icon.ApplyWhenPainted();
             audio.Update();
             DrawFrame(engine, renderer, sceneTarget, ui);
             startup?.FramePresented();

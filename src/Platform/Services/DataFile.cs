@@ -4,16 +4,16 @@ using System.Security.Cryptography;
 namespace HueHaul.Platform.Services;
 
 /// <summary>
-/// How every file in the data directory is opened: a link is never followed, a pipe or device is
-/// never opened (so nothing ever waits or reads without end), and a new file is made under a
-/// name that must not exist yet.
+/// How every file in the data directory (and a screenshot) is opened: a link is never followed,
+/// a pipe or device is never opened (so nothing ever waits or reads without end), and a new file
+/// is made under a name that must not exist yet.
 /// </summary>
 /// <remarks>
 /// On Linux, macOS and FreeBSD the checks are made by the open itself (see <see cref="UnixFiles"/>),
 /// so nothing can be swapped in between a check and the open. Elsewhere a link is refused by
 /// looking first, and .NET's own open does the rest.
 /// </remarks>
-internal static class DataFile
+public static class DataFile
 {
     private const string FreshMark = ".tmp-";
     private const int FreshSuffixLength = 12;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using HueHaul.Platform.UI;
 using Raylib_cs;
 using PlatformColor = HueHaul.Platform.Rendering.Color;
@@ -17,6 +18,7 @@ public sealed class TextPainter
 
     private readonly TextFonts fonts;
     private readonly LabelMeasurements measured = new();
+    private readonly ConditionalWeakTable<UIText, FittedLabel> fitted = new();
 
     /// <summary>A painter drawing from <paramref name="fonts"/>.</summary>
     public TextPainter(TextFonts fonts)
@@ -44,6 +46,14 @@ public sealed class TextPainter
         }
 
         var still = placement.Still && placement.Quad.IsStraight;
+        if (label.FitWidth > 0f && label.FontSize > 0f)
+        {
+            var fit = fitted.GetOrCreateValue(label);
+            fit.Update(text, pixels, label.FitWidth * pixels / label.FontSize, still, fonts);
+            text = fit.Shown;
+            pixels = fit.Pixels;
+        }
+
         var wanted = still ? FontSizing.ForStillText(pixels) : FontSizing.ForMovingText(pixels);
         var face = fonts.Get(wanted);
         var size = still && face.Size == wanted ? face.Size : pixels;
