@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using HueHaul.Content.Comforts;
 using HueHaul.Platform.Input;
 using HueHaul.Platform.Rendering;
 using HueHaul.Platform.Scene;
@@ -15,7 +16,7 @@ namespace HueHaul.Content.Progress;
 /// </summary>
 /// <remarks>
 /// The keys while it is up: the arrows move the focus over the levels, Enter or Space plays the
-/// focused one, Escape closes the map. Only the rows in view have tiles: one tile for each place
+/// focused one, Tab goes to the Statistics and Close buttons, Escape closes the map. Only the rows in view have tiles: one tile for each place
 /// in view, given the level of the row scrolled there, so a stored level of any size costs the
 /// same few tiles and what is out of view can be neither seen nor pressed.
 /// </remarks>
@@ -77,6 +78,12 @@ public sealed class LevelMap : Component
 
     /// <summary>The best stars per level.</summary>
     public ResultsBook results = null!;
+
+    /// <summary>The row of the map's own buttons (Statistics, Close), which Tab reaches.</summary>
+    public SceneNode footer = null!;
+
+    /// <summary>The keyboard's focus over the panels' buttons: on the map, over the footer's.</summary>
+    public MenuFocus menus = null!;
 
     /// <summary>The canvas's event system, for where the pointer is.</summary>
     public UIEventSystem events = null!;
@@ -203,20 +210,22 @@ public sealed class LevelMap : Component
 
     private void Keys(InputState input)
     {
+        // Tab moves the panels' focus over the footer's buttons, and Enter then presses the one
+        // it is on; an arrow takes the focus back to the levels.
         var step = input.IsKeyPressed(Key.Right) ? 1
             : input.IsKeyPressed(Key.Left) ? -1
             : input.IsKeyPressed(Key.Down) ? Columns
             : input.IsKeyPressed(Key.Up) ? -Columns
-            : input.IsKeyPressed(Key.Tab) ? (input.IsKeyDown(Key.Shift) ? -1 : 1)
             : 0;
         if (step != 0)
         {
+            menus.Clear();
             focus = (int)Math.Clamp((long)focus + step, 0, reached - 1);
             ScrollToShow(focus);
             Layout();
         }
 
-        if (input.IsKeyPressed(Key.Enter) || input.IsKeyPressed(Key.Space))
+        if ((input.IsKeyPressed(Key.Enter) || input.IsKeyPressed(Key.Space)) && menus.Focused is null)
         {
             draggedThisPress = false;
             Choose(focus + 1);
@@ -320,7 +329,7 @@ public sealed class LevelMap : Component
 
     private void PlaceRing()
     {
-        var tile = TileOf(focus + 1);
+        var tile = menus.Focused is null ? TileOf(focus + 1) : null;
         var show = tile is not null;
         if (ring.Node.ActiveSelf != show)
         {

@@ -51,17 +51,18 @@ internal static class ProgressBuilder
     }
 
     /// <summary>
-    /// Puts the map and the statistics first among the panels the keyboard serves: the map takes
-    /// its own keys (a scope with no buttons keeps them from the panels below), the statistics
-    /// panel's Back is pressed by Enter.
+    /// Puts the map and the statistics first among the panels the keyboard serves: on the map the
+    /// arrows are the map's own (it moves over the levels), Tab goes to its Statistics and Close
+    /// buttons; on the statistics panel Enter presses Back.
     /// </summary>
     public static void Wire(GameParts parts)
     {
         var menus = parts.Comforts.Menus;
         var progress = parts.Progress;
+        progress.Map.menus = menus;
         menus.scopes =
         [
-            new MenuScope(progress.Map.keys, null),
+            new MenuScope(progress.Map.keys, null, progress.Map.footer),
             new MenuScope(progress.Statistics.panel, progress.StatisticsBackButton),
             .. menus.scopes,
         ];
@@ -105,8 +106,10 @@ internal static class ProgressBuilder
         map.keys = Ui.Rect(panel, "Level Map Keys", Ui.Centre, Vector2.Zero, Vector2.Zero);
         var above = Arrow(card, "Levels Above", 268f, 90f, () => map.Scroll(-1));
         var below = Arrow(card, "Levels Below", -310f, -90f, () => map.Scroll(1));
-        var statistics = Ui.Button(card, "Statistics", Ui.Centre, new Vector2(-118f, -372f), FooterButton, UiColors.Violet, "Statistics", InterfaceBuilder.ButtonFont * 0.85f, () => { });
-        var close = Ui.Button(card, "Close Level Map", Ui.Centre, new Vector2(118f, -372f), FooterButton, UiColors.Blue, "Close", InterfaceBuilder.ButtonFont * 0.85f, map.Close);
+        var footer = Ui.Rect(card, "Level Map Footer", Ui.Centre, new Vector2(0f, -372f), new Vector2(460f, FooterButton.Y));
+        var statistics = Ui.Button(footer, "Statistics", Ui.Centre, new Vector2(-118f, 0f), FooterButton, UiColors.Violet, "Statistics", InterfaceBuilder.ButtonFont * 0.85f, () => { });
+        var close = Ui.Button(footer, "Close Level Map", Ui.Centre, new Vector2(118f, 0f), FooterButton, UiColors.Blue, "Close", InterfaceBuilder.ButtonFont * 0.85f, map.Close);
+        map.footer = footer;
 
         map.panel = panel;
         map.viewport = viewport.GetComponent<UIRect>()!;

@@ -145,6 +145,38 @@ public class LevelMapTests
     }
 
     [Fact]
+    public void Tab_reaches_the_statistics_and_close_buttons_and_an_arrow_goes_back_to_the_levels()
+    {
+        var game = new LevelChoiceTests.ChosenGame(stored: 6);
+        game.OpenMap();
+        var map = game.Map;
+        var menus = game.Game.Parts.Comforts.Menus;
+        var progress = game.Game.Parts.Progress;
+
+        game.Game.PressKey(Key.Tab);
+        Assert.Same(progress.StatisticsButton, menus.Focused);
+        Assert.False(map.ring.Node.ActiveSelf, "the levels' ring gives way to the buttons' focus");
+        game.Game.PressKey(Key.Tab);
+        Assert.Same(progress.CloseMapButton, menus.Focused);
+        game.Game.PressKey(Key.Tab);
+        game.Game.PressKey(Key.Enter);
+        Assert.True(progress.Statistics.IsOpen);
+        Assert.True(game.Game.Manager.GameOver, "Enter on the Statistics button played no level");
+
+        game.Game.PressKey(Key.Escape);
+        Assert.True(map.IsOpen);
+        game.Game.PressKey(Key.Tab);
+        game.Game.PressKey(Key.Left);
+        Assert.Null(menus.Focused);
+        Assert.Equal(5, map.FocusedLevel);
+        Assert.True(map.ring.Node.ActiveSelf);
+        game.Game.PressKey(Key.Enter);
+        Assert.False(map.IsOpen);
+        game.Game.Advance(0.3);
+        Assert.Equal(5, game.Game.Loader.playerLevel);
+    }
+
+    [Fact]
     public void A_stored_level_of_any_size_opens_with_the_same_few_tiles_at_its_end()
     {
         var game = new LevelChoiceTests.ChosenGame(stored: int.MaxValue - 1);
