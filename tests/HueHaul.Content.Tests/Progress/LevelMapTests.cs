@@ -166,7 +166,12 @@ public class LevelMapTests
         game.Game.PressKey(Key.Escape);
         Assert.True(map.IsOpen);
         game.Game.PressKey(Key.Tab);
-        game.Game.PressKey(Key.Left);
+        Assert.True(menus.ring!.Node.ActiveSelf);
+
+        // The arrow's frame moves the panels' focus first; the map takes it back before anything is drawn.
+        game.Game.Engine.Input.PressKey(Key.Left);
+        game.Game.Frame();
+        Assert.False(menus.ring!.Node.ActiveSelf, "the buttons' ring left in the arrow's frame");
         Assert.Null(menus.Focused);
         Assert.Equal(5, map.FocusedLevel);
         Assert.True(map.ring.Node.ActiveSelf);
