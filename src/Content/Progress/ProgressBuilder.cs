@@ -60,6 +60,10 @@ internal static class ProgressBuilder
         var menus = parts.Comforts.Menus;
         var progress = parts.Progress;
         progress.Map.menus = menus;
+
+        // The keyboard's ring is drawn over the panels made here, as over the others.
+        var ring = parts.Interface.Comforts.FocusRing.Node;
+        ring.SetParent(ring.Parent, keepWorldPlacement: false);
         menus.scopes =
         [
             new MenuScope(progress.Map.keys, null, progress.Map.footer),

@@ -155,6 +155,9 @@ public class LevelMapTests
 
         game.Game.PressKey(Key.Tab);
         Assert.Same(progress.StatisticsButton, menus.Focused);
+        var canvas = game.Game.Parts.Canvas.Node;
+        Assert.Same(menus.ring!.Node, canvas.GetChild(canvas.ChildCount - 1));
+        Assert.True(menus.ring!.Node.ActiveSelf, "the buttons' ring is drawn last, over the map");
         Assert.False(map.ring.Node.ActiveSelf, "the levels' ring gives way to the buttons' focus");
         game.Game.PressKey(Key.Tab);
         Assert.Same(progress.CloseMapButton, menus.Focused);
