@@ -29,16 +29,13 @@ public class CommandLineTests
         Assert.Empty(result.Output);
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("under a file")]
     [InlineData("is a file")]
     public void A_data_directory_that_cannot_be_made_is_one_line_and_exit_4_before_any_window(string shape)
     {
         // The display is looked for first, so this needs one (the window itself never opens).
-        if (!TestDisplay.Available())
-        {
-            return;
-        }
+        TestDisplay.Require();
 
         var folder = Directory.CreateTempSubdirectory("huehaul-blocked-").FullName;
         try

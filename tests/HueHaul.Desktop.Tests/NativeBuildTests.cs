@@ -19,7 +19,7 @@ public sealed class NativeBuildTests : IClassFixture<NativeBuild>, IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("won")]
     [InlineData("move")]
     public void A_demo_played_by_the_native_game_shows_the_built_games_picture(string state)
@@ -48,7 +48,7 @@ public sealed class NativeBuildTests : IClassFixture<NativeBuild>, IDisposable
         Assert.True(differing < a.Width * a.Height / 200, $"{differing} of {a.Width * a.Height} pixels differ");
     }
 
-    [Fact]
+    [SkippableFact]
     public void The_native_game_keeps_the_level_it_played_and_reads_it_back_at_the_next_start()
     {
         WindowTests.RequireDisplay();

@@ -13,13 +13,10 @@ public sealed class WindowSystemTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    [Fact]
+    [SkippableFact]
     public void A_window_destroyed_by_the_window_system_saves_and_ends_as_a_normal_close()
     {
-        if (!TestDisplay.Available())
-        {
-            return;
-        }
+        TestDisplay.Require();
 
         var data = Path.Combine(folder, "data");
         var result = GameProcess.Run(["--level", "7", "--data-dir", data], game =>
@@ -35,13 +32,10 @@ public sealed class WindowSystemTests : IDisposable
         Assert.Equal(["huehaul.log", "settings.json"], Directory.EnumerateFiles(data).Select(Path.GetFileName).Order());
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_lost_display_ends_the_game_in_one_line_and_what_was_saved_stays_saved()
     {
-        if (!TestDisplay.Available())
-        {
-            return;
-        }
+        TestDisplay.Require();
 
         using var server = StartOwnServer(out var display);
         var data = Path.Combine(folder, "data");

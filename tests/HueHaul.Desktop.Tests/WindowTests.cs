@@ -181,13 +181,10 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(1, Stored(data, ComfortSettings.FullscreenKey));
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_played_start_says_nothing_on_standard_error_but_the_one_line_about_a_missing_audio_device()
     {
-        if (!DisplayAvailable())
-        {
-            return;
-        }
+        TestDisplay.Require();
 
         // With a sound card there is no line at all; without one (as under Xvfb in CI), the game's
         // own line alone, and none of the audio libraries' lookups beneath it.
@@ -316,13 +313,10 @@ public sealed class WindowTests : IDisposable
         Assert.True(share < 0.05, $"{mode}: {share:P1} of the picture differs from the unsmoothed one, more than its edges");
     }
 
-    [Fact]
+    [SkippableFact]
     public void The_largest_money_total_stays_inside_its_pill()
     {
-        if (!DisplayAvailable())
-        {
-            return;
-        }
+        TestDisplay.Require();
 
         // Two start screens that differ in the stored money alone: outside the pill they are the same picture.
         var pictures = new[] { 0, int.MaxValue }.Select(money =>
@@ -438,18 +432,6 @@ public sealed class WindowTests : IDisposable
         return game;
     }
 
-    /// <summary>
-    /// Skips the test, reported as skipped, when HUEHAUL_SKIP_WINDOW_TESTS is 1; fails it with the
-    /// way out when there is no display to open a window on.
-    /// </summary>
-    internal static void RequireDisplay()
-    {
-        Skip.If(Environment.GetEnvironmentVariable("HUEHAUL_SKIP_WINDOW_TESTS") == "1", "HUEHAUL_SKIP_WINDOW_TESTS=1: the window tests are skipped on purpose.");
-        Assert.False(
-            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "No display for the window tests (DISPLAY is not set). Run the tests under xvfb-run as the README shows, or set HUEHAUL_SKIP_WINDOW_TESTS=1 to skip them.");
-    }
-
-    /// <summary>True under a display; false when the window tests are skipped on purpose; else the test fails and says how to run it.</summary>
-    internal static bool DisplayAvailable() => TestDisplay.Available();
+    /// <summary>Skips the test when the window tests are skipped on purpose; fails it without a display (see <see cref="TestDisplay.Require"/>).</summary>
+    internal static void RequireDisplay() => TestDisplay.Require();
 }

@@ -21,7 +21,7 @@ public class ScreenActivityTests
         Assert.True(game.Pause.IsPaused);
         Assert.True(screen.IsQuiet, "the pause panel");
 
-        game.Tap(game.Game.Parts.Interface.Comforts.ResumeButton);
+        game.Tap(game.Ui.Comforts.ResumeButton);
         Assert.True(screen.IsQuiet, "the count-down, time still standing");
         game.Game.Advance(2.0);
         Assert.False(screen.IsQuiet, "play again");

@@ -4,7 +4,7 @@ namespace HueHaul.Desktop.Tests.Hosting;
 
 public class DisplayProbeTests
 {
-    [Fact]
+    [SkippableFact]
     public void A_probe_that_finds_the_display_holds_its_connection_until_the_window_is_open()
     {
         WindowTests.RequireDisplay();
