@@ -1,3 +1,4 @@
+using HueHaul.Content.Progress;
 using HueHaul.Content.Comforts;
 using HueHaul.Content.Hints;
 using HueHaul.Platform.Rendering;
@@ -55,6 +56,9 @@ public sealed class GameParts
 
     /// <summary>The camera rig that keeps the board framed.</summary>
     public required CameraFraming Framing { get; init; }
+
+    /// <summary>The stars, the level map and the statistics panel.</summary>
+    public required ProgressParts Progress { get; init; }
 
     /// <summary>The main camera.</summary>
     public Camera Camera => Framing.camera;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using HueHaul.Content.Comforts;
+using HueHaul.Content.Progress;
 using HueHaul.Platform.Input;
 using HueHaul.Platform.Scene;
 using HueHaul.Platform.Services;
@@ -30,13 +31,16 @@ public sealed class HeadlessGame
     public static readonly Vector2 ScreenSize = new(540f, 960f);
 
     /// <summary>Builds the game scene on <paramref name="services"/>.</summary>
-    public HeadlessGame(EngineServices services, int randomSource = 1)
+    /// <param name="services">The services the engine runs on.</param>
+    /// <param name="randomSource">The number the engine's random source starts from.</param>
+    /// <param name="history">Where plays are recorded; by default a history in memory.</param>
+    public HeadlessGame(EngineServices services, int randomSource = 1, PlayHistory? history = null)
     {
         ArgumentNullException.ThrowIfNull(services);
         GlobalStateManager.ResetInstanceForTests();
         Engine = new Engine(services, randomSource);
         Engine.Input.ScreenSize = ScreenSize;
-        Registered = GameScene.Register(Engine);
+        Registered = GameScene.Register(Engine, history);
         Engine.LoadSceneNow(GameScene.SceneNumber);
     }
 

@@ -1,4 +1,5 @@
 using HueHaul.Content.Comforts;
+using HueHaul.Content.Progress;
 using HueHaul.Platform.Scene;
 using HueHaul.Scripts.Events;
 
@@ -12,11 +13,12 @@ public sealed class RegisteredGame
 {
     private GameParts? parts;
 
-    internal RegisteredGame(Engine engine, ComfortSettings comforts, GameEvents events)
+    internal RegisteredGame(Engine engine, ComfortSettings comforts, GameEvents events, GameProgress progress)
     {
         Engine = engine;
         Comforts = comforts;
         Events = events;
+        Progress = progress;
     }
 
     /// <summary>Raised as each build of the scene is complete, before its first frame.</summary>
@@ -31,6 +33,9 @@ public sealed class RegisteredGame
     /// <summary>The game's events; listeners stay subscribed across builds of the scene.</summary>
     public GameEvents Events { get; }
 
+    /// <summary>The player's history, best stars and chosen levels; kept across builds.</summary>
+    public GameProgress Progress { get; }
+
     /// <summary>How many times the scene has been built.</summary>
     public int Builds { get; private set; }
 
@@ -43,7 +48,7 @@ public sealed class RegisteredGame
 
     internal void Build(Engine engine)
     {
-        parts = GameScene.Build(engine, Comforts, Events);
+        parts = GameScene.Build(engine, Comforts, Events, Progress);
         Builds++;
         Built?.Invoke(parts);
     }

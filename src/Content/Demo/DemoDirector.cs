@@ -70,7 +70,7 @@ public sealed class DemoDirector
     // The hint is shown once both ends of its move are this far down the screen.
     private const float HintShare = 0.3f;
 
-    private static readonly string[] Names = ["start", "move", "won", "lost", "shop", "instructions", "pause", "settings", "symbols", "purchase", "powerup", "guide", "chosen", "hint", "gamepad", "settings-play", "settings-keys", "large"];
+    private static readonly string[] Names = ["start", "move", "won", "lost", "shop", "instructions", "pause", "settings", "symbols", "purchase", "powerup", "guide", "chosen", "hint", "gamepad", "map", "statistics", "settings-play", "settings-keys", "large"];
 
     private readonly RegisteredGame game;
     private readonly Engine engine;
@@ -178,6 +178,12 @@ public sealed class DemoDirector
                 break;
             case DemoState.Gamepad:
                 DriveToGamepad();
+                break;
+            case DemoState.Map:
+                DriveToMap();
+                break;
+            case DemoState.Statistics:
+                DriveToStatistics();
                 break;
             case DemoState.SettingsPlay:
                 DriveToSettingsPage(1);
@@ -437,6 +443,34 @@ public sealed class DemoDirector
     {
         DriveToPause();
         PressButton(parts.Interface.Comforts.PauseSettingsButton);
+        Advance(PanelSettled);
+    }
+
+    private void DriveToMap()
+    {
+        Advance(StartSettled);
+        PressButton(parts.Progress.MapButton);
+        Advance(PanelSettled);
+    }
+
+    private void DriveToStatistics()
+    {
+        DriveToMap();
+        PressButton(parts.Progress.StatisticsButton);
+
+        // The history answers from its own thread, in real time: frames are run until it has.
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!parts.Progress.Statistics.IsFilled)
+        {
+            if (waited.Elapsed.TotalSeconds > 10.0)
+            {
+                throw new DemoFailedException("the history did not answer within 10 s");
+            }
+
+            Thread.Sleep(2);
+            Frame();
+        }
+
         Advance(PanelSettled);
     }
 

@@ -48,6 +48,12 @@ public enum DemoState
     /// <summary>The start screen after a gamepad press: the prompt names the gamepad's A.</summary>
     Gamepad,
 
+    /// <summary>The level map over the start screen, scrolled to the stored level.</summary>
+    Map,
+
+    /// <summary>The statistics panel, filled from the history in the data directory.</summary>
+    Statistics,
+
     /// <summary>The settings opened from the pause panel, on their page of play settings.</summary>
     SettingsPlay,
 

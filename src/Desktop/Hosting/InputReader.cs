@@ -127,6 +127,7 @@ public sealed class InputReader
         input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         input.ScreenDpi = screenDpi;
         button.Deliver(input, Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMousePosition());
+        input.WheelTurn = Raylib.GetMouseWheelMove();
 
         var fingers = Math.Min(Raylib.GetTouchPointCount(), TouchTracker.MaxFingers);
         if (fingers > 0 || touches.Count > 0)

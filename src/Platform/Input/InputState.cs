@@ -26,6 +26,9 @@ public sealed class InputState
     /// <summary>The mouse position.</summary>
     public Vector2 MousePosition { get; set; }
 
+    /// <summary>How far the mouse wheel turned this frame, in notches: positive away from the player (scrolls up).</summary>
+    public float WheelTurn { get; set; }
+
     /// <summary>The fingers on the screen this frame; the first is the oldest.</summary>
     public IReadOnlyList<Touch> Touches => touches;
 
@@ -169,13 +172,14 @@ public sealed class InputState
     }
 
     /// <summary>
-    /// Ends a frame: one-frame events (button went down or up, key and gamepad button presses, ended fingers) are
-    /// cleared; held buttons, keys, the gamepad's stick and the mouse position carry over.
+    /// Ends a frame: one-frame events (button went down or up, the wheel's turn, key and gamepad button presses,
+    /// ended fingers) are cleared; held buttons, keys, the gamepad's stick and the mouse position carry over.
     /// </summary>
     public void EndFrame()
     {
         MouseButtonDown = false;
         MouseButtonUp = false;
+        WheelTurn = 0f;
         keysPressed.Clear();
         padButtonsPressed = 0;
         touches.Clear();
