@@ -31,6 +31,11 @@ public sealed class InterfaceScaling : Component
     /// <summary>The money's backing, at the top on the right.</summary>
     public UIRect money = null!;
 
+    /// <summary>The start screen's button to the level map, left of the money; moved to the second row with the level label when it would cover the money. Optional.</summary>
+    public UIRect? levelsButton;
+
+    private float levelsFirstRowY = float.NaN;
+
     /// <summary>The notice a key gives at the top (sound off, fullscreen), kept clear of the level label and the speed badge; optional.</summary>
     public UIRect? notice;
 
@@ -83,7 +88,28 @@ public sealed class InterfaceScaling : Component
             level.AnchoredPosition = new Vector2(level.AnchoredPosition.X, y);
         }
 
+        KeepLevelsButtonClear(rightEdge);
         KeepNoticeClear();
+    }
+
+    private void KeepLevelsButtonClear(float moneyLeft)
+    {
+        if (levelsButton is null)
+        {
+            return;
+        }
+
+        if (float.IsNaN(levelsFirstRowY))
+        {
+            levelsFirstRowY = levelsButton.AnchoredPosition.Y;
+        }
+
+        var right = levelsButton.CanvasPosition.X + (levelsButton.Size.X * 0.5f);
+        var y = right <= moneyLeft ? levelsFirstRowY : levelsFirstRowY - SecondRowDrop;
+        if (levelsButton.AnchoredPosition.Y != y)
+        {
+            levelsButton.AnchoredPosition = new Vector2(levelsButton.AnchoredPosition.X, y);
+        }
     }
 
     /// <summary>Moves the notice down below the level label and the badge when, where it is laid out, it would cover them.</summary>

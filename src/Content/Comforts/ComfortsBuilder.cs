@@ -106,6 +106,12 @@ internal static class ComfortsBuilder
         scaling.money = ui.MoneyBackground.GetComponent<UIRect>()!;
         scaling.notice = parts.NoticeBacking.Node.GetComponent<UIRect>();
         scaling.badge = parts.SpeedBadge.Node.Parent!.GetComponent<UIRect>();
+        if (game.Progress.MapButton.Node.GetComponent<UIRect>() is { } levels)
+        {
+            scaling.levelsButton = levels;
+            var prompt = ui.PanelClickToPlay.GetComponentInChildren<UIFitInCanvas>(includeInactive: true)!;
+            prompt.Above = [.. prompt.Above, levels];
+        }
 
         var danger = controls.Danger;
         danger.manager = manager;

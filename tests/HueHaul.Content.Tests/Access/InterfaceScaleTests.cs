@@ -70,6 +70,10 @@ public class InterfaceScaleTests
             }
         }
 
+        var levels = game.Game.Parts.Progress.MapButton.Node;
+        Assert.False(Overlap(levels, game.Manager.goLevelMoneyBackground!), "the levels button covers the money");
+        Assert.False(Overlap(levels, comforts.SettingsButton.Node), "the levels button covers the settings button");
+        Assert.False(Overlap(extent, levels), "the start prompt covers the levels button");
         Assert.False(Overlap(level, comforts.PauseButton.Node), "the level label covers the pause button");
         Assert.False(Overlap(level, game.Manager.goLevelMoneyBackground!), "the level label covers the money");
     }
