@@ -16,6 +16,7 @@ public static class Program
         new SimBenchmark(),
         new SoakBenchmark(),
         new FuzzBenchmark(),
+        new GenBenchmark(),
         new WindowBenchmark(), new StartupBenchmark(),
     ];
 

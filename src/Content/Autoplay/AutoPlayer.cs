@@ -30,7 +30,7 @@ public sealed class AutoPlayer
     private const double PanelSettleSeconds = 0.4;
 
     /// <summary>The x at which a riding tower's foot meets the bumper's face.</summary>
-    private const float BumperContactX = BoardLayout.BumperFace + 0.14f;
+    internal const float BumperContactX = BoardLayout.BumperFace + 0.14f;
 
     private readonly RegisteredGame game;
     private readonly Engine engine;
@@ -51,6 +51,10 @@ public sealed class AutoPlayer
     private int wins;
     private SceneNode? shownPanel;
     private double panelShownAt;
+
+    // When each riding tower was first seen on the platform, and when the last move began: the pace's clocks.
+    private readonly Dictionary<SceneNode, double> sightedAt = new(BoardModel.MaxHolders);
+    private double lastMoveAt = double.NegativeInfinity;
 
     /// <summary>An autoplay for the registered game scene <paramref name="game"/>; call <see cref="Step"/> before each frame, or use <see cref="Attach"/>.</summary>
     public AutoPlayer(RegisteredGame game)
@@ -95,6 +99,9 @@ public sealed class AutoPlayer
     /// any-colour when it has none, then a money bonus, each while the coins cover the price.
     /// </summary>
     public bool BuysFromShop { get; set; } = true;
+
+    /// <summary>How fast it may play; null for as fast as it sees a move (the default).</summary>
+    public PlayerPace? Pace { get; set; }
 
     /// <summary>Purchases the shop made while it played (its taps on the shop's buttons).</summary>
     public int Purchases { get; private set; }
@@ -208,6 +215,11 @@ public sealed class AutoPlayer
             return;
         }
 
+        if (Pace is { } pace && engine.Clock.Time < lastMoveAt + pace.MoveInterval)
+        {
+            return;
+        }
+
         var signature = BoardSignature();
         if (signature == boardSignature && engine.Clock.Time < nextPlanTime)
         {
@@ -243,6 +255,7 @@ public sealed class AutoPlayer
             source = from;
             target = to;
             step = PressStep.SourceChosen;
+            lastMoveAt = engine.Clock.Time;
             Press(point);
             return;
         }
@@ -414,6 +427,13 @@ public sealed class AutoPlayer
     /// <summary>Counts the purchases and the ends of levels as the game reports them.</summary>
     private void OnGameEvent(GameEvent gameEvent)
     {
+        if (gameEvent.Kind == GameEventKind.LevelStarted)
+        {
+            // The towers of the level before are gone; so are their sightings.
+            sightedAt.Clear();
+            return;
+        }
+
         if (gameEvent.Kind == GameEventKind.Purchase && enabled)
         {
             Purchases++;
@@ -448,6 +468,26 @@ public sealed class AutoPlayer
         boardSignature = -1;
         nextPlanTime = 0;
         shownPanel = null;
+        sightedAt.Clear();
+        lastMoveAt = double.NegativeInfinity;
+    }
+
+    /// <summary>Whether a tower riding since it was first seen may be touched yet at the pace set.</summary>
+    private bool SeenLongEnough(SceneNode tower)
+    {
+        if (Pace is not { } pace)
+        {
+            return true;
+        }
+
+        var now = engine.Clock.Time;
+        if (!sightedAt.TryGetValue(tower, out var seen))
+        {
+            seen = now;
+            sightedAt[tower] = seen;
+        }
+
+        return now - seen >= pace.FirstMoveDelay;
     }
 
     /// <summary>A cheap digest of what the plan depends on: towers riding, busy holders and tiles.</summary>
@@ -505,7 +545,8 @@ public sealed class AutoPlayer
                 var secondsLeft = riding && unitsPerSecond > 0f
                     ? (node.Position.X - BumperContactX) / unitsPerSecond
                     : float.PositiveInfinity;
-                AddToModel(holder, riding && !holder.isAnimating && node.ActiveInHierarchy, riding, secondsLeft, 0);
+                var seenLongEnough = riding && SeenLongEnough(node);
+                AddToModel(holder, seenLongEnough && !holder.isAnimating && node.ActiveInHierarchy, riding, secondsLeft, 0);
             }
         }
 
