@@ -1,4 +1,5 @@
 using HueHaul.Content.Comforts;
+using HueHaul.Content.Modes;
 using HueHaul.Platform.Scene;
 using HueHaul.Scripts;
 using HueHaul.Scripts.Events;
@@ -35,13 +36,14 @@ public static class GameScene
     public static GameParts Build(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        return Build(engine, new ComfortSettings(engine), new GameEvents(engine.Log));
+        return Build(engine, new ComfortSettings(engine), new GameEvents(engine.Log), ModeServices.Unsupplied);
     }
 
-    /// <summary>Builds the scene into <paramref name="engine"/> with the given comfort settings and events.</summary>
+    /// <summary>Builds the scene into <paramref name="engine"/> with the given comfort settings and events, and the modes' levels from <paramref name="modes"/>.</summary>
     /// <returns>The parts it made.</returns>
-    public static GameParts Build(Engine engine, ComfortSettings comforts, GameEvents events)
+    public static GameParts Build(Engine engine, ComfortSettings comforts, GameEvents events, ModeServices modes)
     {
+        ArgumentNullException.ThrowIfNull(modes);
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(comforts);
         ArgumentNullException.ThrowIfNull(events);
@@ -61,6 +63,7 @@ public static class GameScene
         var shop = engine.CreateNode("Shop Manager").AddComponent<ShopManager>();
         var materials = engine.CreateNode("Tile Materials").AddComponent<TileMaterials>();
         var ui = InterfaceBuilder.Build(engine, manager, shop, controls);
+        var modeParts = ModesBuilder.Build(engine, ui, modes);
 
         materials.tileColorMaterials = palette.TileColours;
         materials.tileBombMaterial = palette.TileBomb;
@@ -127,8 +130,12 @@ public static class GameScene
         manager.tmpCurLevel = ui.LevelLabel;
         manager.goLevelMoneyBackground = ui.MoneyBackground;
 
+        modeParts.Director.manager = manager;
+        modeParts.Director.ui = ui;
+        modeParts.Director.parts = modeParts;
         var parts = new GameParts
         {
+            Modes = modeParts,
             Events = events,
             Manager = manager,
             Loader = loader,

@@ -1,5 +1,6 @@
 using System.Numerics;
 using HueHaul.Content.Comforts;
+using HueHaul.Content.Modes;
 using HueHaul.Platform.Input;
 using HueHaul.Platform.Scene;
 using HueHaul.Platform.Services;
@@ -26,14 +27,15 @@ public sealed class HeadlessGame
     /// <summary>The screen the game is played on.</summary>
     public static readonly Vector2 ScreenSize = new(540f, 960f);
 
-    /// <summary>Builds the game scene on <paramref name="services"/>.</summary>
-    public HeadlessGame(EngineServices services, int randomSource = 1)
+    /// <summary>Builds the game scene on <paramref name="services"/>, with the modes' levels from <paramref name="modes"/> (none when null).</summary>
+    public HeadlessGame(EngineServices services, int randomSource = 1, ModeServices? modes = null)
     {
         ArgumentNullException.ThrowIfNull(services);
         GlobalStateManager.ResetInstanceForTests();
         Engine = new Engine(services, randomSource);
         Engine.Input.ScreenSize = ScreenSize;
         Registered = GameScene.Register(Engine);
+        Registered.Modes = modes ?? ModeServices.Unsupplied;
         Engine.LoadSceneNow(GameScene.SceneNumber);
     }
 

@@ -1,4 +1,5 @@
 using HueHaul.Content.Comforts;
+using HueHaul.Content.Modes;
 using HueHaul.Platform.Scene;
 using HueHaul.Scripts.Events;
 
@@ -31,6 +32,9 @@ public sealed class RegisteredGame
     /// <summary>The game's events; listeners stay subscribed across builds of the scene.</summary>
     public GameEvents Events { get; }
 
+    /// <summary>Where the modes' proven levels and today's date come from; set it before the scene is first loaded.</summary>
+    public ModeServices Modes { get; set; } = ModeServices.Unsupplied;
+
     /// <summary>How many times the scene has been built.</summary>
     public int Builds { get; private set; }
 
@@ -43,7 +47,7 @@ public sealed class RegisteredGame
 
     internal void Build(Engine engine)
     {
-        parts = GameScene.Build(engine, Comforts, Events);
+        parts = GameScene.Build(engine, Comforts, Events, Modes);
         Builds++;
         Built?.Invoke(parts);
     }
