@@ -29,4 +29,10 @@ public enum DemoState
 
     /// <summary>Colour symbols switched on in the settings, play resumed and a run in flight.</summary>
     Symbols,
+
+    /// <summary>An endless run's result against the best, after its level is lost.</summary>
+    EndlessResult,
+
+    /// <summary>Today's daily level in play, a run in flight.</summary>
+    Daily,
 }

@@ -213,11 +213,11 @@ public sealed class ModeDirector : Component
             parts.EndlessButton.Interactable = endlessState == SupplyState.Ready;
             parts.EndlessNote.Text = endlessState switch
             {
-                SupplyState.Ready when progress.EndlessStep > 0 => "Step " + Number(progress.EndlessStep + 1) + " · best " + Number(progress.EndlessBest),
+                SupplyState.Ready when progress.EndlessStep > 0 => "Step " + Number(progress.EndlessStep + 1) + ", best " + Number(progress.EndlessBest),
                 SupplyState.Ready when progress.EndlessBest > 0 => "Best: step " + Number(progress.EndlessBest),
                 SupplyState.Ready => "Step by step",
                 SupplyState.Unavailable => "Unavailable",
-                _ => "Making a level…",
+                _ => "Making a level...",
             };
         }
 
@@ -229,10 +229,10 @@ public sealed class ModeDirector : Component
             parts.DailyButton.Interactable = dailyState == SupplyState.Ready;
             parts.DailyNote.Text = dailyState switch
             {
-                SupplyState.Ready when todaysBest is { } best => "Done · " + best.ToString("0.0", CultureInfo.InvariantCulture) + " s",
+                SupplyState.Ready when todaysBest is { } best => "Done in " + best.ToString("0.0", CultureInfo.InvariantCulture) + " s",
                 SupplyState.Ready => "Today's puzzle",
                 SupplyState.Unavailable => "Unavailable",
-                _ => "Making today's…",
+                _ => "Making today's...",
             };
         }
     }

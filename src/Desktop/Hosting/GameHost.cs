@@ -4,6 +4,7 @@ using HueHaul.Content;
 using HueHaul.Content.Autoplay;
 using HueHaul.Content.Comforts;
 using HueHaul.Content.Demo;
+using HueHaul.Content.Modes;
 using HueHaul.Desktop.Audio;
 using HueHaul.Desktop.Rendering;
 using HueHaul.Desktop.Rendering.Interface;
@@ -115,6 +116,7 @@ public sealed class GameHost
             }
 
             var game = GameScene.Register(engine);
+            game.Modes = ModeServicesFor(files.Services.Log);
             engine.LoadSceneNow(0);
             using var renderer = new SceneRenderer();
             using var sceneTarget = new SceneTarget(ChooseAntialias(options.Antialias));
@@ -148,6 +150,14 @@ public sealed class GameHost
             files?.Dispose();
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>The modes' levels, proven in helper processes, and today's date by the wall clock in UTC.</summary>
+    private static ModeServices ModeServicesFor(IDebugLog log)
+    {
+        var supply = new LevelSupply(HelperProcessProver.Prove);
+        supply.ProofFailed += (order, e) => log.Warn($"Modes: no level for step {order.Step}: {e.Message}");
+        return new ModeServices(supply, static () => DateOnly.FromDateTime(DateTime.UtcNow));
     }
 
     /// <summary>The antialiasing for <paramref name="requested"/> on the open window's renderer.</summary>

@@ -46,7 +46,7 @@ public class DailyLevelTests
         Assert.StartsWith("Daily done: ", game.Game.Parts.Interface.Won.Title.Text, StringComparison.Ordinal);
 
         var restarted = new ModeGame(services);
-        Assert.Equal("Done · 5.0 s", restarted.Parts.DailyNote.Text);
+        Assert.Equal("Done in 5.0 s", restarted.Parts.DailyNote.Text);
         var tomorrow = new ModeGame(services, ProvenBook.Christmas.AddDays(1));
         Assert.Equal("Today's puzzle", tomorrow.Parts.DailyNote.Text);
     }

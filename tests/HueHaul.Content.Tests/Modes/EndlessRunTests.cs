@@ -81,7 +81,7 @@ public class EndlessRunTests
 
         var restarted = new ModeGame(services);
         Assert.Equal((1, 1), (restarted.Director.Progress.EndlessStep, restarted.Director.Progress.EndlessBest));
-        Assert.Equal("Step 2 · best 1", restarted.Parts.EndlessNote.Text);
+        Assert.Equal("Step 2, best 1", restarted.Parts.EndlessNote.Text);
         restarted.Tap(restarted.Parts.EndlessButton);
         Assert.Equal(LevelText.Describe(ProvenBook.Level(LevelOrder.Endless(1, 1))), LevelText.Describe(restarted.Game.Loader.currentLevel!));
 
@@ -107,7 +107,7 @@ public class EndlessRunTests
         game.Frame();
 
         Assert.False(game.Parts.Modes.EndlessButton.CanBeUsed);
-        Assert.Equal("Making a level…", game.Parts.Modes.EndlessNote.Text);
+        Assert.Equal("Making a level...", game.Parts.Modes.EndlessNote.Text);
         game.Press(game.Parts.Modes.EndlessButton.Node);
         Assert.Equal(ModeKind.None, game.Parts.Modes.Director.Mode);
         gate.Set();
