@@ -179,6 +179,10 @@ public sealed class ModeDirector : Component
         }
 
         nextShown = SupplyState.NotAsked;
+
+        // Gone, not only covered: the keyboard's focus must not reach them either.
+        ui.Won.NextButton.Node.SetActive(false);
+        ui.Won.ReplayButton.Node.SetActive(false);
         parts.WonRow.SetActive(true);
         RefreshNextButton();
     }
@@ -200,6 +204,7 @@ public sealed class ModeDirector : Component
             parts.LostBest.Text = todaysBest is { } best ? "Best today: " + best.ToString("0.0", CultureInfo.InvariantCulture) + " s" : "Try it again";
         }
 
+        ui.RetryButton.Node.SetActive(false);
         parts.LostCover.SetActive(true);
     }
 

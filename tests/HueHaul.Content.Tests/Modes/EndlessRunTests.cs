@@ -34,6 +34,10 @@ public class EndlessRunTests
         Assert.Equal("Step 1 cleared!", game.Game.Parts.Interface.Won.Title.Text);
         Assert.True(game.Parts.WonRow.ActiveInHierarchy);
 
+        // The campaign's next and replay are gone, for the keyboard's focus too: replay would step the campaign back.
+        Assert.False(game.Game.Parts.Interface.Won.NextButton.CanBeUsed);
+        Assert.False(game.Game.Parts.Interface.Won.ReplayButton.CanBeUsed);
+
         // Next plays the second step; the campaign's own next is under the mode's row, out of reach.
         game.Tap(game.Parts.WonNextButton);
         Assert.False(game.Game.Manager.GameOver);
@@ -55,6 +59,7 @@ public class EndlessRunTests
 
         Assert.Equal(1, game.Heard.Count(GameEventKind.LevelLost));
         Assert.True(game.Parts.LostCover.ActiveInHierarchy);
+        Assert.False(game.Game.Parts.Interface.RetryButton.CanBeUsed);
         Assert.Equal(("Run over", "You reached step 1", "Your best run so far!"), (game.Parts.LostTitle.Text, game.Parts.LostResult.Text, game.Parts.LostBest.Text));
 
         game.Tap(game.Parts.RetryButton);

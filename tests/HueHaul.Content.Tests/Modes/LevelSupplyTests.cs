@@ -6,17 +6,14 @@ namespace HueHaul.Content.Tests.Modes;
 public class LevelSupplyTests
 {
     [Fact]
-    public void An_order_is_proven_once_off_the_callers_thread_and_then_ready()
+    public void Asking_returns_at_once_the_order_is_proven_once_on_a_worker_and_then_ready()
     {
-        var caller = Environment.CurrentManagedThreadId;
-        var provenOn = new List<int>();
+        using var gate = new ManualResetEventSlim(false);
+        var proofs = 0;
         var supply = new LevelSupply(order =>
         {
-            lock (provenOn)
-            {
-                provenOn.Add(Environment.CurrentManagedThreadId);
-            }
-
+            gate.Wait();
+            Interlocked.Increment(ref proofs);
             return new ProvenLevel(order.Key, order.Step, 0, new ProofResult(true, 12, 30));
         });
         var order = new LevelOrder(9, 2);
@@ -24,12 +21,16 @@ public class LevelSupplyTests
         Assert.Equal(SupplyState.NotAsked, supply.State(order, out _));
         supply.Ask(order);
         supply.Ask(order);
+
+        // The proof is held up, and the caller is not.
+        Assert.Equal(SupplyState.Preparing, supply.State(order, out var notYet));
+        Assert.Null(notYet);
+        gate.Set();
         supply.WaitForAll();
 
         Assert.Equal(SupplyState.Ready, supply.State(order, out var level));
         Assert.Equal((9UL, 2), (level!.Key, level.Step));
-        Assert.Single(provenOn);
-        Assert.NotEqual(caller, provenOn[0]);
+        Assert.Equal(1, proofs);
     }
 
     [Fact]
