@@ -8,8 +8,8 @@ public readonly record struct LevelOrder(ulong Key, int Step)
 
     private const ulong DailyTag = 0x4441494C59505A31UL;
 
-    /// <summary>The daily level's step: a little harder than the catalogue's last level when played at a person's pace.</summary>
-    public const int DailyStep = 3;
+    /// <summary>The daily level's step: its wins leave a little less slack at the bumper than the catalogue's last level's at a person's pace (about 27 s against 30.5 s).</summary>
+    public const int DailyStep = 2;
 
     /// <summary>Step <paramref name="step"/> (from 0) of endless run number <paramref name="run"/>.</summary>
     public static LevelOrder Endless(int run, int step) => new(KeyedRandom.Mix(EndlessTag, (ulong)run, 0), step);
