@@ -10,17 +10,17 @@ internal sealed class KeyedRandom
 
     public KeyedRandom(ulong key) => state = key;
 
-    /// <summary>Mixes several whole numbers into one key, order mattering.</summary>
+    /// <summary>Mixes several whole numbers into one key, order mattering; allocates nothing (the modes ask it every frame).</summary>
     public static ulong Mix(ulong a, ulong b, ulong c)
     {
-        var random = new KeyedRandom(a);
-        var first = random.NextRaw() ^ b;
-        random = new KeyedRandom(first);
-        var second = random.NextRaw() ^ c;
-        return new KeyedRandom(second).NextRaw();
+        var first = Next(ref a) ^ b;
+        var second = Next(ref first) ^ c;
+        return Next(ref second);
     }
 
-    public ulong NextRaw()
+    public ulong NextRaw() => Next(ref state);
+
+    private static ulong Next(ref ulong state)
     {
         state += 0x9E3779B97F4A7C15UL;
         var z = state;

@@ -210,6 +210,13 @@ public sealed class ModeDirector : Component
 
     private void RefreshStartButtons()
     {
+        // Midnight (UTC) passed on the start screen: the new day's level is asked for and shown.
+        if (services.Today() != today)
+        {
+            RefreshToday();
+            services.Supply.Ask(LevelOrder.Daily(today));
+        }
+
         var endlessState = services.Supply.State(progress.EndlessOrder, out _);
         var endless = (endlessState, progress.EndlessStep, progress.EndlessBest);
         if (endless != endlessShown)

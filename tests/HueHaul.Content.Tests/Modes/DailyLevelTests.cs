@@ -52,6 +52,25 @@ public class DailyLevelTests
     }
 
     [Fact]
+    public void At_midnight_the_start_screen_turns_to_the_new_days_level()
+    {
+        var date = ProvenBook.Christmas;
+        var book = ProvenBook.Services();
+        var modes = new ModeServices(book.Supply, () => date);
+        var game = new HeadlessGame(FakeServices.Create(), 7, modes);
+        game.Frame();
+        modes.Supply.WaitForAll();
+
+        date = date.AddDays(1);
+        game.Frame();
+        modes.Supply.WaitForAll();
+        game.Frame();
+        game.Press(game.Parts.Modes.DailyButton.Node);
+
+        Assert.Equal(LevelText.Describe(ProvenBook.Level(LevelOrder.Daily(ProvenBook.Christmas.AddDays(1)))), LevelText.Describe(game.Loader.currentLevel!));
+    }
+
+    [Fact]
     public void An_unreadable_best_time_counts_as_not_won_with_a_warning()
     {
         var services = FakeServices.Create();
