@@ -2,7 +2,11 @@ namespace HueHaul.Content.Modes;
 
 /// <summary>
 /// What a generated level of one difficulty step is made of. Each number moves towards harder as
-/// the step rises and stops at a ceiling, so steps far out stay playable.
+/// the step rises and stops at a ceiling, so steps far out stay playable. <see cref="MostSlack"/>
+/// is the most seconds the autoplay's win may leave between its closest tower and the bumper for
+/// the level to count as this step's: a try that turns out easier than its step is not offered.
+/// Step 2's 30 s is under the catalogue's last level's 30.5 s, so the daily level (step 2) is
+/// always a little harder than it.
 /// </summary>
 public readonly record struct Difficulty(
     int Step,
@@ -12,7 +16,8 @@ public readonly record struct Difficulty(
     float Speed,
     float GroupGap,
     bool Bomb,
-    bool AnyColour)
+    bool AnyColour,
+    double MostSlack)
 {
     /// <summary>The highest step whose numbers differ from the one before.</summary>
     public const int Ceiling = 12;
@@ -29,6 +34,7 @@ public readonly record struct Difficulty(
             Speed: 0.0032f + (0.00022f * s),
             GroupGap: 6.5f - (0.25f * s),
             Bomb: s < 9,
-            AnyColour: s < 5);
+            AnyColour: s < 5,
+            MostSlack: s == 0 ? double.PositiveInfinity : Math.Max(8.0, 36.0 - (3.0 * s)));
     }
 }

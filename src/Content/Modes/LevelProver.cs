@@ -4,16 +4,16 @@ using HueHaul.Scripts;
 namespace HueHaul.Content.Modes;
 
 /// <summary>
-/// Finds the first try of a generator key and step that the autoplay wins at a person's pace.
-/// Only a won try is ever handed out: when every try of a step fails, the step below is tried,
-/// down to the gentlest.
+/// Finds the first try of a generator key and step that the autoplay wins at a person's pace,
+/// with no more slack at the bumper than the step allows. Only such a try is ever handed out: when
+/// every try of a step fails, the step below is tried, down to the gentlest.
 /// </summary>
 public static class LevelProver
 {
     /// <summary>How many tries of one key and step are played before the step below is tried.</summary>
     public const int TriesPerStep = 24;
 
-    /// <summary>Plays tries of <paramref name="key"/> at <paramref name="step"/> until one is won; null only if no step down to 0 gives one.</summary>
+    /// <summary>Plays tries of <paramref name="key"/> at <paramref name="step"/> until one is won within the step's slack; null only if no step down to 0 gives one.</summary>
     /// <param name="key">The generator key.</param>
     /// <param name="step">The difficulty step wanted.</param>
     /// <param name="pace">How fast the autoplay may play; <see cref="PlayerPace.Person"/> for the game's levels.</param>
@@ -30,7 +30,7 @@ public static class LevelProver
             {
                 var result = LevelProof.Play(make(key, s, attempt), pace);
                 onTry?.Invoke(s, attempt, result);
-                if (result.Won)
+                if (result.Won && result.Margin <= Difficulty.ForStep(s).MostSlack)
                 {
                     return new ProvenLevel(key, s, attempt, result);
                 }

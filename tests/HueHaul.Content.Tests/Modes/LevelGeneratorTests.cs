@@ -97,6 +97,7 @@ public class LevelGeneratorTests
             Assert.True(harder.GroupGap <= easier.GroupGap);
             Assert.True(!harder.Bomb || easier.Bomb);
             Assert.True(!harder.AnyColour || easier.AnyColour);
+            Assert.True(harder.MostSlack <= easier.MostSlack);
         }
     }
 }

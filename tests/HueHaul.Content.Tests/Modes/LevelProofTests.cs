@@ -35,6 +35,20 @@ public class LevelProofTests
     }
 
     [Fact]
+    public void A_try_won_with_more_slack_than_its_step_allows_is_not_offered_at_that_step()
+    {
+        var tried = new List<(int Attempt, bool Won, double Margin)>();
+        LevelDefinition Make(ulong key, int step, int attempt) => attempt == 0 ? Gentle() : LevelGenerator.Make(key, step, attempt);
+
+        var level = LevelProver.Find(5, 6, PlayerPace.Person, Make, (_, a, r) => tried.Add((a, r.Won, r.Margin)));
+
+        Assert.NotNull(level);
+        Assert.Equal((6, 1), (level.Step, level.Attempt));
+        Assert.True(tried[0].Won && tried[0].Margin > Difficulty.ForStep(6).MostSlack, $"the gentle level left {tried[0].Margin:F1} s");
+        Assert.True(level.Proof.Margin <= Difficulty.ForStep(6).MostSlack);
+    }
+
+    [Fact]
     public void When_no_try_of_a_step_is_won_the_step_below_is_offered()
     {
         LevelDefinition Make(ulong key, int step, int attempt) => step > 0 ? Hopeless() : LevelGenerator.Make(key, step, attempt);
@@ -50,6 +64,14 @@ public class LevelProofTests
     {
         Assert.False(LevelProof.Play(Hopeless(), PlayerPace.Person).Won);
     }
+
+    /// <summary>Two moves of one colour onto its own on a slow platform: won with most of the platform to spare.</summary>
+    private static LevelDefinition Gentle() => new(0, 0.003f, false, false, [
+        new(0f, 1, [R, R, R]),
+        new(0f, 3, [R, R]),
+        new(0f, 5, [B, B, B]),
+        new(3f, 2, [B, B]),
+    ]);
 
     /// <summary>Mixed towers on a platform running at many times the catalogue's speed, no power-ups.</summary>
     private static LevelDefinition Hopeless() => new(0, 0.05f, false, false, [
