@@ -69,8 +69,8 @@ public class OptionsParserTests
     [InlineData("--autoplay takes no value", "--autoplay=yes")]
     [InlineData("--aa needs a value (auto, msaa4, fxaa or off)", "--aa")]
     [InlineData("--aa wants auto, msaa4, fxaa or off, not 'ssaa'", "--aa=ssaa")]
-    [InlineData("--demo needs a value (one of start, move, won, lost, shop, instructions, pause, settings, symbols, endless-result, daily)", "--demo")]
-    [InlineData("--demo wants one of start, move, won, lost, shop, instructions, pause, settings, symbols, endless-result, daily, not 'winning'", "--demo", "winning")]
+    [InlineData("--demo needs a value (one of start, move, won, lost, shop, instructions, pause, settings, symbols, endless-result, daily, endless-won)", "--demo")]
+    [InlineData("--demo wants one of start, move, won, lost, shop, instructions, pause, settings, symbols, endless-result, daily, endless-won, not 'winning'", "--demo", "winning")]
     [InlineData("--demo shop gives the game money", "--demo", "shop", "--data-dir", "/tmp/mine")]
     [InlineData("--demo shop gives the game money", "--data-dir=/tmp/mine", "--demo=SHOP")]
     public void Bad_command_lines_are_refused_with_a_reason(string reason, params string[] args)

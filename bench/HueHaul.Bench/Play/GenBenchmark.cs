@@ -19,7 +19,7 @@ public sealed class GenBenchmark : IBenchmark
     public string Name => "gen";
 
     /// <inheritdoc/>
-    public string Description => "generated levels proven by the autoplay: rate, share won, slack per step, hash (--keys N, --steps N, --run N)";
+    public string Description => "generated levels proven by the autoplay: rate, share won and within the slack, slack per step, hash (--keys N, --steps N, --run N)";
 
     /// <inheritdoc/>
     public int Run(IReadOnlyList<string> args, TextWriter output)
@@ -40,6 +40,7 @@ public sealed class GenBenchmark : IBenchmark
         var pace = PlayerPace.Person;
         var tries = 0;
         var won = 0;
+        var withinSlack = 0;
         var offered = 0;
         var notProven = 0;
         var margins = new List<double>[steps];
@@ -54,10 +55,11 @@ public sealed class GenBenchmark : IBenchmark
         {
             for (var key = 1UL; key <= (ulong)keys; key++)
             {
-                var level = LevelProver.Find(key, s, pace, (_, _, result) =>
+                var level = LevelProver.Find(key, s, pace, (step, _, result) =>
                 {
                     tries++;
                     won += result.Won ? 1 : 0;
+                    withinSlack += result.Won && result.Margin <= Difficulty.ForStep(step).MostSlack ? 1 : 0;
                 });
                 offered++;
                 if (level is null || !LevelProof.Play(level.Build(), pace).Won)
@@ -81,6 +83,7 @@ public sealed class GenBenchmark : IBenchmark
         output.WriteLine(string.Create(inv, $"levels_per_second={offered / seconds:F2}"));
         output.WriteLine(string.Create(inv, $"tries_per_second={tries / seconds:F2}"));
         output.WriteLine(string.Create(inv, $"share_won={(double)won / Math.Max(tries, 1):F3}"));
+        output.WriteLine(string.Create(inv, $"share_within_slack={(double)withinSlack / Math.Max(tries, 1):F3}"));
         output.WriteLine(string.Create(inv, $"offered={offered}"));
         output.WriteLine(string.Create(inv, $"offered_not_proven={notProven}"));
         for (var s = 0; s < steps; s++)

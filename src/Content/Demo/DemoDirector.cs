@@ -56,7 +56,7 @@ public sealed class DemoDirector
     // The move is made once both towers have ridden this far down the screen, so the run reads large.
     private const float NearShare = 0.5f;
 
-    private static readonly string[] Names = ["start", "move", "won", "lost", "shop", "instructions", "pause", "settings", "symbols", "endless-result", "daily"];
+    private static readonly string[] Names = ["start", "move", "won", "lost", "shop", "instructions", "pause", "settings", "symbols", "endless-result", "daily", "endless-won"];
 
     private readonly RegisteredGame game;
     private readonly Engine engine;
@@ -152,6 +152,15 @@ public sealed class DemoDirector
             case DemoState.EndlessResult:
                 DriveToEndlessResult();
                 break;
+            case DemoState.EndlessWon:
+                WaitForModeLevels();
+                TapMode(parts.Modes.EndlessButton);
+                PlayToWin();
+
+                // A player takes half a minute over a level; the next step is made by then.
+                game.Modes.Supply.WaitForAll();
+                Advance(PanelSettled);
+                break;
             case DemoState.Daily:
                 WaitForModeLevels();
                 TapMode(parts.Modes.DailyButton);
@@ -171,6 +180,12 @@ public sealed class DemoDirector
     private void DriveToWon()
     {
         TapPlay();
+        PlayToWin();
+    }
+
+    /// <summary>Makes matching moves until the won panel shows its coin ring.</summary>
+    private void PlayToWin()
+    {
         var panel = Required(manager.panelCleared, "the won panel");
         var deadline = Deadline();
         while (engine.Clock.Time < deadline)

@@ -35,4 +35,7 @@ public enum DemoState
 
     /// <summary>Today's daily level in play, a run in flight.</summary>
     Daily,
+
+    /// <summary>The first endless step won: the won panel with the mode's own buttons.</summary>
+    EndlessWon,
 }
