@@ -18,6 +18,7 @@ public static class Program
         new FuzzBenchmark(),
         new GenBenchmark(),
         new WindowBenchmark(), new StartupBenchmark(),
+        new StartLoopBenchmark(),
     ];
 
     // Commands the benchmarks start themselves; left out of the usage text.

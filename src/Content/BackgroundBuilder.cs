@@ -13,6 +13,9 @@ namespace HueHaul.Content;
 /// </summary>
 internal static class BackgroundBuilder
 {
+    /// <summary>The name of each backdrop's group of scenery seen only from the board's side.</summary>
+    public const string FarSideName = "Far Side";
+
     public static SceneNode[] Build(Engine engine, Palette palette, Camera camera)
     {
         var parent = engine.CreateNode("Backdrops");
@@ -31,6 +34,23 @@ internal static class BackgroundBuilder
         }
 
         Windmill(engine, palette, camera);
+
+        var framing = camera.Node.GetComponent<CameraFraming>()!;
+        SkyFar(FarSide(backdrops[0], framing), palette);
+        DunesFar(FarSide(backdrops[1], framing), palette);
+        TownFar(FarSide(backdrops[2], framing), palette);
+        MeadowFar(FarSide(backdrops[3], framing), palette);
+        SnowFar(FarSide(backdrops[4], framing), palette);
+        foreach (var backdrop in backdrops)
+        {
+            // The far side casts no shadow: the sun's map is fitted round every caster, and these
+            // would spread it (and blur every shadow) for pieces only a wide window shows.
+            foreach (var renderer in backdrop.FindDescendant(FarSideName)!.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+            {
+                renderer.CastsShadow = false;
+            }
+        }
+
         return backdrops;
     }
 
@@ -43,8 +63,15 @@ internal static class BackgroundBuilder
         // A rounded slab under the board, like the base of a toy diorama; the sky shows beyond its
         // far end. It reaches well past the sides, so a wide window shows ground to the horizon
         // there instead of the slab's edges running off across the corners.
-        Shapes.Add(node, "Ground", PrimitiveMesh.RoundedCube, Palette.Ground(name, ground),
+        var groundMaterial = Palette.Ground(name, ground);
+        Shapes.Add(node, "Ground", PrimitiveMesh.RoundedCube, groundMaterial,
             new Vector3(2.5f, BoardLayout.GroundY - 0.6f, 0f), new Vector3(17f, 1.2f, 48f)).NoShadow();
+
+        // Behind the near end, out of a portrait window's sight, ground for a window that sees the
+        // board from its side, where the slab's near edge would show beyond the spaces; its flat
+        // top, level with the slab's, covers that rounded edge.
+        Shapes.Add(node, "Ground Beyond", PrimitiveMesh.Cube, groundMaterial,
+            new Vector3(-10.25f, BoardLayout.GroundY - 0.6f, 0f), new Vector3(11.5f, 1.2f, 48f)).NoShadow();
         return node;
     }
 
@@ -116,6 +143,62 @@ internal static class BackgroundBuilder
         Pine(node, palette, new Vector3(0.5f, BoardLayout.GroundY, -2f), 0.9f);
         Snowman(node, palette, new Vector3(3f, BoardLayout.GroundY, -2.1f));
         return node;
+    }
+
+    private static void SkyFar(SceneNode far, Palette palette)
+    {
+        // Beyond the far side: floating islands and a cloud.
+        Island(far, palette, new Vector3(-5.2f, 0.1f, -4.6f), 1.2f);
+        Island(far, palette, new Vector3(-1.2f, 0.4f, -6.2f), 0.9f);
+        Cloud(far, palette, new Vector3(-3.2f, 0.8f, -4.4f), 0.7f);
+    }
+
+    private static void DunesFar(SceneNode far, Palette palette)
+    {
+        // Beyond the far side: dunes and a cactus.
+        Dune(far, palette.Cube2, new Vector3(-5f, BoardLayout.GroundY, -5.6f), new Vector3(4.2f, 1.6f, 2.6f));
+        Dune(far, palette.Cube1, new Vector3(-0.8f, BoardLayout.GroundY, -7f), new Vector3(4.6f, 2f, 3f));
+        Cactus(far, palette, new Vector3(-2.6f, BoardLayout.GroundY, -4.2f), 1.1f);
+    }
+
+    private static void TownFar(SceneNode far, Palette palette)
+    {
+        // Beyond the far side: houses and a palm.
+        House(far, palette, palette.Cube2, new Vector3(-5.4f, 0f, -4.6f), new Vector3(1.3f, 1.2f, 1.1f));
+        House(far, palette, palette.Cube1, new Vector3(-1.2f, 0f, -5.8f), new Vector3(1.4f, 1.5f, 1.2f));
+        Palm(far, palette, new Vector3(-3.2f, BoardLayout.GroundY, -4.4f), 1.3f);
+    }
+
+    private static void MeadowFar(SceneNode far, Palette palette)
+    {
+        // Beyond the far side: trees and a hill.
+        Tree(far, palette, new Vector3(-5.2f, BoardLayout.GroundY, -4.5f), 1.3f, palette.Cube2);
+        Tree(far, palette, new Vector3(-1.2f, BoardLayout.GroundY, -6f), 1.5f, palette.Cube1);
+        Dune(far, palette.Cube1, new Vector3(-3.2f, BoardLayout.GroundY, -7.4f), new Vector3(5f, 1.6f, 3f));
+    }
+
+    private static void SnowFar(SceneNode far, Palette palette)
+    {
+        // Beyond the far side: pines, a snowman and a drift.
+        Pine(far, palette, new Vector3(-5.2f, BoardLayout.GroundY, -4.5f), 1.3f);
+        Pine(far, palette, new Vector3(-1.2f, BoardLayout.GroundY, -6.2f), 1.6f);
+        Snowman(far, palette, new Vector3(-3f, BoardLayout.GroundY, -4.2f));
+        Dune(far, palette.Cube1, new Vector3(-3.4f, BoardLayout.GroundY, -7.6f), new Vector3(5f, 1.8f, 3f));
+    }
+
+    /// <summary>
+    /// Scenery beyond the platform's far side, behind the spaces' end: only a window that sees the
+    /// board from its side shows it, so it fills the room above the board there; a portrait window
+    /// neither sees nor draws it.
+    /// </summary>
+    private static SceneNode FarSide(SceneNode backdrop, CameraFraming framing)
+    {
+        var far = Shapes.Group(backdrop, FarSideName, Vector3.Zero);
+        far.SetActive(false);
+        var shown = backdrop.AddComponent<ShownWhenTurned>();
+        shown.framing = framing;
+        shown.scenery = far;
+        return far;
     }
 
     private static void Island(SceneNode parent, Palette palette, Vector3 at, float size)
@@ -196,9 +279,14 @@ internal static class BackgroundBuilder
         Shapes.Add(mill, "Windmill Tower", PrimitiveMesh.Cylinder, palette.Cube2, new Vector3(0f, 0.75f, 0f), new Vector3(0.4f, 1.5f, 0.4f));
         Shapes.Add(mill, "Windmill Head", PrimitiveMesh.RoundedCube, palette.Cube1, new Vector3(0f, 1.6f, 0f), new Vector3(0.42f, 0.34f, 0.42f));
 
-        // The blades turn about the pivot's Z axis, which faces the player's view.
-        var pivot = Shapes.Group(mill, "Windmill Blades", new Vector3(-0.26f, 1.6f, 0f));
-        pivot.LocalRotation = FacingView(camera);
+        // The blades turn about the pivot's Z axis, which is kept facing the player's view.
+        var pivot = Shapes.Group(mill, "Windmill Blades", Vector3.Zero);
+        var facing = mill.AddComponent<FacingTheView>();
+        facing.framing = camera.Node.GetComponent<CameraFraming>()!;
+        facing.face = pivot;
+        facing.centre = new Vector3(0f, 1.6f, 0f);
+        facing.standOff = 0.26f;
+        facing.TurnToView();
         Shapes.Add(pivot, "Windmill Hub", PrimitiveMesh.Sphere, palette.Gold, Vector3.Zero, new Vector3(0.16f));
         for (var i = 0; i < 4; i++)
         {
@@ -210,19 +298,5 @@ internal static class BackgroundBuilder
         var spinner = mill.AddComponent<RotatingZ>();
         spinner.goSpinPivot = pivot;
         spinner.SpinSpeed = 90f;
-    }
-
-    /// <summary>A rotation whose Z axis points back along the camera's view.</summary>
-    private static Quaternion FacingView(Camera camera)
-    {
-        var framing = camera.Node.GetComponent<CameraFraming>();
-        var forward = framing?.Forward ?? -Vector3.UnitZ;
-        var up = new Vector3(-forward.Y, forward.X, 0f);
-        var right = Vector3.Cross(up, -forward);
-        return Quaternion.CreateFromRotationMatrix(new Matrix4x4(
-            right.X, right.Y, right.Z, 0f,
-            up.X, up.Y, up.Z, 0f,
-            -forward.X, -forward.Y, -forward.Z, 0f,
-            0f, 0f, 0f, 1f));
     }
 }

@@ -18,8 +18,11 @@ internal static class CameraBuilder
         framing.camera = camera;
         framing.boundsMin = BoardLayout.FramedMin;
         framing.boundsMax = BoardLayout.FramedMax;
-        framing.pitchDegrees = 46f;
-        framing.topMargin = 0.1f;
+        framing.portrait = new CameraShot(PitchDegrees: 46f, YawDegrees: 0f, FieldOfView: 60f, TopMargin: 0.1f, BottomMargin: 0.02f, SideMargin: 0.02f, Lowness: 0.5f);
+
+        // From the platform's side, the far end to the right: steeper and narrower, so the whole
+        // board reads at one size; low in the window, the room above it left to the panels.
+        framing.landscape = new CameraShot(PitchDegrees: 54f, YawDegrees: -90f, FieldOfView: 40f, TopMargin: WindowShape.BoardTopInLandscape, BottomMargin: 0.03f, SideMargin: 0.02f, Lowness: 1f);
         return framing;
     }
 }

@@ -6,9 +6,11 @@ using HueHaul.Platform.UI;
 namespace HueHaul.Content;
 
 /// <summary>
-/// Keeps the board on screen at any window shape: the camera looks along the platform (+x) and
-/// down by <see cref="pitchDegrees"/>, and moves as close as it can while every corner of the
-/// framed box stays inside the view, with room left at the top for the interface. It reframes
+/// Keeps the board on screen at any window shape. In a portrait window the camera looks along the
+/// platform (+x) and down; in a landscape one it looks at the platform from its side, so the long
+/// board runs across the wide screen and far towers are as large as near ones; in between it turns
+/// evenly (<see cref="WindowShape"/>). It moves as close as it can while every corner of the framed
+/// box stays inside the view, with the shot's margins left free for the interface. It reframes
 /// whenever the screen size changes, and moves the coins' fly-to point under the money counter.
 /// </summary>
 public sealed class CameraFraming : Component
@@ -17,6 +19,7 @@ public sealed class CameraFraming : Component
     private const int SearchSteps = 60;
     private readonly Vector3[] corners = new Vector3[8];
     private Vector2 framedFor = new(-1f, -1f);
+    private CameraShot? shot;
 
     /// <summary>The camera moved; on this node.</summary>
     public Camera camera = null!;
@@ -27,17 +30,17 @@ public sealed class CameraFraming : Component
     /// <summary>The opposite corner of that box.</summary>
     public Vector3 boundsMax;
 
-    /// <summary>How far the camera looks down from the horizontal.</summary>
-    public float pitchDegrees = 50f;
+    /// <summary>The shot for a portrait window: along the platform, room at the top for the level label and money.</summary>
+    public CameraShot portrait = new(50f, 0f, 60f, 0.12f, 0.02f, 0.02f, 0.5f);
 
-    /// <summary>Share of the screen height kept free at the top (for the level label and money).</summary>
-    public float topMargin = 0.12f;
+    /// <summary>The shot for a landscape window; the default keeps the portrait one.</summary>
+    public CameraShot? landscape;
 
-    /// <summary>Share of the screen height kept free at the bottom.</summary>
-    public float bottomMargin = 0.02f;
+    /// <summary>The shot the camera was last framed with (the portrait one until it is first framed).</summary>
+    public CameraShot Shot => shot ?? portrait;
 
-    /// <summary>Share of the screen width kept free at each side.</summary>
-    public float sideMargin = 0.02f;
+    /// <summary>How far the last framed window had gone from portrait to landscape (0 to 1).</summary>
+    public float LandscapeShare { get; private set; }
 
     /// <summary>The scene node that marks where the money counter is seen; optional.</summary>
     public SceneNode? flyPosition;
@@ -49,15 +52,21 @@ public sealed class CameraFraming : Component
     public float flyDistance = 5f;
 
     /// <summary>The direction the camera looks in.</summary>
-    public Vector3 Forward => new(MathF.Cos(pitchDegrees * DegToRad), -MathF.Sin(pitchDegrees * DegToRad), 0f);
+    public Vector3 Forward => ForwardOf(Shot);
+
+    /// <summary>The camera's right, level with the ground.</summary>
+    public Vector3 Right => RightOf(Shot);
 
     /// <summary>Frames the box for a screen of <paramref name="screenSize"/> pixels now.</summary>
     public void Reframe(Vector2 screenSize)
     {
         framedFor = screenSize;
-        var forward = Forward;
-        var up = new Vector3(-forward.Y, forward.X, 0f);
-        var right = Vector3.UnitZ;
+        LandscapeShare = WindowShape.Landscape(screenSize);
+        shot = CameraShot.Between(portrait, landscape ?? portrait, LandscapeShare);
+        camera.FieldOfView = Shot.FieldOfView;
+        var forward = ForwardOf(Shot);
+        var right = RightOf(Shot);
+        var up = Vector3.Cross(right, forward);
         camera.Node.LocalRotation = Quaternion.CreateFromRotationMatrix(new Matrix4x4(
             right.X, right.Y, right.Z, 0f,
             up.X, up.Y, up.Z, 0f,
@@ -67,9 +76,9 @@ public sealed class CameraFraming : Component
         FillCorners();
         var tanV = MathF.Tan(camera.FieldOfView * DegToRad * 0.5f);
         var tanH = tanV * Camera.AspectRatio(screenSize);
-        var high = (1f - (2f * topMargin)) * tanV;
-        var low = (1f - (2f * bottomMargin)) * tanV;
-        var side = (1f - (2f * sideMargin)) * tanH;
+        var high = (1f - (2f * Shot.TopMargin)) * tanV;
+        var low = (1f - (2f * Shot.BottomMargin)) * tanV;
+        var side = (1f - (2f * Shot.SideMargin)) * tanH;
 
         // The nearest feasible distance along the view, then the middle of the room left across.
         var nearest = float.MaxValue;
@@ -125,9 +134,23 @@ public sealed class CameraFraming : Component
         }
     }
 
+    private static Vector3 ForwardOf(CameraShot shot)
+    {
+        var pitch = shot.PitchDegrees * DegToRad;
+        var yaw = shot.YawDegrees * DegToRad;
+        return new Vector3(MathF.Cos(pitch) * MathF.Cos(yaw), -MathF.Sin(pitch), MathF.Cos(pitch) * MathF.Sin(yaw));
+    }
+
+    private static Vector3 RightOf(CameraShot shot)
+    {
+        var yaw = shot.YawDegrees * DegToRad;
+        return new Vector3(-MathF.Sin(yaw), 0f, MathF.Cos(yaw));
+    }
+
     /// <summary>
     /// Whether a camera at distance <paramref name="along"/> along the view axis can see every
-    /// corner inside the margins, and if so the middle of the room it has up and across.
+    /// corner inside the margins, and if so where it stands in the room it has up (as low as the
+    /// shot asks) and across (in the middle).
     /// </summary>
     private bool Fits(float along, Vector3 forward, Vector3 up, Vector3 right, float high, float low, float side, out float alongUp, out float alongRight)
     {
@@ -143,7 +166,7 @@ public sealed class CameraFraming : Component
             rightMax = MathF.Min(rightMax, r + (side * depth));
         }
 
-        alongUp = (upMin + upMax) * 0.5f;
+        alongUp = upMin + ((upMax - upMin) * Shot.Lowness);
         alongRight = (rightMin + rightMax) * 0.5f;
         return upMin <= upMax && rightMin <= rightMax;
     }

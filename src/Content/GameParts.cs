@@ -46,6 +46,9 @@ public sealed class GameParts
     /// <summary>The comfort components (keys, focus, pause, settings, warnings, sounds).</summary>
     public required ComfortControls Comforts { get; init; }
 
+    /// <summary>The outline round the chosen source.</summary>
+    public required ChoiceOutline Choice { get; init; }
+
     /// <summary>The camera rig that keeps the board framed.</summary>
     public required CameraFraming Framing { get; init; }
 

@@ -1,5 +1,6 @@
 using HueHaul.Content.Comforts;
 using HueHaul.Content.Modes;
+using HueHaul.Platform.Physics;
 using HueHaul.Platform.Scene;
 using HueHaul.Scripts;
 using HueHaul.Scripts.Events;
@@ -90,7 +91,12 @@ public static class GameScene
         foreach (var space in board.Spaces)
         {
             space.SetUp(player);
+
+            FitPicking(space, player, framing);
         }
+
+        // The keyboard's arrows follow the board as it is seen.
+        controls.Holders.framing = framing;
 
         // The coins fly to the point of the scene seen under the money counter; the camera keeps it there.
         var flyTo = engine.CreateNode("Coin Fly Target");
@@ -129,6 +135,9 @@ public static class GameScene
         manager.tmpAnyColor = board.ColourLabel;
         manager.tmpCurLevel = ui.LevelLabel;
         manager.goLevelMoneyBackground = ui.MoneyBackground;
+        ui.Shop.NoteShower.events = events;
+        ui.PowerUpCards.manager = manager;
+        ui.Guide.manager = manager;
 
         modeParts.Director.manager = manager;
         modeParts.Director.ui = ui;
@@ -147,10 +156,21 @@ public static class GameScene
             Templates = templates,
             Interface = ui,
             Comforts = controls,
+            Choice = ComfortsBuilder.ChoiceOutline(engine),
             Framing = framing,
         };
         ComfortsBuilder.Wire(parts);
         SceneWiringCheck.Verify(engine, parts);
         return parts;
+    }
+
+    /// <summary>Seen from the side, a space's box must not take the presses meant for the pad behind it.</summary>
+    private static void FitPicking(TileHolder holder, PlayerController player, CameraFraming framing)
+    {
+        var fit = holder.Node.AddComponent<StackPickFit>();
+        fit.box = holder.Node.Components.OfType<BoxCollider>().First(b => !b.IsTrigger);
+        fit.holder = holder;
+        fit.player = player;
+        fit.framing = framing;
     }
 }

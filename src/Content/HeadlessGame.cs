@@ -24,6 +24,9 @@ public sealed class HeadlessGame
     /// <summary>The frame length used when none is given: 60 frames a second.</summary>
     public const double FrameSeconds = 1.0 / 60.0;
 
+    /// <summary>The longest a tap on a button waits for the button to take presses.</summary>
+    private const double ButtonSettleSeconds = 3.0;
+
     /// <summary>The screen the game is played on.</summary>
     public static readonly Vector2 ScreenSize = new(540f, 960f);
 
@@ -111,8 +114,16 @@ public sealed class HeadlessGame
         Frame(frameSeconds);
     }
 
-    /// <summary>A tap on where <paramref name="node"/> is seen on screen.</summary>
-    public void Press(SceneNode node, double frameSeconds = FrameSeconds) => Press(ScreenPointOf(node), frameSeconds);
+    /// <summary>
+    /// A tap on where <paramref name="node"/> is seen on screen. On a button that has only just
+    /// appeared it first waits, frame by frame, until the button takes presses, as a player's tap
+    /// comes once the panel has settled; <see cref="Press(Vector2, double)"/> taps at once.
+    /// </summary>
+    public void Press(SceneNode node, double frameSeconds = FrameSeconds)
+    {
+        ScreenPoints.WaitUntilPressable(Engine, node, ButtonSettleSeconds, frameSeconds);
+        Press(ScreenPointOf(node), frameSeconds);
+    }
 
     /// <summary>
     /// Where <paramref name="node"/> is seen, in screen pixels from the top left: the middle of its

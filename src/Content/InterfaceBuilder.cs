@@ -1,5 +1,6 @@
 using System.Numerics;
 using HueHaul.Content.Comforts;
+using HueHaul.Content.Guide;
 using HueHaul.Platform.Rendering;
 using HueHaul.Platform.Scene;
 using HueHaul.Platform.UI;
@@ -18,6 +19,13 @@ internal static class InterfaceBuilder
     public const float TitleFont = 56f;
     public const float ButtonFont = 34f;
     public const float BodyFont = 26f;
+
+    /// <summary>
+    /// Real seconds a button must have stood still on screen before a press acts on it, so that a
+    /// click meant for what was there before (a parking space, the button under a panel that just
+    /// closed) never buys or chooses something by accident.
+    /// </summary>
+    public const float ButtonReadySeconds = 0.4f;
 
     /// <summary>The pill behind the money total, with room for the coin and four digits.</summary>
     private static readonly Vector2 MoneyPillSize = new(164f, 62f);
@@ -46,11 +54,24 @@ internal static class InterfaceBuilder
         var (instructions, rotator, gotIt) = PanelsBuilder.Instructions(canvasNode, manager);
         var settingsButton = ComfortPanelsBuilder.SettingsButton(clickToPlay, comforts);
 
-        // Over every other panel: pause, the settings over it, the count-down, and the focus ring on top of all.
-        var (pause, resume, restart, pauseSettings, quit) = ComfortPanelsBuilder.BuildPausePanel(canvasNode, comforts);
-        var (settings, closeSettings, toggles) = ComfortPanelsBuilder.BuildSettingsPanel(canvasNode, comforts);
+        var guideNode = engine.CreateNode("Guide");
+        var powerUpCards = GuideCardsBuilder.FirstSightCards(canvasNode, guideNode);
+        var guide = guideNode.AddComponent<GuideViewer>();
+
+        // Over every other panel: pause, the settings and the quit question over it, the guide over
+        // them, the count-down, a key's notice, and the focus ring on top of all.
+        var (pause, resume, restart, pauseSettings, pauseHowTo, quit) = ComfortPanelsBuilder.BuildPausePanel(canvasNode, comforts, guide.Open);
+        var (settings, closeSettings, settingsHowTo, toggles) = ComfortPanelsBuilder.BuildSettingsPanel(canvasNode, comforts, guide.Open);
+        var (quitPanel, confirmQuit, cancelQuit) = ComfortPanelsBuilder.BuildQuitPanel(canvasNode, comforts);
+        GuideCardsBuilder.Guide(canvasNode, guide);
         var countDown = ComfortPanelsBuilder.CountDown(canvasNode);
+        var (noticeBacking, noticeLabel) = ComfortPanelsBuilder.Notice(canvasNode);
+        ArrangeForShapes(canvas, clickToPlay, playButton, startHint, won.Panel, failed, shopParts.Panel, noticeBacking.Node);
         var focusRing = ComfortPanelsBuilder.FocusRing(canvasNode);
+        foreach (var button in canvasNode.GetComponentsInChildren<UIButton>(includeInactive: true))
+        {
+            button.ReadyDelay = ButtonReadySeconds;
+        }
 
         return new InterfaceParts
         {
@@ -72,6 +93,8 @@ internal static class InterfaceBuilder
             PanelInstructions = instructions,
             InstructionsImage = rotator,
             InstructionsButton = gotIt,
+            PowerUpCards = powerUpCards,
+            Guide = guide,
             Comforts = new ComfortInterfaceParts
             {
                 PauseButton = pauseButton,
@@ -80,21 +103,59 @@ internal static class InterfaceBuilder
                 ResumeButton = resume,
                 RestartButton = restart,
                 PauseSettingsButton = pauseSettings,
+                PauseHowToPlayButton = pauseHowTo,
+                SettingsHowToPlayButton = settingsHowTo,
                 QuitButton = quit,
                 SettingsPanel = settings,
                 CloseSettingsButton = closeSettings,
                 Toggles = toggles,
+                QuitPanel = quitPanel,
+                ConfirmQuitButton = confirmQuit,
+                CancelQuitButton = cancelQuit,
                 CountDown = countDown,
+                NoticeBacking = noticeBacking,
+                NoticeLabel = noticeLabel,
                 FocusRing = focusRing,
             },
         };
     }
 
+    /// <summary>
+    /// In a landscape window the board lies low and across; the start prompt and the results stand
+    /// in a column above its left half and the shop above its right half, clear of the board. A
+    /// key's notice, at the top, steps over above the shop, where the results' column (which
+    /// reaches higher than in portrait) leaves it room.
+    /// </summary>
+    private static void ArrangeForShapes(UICanvas canvas, SceneNode startPrompt, UIButton play, StartLevelHint hint, SceneNode won, SceneNode failed, SceneNode shop, SceneNode notice)
+    {
+        // The room between the top bar and the board, about its middle (from the canvas's middle).
+        const float Column = -280f;
+        const float Middle = 161f;
+        var layout = canvas.Node.AddComponent<ShapeLayout>();
+        layout.canvas = canvas;
+        layout.places =
+        [
+            Place(startPrompt.FindDescendant(PanelsBuilder.PlayAreaName)!, new Vector2(Column, Middle + 4f)),
+            Place(hint.Node, new Vector2(Column, Middle + 161f)),
+            Place(play.Node, new Vector2(Column, Middle - 21f)),
+            Place(startPrompt.FindDescendant("Tap To Play Backing")!, new Vector2(Column, Middle - 171f)),
+            Place(won, new Vector2(Column, Middle)),
+            Place(failed, new Vector2(Column, Middle)),
+            Place(shop, new Vector2(-Column + 5f, Middle)),
+            Place(notice, new Vector2(-Column + 5f, (canvas.ReferenceResolution.Y * 0.5f) - 132f)),
+        ];
+        layout.Arrange();
+    }
+
+    private static ShapePlace Place(SceneNode node, Vector2 landscape) => ShapePlace.From(node.GetComponent<UIRect>()!, landscape);
+
     private static UIText LevelLabel(SceneNode canvas)
     {
         // On a backing like the money's: white text alone is lost on the pale skies and the snow.
         var backing = Ui.Decoration(canvas, "Level Backing", Ui.Top, new Vector2(0f, -56f), LevelPillSize, UiColors.HudBacking, Sprite.Rounded, LevelPillSize.Y * 0.5f);
-        return Ui.ShadowedText(backing.Node, "Level Label", Ui.Centre, Vector2.Zero, new Vector2(LevelPillSize.X, 56f), "Level 1", LabelFont, Color.White);
+        var label = Ui.ShadowedText(backing.Node, "Level Label", Ui.Centre, Vector2.Zero, new Vector2(LevelPillSize.X, 56f), "Level 1", LabelFont, Color.White);
+        label.FitWidth = LevelPillSize.X - LevelPillSize.Y * 0.4f;
+        return label;
     }
 
     private static (SceneNode Backing, UIText Label, SceneNode Icon) Money(SceneNode canvas)
@@ -104,6 +165,9 @@ internal static class InterfaceBuilder
             UiColors.HudBacking, Sprite.Rounded, MoneyPillSize.Y * 0.5f);
         var icon = Ui.Decoration(backing.Node, "Money Coin", Ui.Left, new Vector2(31f, 0f), new Vector2(46f, 46f), Color.White, Sprite.Coin);
         var label = Ui.ShadowedText(backing.Node, "Money", Ui.Centre, new Vector2(20f, 0f), new Vector2(104f, 56f), "0", LabelFont, UiColors.MoneyText);
+
+        // A total past four digits is drawn smaller, and past about six in short, inside the pill.
+        label.FitWidth = 92f;
         return (backing.Node, label, icon.Node);
     }
 

@@ -1,4 +1,5 @@
 using HueHaul.Content.Comforts;
+using HueHaul.Content.Guide;
 using HueHaul.Platform.Scene;
 using HueHaul.Platform.UI;
 using HueHaul.Scripts;
@@ -45,6 +46,10 @@ public sealed class InterfaceParts
     public required SpriteRotator InstructionsImage { get; init; }
 
     public required UIButton InstructionsButton { get; init; }
+
+    public required PowerUpCards PowerUpCards { get; init; }
+
+    public required GuideViewer Guide { get; init; }
 
     public required ComfortInterfaceParts Comforts { get; init; }
 }

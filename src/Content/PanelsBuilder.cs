@@ -1,4 +1,5 @@
 using System.Numerics;
+using HueHaul.Content.Guide;
 using HueHaul.Platform.Rendering;
 using HueHaul.Platform.Scene;
 using HueHaul.Platform.UI;
@@ -9,24 +10,36 @@ namespace HueHaul.Content;
 /// <summary>Builds the start prompt, the won and lost panels and the instructions.</summary>
 internal static class PanelsBuilder
 {
-    private static readonly Vector2 WideButton = new(210f, 86f);
+    /// <summary>The name of the start prompt's play button, for whatever presses it by code.</summary>
+    public const string PlayButtonName = "Play Button";
 
-    /// <summary>The sprites of the instructions image, one tap after another.</summary>
-    public static readonly Sprite[] HandTaps = [new("hand-tap-1"), new("hand-tap-2"), new("hand-tap-3")];
+    /// <summary>The unseen area under the start prompt that plays as the play button does.</summary>
+    public const string PlayAreaName = "Play Area";
+
+    /// <summary>The name of the instructions panel's button that closes it.</summary>
+    public const string GotItButtonName = "Got It";
+
+    private static readonly Vector2 WideButton = new(210f, 86f);
 
     /// <summary>The start prompt: a big pulsing play button over the board.</summary>
     public static (SceneNode Panel, UIButton Play, StartLevelHint Hint) StartPrompt(SceneNode canvas, GameManager manager)
     {
         var panel = Ui.Stretch(canvas, "Start Prompt");
-        var play = Ui.Image(panel, "Play Button", Ui.Centre, new Vector2(0f, 60f), new Vector2(190f, 190f), UiColors.Green, Sprite.Circle);
+
+        // The whole prompt plays, from the level's plaque down to the words: an unseen area under them.
+        var area = Ui.Image(panel, PlayAreaName, Ui.Centre, new Vector2(0f, 92f), new Vector2(300f, 452f), UiColors.Hidden);
+        area.Node.AddComponent<UIButton>().OnClick = manager.PlayClicked;
+
+        var play = Ui.Image(panel, PlayButtonName, Ui.Centre, new Vector2(0f, 60f), new Vector2(190f, 190f), UiColors.Green, Sprite.Circle);
         var button = play.Node.AddComponent<UIButton>();
         button.OnClick = manager.PlayClicked;
         Ui.Decoration(play.Node, "Play Icon", Ui.Centre, new Vector2(8f, 0f), new Vector2(92f, 92f), Color.White, Sprite.Play);
         play.Node.AddComponent<UIButtonPulse>().buttonRect = play.Node;
 
         // White letters read faintly on the bright platform: they sit on a dark pill, like the money.
-        var prompt = Ui.Decoration(panel, "Tap To Play Backing", Ui.Centre, new Vector2(0f, -78f), new Vector2(236f, 58f), UiColors.HudBacking, Sprite.Rounded, 29f);
-        Ui.ShadowedText(prompt.Node, "Tap To Play", Ui.Centre, new Vector2(0f, 3f), new Vector2(236f, 54f), "Tap to play", InterfaceBuilder.LabelFont, Color.White);
+        var prompt = Ui.Decoration(panel, "Tap To Play Backing", Ui.Centre, new Vector2(0f, -92f), new Vector2(300f, 84f), UiColors.HudBacking, Sprite.Rounded, 30f);
+        Ui.ShadowedText(prompt.Node, "Tap To Play", Ui.Centre, new Vector2(0f, 14f), new Vector2(300f, 48f), "Tap to play", InterfaceBuilder.LabelFont, Color.White);
+        Ui.ShadowedText(prompt.Node, "Keys To Play", Ui.Centre, new Vector2(0f, -22f), new Vector2(300f, 30f), "or press Space or Enter", InterfaceBuilder.BodyFont * 0.85f, Color.White);
         var hint = LevelHint(panel, manager);
         return (panel, button, hint);
     }
@@ -39,6 +52,9 @@ internal static class PanelsBuilder
     {
         var plaque = Ui.Decoration(panel, "Level Hint", Ui.Centre, new Vector2(0f, 258f), new Vector2(270f, 118f), UiColors.HudBacking, Sprite.Rounded, 30f);
         var title = Ui.ShadowedText(plaque.Node, "Level Hint Title", Ui.Centre, new Vector2(0f, 20f), new Vector2(260f, 64f), "Level 1", InterfaceBuilder.TitleFont, Color.White);
+
+        // A level number of many digits is drawn smaller, inside the plaque.
+        title.FitWidth = 244f;
         var chips = new UIImage[Palette.TileHtml.Length];
         for (var i = 0; i < chips.Length; i++)
         {
@@ -65,6 +81,7 @@ internal static class PanelsBuilder
     {
         var panel = Ui.Card(canvas, "Level Cleared", Ui.Centre, new Vector2(0f, 90f), new Vector2(500f, 440f));
         var title = Ui.Text(panel, "Cleared Title", Ui.Centre, new Vector2(0f, 160f), new Vector2(480f, 70f), "Level 1 Completed", 48f, UiColors.Ink);
+        title.FitWidth = 460f;
 
         // The ring turns about its middle and then flies to the money counter.
         var ring = Ui.Rect(panel, "Won Coins", Ui.Centre, new Vector2(0f, 28f), new Vector2(200f, 160f));
@@ -106,37 +123,11 @@ internal static class PanelsBuilder
         return (panel, retry);
     }
 
-    /// <summary>The instructions: a dimmed screen, a card with a tapping hand, a few lines and a button.</summary>
+    /// <summary>The instructions: a dimmed screen, the how-to-play card with its tapping hand, and "Got it".</summary>
     public static (SceneNode Panel, SpriteRotator Image, UIButton GotIt) Instructions(SceneNode canvas, GameManager manager)
     {
-        var panel = Ui.Stretch(canvas, "Instructions");
-        var dim = panel.AddComponent<UIImage>();
-        dim.Color = UiColors.Dim;
-
-        var card = Ui.Card(panel, "How To Play", Ui.Centre, new Vector2(0f, 40f), new Vector2(480f, 620f));
-        Ui.Text(card, "How To Play Title", Ui.Centre, new Vector2(0f, 255f), new Vector2(440f, 70f), "How to play", InterfaceBuilder.TitleFont, UiColors.Ink);
-        var hand = Ui.Decoration(card, "Tapping Hand", Ui.Centre, new Vector2(0f, 110f), new Vector2(200f, 200f), Color.White, HandTaps[0]);
-        var rotator = hand.Node.AddComponent<SpriteRotator>();
-        rotator.sprites = HandTaps;
-        rotator.rotateSpeed = 0.6f;
-        rotator.img = hand;
-
-        string[] lines =
-        [
-            "Tap a tower, then another:",
-            "its top tiles hop over.",
-            "Colour goes on its own colour.",
-            "One colour in a tower clears it.",
-            "Pads in front keep tiles for later.",
-            "Clear all before the bumper!",
-        ];
-        for (var i = 0; i < lines.Length; i++)
-        {
-            Ui.Text(card, "How To Play Line", Ui.Centre, new Vector2(0f, -20f - (i * 34f)), new Vector2(460f, 34f), lines[i], InterfaceBuilder.BodyFont, UiColors.Ink);
-        }
-
-        var gotIt = Ui.Button(card, "Got It", Ui.Centre, new Vector2(0f, -258f), new Vector2(240f, 84f), UiColors.Green, "Got it", InterfaceBuilder.ButtonFont,
-            manager.HideInstructionsPanel);
+        var panel = GuideCardsBuilder.Dimmed(canvas, "Instructions");
+        var (_, rotator, gotIt) = GuideCardsBuilder.HowToPlay(panel, GotItButtonName, "Got it", manager.HideInstructionsPanel);
         panel.SetActive(false);
         return (panel, rotator, gotIt);
     }

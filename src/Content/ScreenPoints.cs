@@ -110,6 +110,19 @@ public static class ScreenPoints
         engine.Frame(frameSeconds);
     }
 
+    /// <summary>
+    /// When <paramref name="node"/> is a shown button, runs frames until it takes presses (a moment
+    /// after its panel settles), as a player taps once the panel has come to rest.
+    /// </summary>
+    /// <returns>False when it is a shown button that did not take presses within <paramref name="maxSeconds"/>.</returns>
+    public static bool WaitUntilPressable(Engine engine, SceneNode node, double maxSeconds, double frameSeconds)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(node);
+        return node.GetComponent<UIButton>() is not { IsActiveAndEnabled: true } button
+            || engine.AdvanceUntil(() => button.IsReady, maxSeconds, frameSeconds);
+    }
+
     /// <summary>The solid, enabled box collider a picking ray hits on <paramref name="node"/>, or null.</summary>
     internal static BoxCollider? PickingBox(SceneNode node)
     {

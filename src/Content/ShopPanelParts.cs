@@ -1,3 +1,4 @@
+using HueHaul.Content.Purchases;
 using HueHaul.Platform.Scene;
 using HueHaul.Platform.UI;
 
@@ -19,4 +20,13 @@ public sealed class ShopPanelParts
     public required UIButton BonusMoney { get; init; }
 
     public required UIText BonusMoneyPrice { get; init; }
+
+    /// <summary>The purchase notes of bomb, any colour and bonus.</summary>
+    public required PurchaseNote[] Notes { get; init; }
+
+    /// <summary>Shows a note when the shop announces a purchase.</summary>
+    public required PurchaseNotes NoteShower { get; init; }
+
+    /// <summary>The "You have N" lines of bomb, any colour and bonus.</summary>
+    public required UIText[] HeldLabels { get; init; }
 }

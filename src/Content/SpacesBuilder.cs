@@ -14,6 +14,7 @@ namespace HueHaul.Content;
 internal static class SpacesBuilder
 {
     private const float LabelFontSize = 0.24f;
+    private const float LabelFitWidth = 0.4f;
     private const float DockHeight = 0.48f;
 
     // Local x of the stock labels: midway between the pad's near rim and the dock's front edge.
@@ -105,6 +106,9 @@ internal static class SpacesBuilder
         var label = node.AddComponent<UIText>();
         label.Text = "0";
         label.FontSize = LabelFontSize;
+
+        // No wider than the gap between two pads, however large the count.
+        label.FitWidth = LabelFitWidth;
         label.Color = Color.White;
         label.Effect = TextEffect.Outline;
         label.EffectColor = new Color(0.16f, 0.14f, 0.24f, 0.85f);

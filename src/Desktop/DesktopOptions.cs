@@ -54,6 +54,15 @@ public sealed class DesktopOptions
     /// <summary>The moment the game is played into before the first frame is shown, or null to start as usual (a developer's flag).</summary>
     public DemoState? Demo { get; set; }
 
+    /// <summary>Whether the log also takes the game's debug lines (--verbose or HUEHAUL_VERBOSE=1).</summary>
+    public bool Verbose { get; set; }
+
+    /// <summary>Hidden, for the release script: the directory to save the icon's PNG files in and exit, or null to play.</summary>
+    public string? WriteIconsTo { get; set; }
+
+    /// <summary>Whether only the game's version was asked for.</summary>
+    public bool ShowVersion { get; set; }
+
     /// <summary>Whether only the usage text was asked for.</summary>
     public bool ShowHelp { get; set; }
 }

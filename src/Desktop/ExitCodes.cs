@@ -15,6 +15,9 @@ public static class ExitCodes
     /// <summary>There is no display to open a window on.</summary>
     public const int NoDisplay = 3;
 
-    /// <summary>The data directory cannot be found, created or written.</summary>
+    /// <summary>The data directory cannot be found or created, or is not a folder.</summary>
     public const int NoDataDirectory = 4;
+
+    /// <summary>Another game is running with the same data directory; this one touched nothing.</summary>
+    public const int AlreadyRunning = 5;
 }

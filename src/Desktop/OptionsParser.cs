@@ -31,8 +31,15 @@ public static class OptionsParser
           --aa MODE             edge smoothing: auto (default: msaa4 on a graphics card, fxaa on a
                                 software renderer), msaa4 (4 samples a pixel), fxaa (a smoothing
                                 pass), off
+          --verbose             also write the game's debug lines to the log and standard error
+                                (as HUEHAUL_VERBOSE=1 does); without it the log keeps warnings,
+                                errors and a line as each run starts and ends
+          --version             print the game's version and exit
           --help                show this text and exit
         """;
+
+    /// <summary>The environment variable that, set to 1, makes the log verbose as --verbose does.</summary>
+    public const string VerboseVariable = "HUEHAUL_VERBOSE";
 
     private static string DemoHint => "one of " + string.Join(", ", DemoDirector.StateNames);
 
@@ -71,14 +78,33 @@ public static class OptionsParser
                     options.ShowHelp = true;
                     break;
 
-                case "--autoplay":
+                case "--version":
                     if (inlineValue is not null)
                     {
-                        error = "--autoplay takes no value";
+                        error = "--version takes no value";
                         return false;
                     }
 
-                    options.Autoplay = true;
+                    options.ShowVersion = true;
+                    break;
+
+                case "--autoplay":
+                case "--verbose":
+                    if (inlineValue is not null)
+                    {
+                        error = $"{flag} takes no value";
+                        return false;
+                    }
+
+                    if (flag == "--verbose")
+                    {
+                        options.Verbose = true;
+                    }
+                    else
+                    {
+                        options.Autoplay = true;
+                    }
+
                     break;
 
                 case "--aa":
@@ -114,14 +140,8 @@ public static class OptionsParser
                     break;
 
                 case "--screenshot":
-                    if (!TakeValue(args, ref i, flag, inlineValue, "(a PNG file name)", out var path, out error))
+                    if (!TakeNonBlank(args, ref i, flag, inlineValue, "a file name", "(a PNG file name)", out var path, out error))
                     {
-                        return false;
-                    }
-
-                    if (string.IsNullOrWhiteSpace(path))
-                    {
-                        error = "--screenshot needs a file name";
                         return false;
                     }
 
@@ -145,14 +165,8 @@ public static class OptionsParser
                     break;
 
                 case "--data-dir":
-                    if (!TakeValue(args, ref i, flag, inlineValue, "(a directory)", out var directory, out error))
+                    if (!TakeNonBlank(args, ref i, flag, inlineValue, "a directory", "(a directory)", out var directory, out error))
                     {
-                        return false;
-                    }
-
-                    if (string.IsNullOrWhiteSpace(directory))
-                    {
-                        error = "--data-dir needs a directory";
                         return false;
                     }
 
@@ -219,6 +233,16 @@ public static class OptionsParser
 
                     break;
 
+                case "--write-icons":
+                    // For the release script: the icon files the desktop's menus show; left out of the usage text.
+                    if (!TakeNonBlank(args, ref i, flag, inlineValue, "a directory", "(a directory)", out var iconDirectory, out error))
+                    {
+                        return false;
+                    }
+
+                    options.WriteIconsTo = iconDirectory;
+                    break;
+
                 case "--demo":
                     // A developer's flag for pictures and checks; the usage text leaves it out.
                     if (!TakeValue(args, ref i, flag, inlineValue, $"({DemoHint})", out var demo, out error))
@@ -255,14 +279,17 @@ public static class OptionsParser
             return false;
         }
 
-        if (options.Demo == DemoState.Shop && options.DataDirectory is not null)
+        if (options.Demo is DemoState.Shop or DemoState.Purchase && options.DataDirectory is not null)
         {
-            error = "--demo shop gives the game money, so it runs only in a fresh temporary data directory: leave out --data-dir";
+            error = $"--demo {DemoDirector.NameOf(options.Demo.Value)} gives the game money, so it runs only in a fresh temporary data directory: leave out --data-dir";
             return false;
         }
 
         return true;
     }
+
+    /// <summary>Whether the value of <see cref="VerboseVariable"/> asks for a verbose log: "1" does, anything else (or none) does not.</summary>
+    public static bool IsVerboseValue(string? value) => value?.Trim() == "1";
 
     /// <summary>Reads "WIDTHxHEIGHT" with both sides in the accepted range.</summary>
     public static bool TryParseSize(string text, out int width, out int height)
@@ -273,6 +300,24 @@ public static class OptionsParser
         return separator > 0
             && TryParseWhole(text[..separator], MinimumSide, MaximumSide, out width)
             && TryParseWhole(text[(separator + 1)..], MinimumSide, MaximumSide, out height);
+    }
+
+    /// <summary>Like <see cref="TakeValue"/>, and a blank value is refused as "FLAG needs <paramref name="what"/>".</summary>
+    private static bool TakeNonBlank(
+        IReadOnlyList<string> args, ref int index, string flag, string? inlineValue, string what, string hint, out string value, out string error)
+    {
+        if (!TakeValue(args, ref index, flag, inlineValue, hint, out value, out error))
+        {
+            return false;
+        }
+
+        if (string.IsNullOrWhiteSpace(value))
+        {
+            error = $"{flag} needs {what}";
+            return false;
+        }
+
+        return true;
     }
 
     private static bool TakeValue(

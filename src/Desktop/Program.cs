@@ -1,4 +1,6 @@
+using HueHaul.Desktop.Branding;
 using HueHaul.Desktop.Hosting;
+using HueHaul.Desktop.Rendering;
 using HueHaul.Platform.Services;
 
 namespace HueHaul.Desktop;
@@ -21,10 +23,22 @@ public static class Program
             return ExitCodes.Usage;
         }
 
+        options.Verbose |= OptionsParser.IsVerboseValue(Environment.GetEnvironmentVariable(OptionsParser.VerboseVariable));
         if (options.ShowHelp)
         {
             Console.Out.WriteLine(OptionsParser.Usage);
             return ExitCodes.Success;
+        }
+
+        if (options.ShowVersion)
+        {
+            Console.Out.WriteLine($"HueHaul {GameVersion.Text}");
+            return ExitCodes.Success;
+        }
+
+        if (options.WriteIconsTo is { } iconDirectory)
+        {
+            return IconImages.WriteFiles(iconDirectory, Console.Error) ? ExitCodes.Success : ExitCodes.Failure;
         }
 
         if (options.ReportStartup)
@@ -32,13 +46,25 @@ public static class Program
             StartupReport.StartSampling();
         }
 
-        if (options.ScreenshotPath is { } screenshot && !Directory.Exists(Path.GetDirectoryName(Path.GetFullPath(screenshot))))
+        if (options.ScreenshotPath is { } screenshot)
         {
-            Console.Error.WriteLine($"HueHaul: cannot save the screenshot to '{screenshot}': its folder does not exist");
-            return ExitCodes.Usage;
+            var problem = Directory.Exists(Path.GetDirectoryName(Path.GetFullPath(screenshot))) ? ScreenshotFile.Problem(screenshot) : "its folder does not exist";
+            if (problem is not null)
+            {
+                Console.Error.WriteLine($"HueHaul: cannot save the screenshot to '{screenshot}': {problem}");
+                return ExitCodes.Usage;
+            }
         }
 
-        string dataDirectory;
+        // Before the data directory: a run that cannot open a window leaves no folders behind.
+        var displayProblem = DisplayProbe.FindProblem();
+        if (displayProblem is not null)
+        {
+            Console.Error.WriteLine($"HueHaul: {displayProblem}");
+            return ExitCodes.NoDisplay;
+        }
+
+        HeldDataDirectory dataDirectory;
         try
         {
             dataDirectory = GameHost.OpenDataDirectory(options);
@@ -48,29 +74,29 @@ public static class Program
             Console.Error.WriteLine(e.Message.ReplaceLineEndings(" "));
             return ExitCodes.NoDataDirectory;
         }
+        catch (DataDirectoryInUseException e)
+        {
+            Console.Error.WriteLine(e.Message.ReplaceLineEndings(" "));
+            return ExitCodes.AlreadyRunning;
+        }
 
         try
         {
-            var displayProblem = DisplayProbe.FindProblem();
-            if (displayProblem is not null)
-            {
-                Console.Error.WriteLine($"HueHaul: {displayProblem}");
-                return ExitCodes.NoDisplay;
-            }
-
             return new GameHost(options, dataDirectory).Run();
         }
         catch (Exception e)
         {
-            // One clear line for the player; the details are for the log once it is a file.
+            // One clear line for the player; the host has put the details in the log.
             Console.Error.WriteLine($"HueHaul: stopped by an unexpected error: {e.GetType().Name}: {e.Message}");
             return ExitCodes.Failure;
         }
         finally
         {
+            // The lock goes with the game; a folder being removed needs it gone first.
+            dataDirectory.Dispose();
             if (GameHost.UsesThrowawayData(options))
             {
-                RemoveThrowaway(dataDirectory);
+                RemoveThrowaway(dataDirectory.Path);
             }
         }
     }

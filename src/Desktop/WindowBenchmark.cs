@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
+using HueHaul.Content.Autoplay;
+using HueHaul.Content.Pacing;
 using HueHaul.Desktop.Audio;
 using HueHaul.Desktop.Hosting;
 using HueHaul.Desktop.Rendering;
@@ -16,11 +18,16 @@ namespace HueHaul.Desktop;
 /// --autoplay; otherwise it is started as the play button does and runs without moves), plays the
 /// warm-up, times the game's own frames for the given seconds, then times a bare loop in the same
 /// window that draws as many cubes with the same lit shader and the same antialiasing, and prints both as name=value lines.
+/// Those loops run uncapped; after them the game and the bare loop run again paced as a player's
+/// window is where vsync is not honoured, for how busy they keep the machine's cores.
 /// </summary>
 public sealed class WindowBenchmark
 {
     /// <summary>Frames shown before the start request, so the start screen has settled as a player sees it.</summary>
     public const int FramesBeforeStart = 5;
+
+    /// <summary>The longest each paced loop runs, in seconds.</summary>
+    public const double PacedSeconds = 5.0;
 
     private readonly DesktopOptions options;
 
@@ -31,23 +38,45 @@ public sealed class WindowBenchmark
     }
 
     /// <summary>Runs both loops in the open window and writes the figures to <paramref name="output"/>; returns the exit code.</summary>
-    public int Run(Engine engine, SceneRenderer renderer, SceneTarget sceneTarget, InterfaceRenderer ui, InputReader input, RaylibSound? audio, TextWriter output)
+    public int Run(Engine engine, SceneRenderer renderer, SceneTarget sceneTarget, InterfaceRenderer ui, InputReader input, RaylibSound? audio, AutoPlayer? autoPlayer, TextWriter output)
     {
         var seconds = options.BenchWindowSeconds ?? 10.0;
+        var pacedSeconds = Math.Min(seconds, PacedSeconds);
+        var refreshRate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        var screen = new ScreenActivity(engine);
         var clock = Stopwatch.StartNew();
         var last = 0.0;
+        var allocations = new FrameAllocations();
         void Frame()
         {
             var now = clock.Elapsed.TotalSeconds;
-            GameHost.RunFrame(engine, input, now - last);
+            var start = GC.GetAllocatedBytesForCurrentThread();
+            GameHost.ReadInput(engine, input);
+            var beforeGame = GC.GetAllocatedBytesForCurrentThread();
+            engine.Frame(now - last);
+            var afterGame = GC.GetAllocatedBytesForCurrentThread();
             last = now;
             audio?.Update();
             GameHost.DrawFrame(engine, renderer, sceneTarget, ui);
+            allocations.Add(afterGame - beforeGame, beforeGame - start + GC.GetAllocatedBytesForCurrentThread() - afterGame);
         }
 
         for (var i = 0; i < FramesBeforeStart; i++)
         {
             Frame();
+        }
+
+        // The start screen left alone (the automatic player waits): drawn as fast as it goes, then as a player's window draws it.
+        if (autoPlayer is not null)
+        {
+            autoPlayer.Enabled = false;
+        }
+
+        var uncappedStart = RunFor(pacedSeconds, Frame, static () => { });
+        var pacedStart = RunPaced(pacedSeconds, refreshRate, Frame, () => screen.IsQuiet ? FramePace.Quiet : FramePace.Full);
+        if (autoPlayer is not null)
+        {
+            autoPlayer.Enabled = true;
         }
 
         var manager = options.Autoplay ? FindManager(engine) : PressPlay(engine);
@@ -62,14 +91,24 @@ public sealed class WindowBenchmark
         var meshes = 0L;
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var collectionsBefore = GC.CollectionCount(0);
+        allocations.Reset();
         var game = RunFor(seconds, Frame, () => meshes += renderer.DrawnLastFrame);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         var collections = GC.CollectionCount(0) - collectionsBefore;
         var inPlay = !manager.GameOver;
         var cubes = (int)Math.Max(1L, (meshes + (game.Frames / 2)) / Math.Max(1, game.Frames));
 
+        var pacedPlay = RunPaced(pacedSeconds, refreshRate, Frame, () => screen.IsQuiet ? FramePace.Quiet : FramePace.Full);
+        var pacedInPlay = !manager.GameOver;
+
         var bareRun = TimeBare(cubes, renderer.View, sceneTarget, PrimitiveMesh.RoundedCube, seconds);
         var plainRun = TimeBare(cubes, renderer.View, sceneTarget, PrimitiveMesh.Cube, seconds);
+        FrameTiming pacedBare, pacedBareQuiet;
+        using (var bare = new BareCubeLoop(cubes, renderer.View, sceneTarget, PrimitiveMesh.RoundedCube))
+        {
+            pacedBare = RunPaced(pacedSeconds, refreshRate, bare.Frame, static () => FramePace.Full);
+            pacedBareQuiet = RunPaced(pacedSeconds, refreshRate, bare.Frame, static () => FramePace.Quiet);
+        }
 
         var fpsGame = game.Frames / game.Seconds;
         var fpsBare = bareRun.Frames / bareRun.Seconds;
@@ -88,8 +127,25 @@ public sealed class WindowBenchmark
         output.WriteLine(string.Create(inv, $"frames_game={game.Frames}"));
         output.WriteLine(string.Create(inv, $"frames_bare={bareRun.Frames}"));
         output.WriteLine(string.Create(inv, $"alloc_bytes_per_frame={allocated / (double)Math.Max(1, game.Frames):F1}"));
+        output.WriteLine(string.Create(inv, $"alloc_bytes_per_frame_game={allocations.GameBytes / (double)Math.Max(1, allocations.Frames):F1}"));
+        output.WriteLine(string.Create(inv, $"alloc_bytes_per_frame_window={allocations.WindowBytes / (double)Math.Max(1, allocations.Frames):F1}"));
+        output.WriteLine(string.Create(inv, $"frames_window_allocating={allocations.WindowAllocatingFrames}"));
         output.WriteLine(string.Create(inv, $"gen0_collections={collections}"));
+        output.WriteLine(string.Create(inv, $"cpu_cores_busy_game_start_uncapped={uncappedStart.CoresBusy:F2}"));
+        output.WriteLine(string.Create(inv, $"cpu_cores_busy_game_play_uncapped={game.CoresBusy:F2}"));
+        output.WriteLine(string.Create(inv, $"cpu_cores_busy_game_start={pacedStart.CoresBusy:F2}"));
+        output.WriteLine(string.Create(inv, $"cpu_cores_busy_game_play={pacedPlay.CoresBusy:F2}"));
+        output.WriteLine(string.Create(inv, $"cpu_cores_busy_bare={pacedBare.CoresBusy:F2}"));
+        output.WriteLine(string.Create(inv, $"cpu_cores_busy_bare_quiet={pacedBareQuiet.CoresBusy:F2}"));
+        output.WriteLine(string.Create(inv, $"fps_game_start_uncapped={uncappedStart.Frames / uncappedStart.Seconds:F2}"));
+        output.WriteLine(string.Create(inv, $"fps_paced_game_start={pacedStart.Frames / pacedStart.Seconds:F2}"));
+        output.WriteLine(string.Create(inv, $"fps_paced_game_play={pacedPlay.Frames / pacedPlay.Seconds:F2}"));
+        output.WriteLine(string.Create(inv, $"fps_paced_bare={pacedBare.Frames / pacedBare.Seconds:F2}"));
+        output.WriteLine(string.Create(inv, $"fps_paced_bare_quiet={pacedBareQuiet.Frames / pacedBareQuiet.Seconds:F2}"));
+        output.WriteLine(string.Create(inv, $"monitor_refresh_hz={refreshRate}"));
+        output.WriteLine(string.Create(inv, $"paced_seconds={pacedSeconds:F1}"));
         output.WriteLine(string.Create(inv, $"level_in_play_at_end={(inPlay ? "true" : "false")}"));
+        output.WriteLine(string.Create(inv, $"level_in_play_at_paced_end={(pacedInPlay ? "true" : "false")}"));
         output.WriteLine(string.Create(inv, $"autoplay={(options.Autoplay ? "true" : "false")}"));
         output.WriteLine(string.Create(inv, $"window={Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}"));
         output.WriteLine($"antialias={AntialiasChoice.NameOf(sceneTarget.Mode)}");
@@ -108,7 +164,7 @@ public sealed class WindowBenchmark
     }
 
     /// <summary>Runs <paramref name="frame"/> for <paramref name="seconds"/>; the frames, the seconds and the CPU time of all the process's threads (the rasteriser's too) per frame.</summary>
-    private static FrameTiming RunFor(double seconds, Action frame, Action afterFrame)
+    private static FrameTiming RunFor(double seconds, Action frame, Action afterFrame, Action? beforeFrame = null)
     {
         using var process = Process.GetCurrentProcess();
         var cpuBefore = process.TotalProcessorTime;
@@ -116,6 +172,7 @@ public sealed class WindowBenchmark
         var frames = 0;
         while (watch.Elapsed.TotalSeconds < seconds && !Raylib.WindowShouldClose())
         {
+            beforeFrame?.Invoke();
             frame();
             afterFrame();
             frames++;
@@ -125,6 +182,24 @@ public sealed class WindowBenchmark
         process.Refresh();
         var cpu = (process.TotalProcessorTime - cpuBefore).TotalMilliseconds;
         return new FrameTiming(frames, elapsed, cpu / Math.Max(1, frames));
+    }
+
+    /// <summary>
+    /// Runs <paramref name="frame"/> for <paramref name="seconds"/>, spaced as a player's window
+    /// spaces them where vsync is not honoured, at the pace <paramref name="paceNow"/> gives each frame.
+    /// </summary>
+    private static FrameTiming RunPaced(double seconds, int refreshRate, Action frame, Func<FramePace> paceNow)
+    {
+        var pacer = new FramePacer(refreshRate, vsyncAsked: false);
+        var clock = Stopwatch.StartNew();
+        return RunFor(seconds, frame, static () => { }, () =>
+        {
+            var wait = pacer.WaitBeforeFrame(clock.Elapsed.TotalSeconds, paceNow());
+            if (wait > 0.0)
+            {
+                Thread.Sleep(TimeSpan.FromSeconds(wait));
+            }
+        });
     }
 
     /// <summary>Starts the level as the play button does; null, with a message, when the scene has no game manager.</summary>

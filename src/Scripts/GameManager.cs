@@ -73,7 +73,8 @@ public class GameManager : Component
     /// <summary>Goes on to the next level number, then asks for play.</summary>
     public void PlayNextLevel()
     {
-        lastLevel++;
+        // The last 32-bit level number is played again rather than wrapping to a negative one.
+        lastLevel = lastLevel == int.MaxValue ? lastLevel : lastLevel + 1;
         PlayClickedActual();
     }
 

@@ -119,7 +119,7 @@ public sealed class GlobalStateManager
 
     public int CurrentLevelCompleted()
     {
-        currentLevel++;
+        currentLevel = Step(currentLevel, 1);
         SaveSettings();
         return currentLevel;
     }
@@ -177,15 +177,14 @@ public sealed class GlobalStateManager
 
     public void AddMoney(int s)
     {
-        // Saturates instead of wrapping: a huge stored total must not turn negative on the next coins.
-        money = (int)Math.Clamp((long)money + s, int.MinValue, int.MaxValue);
+        money = Step(money, s);
         SaveSettings();
     }
 
     /// <summary>Takes the coins without a test: the shop checks the price first.</summary>
     public void SpendMoney(int s)
     {
-        money -= s;
+        money = Step(money, -(long)s);
         SaveSettings();
     }
 
@@ -193,14 +192,14 @@ public sealed class GlobalStateManager
 
     public void BuyBomb()
     {
-        bombs++;
+        bombs = Step(bombs, 1);
         SaveSettings();
     }
 
     /// <summary>Spends one bomb without a test: the bomb space checks its count first.</summary>
     public void UseBomb()
     {
-        bombs--;
+        bombs = Step(bombs, -1);
         SaveSettings();
     }
 
@@ -208,14 +207,14 @@ public sealed class GlobalStateManager
 
     public void BuyAnyColor()
     {
-        anyColor++;
+        anyColor = Step(anyColor, 1);
         SaveSettings();
     }
 
     /// <summary>Spends one any-colour use without a test: the colour space checks its count first.</summary>
     public void UseAnyColor()
     {
-        anyColor--;
+        anyColor = Step(anyColor, -1);
         SaveSettings();
     }
 
@@ -223,7 +222,10 @@ public sealed class GlobalStateManager
 
     public void BuyBonus()
     {
-        bonus++;
+        bonus = Step(bonus, 1);
         SaveSettings();
     }
+
+    // Counters stop at the ends of their 32-bit range instead of wrapping round to the other end.
+    private static int Step(int value, long by) => (int)Math.Clamp(value + by, int.MinValue, int.MaxValue);
 }

@@ -35,9 +35,9 @@ public class ShopManager : Component
     /// <summary>Shows each button with the price of its next unit and whether the money covers it.</summary>
     public void RefreshButtons()
     {
-        SetUpButton(btnBomb, tmpBtnBomb, AmountForNext(State.GetCurrentBombs() + 1));
-        SetUpButton(btnAnyColor, tmpBtnAnyColor, AmountForNext(State.GetCurrentAnyColor() + 1));
-        SetUpButton(btnBonusMoney, tmpBtnBonusMoney, AmountForNext(State.GetCurrentBonus() + 1));
+        SetUpButton(btnBomb, tmpBtnBomb, PriceOfNext(State.GetCurrentBombs()));
+        SetUpButton(btnAnyColor, tmpBtnAnyColor, PriceOfNext(State.GetCurrentAnyColor()));
+        SetUpButton(btnBonusMoney, tmpBtnBonusMoney, PriceOfNext(State.GetCurrentBonus()));
     }
 
     public void BuyBomb()
@@ -69,7 +69,7 @@ public class ShopManager : Component
 
     protected override void Start() => ShowShop();
 
-    /// <summary>The 25-coin multiple of the a-th triangular number; 0 for a of 0 or less.</summary>
+    /// <summary>The 25-coin multiple of the a-th triangular number; 0 for a of 0 or less, and at most <see cref="int.MaxValue"/>.</summary>
     private static int AmountForNext(int a)
     {
         if (a <= 0)
@@ -77,9 +77,21 @@ public class ShopManager : Component
             return 0;
         }
 
-        // In 64 bits, so that an absurd stock from stored data cannot wrap the price below zero.
-        var price = 25L * a * (a + 1L) / 2L;
-        return (int)Math.Min(price, int.MaxValue);
+        // The triangular number of any 32-bit count fits in 64 bits; its 25-fold may not, so the
+        // cap is applied before multiplying. Left to wrap, a large stock from stored data gave a
+        // negative price, and paying it added money.
+        var triangular = (long)a * (a + 1L) / 2L;
+        return triangular > int.MaxValue / 25 ? int.MaxValue : (int)(triangular * 25);
+    }
+
+    /// <summary>The price of the next unit for a count of <paramref name="held"/>, without wrapping at the top of the range.</summary>
+    private static int PriceOfNext(int held) => held == int.MaxValue ? int.MaxValue : AmountForNext(held + 1);
+
+    /// <summary>The price of one more unit for a count of <paramref name="held"/>; false when the count is full and takes no more.</summary>
+    internal static bool TryPriceOfNext(int held, out int price)
+    {
+        price = PriceOfNext(held);
+        return held < int.MaxValue;
     }
 
     private void SetUpButton(UIButton b, UIText lbl, int a)
@@ -94,8 +106,8 @@ public class ShopManager : Component
     /// <summary>Takes the price of the next unit when the money covers it (exactly the price is enough).</summary>
     private bool TryPay(int held, out int price)
     {
-        price = AmountForNext(held + 1);
-        if (State.CurrentMoney() < price)
+        // A full count takes no more: a purchase would take the money and give nothing.
+        if (!TryPriceOfNext(held, out price) || State.CurrentMoney() < price)
         {
             return false;
         }

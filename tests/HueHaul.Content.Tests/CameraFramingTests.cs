@@ -18,7 +18,7 @@ public class CameraFramingTests
 
         var lookingDown = MathF.Asin(-camera.Forward.Y) * 180f / MathF.PI;
         Assert.InRange(lookingDown, 45f, 55f);
-        Assert.True(camera.Forward.X > 0.5f, "the camera looks along the platform");
+        Assert.True(camera.Forward.X >= -1e-6f, "the camera never looks back towards the bumper");
 
         var points = FramedCorners(framing).ToList();
 
@@ -40,7 +40,7 @@ public class CameraFramingTests
             var seen = camera.WorldToScreenPoint(point, screen);
             Assert.True(seen.Z > camera.NearPlane, $"{point} is behind the camera");
             Assert.InRange(seen.X, 0f, width);
-            Assert.InRange(seen.Y, (framing.topMargin * height) - 1f, height);
+            Assert.InRange(seen.Y, (framing.Shot.TopMargin * height) - 1f, height);
         }
     }
 

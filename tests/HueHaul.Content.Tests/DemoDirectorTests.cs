@@ -230,6 +230,63 @@ public class DemoDirectorTests
     [InlineData("3")]
     public void Other_names_are_not_states(string text) => Assert.False(DemoDirector.TryParse(text, out _));
 
+    [Fact]
+    public void Purchase_stops_with_a_bomb_bought_and_its_note_up()
+    {
+        var (game, director) = Fresh();
+
+        director.DriveTo(DemoState.Purchase);
+
+        Assert.Equal((1, DemoDirector.GiftMoney - 25), (game.State.GetCurrentBombs(), game.State.CurrentMoney()));
+        var note = Assert.Single(game.Canvas.Node.GetComponentsInChildren<HueHaul.Content.Purchases.PurchaseNote>(), n => n.IsShown);
+        Assert.Equal("+1 Bomb", note.BoughtText);
+    }
+
+    [Fact]
+    public void Power_up_stops_on_level_threes_bomb_card_and_says_why_on_a_level_without_one()
+    {
+        var services = FakeServices.Create();
+        services.Settings.SetInt("currentLevel2", 3);
+        var game = new HeadlessGame(services);
+        game.Frame();
+
+        new DemoDirector(game.Registered, throwawayState: true).DriveTo(DemoState.PowerUp);
+
+        var cards = game.Parts.Interface.PowerUpCards;
+        Assert.Equal(HueHaul.Content.Guide.PowerUp.Bomb, cards.Shown!.Kind);
+        Assert.Equal(0f, game.Engine.Clock.TimeScale);
+
+        var (level1, director) = Fresh();
+        var error = Assert.Throws<DemoFailedException>(() => director.DriveTo(DemoState.PowerUp));
+        Assert.Contains("level 1 brings none new", error.Message, StringComparison.Ordinal);
+        Assert.Null(level1.Parts.Interface.PowerUpCards.Shown);
+    }
+
+    [Fact]
+    public void Guide_stops_on_the_any_colour_page_over_the_pause_panel()
+    {
+        var (game, director) = Fresh();
+
+        director.DriveTo(DemoState.Guide);
+
+        var guide = game.Parts.Interface.Guide;
+        Assert.Equal(2, guide.Page);
+        Assert.True(game.Parts.Comforts.Pause.IsPaused);
+    }
+
+    [Fact]
+    public void Chosen_stops_with_a_tower_high_on_the_screen_chosen_and_outlined()
+    {
+        var (game, director) = Fresh();
+
+        director.DriveTo(DemoState.Chosen);
+
+        var chosen = game.Player.holder1;
+        Assert.NotNull(chosen);
+        Assert.True(game.ScreenPointOf(chosen.Node).Y < HeadlessGame.ScreenSize.Y * 0.3f);
+        Assert.Same(chosen, game.Parts.Choice.Outlined);
+    }
+
     private static (HeadlessGame Game, DemoDirector Director) Fresh()
     {
         var game = new HeadlessGame(FakeServices.Create());

@@ -42,6 +42,8 @@ public class LayoutTests
         var corner = game.Parts.Interface.ResetCorner.Node;
         var hint = game.Parts.Interface.StartHint.Node;
         var tapToPlay = manager.panelClickToPlay!.FindDescendant("Tap To Play Backing")!;
+        var playArea = manager.panelClickToPlay!.FindDescendant(PanelsBuilder.PlayAreaName)!;
+        var notice = game.Canvas.Node.FindDescendant("Setting Notice")!;
 
         (SceneNode, SceneNode)[] together =
         [
@@ -51,6 +53,8 @@ public class LayoutTests
             (play, hint),
             (play, tapToPlay),
             (tapToPlay, shop),
+            (playArea, shop),
+            (playArea, settings),
             (hint, level),
             (hint, money),
             (level, money),
@@ -59,6 +63,11 @@ public class LayoutTests
             (level, settings),
             (pause, money),
             (pause, corner),
+            (notice, manager.panelCleared!),
+            (notice, manager.panelFailed!),
+            (notice, shop),
+            (notice, hint),
+            (notice, level),
             (manager.panelCleared!, money),
             (manager.panelCleared!, level),
             (manager.panelFailed!, level),
@@ -80,14 +89,40 @@ public class LayoutTests
         foreach (var label in new[] { game.Manager.tmpBombs!, game.Manager.tmpAnyColor! })
         {
             Assert.True(label.Node.ActiveInHierarchy);
-            var seen = camera.WorldToScreenPoint(label.Node.Position, screen);
-            var pad = CameraFramingTests.BoxCorners(label.Node.Parent!.FindDescendant("Pad")!)
-                .Select(p => camera.WorldToScreenPoint(p, screen)).ToList();
+            var seen = Flat(camera.WorldToScreenPoint(label.Node.Position, screen));
+            var padNode = label.Node.Parent!.FindDescendant("Pad")!;
+            var pad = CameraFramingTests.BoxCorners(padNode).Select(p => Flat(camera.WorldToScreenPoint(p, screen))).ToList();
+            var padMin = pad.Aggregate(Vector2.Min);
+            var padMax = pad.Aggregate(Vector2.Max);
+            var padMiddle = Flat(camera.WorldToScreenPoint(padNode.Position, screen));
+            var towardsFront = Flat(camera.WorldToScreenPoint(padNode.Position - Vector3.UnitX, screen)) - padMiddle;
 
-            // Under the middle of its own pad, where tiles on the pad cannot hide it, and on screen.
-            Assert.InRange(seen.X, pad.Min(p => p.X), pad.Max(p => p.X));
-            Assert.InRange(seen.Y, pad.Max(p => p.Y), height - (0.01f * height));
+            // Off the pad, where tiles on it cannot hide it; on the dock's front side of it, close by; on screen.
+            Vector3[] topFace = [new(-0.5f, 0.5f, -0.5f), new(0.5f, 0.5f, -0.5f), new(0.5f, 0.5f, 0.5f), new(-0.5f, 0.5f, 0.5f)];
+            var top = topFace.Select(c => Flat(camera.WorldToScreenPoint(padNode.TransformPoint(c), screen))).ToArray();
+            Assert.False(Inside(top, seen), $"the number at {seen} lies on its pad's top");
+            Assert.True(Vector2.Dot(seen - padMiddle, towardsFront) > 0f, "the number lies on the dock's front side of its pad");
+            Assert.InRange(Vector2.Distance(seen, padMiddle), 0f, Vector2.Distance(padMin, padMax));
+            Assert.InRange(seen.X, 0.01f * width, 0.99f * width);
+            Assert.InRange(seen.Y, 0f, height - (0.01f * height));
         }
+    }
+
+    private static Vector2 Flat(Vector3 seen) => new(seen.X, seen.Y);
+
+    /// <summary>Whether <paramref name="point"/> lies inside the convex polygon <paramref name="corners"/> (in order, either way round).</summary>
+    private static bool Inside(Vector2[] corners, Vector2 point)
+    {
+        var sides = 0;
+        for (var i = 0; i < corners.Length; i++)
+        {
+            var a = corners[i];
+            var b = corners[(i + 1) % corners.Length];
+            var cross = ((b.X - a.X) * (point.Y - a.Y)) - ((b.Y - a.Y) * (point.X - a.X));
+            sides += Math.Sign(cross);
+        }
+
+        return Math.Abs(sides) == corners.Length;
     }
 
     [Theory]
@@ -153,7 +188,7 @@ public class LayoutTests
         return bar.Max(node => canvas.CanvasToScreen(Bounds(node).Min).Y);
     }
 
-    private static (Vector2 Min, Vector2 Max) Bounds(SceneNode node)
+    internal static (Vector2 Min, Vector2 Max) Bounds(SceneNode node)
     {
         Span<Vector2> corners = stackalloc Vector2[4];
         node.GetComponent<UIRect>()!.GetCanvasCorners(corners);

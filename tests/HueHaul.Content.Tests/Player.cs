@@ -10,8 +10,13 @@ namespace HueHaul.Content.Tests;
 internal sealed class Player
 {
     public Player(int randomSource = 7)
+        : this(FakeServices.Create(), randomSource)
     {
-        Services = FakeServices.Create();
+    }
+
+    public Player(Platform.Services.EngineServices services, int randomSource = 7)
+    {
+        Services = services;
         Game = new HeadlessGame(Services, randomSource);
         Heard = new HeardEvents(Game.Events);
         Game.Frame();
@@ -37,9 +42,16 @@ internal sealed class Player
         Assert.False(Manager.GameOver);
     }
 
-    /// <summary>Taps "Got it" when the instructions are up; returns whether it did.</summary>
+    /// <summary>Taps "Got it" when the instructions or a power-up card are up; returns whether it did.</summary>
     public bool DismissInstructions()
     {
+        if (Game.Parts.Interface.PowerUpCards.Shown is { } card)
+        {
+            Game.Press(card.Button.Node);
+            Assert.False(card.Panel.ActiveSelf);
+            return true;
+        }
+
         var panel = Manager.panelInstructionsPause!;
         if (!panel.ActiveInHierarchy)
         {

@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using HueHaul.Content.Modes;
 using HueHaul.Desktop.Hosting;
 
@@ -76,26 +77,87 @@ public class CommandLineTests
         Assert.Throws<InvalidOperationException>(() => HelperProcessProver.Parse(new LevelOrder(5, 2), line));
     }
 
-    [Fact]
-    public void A_data_directory_that_cannot_be_made_is_one_line_and_exit_4_before_any_window()
+    [SkippableTheory]
+    [InlineData("under a file")]
+    [InlineData("is a file")]
+    public void A_data_directory_that_cannot_be_made_is_one_line_and_exit_4_before_any_window(string shape)
     {
+        // The display is looked for first, so this needs one (the window itself never opens).
+        TestDisplay.Require();
+
         var folder = Directory.CreateTempSubdirectory("huehaul-blocked-").FullName;
         try
         {
             var inTheWay = Path.Combine(folder, "a-file");
             File.WriteAllText(inTheWay, "not a folder");
 
-            var result = GameProcess.Run(["--data-dir", Path.Combine(inTheWay, "data")], NoDisplay);
+            var result = GameProcess.Run(["--data-dir", shape == "is a file" ? inTheWay : Path.Combine(inTheWay, "data")]);
 
             Assert.Equal(4, result.ExitCode);
             var line = Assert.Single(result.ErrorLines);
             Assert.StartsWith("HueHaul cannot create its data directory", line, StringComparison.Ordinal);
+            Assert.True(shape != "is a file" || line.Contains("a file is in its place, not a folder", StringComparison.Ordinal), line);
             Assert.Contains("--data-dir", line, StringComparison.Ordinal);
             Assert.Empty(result.Output);
+            Assert.Equal("not a folder", File.ReadAllText(inTheWay));
+            Assert.Equal(["a-file"], Directory.EnumerateFileSystemEntries(folder).Select(Path.GetFileName));
         }
         finally
         {
             Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("folder", "it is a folder")]
+    [InlineData("link to a file", "not a regular file")]
+    [InlineData("dangling link", "not a regular file")]
+    [InlineData("pipe", "not a regular file")]
+    [InlineData("device", "not a regular file")]
+    public void A_screenshot_target_that_is_not_a_regular_file_is_refused_in_one_line_and_left_alone(string kind, string reason)
+    {
+        var folder = Directory.CreateTempSubdirectory("huehaul-target-").FullName;
+        try
+        {
+            var target = PlantedTarget.Make(folder, kind);
+            var before = Directory.EnumerateFileSystemEntries(folder).Order().ToArray();
+
+            // No display is needed: the target is looked at before anything else is opened.
+            var result = GameProcess.Run(["--screenshot", target], NoDisplay);
+
+            Assert.Equal(2, result.ExitCode);
+            var line = Assert.Single(result.ErrorLines);
+            Assert.StartsWith($"HueHaul: cannot save the screenshot to '{target}': ", line, StringComparison.Ordinal);
+            Assert.Contains(reason, line, StringComparison.Ordinal);
+            Assert.True(PlantedTarget.PreciousKept(folder));
+            Assert.Equal(before, Directory.EnumerateFileSystemEntries(folder).Order());
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_run_that_finds_no_display_creates_no_folders(bool explicitFolder)
+    {
+        var home = Directory.CreateTempSubdirectory("huehaul-no-display-").FullName;
+        try
+        {
+            var environment = new Dictionary<string, string?>(NoDisplay) { ["XDG_DATA_HOME"] = Path.Combine(home, "share") };
+            string[] arguments = explicitFolder ? ["--data-dir", Path.Combine(home, "chosen", "data")] : [];
+
+            var result = GameProcess.Run(arguments, environment);
+
+            Assert.Equal(3, result.ExitCode);
+            Assert.Contains("no display found", Assert.Single(result.ErrorLines), StringComparison.Ordinal);
+            Assert.Empty(Directory.EnumerateFileSystemEntries(home));
+        }
+        finally
+        {
+            Directory.Delete(home, recursive: true);
         }
     }
 
@@ -106,8 +168,27 @@ public class CommandLineTests
 
         Assert.Equal(0, result.ExitCode);
         Assert.Contains("--screenshot FILE", result.Output, StringComparison.Ordinal);
+        Assert.Contains("--verbose", result.Output, StringComparison.Ordinal);
         Assert.Empty(result.Error);
     }
+
+    [Fact]
+    public void Version_prints_the_version_the_build_was_given_and_exits_0_without_a_display()
+    {
+        var result = GameProcess.Run(["--version"], NoDisplay);
+
+        Assert.Equal(0, result.ExitCode);
+        Assert.Equal($"HueHaul {GameVersion.Text}", result.Output.Trim());
+
+        // The version set for the build, then at most the commit it was built from.
+        Assert.Matches($@"^HueHaul {Regex.Escape(BuiltVersion())}(\+[0-9a-f]+)?$", result.Output.Trim());
+        Assert.Matches(@"^\d+\.\d+\.\d+$", BuiltVersion());
+        Assert.Empty(result.Error);
+    }
+
+    /// <summary>The version the build props give the projects, read from the file the release script reads too.</summary>
+    private static string BuiltVersion() =>
+        System.Xml.Linq.XDocument.Load(RepositoryFolder.PathOf("Directory.Build.props")).Descendants("Version").Single().Value;
 
     [Fact]
     public void A_demo_that_cannot_open_a_window_leaves_no_temporary_data_behind()

@@ -2,7 +2,7 @@ using System.Diagnostics;
 
 namespace HueHaul.Desktop.Tests;
 
-/// <summary>Runs the built game (HueHaul.dll beside the tests) as its own process.</summary>
+/// <summary>Runs the built game (HueHaul.dll beside the tests), or another build of it, as its own process.</summary>
 public static class GameProcess
 {
     private static readonly TimeSpan Limit = TimeSpan.FromMinutes(2);
@@ -17,12 +17,15 @@ public static class GameProcess
     /// null value are removed. Unless the arguments or the environment choose one, the game keeps
     /// its files in a fresh folder removed afterwards, never in the user's own data folder.
     /// </summary>
-    public static Result Run(IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment = null)
+    /// <param name="arguments">The game's command line.</param>
+    /// <param name="environment">Variables to set, or with a null value to remove.</param>
+    /// <param name="program">The game to run: null for the built one, else a natively compiled game's executable.</param>
+    public static Result Run(IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment = null, string? program = null)
     {
         var dataHome = Directory.CreateTempSubdirectory("huehaul-data-home-").FullName;
         try
         {
-            return Run(arguments, environment, dataHome);
+            return Run(arguments, environment, dataHome, program: program);
         }
         finally
         {
@@ -30,12 +33,96 @@ public static class GameProcess
         }
     }
 
-    private static Result Run(IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment, string dataHome)
+    /// <summary>
+    /// Runs the game as <see cref="Run(IEnumerable{string}, IReadOnlyDictionary{string, string?}?, string?)"/> does, but as a user
+    /// without privileges: as root, through setpriv as the user "nobody", so that permission bits
+    /// hold for the game as they do for a player.
+    /// </summary>
+    public static Result RunUnprivileged(IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment = null)
     {
-        var game = Path.Combine(AppContext.BaseDirectory, "HueHaul.dll");
-        Assert.True(File.Exists(game), $"The built game is missing at {game}.");
+        var dataHome = Directory.CreateTempSubdirectory("huehaul-data-home-").FullName;
+        try
+        {
+            return Run(arguments, environment, dataHome, unprivileged: Environment.IsPrivilegedProcess);
+        }
+        finally
+        {
+            Directory.Delete(dataHome, recursive: true);
+        }
+    }
 
-        var start = new ProcessStartInfo(DotnetHost())
+    /// <summary>
+    /// Like <see cref="Run(IEnumerable{string}, IReadOnlyDictionary{string, string?}?, string?)"/>, calling
+    /// <paramref name="whileRunning"/> with the process as soon as it has started.
+    /// </summary>
+    public static Result Run(IEnumerable<string> arguments, Action<Process> whileRunning, IReadOnlyDictionary<string, string?>? environment = null)
+    {
+        var dataHome = Directory.CreateTempSubdirectory("huehaul-data-home-").FullName;
+        try
+        {
+            return Run(arguments, environment, dataHome, whileRunning: whileRunning);
+        }
+        finally
+        {
+            Directory.Delete(dataHome, recursive: true);
+        }
+    }
+
+    /// <summary>
+    /// Starts the game with <paramref name="arguments"/> and leaves it running, for a test that
+    /// plays it through its window; <paramref name="dataHome"/> stands in for the user's data folder.
+    /// </summary>
+    public static Process Start(IEnumerable<string> arguments, string dataHome)
+    {
+        var process = Process.Start(StartInfo(arguments, null, dataHome)) ?? throw new InvalidOperationException("The game did not start.");
+        process.StandardInput.Close();
+
+        // Drained and dropped, so the game never blocks on a full pipe.
+        process.OutputDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return process;
+    }
+
+    private static Result Run(IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment, string dataHome, bool unprivileged = false, string? program = null, Action<Process>? whileRunning = null)
+    {
+        using var process = Process.Start(StartInfo(arguments, environment, dataHome, unprivileged, program)) ?? throw new InvalidOperationException("The game did not start.");
+        process.StandardInput.Close();
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        try
+        {
+            whileRunning?.Invoke(process);
+        }
+        catch
+        {
+            process.Kill(entireProcessTree: true);
+            throw;
+        }
+
+        if (!process.WaitForExit(Limit))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"The game did not finish within {Limit.TotalSeconds} s.");
+        }
+
+        process.WaitForExit();
+        return new Result(process.ExitCode, output.Result, error.Result);
+    }
+
+    /// <summary>Starts the game with <paramref name="arguments"/> and leaves it running; its data folder must be chosen in the arguments.</summary>
+    public static Running Start(IEnumerable<string> arguments) => new(Process.Start(StartInfo(arguments, null, null)) ?? throw new InvalidOperationException("The game did not start."));
+
+    private static ProcessStartInfo StartInfo(
+        IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment, string? dataHome, bool unprivileged = false, string? program = null)
+    {
+        var game = program ?? Path.Combine(AppContext.BaseDirectory, "HueHaul.dll");
+        Assert.True(File.Exists(game), $"The game is missing at {game}.");
+
+        // A natively compiled game is a program of its own; the built one runs in the dotnet host.
+        var host = program ?? DotnetHost();
+        var start = new ProcessStartInfo(unprivileged ? "setpriv" : host)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -43,9 +130,28 @@ public static class GameProcess
             UseShellExecute = false,
             WorkingDirectory = AppContext.BaseDirectory,
         };
-        start.Environment["XDG_DATA_HOME"] = dataHome;
-        start.ArgumentList.Add("exec");
-        start.ArgumentList.Add(game);
+        if (unprivileged)
+        {
+            foreach (var argument in new[] { "--reuid=65534", "--regid=65534", "--clear-groups", "--", host })
+            {
+                start.ArgumentList.Add(argument);
+            }
+
+            start.Environment["HOME"] = Path.GetTempPath();
+            start.Environment["XAUTHORITY"] = ReadableDisplayKey();
+        }
+
+        if (dataHome is not null)
+        {
+            start.Environment["XDG_DATA_HOME"] = dataHome;
+        }
+
+        if (program is null)
+        {
+            start.ArgumentList.Add("exec");
+            start.ArgumentList.Add(game);
+        }
+
         foreach (var argument in arguments)
         {
             start.ArgumentList.Add(argument);
@@ -63,21 +169,25 @@ public static class GameProcess
             }
         }
 
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("The game did not start.");
-        process.StandardInput.Close();
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Limit))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail($"The game did not finish within {Limit.TotalSeconds} s.");
-        }
-
-        process.WaitForExit();
-        return new Result(process.ExitCode, output.Result, error.Result);
+        return start;
     }
 
-    private static string DotnetHost()
+    /// <summary>xvfb-run's key to the display, copied where another user can read it (the original is the caller's alone).</summary>
+    private static string ReadableDisplayKey()
+    {
+        var copy = Path.Combine(Path.GetTempPath(), $"huehaul-xauthority-{Environment.ProcessId}");
+        var original = Environment.GetEnvironmentVariable("XAUTHORITY");
+        if (!string.IsNullOrEmpty(original) && File.Exists(original) && !OperatingSystem.IsWindows())
+        {
+            File.Copy(original, copy, overwrite: true);
+            File.SetUnixFileMode(copy, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+        }
+
+        return copy;
+    }
+
+    /// <summary>The dotnet host the tests run under (the SDK gives its path), else the one on the PATH.</summary>
+    internal static string DotnetHost()
     {
         var fromSdk = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (!string.IsNullOrEmpty(fromSdk) && File.Exists(fromSdk))
@@ -87,5 +197,61 @@ public static class GameProcess
 
         var current = Environment.ProcessPath;
         return current is not null && Path.GetFileNameWithoutExtension(current) == "dotnet" ? current : "dotnet";
+    }
+
+    /// <summary>A game left running, its standard error gathered as it comes.</summary>
+    public sealed class Running : IDisposable
+    {
+        private readonly Process process;
+        private readonly System.Text.StringBuilder error = new();
+
+        internal Running(Process process)
+        {
+            this.process = process;
+            process.StandardInput.Close();
+            process.ErrorDataReceived += (_, line) =>
+            {
+                lock (error)
+                {
+                    error.AppendLine(line.Data);
+                }
+            };
+            process.OutputDataReceived += (_, _) => { };
+            process.BeginErrorReadLine();
+            process.BeginOutputReadLine();
+        }
+
+        /// <summary>What the game wrote to standard error so far.</summary>
+        public string Error
+        {
+            get
+            {
+                lock (error)
+                {
+                    return error.ToString();
+                }
+            }
+        }
+
+        /// <summary>Whether the game has ended.</summary>
+        public bool HasExited => process.HasExited;
+
+        /// <summary>The game's process id, which its window carries.</summary>
+        public int Id => process.Id;
+
+        /// <summary>Waits for the game to end by itself; its exit code, or null when it is still running after <paramref name="limit"/>.</summary>
+        public int? WaitForExit(TimeSpan limit) => process.WaitForExit(limit) ? process.ExitCode : null;
+
+        /// <summary>Ends the game if it still runs.</summary>
+        public void Dispose()
+        {
+            if (!process.HasExited)
+            {
+                process.Kill(entireProcessTree: true);
+                process.WaitForExit();
+            }
+
+            process.Dispose();
+        }
     }
 }

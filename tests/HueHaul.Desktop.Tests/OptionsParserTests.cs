@@ -14,6 +14,7 @@ public class OptionsParserTests
         Assert.Null(options.DataDirectory);
         Assert.Null(options.Level);
         Assert.False(options.Autoplay);
+        Assert.False(options.Verbose);
         Assert.Equal(AntialiasMode.Auto, options.Antialias);
         Assert.False(options.ShowHelp);
     }
@@ -22,7 +23,7 @@ public class OptionsParserTests
     public void Every_flag_is_stored_with_separate_or_inline_values()
     {
         Assert.True(OptionsParser.TryParse(
-            ["--size", "720X1280", "--screenshot=out/a.png", "--frames", "12", "--data-dir", "/tmp/hh data", "--level=7", "--autoplay", "--aa", "fxaa", "--help"],
+            ["--size", "720X1280", "--screenshot=out/a.png", "--frames", "12", "--data-dir", "/tmp/hh data", "--level=7", "--autoplay", "--verbose", "--aa", "fxaa", "--version", "--help"],
             out var options,
             out var error), error);
 
@@ -32,9 +33,21 @@ public class OptionsParserTests
         Assert.Equal("/tmp/hh data", options.DataDirectory);
         Assert.Equal(7, options.Level);
         Assert.True(options.Autoplay);
+        Assert.True(options.Verbose);
         Assert.Equal(AntialiasMode.Fxaa, options.Antialias);
+        Assert.True(options.ShowVersion);
         Assert.True(options.ShowHelp);
     }
+
+    [Theory]
+    [InlineData("1", true)]
+    [InlineData(" 1 ", true)]
+    [InlineData("0", false)]
+    [InlineData("", false)]
+    [InlineData("yes", false)]
+    [InlineData(null, false)]
+    public void Only_a_1_in_the_environment_makes_the_log_verbose(string? value, bool verbose) =>
+        Assert.Equal(verbose, OptionsParser.IsVerboseValue(value));
 
     [Fact]
     public void A_screenshot_without_frames_renders_one_frame()
@@ -67,10 +80,13 @@ public class OptionsParserTests
     [InlineData("--level wants", "--level", "1.5")]
     [InlineData("--help takes no value", "--help=yes")]
     [InlineData("--autoplay takes no value", "--autoplay=yes")]
+    [InlineData("--verbose takes no value", "--verbose=1")]
+    [InlineData("--version takes no value", "--version=1")]
     [InlineData("--aa needs a value (auto, msaa4, fxaa or off)", "--aa")]
     [InlineData("--aa wants auto, msaa4, fxaa or off, not 'ssaa'", "--aa=ssaa")]
-    [InlineData("--demo needs a value (one of start, move, won, lost, shop, instructions, pause, settings, symbols, endless-result, daily, endless-won)", "--demo")]
-    [InlineData("--demo wants one of start, move, won, lost, shop, instructions, pause, settings, symbols, endless-result, daily, endless-won, not 'winning'", "--demo", "winning")]
+    [InlineData("--demo needs a value (one of start, move, won, lost, shop, instructions, pause, settings, symbols, endless-result, daily, endless-won, purchase, powerup, guide, chosen)", "--demo")]
+    [InlineData("--demo wants one of start, move, won, lost, shop, instructions, pause, settings, symbols, endless-result, daily, endless-won, purchase, powerup, guide, chosen, not 'winning'", "--demo", "winning")]
+    [InlineData("--demo purchase gives the game money", "--demo", "purchase", "--data-dir", "/tmp/mine")]
     [InlineData("--demo shop gives the game money", "--demo", "shop", "--data-dir", "/tmp/mine")]
     [InlineData("--demo shop gives the game money", "--data-dir=/tmp/mine", "--demo=SHOP")]
     public void Bad_command_lines_are_refused_with_a_reason(string reason, params string[] args)

@@ -36,7 +36,7 @@ public sealed class WindowTests : IDisposable
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
         Assert.True(File.Exists(path), $"no picture at {path}; the game said: {result.Error}");
-        Assert.False(File.Exists(path + ".tmp"));
+        Assert.Equal([path], Directory.EnumerateFileSystemEntries(Path.GetDirectoryName(path)!));
         var image = PngImage.Read(path);
         Assert.Equal((width, height), (image.Width, image.Height));
 
@@ -67,10 +67,17 @@ public sealed class WindowTests : IDisposable
         var path = Path.Combine(folder, "again.png");
         File.WriteAllText(path, "an older file");
 
+        // A link planted at the name the picture used to be written under first is left alone.
+        var other = Path.Combine(folder, "other.txt");
+        File.WriteAllText(other, "not a picture");
+        File.CreateSymbolicLink(path + ".tmp", other);
+
         var result = GameProcess.Run(["--screenshot", path, "--frames", "1", "--size", "200x300", "--data-dir", Path.Combine(folder, "data")]);
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
         Assert.Equal((200, 300), (PngImage.Read(path).Width, PngImage.Read(path).Height));
+        Assert.Equal("not a picture", File.ReadAllText(other));
+        Assert.Equal(other, new FileInfo(path + ".tmp").LinkTarget);
     }
 
     [SkippableTheory]
@@ -108,6 +115,30 @@ public sealed class WindowTests : IDisposable
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
         using var settings = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "settings.json")));
         Assert.Equal(7, settings.RootElement.GetProperty("entries").GetProperty("currentLevel2").GetProperty("int").GetInt32());
+    }
+
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_log_keeps_a_line_as_the_run_starts_and_ends_and_the_debug_lines_only_when_verbose(bool verbose)
+    {
+        RequireDisplay();
+
+        // The move demo plays a move, which writes the game's debug lines.
+        var data = Path.Combine(folder, verbose ? "verbose-data" : "quiet-data");
+        var environment = new Dictionary<string, string?> { [OptionsParser.VerboseVariable] = verbose ? "1" : null };
+        var result = GameProcess.Run(["--demo", "move", "--data-dir", data, "--screenshot", Path.Combine(folder, "logged.png")], environment);
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
+
+        var lines = File.ReadAllLines(Path.Combine(data, "huehaul.log"));
+        Assert.Contains($"HueHaul {GameVersion.Text} started", lines[0], StringComparison.Ordinal);
+        Assert.EndsWith($"HueHaul {GameVersion.Text} closed (exit 0)", lines[^1], StringComparison.Ordinal);
+        Assert.Equal(verbose, lines.Any(line => line.EndsWith(" MoveTiles", StringComparison.Ordinal)));
+        Assert.Equal(verbose, result.Error.Contains("MoveTiles", StringComparison.Ordinal));
+        if (!verbose)
+        {
+            Assert.All(lines[1..^1], line => Assert.Contains("WARNING: ", line, StringComparison.Ordinal));
+        }
     }
 
     [SkippableFact]
@@ -148,6 +179,20 @@ public sealed class WindowTests : IDisposable
 
         Assert.Equal(((600, 700), (20, 30)), StoredWindow(data));
         Assert.Equal(1, Stored(data, ComfortSettings.FullscreenKey));
+    }
+
+    [SkippableFact]
+    public void A_played_start_says_nothing_on_standard_error_but_the_one_line_about_a_missing_audio_device()
+    {
+        TestDisplay.Require();
+
+        // With a sound card there is no line at all; without one (as under Xvfb in CI), the game's
+        // own line alone, and none of the audio libraries' lookups beneath it.
+        var result = GameProcess.Run(["--report-startup", "--data-dir", Path.Combine(folder, "quiet-data")]);
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
+        Assert.All(result.ErrorLines, line => Assert.EndsWith(HueHaul.Desktop.Audio.RaylibSound.NoDeviceLine, line, StringComparison.Ordinal));
+        Assert.True(result.ErrorLines.Length <= 1, result.Error);
     }
 
     /// <summary>Runs the game in its window until the start-up report is done, then it closes as a player would close it.</summary>
@@ -268,6 +313,37 @@ public sealed class WindowTests : IDisposable
         Assert.True(share < 0.05, $"{mode}: {share:P1} of the picture differs from the unsmoothed one, more than its edges");
     }
 
+    [SkippableFact]
+    public void The_largest_money_total_stays_inside_its_pill()
+    {
+        TestDisplay.Require();
+
+        // Two start screens that differ in the stored money alone: outside the pill they are the same picture.
+        var pictures = new[] { 0, int.MaxValue }.Select(money =>
+        {
+            var data = Path.Combine(folder, $"money-{money}");
+            Directory.CreateDirectory(data);
+            File.WriteAllText(Path.Combine(data, "settings.json"), JsonSerializer.Serialize(new { version = 1, entries = new Dictionary<string, object> { ["money"] = new { @int = money } } }));
+            var path = Path.Combine(folder, $"money-{money}.png");
+            var result = GameProcess.Run(["--screenshot", path, "--frames", "3", "--data-dir", data]);
+            Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
+            return PngImage.Read(path);
+        }).ToArray();
+
+        var pill = CardOnScreen("Money Backing", DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight);
+        var changedOutside = 0;
+        for (var y = pill.Top; y < pill.Bottom; y++)
+        {
+            for (var x = 0; x < pictures[0].Width; x++)
+            {
+                var inside = x >= pill.Left - 1 && x <= pill.Right + 1;
+                changedOutside += !inside && pictures[0][x, y] != pictures[1][x, y] ? 1 : 0;
+            }
+        }
+
+        Assert.Equal(0, changedOutside);
+    }
+
     /// <summary>Pixels close to the red and blue tile colours, and pale platform pixels.</summary>
     private static (int Red, int Blue, int Platform) TileColourCounts(PngImage image)
     {
@@ -300,7 +376,7 @@ public sealed class WindowTests : IDisposable
     }
 
     /// <summary>The share of the pixels in <paramref name="area"/> that are white, all three channels at 250 or more.</summary>
-    private static double WhiteShare(PngImage image, (int Left, int Top, int Right, int Bottom) area)
+    internal static double WhiteShare(PngImage image, (int Left, int Top, int Right, int Bottom) area)
     {
         int white = 0, all = 0;
         for (var y = area.Top; y < area.Bottom; y++)
@@ -317,13 +393,9 @@ public sealed class WindowTests : IDisposable
     }
 
     /// <summary>The screen rectangle of the interface node <paramref name="name"/> when the scene is laid out at the given size.</summary>
-    private static (int Left, int Top, int Right, int Bottom) CardOnScreen(string name, int width, int height)
+    internal static (int Left, int Top, int Right, int Bottom) CardOnScreen(string name, int width, int height)
     {
-        var engine = new Engine(FakeServices.Create());
-        engine.Input.ScreenSize = new Vector2(width, height);
-        var game = GameScene.Register(engine);
-        engine.LoadSceneNow(GameScene.SceneNumber);
-        engine.Frame(1.0 / 60.0);
+        var game = SceneAt(width, height);
 
         var canvas = game.Parts.Canvas;
         var node = canvas.Node.FindDescendant(name);
@@ -336,13 +408,9 @@ public sealed class WindowTests : IDisposable
     }
 
     /// <summary>Where the start screen's play button lands on a screen of the given size, from the scene itself.</summary>
-    private static (Vector2 Centre, float Radius, Color Color) PlayButtonOnScreen(int width, int height)
+    internal static (Vector2 Centre, float Radius, Color Color) PlayButtonOnScreen(int width, int height)
     {
-        var engine = new Engine(FakeServices.Create());
-        engine.Input.ScreenSize = new Vector2(width, height);
-        var game = GameScene.Register(engine);
-        engine.LoadSceneNow(GameScene.SceneNumber);
-        engine.Frame(1.0 / 60.0);
+        var game = SceneAt(width, height);
 
         var canvas = game.Parts.Canvas;
         var button = game.Parts.Interface.PlayButton.Node;
@@ -353,15 +421,17 @@ public sealed class WindowTests : IDisposable
         return ((low + high) / 2f, MathF.Abs(high.X - low.X) / 2f, button.GetComponent<UIImage>()!.Color);
     }
 
-    /// <summary>
-    /// Skips the test, reported as skipped, when HUEHAUL_SKIP_WINDOW_TESTS is 1; fails it with the
-    /// way out when there is no display to open a window on.
-    /// </summary>
-    private static void RequireDisplay()
+    /// <summary>The game's scene built headlessly and laid out for a screen of the given size, as the window shows it first.</summary>
+    internal static RegisteredGame SceneAt(int width, int height)
     {
-        Skip.If(Environment.GetEnvironmentVariable("HUEHAUL_SKIP_WINDOW_TESTS") == "1", "HUEHAUL_SKIP_WINDOW_TESTS=1: the window tests are skipped on purpose.");
-        Assert.False(
-            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "No display for the window tests (DISPLAY is not set). Run the tests under xvfb-run as the README shows, or set HUEHAUL_SKIP_WINDOW_TESTS=1 to skip them.");
+        var engine = new Engine(FakeServices.Create());
+        engine.Input.ScreenSize = new Vector2(width, height);
+        var game = GameScene.Register(engine);
+        engine.LoadSceneNow(GameScene.SceneNumber);
+        engine.Frame(1.0 / 60.0);
+        return game;
     }
+
+    /// <summary>Skips the test when the window tests are skipped on purpose; fails it without a display (see <see cref="TestDisplay.Require"/>).</summary>
+    internal static void RequireDisplay() => TestDisplay.Require();
 }

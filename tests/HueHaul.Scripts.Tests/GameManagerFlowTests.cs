@@ -84,6 +84,18 @@ public sealed class GameManagerFlowTests : IDisposable
             ]
         },
         {
+            "winning the last 32-bit level number plays it again instead of wrapping",
+            [
+                "stored 2147483647 => Waiting 1/2147483647 []",
+                "replay no => Waiting 2147483647/2147483647 []",
+                "play => Starting 2147483647/2147483647 []",
+                "wait 0.1 => Playing 2147483647/2147483647 [start 2147483647]",
+                "won => Ended 2147483647/2147483647 [start 2147483647, won 2147483647]",
+                "next => Starting 2147483647/2147483647 [start 2147483647, won 2147483647]",
+                "wait 0.1 => Playing 2147483647/2147483647 [start 2147483647, won 2147483647, start 2147483647]",
+            ]
+        },
+        {
             "a replay after a loss stays on the level",
             [
                 "stored 4 => Waiting 1/4 []",

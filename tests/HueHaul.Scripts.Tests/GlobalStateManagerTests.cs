@@ -37,6 +37,51 @@ public sealed class GlobalStateManagerTests : IDisposable
         Assert.Equal(expected, fresh.Store.Entries["money"]);
     }
 
+    public static TheoryData<string, string, int, int> CountersAtTheirLimits => new()
+    {
+        { "a won level", "currentLevel2", int.MaxValue, int.MaxValue },
+        { "a won level", "currentLevel2", int.MaxValue - 1, int.MaxValue },
+        { "a bought bomb", "bombs", int.MaxValue, int.MaxValue },
+        { "a used bomb", "bombs", int.MinValue, int.MinValue },
+        { "a bought any-colour use", "anyColor", int.MaxValue, int.MaxValue },
+        { "a used any-colour use", "anyColor", int.MinValue, int.MinValue },
+        { "a bought bonus", "bonus", int.MaxValue, int.MaxValue },
+        { "money spent", "money", int.MinValue + 3, int.MinValue },
+        { "money spent", "money", 100, 90 },
+    };
+
+    [Theory]
+    [MemberData(nameof(CountersAtTheirLimits))]
+    public void A_counter_at_the_end_of_its_range_stays_there_on_screen_and_in_the_store(string change, string key, int stored, int expected)
+    {
+        fresh.Store.SetInt(key, stored);
+        var state = fresh.Load();
+
+        Func<int> read = key switch
+        {
+            "currentLevel2" => state.GetCurrentLevel,
+            "bombs" => state.GetCurrentBombs,
+            "anyColor" => state.GetCurrentAnyColor,
+            "bonus" => state.GetCurrentBonus,
+            _ => state.CurrentMoney,
+        };
+        Action act = change switch
+        {
+            "a won level" => () => state.CurrentLevelCompleted(),
+            "a bought bomb" => state.BuyBomb,
+            "a used bomb" => state.UseBomb,
+            "a bought any-colour use" => state.BuyAnyColor,
+            "a used any-colour use" => state.UseAnyColor,
+            "a bought bonus" => state.BuyBonus,
+            _ => () => state.SpendMoney(10),
+        };
+
+        act();
+
+        Assert.Equal(expected, read());
+        Assert.Equal(expected, fresh.Store.Entries[key]);
+    }
+
     [Fact]
     public void A_store_holding_only_money_changes_only_the_money()
     {

@@ -29,13 +29,41 @@ public sealed class ShopManagerTests : IDisposable
     [InlineData(5, "525")]
     [InlineData(9, "1375")]
     [InlineData(-1, "0")]
-    public void Each_button_shows_the_price_of_the_next_unit(int held, string price)
+    [InlineData(13_105, "2147254275")]
+    [InlineData(13_106, "2147483647")]
+    [InlineData(600_000_000, "2147483647")]
+    [InlineData(700_000_000, "2147483647")]
+    [InlineData(1_000_000_000, "2147483647")]
+    [InlineData(int.MaxValue - 1, "2147483647")]
+    [InlineData(int.MaxValue, "2147483647")]
+    public void Each_button_shows_the_price_of_the_next_unit_capped_at_the_largest_32_bit_one(int held, string price)
     {
         Open(money: 0, bombs: held, anyColor: held, bonus: held);
 
         Assert.Equal(price, Label(Stock.Bomb).Text);
         Assert.Equal(price, Label(Stock.AnyColor).Text);
         Assert.Equal(price, Label(Stock.Bonus).Text);
+    }
+
+    [Theory]
+    [InlineData(int.MaxValue - 1, 600_000_000, false, int.MaxValue - 1, 600_000_000)]
+    [InlineData(1000, 700_000_000, false, 1000, 700_000_000)]
+    [InlineData(int.MaxValue, int.MaxValue - 1, true, 0, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MaxValue, false, int.MaxValue, int.MaxValue)]
+    [InlineData(5, int.MaxValue, false, 5, int.MaxValue)]
+    public void A_purchase_at_a_huge_count_never_adds_money_and_a_full_count_takes_none(int money, int held, bool bought, int moneyAfter, int heldAfter)
+    {
+        foreach (var stock in Enum.GetValues<Stock>())
+        {
+            GlobalStateManager.ResetInstanceForTests();
+            Open(money, bombs: held, anyColor: held, bonus: held);
+            fresh.Store.Writes.Clear();
+
+            Buy(stock);
+
+            Assert.Equal((moneyAfter, heldAfter), (manager.state.CurrentMoney(), Held(stock)));
+            Assert.Equal(bought ? 20 : 0, fresh.Store.Writes.Count);
+        }
     }
 
     [Fact]

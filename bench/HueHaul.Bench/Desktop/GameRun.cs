@@ -5,7 +5,8 @@ namespace HueHaul.Bench.Desktop;
 /// <summary>
 /// Runs the game (by default the build copied beside the benchmarks by their project reference;
 /// or another copy, such as a published one) as a child process on the current display, in a
-/// fresh data directory removed afterwards.
+/// fresh data directory removed afterwards. A path to an assembly (.dll) is run by the dotnet
+/// host; any other path is a program of its own, such as the natively compiled game.
 /// </summary>
 public sealed class GameRun : IDisposable
 {
@@ -21,6 +22,9 @@ public sealed class GameRun : IDisposable
     /// <summary>The built game beside the running benchmarks.</summary>
     public static string BuiltGamePath => Path.Combine(AppContext.BaseDirectory, "HueHaul.dll");
 
+    /// <summary>The bare window of the startup benchmark, built beside the running benchmarks.</summary>
+    public static string BuiltBareWindowPath => Path.Combine(AppContext.BaseDirectory, "HueHaul.BareWindow.dll");
+
     /// <summary>Null when the game at <paramref name="gamePath"/> (null: the built one) can be started here, else one line that says why not.</summary>
     public static string? FindProblem(string? gamePath = null)
     {
@@ -35,19 +39,36 @@ public sealed class GameRun : IDisposable
             : null;
     }
 
-    /// <summary>Starts the game with <paramref name="arguments"/> and its own data directory; standard output and error are read by the caller.</summary>
-    public Process Start(IEnumerable<string> arguments)
+    /// <summary>The data directory every start of this run shares.</summary>
+    public string DataDirectory => dataDirectory;
+
+    /// <summary>
+    /// Starts the game with <paramref name="arguments"/> and its own data directory; standard output
+    /// and error are read by the caller. <paramref name="environment"/> adds to the inherited
+    /// variables; the game runs in <paramref name="workingDirectory"/> (null: its own folder).
+    /// </summary>
+    public Process Start(IEnumerable<string> arguments, IReadOnlyDictionary<string, string>? environment = null, string? workingDirectory = null)
     {
-        var info = new ProcessStartInfo(DotnetHost())
+        var isAssembly = gamePath.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
+        var info = new ProcessStartInfo(isAssembly ? DotnetHost() : gamePath)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             RedirectStandardInput = true,
             UseShellExecute = false,
-            WorkingDirectory = Path.GetDirectoryName(gamePath)!,
+            WorkingDirectory = workingDirectory ?? Path.GetDirectoryName(gamePath)!,
         };
-        info.ArgumentList.Add("exec");
-        info.ArgumentList.Add(gamePath);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            info.Environment[name] = value;
+        }
+
+        if (isAssembly)
+        {
+            info.ArgumentList.Add("exec");
+            info.ArgumentList.Add(gamePath);
+        }
+
         foreach (var argument in arguments)
         {
             info.ArgumentList.Add(argument);

@@ -9,7 +9,7 @@ public sealed class CorruptBenchmark : IBenchmark
     public string Name => "corrupt";
 
     /// <inheritdoc/>
-    public string Description => "starts the game on malformed settings files and checks what it keeps and saves";
+    public string Description => "starts the game on malformed settings files, and on links, pipes and devices planted at its files, and checks what it keeps and saves";
 
     /// <inheritdoc/>
     public int Run(IReadOnlyList<string> args, TextWriter output)
@@ -41,8 +41,19 @@ public sealed class CorruptBenchmark : IBenchmark
                 : $"case.{c.Name}={c.Status} ({c.Detail})");
         }
 
+        var planted = PlantedRun.Execute();
+        output.WriteLine(string.Create(inv, $"planted_cases={planted.Cases.Count}"));
+        output.WriteLine(string.Create(inv, $"planted_crashes={planted.Crashes}"));
+        output.WriteLine(string.Create(inv, $"planted_hangs={planted.Hangs}"));
+        output.WriteLine(string.Create(inv, $"planted_outside_changed={planted.OutsideChanged}"));
+        output.WriteLine(string.Create(inv, $"planted_failed={planted.Failed}"));
+        foreach (var c in planted.Cases)
+        {
+            output.WriteLine(c.Detail.Length == 0 ? $"planted.{c.Name}={c.Status}" : $"planted.{c.Name}={c.Status} ({c.Detail})");
+        }
+
         output.WriteLine(string.Create(inv, $"cores={Environment.ProcessorCount}"));
         output.WriteLine("command=dotnet run -c Release --project bench/HueHaul.Bench -- corrupt");
-        return result.Failed == 0 ? 0 : 1;
+        return result.Failed == 0 && planted.Failed == 0 ? 0 : 1;
     }
 }

@@ -23,6 +23,24 @@ public static class CorruptCases
         .With("anyColor", 1)
         .With("bonus", 4);
 
+    /// <summary>The level, the money and every count at the top of the 32-bit range.</summary>
+    public static readonly SavedState AtLimits = Stored
+        .With("currentLevel2", int.MaxValue)
+        .With("money", int.MaxValue)
+        .With("bombs", int.MaxValue)
+        .With("anyColor", int.MaxValue)
+        .With("bonus", int.MaxValue);
+
+    /// <summary>Stocks whose next price, worked in 64 bits without a cap, comes out below zero.</summary>
+    public static readonly SavedState HugeStocks = Stored
+        .With("money", 100_000)
+        .With("bombs", 700_000_000)
+        .With("anyColor", 1_200_000_000)
+        .With("bonus", 700_000_000);
+
+    // The counters play moves by one at a time.
+    private static readonly string[] SteppedCounters = ["currentLevel2", "bombs", "anyColor", "bonus"];
+
     /// <summary>Every case, in the order of the report.</summary>
     public static IReadOnlyList<CorruptCase> All { get; } =
     [
@@ -50,6 +68,18 @@ public static class CorruptCases
         new("money-float-entry", d => Write(d, Json(Stored, extra: null, money: "{\"float\":12.5}")), Unreadable: false, StoredStart: Stored.With("money", 0)),
         new("money-infinity-entry", d => Write(d, Json(Stored, extra: null, money: "{\"float\":\"Infinity\"}")), Unreadable: false, StoredStart: Stored.With("money", 0)),
         new("negative-numbers", d => Write(d, Json(Stored.With("money", -5).With("currentLevel2", -3))), Unreadable: false, StoredStart: Stored.With("money", -5).With("currentLevel2", -3)),
+        new(
+            "counters-at-their-limits",
+            d => Write(d, Json(AtLimits)),
+            Unreadable: false,
+            StoredStart: AtLimits,
+            CheckSavedFile: d => NoCounterWrapped(d, AtLimits)),
+        new(
+            "stocks-priced-past-64-bits",
+            d => Write(d, Json(HugeStocks)),
+            Unreadable: false,
+            StoredStart: HugeStocks,
+            CheckSavedFile: d => NoCounterWrapped(d, HugeStocks)),
         new("sound-flag-out-of-range", d => Write(d, Json(Stored.With("playSound", 7))), Unreadable: false, StoredStart: Stored.With("playSound", 0)),
         new(
             "unknown-extra-keys",
@@ -124,6 +154,17 @@ public static class CorruptCases
     {
         Write(directory, Json(Stored));
         File.WriteAllBytes(SettingsPath(directory) + ".tmp", Encoding.UTF8.GetBytes(Json(Stored)[..40]));
+    }
+
+    // A frame of play moves the level and each count by one at most, and never takes the money below
+    // zero from zero or above; a counter that wrapped at the top of its range lands billions away.
+    private static string? NoCounterWrapped(string directory, SavedState start)
+    {
+        using var store = new JsonSettingsStore(directory, new Platform.Fakes.RecordingLog());
+        var saved = SavedState.FromStore(store);
+        var stepped = SteppedCounters.Any(key => Math.Abs((long)saved.Get(key) - start.Get(key)) > CorruptRun.FramesPerCase);
+        var moneyWrapped = start.Get("money") >= 0 && saved.Get("money") < 0;
+        return stepped || moneyWrapped ? $"counter-wrapped: started [{start}], saved [{saved}]" : null;
     }
 
     private static string? ExtraKeysKept(string directory)

@@ -23,7 +23,8 @@ public sealed class CrashBenchmark : IBenchmark
             .Whole("--random", int.MinValue, int.MaxValue, v => options = options with { RandomSource = v })
             .Whole("--min-delay-ms", 0, int.MaxValue, v => options = options with { MinDelayMilliseconds = v })
             .Whole("--max-delay-ms", 0, int.MaxValue, v => options = options with { MaxDelayMilliseconds = v })
-            .Text("--data-dir", "D", v => options = options with { DataDirectory = v });
+            .Text("--data-dir", "D", v => options = options with { DataDirectory = v })
+            .Flag("--start-at-limits", () => options = options with { StartAtLimits = true });
         if (!reader.TryRead(args, Console.Error))
         {
             return 2;
@@ -45,6 +46,8 @@ public sealed class CrashBenchmark : IBenchmark
         output.WriteLine(string.Create(inv, $"loaded_being_written={result.LoadedBeingWritten}"));
         output.WriteLine(string.Create(inv, $"temporary_files_left={result.TemporaryFilesLeft}"));
         output.WriteLine(string.Create(inv, $"child_failures={result.ChildFailures}"));
+        output.WriteLine(string.Create(inv, $"second_games_refused={result.SecondGamesRefused}"));
+        output.WriteLine(string.Create(inv, $"second_games_played={result.SecondGamesPlayed}"));
         output.WriteLine(string.Create(inv, $"saves_reported={result.SavesReported}"));
         output.WriteLine(string.Create(inv, $"delay_ms={options.MinDelayMilliseconds}..{options.MaxDelayMilliseconds}"));
         output.WriteLine(string.Create(inv, $"cores={Environment.ProcessorCount}"));
@@ -54,6 +57,6 @@ public sealed class CrashBenchmark : IBenchmark
         }
 
         output.WriteLine($"command={CrashRun.Command(options)}");
-        return result.Torn == 0 && result.LostBeyondOneFrame == 0 && result.ChildFailures == 0 ? 0 : 1;
+        return result.Torn == 0 && result.LostBeyondOneFrame == 0 && result.ChildFailures == 0 && result.SecondGamesPlayed == 0 ? 0 : 1;
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using HueHaul.Platform.Services;
 
 namespace HueHaul.Bench.Reliability;
 
@@ -15,6 +16,9 @@ public sealed class CrashChildCommand : IBenchmark
 {
     /// <summary>The subcommand.</summary>
     public const string CommandName = "crash-child";
+
+    /// <summary>The exit code of a child whose data directory another child holds (the game's own code for it).</summary>
+    public const int InUseExitCode = 5;
 
     private readonly Func<string, int, IPlaySession> openSession;
 
@@ -66,7 +70,18 @@ public sealed class CrashChildCommand : IBenchmark
 
         // Unbuffered: each line reaches the pipe in one write, so a kill cannot cut it or hold it back.
         using var stdout = Console.OpenStandardOutput();
-        using var session = openSession(directory, randomSource);
+        IPlaySession session;
+        try
+        {
+            session = openSession(directory, randomSource);
+        }
+        catch (DataDirectoryInUseException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return InUseExitCode;
+        }
+
+        using var _ = session;
         var store = session.Store;
         var sequence = 0;
         var reported = SavedState.FromStore(store);

@@ -16,6 +16,7 @@ public static class CrashRun
 {
     private const int MaxFaultsKept = 10;
     private const string BadFilePattern = JsonSettingsStore.FileName + ".bad-*";
+    private const string TemporaryPattern = JsonSettingsStore.FileName + ".tmp-*";
 
     /// <summary>Runs the kills.</summary>
     /// <exception cref="InvalidOperationException">The options are not valid.</exception>
@@ -32,6 +33,11 @@ public static class CrashRun
         {
             var directory = Path.GetFullPath(options.DataDirectory ?? temporary!.FullPath);
             Directory.CreateDirectory(directory);
+            if (options.StartAtLimits)
+            {
+                File.WriteAllText(Path.Combine(directory, JsonSettingsStore.FileName), CorruptCases.Json(CorruptCases.AtLimits));
+            }
+
             var random = new GameRandom(options.RandomSource);
             var result = new CrashRunResult();
             for (var kill = 1; kill <= options.Kills; kill++)
@@ -56,6 +62,7 @@ public static class CrashRun
         var text = string.Create(
             CultureInfo.InvariantCulture,
             $"dotnet run -c Release --project bench/HueHaul.Bench -- crash --kills {options.Kills} --random {options.RandomSource} --min-delay-ms {options.MinDelayMilliseconds} --max-delay-ms {options.MaxDelayMilliseconds}");
+        text = options.StartAtLimits ? $"{text} --start-at-limits" : text;
         return options.DataDirectory is null ? text : $"{text} --data-dir {options.DataDirectory}";
     }
 
@@ -91,6 +98,8 @@ public static class CrashRun
         var started = tracker.WaitForFirst(startTimeout);
         if (started)
         {
+            TrySecondGame(kill, directory, startTimeout, result);
+
             // The kill moment is the point of the run; the wait is not a measurement.
             Thread.Sleep(delayMilliseconds);
         }
@@ -118,13 +127,39 @@ public static class CrashRun
             Fault(result, $"kill {kill}: the child {why}");
         }
 
-        if (File.Exists(Path.Combine(directory, JsonSettingsStore.FileName + ".tmp")))
+        if (Directory.EnumerateFiles(directory, TemporaryPattern).Any())
         {
             result.TemporaryFilesLeft++;
         }
 
         Check(kill, directory, tracker, result);
         result.BadFiles += CountBadFiles(directory) - badBefore;
+    }
+
+    /// <summary>
+    /// Starts a second child on the folder the first one is playing on: it must stop at once with
+    /// the in-use code, having reported (and so loaded or saved) nothing.
+    /// </summary>
+    private static void TrySecondGame(int kill, string directory, TimeSpan startTimeout, CrashRunResult result)
+    {
+        using var second = Process.Start(BenchProcess.StartInfo([CrashChildCommand.CommandName, "--data-dir", directory]))
+            ?? throw new InvalidOperationException("the second child did not start");
+        var output = second.StandardOutput.ReadToEndAsync();
+        var error = second.StandardError.ReadToEndAsync();
+        if (!second.WaitForExit(startTimeout))
+        {
+            second.Kill();
+            second.WaitForExit();
+        }
+
+        if (second.ExitCode == CrashChildCommand.InUseExitCode && output.Result.Length == 0)
+        {
+            result.SecondGamesRefused++;
+            return;
+        }
+
+        result.SecondGamesPlayed++;
+        Fault(result, $"kill {kill}: a second child on the same folder ended with {second.ExitCode} and said [{output.Result.Trim()}] [{error.Result.Trim()}]");
     }
 
     /// <summary>

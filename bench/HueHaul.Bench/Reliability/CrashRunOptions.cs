@@ -18,6 +18,9 @@ public sealed record CrashRunOptions
     /// <summary>The data directory every child shares; a temporary one, deleted afterwards, when null.</summary>
     public string? DataDirectory { get; init; }
 
+    /// <summary>Whether the first child starts from a settings file with every counter at the top of its 32-bit range.</summary>
+    public bool StartAtLimits { get; init; }
+
     /// <summary>How long a child may take to start and load before the run gives up on it.</summary>
     public TimeSpan StartTimeout { get; init; } = TimeSpan.FromSeconds(30);
 

@@ -24,6 +24,12 @@ public sealed class CrashRunResult
     /// <summary>Kills that left the temporary file of an unfinished save beside the settings file.</summary>
     public int TemporaryFilesLeft { get; internal set; }
 
+    /// <summary>Second children started on the folder while a first one played, that stopped at once with the in-use code and reported nothing.</summary>
+    public int SecondGamesRefused { get; internal set; }
+
+    /// <summary>Second children that played (reported a state) or ended otherwise: two games on one folder.</summary>
+    public int SecondGamesPlayed { get; internal set; }
+
     /// <summary>Children that ended by themselves or never reported.</summary>
     public int ChildFailures { get; internal set; }
 

@@ -6,20 +6,33 @@ namespace HueHaul.Bench.Reliability;
 
 /// <summary>
 /// The game state alone on the real file services: an engine whose only node carries a
-/// <see cref="StatePlayer"/>. The state is loaded afresh, as at the start of a process.
+/// <see cref="StatePlayer"/>. The state is loaded afresh, as at the start of a process. Like the
+/// game, it holds the data directory first (<see cref="DataDirectory.Hold"/>), so a second session
+/// on the same folder stops with <see cref="DataDirectoryInUseException"/> having touched nothing.
 /// </summary>
 public sealed class StatePlaySession : IPlaySession
 {
     private const double FrameSeconds = 1.0 / 60.0;
 
+    private readonly HeldDataDirectory held;
     private readonly FileServices services;
 
-    /// <summary>Opens the services on <paramref name="dataDirectory"/> and builds the scene; the state loads as it is built.</summary>
+    /// <summary>Holds <paramref name="dataDirectory"/>, opens the services on it and builds the scene; the state loads as it is built.</summary>
     /// <param name="dataDirectory">The data directory.</param>
     /// <param name="randomSource">Makes the player's choices repeatable.</param>
     public StatePlaySession(string dataDirectory, int randomSource)
     {
-        services = FileServices.Open(dataDirectory, TextWriter.Null);
+        held = DataDirectory.Hold(dataDirectory);
+        try
+        {
+            services = FileServices.Open(held, TextWriter.Null);
+        }
+        catch
+        {
+            held.Dispose();
+            throw;
+        }
+
         try
         {
             Engine = new Engine(services.Services, randomSource);
@@ -30,6 +43,7 @@ public sealed class StatePlaySession : IPlaySession
         catch
         {
             services.Dispose();
+            held.Dispose();
             throw;
         }
     }
@@ -39,6 +53,9 @@ public sealed class StatePlaySession : IPlaySession
 
     /// <inheritdoc/>
     public JsonSettingsStore Store => services.Settings;
+
+    /// <summary>The file services, for runs that reach the log and the events directly.</summary>
+    public FileServices Services => services;
 
     /// <summary>The component that changes the state.</summary>
     public StatePlayer? Player { get; private set; }
@@ -50,6 +67,7 @@ public sealed class StatePlaySession : IPlaySession
     public void Dispose()
     {
         services.Dispose();
+        held.Dispose();
         GlobalStateManager.ResetInstanceForTests();
     }
 }

@@ -85,12 +85,10 @@ public sealed class StatePlayer : Component
         ChangedFrames++;
     }
 
-    // The shop's prices: 25 coins times the triangular number of the unit bought.
+    // The shop's own prices and its refusal of a full count.
     private static bool TryPay(GlobalStateManager s, int held)
     {
-        var next = Math.Max(1L, held + 1L);
-        var price = (int)Math.Min(25L * next * (next + 1L) / 2L, int.MaxValue);
-        if (s.CurrentMoney() < price)
+        if (!ShopManager.TryPriceOfNext(held, out var price) || s.CurrentMoney() < price)
         {
             return false;
         }

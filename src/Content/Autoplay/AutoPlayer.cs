@@ -15,7 +15,8 @@ namespace HueHaul.Content.Autoplay;
 /// <remarks>
 /// A move is two taps, each a press on one frame and a release on the next: the source, then the
 /// target. Only idle holders seen on screen are chosen, and only moves the game would run. When a
-/// panel is up it taps its button: play on the start prompt, "Got it" on the instructions, resume
+/// panel is up it taps its button: play on the start prompt, "Got it" on the instructions and on
+/// a power-up card, the page button of the guide, resume
 /// on the pause panel, close on the settings, next (or replay, see <see cref="ReplayEveryWins"/>)
 /// after a win and retry after a loss; on the start prompt it first spends its coins in the shop
 /// (see <see cref="BuysFromShop"/>). It never taps a
@@ -337,7 +338,7 @@ public sealed class AutoPlayer
         }
 
         // As a player would, wait for the panel to come to rest before tapping it.
-        if (now - panelShownAt < PanelSettleSeconds || engine.Tweens.IsTweening(panel) || !TryFindButtonPoint(button, out var point))
+        if (now - panelShownAt < PanelSettleSeconds || engine.Tweens.IsTweening(panel) || !button.IsReady || !TryFindButtonPoint(button, out var point))
         {
             return;
         }
@@ -355,6 +356,19 @@ public sealed class AutoPlayer
         var ui = parts.Interface;
         var comforts = parts.Comforts;
         panel = null;
+
+        // The guide lies over everything it is opened from; a power-up card holds the board.
+        if (ui.Guide is { IsOpen: true } openGuide && openGuide.PageButton is { } page)
+        {
+            panel = openGuide.panel;
+            return page;
+        }
+
+        if (ui.PowerUpCards is { Shown: { } card })
+        {
+            panel = card.Panel;
+            return card.Button;
+        }
 
         // The settings lie over the pause panel and the start prompt; the pause over the board.
         if (comforts.SettingsPanel is { IsOpen: true } open && open.panel.ActiveInHierarchy)

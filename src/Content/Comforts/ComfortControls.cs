@@ -17,6 +17,8 @@ public sealed class ComfortControls
         Menus = node.AddComponent<MenuFocus>();
         Pause = node.AddComponent<PauseController>();
         SettingsPanel = node.AddComponent<SettingsPanel>();
+        QuitConfirmation = node.AddComponent<QuitConfirmation>();
+        Notice = node.AddComponent<SettingNotice>();
         Danger = node.AddComponent<DangerWarning>();
         Cues = node.AddComponent<SoundCues>();
     }
@@ -34,6 +36,10 @@ public sealed class ComfortControls
     public PauseController Pause { get; }
 
     public SettingsPanel SettingsPanel { get; }
+
+    public QuitConfirmation QuitConfirmation { get; }
+
+    public SettingNotice Notice { get; }
 
     public DangerWarning Danger { get; }
 

@@ -3,7 +3,7 @@ using HueHaul.Platform.UI;
 
 namespace HueHaul.Content.Comforts;
 
-/// <summary>What the comfort interface builder made: the pause button and panel, the settings and the count-down.</summary>
+/// <summary>What the comfort interface builder made: the pause button and panel, the settings, the quit question and the count-down.</summary>
 public sealed class ComfortInterfaceParts
 {
     public required UIButton PauseButton { get; init; }
@@ -18,6 +18,12 @@ public sealed class ComfortInterfaceParts
 
     public required UIButton PauseSettingsButton { get; init; }
 
+    /// <summary>The pause panel's button that opens the guide.</summary>
+    public required UIButton PauseHowToPlayButton { get; init; }
+
+    /// <summary>The settings panel's button that opens the guide.</summary>
+    public required UIButton SettingsHowToPlayButton { get; init; }
+
     public required UIButton QuitButton { get; init; }
 
     public required SceneNode SettingsPanel { get; init; }
@@ -26,7 +32,17 @@ public sealed class ComfortInterfaceParts
 
     public required SettingsToggle[] Toggles { get; init; }
 
+    public required SceneNode QuitPanel { get; init; }
+
+    public required UIButton ConfirmQuitButton { get; init; }
+
+    public required UIButton CancelQuitButton { get; init; }
+
     public required UIText CountDown { get; init; }
+
+    public required UIImage NoticeBacking { get; init; }
+
+    public required UIText NoticeLabel { get; init; }
 
     public required UIRect FocusRing { get; init; }
 }

@@ -1,3 +1,4 @@
+using HueHaul.Content.Guide;
 using HueHaul.Platform.Input;
 using HueHaul.Platform.Scene;
 
@@ -5,14 +6,26 @@ namespace HueHaul.Content.Comforts;
 
 /// <summary>
 /// The one place the comfort keys are read, so that each key press acts once:
-/// Esc or P pause and resume (Esc first drops a chosen source, and closes the settings);
+/// Esc or P pause and resume (Esc first cancels the quit question, closes the guide and the settings, or drops a chosen source);
 /// with a panel up, Tab, Shift+Tab and the arrows move the focus and Enter or Space press it;
 /// in play they move the outline over the board and press the outlined holder;
-/// M switches sound, F11 fullscreen.
+/// M switches the effects and the music off and on together, F11 fullscreen, each saying so in a notice.
 /// </summary>
 /// <remarks>Its node is created before the player's, so a press it makes is read in the same frame.</remarks>
 public sealed class ComfortKeys : Component
 {
+    /// <summary>The notice when M has switched the effects and the music off.</summary>
+    public const string SoundOffNotice = "Sound off";
+
+    /// <summary>The notice when M has switched sound back on.</summary>
+    public const string SoundOnNotice = "Sound on";
+
+    /// <summary>The notice when F11 has made the window fill the screen.</summary>
+    public const string FullscreenNotice = "Fullscreen";
+
+    /// <summary>The notice when F11 has made it a window again.</summary>
+    public const string WindowedNotice = "Windowed";
+
     /// <summary>The settings M and F11 switch.</summary>
     public ComfortSettings settings = null!;
 
@@ -22,11 +35,20 @@ public sealed class ComfortKeys : Component
     /// <summary>The settings panel, closed by Esc.</summary>
     public SettingsPanel settingsPanel = null!;
 
+    /// <summary>The quit question, cancelled by Esc.</summary>
+    public QuitConfirmation quitConfirmation = null!;
+
+    /// <summary>Says at the top of the window what M or F11 changed.</summary>
+    public SettingNotice notice = null!;
+
     /// <summary>Focus on the panels.</summary>
     public MenuFocus menus = null!;
 
     /// <summary>Keyboard play on the board.</summary>
     public HolderFocus holders = null!;
+
+    /// <summary>The guide opened from the pause panel and the settings, closed by Esc; optional.</summary>
+    public GuideViewer? guide;
 
     /// <inheritdoc/>
     protected override void Update()
@@ -37,11 +59,12 @@ public sealed class ComfortKeys : Component
         if (input.IsKeyPressed(Key.F11))
         {
             settings.Fullscreen = !settings.Fullscreen;
+            notice.Show(settings.Fullscreen ? FullscreenNotice : WindowedNotice);
         }
 
         if (input.IsKeyPressed(Key.M))
         {
-            settings.Sound = !settings.Sound;
+            notice.Show(settings.SwitchAllSound() ? SoundOnNotice : SoundOffNotice);
         }
 
         var escape = input.IsKeyPressed(Key.Escape);
@@ -111,7 +134,15 @@ public sealed class ComfortKeys : Component
 
     private void Back(bool escape)
     {
-        if (settingsPanel.IsOpen)
+        if (quitConfirmation.IsOpen)
+        {
+            quitConfirmation.Cancel();
+        }
+        else if (guide is { IsOpen: true })
+        {
+            guide.Close();
+        }
+        else if (settingsPanel.IsOpen)
         {
             settingsPanel.Close();
         }

@@ -7,16 +7,28 @@ namespace HueHaul.Content.Comforts;
 
 /// <summary>
 /// Builds the comfort interface: the HUD's pause button, the settings button on the start
-/// prompt, the pause and settings panels, the count-down digit and the keyboard focus ring.
+/// prompt, the pause and settings panels (each with a way to the guide), the count-down digit and
+/// the keyboard focus ring.
 /// </summary>
 internal static class ComfortPanelsBuilder
 {
+    public const string PauseButtonName = "Pause Button";
+    public const string PauseSettingsButtonName = "Pause Settings";
+    public const string ResumeButtonName = "Resume";
+    public const string CloseSettingsButtonName = "Close Settings";
+    public const string ColourSymbolsToggleName = "Colour symbols Toggle";
+    public const string PauseHowToPlayButtonName = "Pause How To Play";
+    public const string SettingsHowToPlayButtonName = "Settings How To Play";
+    public const string ConfirmQuitButtonName = "Confirm Quit";
+    public const string CancelQuitButtonName = "Cancel Quit";
+
     private const float CountDownFont = 180f;
     private const float RingThickness = 5f;
     private static readonly Vector2 HudButtonSize = new(64f, 64f);
     private static readonly Vector2 HudButtonPlace = new(106f, -56f);
     private static readonly Vector2 MenuButton = new(300f, 80f);
     private static readonly Vector2 ToggleButton = new(130f, 64f);
+    private static readonly Vector2 SettingsFootButton = new(210f, 80f);
 
     private static readonly (ComfortToggle Kind, string Caption)[] ToggleRows =
     [
@@ -30,7 +42,7 @@ internal static class ComfortPanelsBuilder
     /// <summary>The pause button of the HUD, left of the level label; shown only while pausing is offered.</summary>
     public static UIButton PauseButton(SceneNode canvas, ComfortControls controls)
     {
-        var button = HudButton(canvas, "Pause Button", new Sprite("pause"), controls.Pause.Pause);
+        var button = HudButton(canvas, PauseButtonName, new Sprite("pause"), controls.Pause.Pause);
         button.Node.SetActive(false);
         return button;
     }
@@ -39,24 +51,25 @@ internal static class ComfortPanelsBuilder
     public static UIButton SettingsButton(SceneNode startPrompt, ComfortControls controls) =>
         HudButton(startPrompt, "Settings Button", new Sprite("gear"), controls.SettingsPanel.Open);
 
-    /// <summary>The pause panel: resume, restart the level, settings and quit.</summary>
-    public static (SceneNode Pause, UIButton Resume, UIButton Restart, UIButton Settings, UIButton Quit) BuildPausePanel(SceneNode canvas, ComfortControls controls)
+    /// <summary>The pause panel: resume, restart the level, settings, how to play and quit.</summary>
+    public static (SceneNode Pause, UIButton Resume, UIButton Restart, UIButton Settings, UIButton HowToPlay, UIButton Quit) BuildPausePanel(SceneNode canvas, ComfortControls controls, Action howToPlay)
     {
         var panel = Ui.Stretch(canvas, "Pause");
         panel.AddComponent<UIImage>().Color = UiColors.Dim;
-        var card = Ui.Card(panel, "Paused", Ui.Centre, new Vector2(0f, 30f), new Vector2(420f, 560f));
-        Ui.Text(card, "Paused Title", Ui.Centre, new Vector2(0f, 205f), new Vector2(400f, 70f), "Paused", InterfaceBuilder.TitleFont, UiColors.Ink);
+        var card = Ui.Card(panel, "Paused", Ui.Centre, new Vector2(0f, 30f), new Vector2(420f, 640f));
+        Ui.Text(card, "Paused Title", Ui.Centre, new Vector2(0f, 245f), new Vector2(400f, 70f), "Paused", InterfaceBuilder.TitleFont, UiColors.Ink);
         var pause = controls.Pause;
-        var resume = Ui.Button(card, "Resume", Ui.Centre, new Vector2(0f, 95f), MenuButton, UiColors.Green, "Resume", InterfaceBuilder.ButtonFont, pause.Resume);
-        var restart = Ui.Button(card, "Restart Level", Ui.Centre, new Vector2(0f, -5f), MenuButton, UiColors.Orange, "Restart level", InterfaceBuilder.ButtonFont, pause.RestartLevel);
-        var settings = Ui.Button(card, "Pause Settings", Ui.Centre, new Vector2(0f, -105f), MenuButton, UiColors.Blue, "Settings", InterfaceBuilder.ButtonFont, pause.OpenSettings);
-        var quit = Ui.Button(card, "Quit", Ui.Centre, new Vector2(0f, -205f), MenuButton, UiColors.Violet, "Quit", InterfaceBuilder.ButtonFont, pause.Quit);
+        var resume = Ui.Button(card, ResumeButtonName, Ui.Centre, new Vector2(0f, 140f), MenuButton, UiColors.Green, "Resume", InterfaceBuilder.ButtonFont, pause.Resume);
+        var restart = Ui.Button(card, "Restart Level", Ui.Centre, new Vector2(0f, 50f), MenuButton, UiColors.Orange, "Restart level", InterfaceBuilder.ButtonFont, pause.RestartLevel);
+        var settings = Ui.Button(card, PauseSettingsButtonName, Ui.Centre, new Vector2(0f, -40f), MenuButton, UiColors.Blue, "Settings", InterfaceBuilder.ButtonFont, pause.OpenSettings);
+        var howTo = Ui.Button(card, PauseHowToPlayButtonName, Ui.Centre, new Vector2(0f, -130f), MenuButton, UiColors.Teal, "How to play", InterfaceBuilder.ButtonFont, howToPlay);
+        var quit = Ui.Button(card, "Quit", Ui.Centre, new Vector2(0f, -220f), MenuButton, UiColors.Violet, "Quit", InterfaceBuilder.ButtonFont, pause.Quit);
         panel.SetActive(false);
-        return (panel, resume, restart, settings, quit);
+        return (panel, resume, restart, settings, howTo, quit);
     }
 
     /// <summary>The settings: a switch a row, each showing On or Off, and a close button.</summary>
-    public static (SceneNode Panel, UIButton Close, SettingsToggle[] Toggles) BuildSettingsPanel(SceneNode canvas, ComfortControls controls)
+    public static (SceneNode Panel, UIButton Close, UIButton HowToPlay, SettingsToggle[] Toggles) BuildSettingsPanel(SceneNode canvas, ComfortControls controls, Action howToPlay)
     {
         var panel = Ui.Stretch(canvas, "Settings");
         panel.AddComponent<UIImage>().Color = UiColors.Dim;
@@ -76,9 +89,25 @@ internal static class ComfortPanelsBuilder
             toggles[i] = new SettingsToggle(kind, button, button.Node.GetComponent<UIImage>()!, button.Node.GetComponentInChildren<UIText>(includeInactive: true)!);
         }
 
-        var close = Ui.Button(card, "Close Settings", Ui.Centre, new Vector2(0f, -275f), new Vector2(240f, 80f), UiColors.Blue, "Close", InterfaceBuilder.ButtonFont, settingsPanel.Close);
+        var howTo = Ui.Button(card, SettingsHowToPlayButtonName, Ui.Centre, new Vector2(-112f, -275f), SettingsFootButton, UiColors.Teal, "How to play", 30f, howToPlay);
+        var close = Ui.Button(card, CloseSettingsButtonName, Ui.Centre, new Vector2(112f, -275f), SettingsFootButton, UiColors.Blue, "Close", InterfaceBuilder.ButtonFont, settingsPanel.Close);
         panel.SetActive(false);
-        return (panel, close, toggles);
+        return (panel, close, howTo, toggles);
+    }
+
+    /// <summary>The question Quit on the pause panel asks: quit the game, or cancel and stay paused.</summary>
+    public static (SceneNode Panel, UIButton Quit, UIButton Cancel) BuildQuitPanel(SceneNode canvas, ComfortControls controls)
+    {
+        var panel = Ui.Stretch(canvas, "Quit Question");
+        panel.AddComponent<UIImage>().Color = UiColors.Dim;
+        var card = Ui.Card(panel, "Quit Card", Ui.Centre, new Vector2(0f, 30f), new Vector2(420f, 300f));
+        Ui.Text(card, "Quit Title", Ui.Centre, new Vector2(0f, 90f), new Vector2(400f, 70f), "Quit the game?", InterfaceBuilder.TitleFont * 0.8f, UiColors.Ink);
+        Ui.Text(card, "Quit Note", Ui.Centre, new Vector2(0f, 35f), new Vector2(380f, 40f), "Your coins and level are kept.", InterfaceBuilder.BodyFont, UiColors.SoftInk);
+        var confirmation = controls.QuitConfirmation;
+        var cancel = Ui.Button(card, CancelQuitButtonName, Ui.Centre, new Vector2(-95f, -65f), new Vector2(170f, 80f), UiColors.Blue, "Cancel", InterfaceBuilder.ButtonFont, confirmation.Cancel);
+        var quit = Ui.Button(card, ConfirmQuitButtonName, Ui.Centre, new Vector2(95f, -65f), new Vector2(170f, 80f), UiColors.Violet, "Quit", InterfaceBuilder.ButtonFont, confirmation.Confirm);
+        panel.SetActive(false);
+        return (panel, quit, cancel);
     }
 
     /// <summary>The big digit of the count-down back into play.</summary>
@@ -87,6 +116,16 @@ internal static class ComfortPanelsBuilder
         var digit = Ui.ShadowedText(canvas, "Count Down", Ui.Centre, new Vector2(0f, 60f), new Vector2(300f, 240f), "3", CountDownFont, Color.White);
         digit.Node.SetActive(false);
         return digit;
+    }
+
+    /// <summary>The pill at the top of the window that says what a key changed; hidden until then.</summary>
+    public static (UIImage Backing, UIText Label) Notice(SceneNode canvas)
+    {
+        var size = new Vector2(300f, 58f);
+        var backing = Ui.Decoration(canvas, "Setting Notice", Ui.Top, new Vector2(0f, -132f), size, UiColors.NoticeBacking, Sprite.Rounded, size.Y * 0.5f);
+        var label = Ui.ShadowedText(backing.Node, "Setting Notice Text", Ui.Centre, new Vector2(0f, 2f), size, string.Empty, InterfaceBuilder.LabelFont * 0.85f, Color.White);
+        backing.Node.SetActive(false);
+        return (backing, label);
     }
 
     /// <summary>A gold outline drawn round the focused button; the menu focus places and sizes it.</summary>

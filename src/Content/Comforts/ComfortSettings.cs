@@ -62,6 +62,8 @@ public sealed class ComfortSettings
     private int windowX;
     private int windowY;
     private bool hasWindowPosition;
+    private bool soundBeforeMute;
+    private bool musicBeforeMute;
 
     /// <summary>Reads the settings of <paramref name="engine"/>'s store and applies reduced motion to its tweens.</summary>
     public ComfortSettings(Engine engine)
@@ -146,6 +148,27 @@ public sealed class ComfortSettings
                 Changed?.Invoke();
             }
         }
+    }
+
+    /// <summary>
+    /// Switches all sound at once, as the M key does: with the effects or the music on, both go
+    /// off; with both off, what was on before comes back (both, when nothing was on this run).
+    /// Returns whether sound is on afterwards.
+    /// </summary>
+    public bool SwitchAllSound()
+    {
+        if (Sound || Music)
+        {
+            (soundBeforeMute, musicBeforeMute) = (Sound, Music);
+            Sound = false;
+            Music = false;
+            return false;
+        }
+
+        var restoreAny = soundBeforeMute || musicBeforeMute;
+        Sound = !restoreAny || soundBeforeMute;
+        Music = !restoreAny || musicBeforeMute;
+        return true;
     }
 
     /// <summary>The window's last size in pixels (540 by 960 until one is stored).</summary>

@@ -1,25 +1,23 @@
-using System.Numerics;
-using HueHaul.Platform.Rendering;
 using HueHaul.Platform.Scene;
 
 namespace HueHaul.Content.Comforts;
 
-/// <summary>Wires the comfort components to the game's objects and the interface, and builds the board outline.</summary>
+/// <summary>Wires the comfort components to the game's objects and the interface, and builds the board outlines.</summary>
 internal static class ComfortsBuilder
 {
-    private const float OutlineSide = 0.5f;
-    private const float OutlineBar = 0.035f;
+    /// <summary>The outline of the chosen source, on a node made after the player's, so the outline follows a choice in the frame it is made.</summary>
+    public static ChoiceOutline ChoiceOutline(Engine engine) => engine.CreateNode("Choice").AddComponent<ChoiceOutline>();
 
-    public static void Wire(GameParts parts)
+    public static void Wire(GameParts game)
     {
-        var controls = parts.Comforts;
-        var manager = parts.Manager;
-        var player = parts.Player;
-        var board = parts.Board;
-        var templates = parts.Templates;
-        var ui = parts.Interface;
+        var controls = game.Comforts;
+        var manager = game.Manager;
+        var player = game.Player;
+        var board = game.Board;
+        var templates = game.Templates;
+        var ui = game.Interface;
         var settings = controls.Settings;
-        var comfortUi = ui.Comforts;
+        var parts = ui.Comforts;
 
         var keys = controls.Keys;
         keys.settings = settings;
@@ -27,23 +25,36 @@ internal static class ComfortsBuilder
         keys.settingsPanel = controls.SettingsPanel;
         keys.menus = controls.Menus;
         keys.holders = controls.Holders;
+        keys.guide = ui.Guide;
 
         var holders = controls.Holders;
         holders.player = player;
         holders.manager = manager;
         holders.scroller = board.Scroller;
         holders.spaces = [.. board.Spaces];
-        holders.outline = Outline(controls.Node.Engine);
+        holders.outline = HolderOutline.Keyboard(controls.Node.Engine);
+
+        var choice = game.Choice;
+        choice.player = player;
+        choice.manager = manager;
+        choice.outline = HolderOutline.Chosen(controls.Node.Engine);
 
         // The comfort keys alone read Tab and Enter, so a key press never acts on the board and a panel at once.
         ui.Events.KeyboardNavigation = false;
         var menus = controls.Menus;
         menus.events = ui.Events;
-        menus.ring = comfortUi.FocusRing;
+        menus.ring = parts.FocusRing;
+        var guide = ui.Guide;
         menus.scopes =
         [
-            new MenuScope(comfortUi.SettingsPanel, comfortUi.CloseSettingsButton),
-            new MenuScope(comfortUi.PausePanel, comfortUi.ResumeButton),
+            new MenuScope(guide.pages[0], guide.buttons[0]),
+            new MenuScope(guide.pages[1], guide.buttons[1]),
+            new MenuScope(guide.pages[2], guide.buttons[2]),
+            new MenuScope(ui.PowerUpCards.cards[0].Panel, ui.PowerUpCards.cards[0].Button),
+            new MenuScope(ui.PowerUpCards.cards[1].Panel, ui.PowerUpCards.cards[1].Button),
+            new MenuScope(parts.QuitPanel, parts.CancelQuitButton),
+            new MenuScope(parts.SettingsPanel, parts.CloseSettingsButton),
+            new MenuScope(parts.PausePanel, parts.ResumeButton),
             new MenuScope(ui.PanelInstructions, ui.InstructionsButton),
             new MenuScope(ui.Won.Panel, ui.Won.NextButton, ui.Shop.Panel),
             new MenuScope(ui.PanelFailed, ui.RetryButton, ui.Shop.Panel),
@@ -52,15 +63,21 @@ internal static class ComfortsBuilder
 
         var pause = controls.Pause;
         pause.manager = manager;
-        pause.pausePanel = comfortUi.PausePanel;
-        pause.countDownLabel = comfortUi.CountDown;
-        pause.pauseButton = comfortUi.PauseButton.Node;
+        pause.pausePanel = parts.PausePanel;
+        pause.countDownLabel = parts.CountDown;
+        pause.pauseButton = parts.PauseButton.Node;
         pause.settingsPanel = controls.SettingsPanel;
+        pause.quitConfirmation = controls.QuitConfirmation;
+        controls.QuitConfirmation.panel = parts.QuitPanel;
+        keys.quitConfirmation = controls.QuitConfirmation;
+        keys.notice = controls.Notice;
+        controls.Notice.backing = parts.NoticeBacking;
+        controls.Notice.label = parts.NoticeLabel;
 
         var settingsPanel = controls.SettingsPanel;
         settingsPanel.settings = settings;
-        settingsPanel.panel = comfortUi.SettingsPanel;
-        settingsPanel.toggles = comfortUi.Toggles;
+        settingsPanel.panel = parts.SettingsPanel;
+        settingsPanel.toggles = parts.Toggles;
 
         var danger = controls.Danger;
         danger.manager = manager;
@@ -68,7 +85,7 @@ internal static class ComfortsBuilder
         danger.bumper = board.Bumper;
         danger.settings = settings;
 
-        controls.Cues.events = parts.Events;
+        controls.Cues.events = game.Events;
         ClickCues.Attach(ui.Canvas.Node, ui.DebugReset);
 
         ReducedMotionParticles.AddTo(templates.Splash, settings);
@@ -80,21 +97,5 @@ internal static class ComfortsBuilder
                 ReducedMotionParticles.AddTo(sparkles.Node, settings);
             }
         }
-    }
-
-    /// <summary>A glowing square outline laid round a holder's foot; hidden until the keyboard is used.</summary>
-    private static SceneNode Outline(Engine engine)
-    {
-        var glow = new Material("keyboard outline", Color.ParseHtml("#FFE45C")) { Emission = 0.9f };
-        var outline = engine.CreateNode("Keyboard Outline");
-        var half = (OutlineSide - OutlineBar) * 0.5f;
-        var along = new Vector3(OutlineSide, 0.02f, OutlineBar);
-        var across = new Vector3(OutlineBar, 0.02f, OutlineSide);
-        Shapes.Add(outline, "Outline Near", PrimitiveMesh.RoundedCube, glow, new Vector3(-half, 0f, 0f), across).NoShadow();
-        Shapes.Add(outline, "Outline Far", PrimitiveMesh.RoundedCube, glow, new Vector3(half, 0f, 0f), across).NoShadow();
-        Shapes.Add(outline, "Outline Left", PrimitiveMesh.RoundedCube, glow, new Vector3(0f, 0f, -half), along).NoShadow();
-        Shapes.Add(outline, "Outline Right", PrimitiveMesh.RoundedCube, glow, new Vector3(0f, 0f, half), along).NoShadow();
-        outline.SetActive(false);
-        return outline;
     }
 }

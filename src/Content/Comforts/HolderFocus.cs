@@ -43,6 +43,9 @@ public sealed class HolderFocus : Component
     /// <summary>The outline shown round the highlighted holder's foot; optional.</summary>
     public SceneNode? outline;
 
+    /// <summary>The camera's framing, whose view turns the arrows; optional (the view along the platform).</summary>
+    public CameraFraming? framing;
+
     /// <summary>The holder the outline is on while it is shown (in play, not paused), else null.</summary>
     public TileHolder? Highlighted => shown && CanPlay ? highlighted : null;
 
@@ -102,6 +105,7 @@ public sealed class HolderFocus : Component
             return Move(1);
         }
 
+        arrow = AsSeen(arrow);
         if (arrow is Key.Left or Key.Right)
         {
             return Move(arrow == Key.Left ? -1 : 1);
@@ -219,11 +223,22 @@ public sealed class HolderFocus : Component
 
         if (show)
         {
-            // At the foot: the slats for a tower, the pad's top for a space.
-            var lift = highlighted!.holderType == TileHolderType.Holder ? -0.022f : 0.026f;
-            outline.Position = highlighted.Node.Position + new Vector3(0f, lift, 0f);
+            outline.Position = highlighted!.Node.Position + new Vector3(0f, HolderOutline.FootLift(highlighted), 0f);
         }
     }
+
+    /// <summary>
+    /// The arrow as meant along the platform. Seen from the platform's side (a wide window) the far
+    /// end lies to the right and each row runs down the screen, so the arrows turn a quarter.
+    /// </summary>
+    private Key AsSeen(Key arrow) => framing is null || framing.Shot.YawDegrees > -45f ? arrow : arrow switch
+    {
+        Key.Right => Key.Up,
+        Key.Left => Key.Down,
+        Key.Up => Key.Left,
+        Key.Down => Key.Right,
+        _ => arrow,
+    };
 
     private static int CompareScreenOrder(TileHolder a, TileHolder b)
     {

@@ -131,7 +131,8 @@ public sealed class MenuFocus : Component
             root.CollectComponents(found);
             foreach (var button in found)
             {
-                if (button.CanBeUsed)
+                // An unseen button (a wider area to tap) is for the pointer only: the ring would circle nothing.
+                if (button.CanBeUsed && button.Node.GetComponent<UIImage>() is not { Color.A: 0f })
                 {
                     usable.Add(button);
                 }

@@ -45,6 +45,9 @@ public sealed class PauseController : Component
     /// <summary>The settings panel, closed when play resumes; optional.</summary>
     public SettingsPanel? settingsPanel;
 
+    /// <summary>The question Quit asks before the game closes; without it Quit closes at once.</summary>
+    public QuitConfirmation? quitConfirmation;
+
     /// <summary>The pause panel is up and game time stands still.</summary>
     public bool IsPaused => paused;
 
@@ -93,6 +96,7 @@ public sealed class PauseController : Component
 
         paused = false;
         settingsPanel?.Close();
+        quitConfirmation?.Cancel();
         pausePanel.SetActive(false);
         countingDown = true;
         countDownLeft = CountDownSeconds;
@@ -124,8 +128,18 @@ public sealed class PauseController : Component
         }
     }
 
-    /// <summary>Asks the host to close the game.</summary>
-    public void Quit() => Engine.RequestQuit();
+    /// <summary>Asks whether to close the game (or closes it, when there is no one to ask).</summary>
+    public void Quit()
+    {
+        if (quitConfirmation is null)
+        {
+            Engine.RequestQuit();
+        }
+        else if (paused)
+        {
+            quitConfirmation.Open();
+        }
+    }
 
     /// <inheritdoc/>
     protected override void Start()

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using HueHaul.Content.Comforts;
+using HueHaul.Content.Guide;
 using HueHaul.Platform.Scene;
 using HueHaul.Platform.UI;
 using HueHaul.Scripts;
@@ -44,6 +45,15 @@ public sealed class DemoDirector
     // Seconds the daily level rides before its picture: its first groups are well down the platform.
     private const double DailyRide = 28.0;
 
+    // A tower counts as at the far end while it is seen in this top share of the screen.
+    private const float FarShare = 0.3f;
+
+    // After a source is chosen: its run has risen.
+    private const double RunRaised = 0.3;
+
+    // After a purchase: its note has risen part of the way.
+    private const double NoteRisen = 0.35;
+
     // Seconds of play before the pause button is tapped.
     private const double RideBeforePause = 2.0;
 
@@ -56,7 +66,7 @@ public sealed class DemoDirector
     // The move is made once both towers have ridden this far down the screen, so the run reads large.
     private const float NearShare = 0.5f;
 
-    private static readonly string[] Names = ["start", "move", "won", "lost", "shop", "instructions", "pause", "settings", "symbols", "endless-result", "daily", "endless-won"];
+    private static readonly string[] Names = ["start", "move", "won", "lost", "shop", "instructions", "pause", "settings", "symbols", "endless-result", "daily", "endless-won", "purchase", "powerup", "guide", "chosen"];
 
     private readonly RegisteredGame game;
     private readonly Engine engine;
@@ -106,9 +116,9 @@ public sealed class DemoDirector
         parts = game.Parts;
         manager = parts.Manager;
         buildsAtStart = game.Builds;
-        if (state == DemoState.Shop && !throwawayState)
+        if (state is DemoState.Shop or DemoState.Purchase && !throwawayState)
         {
-            throw new DemoFailedException("the shop state gives the player money, so it runs only on a game state that is thrown away afterwards");
+            throw new DemoFailedException($"the {NameOf(state)} state gives the player money, so it runs only on a game state that is thrown away afterwards");
         }
 
         // One frame first: the canvas lays itself out for the present screen size, so taps land where it draws.
@@ -165,6 +175,18 @@ public sealed class DemoDirector
                 WaitForModeLevels();
                 TapMode(parts.Modes.DailyButton);
                 Ride(DailyRide);
+                break;
+            case DemoState.Purchase:
+                DriveToPurchase();
+                break;
+            case DemoState.PowerUp:
+                DriveToPowerUp();
+                break;
+            case DemoState.Guide:
+                DriveToGuide();
+                break;
+            case DemoState.Chosen:
+                DriveToChosen();
                 break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(state), state, "Not a demo state.");
@@ -309,6 +331,84 @@ public sealed class DemoDirector
         }
     }
 
+    private void DriveToPurchase()
+    {
+        DriveToShop();
+        var bomb = manager.shop.btnBomb;
+        Press(bomb.Node);
+        if (manager.state.GetCurrentBombs() != 1)
+        {
+            throw new DemoFailedException("the bomb button did not buy a bomb");
+        }
+
+        // The note has risen a little way and is still fully there.
+        Advance(NoteRisen);
+    }
+
+    private void DriveToPowerUp()
+    {
+        TapPlay();
+        var cards = parts.Interface.PowerUpCards;
+        if (!AdvanceUntil(() => cards.Shown is not null, 5.0))
+        {
+            throw new DemoFailedException(
+                $"no power-up card showed: a card comes the first time a level brings a power-up space (level {manager.LastLevel.ToString(CultureInfo.InvariantCulture)} brings none new)");
+        }
+
+        Advance(PanelSettled);
+    }
+
+    private void DriveToGuide()
+    {
+        DriveToPause();
+        PressButton(parts.Interface.Comforts.PauseHowToPlayButton);
+        var guide = parts.Interface.Guide;
+        if (!guide.IsOpen)
+        {
+            throw new DemoFailedException("the pause panel's how-to-play button did not open the guide");
+        }
+
+        // On to the any-colour page: the how-to-play page is the instructions state's picture
+        // already, and the bomb's card the powerup state's.
+        PressButton(PageButton(guide));
+        PressButton(PageButton(guide));
+        Advance(PanelSettled);
+    }
+
+    private void DriveToChosen()
+    {
+        TapPlay();
+        var deadline = Deadline();
+        while (engine.Clock.Time < deadline)
+        {
+            if (DismissInstructions())
+            {
+                continue;
+            }
+
+            // A tower that has just come onto the far end, high on the screen.
+            foreach (var node in manager.level.scroller.goHolders)
+            {
+                if (node.GetComponent<TileHolder>() is { } tower && tower.HasTiles() && !tower.isAnimating
+                    && IsOnScreen(ScreenPoints.Of(engine, node), 0f) && ScreenPoints.Of(engine, node).Y < engine.Input.ScreenSize.Y * FarShare)
+                {
+                    Press(node);
+                    if (manager.player.holder1 != tower)
+                    {
+                        throw new DemoFailedException("the tap on a far tower did not choose it");
+                    }
+
+                    Advance(RunRaised);
+                    return;
+                }
+            }
+
+            Advance(FrameSeconds * 3);
+        }
+
+        throw new DemoFailedException(Late("no tower came onto the far end"));
+    }
+
     private void DriveToInstructions()
     {
         TapPlay();
@@ -407,6 +507,9 @@ public sealed class DemoDirector
         Press(button.Node);
     }
 
+    private static UIButton PageButton(GuideViewer guide) =>
+        guide.PageButton ?? throw new DemoFailedException("the guide closed before its last page");
+
     private static UIButton SymbolsToggle(ComfortInterfaceParts comfortUi)
     {
         foreach (var toggle in comfortUi.Toggles)
@@ -429,9 +532,20 @@ public sealed class DemoDirector
         }
     }
 
-    /// <summary>Taps "Got it" when the instructions are up; returns whether it did.</summary>
+    /// <summary>Taps "Got it" when the instructions or a power-up card are up; returns whether it did.</summary>
     private bool DismissInstructions()
     {
+        if (parts.Interface.PowerUpCards is { Shown: { } card })
+        {
+            Press(card.Button.Node);
+            if (card.Panel.ActiveSelf)
+            {
+                throw new DemoFailedException("the power-up card did not close on its button");
+            }
+
+            return true;
+        }
+
         if (manager.panelInstructionsPause is not { ActiveInHierarchy: true } panel)
         {
             return false;
@@ -498,9 +612,17 @@ public sealed class DemoDirector
         return point.X >= ScreenMargin && point.Y >= MathF.Max(ScreenMargin, top) && point.X <= screen.X - ScreenMargin && point.Y <= screen.Y - ScreenMargin;
     }
 
-    /// <summary>A tap: the primary button goes down where <paramref name="node"/> is seen for one frame and comes up on the next.</summary>
+    /// <summary>
+    /// A tap: the primary button goes down where <paramref name="node"/> is seen for one frame and
+    /// comes up on the next; on a button, once it takes presses (a moment after its panel settles).
+    /// </summary>
     private void Press(SceneNode node)
     {
+        if (!ScreenPoints.WaitUntilPressable(engine, node, 3.0, FrameSeconds))
+        {
+            throw new DemoFailedException($"the '{node.Name}' button did not come to rest");
+        }
+
         ScreenPoints.Tap(engine, ScreenPoints.Of(engine, node), FrameSeconds);
         ThrowIfReloaded();
     }

@@ -38,4 +38,16 @@ public enum DemoState
 
     /// <summary>The first endless step won: the won panel with the mode's own buttons.</summary>
     EndlessWon,
+
+    /// <summary>The start screen's shop with a bomb just bought: the note over its button.</summary>
+    Purchase,
+
+    /// <summary>The card that explains a power-up the first time a level brings its space (level 3 of a fresh game shows the bomb's).</summary>
+    PowerUp,
+
+    /// <summary>The guide opened from the pause panel, turned to its last page, the any-colour card.</summary>
+    Guide,
+
+    /// <summary>A tower at the far end of the platform chosen as a source: its run raised and its outline on.</summary>
+    Chosen,
 }

@@ -8,8 +8,12 @@ namespace HueHaul.Content.Modes;
 /// <summary>Builds the modes' interface into the panels of the campaign's interface, and the director that runs them.</summary>
 internal static class ModesBuilder
 {
-    private static readonly Vector2 ModeButton = new(226f, 78f);
+    private static readonly Vector2 ModeButton = new(226f, 64f);
     private static readonly Vector2 PanelButton = new(210f, 86f);
+
+    // Over the shop in a landscape window: its column's middle, and above its top edge.
+    private const float LandscapeRowX = 285f;
+    private const float LandscapeRowY = 368f;
 
     public static ModeParts Build(Engine engine, InterfaceParts ui, ModeServices services)
     {
@@ -30,6 +34,15 @@ internal static class ModesBuilder
         var lostMenu = Ui.Button(lost, "Mode Result Menu", Ui.Centre, new Vector2(-112f, -96f), PanelButton, UiColors.Blue, "Menu", InterfaceBuilder.ButtonFont, Nothing);
         var retry = Ui.Button(lost, "Mode Result Retry", Ui.Centre, new Vector2(112f, -96f), PanelButton, UiColors.Orange, "Retry", InterfaceBuilder.ButtonFont, Nothing);
         lost.SetActive(false);
+
+        // In a landscape window the row stands over the shop, beside the start prompt's column.
+        var layout = engine.CreateNode("Mode Row Layout").AddComponent<ShapeLayout>();
+        layout.canvas = ui.Canvas;
+        layout.places =
+        [
+            ShapePlace.From(endless.Node.GetComponent<UIRect>()!, new Vector2(LandscapeRowX - 118f, LandscapeRowY)),
+            ShapePlace.From(daily.Node.GetComponent<UIRect>()!, new Vector2(LandscapeRowX + 118f, LandscapeRowY)),
+        ];
 
         var director = engine.CreateNode("Mode Director").AddComponent<ModeDirector>();
         director.services = services;
@@ -59,12 +72,12 @@ internal static class ModesBuilder
         return parts;
     }
 
-    /// <summary>A mode's button on the start prompt, below "Tap to play": its name, and a note under it.</summary>
+    /// <summary>A mode's button on the start prompt, in a row over the level's plaque: its name, and a note under it.</summary>
     private static (UIButton Button, UIText Note) StartButton(SceneNode prompt, string name, float x, Color colour)
     {
-        var button = Ui.Button(prompt, name + " Mode", Ui.Centre, new Vector2(x, -166f), ModeButton, colour, string.Empty, InterfaceBuilder.ButtonFont, Nothing);
-        Ui.ShadowedText(button.Node, name + " Mode Label", Ui.Centre, new Vector2(0f, 13f), new Vector2(ModeButton.X, 40f), name, 32f, Color.White);
-        var note = Ui.ShadowedText(button.Node, name + " Mode Note", Ui.Centre, new Vector2(0f, -19f), new Vector2(ModeButton.X - 12f, 26f), string.Empty, 20f, Color.White);
+        var button = Ui.Button(prompt, name + " Mode", Ui.Centre, new Vector2(x, 355f), ModeButton, colour, string.Empty, InterfaceBuilder.ButtonFont, Nothing);
+        Ui.ShadowedText(button.Node, name + " Mode Label", Ui.Centre, new Vector2(0f, 11f), new Vector2(ModeButton.X, 34f), name, 28f, Color.White);
+        var note = Ui.ShadowedText(button.Node, name + " Mode Note", Ui.Centre, new Vector2(0f, -16f), new Vector2(ModeButton.X - 12f, 22f), string.Empty, 18f, Color.White);
         return (button, note);
     }
 

@@ -90,7 +90,8 @@ public sealed class RaylibSound : ISoundService, IDisposable
     /// <summary>Opens the machine's audio device.</summary>
     public static RaylibSound Open(IDebugLog log) => new(log, () =>
     {
-        // A missing device is reported once, by this class, not by the library too.
+        // A missing device is reported once, by this class, not by the library (or ALSA beneath it) too.
+        AlsaMessages.Silence();
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
         Raylib.SetTraceLogLevel(RaylibLogging.Level);

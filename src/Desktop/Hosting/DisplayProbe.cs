@@ -4,13 +4,23 @@ namespace HueHaul.Desktop.Hosting;
 
 /// <summary>
 /// Checks that a window can be opened before the window library tries: with no display it
-/// prints an error of its own and then takes the process down.
+/// prints an error of its own and then takes the process down. The connection that answered is
+/// kept open until the window is (see <see cref="Release"/>): the X server here (Xvfb) at times
+/// refused the window library's connection made just after the probe's had closed, in about one
+/// start in ten of the natively compiled game, which reaches the window within a millisecond.
 /// </summary>
 public static class DisplayProbe
 {
     private const string X11Library = "libX11.so.6";
 
-    /// <summary>Null when a display answers, else one line that says what is missing.</summary>
+    private static IntPtr heldLibrary;
+    private static IntPtr heldConnection;
+    private static IntPtr closeExport;
+
+    /// <summary>Whether the connection of a probe that found a display is still open.</summary>
+    public static bool HoldsConnection => heldConnection != IntPtr.Zero;
+
+    /// <summary>Null when a display answers (its connection then stays open until <see cref="Release"/>), else one line that says what is missing.</summary>
     public static string? FindProblem()
     {
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
@@ -33,35 +43,40 @@ public static class DisplayProbe
             return $"cannot open display '{display}': {X11Library} is not installed (Debian package libx11-6)";
         }
 
-        try
-        {
-            if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var openExport)
-                || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var closeExport))
-            {
-                return $"cannot open display '{display}': {X11Library} lacks XOpenDisplay";
-            }
-
-            return TryOpen(openExport, closeExport)
-                ? null
-                : $"cannot open display '{display}' (no X server answers there)";
-        }
-        finally
+        if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var openExport)
+            || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
         {
             NativeLibrary.Free(x11);
+            return $"cannot open display '{display}': {X11Library} lacks XOpenDisplay";
         }
-    }
 
-    private static unsafe bool TryOpen(IntPtr openExport, IntPtr closeExport)
-    {
-        var open = (delegate* unmanaged<byte*, IntPtr>)openExport;
-        var close = (delegate* unmanaged<IntPtr, int>)closeExport;
-        var connection = open(null);
+        var connection = Open(openExport);
         if (connection == IntPtr.Zero)
         {
-            return false;
+            NativeLibrary.Free(x11);
+            return $"cannot open display '{display}' (no X server answers there)";
         }
 
-        close(connection);
-        return true;
+        Release();
+        heldLibrary = x11;
+        heldConnection = connection;
+        closeExport = close;
+        return null;
     }
+
+    /// <summary>Closes the probe's connection; call once the window is open (or has failed to open).</summary>
+    public static unsafe void Release()
+    {
+        if (heldConnection == IntPtr.Zero)
+        {
+            return;
+        }
+
+        ((delegate* unmanaged<IntPtr, int>)closeExport)(heldConnection);
+        NativeLibrary.Free(heldLibrary);
+        heldConnection = IntPtr.Zero;
+        heldLibrary = IntPtr.Zero;
+    }
+
+    private static unsafe IntPtr Open(IntPtr openExport) => ((delegate* unmanaged<byte*, IntPtr>)openExport)(null);
 }

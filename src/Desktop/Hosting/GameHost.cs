@@ -6,6 +6,7 @@ using HueHaul.Content.Comforts;
 using HueHaul.Content.Demo;
 using HueHaul.Content.Modes;
 using HueHaul.Desktop.Audio;
+using HueHaul.Desktop.Branding;
 using HueHaul.Desktop.Rendering;
 using HueHaul.Desktop.Rendering.Interface;
 using HueHaul.Desktop.Services;
@@ -24,13 +25,19 @@ namespace HueHaul.Desktop.Hosting;
 /// </summary>
 public sealed class GameHost
 {
+    /// <summary>
+    /// The window's title. On X11 it is also the window's class name, by which desktops match the
+    /// window to its menu entry (StartupWMClass in packaging/linux/huehaul.desktop.in).
+    /// </summary>
+    public const string WindowTitle = "HueHaul";
+
     private const double CaptureFrameSeconds = 1.0 / 60.0;
 
     private readonly DesktopOptions options;
-    private readonly string dataDirectory;
+    private readonly HeldDataDirectory dataDirectory;
 
     /// <summary>A host for the given command line, keeping its files in <paramref name="dataDirectory"/> (see <see cref="OpenDataDirectory"/>).</summary>
-    public GameHost(DesktopOptions options, string dataDirectory)
+    public GameHost(DesktopOptions options, HeldDataDirectory dataDirectory)
     {
         this.options = options;
         this.dataDirectory = dataDirectory;
@@ -42,9 +49,10 @@ public sealed class GameHost
     /// </summary>
     public static bool UsesThrowawayData(DesktopOptions options) => options.Demo is not null && options.DataDirectory is null;
 
-    /// <summary>Finds, creates and checks the data directory the command line asks for (or the usual one, or a throwaway one).</summary>
+    /// <summary>Finds, creates, locks and checks the data directory the command line asks for (or the usual one, or a throwaway one).</summary>
     /// <exception cref="DataDirectoryException">It cannot be used; the message says why, for the player.</exception>
-    public static string OpenDataDirectory(DesktopOptions options)
+    /// <exception cref="DataDirectoryInUseException">Another game holds it.</exception>
+    public static HeldDataDirectory OpenDataDirectory(DesktopOptions options)
     {
         if (!UsesThrowawayData(options))
         {
@@ -53,7 +61,7 @@ public sealed class GameHost
 
         try
         {
-            return DataDirectory.Prepare(Directory.CreateTempSubdirectory("huehaul-demo-").FullName);
+            return DataDirectory.Hold(Directory.CreateTempSubdirectory("huehaul-demo-").FullName);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -87,10 +95,13 @@ public sealed class GameHost
             flags |= ConfigFlags.HiddenWindow;
         }
 
+        // Painted meanwhile, for a window a player sees.
+        var icon = capturing || benchmarking ? null : new WindowIcon();
         NativeHeap.KeepFreedMemory();
         Raylib.SetTraceLogLevel(RaylibLogging.Level);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, "HueHaul");
+        Raylib.InitWindow(options.Width, options.Height, WindowTitle);
+        DisplayProbe.Release();
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("HueHaul: the window could not be opened (an OpenGL 3.3 driver is needed; on Debian: libgl1-mesa-dri)");
@@ -99,52 +110,26 @@ public sealed class GameHost
 
         FileServices? files = null;
         RaylibSound? audio = null;
+        int? exitCode = null;
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(ComfortSettings.MinWindowWidth, ComfortSettings.MinWindowHeight);
-            files = FileServices.Open(dataDirectory);
-
-            // A screenshot is silent: it opens no audio device.
-            audio = capturing ? null : RaylibSound.Open(files.Services.Log);
-            var engine = new Engine(CreateServices(files, audio ?? (ISoundService)new NullSound()));
-            files.AttachTo(engine);
-            if (options.Level is { } level)
-            {
-                // Stored before the scene loads, so the level loader builds this one.
-                GlobalStateManager.Instance.SetCurrentLevelDEBUG(level);
-            }
-
-            var game = GameScene.Register(engine);
-            game.Modes = ModeServicesFor(files.Services.Log);
-            engine.LoadSceneNow(0);
-            using var renderer = new SceneRenderer();
-            using var sceneTarget = new SceneTarget(ChooseAntialias(options.Antialias));
-            using var ui = new InterfaceRenderer(engine.Services.Log);
-            var input = new InputReader();
-            var screen = capturing ? new Vector2(options.Width, options.Height) : new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            if (!TryPlayDemo(game, screen))
-            {
-                return ExitCodes.Failure;
-            }
-
-            if (options.Autoplay)
-            {
-                AutoPlayer.Attach(game);
-            }
-
-            if (benchmarking)
-            {
-                return new WindowBenchmark(options).Run(engine, renderer, sceneTarget, ui, input, audio, Console.Out);
-            }
-
-            return capturing
-                ? RunCapture(engine, renderer, sceneTarget, ui, input, options.ScreenshotPath!)
-                : RunWindow(engine, renderer, sceneTarget, ui, input, audio!, new WindowComforts(game.Comforts), options.ReportStartup ? new StartupReport(Console.Out) : null);
+            files = FileServices.Open(dataDirectory, verbose: options.Verbose);
+            files.Log.Note(GameVersion.StartedLine(options));
+            WatchWindow(files);
+            exitCode = Play(files, capturing, benchmarking, icon, ref audio);
+            return exitCode.Value;
+        }
+        catch (Exception e) when (KeepInLog(files, e))
+        {
+            // Never reached: the filter logs the error and lets it go on to the one line for the player.
+            throw;
         }
         finally
         {
             audio?.Dispose();
+            files?.Log.Note(GameVersion.EndedLine(exitCode));
 
             // Saves what the last frame left and closes the log.
             files?.Dispose();
@@ -158,6 +143,56 @@ public sealed class GameHost
         var supply = new LevelSupply(HelperProcessProver.Prove);
         supply.ProofFailed += (order, e) => log.Warn($"Modes: no level for step {order.Step}: {e.Message}");
         return new ModeServices(supply, static () => DateOnly.FromDateTime(DateTime.UtcNow));
+    }
+
+    /// <summary>
+    /// When the window system destroys the window under the game, the graphics driver cannot draw
+    /// again: what the last frame left is saved, the log closed, and the game ends there with exit 0.
+    /// </summary>
+    private static void WatchWindow(FileServices files) => X11Errors.Watch(files.Dispose);
+
+    /// <summary>Writes an error that stops the game into its log, whole, before the log closes; always false.</summary>
+    private static bool KeepInLog(FileServices? files, Exception error)
+    {
+        files?.Log.Error($"{error.GetType().Name}: {error.Message}\n{error.StackTrace}");
+        return false;
+    }
+
+    /// <summary>Builds the game over <paramref name="files"/> and plays it, in the window or into a screenshot; returns the exit code.</summary>
+    private int Play(FileServices files, bool capturing, bool benchmarking, WindowIcon? icon, ref RaylibSound? audio)
+    {
+        // A screenshot is silent: it opens no audio device.
+        audio = capturing ? null : RaylibSound.Open(files.Services.Log);
+        var engine = new Engine(CreateServices(files, audio ?? (ISoundService)new NullSound()));
+        files.AttachTo(engine);
+        if (options.Level is { } level)
+        {
+            // Stored before the scene loads, so the level loader builds this one.
+            GlobalStateManager.Instance.SetCurrentLevelDEBUG(level);
+        }
+
+        var game = GameScene.Register(engine);
+        game.Modes = ModeServicesFor(files.Services.Log);
+        engine.LoadSceneNow(0);
+        using var renderer = new SceneRenderer();
+        using var sceneTarget = new SceneTarget(ChooseAntialias(options.Antialias));
+        using var ui = new InterfaceRenderer(engine.Services.Log);
+        var input = new InputReader(engine.Services.Log);
+        var screen = capturing ? new Vector2(options.Width, options.Height) : new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (!TryPlayDemo(game, screen))
+        {
+            return ExitCodes.Failure;
+        }
+
+        var autoPlayer = options.Autoplay ? AutoPlayer.Attach(game) : null;
+        if (benchmarking)
+        {
+            return new WindowBenchmark(options).Run(engine, renderer, sceneTarget, ui, input, audio, autoPlayer, Console.Out);
+        }
+
+        return capturing
+            ? RunCapture(engine, renderer, sceneTarget, ui, input, options.ScreenshotPath!)
+            : RunWindow(engine, renderer, sceneTarget, ui, input, audio!, new WindowComforts(game.Comforts), icon!, options.ReportStartup ? new StartupReport(Console.Out) : null);
     }
 
     /// <summary>The antialiasing for <paramref name="requested"/> on the open window's renderer.</summary>
@@ -188,11 +223,17 @@ public sealed class GameHost
     /// <summary>Reads the input and runs the game for <paramref name="seconds"/> of real time: the first half of a frame in the window.</summary>
     public static void RunFrame(Engine engine, InputReader input, double seconds)
     {
+        ReadInput(engine, input);
+        engine.Frame(seconds);
+    }
+
+    /// <summary>Copies the window's input and focus into <paramref name="engine"/>'s input for the coming frame.</summary>
+    public static void ReadInput(Engine engine, InputReader input)
+    {
         input.Read(engine.Input);
 
         // Losing the focus pauses the game.
         engine.Input.WindowFocused = Raylib.IsWindowFocused();
-        engine.Frame(seconds);
     }
 
     /// <summary>Draws the scene with its interface into the window and shows it: the second half of a frame.</summary>
@@ -209,17 +250,21 @@ public sealed class GameHost
         Raylib.EndDrawing();
     }
 
-    private int RunWindow(Engine engine, SceneRenderer renderer, SceneTarget sceneTarget, InterfaceRenderer ui, InputReader input, RaylibSound audio, WindowComforts window, StartupReport? startup)
+    private int RunWindow(
+        Engine engine, SceneRenderer renderer, SceneTarget sceneTarget, InterfaceRenderer ui, InputReader input, RaylibSound audio, WindowComforts window, WindowIcon icon, StartupReport? startup)
     {
         window.Restore(keepSize: options.SizeGiven);
+        var pacing = new WindowPacing(engine, vsyncAsked: true);
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
         while (!Raylib.WindowShouldClose() && !engine.QuitRequested && startup?.IsDone != true)
         {
+            pacing.WaitBeforeFrame(clock.Elapsed.TotalSeconds, pacing.CurrentPace());
             var now = clock.Elapsed.TotalSeconds;
             RunFrame(engine, input, now - last);
             last = now;
             window.Update(now);
+            icon.ApplyWhenPainted();
             audio.Update();
             DrawFrame(engine, renderer, sceneTarget, ui);
             startup?.FramePresented();

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Reflection;
 using HueHaul.Content.Modes;
 
 namespace HueHaul.Desktop.Hosting;
@@ -82,7 +81,7 @@ internal static class HelperProcessProver
     {
         var host = Path.GetFileNameWithoutExtension(HostPath());
         return string.Equals(host, "dotnet", StringComparison.OrdinalIgnoreCase)
-            ? [Assembly.GetEntryAssembly()?.Location ?? throw new InvalidOperationException("the program's assembly is unknown")]
+            ? [Path.Combine(AppContext.BaseDirectory, typeof(HelperProcessProver).Assembly.GetName().Name + ".dll")]
             : [];
     }
 }

@@ -1,10 +1,17 @@
 using System.Numerics;
 using HueHaul.Platform.Input;
+using HueHaul.Platform.Services;
 using Raylib_cs;
 
 namespace HueHaul.Desktop.Hosting;
 
-/// <summary>Fills the engine's input from the window each frame: mouse, fingers, keys, window size and density.</summary>
+/// <summary>
+/// Fills the engine's input from the window each frame: mouse, fingers, keys, window size and
+/// density. No press the window receives is lost: button changes come from a hook on the window
+/// system's reports (<see cref="MouseButtonHook"/>) and key presses from raylib's queue of pressed
+/// keys, so a press and release that both fall between two frames reach the game as a press in
+/// one frame and its release in the next.
+/// </summary>
 public sealed class InputReader
 {
     private static readonly (Key Key, KeyboardKey First, KeyboardKey Second)[] KeyMap =
@@ -26,12 +33,21 @@ public sealed class InputReader
     private readonly TouchTracker touches = new();
     private readonly int[] fingerIds = new int[TouchTracker.MaxFingers];
     private readonly Vector2[] fingerPositions = new Vector2[TouchTracker.MaxFingers];
+    private readonly ButtonEvents button = new();
+    private readonly KeyPresses keys = new();
     private readonly float screenDpi;
 
-    /// <summary>Reads the screen density once; the window must be open.</summary>
-    public InputReader()
+    /// <summary>Reads the screen density once and hooks the button reports; the window must be open.</summary>
+    /// <param name="log">Told, as a warning, when the hook cannot be made and quick clicks may be missed.</param>
+    public InputReader(IDebugLog log)
     {
+        ArgumentNullException.ThrowIfNull(log);
         screenDpi = MeasureDpi();
+        var problem = MouseButtonHook.TryInstall(button);
+        if (problem is not null)
+        {
+            log.Warn($"Input: clicks shorter than a frame may be missed ({problem}).");
+        }
     }
 
     /// <summary>Copies this frame's window input into <paramref name="input"/>.</summary>
@@ -39,11 +55,7 @@ public sealed class InputReader
     {
         input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         input.ScreenDpi = screenDpi;
-        input.MousePosition = Raylib.GetMousePosition();
-        input.SetMouseButton(
-            Raylib.IsMouseButtonPressed(MouseButton.Left),
-            Raylib.IsMouseButtonDown(MouseButton.Left),
-            Raylib.IsMouseButtonReleased(MouseButton.Left));
+        button.Deliver(input, Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMousePosition());
 
         var fingers = Math.Min(Raylib.GetTouchPointCount(), TouchTracker.MaxFingers);
         if (fingers > 0 || touches.Count > 0)
@@ -57,18 +69,21 @@ public sealed class InputReader
             touches.Update(fingerIds.AsSpan(0, fingers), fingerPositions.AsSpan(0, fingers), input);
         }
 
+        // The queue holds every key pressed since the last frame, also those already let go.
+        for (var pressed = (KeyboardKey)Raylib.GetKeyPressed(); pressed != KeyboardKey.Null; pressed = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            foreach (var (key, first, second) in KeyMap)
+            {
+                if (pressed == first || (second != KeyboardKey.Null && pressed == second))
+                {
+                    keys.Record(key);
+                }
+            }
+        }
+
         foreach (var (key, first, second) in KeyMap)
         {
-            var down = Raylib.IsKeyDown(first) || (second != KeyboardKey.Null && Raylib.IsKeyDown(second));
-            var pressed = Raylib.IsKeyPressed(first) || (second != KeyboardKey.Null && Raylib.IsKeyPressed(second));
-            if (pressed)
-            {
-                input.PressKey(key);
-            }
-            else
-            {
-                input.SetKeyDown(key, down);
-            }
+            keys.Deliver(input, key, Raylib.IsKeyDown(first) || (second != KeyboardKey.Null && Raylib.IsKeyDown(second)));
         }
     }
 

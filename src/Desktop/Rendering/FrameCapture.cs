@@ -78,15 +78,8 @@ public sealed class FrameCapture : IDisposable
             Raylib_cs.Color.White);
     }
 
-    /// <summary>Saves the picture as a PNG at exactly <paramref name="path"/>, replacing any file there whole.</summary>
-    public void Save(string path)
-    {
-        var png = EncodePng();
-        var full = Path.GetFullPath(path);
-        var temporary = full + ".tmp";
-        File.WriteAllBytes(temporary, png);
-        File.Move(temporary, full, overwrite: true);
-    }
+    /// <summary>Saves the picture as a PNG at exactly <paramref name="path"/>, replacing a regular file there whole (see <see cref="ScreenshotFile"/>).</summary>
+    public void Save(string path) => ScreenshotFile.Write(path, EncodePng());
 
     /// <inheritdoc/>
     public void Dispose()

@@ -88,9 +88,10 @@ public sealed class ParticleRenderer : IDisposable
             }
         }
 
+        // The smaller levels are made on the CPU: a software renderer's own way takes some 100 ms the first time.
+        Raylib.ImageMipmaps(ref image);
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         return texture;
     }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using HueHaul.Platform.Routines;
 
 namespace HueHaul.Platform.Scene;
@@ -8,6 +9,14 @@ namespace HueHaul.Platform.Scene;
 /// (<see cref="Start"/>), and then every frame (<see cref="Update"/>) and every physics step
 /// (<see cref="FixedUpdate"/>) while it is enabled and its node is active.
 /// </summary>
+/// <remarks>
+/// The engine looks at every kind of component by reflection: which of them override the frame and
+/// step calls, and the fields a copy of a node points at its own nodes. The annotation keeps those
+/// members of every component class in a natively compiled game, which trims what nothing names.
+/// </remarks>
+[DynamicallyAccessedMembers(
+    DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields
+    | DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)]
 public abstract class Component
 {
     private SceneNode? node;

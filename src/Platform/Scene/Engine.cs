@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 using HueHaul.Platform.Input;
@@ -402,13 +403,20 @@ public sealed class Engine
         }
     }
 
-    private static (bool Update, bool FixedUpdate) WorkOf(Type type) => WorkByType.GetOrAdd(type, static t =>
+    private static (bool Update, bool FixedUpdate) WorkOf(
+        [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)] Type type)
     {
+        if (WorkByType.TryGetValue(type, out var work))
+        {
+            return work;
+        }
+
         const BindingFlags Instance = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-        var update = t.GetMethod(nameof(Component.Update), Instance, Type.EmptyTypes);
-        var fixedUpdate = t.GetMethod(nameof(Component.FixedUpdate), Instance, Type.EmptyTypes);
-        return (update?.DeclaringType != typeof(Component), fixedUpdate?.DeclaringType != typeof(Component));
-    });
+        var update = type.GetMethod(nameof(Component.Update), Instance, Type.EmptyTypes);
+        var fixedUpdate = type.GetMethod(nameof(Component.FixedUpdate), Instance, Type.EmptyTypes);
+        work = (update?.DeclaringType != typeof(Component), fixedUpdate?.DeclaringType != typeof(Component));
+        return WorkByType.GetOrAdd(type, work);
+    }
 
     private void Track(Component component)
     {

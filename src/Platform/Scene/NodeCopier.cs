@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace HueHaul.Platform.Scene;
@@ -94,6 +95,11 @@ internal static class NodeCopier
         }
     }
 
+    // A list is copied through its own type's constructor, which a natively compiled game keeps for
+    // every kind of list by the dependency below; each kind met here was made by the game's code, so
+    // its compiled form is there too.
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors, typeof(List<>))]
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "List<T>'s constructors are kept by the dependency on List<>.")]
     private static object? MapValue(
         object? value,
         Dictionary<SceneNode, SceneNode> nodes,
@@ -131,7 +137,11 @@ internal static class NodeCopier
         }
     }
 
-    private static FieldInfo[] FieldsOf(Type type)
+    // Every class from the component's own up to Component carries its fields: the annotation on
+    // Component keeps them for the whole hierarchy, which the trimming analysis cannot follow up BaseType.
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Component's annotation keeps the fields of every class that derives from it.")]
+    private static FieldInfo[] FieldsOf(
+        [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields)] Type type)
     {
         lock (FieldCache)
         {

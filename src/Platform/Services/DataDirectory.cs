@@ -14,13 +14,17 @@ public static class DataDirectory
     /// <summary>The name of the game's folder inside the per-user data folder.</summary>
     public const string FolderName = "huehaul";
 
-    private const string ProbeFileName = ".huehaul-write-check";
+    /// <summary>The name the write check's file had before each check took a fresh one.</summary>
+    private const string OldProbeFileName = ".huehaul-write-check";
 
-    /// <summary>Finds the data directory, creates it and checks that it can be written.</summary>
+    /// <summary>
+    /// Finds the data directory, creates it, locks it for this game and checks that it can be
+    /// written (see <see cref="Hold"/>).
+    /// </summary>
     /// <param name="explicitPath">The folder the player asked for, or null for the usual place.</param>
-    /// <returns>The full path of the directory.</returns>
-    /// <exception cref="DataDirectoryException">It cannot be found, created or written.</exception>
-    public static string Open(string? explicitPath = null) => Prepare(Locate(explicitPath));
+    /// <exception cref="DataDirectoryException">It cannot be found or created, or is not a folder.</exception>
+    /// <exception cref="DataDirectoryInUseException">Another game holds it.</exception>
+    public static HeldDataDirectory Open(string? explicitPath = null) => Hold(Locate(explicitPath));
 
     /// <summary>Where the data directory is, without touching the disk.</summary>
     /// <exception cref="DataDirectoryException">No folder can be worked out (an empty explicit path, no home folder).</exception>
@@ -31,13 +35,27 @@ public static class DataDirectory
         Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
         Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData));
 
-    /// <summary>Creates <paramref name="path"/> if needed and checks that a file can be written in it.</summary>
-    /// <returns>The full path of the directory.</returns>
-    /// <exception cref="DataDirectoryException">It cannot be created or written.</exception>
-    public static string Prepare(string path)
+    /// <summary>
+    /// Creates <paramref name="path"/> if needed, takes its lock, then checks that a file can be
+    /// written in it. A folder that cannot be written (read-only, a full disk) is still held:
+    /// the game then plays with its values in memory.
+    /// </summary>
+    /// <remarks>
+    /// The lock comes before the check, so a second game on the same folder stops having touched
+    /// nothing. The check writes one byte to a file of a fresh name and always removes it.
+    /// </remarks>
+    /// <exception cref="DataDirectoryException">It cannot be created or is not a folder.</exception>
+    /// <exception cref="DataDirectoryInUseException">Another game holds it.</exception>
+    public static HeldDataDirectory Hold(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
         var full = Path.GetFullPath(path);
+        if (File.Exists(full))
+        {
+            throw new DataDirectoryException(
+                $"HueHaul cannot create its data directory \"{full}\": a file is in its place, not a folder. Use --data-dir DIR to choose another folder.");
+        }
+
         try
         {
             Directory.CreateDirectory(full);
@@ -49,24 +67,55 @@ public static class DataDirectory
                 ex);
         }
 
-        var probe = Path.Combine(full, ProbeFileName);
+        if (!DataDirectoryLock.TryTake(full, out var directoryLock))
+        {
+            throw new DataDirectoryInUseException(full);
+        }
+
+        RemoveOldProbe(full);
+        return new HeldDataDirectory(full, directoryLock!, FindWriteProblem(full, static stream => stream.WriteByte((byte)'\n')));
+    }
+
+    /// <summary>Writes a probe file of a fresh name in <paramref name="directory"/> with <paramref name="write"/> and removes it, whatever happened.</summary>
+    /// <returns>Why the folder cannot be written, or null when it can.</returns>
+    internal static string? FindWriteProblem(string directory, Action<FileStream> write)
+    {
+        var probe = DataFile.FreshTemporaryPath(Path.Combine(directory, OldProbeFileName));
+        var made = false;
         try
         {
-            using (var stream = new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.WriteByte((byte)'\n');
-            }
-
-            File.Delete(probe);
+            using var stream = DataFile.CreateNew(probe, mode: null);
+            made = true;
+            write(stream);
+            stream.Flush(flushToDisk: true);
+            return null;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (UnauthorizedAccessException)
         {
-            throw new DataDirectoryException(
-                $"HueHaul cannot write in its data directory \"{full}\": {ex.Message} Use --data-dir DIR to choose another folder.",
-                ex);
+            return "permission denied";
         }
+        catch (IOException ex)
+        {
+            // The probe's own name means nothing to the player; the folder is named in the line.
+            return ex.Message.Replace($" : '{probe}'", string.Empty, StringComparison.Ordinal);
+        }
+        finally
+        {
+            if (made)
+            {
+                DataFile.TryDelete(probe);
+            }
+        }
+    }
 
-        return full;
+    /// <summary>Removes the empty probe file an earlier version could leave behind when its check failed.</summary>
+    private static void RemoveOldProbe(string directory)
+    {
+        var old = new FileInfo(Path.Combine(directory, OldProbeFileName));
+        if (old.Exists && old.LinkTarget is null && old.Length <= 1)
+        {
+            DataFile.TryDelete(old.FullName);
+        }
     }
 
     /// <summary>The lookup with the machine's facts passed in, so every branch can be exercised anywhere.</summary>

@@ -1,6 +1,6 @@
 namespace HueHaul.Platform.Services;
 
-/// <summary>The data directory cannot be found, created or written. The message is meant for the player.</summary>
+/// <summary>The data directory cannot be found or created, or is not a folder. The message is meant for the player.</summary>
 public sealed class DataDirectoryException : Exception
 {
     /// <summary>An error with a readable message.</summary>

@@ -37,7 +37,13 @@ public sealed class DeviceIdentity : IDeviceInfo
     {
     }
 
-    internal DeviceIdentity(string dataDirectory, IDebugLog log, IReadOnlyList<string> machineIdPaths)
+    /// <summary>The identifier for a data directory that cannot be written when <paramref name="keeps"/> is false: a made one is not kept.</summary>
+    internal DeviceIdentity(string dataDirectory, IDebugLog log, bool keeps)
+        : this(dataDirectory, log, SystemMachineIdPaths, keeps)
+    {
+    }
+
+    internal DeviceIdentity(string dataDirectory, IDebugLog log, IReadOnlyList<string> machineIdPaths, bool keeps = true)
     {
         ArgumentNullException.ThrowIfNull(dataDirectory);
         ArgumentNullException.ThrowIfNull(log);
@@ -50,7 +56,7 @@ public sealed class DeviceIdentity : IDeviceInfo
         }
         else
         {
-            UniqueIdentifier = ReadKept() ?? MakeAndKeep(log);
+            UniqueIdentifier = ReadKept() ?? (keeps ? MakeAndKeep(log) : Guid.NewGuid().ToString("N"));
         }
     }
 
@@ -120,12 +126,14 @@ public sealed class DeviceIdentity : IDeviceInfo
     {
         try
         {
-            if (!File.Exists(FilePath) || new FileInfo(FilePath).Length > MaxKeptLength * 4)
+            using var stream = DataFile.OpenRead(FilePath);
+            var bytes = DataFile.ReadAtMost(stream, MaxKeptLength * 4);
+            if (bytes is null)
             {
                 return null;
             }
 
-            var text = File.ReadAllText(FilePath).Trim();
+            var text = Encoding.UTF8.GetString(bytes).Trim();
             return text.Length is > 0 and <= MaxKeptLength && !text.Any(char.IsControl) ? text : null;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -137,10 +145,10 @@ public sealed class DeviceIdentity : IDeviceInfo
     private string MakeAndKeep(IDebugLog log)
     {
         var made = Guid.NewGuid().ToString("N");
-        var temporary = FilePath + ".tmp";
+        var temporary = DataFile.FreshTemporaryPath(FilePath);
         try
         {
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = DataFile.CreateNew(temporary, DataFile.ModeOf(FilePath)))
             {
                 stream.Write(Encoding.ASCII.GetBytes(made + "\n"));
                 stream.Flush(flushToDisk: true);
@@ -150,6 +158,7 @@ public sealed class DeviceIdentity : IDeviceInfo
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
+            DataFile.TryDelete(temporary);
             log.Warn($"The device identifier could not be kept in \"{FilePath}\" ({ex.Message}); a new one will be made next run.");
         }
 

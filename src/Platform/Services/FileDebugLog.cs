@@ -3,15 +3,18 @@ using System.Text;
 namespace HueHaul.Platform.Services;
 
 /// <summary>
-/// The debug log: every line goes to standard error and to <c>huehaul.log</c> in the data directory.
+/// The debug log: its lines go to standard error and to <c>huehaul.log</c> in the data directory.
+/// Warnings and errors always go, and notes (a line as each run starts and ends) to the file; the
+/// game's ordinary debug lines only when the log is verbose, so a player's log stays short and readable.
 /// </summary>
 /// <remarks>
 /// Lines read <c>2025-03-01T09:05:02.250Z MoveTiles</c>; warnings read
-/// <c>2025-03-01T09:05:02.250Z WARNING: ...</c>. A line break inside a message is written as
+/// <c>2025-03-01T09:05:02.250Z WARNING: ...</c> and errors <c>... ERROR: ...</c>. A line break inside a message is written as
 /// <c>\n</c> so that every call stays one line. When the file would pass its size limit (1 MB) it
 /// becomes <c>huehaul.log.1</c>, replacing the older copy, and a fresh file is started: the log
-/// never takes more than about twice the limit. If the file cannot be written, one note says so on
-/// standard error and the log goes on there alone. Thread-safe.
+/// never takes more than about twice the limit. The file is only ever appended to, and a link, a
+/// pipe or a device in its place is never opened. If the file cannot be written, one note says so
+/// on standard error and the log goes on there alone. Thread-safe.
 /// </remarks>
 public sealed class FileDebugLog : IDebugLog, IDisposable
 {
@@ -22,6 +25,7 @@ public sealed class FileDebugLog : IDebugLog, IDisposable
     public const long DefaultMaxBytes = 1024 * 1024;
 
     private const string WarningMark = "WARNING: ";
+    private const string ErrorMark = "ERROR: ";
 
     private static readonly Encoding Utf8 = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false);
 
@@ -29,6 +33,7 @@ public sealed class FileDebugLog : IDebugLog, IDisposable
     private readonly TextWriter echo;
     private readonly TimeProvider time;
     private readonly long maxBytes;
+    private readonly bool verbose;
     private readonly StringBuilder line = new(256);
     private byte[] bytes = new byte[1024];
     private FileStream? file;
@@ -41,7 +46,14 @@ public sealed class FileDebugLog : IDebugLog, IDisposable
     /// <param name="echo">Where every line is echoed; standard error when null.</param>
     /// <param name="time">The wall clock that stamps the lines.</param>
     /// <param name="maxBytes">The size at which the file is set aside.</param>
-    public FileDebugLog(string dataDirectory, TextWriter? echo = null, TimeProvider? time = null, long maxBytes = DefaultMaxBytes)
+    /// <param name="verbose">Whether the ordinary debug lines (<see cref="Log"/>) are written too.</param>
+    public FileDebugLog(string dataDirectory, TextWriter? echo = null, TimeProvider? time = null, long maxBytes = DefaultMaxBytes, bool verbose = false)
+        : this(dataDirectory, echo, time, maxBytes, verbose, writesFile: true)
+    {
+    }
+
+    /// <summary>A log that, with <paramref name="writesFile"/> false, goes to <paramref name="echo"/> only and never touches the folder.</summary>
+    internal FileDebugLog(string dataDirectory, TextWriter? echo, TimeProvider? time, long maxBytes, bool verbose, bool writesFile)
     {
         ArgumentNullException.ThrowIfNull(dataDirectory);
         ArgumentOutOfRangeException.ThrowIfLessThan(maxBytes, 1);
@@ -49,6 +61,8 @@ public sealed class FileDebugLog : IDebugLog, IDisposable
         this.echo = echo ?? Console.Error;
         this.time = time ?? TimeProvider.System;
         this.maxBytes = maxBytes;
+        this.verbose = verbose;
+        fileFailed = !writesFile;
     }
 
     /// <summary>The full path of <c>huehaul.log</c>.</summary>
@@ -57,11 +71,29 @@ public sealed class FileDebugLog : IDebugLog, IDisposable
     /// <summary>The full path of the one older copy.</summary>
     public string OldFilePath => FilePath + ".1";
 
-    /// <inheritdoc/>
-    public void Log(string line) => Write(line, warning: false);
+    /// <summary>Whether the ordinary debug lines are written.</summary>
+    public bool Verbose => verbose;
+
+    /// <summary>Writes one ordinary debug line, only when the log is <see cref="Verbose"/>.</summary>
+    public void Log(string line)
+    {
+        if (verbose)
+        {
+            Write(line, mark: null);
+        }
+    }
 
     /// <inheritdoc/>
-    public void Warn(string line) => Write(line, warning: true);
+    public void Warn(string line) => Write(line, WarningMark);
+
+    /// <summary>Writes one line marked as an error, verbose or not.</summary>
+    public void Error(string line) => Write(line, ErrorMark);
+
+    /// <summary>
+    /// Writes one unmarked line to the file, verbose or not: for the line as a run starts and ends.
+    /// It is echoed only when verbose, so a run that goes well says nothing on standard error.
+    /// </summary>
+    public void Note(string line) => Write(line, mark: null, echoed: verbose);
 
     /// <summary>Closes the file; later lines go to standard error only.</summary>
     public void Dispose()
@@ -74,20 +106,23 @@ public sealed class FileDebugLog : IDebugLog, IDisposable
         }
     }
 
-    private void Write(string? message, bool warning)
+    private void Write(string? message, string? mark, bool echoed = true)
     {
         lock (gate)
         {
             line.Clear();
             line.Append(UtcText.Iso(time.GetUtcNow())).Append(' ');
-            if (warning)
+            if (mark is not null)
             {
-                line.Append(WarningMark);
+                line.Append(mark);
             }
 
             AppendOneLine(message ?? string.Empty);
-            var text = line.ToString();
-            Echo(text);
+            if (echoed)
+            {
+                Echo(line.ToString());
+            }
+
             WriteToFile();
         }
     }
@@ -163,12 +198,12 @@ public sealed class FileDebugLog : IDebugLog, IDisposable
         Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
 
         // Unbuffered: every line is on its way to the disk when Log returns, so a crash keeps it.
-        var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 0);
+        var stream = DataFile.OpenAppend(FilePath, FileAccess.Write, bufferSize: 0);
         if (stream.Length >= maxBytes)
         {
             stream.Dispose();
             StartFreshFile();
-            stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 0);
+            stream = DataFile.OpenAppend(FilePath, FileAccess.Write, bufferSize: 0);
         }
 
         fileLength = stream.Length;
@@ -179,12 +214,13 @@ public sealed class FileDebugLog : IDebugLog, IDisposable
     {
         try
         {
+            // A rename replaces the entry named huehaul.log.1, never what a link there points at.
             File.Move(FilePath, OldFilePath, overwrite: true);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            // The old copy cannot be replaced; emptying the file still keeps the log bounded.
-            using var truncate = new FileStream(FilePath, FileMode.Create, FileAccess.Write, FileShare.Read);
+            // The old copy cannot be replaced; starting the file afresh still keeps the log bounded.
+            File.Delete(FilePath);
         }
     }
 }

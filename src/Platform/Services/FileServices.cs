@@ -8,7 +8,9 @@ namespace HueHaul.Platform.Services;
 /// </summary>
 /// <remarks>
 /// None of them throws at the game when the folder cannot be written: the store keeps values in
-/// memory, events are dropped, the log goes to standard error only, each with one warning.
+/// memory, events are dropped, the log goes to standard error only, each with one warning. Over a
+/// folder found unwritable at start (<see cref="HeldDataDirectory.CanWrite"/>) they do not even
+/// try: the stored values are read, one line says that nothing will be kept, and no file is written.
 /// Dispose at exit: it saves what the last frame left and closes the log.
 /// </remarks>
 public sealed class FileServices : IDisposable
@@ -16,14 +18,24 @@ public sealed class FileServices : IDisposable
     private readonly List<Engine> attached = [];
     private bool disposed;
 
-    private FileServices(string directoryPath, TextWriter? echo, TimeProvider? time)
+    private FileServices(string directoryPath, TextWriter? echo, TimeProvider? time, string? writeProblem, bool verbose)
     {
         DirectoryPath = Path.GetFullPath(directoryPath);
-        TryCreate(DirectoryPath);
-        Log = new FileDebugLog(DirectoryPath, echo, time);
-        Device = new DeviceIdentity(DirectoryPath, Log);
-        Settings = new JsonSettingsStore(DirectoryPath, Log, time);
-        Analytics = new JsonLinesAnalytics(DirectoryPath, Log, time);
+        var writes = writeProblem is null;
+        if (writes)
+        {
+            TryCreate(DirectoryPath);
+        }
+
+        Log = new FileDebugLog(DirectoryPath, echo, time, FileDebugLog.DefaultMaxBytes, verbose, writes);
+        if (!writes)
+        {
+            Log.Warn($"HueHaul cannot write in its data directory \"{DirectoryPath}\" ({writeProblem}); you can play, but nothing will be kept when the game closes.");
+        }
+
+        Device = new DeviceIdentity(DirectoryPath, Log, writes);
+        Settings = new JsonSettingsStore(DirectoryPath, Log, time, writes);
+        Analytics = new JsonLinesAnalytics(DirectoryPath, Log, time, writes);
         Haptics = new NullHaptics();
         Services = new EngineServices(Settings, Analytics, Haptics, Log, Device);
     }
@@ -37,7 +49,7 @@ public sealed class FileServices : IDisposable
     /// <summary>The analytics events (<c>events.jsonl</c>).</summary>
     public JsonLinesAnalytics Analytics { get; }
 
-    /// <summary>The debug log (<c>huehaul.log</c> and standard error).</summary>
+    /// <summary>The debug log (<c>huehaul.log</c> and standard error): warnings and notes, and debug lines when verbose.</summary>
     public FileDebugLog Log { get; }
 
     /// <summary>The device identifier.</summary>
@@ -53,10 +65,22 @@ public sealed class FileServices : IDisposable
     /// <param name="dataDirectory">The data directory.</param>
     /// <param name="echo">Where log lines are echoed: standard error when null, <see cref="TextWriter.Null"/> for a quiet run.</param>
     /// <param name="time">The wall clock; the system's when null.</param>
-    public static FileServices Open(string dataDirectory, TextWriter? echo = null, TimeProvider? time = null)
+    /// <param name="verbose">Whether the log writes the game's ordinary debug lines as well as its warnings.</param>
+    public static FileServices Open(string dataDirectory, TextWriter? echo = null, TimeProvider? time = null, bool verbose = false)
     {
         ArgumentNullException.ThrowIfNull(dataDirectory);
-        return new FileServices(dataDirectory, echo, time);
+        return new FileServices(dataDirectory, echo, time, writeProblem: null, verbose);
+    }
+
+    /// <summary>Opens the services over a held data directory, in memory only when it cannot be written.</summary>
+    /// <param name="dataDirectory">The data directory (see <see cref="DataDirectory.Open"/>).</param>
+    /// <param name="echo">Where log lines are echoed: standard error when null, <see cref="TextWriter.Null"/> for a quiet run.</param>
+    /// <param name="time">The wall clock; the system's when null.</param>
+    /// <param name="verbose">Whether the log writes the game's ordinary debug lines as well as its warnings.</param>
+    public static FileServices Open(HeldDataDirectory dataDirectory, TextWriter? echo = null, TimeProvider? time = null, bool verbose = false)
+    {
+        ArgumentNullException.ThrowIfNull(dataDirectory);
+        return new FileServices(dataDirectory.Path, echo, time, dataDirectory.WriteProblem, verbose);
     }
 
     /// <summary>Saves the settings at the end of every frame of <paramref name="engine"/>.</summary>

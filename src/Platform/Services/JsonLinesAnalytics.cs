@@ -13,8 +13,9 @@ namespace HueHaul.Platform.Services;
 /// <c>{"time":"2025-03-01T09:06:40.125Z","event":"game_finished","level":"3","completed":true,"score":12}</c>.
 /// The time is ISO-8601 in UTC. A score that is not a finite number is written as the text
 /// "NaN", "Infinity" or "-Infinity". If an earlier run stopped in the middle of a line, the next
-/// event starts on a line of its own. A failed write is logged once and dropped; the game goes on.
-/// Thread-safe.
+/// event starts on a line of its own. The file is only ever appended to, and a link, a pipe or a
+/// device in its place is never opened. A failed write is logged once and dropped; the game goes
+/// on. Thread-safe.
 /// </remarks>
 public sealed class JsonLinesAnalytics : IAnalyticsService
 {
@@ -25,6 +26,7 @@ public sealed class JsonLinesAnalytics : IAnalyticsService
     private readonly Lock gate = new();
     private readonly TimeProvider time;
     private readonly WarnOnce warnings;
+    private readonly bool keeps;
     private Utf8JsonWriter? writer;
 
     /// <summary>Events go to <c>events.jsonl</c> in <paramref name="dataDirectory"/>.</summary>
@@ -32,12 +34,19 @@ public sealed class JsonLinesAnalytics : IAnalyticsService
     /// <param name="log">Where a failure to write is reported.</param>
     /// <param name="time">The wall clock that stamps the events.</param>
     public JsonLinesAnalytics(string dataDirectory, IDebugLog log, TimeProvider? time = null)
+        : this(dataDirectory, log, time, keeps: true)
+    {
+    }
+
+    /// <summary>Events that, with <paramref name="keeps"/> false, are dropped without a word: the folder cannot be written and the player has been told.</summary>
+    internal JsonLinesAnalytics(string dataDirectory, IDebugLog log, TimeProvider? time, bool keeps)
     {
         ArgumentNullException.ThrowIfNull(dataDirectory);
         ArgumentNullException.ThrowIfNull(log);
         FilePath = Path.Combine(Path.GetFullPath(dataDirectory), FileName);
         warnings = new WarnOnce(log);
         this.time = time ?? TimeProvider.System;
+        this.keeps = keeps;
     }
 
     /// <summary>The full path of <c>events.jsonl</c>.</summary>
@@ -51,6 +60,11 @@ public sealed class JsonLinesAnalytics : IAnalyticsService
 
     private void Append(string name, string level, bool? completed, double score)
     {
+        if (!keeps)
+        {
+            return;
+        }
+
         lock (gate)
         {
             try
@@ -97,7 +111,7 @@ public sealed class JsonLinesAnalytics : IAnalyticsService
     private void AppendToFile(ReadOnlySpan<byte> line)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-        using var stream = new FileStream(FilePath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
+        using var stream = DataFile.OpenAppend(FilePath, FileAccess.ReadWrite);
         if (stream.Length > 0)
         {
             stream.Seek(-1, SeekOrigin.End);

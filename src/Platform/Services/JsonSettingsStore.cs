@@ -15,12 +15,15 @@ namespace HueHaul.Platform.Services;
 /// default, as for a missing key; <see cref="HasKey"/> is true for an entry of any kind.</para>
 /// <para>Writes: a write that changes an entry marks the store dirty; writing the value already
 /// stored changes nothing. <see cref="Flush"/> saves a dirty store atomically: the whole file goes
-/// to <c>settings.json.tmp</c> beside it, is flushed to the disk, and is renamed over
-/// <c>settings.json</c>. A crash at any moment leaves either the old file or the new one, never a
-/// torn one. Flush on a clean store does nothing and touches no file.</para>
+/// to a new temporary file beside it (<c>settings.json.tmp-&lt;12 hex digits&gt;</c>, a name that
+/// must not exist yet, so a link planted there is never written through), is flushed to the
+/// disk, and is renamed over <c>settings.json</c>, keeping the permission bits the file had. A
+/// crash at any moment leaves either the old file or the new one, never a torn one; a temporary
+/// file a crash left is removed at the next start. Flush on a clean store does nothing and
+/// touches no file.</para>
 /// <para>Loading: a missing file is an empty store. A file that cannot be read or is not a valid
-/// settings file (empty, truncated, garbage, wrong kinds, numbers out of range, a folder in its
-/// place) is renamed to <c>settings.json.bad-&lt;UTC time&gt;</c> (a counter is added when that name
+/// settings file (empty, truncated, garbage, wrong kinds, numbers out of range, more than 16 MB,
+/// a folder, a link, a pipe or a device in its place) is renamed to <c>settings.json.bad-&lt;UTC time&gt;</c> (a counter is added when that name
 /// is taken; nothing is overwritten), a warning naming it is logged, and the store starts empty. If
 /// it cannot even be renamed, the store starts empty and never saves, so the file is not lost.</para>
 /// <para>Failures: Flush never throws. A failed save (folder not writable, disk full) logs one
@@ -40,12 +43,12 @@ public sealed class JsonSettingsStore : ISettingsStore, IDisposable
 
     private readonly Dictionary<string, SettingsEntry> entries;
     private readonly string directory;
-    private readonly string temporaryPath;
     private readonly IDebugLog log;
     private readonly WarnOnce warnings;
     private readonly TimeProvider time;
     private readonly SettingsFileSystem files;
     private readonly ArrayBufferWriter<byte> buffer = new(4096);
+    private string? temporaryPath;
     private DateTimeOffset retryAfter = DateTimeOffset.MinValue;
     private bool lastSaveFailed;
 
@@ -58,17 +61,28 @@ public sealed class JsonSettingsStore : ISettingsStore, IDisposable
     {
     }
 
-    internal JsonSettingsStore(string dataDirectory, IDebugLog log, TimeProvider time, SettingsFileSystem files)
+    /// <summary>The store over <paramref name="dataDirectory"/>, which may be only read: with <paramref name="saves"/> false it loads the file and never writes.</summary>
+    internal JsonSettingsStore(string dataDirectory, IDebugLog log, TimeProvider? time, bool saves)
+        : this(dataDirectory, log, time ?? TimeProvider.System, SettingsFileSystem.Real, saves)
+    {
+    }
+
+    internal JsonSettingsStore(string dataDirectory, IDebugLog log, TimeProvider time, SettingsFileSystem files, bool saves = true)
     {
         ArgumentNullException.ThrowIfNull(dataDirectory);
         ArgumentNullException.ThrowIfNull(log);
         directory = Path.GetFullPath(dataDirectory);
         FilePath = Path.Combine(directory, FileName);
-        temporaryPath = FilePath + ".tmp";
         this.log = log;
         warnings = new WarnOnce(log);
         this.time = time;
         this.files = files;
+        CanSave = saves;
+        if (saves)
+        {
+            RemoveLeftTemporaries();
+        }
+
         entries = Load();
     }
 
@@ -79,8 +93,9 @@ public sealed class JsonSettingsStore : ISettingsStore, IDisposable
     public bool IsDirty { get; private set; }
 
     /// <summary>
-    /// False when an unreadable settings file could not be moved aside: the store then keeps
-    /// everything in memory so that file is never overwritten.
+    /// False when an unreadable settings file could not be moved aside, so that file is never
+    /// overwritten, or when the data directory cannot be written at all: the store then keeps
+    /// everything in memory.
     /// </summary>
     public bool CanSave { get; private set; } = true;
 
@@ -173,7 +188,8 @@ public sealed class JsonSettingsStore : ISettingsStore, IDisposable
         {
             // The folder may have been removed while the game ran; putting it back costs one check.
             Directory.CreateDirectory(directory);
-            using (var stream = new FileStream(temporaryPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            temporaryPath = DataFile.FreshTemporaryPath(FilePath);
+            using (var stream = DataFile.CreateNew(temporaryPath, DataFile.ModeOf(FilePath)))
             {
                 stream.Write(buffer.WrittenSpan);
                 stream.Flush(flushToDisk: true);
@@ -203,7 +219,11 @@ public sealed class JsonSettingsStore : ISettingsStore, IDisposable
     {
         lastSaveFailed = true;
         retryAfter = time.GetUtcNow() + RetryInterval;
-        TryDelete(temporaryPath);
+        if (temporaryPath is not null)
+        {
+            DataFile.TryDelete(temporaryPath);
+        }
+
         warnings.Warn(
             $"{step}:{ex.GetType().Name}",
             $"Settings could not be saved to \"{FilePath}\" ({ex.Message}); they are kept in memory and saving will be tried again.");
@@ -212,31 +232,55 @@ public sealed class JsonSettingsStore : ISettingsStore, IDisposable
     private Dictionary<string, SettingsEntry> Load()
     {
         var empty = new Dictionary<string, SettingsEntry>(StringComparer.Ordinal);
-        if (Directory.Exists(FilePath))
+        FileAttributes attributes;
+        try
+        {
+            attributes = File.GetAttributes(FilePath);
+        }
+        catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return empty;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            KeepAside($"it cannot be read: {ex.Message}", isDirectory: false);
+            return empty;
+        }
+
+        if (attributes.HasFlag(FileAttributes.ReparsePoint) && new FileInfo(FilePath).LinkTarget is not null)
+        {
+            // A rename moves the link itself; whatever it points at is never touched. (.NET picks
+            // its file or folder rename by what the link points at.)
+            KeepAside("it is a link, and links in the data directory are never followed", attributes.HasFlag(FileAttributes.Directory));
+            return empty;
+        }
+
+        if (attributes.HasFlag(FileAttributes.Directory))
         {
             KeepAside("a folder is in its place", isDirectory: true);
             return empty;
         }
 
-        if (!File.Exists(FilePath))
-        {
-            return empty;
-        }
-
-        byte[] bytes;
+        byte[]? bytes;
         try
         {
-            if (new FileInfo(FilePath).Length > MaxFileBytes)
-            {
-                KeepAside($"it is larger than {MaxFileBytes / (1024 * 1024)} MB", isDirectory: false);
-                return empty;
-            }
-
-            bytes = File.ReadAllBytes(FilePath);
+            // A device reports no length and never ends, so the read stops at the limit whatever the length says.
+            using var stream = DataFile.OpenRead(FilePath);
+            bytes = DataFile.ReadAtMost(stream, MaxFileBytes);
+        }
+        catch (FileNotFoundException)
+        {
+            return empty;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             KeepAside($"it cannot be read: {ex.Message}", isDirectory: false);
+            return empty;
+        }
+
+        if (bytes is null)
+        {
+            KeepAside($"it is larger than {MaxFileBytes / (1024 * 1024)} MB", isDirectory: false);
             return empty;
         }
 
@@ -248,6 +292,28 @@ public sealed class JsonSettingsStore : ISettingsStore, IDisposable
         {
             KeepAside(ex.Message, isDirectory: false);
             return empty;
+        }
+    }
+
+    /// <summary>Removes the temporary files that a save cut short by a crash left beside the settings file.</summary>
+    private void RemoveLeftTemporaries()
+    {
+        try
+        {
+            foreach (var path in Directory.EnumerateFileSystemEntries(directory, FileName + ".tmp*"))
+            {
+                var name = Path.GetFileName(path);
+
+                // settings.json.tmp is the one fixed name earlier versions used.
+                if (name == FileName + ".tmp" || DataFile.IsFreshTemporaryName(name, FileName))
+                {
+                    DataFile.TryDelete(path);
+                }
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Left for the next start; a temporary file is never read.
         }
     }
 
@@ -264,18 +330,6 @@ public sealed class JsonSettingsStore : ISettingsStore, IDisposable
             log.Warn(
                 $"The settings file \"{FilePath}\" was not usable ({reason}) and could not be moved aside ({ex.Message}); " +
                 "it is left as it is, the game starts from defaults and keeps settings in memory only.");
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            // A leftover temporary file is harmless: the next save overwrites it.
         }
     }
 }

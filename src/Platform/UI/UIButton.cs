@@ -1,3 +1,4 @@
+using System.Numerics;
 using HueHaul.Platform.Rendering;
 using HueHaul.Platform.Scene;
 
@@ -16,12 +17,25 @@ public sealed class UIButton : Component
     private Color fadeTarget;
     private float fadeElapsed;
     private bool tintReady;
+    private float steadySeconds;
+    private Matrix4x4 lastPanelPlacement;
 
     /// <summary>A button that is not interactable ignores presses and shows its disabled tint.</summary>
     public bool Interactable { get; set; } = true;
 
     /// <summary>The tints of its states.</summary>
     public ColorBlock Colors { get; set; } = ColorBlock.Default;
+
+    /// <summary>
+    /// Real seconds the button must have stood still on screen, active, before a press acts on it:
+    /// a press aimed at what was there before a panel came up must not land on the panel. Its
+    /// panel (any node above it) moving or scaling, as it does while it pops in, starts the count
+    /// again; the button's own pulse does not. 0 (the default) lets every press act.
+    /// </summary>
+    public float ReadyDelay { get; set; }
+
+    /// <summary>The button has stood still for <see cref="ReadyDelay"/> since it appeared: a press on it may act.</summary>
+    public bool IsReady => steadySeconds >= ReadyDelay;
 
     /// <summary>What a click does.</summary>
     public Action? OnClick { get; set; }
@@ -95,10 +109,10 @@ public sealed class UIButton : Component
         return new Color(Unit(color.R * m), Unit(color.G * m), Unit(color.B * m), Unit(color.A * m));
     }
 
-    /// <summary>Fires the click action if the button can be used; returns whether it fired.</summary>
+    /// <summary>Fires the click action if the button can be used and is ready; returns whether it fired.</summary>
     public bool Click()
     {
-        if (!CanBeUsed)
+        if (!CanBeUsed || !IsReady)
         {
             return false;
         }
@@ -108,7 +122,12 @@ public sealed class UIButton : Component
     }
 
     /// <inheritdoc/>
-    protected internal override void OnEnable() => SnapTint();
+    protected internal override void OnEnable()
+    {
+        SnapTint();
+        steadySeconds = 0f;
+        lastPanelPlacement = PanelPlacement();
+    }
 
     /// <inheritdoc/>
     protected internal override void OnDisable()
@@ -118,7 +137,12 @@ public sealed class UIButton : Component
     }
 
     /// <inheritdoc/>
-    protected internal override void Update() => AdvanceTint(Engine.Clock.UnscaledDeltaTime);
+    protected internal override void Update()
+    {
+        var realSeconds = Engine.Clock.UnscaledDeltaTime;
+        AdvanceTint(realSeconds);
+        AdvanceReadiness(realSeconds);
+    }
 
     /// <inheritdoc/>
     protected internal override void OnCopied(Component source)
@@ -128,6 +152,20 @@ public sealed class UIButton : Component
         IsPressHeld = false;
         IsFocused = false;
         tintReady = false;
+        steadySeconds = 0f;
+    }
+
+    internal void AdvanceReadiness(float realSeconds)
+    {
+        var placement = PanelPlacement();
+        if (placement != lastPanelPlacement)
+        {
+            lastPanelPlacement = placement;
+            steadySeconds = 0f;
+            return;
+        }
+
+        steadySeconds += realSeconds;
     }
 
     internal void AdvanceTint(float realSeconds)
@@ -159,6 +197,9 @@ public sealed class UIButton : Component
         fadeElapsed = 0f;
         tintReady = true;
     }
+
+    /// <summary>Where the button's parent lies on the canvas, with the scale and turn of every node above it.</summary>
+    private Matrix4x4 PanelPlacement() => Node.Parent?.LocalToWorld ?? Matrix4x4.Identity;
 
     private static float Unit(float value) => Math.Clamp(value, 0f, 1f);
 }

@@ -13,8 +13,9 @@ namespace HueHaul.Platform.UI;
 /// node lies on top of an earlier one; the topmost pointer target under the pointer is the hit.
 /// Pointer targets are enabled buttons and enabled images and labels that block the pointer, on
 /// active nodes with a <see cref="UIRect"/>. A hit belongs to the nearest button at or above it; a
-/// button that is not interactable swallows the hit and does nothing. A click fires once, when a
-/// press that began on a button is released on that same button.
+/// button that is not interactable, or not yet ready (see <see cref="UIButton.ReadyDelay"/>),
+/// swallows the hit and does nothing. A click fires once, when a press that began on a ready
+/// button is released on that same button.
 /// <para>
 /// The hit test for a frame runs the first time anything asks for it in that frame (the game's
 /// picking may ask through <see cref="PointerOverUI"/> before this component's update), so the
@@ -215,7 +216,8 @@ public sealed class UIEventSystem : Component
         {
             ReleasePressed();
             pressActive = true;
-            pressed = buttonUnderPointer;
+            // A button that has only just appeared (or is still popping in) lets the press go by.
+            pressed = buttonUnderPointer is { IsReady: true } ready ? ready : null;
             if (pressed is not null)
             {
                 pressed.IsPressHeld = true;

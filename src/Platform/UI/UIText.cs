@@ -27,6 +27,13 @@ public sealed class UIText : Component
     /// <summary>The colour of the outline or shadow.</summary>
     public Color EffectColor { get; set; } = new(0.1f, 0.12f, 0.2f, 0.6f);
 
+    /// <summary>
+    /// The widest the text may be drawn, in the units of <see cref="FontSize"/>; 0 for no limit.
+    /// Wider text is drawn smaller, and a long whole number in short (2.14B), so that it stays
+    /// inside what is behind it. The text itself is unchanged.
+    /// </summary>
+    public float FitWidth { get; set; }
+
     /// <summary>Whether the label takes the pointer, hiding what lies behind it from hit testing.</summary>
     public bool BlocksPointer { get; set; }
 }

@@ -15,4 +15,13 @@ public sealed class CorruptRunTests
         Assert.All(result.Cases, c => Assert.True(c.Passed, $"{c.Name}: {c.Status} {c.Detail}"));
         Assert.Equal(CorruptCases.All.Count(c => c.Unreadable && !c.ReadOnlyDirectory), result.KeptAside);
     }
+
+    [Fact]
+    public void Over_a_link_pipe_or_device_at_any_of_its_files_the_game_neither_crashes_nor_hangs_nor_touches_the_outside()
+    {
+        var result = PlantedRun.Execute();
+
+        Assert.Equal(PlantedRun.FileNames.Count * PlantedRun.Kinds(Environment.IsPrivilegedProcess).Count, result.Cases.Count);
+        Assert.All(result.Cases, c => Assert.True(c.Status == PlantedCaseResult.Ok, $"{c.Name}: {c.Status} {c.Detail}"));
+    }
 }

@@ -9,10 +9,12 @@ public sealed class CrashRunTests
     private static readonly SavedState LastSaved = CorruptCases.Stored;
     private static readonly SavedState BeingWritten = CorruptCases.Stored.With("money", 400);
 
-    [Fact]
-    public void Killed_five_times_the_game_leaves_whole_files_holding_its_last_or_current_save()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Killed_five_times_the_game_leaves_whole_files_holding_its_last_or_current_save(bool startAtLimits)
     {
-        var options = new CrashRunOptions { Kills = 5, RandomSource = 7 };
+        var options = new CrashRunOptions { Kills = 5, RandomSource = 7, StartAtLimits = startAtLimits };
 
         var result = CrashRun.Execute(options);
 
@@ -24,6 +26,8 @@ public sealed class CrashRunTests
         Assert.Equal(0, result.BadFiles);
         Assert.Equal(5, result.LoadedLastSaved + result.LoadedBeingWritten);
         Assert.True(result.SavesReported > 0, "the children saved nothing before they were killed");
+        Assert.True(result.SecondGamesPlayed == 0, faults);
+        Assert.Equal(5, result.SecondGamesRefused);
     }
 
     public static TheoryData<string, string?, KillOutcome> Files => new()

@@ -53,7 +53,19 @@ internal sealed class ComfortGame
     /// <summary>The settings switch for <paramref name="kind"/>.</summary>
     public SettingsToggle Toggle(ComfortToggle kind) => Ui.Comforts.Toggles.Single(t => t.Kind == kind);
 
-    public void PressKey(Key key, bool shift = false) => Game.PressKey(key, shift);
+    /// <summary>
+    /// A key press; Enter or Space over a panel comes once the button it presses takes presses, as
+    /// a player presses once the panel has settled.
+    /// </summary>
+    public void PressKey(Key key, bool shift = false)
+    {
+        if (key is Key.Enter or Key.Space && Menus.ActiveScope is { } scope && (Menus.Focused ?? scope.DefaultButton) is { } button)
+        {
+            Game.AdvanceUntil(() => button.IsReady, 3);
+        }
+
+        Game.PressKey(key, shift);
+    }
 
     /// <summary>Starts level 1 by its play button with the instructions already seen, and lets its first towers ride.</summary>
     public void StartWithoutInstructions(double rideSeconds = 1.5)

@@ -149,9 +149,12 @@ public class ComfortSettingsTests
         game.PressKey(Key.M);
         game.PressKey(Key.F11);
         Assert.True(game.Game.State.GetSound());
+        Assert.True(game.Game.State.GetMusic());
         Assert.False(game.Sound.Muted);
         Assert.False(comforts.Fullscreen);
-        Assert.Equal(4, changes);
+
+        // Fullscreen twice, and the effects and the music each switched twice by M.
+        Assert.Equal(6, changes);
         Assert.True(game.Pause.IsPaused);
     }
 

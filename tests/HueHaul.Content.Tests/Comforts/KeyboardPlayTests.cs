@@ -102,6 +102,35 @@ public class KeyboardPlayTests
     }
 
     [Fact]
+    public void In_a_wide_window_the_arrows_follow_the_board_seen_from_its_side()
+    {
+        var game = new ComfortGame();
+        game.Game.Engine.Input.ScreenSize = new System.Numerics.Vector2(1920f, 1080f);
+        game.Game.Frame();
+        game.StartWithoutInstructions();
+        var holders = game.Holders;
+        var towers = game.RidingTowers().ToList();
+        var spaces = game.Game.Parts.Spaces
+            .Where(h => h.Node.ActiveInHierarchy)
+            .OrderBy(h => h.Node.Position.Z)
+            .ToList();
+
+        // The spaces stand in a column at the left, the first one at the top of the screen.
+        game.PressKey(Key.Tab);
+        Assert.Same(spaces[0], holders.Highlighted);
+        game.PressKey(Key.Down);
+        Assert.Same(spaces[1], holders.Highlighted);
+        game.PressKey(Key.Up);
+        Assert.Same(spaces[0], holders.Highlighted);
+
+        // Right goes on towards the far end, where the towers ride; left comes back to the spaces.
+        game.PressKey(Key.Right);
+        Assert.Contains(holders.Highlighted!, towers);
+        game.PressKey(Key.Left);
+        Assert.Contains(holders.Highlighted!, spaces);
+    }
+
+    [Fact]
     public void Escape_drops_a_chosen_source_instead_of_pausing()
     {
         var game = new ComfortGame();
@@ -145,11 +174,14 @@ public class KeyboardPlayTests
         Assert.Equal("Restart Level", game.Menus.Focused!.Node.Name);
         game.PressKey(Key.Tab);
         game.PressKey(Key.Tab);
+        Assert.Equal("Pause How To Play", game.Menus.Focused!.Node.Name);
+        game.PressKey(Key.Tab);
         Assert.Equal("Quit", game.Menus.Focused!.Node.Name);
         game.PressKey(Key.Tab);
         Assert.Equal("Resume", game.Menus.Focused!.Node.Name);
         game.PressKey(Key.Tab, shift: true);
         Assert.Equal("Quit", game.Menus.Focused!.Node.Name);
+        game.PressKey(Key.Up);
         game.PressKey(Key.Up);
         game.PressKey(Key.Up);
         game.PressKey(Key.Up);

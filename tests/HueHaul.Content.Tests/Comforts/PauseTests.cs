@@ -1,13 +1,37 @@
+using HueHaul.Content.Comforts;
 using HueHaul.Platform.Input;
 using HueHaul.Platform.Routines;
 using HueHaul.Platform.Scene;
 using HueHaul.Platform.Tweens;
+using HueHaul.Scripts.Events;
 
 namespace HueHaul.Content.Tests.Comforts;
 
 /// <summary>Pause stops game time behind its panel; resuming counts down on real time first.</summary>
 public class PauseTests
 {
+    [Fact]
+    public void The_pause_is_announced_when_time_stops_and_the_resume_when_time_runs_again_after_the_count_down()
+    {
+        var game = new ComfortGame();
+        game.StartWithoutInstructions();
+        var heard = game.Heard.All;
+        heard.Clear();
+
+        game.PressKey(Key.P);
+        Assert.Equal([GameEventKind.Paused], heard.Select(e => e.Kind));
+
+        // A second pause from the count-down stops nothing new; only time running again resumes.
+        game.Tap(game.Ui.Comforts.ResumeButton);
+        game.PressKey(Key.P);
+        game.Tap(game.Ui.Comforts.ResumeButton);
+        game.Game.Advance(PauseController.CountDownSeconds * 0.5);
+        Assert.Equal([GameEventKind.Paused], heard.Select(e => e.Kind));
+        Assert.True(game.Game.AdvanceUntil(() => game.Engine.Clock.TimeScale > 0f, PauseController.CountDownSeconds + 1));
+        Assert.Equal([GameEventKind.Paused, GameEventKind.Resumed], heard.Select(e => e.Kind));
+        Assert.All(heard, e => Assert.Equal(1, e.Level));
+    }
+
     [Fact]
     public void Pausing_stops_the_platform_the_routines_and_the_tweens_until_the_count_down_ends()
     {
@@ -186,15 +210,65 @@ public class PauseTests
     }
 
     [Fact]
-    public void Quit_asks_the_host_to_close_the_game()
+    public void Quit_asks_first_and_closes_the_game_only_when_confirmed()
     {
         var game = new ComfortGame();
         game.StartWithoutInstructions();
         game.PressKey(Key.Escape);
+        var question = game.Game.Parts.Comforts.QuitConfirmation;
+
+        game.Tap(game.Ui.Comforts.QuitButton);
+        Assert.True(question.IsOpen);
+        Assert.False(game.Engine.QuitRequested);
+
+        // Cancel leaves the game paused behind its panel.
+        game.Tap(game.Ui.Comforts.CancelQuitButton);
+        Assert.False(question.IsOpen);
+        Assert.True(game.Pause.IsPaused);
+        Assert.True(game.PausePanel.ActiveSelf);
         Assert.False(game.Engine.QuitRequested);
 
         game.Tap(game.Ui.Comforts.QuitButton);
+        game.Tap(game.Ui.Comforts.ConfirmQuitButton);
+        Assert.True(game.Engine.QuitRequested);
+    }
 
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.P)]
+    public void Escape_or_p_cancels_the_quit_question_and_the_game_stays_paused(Key key)
+    {
+        var game = new ComfortGame();
+        game.StartWithoutInstructions();
+        game.PressKey(Key.P);
+        game.Tap(game.Ui.Comforts.QuitButton);
+
+        game.PressKey(key);
+
+        Assert.False(game.Game.Parts.Comforts.QuitConfirmation.IsOpen);
+        Assert.True(game.Pause.IsPaused);
+        Assert.False(game.Engine.QuitRequested);
+        game.Game.Advance(3);
+        Assert.Equal(0f, game.Engine.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void Enter_on_the_quit_question_cancels_unless_the_focus_was_moved_to_quit()
+    {
+        var game = new ComfortGame();
+        game.StartWithoutInstructions();
+        game.PressKey(Key.P);
+        game.Tap(game.Ui.Comforts.QuitButton);
+
+        game.PressKey(Key.Enter);
+        Assert.False(game.Game.Parts.Comforts.QuitConfirmation.IsOpen);
+        Assert.False(game.Engine.QuitRequested);
+
+        game.Tap(game.Ui.Comforts.QuitButton);
+        game.PressKey(Key.Tab);
+        Assert.Equal(ComfortPanelsBuilder.CancelQuitButtonName, game.Menus.Focused?.Node.Name);
+        game.PressKey(Key.Tab);
+        game.PressKey(Key.Enter);
         Assert.True(game.Engine.QuitRequested);
     }
 

@@ -104,6 +104,7 @@ public class SoundCueTests
     {
         var services = FakeServices.Create() with { Sound = new RecordingSound() };
         services.Settings.SetInt("playSound", 0);
+        services.Settings.SetInt("playMusic", 0);
         var game = new ComfortGame(services);
         Assert.True(game.Sound.Muted);
 

@@ -60,7 +60,18 @@ internal sealed class ModeGame
     {
         var ends = Ends;
         AutoPlayer.Enabled = play;
-        var ended = Game.AdvanceUntil(() => Ends > ends, 300);
+        var ended = Game.AdvanceUntil(
+            () =>
+            {
+                // Left alone, a level still has its power-up cards read, as a player would.
+                if (!play && Game.Parts.Interface.PowerUpCards.Shown is { } card && card.Button.IsReady)
+                {
+                    Game.Press(card.Button.Node);
+                }
+
+                return Ends > ends;
+            },
+            300);
         AutoPlayer.Enabled = false;
 
         // The end panel comes to rest.

@@ -2,6 +2,7 @@ using HueHaul.Platform.Services;
 
 namespace HueHaul.Platform.Tests.Services;
 
+[Collection(LockingCollection.Name)]
 public sealed class DataDirectoryTests : IDisposable
 {
     private static readonly string Root = Path.GetFullPath(Path.Combine(Path.GetTempPath(), "roots"));
@@ -64,10 +65,80 @@ public sealed class DataDirectoryTests : IDisposable
     public void Open_creates_missing_folders_and_leaves_no_trace_of_its_check()
     {
         var wanted = Path.Combine(dir.FullPath, "a", "b", "huehaul");
-        var opened = DataDirectory.Open(wanted);
-        Assert.Equal(wanted, opened);
+        using var opened = DataDirectory.Open(wanted);
+        Assert.Equal(wanted, opened.Path);
+        Assert.True(opened.CanWrite);
         Assert.True(Directory.Exists(wanted));
         Assert.Empty(Directory.EnumerateFileSystemEntries(wanted));
+    }
+
+    public static TheoryData<string, Func<string, Exception>, string> WriteFailures => new()
+    {
+        { "a full disk", path => new IOException($"No space left on device : '{path}'"), "No space left on device" },
+        { "a read-only folder", path => new UnauthorizedAccessException($"Access to the path '{path}' is denied."), "permission denied" },
+    };
+
+    [Theory]
+    [MemberData(nameof(WriteFailures))]
+    public void A_failed_write_check_says_why_and_never_leaves_its_file(string because, Func<string, Exception> failure, string reason)
+    {
+        var problem = DataDirectory.FindWriteProblem(dir.FullPath, stream => throw failure(stream.Name));
+
+        Assert.True(problem == reason, $"{because}: {problem}");
+        Assert.Empty(Directory.EnumerateFileSystemEntries(dir.FullPath));
+    }
+
+    [Fact]
+    public void The_write_check_never_writes_through_a_link_at_the_old_fixed_name()
+    {
+        var outside = dir.PathOf("outside.txt");
+        File.WriteAllText(outside, "keep me");
+        var data = Directory.CreateDirectory(dir.PathOf("data")).FullName;
+        File.CreateSymbolicLink(Path.Combine(data, ".huehaul-write-check"), outside);
+
+        using var opened = DataDirectory.Open(data);
+
+        Assert.True(opened.CanWrite);
+        Assert.Equal("keep me", File.ReadAllText(outside));
+        Assert.Equal([".huehaul-write-check"], Directory.EnumerateFileSystemEntries(data).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void An_empty_probe_file_left_by_an_earlier_failed_check_is_removed()
+    {
+        File.WriteAllBytes(dir.PathOf(".huehaul-write-check"), []);
+
+        using var opened = DataDirectory.Open(dir.FullPath);
+
+        Assert.Empty(Directory.EnumerateFileSystemEntries(dir.FullPath));
+    }
+
+    [Fact]
+    public void A_held_folder_cannot_be_held_again_until_it_is_let_go()
+    {
+        var first = DataDirectory.Open(dir.FullPath);
+
+        var error = Assert.Throws<DataDirectoryInUseException>(() => DataDirectory.Open(dir.FullPath));
+        Assert.Contains("already running", error.Message, StringComparison.Ordinal);
+        Assert.Contains(dir.FullPath, error.Message, StringComparison.Ordinal);
+        Assert.Empty(Directory.EnumerateFileSystemEntries(dir.FullPath));
+
+        first.Dispose();
+        using var again = DataDirectory.Open(dir.FullPath);
+        Assert.True(again.CanWrite);
+    }
+
+    [Fact]
+    public void A_lock_held_by_another_process_stops_the_hold_and_dies_with_that_process()
+    {
+        // util-linux's flock(1) locks a folder the same way, from a process of its own.
+        using var holder = LockHolder.Start(dir.FullPath);
+
+        Assert.Throws<DataDirectoryInUseException>(() => DataDirectory.Open(dir.FullPath));
+
+        holder.Kill();
+        using var after = DataDirectory.Open(dir.FullPath);
+        Assert.True(after.CanWrite);
     }
 
     [Theory]
@@ -84,6 +155,6 @@ public sealed class DataDirectoryTests : IDisposable
         var error = Assert.Throws<DataDirectoryException>(() => DataDirectory.Open(path));
         Assert.Contains(path, error.Message, StringComparison.Ordinal);
         Assert.Contains("--data-dir", error.Message, StringComparison.Ordinal);
-        Assert.NotNull(error.InnerException);
+        Assert.Contains(shape == "is a file" ? "a file is in its place, not a folder" : "cannot create", error.Message, StringComparison.Ordinal);
     }
 }

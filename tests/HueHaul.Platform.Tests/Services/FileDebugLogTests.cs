@@ -19,7 +19,7 @@ public sealed partial class FileDebugLogTests : IDisposable
     [Fact]
     public void Lines_go_to_the_file_and_to_standard_error_with_warnings_marked()
     {
-        using (var log = new FileDebugLog(dir.FullPath, echo, time))
+        using (var log = new FileDebugLog(dir.FullPath, echo, time, verbose: true))
         {
             log.Log("MoveTiles");
             log.Warn("low on disk");
@@ -31,9 +31,36 @@ public sealed partial class FileDebugLogTests : IDisposable
     }
 
     [Fact]
-    public void A_message_with_line_breaks_stays_one_line()
+    public void Without_verbose_only_warnings_errors_and_notes_are_written_and_the_debug_lines_go_nowhere()
     {
         using (var log = new FileDebugLog(dir.FullPath, echo, time))
+        {
+            log.Note("HueHaul 1.0.0 started");
+            log.Log("MoveTiles");
+            log.Log("allSame True itsabomb False onlyTower False");
+            log.Warn("low on disk");
+            log.Error("InvalidOperationException: no tower");
+            log.Note("HueHaul 1.0.0 closed (exit 0)");
+        }
+
+        var lines = File.ReadAllLines(dir.PathOf("huehaul.log"));
+        Assert.Equal(
+            [
+                "2025-03-01T09:05:02.250Z HueHaul 1.0.0 started",
+                "2025-03-01T09:05:02.250Z WARNING: low on disk",
+                "2025-03-01T09:05:02.250Z ERROR: InvalidOperationException: no tower",
+                "2025-03-01T09:05:02.250Z HueHaul 1.0.0 closed (exit 0)",
+            ],
+            lines);
+
+        // Standard error hears only what went wrong.
+        Assert.Equal(lines[1..3], EchoedLines);
+    }
+
+    [Fact]
+    public void A_message_with_line_breaks_stays_one_line()
+    {
+        using (var log = new FileDebugLog(dir.FullPath, echo, time, verbose: true))
         {
             log.Log("first\nsecond\r\nthird");
         }
@@ -45,12 +72,12 @@ public sealed partial class FileDebugLogTests : IDisposable
     [Fact]
     public void A_new_run_appends_to_the_same_file()
     {
-        using (var first = new FileDebugLog(dir.FullPath, echo, time))
+        using (var first = new FileDebugLog(dir.FullPath, echo, time, verbose: true))
         {
             first.Log("one");
         }
 
-        using (var second = new FileDebugLog(dir.FullPath, echo, time))
+        using (var second = new FileDebugLog(dir.FullPath, echo, time, verbose: true))
         {
             second.Log("two");
         }
@@ -62,7 +89,7 @@ public sealed partial class FileDebugLogTests : IDisposable
     public void A_full_file_becomes_the_one_old_copy_and_a_fresh_file_starts()
     {
         const int Limit = 1000;
-        using (var log = new FileDebugLog(dir.FullPath, TextWriter.Null, time, Limit))
+        using (var log = new FileDebugLog(dir.FullPath, TextWriter.Null, time, Limit, verbose: true))
         {
             for (var i = 0; i < 200; i++)
             {
@@ -87,7 +114,7 @@ public sealed partial class FileDebugLogTests : IDisposable
     public void A_file_already_past_the_limit_is_set_aside_when_the_game_starts()
     {
         File.WriteAllText(dir.PathOf("huehaul.log"), new string('x', 2000) + "\n");
-        using (var log = new FileDebugLog(dir.FullPath, TextWriter.Null, time, 1000))
+        using (var log = new FileDebugLog(dir.FullPath, TextWriter.Null, time, 1000, verbose: true))
         {
             log.Log("fresh");
         }
@@ -101,7 +128,7 @@ public sealed partial class FileDebugLogTests : IDisposable
     {
         const int Threads = 8;
         const int PerThread = 250;
-        using (var log = new FileDebugLog(dir.FullPath, echo, time))
+        using (var log = new FileDebugLog(dir.FullPath, echo, time, verbose: true))
         {
             Parallel.For(0, Threads, new ParallelOptions { MaxDegreeOfParallelism = Threads }, thread =>
             {
@@ -131,7 +158,7 @@ public sealed partial class FileDebugLogTests : IDisposable
     public void When_the_file_cannot_be_written_the_log_goes_on_on_standard_error_with_one_note()
     {
         var blocked = UnwritablePath.Under(dir.FullPath);
-        using (var log = new FileDebugLog(blocked, echo, time))
+        using (var log = new FileDebugLog(blocked, echo, time, verbose: true))
         {
             log.Log("one");
             log.Warn("two");

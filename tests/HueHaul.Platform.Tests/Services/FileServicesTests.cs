@@ -3,6 +3,7 @@ using HueHaul.Platform.Services;
 
 namespace HueHaul.Platform.Tests.Services;
 
+[Collection(LockingCollection.Name)]
 public sealed class FileServicesTests : IDisposable
 {
     private readonly TemporaryDataDirectory dir = new();
@@ -52,7 +53,7 @@ public sealed class FileServicesTests : IDisposable
         Directory.CreateDirectory(dir.PathOf("events.jsonl"));
         var echo = new StringWriter();
         string identifier;
-        using (var services = FileServices.Open(dir.FullPath, echo))
+        using (var services = FileServices.Open(dir.FullPath, echo, verbose: true))
         {
             identifier = services.Device.UniqueIdentifier;
             services.Device.KeepScreenAwake();
@@ -75,7 +76,7 @@ public sealed class FileServicesTests : IDisposable
         var path = Path.Combine(dir.FullPath, "new", "huehaul");
         using (var services = FileServices.Open(path, TextWriter.Null))
         {
-            services.Log.Log("hello");
+            services.Log.Note("hello");
             services.Analytics.GameStarted("1");
         }
 
@@ -127,4 +128,42 @@ public sealed class FileServicesTests : IDisposable
 
         Assert.False(Directory.Exists(path));
     }
+
+    [Fact]
+    public void Over_a_folder_that_cannot_be_written_the_game_plays_in_memory_says_so_once_and_writes_nothing()
+    {
+        using (var first = FileServices.Open(dir.FullPath, TextWriter.Null))
+        {
+            first.Settings.SetInt("money", 40);
+        }
+
+        var before = Snapshot();
+        var echo = new StringWriter();
+        Assert.True(DataDirectoryLock.TryTake(dir.FullPath, out var directoryLock));
+        using (var held = new HeldDataDirectory(dir.FullPath, directoryLock!, "Read-only file system"))
+        using (var services = FileServices.Open(held, echo, new ManualTimeProvider()))
+        {
+            var engine = new Engine(services.Services, 1);
+            services.AttachTo(engine);
+            Assert.Equal(40, services.Settings.GetInt("money"));
+            for (var frame = 0; frame < 30; frame++)
+            {
+                services.Settings.SetInt("money", 41 + frame);
+                services.Analytics.GameStarted("1");
+                services.Log.Log("MoveTiles");
+                engine.Frame(1 / 60.0);
+            }
+
+            Assert.Equal(70, services.Settings.GetInt("money"));
+        }
+
+        var warning = Assert.Single(echo.ToString().Split(Environment.NewLine), line => line.Contains("WARNING", StringComparison.Ordinal));
+        Assert.Contains("Read-only file system", warning, StringComparison.Ordinal);
+        Assert.Contains("nothing will be kept", warning, StringComparison.Ordinal);
+        Assert.Equal(before, Snapshot());
+    }
+
+    private string[] Snapshot() =>
+        [.. Directory.EnumerateFileSystemEntries(dir.FullPath).Order(StringComparer.Ordinal)
+            .Select(path => $"{Path.GetFileName(path)} {Convert.ToHexString(File.ReadAllBytes(path))} {File.GetLastWriteTimeUtc(path):O}")];
 }

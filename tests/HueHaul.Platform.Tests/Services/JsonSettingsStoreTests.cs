@@ -1,3 +1,4 @@
+using System.Runtime.Versioning;
 using System.Text;
 using System.Text.Json;
 using HueHaul.Platform.Fakes;
@@ -447,5 +448,72 @@ public sealed class JsonSettingsStoreTests : IDisposable
 
             base.MoveAside(path, newPath, isDirectory);
         }
+    }
+
+    [Theory]
+    [InlineData(UnixFileMode.UserRead | UnixFileMode.UserWrite)]
+    [InlineData(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead)]
+    [InlineData(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.GroupWrite | UnixFileMode.OtherRead)]
+    [UnsupportedOSPlatform("windows")]
+    public void A_save_keeps_the_permission_bits_the_file_had(UnixFileMode bits)
+    {
+        using (var first = Open())
+        {
+            first.SetInt("money", 1);
+        }
+
+        File.SetUnixFileMode(SettingsPath, bits);
+        using (var second = Open())
+        {
+            second.SetInt("money", 2);
+            second.Flush();
+            Assert.Equal(bits, File.GetUnixFileMode(SettingsPath));
+        }
+
+        Assert.Equal(bits, File.GetUnixFileMode(SettingsPath));
+        Assert.Equal(2, Open().GetInt("money"));
+    }
+
+    [Fact]
+    public void Temporary_files_a_crash_left_are_removed_at_the_next_start_and_other_names_are_not()
+    {
+        var leftovers = new[] { SettingsPath + ".tmp", DataFile.FreshTemporaryPath(SettingsPath), DataFile.FreshTemporaryPath(SettingsPath) };
+        foreach (var leftover in leftovers)
+        {
+            File.WriteAllText(leftover, "{\"version\":1,\"entr");
+        }
+
+        var notOurs = SettingsPath + ".tmp-kept-by-the-player";
+        File.WriteAllText(notOurs, "mine");
+
+        using var store = Open();
+
+        Assert.All(leftovers, leftover => Assert.False(File.Exists(leftover)));
+        Assert.Equal("mine", File.ReadAllText(notOurs));
+    }
+
+    [Fact]
+    public void A_store_that_may_not_save_loads_the_file_and_never_writes()
+    {
+        using (var first = Open())
+        {
+            first.SetInt("money", 40);
+        }
+
+        var bytes = File.ReadAllBytes(SettingsPath);
+        var leftover = DataFile.FreshTemporaryPath(SettingsPath);
+        File.WriteAllText(leftover, "left by a crash");
+
+        using (var store = new JsonSettingsStore(dir.FullPath, log, time, saves: false))
+        {
+            Assert.Equal(40, store.GetInt("money"));
+            store.SetInt("money", 99);
+            store.Flush();
+            Assert.Equal(99, store.GetInt("money"));
+        }
+
+        Assert.Equal(bytes, File.ReadAllBytes(SettingsPath));
+        Assert.True(File.Exists(leftover));
+        Assert.Empty(log.Warnings);
     }
 }

@@ -46,6 +46,7 @@ public sealed class InterfaceRenderer : IDisposable
     public void Draw(Engine engine, ViewCamera camera, int width, int height)
     {
         fonts.BeginFrame();
+        texts.BeginFrame();
         view = camera;
         targetWidth = width;
         targetHeight = height;

@@ -15,6 +15,9 @@ public sealed class MeasuredText
     /// <summary>The number of lines.</summary>
     public int LineCount { get; private set; }
 
+    /// <summary>The frame in which the label was last drawn with this measurement (see <see cref="LabelMeasurements"/>).</summary>
+    public int DrawnInFrame { get; set; }
+
     /// <summary>Measures <paramref name="value"/> in <paramref name="font"/> unless it was the last one measured.</summary>
     /// <returns>Whether it was measured anew.</returns>
     public bool Update(string value, FontFace font)

@@ -19,6 +19,9 @@ public sealed class TextFonts : IDisposable
 
     private const int FirstSize = 48;
 
+    // Texels of space round each glyph in the atlas, so that the smaller levels do not bleed one glyph into the next.
+    private const int GlyphPadding = 4;
+
     private readonly Dictionary<int, FontFace> faces = [];
     private readonly IDebugLog log;
     private readonly int[] codepoints = MakeCodepoints();
@@ -154,25 +157,80 @@ public sealed class TextFonts : IDisposable
             return null;
         }
 
-        var font = Raylib.LoadFontFromMemory(".ttf", data, size, codepoints, codepoints.Length);
-        if (font.Texture.Id == 0 || font.GlyphCount <= 0 || font.BaseSize != size)
+        if (Rasterise(data, size, codepoints) is not { } font)
         {
-            // The library answers a file it cannot read with its built-in font.
-            if (font.Texture.Id != 0 && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
-            {
-                Raylib.UnloadFont(font);
-            }
-
             Warn($"cannot use the font at {size} px");
             data = null;
             return null;
         }
 
-        var texture = font.Texture;
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        font.Texture = texture;
         return new FontFace(font, size, ownsAtlas: true);
+    }
+
+    /// <summary>
+    /// The font at <paramref name="size"/> pixels as the window library's font: the glyphs packed
+    /// into one atlas whose smaller levels are made here, on the CPU, before the upload. Asking the
+    /// driver for them costs a software renderer some 80 ms the first time, as it builds a program
+    /// to shrink textures of the atlas's format; the levels made here take well under a millisecond.
+    /// </summary>
+    private static unsafe Font? Rasterise(byte[] file, int size, int[] wanted)
+    {
+        GlyphInfo* glyphs;
+        fixed (byte* bytes = file)
+        fixed (int* points = wanted)
+        {
+            glyphs = Raylib.LoadFontData(bytes, file.Length, size, points, wanted.Length, FontType.Default);
+        }
+
+        if (glyphs is null)
+        {
+            return null;
+        }
+
+        Rectangle* places;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &places, wanted.Length, size, GlyphPadding, 0);
+
+        // The atlas holds the glyphs now; their own bitmaps would only take memory.
+        for (var i = 0; i < wanted.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+
+        // The library packs the glyphs row by row into a square with room to spare for any font:
+        // the rows below the last glyph are cut off, which halves most atlases.
+        var used = 0f;
+        for (var i = 0; i < wanted.Length; i++)
+        {
+            used = MathF.Max(used, places[i].Y + places[i].Height);
+        }
+
+        var height = (int)MathF.Ceiling(used) + GlyphPadding;
+        if (height < atlas.Height)
+        {
+            Raylib.ImageCrop(&atlas, new Rectangle(0, 0, atlas.Width, height));
+        }
+
+        Raylib.ImageMipmaps(&atlas);
+        var texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        if (texture.Id == 0)
+        {
+            Raylib.UnloadFontData(glyphs, wanted.Length);
+            Raylib.MemFree(places);
+            return null;
+        }
+
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        return new Font
+        {
+            BaseSize = size,
+            GlyphCount = wanted.Length,
+            GlyphPadding = GlyphPadding,
+            Texture = texture,
+            Recs = places,
+            Glyphs = glyphs,
+        };
     }
 
     private void Warn(string problem) => log.Warn($"Text: {problem}; using the built-in font.");

@@ -17,13 +17,17 @@ public sealed class TextPainter
     private const float OpticalLift = 0.03f;
 
     private readonly TextFonts fonts;
-    private readonly ConditionalWeakTable<UIText, MeasuredText> measured = new();
+    private readonly LabelMeasurements measured = new();
+    private readonly ConditionalWeakTable<UIText, FittedLabel> fitted = new();
 
     /// <summary>A painter drawing from <paramref name="fonts"/>.</summary>
     public TextPainter(TextFonts fonts)
     {
         this.fonts = fonts;
     }
+
+    /// <summary>Call once at the start of every frame, before the labels are drawn.</summary>
+    public void BeginFrame() => measured.BeginFrame();
 
     /// <summary>Draws <paramref name="label"/> at <paramref name="placement"/>, shaded by <paramref name="look"/>.</summary>
     public void Draw(UIText label, in TextPlacement placement, InterfaceLook look)
@@ -42,10 +46,18 @@ public sealed class TextPainter
         }
 
         var still = placement.Still && placement.Quad.IsStraight;
+        if (label.FitWidth > 0f && label.FontSize > 0f)
+        {
+            var fit = fitted.GetOrCreateValue(label);
+            fit.Update(text, pixels, label.FitWidth * pixels / label.FontSize, still, fonts);
+            text = fit.Shown;
+            pixels = fit.Pixels;
+        }
+
         var wanted = still ? FontSizing.ForStillText(pixels) : FontSizing.ForMovingText(pixels);
         var face = fonts.Get(wanted);
         var size = still && face.Size == wanted ? face.Size : pixels;
-        var lines = measured.GetOrCreateValue(label);
+        var lines = measured.For(label);
         lines.Update(text, face);
 
         var quad = placement.Quad;
