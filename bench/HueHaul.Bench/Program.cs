@@ -1,5 +1,6 @@
 using HueHaul.Bench.Desktop;
 using HueHaul.Bench.Play;
+using HueHaul.Bench.Progress;
 using HueHaul.Bench.Reliability;
 
 namespace HueHaul.Bench;
@@ -19,6 +20,7 @@ public static class Program
         new GenBenchmark(),
         new WindowBenchmark(), new StartupBenchmark(),
         new StartLoopBenchmark(),
+        new HistoryBenchmark(),
     ];
 
     // Commands the benchmarks start themselves; left out of the usage text.

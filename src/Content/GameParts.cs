@@ -1,4 +1,6 @@
+using HueHaul.Content.Progress;
 using HueHaul.Content.Comforts;
+using HueHaul.Content.Hints;
 using HueHaul.Platform.Rendering;
 using HueHaul.Platform.UI;
 using HueHaul.Scripts;
@@ -49,11 +51,17 @@ public sealed class GameParts
     /// <summary>The outline round the chosen source.</summary>
     public required ChoiceOutline Choice { get; init; }
 
+    /// <summary>The move hint that H, Y and the top bar's button ask for.</summary>
+    public required MoveHint Hint { get; init; }
+
     /// <summary>The camera rig that keeps the board framed.</summary>
     public required CameraFraming Framing { get; init; }
 
     /// <summary>The endless run and the daily level: their buttons, panels and director.</summary>
     public required Modes.ModeParts Modes { get; init; }
+
+    /// <summary>The stars, the level map and the statistics panel.</summary>
+    public required ProgressParts Progress { get; init; }
 
     /// <summary>The main camera.</summary>
     public Camera Camera => Framing.camera;

@@ -1,5 +1,7 @@
 using HueHaul.Content.Comforts;
+using HueHaul.Content.Hints;
 using HueHaul.Content.Modes;
+using HueHaul.Content.Progress;
 using HueHaul.Platform.Physics;
 using HueHaul.Platform.Scene;
 using HueHaul.Scripts;
@@ -24,11 +26,15 @@ public static class GameScene
     /// The registration: the comfort settings for the host to apply (fullscreen, the window's size
     /// and place), the game's events, and the parts of each build.
     /// </returns>
-    public static RegisteredGame Register(Engine engine)
+    /// <param name="engine">The engine to register in.</param>
+    /// <param name="history">Where the plays are recorded; by default a history kept in memory for this run.</param>
+    public static RegisteredGame Register(Engine engine, PlayHistory? history = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
         SceneLayers.Define(engine);
-        var game = new RegisteredGame(engine, new ComfortSettings(engine), new GameEvents(engine.Log));
+        var events = new GameEvents(engine.Log);
+        var progress = new GameProgress(events, history ?? PlayHistory.InMemory(engine.Log), engine.Services.Settings);
+        var game = new RegisteredGame(engine, new ComfortSettings(engine), events, progress);
         engine.RegisterScene(SceneNumber, game.Build);
         return game;
     }
@@ -37,17 +43,19 @@ public static class GameScene
     public static GameParts Build(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        return Build(engine, new ComfortSettings(engine), new GameEvents(engine.Log), ModeServices.Unsupplied);
+        var events = new GameEvents(engine.Log);
+        return Build(engine, new ComfortSettings(engine), events, new GameProgress(events, PlayHistory.InMemory(engine.Log), engine.Services.Settings), ModeServices.Unsupplied);
     }
 
-    /// <summary>Builds the scene into <paramref name="engine"/> with the given comfort settings and events, and the modes' levels from <paramref name="modes"/>.</summary>
+    /// <summary>Builds the scene into <paramref name="engine"/> with the given comfort settings, events and progress, and the modes' levels from <paramref name="modes"/>.</summary>
     /// <returns>The parts it made.</returns>
-    public static GameParts Build(Engine engine, ComfortSettings comforts, GameEvents events, ModeServices modes)
+    public static GameParts Build(Engine engine, ComfortSettings comforts, GameEvents events, GameProgress progress, ModeServices modes)
     {
         ArgumentNullException.ThrowIfNull(modes);
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(comforts);
         ArgumentNullException.ThrowIfNull(events);
+        ArgumentNullException.ThrowIfNull(progress);
         SceneLayers.Define(engine);
         var palette = Palette.Create();
         var framing = CameraBuilder.Build(engine);
@@ -157,9 +165,14 @@ public static class GameScene
             Interface = ui,
             Comforts = controls,
             Choice = ComfortsBuilder.ChoiceOutline(engine),
+            Hint = HintsBuilder.Hint(engine),
             Framing = framing,
+            Progress = ProgressBuilder.Build(ui, manager, progress),
         };
         ComfortsBuilder.Wire(parts);
+        HintsBuilder.Wire(parts);
+        ProgressBuilder.Wire(parts);
+        progress.Attach(parts);
         SceneWiringCheck.Verify(engine, parts);
         return parts;
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using HueHaul.Content.Comforts;
 using HueHaul.Content.Modes;
+using HueHaul.Content.Progress;
 using HueHaul.Platform.Input;
 using HueHaul.Platform.Scene;
 using HueHaul.Platform.Services;
@@ -30,14 +31,18 @@ public sealed class HeadlessGame
     /// <summary>The screen the game is played on.</summary>
     public static readonly Vector2 ScreenSize = new(540f, 960f);
 
-    /// <summary>Builds the game scene on <paramref name="services"/>, with the modes' levels from <paramref name="modes"/> (none when null).</summary>
-    public HeadlessGame(EngineServices services, int randomSource = 1, ModeServices? modes = null)
+    /// <summary>Builds the game scene on <paramref name="services"/>.</summary>
+    /// <param name="services">The services the engine runs on.</param>
+    /// <param name="randomSource">The number the engine's random source starts from.</param>
+    /// <param name="history">Where plays are recorded; by default a history in memory.</param>
+    /// <param name="modes">Where the modes' levels come from; by default none (the modes say they are preparing).</param>
+    public HeadlessGame(EngineServices services, int randomSource = 1, PlayHistory? history = null, ModeServices? modes = null)
     {
         ArgumentNullException.ThrowIfNull(services);
         GlobalStateManager.ResetInstanceForTests();
         Engine = new Engine(services, randomSource);
         Engine.Input.ScreenSize = ScreenSize;
-        Registered = GameScene.Register(Engine);
+        Registered = GameScene.Register(Engine, history);
         Registered.Modes = modes ?? ModeServices.Unsupplied;
         Engine.LoadSceneNow(GameScene.SceneNumber);
     }

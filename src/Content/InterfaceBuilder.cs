@@ -1,6 +1,8 @@
 using System.Numerics;
 using HueHaul.Content.Comforts;
+using HueHaul.Content.Gamepad;
 using HueHaul.Content.Guide;
+using HueHaul.Content.Hints;
 using HueHaul.Platform.Rendering;
 using HueHaul.Platform.Scene;
 using HueHaul.Platform.UI;
@@ -45,9 +47,11 @@ internal static class InterfaceBuilder
         var (moneyBackground, moneyLabel, moneyIcon) = Money(canvasNode);
         var (debugReset, resetCorner) = DebugCorner(canvasNode, manager);
         var pauseButton = ComfortPanelsBuilder.PauseButton(canvasNode, comforts);
+        var hintButton = HintsBuilder.Button(canvasNode);
 
         var shopParts = ShopPanelBuilder.Build(canvasNode, shop);
         var (clickToPlay, playButton, startHint) = PanelsBuilder.StartPrompt(canvasNode, manager);
+        var startPadPrompt = PadGlyphs.StartLine(clickToPlay.FindDescendant("Keys To Play")!);
         clickToPlay.AddComponent<HiddenWhileShown>().hidden = levelLabel.Node.Parent!;
         var won = PanelsBuilder.Won(engine, canvasNode, manager, moneyIcon);
         var (failed, retry) = PanelsBuilder.Failed(canvasNode, manager);
@@ -95,6 +99,8 @@ internal static class InterfaceBuilder
             InstructionsButton = gotIt,
             PowerUpCards = powerUpCards,
             Guide = guide,
+            HintButton = hintButton,
+            StartPrompt = startPadPrompt,
             Comforts = new ComfortInterfaceParts
             {
                 PauseButton = pauseButton,

@@ -1,5 +1,7 @@
 using HueHaul.Content.Comforts;
+using HueHaul.Content.Gamepad;
 using HueHaul.Content.Guide;
+using HueHaul.Content.Hints;
 using HueHaul.Platform.Scene;
 using HueHaul.Platform.UI;
 using HueHaul.Scripts;
@@ -52,4 +54,10 @@ public sealed class InterfaceParts
     public required GuideViewer Guide { get; init; }
 
     public required ComfortInterfaceParts Comforts { get; init; }
+
+    /// <summary>The top bar's hint button.</summary>
+    public required HintButtonParts HintButton { get; init; }
+
+    /// <summary>The start prompt's line under "Tap to play", with the keys or with the gamepad's A.</summary>
+    public required PromptPair StartPrompt { get; init; }
 }

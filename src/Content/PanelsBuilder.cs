@@ -76,15 +76,15 @@ internal static class PanelsBuilder
         return hint;
     }
 
-    /// <summary>The won panel: title, the ring of won coins that flies to <paramref name="moneyIcon"/>, next and replay.</summary>
+    /// <summary>The won panel: title, room for the stars below it, the ring of won coins that flies to <paramref name="moneyIcon"/>, next and replay.</summary>
     public static WonPanelParts Won(Engine engine, SceneNode canvas, GameManager manager, SceneNode moneyIcon)
     {
         var panel = Ui.Card(canvas, "Level Cleared", Ui.Centre, new Vector2(0f, 90f), new Vector2(500f, 440f));
-        var title = Ui.Text(panel, "Cleared Title", Ui.Centre, new Vector2(0f, 160f), new Vector2(480f, 70f), "Level 1 Completed", 48f, UiColors.Ink);
+        var title = Ui.Text(panel, "Cleared Title", Ui.Centre, new Vector2(0f, 176f), new Vector2(480f, 60f), "Level 1 Completed", 48f, UiColors.Ink);
         title.FitWidth = 460f;
 
         // The ring turns about its middle and then flies to the money counter.
-        var ring = Ui.Rect(panel, "Won Coins", Ui.Centre, new Vector2(0f, 28f), new Vector2(200f, 160f));
+        var ring = Ui.Rect(panel, "Won Coins", Ui.Centre, new Vector2(0f, -2f), new Vector2(200f, 160f));
         Ui.Decoration(ring, "Won Coins Glow", Ui.Centre, Vector2.Zero, new Vector2(150f, 150f), new Color(1f, 0.85f, 0.35f, 0.35f), Sprite.Circle);
         Ui.Decoration(ring, "Won Star", Ui.Centre, Vector2.Zero, new Vector2(70f, 70f), UiColors.Gold, Sprite.Star);
         var pivot = Ui.Rect(ring, "Won Coins Pivot", Ui.Centre, Vector2.Zero, new Vector2(10f, 10f));
@@ -94,7 +94,7 @@ internal static class PanelsBuilder
         wonCoins.centralPoint = pivot;
         wonCoins.goTargetPos = moneyIcon;
 
-        var bonus = Ui.ShadowedText(panel, "Bonus Money", Ui.Centre, new Vector2(0f, -76f), new Vector2(300f, 48f), string.Empty, 36f, UiColors.Gold);
+        var bonus = Ui.ShadowedText(panel, "Bonus Money", Ui.Centre, new Vector2(0f, -94f), new Vector2(300f, 40f), string.Empty, 36f, UiColors.Gold);
         var replay = Ui.Button(panel, "Replay", Ui.Centre, new Vector2(-118f, -158f), WideButton, UiColors.Blue, "Replay", InterfaceBuilder.ButtonFont,
             () => manager.RePlayClicked(true));
         var next = Ui.Button(panel, "Next", Ui.Centre, new Vector2(118f, -158f), WideButton, UiColors.Green, "Next", InterfaceBuilder.ButtonFont,

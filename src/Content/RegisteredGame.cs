@@ -1,5 +1,6 @@
 using HueHaul.Content.Comforts;
 using HueHaul.Content.Modes;
+using HueHaul.Content.Progress;
 using HueHaul.Platform.Scene;
 using HueHaul.Scripts.Events;
 
@@ -13,11 +14,12 @@ public sealed class RegisteredGame
 {
     private GameParts? parts;
 
-    internal RegisteredGame(Engine engine, ComfortSettings comforts, GameEvents events)
+    internal RegisteredGame(Engine engine, ComfortSettings comforts, GameEvents events, GameProgress progress)
     {
         Engine = engine;
         Comforts = comforts;
         Events = events;
+        Progress = progress;
     }
 
     /// <summary>Raised as each build of the scene is complete, before its first frame.</summary>
@@ -35,6 +37,9 @@ public sealed class RegisteredGame
     /// <summary>Where the modes' proven levels and today's date come from; set it before the scene is first loaded.</summary>
     public ModeServices Modes { get; set; } = ModeServices.Unsupplied;
 
+    /// <summary>The player's history, best stars and chosen levels; kept across builds.</summary>
+    public GameProgress Progress { get; }
+
     /// <summary>How many times the scene has been built.</summary>
     public int Builds { get; private set; }
 
@@ -47,7 +52,7 @@ public sealed class RegisteredGame
 
     internal void Build(Engine engine)
     {
-        parts = GameScene.Build(engine, Comforts, Events, Modes);
+        parts = GameScene.Build(engine, Comforts, Events, Progress, Modes);
         Builds++;
         Built?.Invoke(parts);
     }

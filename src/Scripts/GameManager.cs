@@ -78,6 +78,23 @@ public class GameManager : Component
         PlayClickedActual();
     }
 
+    /// <summary>
+    /// Shows level <paramref name="number"/> behind the start prompt in place of the stored one,
+    /// for a level chosen from the player's progress; the stored level is left as it is. Nothing
+    /// happens while a level is in play or starting.
+    /// </summary>
+    public void ShowLevel(int number)
+    {
+        if (!GameOver || LevelStarting)
+        {
+            return;
+        }
+
+        lastLevel = Math.Max(1, number);
+        ShowLevelLabel();
+        MakeLevelWithPreview();
+    }
+
     /// <summary>Reloads the scene; after a win (<paramref name="sucess"/>) the stored level steps back to the level just won.</summary>
     public void RePlayClicked(bool sucess)
     {

@@ -110,7 +110,7 @@ public class DemoDirectorTests
     [Fact]
     public void Endless_result_stops_with_the_runs_result_over_the_lost_panel_and_the_campaign_unmoved()
     {
-        var game = new HeadlessGame(FakeServices.Create(), 1, Modes.ProvenBook.Services());
+        var game = new HeadlessGame(FakeServices.Create(), 1, modes: Modes.ProvenBook.Services());
         game.Frame();
 
         new DemoDirector(game.Registered, throwawayState: true).DriveTo(DemoState.EndlessResult);
@@ -123,7 +123,7 @@ public class DemoDirectorTests
     [Fact]
     public void Daily_stops_with_todays_level_riding_and_the_modes_need_their_levels()
     {
-        var game = new HeadlessGame(FakeServices.Create(), 1, Modes.ProvenBook.Services());
+        var game = new HeadlessGame(FakeServices.Create(), 1, modes: Modes.ProvenBook.Services());
         game.Frame();
 
         new DemoDirector(game.Registered, throwawayState: true).DriveTo(DemoState.Daily);
@@ -285,6 +285,32 @@ public class DemoDirectorTests
         Assert.NotNull(chosen);
         Assert.True(game.ScreenPointOf(chosen.Node).Y < HeadlessGame.ScreenSize.Y * 0.3f);
         Assert.Same(chosen, game.Parts.Choice.Outlined);
+    }
+
+    [Fact]
+    public void Hint_stops_in_play_with_both_ends_of_the_planner_s_move_outlined_well_down_the_screen()
+    {
+        var (game, director) = Fresh();
+
+        director.DriveTo(DemoState.Hint);
+
+        var hint = game.Parts.Hint;
+        Assert.False(game.Manager.GameOver);
+        Assert.True(hint.sourceOutline.ActiveInHierarchy && hint.targetOutline.ActiveInHierarchy);
+        Assert.True(game.ScreenPointOf(hint.Source!.Node).Y > HeadlessGame.ScreenSize.Y * 0.3f);
+        Assert.True(game.ScreenPointOf(hint.Target!.Node).Y > HeadlessGame.ScreenSize.Y * 0.3f);
+    }
+
+    [Fact]
+    public void Gamepad_stops_on_the_start_screen_with_the_prompt_naming_the_gamepad_s_button()
+    {
+        var (game, director) = Fresh();
+
+        director.DriveTo(DemoState.Gamepad);
+
+        Assert.True(game.Manager.GameOver);
+        Assert.True(game.Parts.Interface.StartPrompt.Pad.ActiveInHierarchy);
+        Assert.False(game.Parts.Interface.StartPrompt.Keys.ActiveInHierarchy);
     }
 
     private static (HeadlessGame Game, DemoDirector Director) Fresh()

@@ -41,14 +41,48 @@ public static class GameProcess
     public static Result RunUnprivileged(IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment = null)
     {
         var dataHome = Directory.CreateTempSubdirectory("huehaul-data-home-").FullName;
+        var unprivileged = Environment.IsPrivilegedProcess;
+
+        // The build may sit where only its owner can look (a clone in a private folder): the other
+        // user plays a copy of it in a folder everyone can read.
+        var copy = unprivileged && !OperatingSystem.IsWindows() ? ReadableCopyOfTheBuild() : null;
         try
         {
-            return Run(arguments, environment, dataHome, unprivileged: Environment.IsPrivilegedProcess);
+            var program = copy is null ? null : Path.Combine(copy, "HueHaul.dll");
+            return Run(arguments, environment, dataHome, unprivileged, game: program);
         }
         finally
         {
             Directory.Delete(dataHome, recursive: true);
+            if (copy is not null)
+            {
+                Directory.Delete(copy, recursive: true);
+            }
         }
+    }
+
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    private static string ReadableCopyOfTheBuild()
+    {
+        const UnixFileMode EveryoneReads = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute
+            | UnixFileMode.GroupRead | UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute;
+        var copy = Directory.CreateTempSubdirectory("huehaul-build-").FullName;
+        File.SetUnixFileMode(copy, EveryoneReads);
+        var from = AppContext.BaseDirectory;
+        foreach (var directory in Directory.EnumerateDirectories(from, "*", SearchOption.AllDirectories))
+        {
+            var made = Directory.CreateDirectory(Path.Combine(copy, Path.GetRelativePath(from, directory)));
+            File.SetUnixFileMode(made.FullName, EveryoneReads);
+        }
+
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(copy, Path.GetRelativePath(from, file));
+            File.Copy(file, target);
+            File.SetUnixFileMode(target, File.GetUnixFileMode(target) | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+        }
+
+        return copy;
     }
 
     /// <summary>
@@ -85,9 +119,11 @@ public static class GameProcess
         return process;
     }
 
-    private static Result Run(IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment, string dataHome, bool unprivileged = false, string? program = null, Action<Process>? whileRunning = null)
+    private static Result Run(
+        IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment, string dataHome, bool unprivileged = false, string? program = null,
+        Action<Process>? whileRunning = null, string? game = null)
     {
-        using var process = Process.Start(StartInfo(arguments, environment, dataHome, unprivileged, program)) ?? throw new InvalidOperationException("The game did not start.");
+        using var process = Process.Start(StartInfo(arguments, environment, dataHome, unprivileged, program, game)) ?? throw new InvalidOperationException("The game did not start.");
         process.StandardInput.Close();
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
@@ -115,9 +151,10 @@ public static class GameProcess
     public static Running Start(IEnumerable<string> arguments) => new(Process.Start(StartInfo(arguments, null, null)) ?? throw new InvalidOperationException("The game did not start."));
 
     private static ProcessStartInfo StartInfo(
-        IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment, string? dataHome, bool unprivileged = false, string? program = null)
+        IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment, string? dataHome, bool unprivileged = false, string? program = null,
+        string? builtGame = null)
     {
-        var game = program ?? Path.Combine(AppContext.BaseDirectory, "HueHaul.dll");
+        var game = program ?? builtGame ?? Path.Combine(AppContext.BaseDirectory, "HueHaul.dll");
         Assert.True(File.Exists(game), $"The game is missing at {game}.");
 
         // A natively compiled game is a program of its own; the built one runs in the dotnet host.
@@ -128,7 +165,7 @@ public static class GameProcess
             RedirectStandardError = true,
             RedirectStandardInput = true,
             UseShellExecute = false,
-            WorkingDirectory = AppContext.BaseDirectory,
+            WorkingDirectory = Path.GetDirectoryName(game)!,
         };
         if (unprivileged)
         {

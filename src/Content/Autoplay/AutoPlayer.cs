@@ -30,14 +30,9 @@ public sealed class AutoPlayer
     /// <summary>How long a panel must have been up before its button is tapped (real seconds).</summary>
     private const double PanelSettleSeconds = 0.4;
 
-    /// <summary>The x at which a riding tower's foot meets the bumper's face.</summary>
-    internal const float BumperContactX = BoardLayout.BumperFace + 0.14f;
-
     private readonly RegisteredGame game;
     private readonly Engine engine;
-    private readonly BoardModel board = new();
-    private readonly MovePlanner planner = new();
-    private readonly TileHolder?[] modelHolders = new TileHolder?[BoardModel.MaxHolders];
+    private readonly MoveAdvisor advisor = new();
 
     private GameParts? parts;
 
@@ -63,6 +58,7 @@ public sealed class AutoPlayer
         ArgumentNullException.ThrowIfNull(game);
         this.game = game;
         engine = game.Engine;
+        advisor.MayTouch = SeenLongEnough;
         game.Built += OnBuilt;
         game.Events.Subscribe(OnGameEvent);
     }
@@ -229,36 +225,13 @@ public sealed class AutoPlayer
 
         boardSignature = signature;
         nextPlanTime = engine.Clock.Time + ReplanSeconds;
-        BuildModel();
-        for (var attempt = 0; attempt < 3; attempt++)
+        if (advisor.TryChoose(engine, parts, out var from, out var to, out var point))
         {
-            var move = planner.Choose(board);
-            if (!move.Exists)
-            {
-                return;
-            }
-
-            var from = modelHolders[move.Source]!;
-            var to = modelHolders[move.Target]!;
-            if (!TryFindPressPoint(from, out var point))
-            {
-                // Hidden from the player's view for now: plan without it.
-                board.Usable[move.Source] = false;
-                continue;
-            }
-
-            if (!TryFindPressPoint(to, out _))
-            {
-                board.Usable[move.Target] = false;
-                continue;
-            }
-
             source = from;
             target = to;
             step = PressStep.SourceChosen;
             lastMoveAt = engine.Clock.Time;
             Press(point);
-            return;
         }
     }
 
@@ -291,35 +264,7 @@ public sealed class AutoPlayer
     }
 
     /// <summary>The move rule on the live holders: the board may have moved on since the plan.</summary>
-    private bool StillAllowed()
-    {
-        var from = source!;
-        var to = target!;
-        if (!from.HasTiles() || from.isAnimating)
-        {
-            return false;
-        }
-
-        var colour = from.TopMostColor();
-        var fromTower = from.holderType == TileHolderType.Holder;
-        var toTower = to.holderType == TileHolderType.Holder;
-        if (fromTower && toTower)
-        {
-            return !to.HasTiles() || to.TopMostColor() == colour;
-        }
-
-        if (fromTower)
-        {
-            return to.CanAcceptTiles(colour);
-        }
-
-        if (toTower)
-        {
-            return from.holderType is TileHolderType.SpaceBomb or TileHolderType.SpaceColor || to.CanAcceptTiles(colour);
-        }
-
-        return to.HasTiles() ? to.TopMostColor() == colour : to.CanAcceptTiles(colour);
-    }
+    private bool StillAllowed() => MoveAdvisor.StillAllowed(source!, target!);
 
     private void TryTapPanelButton()
     {
@@ -534,64 +479,6 @@ public sealed class AutoPlayer
         }
 
         return signature;
-    }
-
-    private void BuildModel()
-    {
-        board.Clear();
-        Array.Clear(modelHolders);
-        var level = parts!.Loader;
-        var scroller = level.scroller;
-        var unitsPerSecond = scroller.paused ? 0f : scroller.scrollSpeed / engine.Clock.FixedDeltaTime;
-        var towers = level.goTowersParent;
-        if (towers is not null)
-        {
-            for (var i = 0; i < towers.ChildCount; i++)
-            {
-                var node = towers.GetChild(i);
-                var holder = node.GetComponent<TileHolder>();
-                if (holder is null)
-                {
-                    continue;
-                }
-
-                var riding = scroller.goHolders.Contains(node);
-                var secondsLeft = riding && unitsPerSecond > 0f
-                    ? (node.Position.X - BumperContactX) / unitsPerSecond
-                    : float.PositiveInfinity;
-                var seenLongEnough = riding && SeenLongEnough(node);
-                AddToModel(holder, seenLongEnough && !holder.isAnimating && node.ActiveInHierarchy, riding, secondsLeft, 0);
-            }
-        }
-
-        var spaces = level.goSpaceHolderParent;
-        for (var i = 0; i < spaces.ChildCount; i++)
-        {
-            var holder = spaces.GetChild(i).GetComponent<TileHolder>();
-
-            // Hidden spaces take no part, in the game's rule either.
-            if (holder is not null && holder.Node.ActiveInHierarchy)
-            {
-                AddToModel(holder, !holder.isAnimating, false, float.PositiveInfinity, holder.powerUps);
-            }
-        }
-    }
-
-    private void AddToModel(TileHolder holder, bool usable, bool riding, float secondsLeft, int powerUps)
-    {
-        var h = board.AddHolder(holder.holderType, usable, riding, secondsLeft, powerUps);
-        if (h < 0)
-        {
-            return;
-        }
-
-        modelHolders[h] = holder;
-        var stack = holder.goTileParent;
-        for (var k = 0; k < stack.ChildCount; k++)
-        {
-            var details = stack.GetChild(k).GetComponent<TileDetails>();
-            board.Push(h, details?.color ?? TileDetailsColor.Unknown);
-        }
     }
 
     /// <summary>A point of the screen where a tap finds <paramref name="holder"/>: on screen, clear of the interface, and the picking ray's first hit.</summary>

@@ -1,3 +1,4 @@
+using HueHaul.Content.Gamepad;
 using HueHaul.Platform.Scene;
 
 namespace HueHaul.Content.Comforts;
@@ -12,6 +13,9 @@ public sealed class ComfortControls
     {
         Node = node;
         Settings = settings;
+
+        // Before the keys: the gamepad's actions of a frame are read before the keys carry them out.
+        Pad = node.AddComponent<GamepadPlay>();
         Keys = node.AddComponent<ComfortKeys>();
         Holders = node.AddComponent<HolderFocus>();
         Menus = node.AddComponent<MenuFocus>();
@@ -21,11 +25,14 @@ public sealed class ComfortControls
         Notice = node.AddComponent<SettingNotice>();
         Danger = node.AddComponent<DangerWarning>();
         Cues = node.AddComponent<SoundCues>();
+        Prompts = node.AddComponent<PadPrompts>();
     }
 
     public SceneNode Node { get; }
 
     public ComfortSettings Settings { get; }
+
+    public GamepadPlay Pad { get; }
 
     public ComfortKeys Keys { get; }
 
@@ -44,6 +51,8 @@ public sealed class ComfortControls
     public DangerWarning Danger { get; }
 
     public SoundCues Cues { get; }
+
+    public PadPrompts Prompts { get; }
 
     internal static ComfortControls Create(Engine engine, ComfortSettings settings) => new(engine.CreateNode("Comforts"), settings);
 }

@@ -1,4 +1,6 @@
+using HueHaul.Content.Gamepad;
 using HueHaul.Content.Guide;
+using HueHaul.Content.Hints;
 using HueHaul.Platform.Input;
 using HueHaul.Platform.Scene;
 
@@ -9,7 +11,9 @@ namespace HueHaul.Content.Comforts;
 /// Esc or P pause and resume (Esc first cancels the quit question, closes the guide and the settings, or drops a chosen source);
 /// with a panel up, Tab, Shift+Tab and the arrows move the focus and Enter or Space press it;
 /// in play they move the outline over the board and press the outlined holder;
-/// M switches the effects and the music off and on together, F11 fullscreen, each saying so in a notice.
+/// M switches the effects and the music off and on together, F11 fullscreen, each saying so in a notice;
+/// H outlines a good move and puts the outline on its source. A gamepad does the same through <see cref="GamepadPlay"/>: the d-pad and
+/// the stick move, A presses, B goes back as Esc does but never pauses (and closes a card that only informs), Start pauses as P does, Y hints.
 /// </summary>
 /// <remarks>Its node is created before the player's, so a press it makes is read in the same frame.</remarks>
 public sealed class ComfortKeys : Component
@@ -50,6 +54,12 @@ public sealed class ComfortKeys : Component
     /// <summary>The guide opened from the pause panel and the settings, closed by Esc; optional.</summary>
     public GuideViewer? guide;
 
+    /// <summary>The gamepad's actions of this frame; optional.</summary>
+    public GamepadPlay? pad;
+
+    /// <summary>The move hint that H asks for; optional.</summary>
+    public MoveHint? hint;
+
     /// <inheritdoc/>
     protected override void Update()
     {
@@ -68,13 +78,43 @@ public sealed class ComfortKeys : Component
         }
 
         var escape = input.IsKeyPressed(Key.Escape);
-        if (escape || input.IsKeyPressed(Key.P))
+        if (escape || input.IsKeyPressed(Key.P) || PadPressed(PadAction.Pause))
         {
             Back(escape);
         }
+        else if (PadPressed(PadAction.DropChoice))
+        {
+            // A card that only says something closes on B as on its one button; else B goes back as Esc does.
+            if (menus.ActiveScope is { BackButton: { CanBeUsed: true } close })
+            {
+                close.Click();
+            }
+            else
+            {
+                Back(escape: true, mayPause: false);
+            }
+        }
 
-        var step = NavigationStep(input);
-        var press = input.IsKeyPressed(Key.Enter) || input.IsKeyPressed(Key.Space);
+        if (hint is not null && (input.IsKeyPressed(Key.H) || PadPressed(PadAction.Hint)))
+        {
+            // As a click on the hint button does (a press on no holder), a choice in hand is dropped:
+            // the hint is for the board as it stands, and its source is the next press.
+            if (holders.CanPlay && holders.HasChoice)
+            {
+                holders.CancelChoice();
+            }
+
+            // The outline goes to the hint's source, so the next press chooses it.
+            hint.Show();
+            if (hint.Source is { } hinted)
+            {
+                holders.FocusOn(hinted);
+            }
+        }
+
+        var keyStep = NavigationStep(input);
+        var step = keyStep != 0 ? keyStep : pad?.Step ?? 0;
+        var press = input.IsKeyPressed(Key.Enter) || input.IsKeyPressed(Key.Space) || PadPressed(PadAction.Press);
         if (step == 0 && !press)
         {
             return;
@@ -94,13 +134,13 @@ public sealed class ComfortKeys : Component
         }
         else if (holders.CanPlay)
         {
-            if (input.IsKeyPressed(Key.Tab))
+            if (input.IsKeyPressed(Key.Tab) || PadPressed(PadAction.Next) || PadPressed(PadAction.Previous))
             {
                 holders.Move(step);
             }
             else if (step != 0)
             {
-                holders.MoveByArrow(ArrowOf(input));
+                holders.MoveByArrow(keyStep != 0 ? ArrowOf(input) : pad?.Arrow ?? Key.Right);
             }
 
             if (press)
@@ -132,7 +172,10 @@ public sealed class ComfortKeys : Component
         : input.IsKeyPressed(Key.Left) ? Key.Left
         : Key.Right;
 
-    private void Back(bool escape)
+    private bool PadPressed(PadAction action) => pad is not null && pad.IsPressed(action);
+
+    /// <summary>Goes back one step: the top panel closes, a choice drops, a pause resumes; from play it pauses unless <paramref name="mayPause"/> is false.</summary>
+    private void Back(bool escape, bool mayPause = true)
     {
         if (quitConfirmation.IsOpen)
         {
@@ -154,7 +197,7 @@ public sealed class ComfortKeys : Component
         {
             pause.Resume();
         }
-        else
+        else if (mayPause)
         {
             // From play, and from the count-down back to the pause panel.
             pause.Pause();

@@ -37,6 +37,7 @@ internal static class ComfortPanelsBuilder
         (ComfortToggle.ColourSymbols, "Colour symbols"),
         (ComfortToggle.ReducedMotion, "Reduced motion"),
         (ComfortToggle.Fullscreen, "Fullscreen"),
+        (ComfortToggle.Rumble, "Gamepad rumble"),
     ];
 
     /// <summary>The pause button of the HUD, left of the level label; shown only while pausing is offered.</summary>
@@ -73,15 +74,15 @@ internal static class ComfortPanelsBuilder
     {
         var panel = Ui.Stretch(canvas, "Settings");
         panel.AddComponent<UIImage>().Color = UiColors.Dim;
-        var card = Ui.Card(panel, "Settings Card Root", Ui.Centre, new Vector2(0f, 30f), new Vector2(460f, 680f));
-        Ui.Text(card, "Settings Title", Ui.Centre, new Vector2(0f, 280f), new Vector2(440f, 70f), "Settings", InterfaceBuilder.TitleFont, UiColors.Ink);
+        var card = Ui.Card(panel, "Settings Card Root", Ui.Centre, Vector2.Zero, new Vector2(460f, 740f));
+        Ui.Text(card, "Settings Title", Ui.Centre, new Vector2(0f, 305f), new Vector2(440f, 70f), "Settings", InterfaceBuilder.TitleFont, UiColors.Ink);
 
         var settingsPanel = controls.SettingsPanel;
         var toggles = new SettingsToggle[ToggleRows.Length];
         for (var i = 0; i < ToggleRows.Length; i++)
         {
             var (kind, caption) = ToggleRows[i];
-            var y = 180f - (i * 90f);
+            var y = 215f - (i * 80f);
             var label = Ui.Text(card, caption + " Caption", Ui.Centre, new Vector2(-70f, y), new Vector2(260f, 56f), caption, 30f, UiColors.Ink);
             label.HorizontalAlignment = HorizontalTextAlignment.Left;
             var button = Ui.Button(card, caption + " Toggle", Ui.Centre, new Vector2(140f, y), ToggleButton, SettingsPanel.OffColor, SettingsPanel.OffText, InterfaceBuilder.ButtonFont,
@@ -89,8 +90,8 @@ internal static class ComfortPanelsBuilder
             toggles[i] = new SettingsToggle(kind, button, button.Node.GetComponent<UIImage>()!, button.Node.GetComponentInChildren<UIText>(includeInactive: true)!);
         }
 
-        var howTo = Ui.Button(card, SettingsHowToPlayButtonName, Ui.Centre, new Vector2(-112f, -275f), SettingsFootButton, UiColors.Teal, "How to play", 30f, howToPlay);
-        var close = Ui.Button(card, CloseSettingsButtonName, Ui.Centre, new Vector2(112f, -275f), SettingsFootButton, UiColors.Blue, "Close", InterfaceBuilder.ButtonFont, settingsPanel.Close);
+        var howTo = Ui.Button(card, SettingsHowToPlayButtonName, Ui.Centre, new Vector2(-112f, -300f), SettingsFootButton, UiColors.Teal, "How to play", 30f, howToPlay);
+        var close = Ui.Button(card, CloseSettingsButtonName, Ui.Centre, new Vector2(112f, -300f), SettingsFootButton, UiColors.Blue, "Close", InterfaceBuilder.ButtonFont, settingsPanel.Close);
         panel.SetActive(false);
         return (panel, close, howTo, toggles);
     }

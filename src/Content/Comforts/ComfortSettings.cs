@@ -1,3 +1,4 @@
+using HueHaul.Content.Gamepad;
 using HueHaul.Platform.Scene;
 using HueHaul.Platform.Services;
 using HueHaul.Scripts;
@@ -90,7 +91,12 @@ public sealed class ComfortSettings
         }
 
         engine.Tweens.ReducedMotion = reducedMotion;
+        Gamepad = new GamepadSettings(engine);
+        Gamepad.Changed += () => Changed?.Invoke();
     }
+
+    /// <summary>The gamepad's settings (rumble).</summary>
+    public GamepadSettings Gamepad { get; }
 
     /// <summary>Raised after any setting changed, so that the host can apply it.</summary>
     public event Action? Changed;

@@ -17,4 +17,7 @@ public enum ComfortToggle
 
     /// <summary>The window fills the screen.</summary>
     Fullscreen,
+
+    /// <summary>The gamepad rumbles with the game's feedback.</summary>
+    Rumble,
 }

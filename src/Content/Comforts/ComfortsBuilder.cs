@@ -26,6 +26,10 @@ internal static class ComfortsBuilder
         keys.menus = controls.Menus;
         keys.holders = controls.Holders;
         keys.guide = ui.Guide;
+        keys.pad = controls.Pad;
+        controls.Pad.pause = controls.Pause;
+        controls.Prompts.pad = controls.Pad;
+        controls.Prompts.prompts = [ui.StartPrompt, ui.HintButton.KeyCap];
 
         var holders = controls.Holders;
         holders.player = player;
@@ -50,12 +54,12 @@ internal static class ComfortsBuilder
             new MenuScope(guide.pages[0], guide.buttons[0]),
             new MenuScope(guide.pages[1], guide.buttons[1]),
             new MenuScope(guide.pages[2], guide.buttons[2]),
-            new MenuScope(ui.PowerUpCards.cards[0].Panel, ui.PowerUpCards.cards[0].Button),
-            new MenuScope(ui.PowerUpCards.cards[1].Panel, ui.PowerUpCards.cards[1].Button),
+            new MenuScope(ui.PowerUpCards.cards[0].Panel, ui.PowerUpCards.cards[0].Button) { BackButton = ui.PowerUpCards.cards[0].Button },
+            new MenuScope(ui.PowerUpCards.cards[1].Panel, ui.PowerUpCards.cards[1].Button) { BackButton = ui.PowerUpCards.cards[1].Button },
             new MenuScope(parts.QuitPanel, parts.CancelQuitButton),
             new MenuScope(parts.SettingsPanel, parts.CloseSettingsButton),
             new MenuScope(parts.PausePanel, parts.ResumeButton),
-            new MenuScope(ui.PanelInstructions, ui.InstructionsButton),
+            new MenuScope(ui.PanelInstructions, ui.InstructionsButton) { BackButton = ui.InstructionsButton },
             new MenuScope(ui.Won.Panel, ui.Won.NextButton, ui.Shop.Panel),
             new MenuScope(ui.PanelFailed, ui.RetryButton, ui.Shop.Panel),
             new MenuScope(ui.PanelClickToPlay, ui.PlayButton, ui.Shop.Panel),

@@ -30,6 +30,7 @@ public sealed class DangerWarning : Component
     private readonly List<DangerMark> marks = new(MarksAtStart);
     private bool ticking;
     private double nextTick;
+    private bool inPlay;
 
     /// <summary>The level flow (marks only while a level is in play).</summary>
     public GameManager manager = null!;
@@ -45,6 +46,12 @@ public sealed class DangerWarning : Component
 
     /// <summary>The towers marked this frame.</summary>
     public IReadOnlyList<TileHolder> Warned => warned;
+
+    /// <summary>
+    /// Whether a tower has been marked at any frame of the level in play (or of the last one, once
+    /// it ended); false again as the next level starts. The results read it when a level ends.
+    /// </summary>
+    public bool WarnedThisLevel { get; private set; }
 
     /// <summary>Whether <paramref name="tower"/> is marked this frame.</summary>
     public bool IsWarned(TileHolder tower) => warned.Contains(tower);
@@ -77,6 +84,16 @@ public sealed class DangerWarning : Component
     protected override void Update()
     {
         warned.Clear();
+        if (manager.GameOver)
+        {
+            inPlay = false;
+        }
+        else if (!inPlay)
+        {
+            inPlay = true;
+            WarnedThisLevel = false;
+        }
+
         if (!manager.GameOver && !scroller.paused)
         {
             foreach (var node in scroller.goHolders)
@@ -88,6 +105,7 @@ public sealed class DangerWarning : Component
             }
         }
 
+        WarnedThisLevel |= warned.Count > 0;
         ShowMarks();
         Tick();
     }

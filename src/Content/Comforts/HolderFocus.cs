@@ -147,6 +147,24 @@ public sealed class HolderFocus : Component
         return true;
     }
 
+    /// <summary>Puts the outline on <paramref name="holder"/>; false when it cannot be chosen now.</summary>
+    public bool FocusOn(TileHolder holder)
+    {
+        if (!CanPlay || !Collect())
+        {
+            return false;
+        }
+
+        var index = choosable.IndexOf(holder);
+        if (index < 0)
+        {
+            return false;
+        }
+
+        Highlight(index);
+        return true;
+    }
+
     /// <summary>Presses the highlighted holder; the first press only shows the outline.</summary>
     public bool PressHighlighted()
     {

@@ -95,8 +95,12 @@ public sealed class MenuFocus : Component
         return button is not null && button.CanBeUsed && button.Click();
     }
 
-    /// <summary>Drops the focus.</summary>
-    public void Clear() => SetFocus(null);
+    /// <summary>Drops the focus; its ring goes at once, not only with this component's next update.</summary>
+    public void Clear()
+    {
+        SetFocus(null);
+        PlaceRing();
+    }
 
     /// <inheritdoc/>
     protected override void Update()

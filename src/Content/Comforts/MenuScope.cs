@@ -24,6 +24,9 @@ public sealed class MenuScope
     /// <summary>Pressed by Enter when no button has the focus.</summary>
     public UIButton? DefaultButton { get; }
 
+    /// <summary>The button that closes the panel when the player goes back (the gamepad's B), or null when going back leaves it up.</summary>
+    public UIButton? BackButton { get; init; }
+
     /// <summary>The panel and the panels beside it, in focus order.</summary>
     public SceneNode[] Roots { get; }
 

@@ -5,7 +5,7 @@ namespace HueHaul.Content.Comforts;
 
 /// <summary>
 /// The settings panel, opened from the start screen and from the pause panel: switches for sound,
-/// music, colour symbols, reduced motion and fullscreen, each stored at once, and a close button.
+/// music, colour symbols, reduced motion, fullscreen and the gamepad's rumble, each stored at once, and a close button.
 /// </summary>
 public sealed class SettingsPanel : Component
 {
@@ -58,6 +58,7 @@ public sealed class SettingsPanel : Component
         ComfortToggle.ColourSymbols => settings.ColourSymbols,
         ComfortToggle.ReducedMotion => settings.ReducedMotion,
         ComfortToggle.Fullscreen => settings.Fullscreen,
+        ComfortToggle.Rumble => settings.Gamepad.Rumble,
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "Not a setting of the panel."),
     };
 
@@ -100,6 +101,9 @@ public sealed class SettingsPanel : Component
                 break;
             case ComfortToggle.Fullscreen:
                 settings.Fullscreen = on;
+                break;
+            case ComfortToggle.Rumble:
+                settings.Gamepad.Rumble = on;
                 break;
         }
     }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using HueHaul.Content.Comforts;
 using HueHaul.Content.Guide;
+using HueHaul.Platform.Input;
 using HueHaul.Platform.Scene;
 using HueHaul.Platform.UI;
 using HueHaul.Scripts;
@@ -57,6 +58,9 @@ public sealed class DemoDirector
     // Seconds of play before the pause button is tapped.
     private const double RideBeforePause = 2.0;
 
+    // Seconds of play before the hint is asked for: past the 2.5 s at which a fresh game's first level shows the instructions.
+    private const double RideBeforeHint = 3.5;
+
     // After a panel is opened: it has bounced in.
     private const double PanelSettled = 0.5;
 
@@ -66,7 +70,10 @@ public sealed class DemoDirector
     // The move is made once both towers have ridden this far down the screen, so the run reads large.
     private const float NearShare = 0.5f;
 
-    private static readonly string[] Names = ["start", "move", "won", "lost", "shop", "instructions", "pause", "settings", "symbols", "endless-result", "daily", "endless-won", "purchase", "powerup", "guide", "chosen"];
+    // The hint is shown once both ends of its move are this far down the screen.
+    private const float HintShare = 0.3f;
+
+    private static readonly string[] Names = ["start", "move", "won", "lost", "shop", "instructions", "pause", "settings", "symbols", "endless-result", "daily", "endless-won", "purchase", "powerup", "guide", "chosen", "hint", "gamepad", "map", "statistics"];
 
     private readonly RegisteredGame game;
     private readonly Engine engine;
@@ -187,6 +194,18 @@ public sealed class DemoDirector
                 break;
             case DemoState.Chosen:
                 DriveToChosen();
+                break;
+            case DemoState.Hint:
+                DriveToHint();
+                break;
+            case DemoState.Gamepad:
+                DriveToGamepad();
+                break;
+            case DemoState.Map:
+                DriveToMap();
+                break;
+            case DemoState.Statistics:
+                DriveToStatistics();
                 break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(state), state, "Not a demo state.");
@@ -409,6 +428,53 @@ public sealed class DemoDirector
         throw new DemoFailedException(Late("no tower came onto the far end"));
     }
 
+    private void DriveToHint()
+    {
+        TapPlay();
+
+        // The towers ride in a while first (past the instructions of a fresh game), so the hint has a board to read.
+        var riding = engine.Clock.Time + RideBeforeHint;
+        while (engine.Clock.Time < riding)
+        {
+            if (!DismissInstructions())
+            {
+                Advance(0.1);
+            }
+        }
+
+        var deadline = Deadline();
+        while (engine.Clock.Time < deadline)
+        {
+            // Asked again as the towers come nearer, until its move reads large on the screen.
+            PressButton(parts.Interface.HintButton.Button);
+            if (parts.Hint is { Source: { } source, Target: { } target }
+                && Math.Min(ScreenPoints.Of(engine, source.Node).Y, ScreenPoints.Of(engine, target.Node).Y) > engine.Input.ScreenSize.Y * HintShare)
+            {
+                Advance(PanelSettled);
+                return;
+            }
+
+            Advance(0.3);
+        }
+
+        throw new DemoFailedException(Late("the hint found no move to show"));
+    }
+
+    private void DriveToGamepad()
+    {
+        // A press of the d-pad on a gamepad that stays plugged in: the panels' focus moves, the prompts change.
+        var input = engine.Input;
+        input.GamepadConnected = true;
+        input.PressPadButton(PadButton.DPadDown);
+        Frame();
+        input.SetPadButtonDown(PadButton.DPadDown, false);
+        Advance(PanelSettled);
+        if (!parts.Comforts.Pad.LastUsed)
+        {
+            throw new DemoFailedException("the gamepad's press was not taken as the last device used");
+        }
+    }
+
     private void DriveToInstructions()
     {
         TapPlay();
@@ -451,6 +517,34 @@ public sealed class DemoDirector
     {
         DriveToPause();
         PressButton(parts.Interface.Comforts.PauseSettingsButton);
+        Advance(PanelSettled);
+    }
+
+    private void DriveToMap()
+    {
+        Advance(StartSettled);
+        PressButton(parts.Progress.MapButton);
+        Advance(PanelSettled);
+    }
+
+    private void DriveToStatistics()
+    {
+        DriveToMap();
+        PressButton(parts.Progress.StatisticsButton);
+
+        // The history answers from its own thread, in real time: frames are run until it has.
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!parts.Progress.Statistics.IsFilled)
+        {
+            if (waited.Elapsed.TotalSeconds > 10.0)
+            {
+                throw new DemoFailedException("the history did not answer within 10 s");
+            }
+
+            Thread.Sleep(2);
+            Frame();
+        }
+
         Advance(PanelSettled);
     }
 

@@ -50,4 +50,16 @@ public enum DemoState
 
     /// <summary>A tower at the far end of the platform chosen as a source: its run raised and its outline on.</summary>
     Chosen,
+
+    /// <summary>A level in play with the hint asked for by its button: the planner's move outlined on the board.</summary>
+    Hint,
+
+    /// <summary>The start screen after a gamepad press: the prompt names the gamepad's A.</summary>
+    Gamepad,
+
+    /// <summary>The level map over the start screen, scrolled to the stored level.</summary>
+    Map,
+
+    /// <summary>The statistics panel, filled from the history in the data directory.</summary>
+    Statistics,
 }

@@ -21,7 +21,7 @@ internal static class BumperSlack
             var holder = node.GetComponent<TileHolder>();
             if (holder is not null && holder.HasTiles())
             {
-                closest = Math.Min(closest, (node.Position.X - Autoplay.AutoPlayer.BumperContactX) / unitsPerSecond);
+                closest = Math.Min(closest, (node.Position.X - Autoplay.MoveAdvisor.BumperContactX) / unitsPerSecond);
             }
         }
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using HueHaul.Content;
+using HueHaul.Content.Progress;
 using HueHaul.Content.Autoplay;
 using HueHaul.Content.Comforts;
 using HueHaul.Content.Demo;
@@ -75,7 +76,7 @@ public sealed class GameHost
     /// sound to <paramref name="sound"/>.
     /// </summary>
     public static EngineServices CreateServices(FileServices files, ISoundService sound) =>
-        files.Services with { Haptics = new RaylibHaptics(), Sound = sound };
+        files.Services with { Haptics = RaylibHaptics.CreateService(), Sound = sound };
 
     /// <summary>Opens the window and runs until it is closed or the screenshot is saved; returns the exit code.</summary>
     public int Run()
@@ -110,6 +111,7 @@ public sealed class GameHost
 
         FileServices? files = null;
         RaylibSound? audio = null;
+        PlayHistory? history = null;
         int? exitCode = null;
         try
         {
@@ -118,7 +120,7 @@ public sealed class GameHost
             files = FileServices.Open(dataDirectory, verbose: options.Verbose);
             files.Log.Note(GameVersion.StartedLine(options));
             WatchWindow(files);
-            exitCode = Play(files, capturing, benchmarking, icon, ref audio);
+            exitCode = Play(files, capturing, benchmarking, icon, ref audio, ref history);
             return exitCode.Value;
         }
         catch (Exception e) when (KeepInLog(files, e))
@@ -130,6 +132,9 @@ public sealed class GameHost
         {
             audio?.Dispose();
             files?.Log.Note(GameVersion.EndedLine(exitCode));
+
+            // Writes the plays still queued and closes the database.
+            history?.Dispose();
 
             // Saves what the last frame left and closes the log.
             files?.Dispose();
@@ -159,7 +164,7 @@ public sealed class GameHost
     }
 
     /// <summary>Builds the game over <paramref name="files"/> and plays it, in the window or into a screenshot; returns the exit code.</summary>
-    private int Play(FileServices files, bool capturing, bool benchmarking, WindowIcon? icon, ref RaylibSound? audio)
+    private int Play(FileServices files, bool capturing, bool benchmarking, WindowIcon? icon, ref RaylibSound? audio, ref PlayHistory? history)
     {
         // A screenshot is silent: it opens no audio device.
         audio = capturing ? null : RaylibSound.Open(files.Services.Log);
@@ -171,7 +176,9 @@ public sealed class GameHost
             GlobalStateManager.Instance.SetCurrentLevelDEBUG(level);
         }
 
-        var game = GameScene.Register(engine);
+        // Where nothing can be written, the plays of this run are kept in memory, like the settings.
+        history = dataDirectory.CanWrite ? PlayHistory.Open(dataDirectory.Path, files.Log) : PlayHistory.InMemory(files.Log);
+        var game = GameScene.Register(engine, history);
         game.Modes = ModeServicesFor(files.Services.Log);
         engine.LoadSceneNow(0);
         using var renderer = new SceneRenderer();

@@ -1,16 +1,18 @@
 using System.Numerics;
 using HueHaul.Platform.Input;
+using HueHaul.Desktop.Services;
 using HueHaul.Platform.Services;
 using Raylib_cs;
 
 namespace HueHaul.Desktop.Hosting;
 
 /// <summary>
-/// Fills the engine's input from the window each frame: mouse, fingers, keys, window size and
-/// density. No press the window receives is lost: button changes come from a hook on the window
+/// Fills the engine's input from the window each frame: mouse, fingers, keys, the first gamepad,
+/// window size and density. No press the window receives is lost: button changes come from a hook on the window
 /// system's reports (<see cref="MouseButtonHook"/>) and key presses from raylib's queue of pressed
 /// keys, so a press and release that both fall between two frames reach the game as a press in
-/// one frame and its release in the next.
+/// one frame and its release in the next. Gamepads are polled once a frame, so their presses are
+/// those seen at the frame's start.
 /// </summary>
 public sealed class InputReader
 {
@@ -27,7 +29,24 @@ public sealed class InputReader
         (Key.Down, KeyboardKey.Down, KeyboardKey.Null),
         (Key.P, KeyboardKey.P, KeyboardKey.Null),
         (Key.M, KeyboardKey.M, KeyboardKey.Null),
+        (Key.H, KeyboardKey.H, KeyboardKey.Null),
         (Key.F11, KeyboardKey.F11, KeyboardKey.Null),
+    ];
+
+    private static readonly (PadButton Button, GamepadButton Raylib)[] PadMap =
+    [
+        (PadButton.DPadUp, GamepadButton.LeftFaceUp),
+        (PadButton.DPadDown, GamepadButton.LeftFaceDown),
+        (PadButton.DPadLeft, GamepadButton.LeftFaceLeft),
+        (PadButton.DPadRight, GamepadButton.LeftFaceRight),
+        (PadButton.A, GamepadButton.RightFaceDown),
+        (PadButton.B, GamepadButton.RightFaceRight),
+        (PadButton.X, GamepadButton.RightFaceLeft),
+        (PadButton.Y, GamepadButton.RightFaceUp),
+        (PadButton.LeftShoulder, GamepadButton.LeftTrigger1),
+        (PadButton.RightShoulder, GamepadButton.RightTrigger1),
+        (PadButton.Start, GamepadButton.MiddleRight),
+        (PadButton.Back, GamepadButton.MiddleLeft),
     ];
 
     private readonly TouchTracker touches = new();
@@ -36,6 +55,7 @@ public sealed class InputReader
     private readonly ButtonEvents button = new();
     private readonly KeyPresses keys = new();
     private readonly float screenDpi;
+    private bool padReported;
 
     /// <summary>Reads the screen density once and hooks the button reports; the window must be open.</summary>
     /// <param name="log">Told, as a warning, when the hook cannot be made and quick clicks may be missed.</param>
@@ -56,6 +76,7 @@ public sealed class InputReader
         input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         input.ScreenDpi = screenDpi;
         button.Deliver(input, Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMousePosition());
+        input.WheelTurn = Raylib.GetMouseWheelMove();
 
         var fingers = Math.Min(Raylib.GetTouchPointCount(), TouchTracker.MaxFingers);
         if (fingers > 0 || touches.Count > 0)
@@ -85,6 +106,44 @@ public sealed class InputReader
         {
             keys.Deliver(input, key, Raylib.IsKeyDown(first) || (second != KeyboardKey.Null && Raylib.IsKeyDown(second)));
         }
+
+        ReadGamepad(input);
+    }
+
+    /// <summary>
+    /// The first gamepad plugged in, looked for every frame so that one plugged in during play is
+    /// taken up at once. Only a gamepad this reader reported is taken away again, so the state a
+    /// demo set up by hand stays as it was.
+    /// </summary>
+    private void ReadGamepad(InputState input)
+    {
+        var pad = GamepadSlots.First();
+        if (pad < 0)
+        {
+            if (padReported)
+            {
+                input.DisconnectGamepad();
+                padReported = false;
+            }
+
+            return;
+        }
+
+        input.GamepadConnected = true;
+        padReported = true;
+        foreach (var (button, raylib) in PadMap)
+        {
+            if (Raylib.IsGamepadButtonPressed(pad, raylib))
+            {
+                input.PressPadButton(button);
+            }
+            else
+            {
+                input.SetPadButtonDown(button, Raylib.IsGamepadButtonDown(pad, raylib));
+            }
+        }
+
+        input.LeftStick = new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
     }
 
     /// <summary>Dots per inch from the monitor's pixel and physical width; 0 when the system does not say.</summary>

@@ -4,35 +4,30 @@ using Raylib_cs;
 namespace HueHaul.Desktop.Services;
 
 /// <summary>
-/// Haptic feedback through the first gamepad's rumble motors; without a gamepad it does nothing.
+/// The rumble motors of the gamepad the input reads, through raylib. Where raylib's build cannot rumble (its GLFW
+/// build on Linux, which says "vibration not available") the calls do nothing; they are made all
+/// the same, so a build that can rumble does so with no change here.
 /// </summary>
-public sealed class RaylibHaptics : IHapticService
+public sealed class RaylibHaptics : IRumbleMotors
 {
-    private const int Gamepad = 0;
+    /// <inheritdoc/>
+    public bool Connected => Raylib.IsWindowReady() && GamepadSlots.First() >= 0;
+
+    /// <summary>Feedback for the game: rumble on this gamepad, with the player's switch.</summary>
+    public static GamepadHaptics CreateService() => new(new RaylibHaptics());
 
     /// <inheritdoc/>
-    public bool Enabled { get; set; }
-
-    /// <inheritdoc/>
-    public void LightImpact() => Rumble(0.25f, 0.35f, 0.06f);
-
-    /// <inheritdoc/>
-    public void HeavyImpact() => Rumble(0.9f, 0.9f, 0.18f);
-
-    /// <inheritdoc/>
-    public void SelectionFeedback() => Rumble(0.1f, 0.2f, 0.03f);
-
-    private void Rumble(float leftMotor, float rightMotor, float seconds)
+    public void Rumble(float heavyMotor, float lightMotor, float seconds)
     {
-        if (!Enabled || !Raylib.IsWindowReady() || !Raylib.IsGamepadAvailable(Gamepad))
+        var pad = GamepadSlots.First();
+        if (pad < 0)
         {
             return;
         }
 
-        // Some platform builds answer every call with a warning that rumble is unsupported;
-        // feedback is a nicety, so it stays quiet.
+        // The build without rumble warns on every call; feedback is a nicety, so it stays quiet.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetGamepadVibration(Gamepad, leftMotor, rightMotor, seconds);
+        Raylib.SetGamepadVibration(pad, heavyMotor, lightMotor, seconds);
         Raylib.SetTraceLogLevel(RaylibLogging.Level);
     }
 }

@@ -11,6 +11,8 @@ public sealed class InputState
     private readonly List<Touch> touches = new(10);
     private readonly HashSet<Key> keysDown = [];
     private readonly HashSet<Key> keysPressed = [];
+    private uint padButtonsDown;
+    private uint padButtonsPressed;
 
     /// <summary>The primary mouse button went down this frame.</summary>
     public bool MouseButtonDown { get; private set; }
@@ -24,6 +26,9 @@ public sealed class InputState
     /// <summary>The mouse position.</summary>
     public Vector2 MousePosition { get; set; }
 
+    /// <summary>How far the mouse wheel turned this frame, in notches: positive away from the player (scrolls up).</summary>
+    public float WheelTurn { get; set; }
+
     /// <summary>The fingers on the screen this frame; the first is the oldest.</summary>
     public IReadOnlyList<Touch> Touches => touches;
 
@@ -35,6 +40,47 @@ public sealed class InputState
 
     /// <summary>Whether the window has the keyboard focus; the host clears it when the player switches away. Carries over between frames.</summary>
     public bool WindowFocused { get; set; } = true;
+
+    /// <summary>Whether a gamepad is plugged in. Carries over between frames.</summary>
+    public bool GamepadConnected { get; set; }
+
+    /// <summary>
+    /// The gamepad's left stick, each axis from -1 to 1 with x to the right and y down (as on the
+    /// screen); zero without a gamepad. Carries over between frames.
+    /// </summary>
+    public Vector2 LeftStick { get; set; }
+
+    /// <summary>Some key went down this frame.</summary>
+    public bool AnyKeyPressed => keysPressed.Count > 0;
+
+    /// <summary>Some gamepad button went down this frame.</summary>
+    public bool AnyPadButtonPressed => padButtonsPressed != 0;
+
+    /// <summary>The gamepad button went down this frame.</summary>
+    public bool IsPadButtonPressed(PadButton button) => (padButtonsPressed & Bit(button)) != 0;
+
+    /// <summary>The gamepad button is held (also on the frame it went down).</summary>
+    public bool IsPadButtonDown(PadButton button) => (padButtonsDown & Bit(button)) != 0;
+
+    /// <summary>Marks a gamepad button as pressed this frame (and held).</summary>
+    public void PressPadButton(PadButton button)
+    {
+        padButtonsPressed |= Bit(button);
+        padButtonsDown |= Bit(button);
+    }
+
+    /// <summary>Marks a gamepad button as held or not.</summary>
+    public void SetPadButtonDown(PadButton button, bool down) =>
+        padButtonsDown = down ? padButtonsDown | Bit(button) : padButtonsDown & ~Bit(button);
+
+    /// <summary>Takes the gamepad away: no button held, the stick at rest.</summary>
+    public void DisconnectGamepad()
+    {
+        GamepadConnected = false;
+        padButtonsDown = 0;
+        padButtonsPressed = 0;
+        LeftStick = Vector2.Zero;
+    }
 
     /// <summary>Text-free key presses of this frame.</summary>
     public bool IsKeyPressed(Key key) => keysPressed.Contains(key);
@@ -110,14 +156,18 @@ public sealed class InputState
     }
 
     /// <summary>
-    /// Ends a frame: one-frame events (button went down or up, key presses, ended fingers) are
-    /// cleared; held buttons, keys and the mouse position carry over.
+    /// Ends a frame: one-frame events (button went down or up, the wheel's turn, key and gamepad button presses,
+    /// ended fingers) are cleared; held buttons, keys, the gamepad's stick and the mouse position carry over.
     /// </summary>
     public void EndFrame()
     {
         MouseButtonDown = false;
         MouseButtonUp = false;
+        WheelTurn = 0f;
         keysPressed.Clear();
+        padButtonsPressed = 0;
         touches.Clear();
     }
+
+    private static uint Bit(PadButton button) => 1u << (int)button;
 }

@@ -36,6 +36,9 @@ public enum Key
     /// <summary>The M key.</summary>
     M,
 
+    /// <summary>The H key.</summary>
+    H,
+
     /// <summary>F11.</summary>
     F11,
 }

@@ -1,14 +1,20 @@
 namespace HueHaul.Platform.Services;
 
 /// <summary>Moves an unusable file out of the way under a new name, never overwriting anything.</summary>
-internal static class BadFileKeeper
+public static class BadFileKeeper
 {
     private const int MaxAttempts = 1000;
+
+    /// <summary>Renames the file, folder or link at <paramref name="path"/> (a link itself, never what it points to) to <c>&lt;path&gt;.bad-&lt;UTC time&gt;</c>, or with <c>-1</c>, <c>-2</c>... when that name is taken.</summary>
+    /// <returns>The new full path.</returns>
+    /// <exception cref="IOException">No free name was found or the rename failed.</exception>
+    public static string MoveAside(string path, DateTimeOffset now) =>
+        MoveAside(path, now, SettingsFileSystem.Real, isDirectory: Directory.Exists(path) && new FileInfo(path).LinkTarget is null);
 
     /// <summary>Renames <paramref name="path"/> to <c>&lt;path&gt;.bad-&lt;UTC time&gt;</c>, or with <c>-1</c>, <c>-2</c>... when that name is taken.</summary>
     /// <returns>The new full path.</returns>
     /// <exception cref="IOException">No free name was found or the rename failed.</exception>
-    public static string MoveAside(string path, DateTimeOffset now, SettingsFileSystem files, bool isDirectory)
+    internal static string MoveAside(string path, DateTimeOffset now, SettingsFileSystem files, bool isDirectory)
     {
         var stem = $"{path}.bad-{UtcText.ForFileName(now)}";
         for (var attempt = 0; attempt < MaxAttempts; attempt++)

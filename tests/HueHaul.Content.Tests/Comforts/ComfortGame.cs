@@ -67,6 +67,25 @@ internal sealed class ComfortGame
         Game.PressKey(key, shift);
     }
 
+    /// <summary>
+    /// A gamepad button press: down for one frame, up on the next, with the gamepad plugged in;
+    /// A over a panel comes once the button it presses takes presses.
+    /// </summary>
+    public void PressPad(PadButton button)
+    {
+        var input = Engine.Input;
+        input.GamepadConnected = true;
+        if (button == PadButton.A && Menus.ActiveScope is { } scope && (Menus.Focused ?? scope.DefaultButton) is { } pressed)
+        {
+            Game.AdvanceUntil(() => pressed.IsReady, 3);
+        }
+
+        input.PressPadButton(button);
+        Game.Frame();
+        input.SetPadButtonDown(button, false);
+        Game.Frame();
+    }
+
     /// <summary>Starts level 1 by its play button with the instructions already seen, and lets its first towers ride.</summary>
     public void StartWithoutInstructions(double rideSeconds = 1.5)
     {

@@ -44,6 +44,10 @@ public class ComfortLayoutTests
             (Named("Paused"), money),
             (Named("Settings Card Root"), level),
             (Named("Settings Card Root"), money),
+            (Named("Hint Button"), level),
+            (Named("Hint Button"), money),
+            (Named("Hint Button"), Named("Pause Button")),
+            (Named("Hint Button"), Named("Setting Notice")),
         ];
         foreach (var (a, b) in apart)
         {

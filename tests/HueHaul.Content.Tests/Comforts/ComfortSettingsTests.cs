@@ -1,4 +1,5 @@
 using HueHaul.Content.Comforts;
+using HueHaul.Content.Gamepad;
 using HueHaul.Platform.Fakes;
 using HueHaul.Platform.Input;
 using HueHaul.Platform.Rendering;
@@ -17,6 +18,7 @@ public class ComfortSettingsTests
         { ComfortToggle.ColourSymbols, ComfortSettings.ColourSymbolsKey, 1 },
         { ComfortToggle.ReducedMotion, ComfortSettings.ReducedMotionKey, 1 },
         { ComfortToggle.Fullscreen, ComfortSettings.FullscreenKey, 1 },
+        { ComfortToggle.Rumble, GamepadSettings.RumbleKey, 0 },
     };
 
     [Fact]
@@ -30,6 +32,7 @@ public class ComfortSettingsTests
         Assert.False(comforts.ColourSymbols);
         Assert.False(comforts.ReducedMotion);
         Assert.False(comforts.Fullscreen);
+        Assert.True(comforts.Gamepad.Rumble);
         Assert.Equal((540, 960), comforts.WindowSize);
         Assert.Null(comforts.WindowPosition);
         Assert.DoesNotContain(game.Store.Entries.Keys, key => key.StartsWith("comfort.", StringComparison.Ordinal));
@@ -81,6 +84,7 @@ public class ComfortSettingsTests
         Assert.True(comforts.ColourSymbols);
         Assert.True(comforts.ReducedMotion);
         Assert.True(comforts.Fullscreen);
+        Assert.False(comforts.Gamepad.Rumble);
         Assert.Equal((800, 600), comforts.WindowSize);
         Assert.Equal((-40, 25), comforts.WindowPosition);
         Assert.True(restarted.Engine.Tweens.ReducedMotion);

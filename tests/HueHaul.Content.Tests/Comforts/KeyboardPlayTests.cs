@@ -209,6 +209,8 @@ public class KeyboardPlayTests
         Assert.Equal("Play Button", game.Menus.Focused!.Node.Name);
         game.PressKey(Key.Tab);
         Assert.Equal("Settings Button", game.Menus.Focused!.Node.Name);
+        game.PressKey(Key.Tab);
+        Assert.Equal("Levels Button", game.Menus.Focused!.Node.Name);
 
         // With no money the shop's buttons cannot be used, so the focus skips them.
         game.PressKey(Key.Tab);
@@ -216,6 +218,7 @@ public class KeyboardPlayTests
 
         game.Game.State.AddMoney(30);
         game.Manager.RefreshUINumbers();
+        game.PressKey(Key.Tab);
         game.PressKey(Key.Tab);
         game.PressKey(Key.Tab);
         Assert.Equal("Buy Bomb", game.Menus.Focused!.Node.Name);

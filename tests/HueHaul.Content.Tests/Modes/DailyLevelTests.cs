@@ -57,7 +57,7 @@ public class DailyLevelTests
         var date = ProvenBook.Christmas;
         var book = ProvenBook.Services();
         var modes = new ModeServices(book.Supply, () => date);
-        var game = new HeadlessGame(FakeServices.Create(), 7, modes);
+        var game = new HeadlessGame(FakeServices.Create(), 7, modes: modes);
         game.Frame();
         modes.Supply.WaitForAll();
 

@@ -107,7 +107,7 @@ public class EndlessRunTests
             gate.Wait();
             return null;
         }), () => ProvenBook.Christmas);
-        var game = new HeadlessGame(FakeServices.Create(), 7, modes);
+        var game = new HeadlessGame(FakeServices.Create(), 7, modes: modes);
         game.Frame();
         game.Frame();
 

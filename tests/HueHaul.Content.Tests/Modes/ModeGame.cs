@@ -17,7 +17,7 @@ internal sealed class ModeGame
     {
         Modes = ProvenBook.Services(today);
         Services = services ?? FakeServices.Create();
-        Game = new HeadlessGame(Services, 7, Modes);
+        Game = new HeadlessGame(Services, 7, modes: Modes);
         Heard = new HeardEvents(Game.Events);
         AutoPlayer = AutoPlayer.Attach(Game.Registered);
         AutoPlayer.Enabled = false;

@@ -134,6 +134,7 @@ public sealed class InterfaceRenderer : IDisposable
         UIImage? image = null;
         UIText? label = null;
         UIButton? button = null;
+        UILine? line = null;
         var components = node.Components;
         for (var i = 0; i < components.Count; i++)
         {
@@ -151,11 +152,14 @@ public sealed class InterfaceRenderer : IDisposable
                 case UIButton { Enabled: true } b:
                     button = b;
                     break;
+                case UILine { Enabled: true } l:
+                    line = l;
+                    break;
             }
         }
 
         var childLook = look;
-        if (rect is not null && (image is not null || label is not null || button is not null))
+        if (rect is not null && (image is not null || label is not null || button is not null || line is not null))
         {
             Span<Vector2> corners = stackalloc Vector2[4];
             rect.GetCanvasCorners(corners);
@@ -198,6 +202,11 @@ public sealed class InterfaceRenderer : IDisposable
                     pixelsPerUnit);
             }
 
+            if (line is not null)
+            {
+                DrawLine(line, corners, look, UnitScale(quad, rect));
+            }
+
             if (label is not null)
             {
                 var scale = UnitScale(quad, rect);
@@ -209,6 +218,39 @@ public sealed class InterfaceRenderer : IDisposable
         for (var i = 0; i < node.ChildCount; i++)
         {
             DrawNode(node.GetChild(i), adjust, childLook);
+        }
+    }
+
+    /// <summary>A chart's line through its points, which sit in unit space of the rectangle whose screen corners are given.</summary>
+    private void DrawLine(UILine line, ReadOnlySpan<Vector2> corners, InterfaceLook look, float scale)
+    {
+        var points = line.Points;
+        if (points.Length == 0)
+        {
+            return;
+        }
+
+        // Corners run bottom left, top left, top right, bottom right; unit y points up the rectangle.
+        var origin = corners[0];
+        var across = corners[3] - corners[0];
+        var up = corners[1] - corners[0];
+        var colour = RaylibColors.From(look.Apply(line.Color));
+        var thickness = MathF.Max(1f, line.Thickness * pixelsPerUnit * scale);
+        var dot = line.DotSize * pixelsPerUnit * scale * 0.5f;
+        var previous = origin + (points[0].X * across) + (points[0].Y * up);
+        for (var i = 1; i < points.Length; i++)
+        {
+            var next = origin + (points[i].X * across) + (points[i].Y * up);
+            Raylib_cs.Raylib.DrawLineEx(previous, next, thickness, colour);
+            previous = next;
+        }
+
+        if (dot >= 0.5f)
+        {
+            for (var i = 0; i < points.Length; i++)
+            {
+                Raylib_cs.Raylib.DrawCircleV(origin + (points[i].X * across) + (points[i].Y * up), dot, colour);
+            }
         }
     }
 

@@ -1,0 +1,157 @@
+using System.Numerics;
+using HueHaul.Platform.Scene;
+using HueHaul.Scripts;
+
+namespace HueHaul.Content.Autoplay;
+
+/// <summary>
+/// The move the planner would make on the live board now: the board read into its model, the best
+/// move chosen, and only holders a tap can reach on screen kept in it. The autoplay makes the move;
+/// the hint outlines it.
+/// </summary>
+/// <remarks>Preallocated: asking allocates nothing.</remarks>
+internal sealed class MoveAdvisor
+{
+    /// <summary>The x at which a riding tower's foot meets the bumper's face.</summary>
+    internal const float BumperContactX = BoardLayout.BumperFace + 0.14f;
+
+    /// <summary>Plans tried when the best move's holders cannot be tapped where they are seen.</summary>
+    private const int Attempts = 3;
+
+    private readonly BoardModel board = new();
+
+    /// <summary>Whether a riding tower may be touched yet (the autoplay's pace); null for every riding tower.</summary>
+    public Func<SceneNode, bool>? MayTouch { get; set; }
+
+    private readonly MovePlanner planner = new();
+    private readonly TileHolder?[] modelHolders = new TileHolder?[BoardModel.MaxHolders];
+
+    /// <summary>
+    /// The best move on the board of <paramref name="parts"/>, with the point of the screen where a tap
+    /// chooses its source; false when no move is worth making or none can be reached.
+    /// </summary>
+    public bool TryChoose(Engine engine, GameParts parts, out TileHolder source, out TileHolder target, out Vector2 sourcePoint)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(parts);
+        BuildModel(engine, parts);
+        for (var attempt = 0; attempt < Attempts; attempt++)
+        {
+            var move = planner.Choose(board);
+            if (!move.Exists)
+            {
+                break;
+            }
+
+            var from = modelHolders[move.Source]!;
+            var to = modelHolders[move.Target]!;
+            if (!ScreenPoints.TryPressPoint(engine, from.Node, parts.Interface.Events, out sourcePoint))
+            {
+                // Hidden from the player's view for now: plan without it.
+                board.Usable[move.Source] = false;
+                continue;
+            }
+
+            if (!ScreenPoints.TryPressPoint(engine, to.Node, parts.Interface.Events, out _))
+            {
+                board.Usable[move.Target] = false;
+                continue;
+            }
+
+            (source, target) = (from, to);
+            return true;
+        }
+
+        (source, target, sourcePoint) = (null!, null!, default);
+        return false;
+    }
+
+    /// <summary>The move rule on the live holders: whether the run on top of <paramref name="from"/> may go onto <paramref name="to"/> now.</summary>
+    public static bool StillAllowed(TileHolder from, TileHolder to)
+    {
+        ArgumentNullException.ThrowIfNull(from);
+        ArgumentNullException.ThrowIfNull(to);
+        if (!from.HasTiles() || from.isAnimating)
+        {
+            return false;
+        }
+
+        var colour = from.TopMostColor();
+        var fromTower = from.holderType == TileHolderType.Holder;
+        var toTower = to.holderType == TileHolderType.Holder;
+        if (fromTower && toTower)
+        {
+            return !to.HasTiles() || to.TopMostColor() == colour;
+        }
+
+        if (fromTower)
+        {
+            return to.CanAcceptTiles(colour);
+        }
+
+        if (toTower)
+        {
+            return from.holderType is TileHolderType.SpaceBomb or TileHolderType.SpaceColor || to.CanAcceptTiles(colour);
+        }
+
+        return to.HasTiles() ? to.TopMostColor() == colour : to.CanAcceptTiles(colour);
+    }
+
+    private void BuildModel(Engine engine, GameParts parts)
+    {
+        board.Clear();
+        Array.Clear(modelHolders);
+        var level = parts.Loader;
+        var scroller = level.scroller;
+        var unitsPerSecond = scroller.paused ? 0f : scroller.scrollSpeed / engine.Clock.FixedDeltaTime;
+        var towers = level.goTowersParent;
+        if (towers is not null)
+        {
+            for (var i = 0; i < towers.ChildCount; i++)
+            {
+                var node = towers.GetChild(i);
+                var holder = node.GetComponent<TileHolder>();
+                if (holder is null)
+                {
+                    continue;
+                }
+
+                var riding = scroller.goHolders.Contains(node);
+                var secondsLeft = riding && unitsPerSecond > 0f
+                    ? (node.Position.X - BumperContactX) / unitsPerSecond
+                    : float.PositiveInfinity;
+                var mayTouch = riding && (MayTouch?.Invoke(node) ?? true);
+                AddToModel(holder, mayTouch && !holder.isAnimating && node.ActiveInHierarchy, riding, secondsLeft, 0);
+            }
+        }
+
+        var spaces = level.goSpaceHolderParent;
+        for (var i = 0; i < spaces.ChildCount; i++)
+        {
+            var holder = spaces.GetChild(i).GetComponent<TileHolder>();
+
+            // Hidden spaces take no part, in the game's rule either.
+            if (holder is not null && holder.Node.ActiveInHierarchy)
+            {
+                AddToModel(holder, !holder.isAnimating, false, float.PositiveInfinity, holder.powerUps);
+            }
+        }
+    }
+
+    private void AddToModel(TileHolder holder, bool usable, bool riding, float secondsLeft, int powerUps)
+    {
+        var h = board.AddHolder(holder.holderType, usable, riding, secondsLeft, powerUps);
+        if (h < 0)
+        {
+            return;
+        }
+
+        modelHolders[h] = holder;
+        var stack = holder.goTileParent;
+        for (var k = 0; k < stack.ChildCount; k++)
+        {
+            var details = stack.GetChild(k).GetComponent<TileDetails>();
+            board.Push(h, details?.color ?? TileDetailsColor.Unknown);
+        }
+    }
+}

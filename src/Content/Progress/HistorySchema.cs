@@ -1,0 +1,115 @@
+using Microsoft.Data.Sqlite;
+
+namespace HueHaul.Content.Progress;
+
+/// <summary>
+/// The history database's tables, version by version. The version lives in SQLite's own
+/// <c>user_version</c>; opening a database runs every step above the version it has, each in a
+/// transaction of its own, so a database of any earlier version is brought up to date and one that
+/// stops half-way keeps a version it can go on from.
+/// </summary>
+internal static class HistorySchema
+{
+    // Step i takes a database from version i to version i + 1. Steps are only ever appended.
+    private static readonly string[] Steps =
+    [
+        // 1: the plays, one row each.
+        """
+        CREATE TABLE plays (
+            id INTEGER PRIMARY KEY,
+            mode INTEGER NOT NULL,
+            level INTEGER NOT NULL,
+            won INTEGER NOT NULL,
+            seconds REAL NOT NULL,
+            moves INTEGER NOT NULL,
+            refused INTEGER NOT NULL,
+            coins INTEGER NOT NULL,
+            power_ups INTEGER NOT NULL,
+            stars INTEGER NOT NULL,
+            played_at TEXT NOT NULL
+        );
+        """,
+
+        // 2: the per-level bars read one mode's levels without scanning every play.
+        "CREATE INDEX plays_by_mode_level ON plays (mode, level, won);",
+
+        // 3: running totals kept by a trigger as plays are added, so the statistics read a few
+        // rows whatever the length of the history; filled from the plays already there.
+        """
+        CREATE TABLE totals (
+            only INTEGER PRIMARY KEY CHECK (only = 1),
+            plays INTEGER NOT NULL,
+            wins INTEGER NOT NULL,
+            seconds REAL NOT NULL,
+            streak INTEGER NOT NULL,
+            longest_streak INTEGER NOT NULL
+        );
+        INSERT INTO totals
+        SELECT 1, COUNT(*), COALESCE(SUM(won), 0), COALESCE(SUM(seconds), 0),
+            (SELECT COUNT(*) FROM plays WHERE id > COALESCE((SELECT MAX(id) FROM plays WHERE won = 0), 0)),
+            (SELECT COALESCE(MAX(run), 0) FROM (
+                SELECT COUNT(*) AS run FROM (
+                    SELECT won, SUM(1 - won) OVER (ORDER BY id) AS losses_before FROM plays)
+                WHERE won = 1 GROUP BY losses_before))
+        FROM plays;
+        CREATE TABLE level_tallies (
+            mode INTEGER NOT NULL,
+            level INTEGER NOT NULL,
+            wins INTEGER NOT NULL,
+            losses INTEGER NOT NULL,
+            PRIMARY KEY (mode, level)
+        ) WITHOUT ROWID;
+        INSERT INTO level_tallies SELECT mode, level, SUM(won), COUNT(*) - SUM(won) FROM plays GROUP BY mode, level;
+        CREATE TRIGGER plays_counted AFTER INSERT ON plays
+        BEGIN
+            UPDATE totals SET
+                plays = plays + 1,
+                wins = wins + NEW.won,
+                seconds = seconds + NEW.seconds,
+                streak = CASE WHEN NEW.won = 1 THEN streak + 1 ELSE 0 END,
+                longest_streak = MAX(longest_streak, CASE WHEN NEW.won = 1 THEN streak + 1 ELSE 0 END);
+            INSERT INTO level_tallies (mode, level, wins, losses) VALUES (NEW.mode, NEW.level, NEW.won, 1 - NEW.won)
+                ON CONFLICT (mode, level) DO UPDATE SET wins = wins + excluded.wins, losses = losses + excluded.losses;
+        END;
+        """,
+    ];
+
+    /// <summary>The version a database has once it is up to date.</summary>
+    public static int Latest => Steps.Length;
+
+    /// <summary>The version <paramref name="connection"/>'s database has.</summary>
+    public static int VersionOf(SqliteConnection connection)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "PRAGMA user_version;";
+        return Convert.ToInt32(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Throws when the database is of a later version than this game knows.</summary>
+    /// <exception cref="InvalidDataException">It is.</exception>
+    public static void RefuseLater(SqliteConnection connection)
+    {
+        var version = VersionOf(connection);
+        if (version > Latest)
+        {
+            throw new InvalidDataException($"the play history is of version {version}; this game knows versions up to {Latest}");
+        }
+    }
+
+    /// <summary>Brings the database up to <paramref name="target"/> (the latest unless told).</summary>
+    /// <exception cref="InvalidDataException">The database is of a later version than this game knows.</exception>
+    public static void Migrate(SqliteConnection connection, int? target = null)
+    {
+        RefuseLater(connection);
+        var goal = target ?? Latest;
+        for (var version = VersionOf(connection); version < goal; version++)
+        {
+            using var transaction = connection.BeginTransaction();
+            using var command = connection.CreateCommand();
+            command.Transaction = transaction;
+            command.CommandText = Steps[version] + $"PRAGMA user_version = {version + 1};";
+            command.ExecuteNonQuery();
+            transaction.Commit();
+        }
+    }
+}

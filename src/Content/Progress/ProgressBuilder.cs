@@ -1,0 +1,240 @@
+using System.Numerics;
+using HueHaul.Content.Comforts;
+using HueHaul.Platform.Rendering;
+using HueHaul.Platform.Scene;
+using HueHaul.Platform.UI;
+using HueHaul.Scripts;
+
+namespace HueHaul.Content.Progress;
+
+/// <summary>
+/// Builds the progress into the scene: the stars on the won panel, the Levels button on the start
+/// screen, the level map and the statistics panel. Made after the rest of the interface, so its
+/// panels lie over everything else.
+/// </summary>
+internal static class ProgressBuilder
+{
+    private static readonly Vector2 CardSize = new(500f, 860f);
+    private static readonly Vector2 FooterButton = new(210f, 76f);
+    private static readonly Color Well = Color.ParseHtml("#EEF1F8");
+    private static readonly Color Loss = Color.ParseHtml("#FF8A5C");
+
+    public static ProgressParts Build(InterfaceParts ui, GameManager manager, GameProgress progress)
+    {
+        var canvas = ui.Canvas.Node;
+        var wonStars = Stars(ui.Won.Panel, progress.Recorder);
+
+        var map = MapPanel(canvas, ui.Events, progress);
+        var statistics = StatisticsPanel(canvas, progress.History, map.Map);
+        map.Statistics.OnClick = statistics.Panel.Open;
+        var mapButton = Ui.Button(ui.PanelClickToPlay, "Levels Button", Ui.TopLeft, new Vector2(226f, -56f), new Vector2(152f, 64f), UiColors.HudBacking, string.Empty, 0f, map.Map.Open);
+        Ui.Decoration(mapButton.Node, "Levels Star", Ui.Left, new Vector2(30f, 1f), new Vector2(34f, 34f), UiColors.Gold, Sprite.Star);
+        Ui.ShadowedText(mapButton.Node, "Levels Label", Ui.Centre, new Vector2(20f, 2f), new Vector2(100f, 60f), "Levels", InterfaceBuilder.BodyFont * 1.1f, Color.White);
+
+        var show = manager.Node.Engine.CreateNode("Chosen Level Show").AddComponent<ChosenLevelShow>();
+        show.choice = progress.Choice;
+        show.manager = manager;
+
+        return new ProgressParts
+        {
+            Progress = progress,
+            WonStars = wonStars,
+            MapButton = mapButton,
+            MapPanel = map.Map.panel,
+            StatisticsButton = map.Statistics,
+            CloseMapButton = map.Close,
+            ModesRow = map.ModesRow,
+            StatisticsBackButton = statistics.Back,
+            Map = map.Map,
+            Statistics = statistics.Panel,
+        };
+    }
+
+    /// <summary>
+    /// Puts the map and the statistics first among the panels the keyboard serves: on the map the
+    /// arrows are the map's own (it moves over the levels), Tab goes to its Statistics and Close
+    /// buttons; on the statistics panel Enter presses Back.
+    /// </summary>
+    public static void Wire(GameParts parts)
+    {
+        var menus = parts.Comforts.Menus;
+        var progress = parts.Progress;
+        progress.Map.menus = menus;
+
+        // The keyboard's ring is drawn over the panels made here, as over the others.
+        var ring = parts.Interface.Comforts.FocusRing.Node;
+        ring.SetParent(ring.Parent, keepWorldPlacement: false);
+        menus.scopes =
+        [
+            new MenuScope(progress.Map.keys, null, progress.Map.footer),
+            new MenuScope(progress.Statistics.panel, progress.StatisticsBackButton),
+            .. menus.scopes,
+        ];
+    }
+
+    /// <summary>The three stars under the won panel's title, each over the words of what earns it.</summary>
+    private static WonStars Stars(SceneNode wonPanel, PlayRecorder recorder)
+    {
+        var stars = new UIImage[3];
+        var captions = new UIText[3];
+        for (var i = 0; i < stars.Length; i++)
+        {
+            var x = (i - 1) * 150f;
+            var lift = i == 1 ? 6f : 0f;
+            stars[i] = Ui.Decoration(wonPanel, "Result Star", Ui.Centre, new Vector2(x, 120f + lift), new Vector2(42f, 42f), UiColors.Gold, Sprite.Star);
+            captions[i] = Ui.Text(wonPanel, "Result Star Rule", Ui.Centre, new Vector2(x, 87f), new Vector2(156f, 22f), string.Empty, 17f, UiColors.Ink);
+        }
+
+        // Beside the coin ring, which turns in the middle of the panel.
+        var best = Ui.Text(wonPanel, "Result Best", Ui.Centre, new Vector2(170f, -2f), new Vector2(130f, 56f), string.Empty, 21f, UiColors.Orange);
+        var component = wonPanel.AddComponent<WonStars>();
+        component.recorder = recorder;
+        component.panel = wonPanel;
+        component.stars = stars;
+        component.captions = captions;
+        component.best = best;
+        return component;
+    }
+
+    private static (LevelMap Map, UIButton Statistics, UIButton Close, SceneNode ModesRow) MapPanel(SceneNode canvas, UIEventSystem events, GameProgress progress)
+    {
+        var (panel, card, summary) = DimmedCard(canvas, "Level Map", "Levels");
+
+        // Kept for the results of the other ways of playing; hidden while it is empty.
+        var modesRow = Ui.Rect(card, "Level Map Modes", Ui.Centre, new Vector2(0f, 284f), new Vector2(460f, 40f));
+        modesRow.SetActive(false);
+
+        var viewport = Ui.Rect(card, "Level Map Levels", Ui.Centre, new Vector2(0f, -22f), new Vector2(470f, 520f));
+        var ring = Ui.Decoration(viewport, "Level Focus", Ui.Centre, Vector2.Zero, LevelMap.TileSize + new Vector2(16f, 16f), UiColors.Gold, Sprite.Rounded, 30f);
+        var map = panel.AddComponent<LevelMap>();
+        map.keys = Ui.Rect(panel, "Level Map Keys", Ui.Centre, Vector2.Zero, Vector2.Zero);
+        var above = Arrow(card, "Levels Above", 268f, 90f, () => map.Scroll(-1));
+        var below = Arrow(card, "Levels Below", -310f, -90f, () => map.Scroll(1));
+        var footer = Ui.Rect(card, "Level Map Footer", Ui.Centre, new Vector2(0f, -372f), new Vector2(460f, FooterButton.Y));
+        var statistics = Ui.Button(footer, "Statistics", Ui.Centre, new Vector2(-118f, 0f), FooterButton, UiColors.Violet, "Statistics", InterfaceBuilder.ButtonFont * 0.85f, () => { });
+        var close = Ui.Button(footer, "Close Level Map", Ui.Centre, new Vector2(118f, 0f), FooterButton, UiColors.Blue, "Close", InterfaceBuilder.ButtonFont * 0.85f, map.Close);
+        map.footer = footer;
+
+        map.panel = panel;
+        map.viewport = viewport.GetComponent<UIRect>()!;
+        map.ring = ring;
+        map.moreAbove = above;
+        map.moreBelow = below;
+        map.summary = summary;
+        map.choice = progress.Choice;
+        map.results = progress.Results;
+        map.events = events;
+        map.makeTile = parent => Tile(parent, map);
+        panel.SetActive(false);
+        return (map, statistics, close, modesRow);
+    }
+
+    private static UIButton Arrow(SceneNode card, string name, float y, float turn, Action onClick)
+    {
+        var button = Ui.Button(card, name, Ui.Centre, new Vector2(0f, y), new Vector2(120f, 36f), Well, string.Empty, 0f, onClick);
+        var icon = Ui.Decoration(button.Node, name + " Icon", Ui.Centre, Vector2.Zero, new Vector2(26f, 26f), UiColors.SoftInk, Sprite.Play);
+        icon.Node.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, turn * MathF.PI / 180f);
+        button.Node.SetActive(false);
+        return button;
+    }
+
+    private static LevelTile Tile(SceneNode parent, LevelMap map)
+    {
+        var face = Ui.Image(parent, "Level Tile", Ui.Centre, Vector2.Zero, LevelMap.TileSize, UiColors.Blue, Sprite.Rounded, 24f);
+        var button = face.Node.AddComponent<UIButton>();
+        var tile = new LevelTile(
+            button,
+            face,
+            Ui.ShadowedText(face.Node, "Level Tile Number", Ui.Centre, new Vector2(0f, 14f), new Vector2(100f, 60f), "1", 44f, Color.White),
+            new UIImage[3],
+            Ui.Text(face.Node, "Level Tile Locked", Ui.Centre, new Vector2(0f, 0f), new Vector2(100f, 40f), "Locked", 20f, UiColors.SoftInk));
+        for (var i = 0; i < tile.Stars.Length; i++)
+        {
+            var lift = i == 1 ? 4f : 0f;
+            tile.Stars[i] = Ui.Decoration(face.Node, "Level Tile Star", Ui.Centre, new Vector2((i - 1) * 27f, -30f + lift), new Vector2(25f, 25f), UiColors.Gold, Sprite.Star);
+        }
+
+        button.OnClick = () => map.Choose(tile.Level);
+        return tile;
+    }
+
+    private static (StatisticsPanel Panel, UIButton Back) StatisticsPanel(SceneNode canvas, PlayHistory history, LevelMap map)
+    {
+        var (panel, card, note) = DimmedCard(canvas, "Statistics", "Statistics");
+
+        string[] captions = ["Plays", "Wins", "Time played", "Longest win streak"];
+        var figures = new UIText[captions.Length];
+        for (var i = 0; i < captions.Length; i++)
+        {
+            var place = new Vector2(i % 2 == 0 ? -116f : 116f, i < 2 ? 252f : 160f);
+            var well = Ui.Decoration(card, "Statistics Figure", Ui.Centre, place, new Vector2(220f, 80f), Well, Sprite.Rounded, 18f);
+            Ui.Text(well.Node, "Statistics Figure Caption", Ui.Centre, new Vector2(0f, 20f), new Vector2(210f, 28f), captions[i], 22f, UiColors.SoftInk);
+            figures[i] = Ui.Text(well.Node, "Statistics Figure Value", Ui.Centre, new Vector2(0f, -12f), new Vector2(210f, 42f), "0", 32f, UiColors.Ink);
+        }
+
+        Ui.Text(card, "Statistics Bars Title", Ui.Centre, new Vector2(0f, 92f), new Vector2(460f, 32f), "Wins and losses per level", 24f, UiColors.Ink);
+        Legend(card, new Vector2(-70f, 62f), UiColors.Green, "Wins");
+        Legend(card, new Vector2(60f, 62f), Loss, "Losses");
+        var barArea = Ui.Rect(card, "Statistics Bars", Ui.Centre, new Vector2(12f, -36f), new Vector2(420f, 140f));
+        Ui.Decoration(barArea, "Statistics Bars Floor", Ui.Bottom, new Vector2(0f, -1f), new Vector2(430f, 2f), UiColors.SoftInk);
+        var bars = new (UIImage, UIImage, UIText)[global::HueHaul.Content.Progress.StatisticsPanel.MostBars];
+        for (var i = 0; i < bars.Length; i++)
+        {
+            bars[i] = (
+                Ui.Decoration(barArea, "Statistics Bar Losses", Ui.Centre, Vector2.Zero, new Vector2(20f, 0f), Loss, Sprite.Rounded),
+                Ui.Decoration(barArea, "Statistics Bar Wins", Ui.Centre, Vector2.Zero, new Vector2(20f, 0f), UiColors.Green, Sprite.Rounded),
+                Ui.Text(barArea, "Statistics Bar Level", Ui.Centre, Vector2.Zero, new Vector2(30f, 26f), string.Empty, 22f, UiColors.SoftInk));
+        }
+
+        var barScale = Scale(card, new Vector2(-222f, 28f));
+
+        Ui.Text(card, "Statistics Coins Title", Ui.Centre, new Vector2(0f, -162f), new Vector2(460f, 32f), "Coins won, last 30 plays", 24f, UiColors.Ink);
+        var lineWell = Ui.Decoration(card, "Statistics Coins", Ui.Centre, new Vector2(12f, -252f), new Vector2(420f, 120f), Well, Sprite.Rounded, 14f);
+        var lineArea = Ui.Rect(lineWell.Node, "Statistics Coins Line", Ui.Centre, Vector2.Zero, new Vector2(396f, 96f));
+        var line = lineArea.AddComponent<UILine>();
+        line.Color = Color.ParseHtml("#E8A317");
+        line.Thickness = 4f;
+        line.DotSize = 9f;
+        var coinsScale = Scale(card, new Vector2(-222f, -200f));
+
+        var statistics = panel.AddComponent<StatisticsPanel>();
+        var back = Ui.Button(card, "Statistics Back", Ui.Centre, new Vector2(0f, -372f), FooterButton, UiColors.Blue, "Back", InterfaceBuilder.ButtonFont * 0.85f, statistics.Back);
+        statistics.panel = panel;
+        statistics.history = history;
+        statistics.figures = figures;
+        statistics.note = note;
+        statistics.barArea = barArea.GetComponent<UIRect>()!;
+        statistics.bars = bars;
+        statistics.barScale = barScale;
+        statistics.coinsLine = line;
+        statistics.coinsScale = coinsScale;
+        statistics.map = map;
+        panel.SetActive(false);
+        return (statistics, back);
+    }
+
+    /// <summary>A dimmed screen with a tall card, its title and a line under the title.</summary>
+    private static (SceneNode Panel, SceneNode Card, UIText Subtitle) DimmedCard(SceneNode canvas, string name, string title)
+    {
+        var panel = Ui.Stretch(canvas, name);
+        panel.AddComponent<UIImage>().Color = UiColors.Dim;
+        var card = Ui.Card(panel, name + " Card", Ui.Centre, Vector2.Zero, CardSize);
+        Ui.Text(card, name + " Title", Ui.Centre, new Vector2(0f, 372f), new Vector2(460f, 70f), title, InterfaceBuilder.TitleFont, UiColors.Ink);
+        var subtitle = Ui.Text(card, name + " Subtitle", Ui.Centre, new Vector2(0f, 322f), new Vector2(460f, 34f), string.Empty, InterfaceBuilder.BodyFont, UiColors.SoftInk);
+        return (panel, card, subtitle);
+    }
+
+    private static void Legend(SceneNode card, Vector2 place, Color colour, string text)
+    {
+        Ui.Decoration(card, "Statistics Legend Key", Ui.Centre, place - new Vector2(34f, 0f), new Vector2(18f, 18f), colour, Sprite.Rounded, 4f);
+        var label = Ui.Text(card, "Statistics Legend", Ui.Centre, place + new Vector2(26f, 0f), new Vector2(80f, 28f), text, 22f, UiColors.SoftInk);
+        label.HorizontalAlignment = HorizontalTextAlignment.Left;
+    }
+
+    private static UIText Scale(SceneNode card, Vector2 place)
+    {
+        var label = Ui.Text(card, "Statistics Scale", Ui.Centre, place, new Vector2(40f, 24f), "0", 20f, UiColors.SoftInk);
+        label.HorizontalAlignment = HorizontalTextAlignment.Right;
+        return label;
+    }
+}
