@@ -148,6 +148,7 @@ public static class GameScene
         ui.Guide.manager = manager;
 
         modeParts.Director.manager = manager;
+        modeParts.Director.recorder = progress.Recorder;
         modeParts.Director.ui = ui;
         modeParts.Director.parts = modeParts;
         var parts = new GameParts

@@ -1,4 +1,5 @@
 using System.Globalization;
+using HueHaul.Content.Progress;
 using HueHaul.Platform.Scene;
 using HueHaul.Platform.UI;
 using HueHaul.Scripts;
@@ -18,6 +19,9 @@ public sealed class ModeDirector : Component
     public InterfaceParts ui = null!;
     public ModeParts parts = null!;
     public ModeServices services = null!;
+
+    /// <summary>Records each play under the way it was played, so a mode's plays never count as the campaign's.</summary>
+    public PlayRecorder recorder = null!;
 
     private ModeProgress progress = null!;
     private Action<GameEvent>? listener;
@@ -70,6 +74,9 @@ public sealed class ModeDirector : Component
     protected override void Start()
     {
         progress = new ModeProgress(Engine.Services.Settings, Engine.Log);
+
+        // A new build is the start screen: what is played next is the campaign's until a mode is chosen.
+        recorder.Mode = PlayMode.Campaign;
         RefreshToday();
         services.Supply.Ask(progress.EndlessOrder);
         services.Supply.Ask(LevelOrder.Daily(today));
@@ -112,12 +119,13 @@ public sealed class ModeDirector : Component
             return;
         }
 
-        var before = mode;
+        var before = (mode, recorder.Mode);
         mode = kind;
+        recorder.Mode = kind == ModeKind.Endless ? PlayMode.Endless : PlayMode.Daily;
         campaignLevel = manager.state.GetCurrentLevel();
         if (!LevelStandIn.Play(manager, level.Build()))
         {
-            mode = before;
+            (mode, recorder.Mode) = before;
             return;
         }
 

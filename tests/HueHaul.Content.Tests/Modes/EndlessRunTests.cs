@@ -1,4 +1,5 @@
 using HueHaul.Content.Modes;
+using HueHaul.Content.Progress;
 using HueHaul.Platform.Fakes;
 using HueHaul.Scripts.Events;
 
@@ -32,6 +33,10 @@ public class EndlessRunTests
         Assert.True(game.Game.State.CurrentMoney() > money, "the coins won were not the player's");
         Assert.Equal((1, 1), (game.Services.Settings.GetInt(ModeProgress.KeyEndlessStep), game.Services.Settings.GetInt(ModeProgress.KeyEndlessBest)));
         Assert.Equal("Step 1 cleared!", game.Game.Parts.Interface.Won.Title.Text);
+
+        // The play is recorded as the endless run's, not as a play of campaign level 1.
+        Assert.Equal(PlayMode.Endless, game.Game.Registered.Progress.Recorder.Mode);
+        Assert.Equal(0, game.Game.Registered.Progress.Results.BestStars(PlayMode.Campaign, 1));
         Assert.True(game.Parts.WonRow.ActiveInHierarchy);
 
         // The campaign's next and replay are gone, for the keyboard's focus too: replay would step the campaign back.
