@@ -17,6 +17,7 @@ public static class Program
         new SimBenchmark(),
         new SoakBenchmark(),
         new FuzzBenchmark(),
+        new GenBenchmark(),
         new WindowBenchmark(), new StartupBenchmark(),
         new StartLoopBenchmark(),
         new HistoryBenchmark(),

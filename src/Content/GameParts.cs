@@ -57,6 +57,9 @@ public sealed class GameParts
     /// <summary>The camera rig that keeps the board framed.</summary>
     public required CameraFraming Framing { get; init; }
 
+    /// <summary>The endless run and the daily level: their buttons, panels and director.</summary>
+    public required Modes.ModeParts Modes { get; init; }
+
     /// <summary>The stars, the level map and the statistics panel.</summary>
     public required ProgressParts Progress { get; init; }
 

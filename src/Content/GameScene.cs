@@ -1,5 +1,6 @@
 using HueHaul.Content.Comforts;
 using HueHaul.Content.Hints;
+using HueHaul.Content.Modes;
 using HueHaul.Content.Progress;
 using HueHaul.Platform.Physics;
 using HueHaul.Platform.Scene;
@@ -43,13 +44,14 @@ public static class GameScene
     {
         ArgumentNullException.ThrowIfNull(engine);
         var events = new GameEvents(engine.Log);
-        return Build(engine, new ComfortSettings(engine), events, new GameProgress(events, PlayHistory.InMemory(engine.Log), engine.Services.Settings));
+        return Build(engine, new ComfortSettings(engine), events, new GameProgress(events, PlayHistory.InMemory(engine.Log), engine.Services.Settings), ModeServices.Unsupplied);
     }
 
-    /// <summary>Builds the scene into <paramref name="engine"/> with the given comfort settings, events and progress.</summary>
+    /// <summary>Builds the scene into <paramref name="engine"/> with the given comfort settings, events and progress, and the modes' levels from <paramref name="modes"/>.</summary>
     /// <returns>The parts it made.</returns>
-    public static GameParts Build(Engine engine, ComfortSettings comforts, GameEvents events, GameProgress progress)
+    public static GameParts Build(Engine engine, ComfortSettings comforts, GameEvents events, GameProgress progress, ModeServices modes)
     {
+        ArgumentNullException.ThrowIfNull(modes);
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(comforts);
         ArgumentNullException.ThrowIfNull(events);
@@ -70,6 +72,7 @@ public static class GameScene
         var shop = engine.CreateNode("Shop Manager").AddComponent<ShopManager>();
         var materials = engine.CreateNode("Tile Materials").AddComponent<TileMaterials>();
         var ui = InterfaceBuilder.Build(engine, manager, shop, controls);
+        var modeParts = ModesBuilder.Build(engine, ui, modes);
 
         materials.tileColorMaterials = palette.TileColours;
         materials.tileBombMaterial = palette.TileBomb;
@@ -144,8 +147,13 @@ public static class GameScene
         ui.PowerUpCards.manager = manager;
         ui.Guide.manager = manager;
 
+        modeParts.Director.manager = manager;
+        modeParts.Director.recorder = progress.Recorder;
+        modeParts.Director.ui = ui;
+        modeParts.Director.parts = modeParts;
         var parts = new GameParts
         {
+            Modes = modeParts,
             Events = events,
             Manager = manager,
             Loader = loader,

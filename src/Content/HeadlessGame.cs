@@ -1,5 +1,6 @@
 using System.Numerics;
 using HueHaul.Content.Comforts;
+using HueHaul.Content.Modes;
 using HueHaul.Content.Progress;
 using HueHaul.Platform.Input;
 using HueHaul.Platform.Scene;
@@ -34,13 +35,15 @@ public sealed class HeadlessGame
     /// <param name="services">The services the engine runs on.</param>
     /// <param name="randomSource">The number the engine's random source starts from.</param>
     /// <param name="history">Where plays are recorded; by default a history in memory.</param>
-    public HeadlessGame(EngineServices services, int randomSource = 1, PlayHistory? history = null)
+    /// <param name="modes">Where the modes' levels come from; by default none (the modes say they are preparing).</param>
+    public HeadlessGame(EngineServices services, int randomSource = 1, PlayHistory? history = null, ModeServices? modes = null)
     {
         ArgumentNullException.ThrowIfNull(services);
         GlobalStateManager.ResetInstanceForTests();
         Engine = new Engine(services, randomSource);
         Engine.Input.ScreenSize = ScreenSize;
         Registered = GameScene.Register(Engine, history);
+        Registered.Modes = modes ?? ModeServices.Unsupplied;
         Engine.LoadSceneNow(GameScene.SceneNumber);
     }
 

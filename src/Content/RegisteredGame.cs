@@ -1,4 +1,5 @@
 using HueHaul.Content.Comforts;
+using HueHaul.Content.Modes;
 using HueHaul.Content.Progress;
 using HueHaul.Platform.Scene;
 using HueHaul.Scripts.Events;
@@ -33,6 +34,9 @@ public sealed class RegisteredGame
     /// <summary>The game's events; listeners stay subscribed across builds of the scene.</summary>
     public GameEvents Events { get; }
 
+    /// <summary>Where the modes' proven levels and today's date come from; set it before the scene is first loaded.</summary>
+    public ModeServices Modes { get; set; } = ModeServices.Unsupplied;
+
     /// <summary>The player's history, best stars and chosen levels; kept across builds.</summary>
     public GameProgress Progress { get; }
 
@@ -48,7 +52,7 @@ public sealed class RegisteredGame
 
     internal void Build(Engine engine)
     {
-        parts = GameScene.Build(engine, Comforts, Events, Progress);
+        parts = GameScene.Build(engine, Comforts, Events, Progress, Modes);
         Builds++;
         Built?.Invoke(parts);
     }

@@ -11,6 +11,12 @@ public static class Program
     /// <summary>Opens the window and plays; see <see cref="OptionsParser.Usage"/> for the flags.</summary>
     public static int Main(string[] args)
     {
+        // The game's own helper for the modes' levels: no window, one line out.
+        if (LevelProofCommand.TryRun(args, Console.Out, out var proofExit))
+        {
+            return proofExit;
+        }
+
         if (!OptionsParser.TryParse(args, out var options, out var error))
         {
             Console.Error.WriteLine($"HueHaul: {error}");

@@ -108,6 +108,36 @@ public class DemoDirectorTests
     }
 
     [Fact]
+    public void Endless_result_stops_with_the_runs_result_over_the_lost_panel_and_the_campaign_unmoved()
+    {
+        var game = new HeadlessGame(FakeServices.Create(), 1, modes: Modes.ProvenBook.Services());
+        game.Frame();
+
+        new DemoDirector(game.Registered, throwawayState: true).DriveTo(DemoState.EndlessResult);
+
+        Assert.True(game.Parts.Modes.LostCover.ActiveInHierarchy);
+        Assert.Equal("You reached step 1", game.Parts.Modes.LostResult.Text);
+        Assert.Equal(1, game.State.GetCurrentLevel());
+    }
+
+    [Fact]
+    public void Daily_stops_with_todays_level_riding_and_the_modes_need_their_levels()
+    {
+        var game = new HeadlessGame(FakeServices.Create(), 1, modes: Modes.ProvenBook.Services());
+        game.Frame();
+
+        new DemoDirector(game.Registered, throwawayState: true).DriveTo(DemoState.Daily);
+
+        Assert.False(game.Manager.GameOver);
+        Assert.Equal("Daily", game.Parts.Interface.LevelLabel.Text);
+        Assert.NotEmpty(game.Scroller.goHolders);
+
+        var (_, unsupplied) = Fresh();
+        var failure = Assert.Throws<DemoFailedException>(() => unsupplied.DriveTo(DemoState.Daily));
+        Assert.Contains("levels could not be made", failure.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Lost_stops_with_the_lost_panel_bounced_in_and_the_shop_back()
     {
         var (game, director) = Fresh();

@@ -1,4 +1,6 @@
 using System.Text.RegularExpressions;
+using HueHaul.Content.Modes;
+using HueHaul.Desktop.Hosting;
 
 namespace HueHaul.Desktop.Tests;
 
@@ -27,6 +29,52 @@ public class CommandLineTests
         Assert.StartsWith("HueHaul: ", line, StringComparison.Ordinal);
         Assert.Contains(message, line, StringComparison.Ordinal);
         Assert.Empty(result.Output);
+    }
+
+    [Fact]
+    public void The_level_proof_helper_needs_no_display_and_answers_with_a_level_that_is_made_again_the_same()
+    {
+        var result = GameProcess.Run(["--prove-level", "77", "1"], NoDisplay);
+
+        Assert.Equal(0, result.ExitCode);
+        var line = Assert.Single(result.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        var level = HelperProcessProver.Parse(new LevelOrder(77, 1), line);
+        Assert.NotNull(level);
+        Assert.True(level.Proof.Won);
+        Assert.Equal(1, level.Step);
+        Assert.Equal(LevelGenerator.Make(77, 1, level.Attempt).towers.Length, level.Build().towers.Length);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--prove-level" }, 2)]
+    [InlineData(new[] { "--prove-level", "-1", "2" }, 2)]
+    [InlineData(new[] { "--prove-level", "7", "two" }, 2)]
+    public void A_bad_proof_request_is_one_line_and_exit_2(string[] arguments, int exitCode)
+    {
+        var result = GameProcess.Run(arguments, NoDisplay);
+
+        Assert.Equal(exitCode, result.ExitCode);
+        Assert.Contains("--prove-level wants", Assert.Single(result.ErrorLines), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("none", false)]
+    [InlineData("proven 1 3 12.5 40.25", true)]
+    public void The_helpers_answer_is_read_as_a_level_or_none(string line, bool proven)
+    {
+        var level = HelperProcessProver.Parse(new LevelOrder(5, 2), line);
+
+        Assert.Equal(proven, level is not null);
+        Assert.Equal(proven ? (1, 3, 12.5) : (0, 0, 0.0), level is null ? (0, 0, 0.0) : (level.Step, level.Attempt, level.Proof.Margin));
+    }
+
+    [Theory]
+    [InlineData("proven 3 0 1 1")]
+    [InlineData("proven 1 x 1 1")]
+    [InlineData("Unhandled exception")]
+    public void An_answer_that_makes_no_sense_is_an_error_not_a_level(string line)
+    {
+        Assert.Throws<InvalidOperationException>(() => HelperProcessProver.Parse(new LevelOrder(5, 2), line));
     }
 
     [SkippableTheory]

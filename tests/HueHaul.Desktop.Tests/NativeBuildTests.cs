@@ -19,6 +19,17 @@ public sealed class NativeBuildTests : IClassFixture<NativeBuild>, IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
+    [Fact]
+    public void The_native_game_proves_a_level_as_the_built_game_does()
+    {
+        var native = GameProcess.Run(["--prove-level", "77", "1"], program: build.Executable);
+        var built = GameProcess.Run(["--prove-level", "77", "1"]);
+
+        Assert.True(native.ExitCode == 0, $"the native game: exit {native.ExitCode}: {native.Error}");
+        Assert.StartsWith("proven 1 ", native.Output, StringComparison.Ordinal);
+        Assert.Equal(built.Output, native.Output);
+    }
+
     [SkippableTheory]
     [InlineData("won")]
     [InlineData("move")]

@@ -48,12 +48,17 @@ public sealed class AutoPlayer
     private SceneNode? shownPanel;
     private double panelShownAt;
 
+    // When each riding tower was first seen on the platform, and when the last move began: the pace's clocks.
+    private readonly Dictionary<SceneNode, double> sightedAt = new(BoardModel.MaxHolders);
+    private double lastMoveAt = double.NegativeInfinity;
+
     /// <summary>An autoplay for the registered game scene <paramref name="game"/>; call <see cref="Step"/> before each frame, or use <see cref="Attach"/>.</summary>
     public AutoPlayer(RegisteredGame game)
     {
         ArgumentNullException.ThrowIfNull(game);
         this.game = game;
         engine = game.Engine;
+        advisor.MayTouch = SeenLongEnough;
         game.Built += OnBuilt;
         game.Events.Subscribe(OnGameEvent);
     }
@@ -91,6 +96,9 @@ public sealed class AutoPlayer
     /// any-colour when it has none, then a money bonus, each while the coins cover the price.
     /// </summary>
     public bool BuysFromShop { get; set; } = true;
+
+    /// <summary>How fast it may play; null for as fast as it sees a move (the default).</summary>
+    public PlayerPace? Pace { get; set; }
 
     /// <summary>Purchases the shop made while it played (its taps on the shop's buttons).</summary>
     public int Purchases { get; private set; }
@@ -204,6 +212,11 @@ public sealed class AutoPlayer
             return;
         }
 
+        if (Pace is { } pace && engine.Clock.Time < lastMoveAt + pace.MoveInterval)
+        {
+            return;
+        }
+
         var signature = BoardSignature();
         if (signature == boardSignature && engine.Clock.Time < nextPlanTime)
         {
@@ -217,6 +230,7 @@ public sealed class AutoPlayer
             source = from;
             target = to;
             step = PressStep.SourceChosen;
+            lastMoveAt = engine.Clock.Time;
             Press(point);
         }
     }
@@ -372,6 +386,13 @@ public sealed class AutoPlayer
     /// <summary>Counts the purchases and the ends of levels as the game reports them.</summary>
     private void OnGameEvent(GameEvent gameEvent)
     {
+        if (gameEvent.Kind == GameEventKind.LevelStarted)
+        {
+            // The towers of the level before are gone; so are their sightings.
+            sightedAt.Clear();
+            return;
+        }
+
         if (gameEvent.Kind == GameEventKind.Purchase && enabled)
         {
             Purchases++;
@@ -406,6 +427,26 @@ public sealed class AutoPlayer
         boardSignature = -1;
         nextPlanTime = 0;
         shownPanel = null;
+        sightedAt.Clear();
+        lastMoveAt = double.NegativeInfinity;
+    }
+
+    /// <summary>Whether a tower riding since it was first seen may be touched yet at the pace set.</summary>
+    private bool SeenLongEnough(SceneNode tower)
+    {
+        if (Pace is not { } pace)
+        {
+            return true;
+        }
+
+        var now = engine.Clock.Time;
+        if (!sightedAt.TryGetValue(tower, out var seen))
+        {
+            seen = now;
+            sightedAt[tower] = seen;
+        }
+
+        return now - seen >= pace.FirstMoveDelay;
     }
 
     /// <summary>A cheap digest of what the plan depends on: towers riding, busy holders and tiles.</summary>

@@ -13,12 +13,16 @@ namespace HueHaul.Content.Autoplay;
 internal sealed class MoveAdvisor
 {
     /// <summary>The x at which a riding tower's foot meets the bumper's face.</summary>
-    private const float BumperContactX = BoardLayout.BumperFace + 0.14f;
+    internal const float BumperContactX = BoardLayout.BumperFace + 0.14f;
 
     /// <summary>Plans tried when the best move's holders cannot be tapped where they are seen.</summary>
     private const int Attempts = 3;
 
     private readonly BoardModel board = new();
+
+    /// <summary>Whether a riding tower may be touched yet (the autoplay's pace); null for every riding tower.</summary>
+    public Func<SceneNode, bool>? MayTouch { get; set; }
+
     private readonly MovePlanner planner = new();
     private readonly TileHolder?[] modelHolders = new TileHolder?[BoardModel.MaxHolders];
 
@@ -116,7 +120,8 @@ internal sealed class MoveAdvisor
                 var secondsLeft = riding && unitsPerSecond > 0f
                     ? (node.Position.X - BumperContactX) / unitsPerSecond
                     : float.PositiveInfinity;
-                AddToModel(holder, riding && !holder.isAnimating && node.ActiveInHierarchy, riding, secondsLeft, 0);
+                var mayTouch = riding && (MayTouch?.Invoke(node) ?? true);
+                AddToModel(holder, mayTouch && !holder.isAnimating && node.ActiveInHierarchy, riding, secondsLeft, 0);
             }
         }
 

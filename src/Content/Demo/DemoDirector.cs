@@ -43,6 +43,9 @@ public sealed class DemoDirector
     // Seconds the start screen waves before the picture, so the play button is mid-pulse.
     private const double StartSettled = 0.6;
 
+    // Seconds the daily level rides before its picture: its first groups are well down the platform.
+    private const double DailyRide = 28.0;
+
     // A tower counts as at the far end while it is seen in this top share of the screen.
     private const float FarShare = 0.3f;
 
@@ -70,7 +73,7 @@ public sealed class DemoDirector
     // The hint is shown once both ends of its move are this far down the screen.
     private const float HintShare = 0.3f;
 
-    private static readonly string[] Names = ["start", "move", "won", "lost", "shop", "instructions", "pause", "settings", "symbols", "purchase", "powerup", "guide", "chosen", "hint", "gamepad", "map", "statistics", "settings-play", "settings-keys", "large"];
+    private static readonly string[] Names = ["start", "move", "won", "lost", "shop", "instructions", "pause", "settings", "symbols", "endless-result", "daily", "endless-won", "purchase", "powerup", "guide", "chosen", "hint", "gamepad", "map", "statistics", "settings-play", "settings-keys", "large"];
 
     private readonly RegisteredGame game;
     private readonly Engine engine;
@@ -135,6 +138,8 @@ public sealed class DemoDirector
         switch (state)
         {
             case DemoState.Start:
+                // The modes' buttons show ready when their first levels are made in time.
+                game.Modes.Supply.WaitForAll();
                 Advance(StartSettled);
                 break;
             case DemoState.Move:
@@ -160,6 +165,23 @@ public sealed class DemoDirector
                 break;
             case DemoState.Symbols:
                 DriveToSymbols();
+                break;
+            case DemoState.EndlessResult:
+                DriveToEndlessResult();
+                break;
+            case DemoState.EndlessWon:
+                WaitForModeLevels();
+                TapMode(parts.Modes.EndlessButton);
+                PlayToWin();
+
+                // A player takes half a minute over a level; the next step is made by then.
+                game.Modes.Supply.WaitForAll();
+                Advance(PanelSettled);
+                break;
+            case DemoState.Daily:
+                WaitForModeLevels();
+                TapMode(parts.Modes.DailyButton);
+                Ride(DailyRide);
                 break;
             case DemoState.Purchase:
                 DriveToPurchase();
@@ -210,6 +232,12 @@ public sealed class DemoDirector
     private void DriveToWon()
     {
         TapPlay();
+        PlayToWin();
+    }
+
+    /// <summary>Makes matching moves until the won panel shows its coin ring.</summary>
+    private void PlayToWin()
+    {
         var panel = Required(manager.panelCleared, "the won panel");
         var deadline = Deadline();
         while (engine.Clock.Time < deadline)
@@ -264,9 +292,66 @@ public sealed class DemoDirector
         throw new DemoFailedException(Late("no tower reached the bumper"));
     }
 
+    /// <summary>Waits, in real time, until the modes' first levels are proven (the start screen asks for them as it shows).</summary>
+    private void WaitForModeLevels()
+    {
+        game.Modes.Supply.WaitForAll();
+        Frame();
+        if (!parts.Modes.EndlessButton.CanBeUsed || !parts.Modes.DailyButton.CanBeUsed)
+        {
+            throw new DemoFailedException("the modes' levels could not be made");
+        }
+    }
+
+    private void TapMode(UIButton button)
+    {
+        PressButton(button);
+        if (!AdvanceUntil(() => !manager.GameOver, 1.0))
+        {
+            throw new DemoFailedException($"the '{button.Node.Name}' button did not start a level");
+        }
+    }
+
+    /// <summary>Lets the level ride for <paramref name="seconds"/> of game time, the instructions dismissed, no move made.</summary>
+    private void Ride(double seconds)
+    {
+        var until = engine.Clock.Time + seconds;
+        while (engine.Clock.Time < until)
+        {
+            if (!DismissInstructions())
+            {
+                Advance(0.1);
+            }
+        }
+    }
+
+    private void DriveToEndlessResult()
+    {
+        WaitForModeLevels();
+        TapMode(parts.Modes.EndlessButton);
+        var cover = parts.Modes.LostCover;
+        var deadline = Deadline();
+        while (engine.Clock.Time < deadline)
+        {
+            if (cover.ActiveInHierarchy && manager.panelFailed is { ActiveSelf: true })
+            {
+                Advance(LostSettled);
+                return;
+            }
+
+            if (!DismissInstructions())
+            {
+                Advance(FrameSeconds * 6);
+            }
+        }
+
+        throw new DemoFailedException(Late("no tower of the endless level reached the bumper"));
+    }
+
     private void DriveToShop()
     {
         // The start screen's shop, with coins given through the game state as a win would credit them.
+        game.Modes.Supply.WaitForAll();
         manager.state.AddMoney(GiftMoney);
         manager.RefreshUINumbers();
         Advance(StartSettled);

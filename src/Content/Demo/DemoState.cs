@@ -30,6 +30,15 @@ public enum DemoState
     /// <summary>Colour symbols switched on in the settings, play resumed and a run in flight.</summary>
     Symbols,
 
+    /// <summary>An endless run's result against the best, after its level is lost.</summary>
+    EndlessResult,
+
+    /// <summary>Today's daily level in play, a run in flight.</summary>
+    Daily,
+
+    /// <summary>The first endless step won: the won panel with the mode's own buttons.</summary>
+    EndlessWon,
+
     /// <summary>The start screen's shop with a bomb just bought: the note over its button.</summary>
     Purchase,
 

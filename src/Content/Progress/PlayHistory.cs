@@ -7,9 +7,10 @@ namespace HueHaul.Content.Progress;
 
 /// <summary>
 /// The player's history of plays in an SQLite database (<c>history.db</c>, write-ahead log on) in
-/// the data directory. Everything that touches the database runs on one worker thread, in the
+/// the data directory. Everything that touches the database file runs on one worker thread, in the
 /// order it was asked for: the frame only hands over a record or a question, so a play's end never
-/// waits on the disk, and a statistics read after a record sees it.
+/// waits on the disk, and a statistics read after a record sees it. A history in memory does its
+/// work at once, on the caller's thread.
 /// </summary>
 /// <remarks>
 /// The game never stops for the history. A file that is not a database or is damaged is moved
@@ -142,6 +143,13 @@ public sealed class PlayHistory : IDisposable
         {
             worker.Join(TimeSpan.FromSeconds(5));
         }
+        else if (filePath is null)
+        {
+            lock (work)
+            {
+                connection?.Dispose();
+            }
+        }
 
         work.Dispose();
     }
@@ -150,8 +158,20 @@ public sealed class PlayHistory : IDisposable
     {
         ObjectDisposedException.ThrowIf(disposed, this);
 
-        // The worker (and the database) start with the first job: a game that never ends a level,
-        // such as most tests, starts no thread.
+        // Memory answers in microseconds: its jobs run where they are asked for, and a history
+        // that never touches a disk keeps no thread (a test's game, a run with nowhere to write).
+        if (filePath is null)
+        {
+            lock (work)
+            {
+                job(connection ??= OpenInMemory());
+            }
+
+            return;
+        }
+
+        // The worker (and the database) start with the first job: a game that never ends a level
+        // starts no thread.
         if (Interlocked.Exchange(ref workerStarted, 1) == 0)
         {
             worker.Start();

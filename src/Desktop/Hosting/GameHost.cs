@@ -5,6 +5,7 @@ using HueHaul.Content.Progress;
 using HueHaul.Content.Autoplay;
 using HueHaul.Content.Comforts;
 using HueHaul.Content.Demo;
+using HueHaul.Content.Modes;
 using HueHaul.Desktop.Audio;
 using HueHaul.Desktop.Branding;
 using HueHaul.Desktop.Rendering;
@@ -141,6 +142,14 @@ public sealed class GameHost
         }
     }
 
+    /// <summary>The modes' levels, proven in helper processes, and today's date by the wall clock in UTC.</summary>
+    private static ModeServices ModeServicesFor(IDebugLog log)
+    {
+        var supply = new LevelSupply(HelperProcessProver.Prove);
+        supply.ProofFailed += (order, e) => log.Warn($"Modes: no level for step {order.Step}: {e.Message}");
+        return new ModeServices(supply, static () => DateOnly.FromDateTime(DateTime.UtcNow));
+    }
+
     /// <summary>
     /// When the window system destroys the window under the game, the graphics driver cannot draw
     /// again: what the last frame left is saved, the log closed, and the game ends there with exit 0.
@@ -170,6 +179,7 @@ public sealed class GameHost
         // Where nothing can be written, the plays of this run are kept in memory, like the settings.
         history = dataDirectory.CanWrite ? PlayHistory.Open(dataDirectory.Path, files.Log) : PlayHistory.InMemory(files.Log);
         var game = GameScene.Register(engine, history);
+        game.Modes = ModeServicesFor(files.Services.Log);
         engine.LoadSceneNow(0);
         using var renderer = new SceneRenderer();
         using var sceneTarget = new SceneTarget(ChooseAntialias(options.Antialias));

@@ -1,0 +1,71 @@
+using HueHaul.Content.Autoplay;
+using HueHaul.Platform.Fakes;
+using HueHaul.Scripts;
+using HueHaul.Scripts.Events;
+
+namespace HueHaul.Content.Modes;
+
+/// <summary>
+/// Plays a level in the headless game, on a fresh in-memory store (no coins, no power-ups), at
+/// the level's own speed and release times, with the autoplay at a person's pace; a level it
+/// wins is winnable by a player of ordinary speed.
+/// </summary>
+/// <remarks>
+/// The game state is one per process and the headless game makes it afresh, so a proof must not
+/// run in a process whose own game is in play: the game proves its levels in a helper process.
+/// </remarks>
+public static class LevelProof
+{
+    /// <summary>Game seconds after which a level still unfinished counts as not won.</summary>
+    public const double GiveUpSeconds = 240;
+
+    /// <summary>Plays <paramref name="level"/> once and reports how it went.</summary>
+    public static ProofResult Play(LevelDefinition level, PlayerPace pace)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        ArgumentNullException.ThrowIfNull(pace);
+        var game = new HeadlessGame(FakeServices.Create());
+        var autoPlayer = AutoPlayer.Attach(game.Registered);
+        autoPlayer.BuysFromShop = false;
+        autoPlayer.Pace = pace;
+        bool? won = null;
+        double seconds = 0;
+        void OnEvent(GameEvent e)
+        {
+            if (won is null && e.Kind is GameEventKind.LevelWon or GameEventKind.LevelLost)
+            {
+                won = e.Kind == GameEventKind.LevelWon;
+                seconds = e.Seconds;
+            }
+        }
+
+        game.Events.Subscribe(OnEvent);
+        try
+        {
+            // The start screen's first frame, then play, as the play button would.
+            game.Frame();
+            if (!LevelStandIn.Play(game.Manager, level))
+            {
+                return new ProofResult(false, 0, 0);
+            }
+
+            var margin = double.PositiveInfinity;
+            var start = game.Engine.Clock.Time;
+            while (won is null && game.Engine.Clock.Time - start < GiveUpSeconds)
+            {
+                game.Frame();
+                margin = Math.Min(margin, BumperSlack.Closest(game.Parts, game.Engine.Clock.FixedDeltaTime));
+            }
+
+            return won == true
+                ? new ProofResult(true, double.IsPositiveInfinity(margin) ? GiveUpSeconds : margin, seconds)
+                : new ProofResult(false, 0, seconds);
+        }
+        finally
+        {
+            game.Events.Unsubscribe(OnEvent);
+            autoPlayer.Detach();
+            GlobalStateManager.ResetInstanceForTests();
+        }
+    }
+}

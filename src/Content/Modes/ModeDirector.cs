@@ -1,0 +1,281 @@
+using System.Globalization;
+using HueHaul.Content.Progress;
+using HueHaul.Platform.Scene;
+using HueHaul.Platform.UI;
+using HueHaul.Scripts;
+using HueHaul.Scripts.Events;
+
+namespace HueHaul.Content.Modes;
+
+/// <summary>
+/// Runs the endless run and the daily level beside the campaign. It starts their generated levels
+/// through the game's own play command, listens to the game's events, keeps the modes' progress
+/// under their own keys, and leaves the campaign's stored level as it was: a won mode level puts
+/// it back in the same frame, before the store writes anything to disk.
+/// </summary>
+public sealed class ModeDirector : Component
+{
+    public GameManager manager = null!;
+    public InterfaceParts ui = null!;
+    public ModeParts parts = null!;
+    public ModeServices services = null!;
+
+    /// <summary>Records each play under the way it was played, so a mode's plays never count as the campaign's.</summary>
+    public PlayRecorder recorder = null!;
+
+    private ModeProgress progress = null!;
+    private Action<GameEvent>? listener;
+    private ModeKind mode;
+    private LevelOrder order;
+    private DateOnly today;
+    private float? todaysBest;
+    private int campaignLevel;
+    private bool lost;
+
+    // What the notes and buttons last showed, so that their text is written only when it changes.
+    private (SupplyState, int, int) endlessShown = (SupplyState.NotAsked, -1, -1);
+    private (SupplyState, float) dailyShown = (SupplyState.NotAsked, -1f);
+    private SupplyState nextShown = SupplyState.NotAsked;
+
+    /// <summary>The mode of the level in play or just ended; <see cref="ModeKind.None"/> for the campaign.</summary>
+    public ModeKind Mode => mode;
+
+    /// <summary>The modes' stored progress.</summary>
+    public ModeProgress Progress => progress;
+
+    /// <summary>The endless button: plays the run's present step.</summary>
+    public void EndlessClicked() => Play(ModeKind.Endless, progress.EndlessOrder);
+
+    /// <summary>The daily button: plays today's level.</summary>
+    public void DailyClicked()
+    {
+        RefreshToday();
+        Play(ModeKind.Daily, LevelOrder.Daily(today));
+    }
+
+    /// <summary>After a win: the run's next step, or today's level again.</summary>
+    public void NextClicked() => Play(mode, mode == ModeKind.Endless ? progress.EndlessOrder : order);
+
+    /// <summary>After a loss: the lost step (or today's level) again; the run goes on.</summary>
+    public void RetryClicked() => Play(mode, mode == ModeKind.Endless ? progress.EndlessOrder : order);
+
+    /// <summary>Back to the start screen; a lost run is over, and the next starts at the first step.</summary>
+    public void MenuClicked()
+    {
+        if (mode == ModeKind.Endless && lost)
+        {
+            progress.StartNewRun();
+        }
+
+        // The replay command without a win: the scene loads again on the stored campaign level.
+        manager.RePlayClicked(false);
+    }
+
+    protected override void Start()
+    {
+        progress = new ModeProgress(Engine.Services.Settings, Engine.Log);
+
+        // A new build is the start screen: what is played next is the campaign's until a mode is chosen.
+        recorder.Mode = PlayMode.Campaign;
+        RefreshToday();
+        services.Supply.Ask(progress.EndlessOrder);
+        services.Supply.Ask(LevelOrder.Daily(today));
+        listener = OnGameEvent;
+        manager.Events.Subscribe(listener);
+        RefreshStartButtons();
+    }
+
+    protected override void Update()
+    {
+        if (ui.PanelClickToPlay.ActiveInHierarchy)
+        {
+            RefreshStartButtons();
+        }
+
+        if (parts.WonRow.ActiveInHierarchy)
+        {
+            RefreshNextButton();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (listener is not null)
+        {
+            manager.Events.Unsubscribe(listener);
+        }
+    }
+
+    private void RefreshToday()
+    {
+        today = services.Today();
+        todaysBest = progress.DailyBest(today);
+    }
+
+    private void Play(ModeKind kind, LevelOrder wanted)
+    {
+        if (kind == ModeKind.None || services.Supply.State(wanted, out var level) != SupplyState.Ready || level is null)
+        {
+            return;
+        }
+
+        var before = (mode, recorder.Mode);
+        mode = kind;
+        recorder.Mode = kind == ModeKind.Endless ? PlayMode.Endless : PlayMode.Daily;
+        campaignLevel = manager.state.GetCurrentLevel();
+        if (!LevelStandIn.Play(manager, level.Build()))
+        {
+            (mode, recorder.Mode) = before;
+            return;
+        }
+
+        order = wanted;
+        lost = false;
+        parts.WonRow.SetActive(false);
+        parts.LostCover.SetActive(false);
+        if (kind == ModeKind.Endless)
+        {
+            progress.ReachedStep();
+            services.Supply.Ask(LevelOrder.Endless(progress.EndlessRun, progress.EndlessStep + 1));
+        }
+    }
+
+    private void OnGameEvent(GameEvent e)
+    {
+        if (mode == ModeKind.None)
+        {
+            return;
+        }
+
+        switch (e.Kind)
+        {
+            case GameEventKind.LevelStarted:
+                ui.LevelLabel.Text = mode == ModeKind.Endless ? "Step " + Number(order.Step + 1) : "Daily";
+                break;
+            case GameEventKind.LevelWon:
+                Won(e.Seconds);
+                break;
+            case GameEventKind.LevelLost:
+                Lost();
+                break;
+            default:
+                break;
+        }
+    }
+
+    private void Won(double seconds)
+    {
+        // The manager has just stepped the campaign on; a mode level is not the campaign's.
+        if (manager.state.GetCurrentLevel() != campaignLevel)
+        {
+            manager.state.SetCurrentLevelDEBUG(campaignLevel);
+        }
+
+        if (mode == ModeKind.Endless)
+        {
+            progress.StepWon();
+            services.Supply.Ask(progress.EndlessOrder);
+            ui.Won.Title.Text = "Step " + Number(order.Step + 1) + " cleared!";
+            SetLabel(parts.WonNextButton, "Next");
+        }
+        else
+        {
+            var best = progress.DailyWon(today, seconds);
+            todaysBest = progress.DailyBest(today);
+            ui.Won.Title.Text = (best ? "Daily best: " : "Daily done: ") + seconds.ToString("0.0", CultureInfo.InvariantCulture) + " s";
+            SetLabel(parts.WonNextButton, "Again");
+        }
+
+        nextShown = SupplyState.NotAsked;
+
+        // Gone, not only covered: the keyboard's focus must not reach them either.
+        ui.Won.NextButton.Node.SetActive(false);
+        ui.Won.ReplayButton.Node.SetActive(false);
+        parts.WonRow.SetActive(true);
+        RefreshNextButton();
+    }
+
+    private void Lost()
+    {
+        lost = true;
+        if (mode == ModeKind.Endless)
+        {
+            var reached = order.Step + 1;
+            parts.LostTitle.Text = "Run over";
+            parts.LostResult.Text = "You reached step " + Number(reached);
+            parts.LostBest.Text = reached >= progress.EndlessBest ? "Your best run so far!" : "Best: step " + Number(progress.EndlessBest);
+        }
+        else
+        {
+            parts.LostTitle.Text = "So close!";
+            parts.LostResult.Text = "Today's level is still open";
+            parts.LostBest.Text = todaysBest is { } best ? "Best today: " + best.ToString("0.0", CultureInfo.InvariantCulture) + " s" : "Try it again";
+        }
+
+        ui.RetryButton.Node.SetActive(false);
+        parts.LostCover.SetActive(true);
+    }
+
+    private void RefreshStartButtons()
+    {
+        // Midnight (UTC) passed on the start screen: the new day's level is asked for and shown.
+        if (services.Today() != today)
+        {
+            RefreshToday();
+            services.Supply.Ask(LevelOrder.Daily(today));
+        }
+
+        var endlessState = services.Supply.State(progress.EndlessOrder, out _);
+        var endless = (endlessState, progress.EndlessStep, progress.EndlessBest);
+        if (endless != endlessShown)
+        {
+            endlessShown = endless;
+            parts.EndlessButton.Interactable = endlessState == SupplyState.Ready;
+            parts.EndlessNote.Text = endlessState switch
+            {
+                SupplyState.Ready when progress.EndlessStep > 0 => "Step " + Number(progress.EndlessStep + 1) + ", best " + Number(progress.EndlessBest),
+                SupplyState.Ready when progress.EndlessBest > 0 => "Best: step " + Number(progress.EndlessBest),
+                SupplyState.Ready => "Step by step",
+                SupplyState.Unavailable => "Unavailable",
+                _ => "Making a level...",
+            };
+        }
+
+        var dailyState = services.Supply.State(LevelOrder.Daily(today), out _);
+        var daily = (dailyState, todaysBest ?? 0f);
+        if (daily != dailyShown)
+        {
+            dailyShown = daily;
+            parts.DailyButton.Interactable = dailyState == SupplyState.Ready;
+            parts.DailyNote.Text = dailyState switch
+            {
+                SupplyState.Ready when todaysBest is { } best => "Done in " + best.ToString("0.0", CultureInfo.InvariantCulture) + " s",
+                SupplyState.Ready => "Today's puzzle",
+                SupplyState.Unavailable => "Unavailable",
+                _ => "Making today's...",
+            };
+        }
+    }
+
+    private void RefreshNextButton()
+    {
+        var next = mode == ModeKind.Endless ? progress.EndlessOrder : order;
+        var state = services.Supply.State(next, out _);
+        if (state != nextShown)
+        {
+            nextShown = state;
+            parts.WonNextButton.Interactable = state == SupplyState.Ready;
+        }
+    }
+
+    private static void SetLabel(UIButton button, string text)
+    {
+        var label = button.Node.GetComponentInChildren<UIText>();
+        if (label is not null)
+        {
+            label.Text = text;
+        }
+    }
+
+    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+}
