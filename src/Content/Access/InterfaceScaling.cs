@@ -35,6 +35,10 @@ public sealed class InterfaceScaling : Component
     public UIRect? levelsButton;
 
     private float levelsFirstRowY = float.NaN;
+    private RowShift[] modeShifts = [];
+
+    /// <summary>The start screen's mode buttons under the top bar; a row lower while the Levels button is on its second row. Optional.</summary>
+    public UIRect[] modeButtons = [];
 
     /// <summary>The notice a key gives at the top (sound off, fullscreen), kept clear of the level label and the speed badge; optional.</summary>
     public UIRect? notice;
@@ -105,10 +109,48 @@ public sealed class InterfaceScaling : Component
         }
 
         var right = levelsButton.CanvasPosition.X + (levelsButton.Size.X * 0.5f);
-        var y = right <= moneyLeft ? levelsFirstRowY : levelsFirstRowY - SecondRowDrop;
+        var lowered = right > moneyLeft;
+        var y = lowered ? levelsFirstRowY - SecondRowDrop : levelsFirstRowY;
         if (levelsButton.AnchoredPosition.Y != y)
         {
             levelsButton.AnchoredPosition = new Vector2(levelsButton.AnchoredPosition.X, y);
+        }
+
+        if (modeShifts.Length != modeButtons.Length)
+        {
+            modeShifts = new RowShift[modeButtons.Length];
+        }
+
+        for (var i = 0; i < modeButtons.Length; i++)
+        {
+            modeShifts[i].Apply(modeButtons[i], lowered ? -SecondRowDrop : 0f);
+        }
+    }
+
+    /// <summary>
+    /// Moves a rectangle by an amount from where its own layout put it: a place written since by
+    /// another layout (the window changed shape) becomes the place it starts from.
+    /// </summary>
+    private struct RowShift
+    {
+        private float baseY;
+        private float writtenY;
+        private bool known;
+
+        public void Apply(UIRect rect, float drop)
+        {
+            var current = rect.AnchoredPosition;
+            if (!known || current.Y != writtenY)
+            {
+                baseY = current.Y;
+                known = true;
+            }
+
+            writtenY = baseY + drop;
+            if (current.Y != writtenY)
+            {
+                rect.AnchoredPosition = new Vector2(current.X, writtenY);
+            }
         }
     }
 

@@ -110,7 +110,9 @@ internal static class ComfortsBuilder
         {
             scaling.levelsButton = levels;
             var prompt = ui.PanelClickToPlay.GetComponentInChildren<UIFitInCanvas>(includeInactive: true)!;
-            prompt.Above = [.. prompt.Above, levels];
+            var modes = new[] { game.Modes.EndlessButton.Node.GetComponent<UIRect>()!, game.Modes.DailyButton.Node.GetComponent<UIRect>()! };
+            scaling.modeButtons = modes;
+            prompt.Above = [.. prompt.Above, levels, .. modes];
         }
 
         var danger = controls.Danger;
