@@ -1,4 +1,5 @@
 using System.Numerics;
+using HueHaul.Content.Access;
 using HueHaul.Content.Comforts;
 using HueHaul.Content.Gamepad;
 using HueHaul.Content.Guide;
@@ -44,6 +45,7 @@ internal static class InterfaceBuilder
 
         // Drawing order is child order: the HUD first, the panels over it.
         var levelLabel = LevelLabel(canvasNode);
+        var speedBadge = AccessInterfaceBuilder.SpeedBadge(levelLabel.Node.Parent!);
         var (moneyBackground, moneyLabel, moneyIcon) = Money(canvasNode);
         var (debugReset, resetCorner) = DebugCorner(canvasNode, manager);
         var pauseButton = ComfortPanelsBuilder.PauseButton(canvasNode, comforts);
@@ -65,9 +67,10 @@ internal static class InterfaceBuilder
         // Over every other panel: pause, the settings and the quit question over it, the guide over
         // them, the count-down, a key's notice, and the focus ring on top of all.
         var (pause, resume, restart, pauseSettings, pauseHowTo, quit) = ComfortPanelsBuilder.BuildPausePanel(canvasNode, comforts, guide.Open);
-        var (settings, closeSettings, settingsHowTo, toggles) = ComfortPanelsBuilder.BuildSettingsPanel(canvasNode, comforts, guide.Open);
+        var settings = SettingsPanelBuilder.Build(canvasNode, comforts, guide.Open);
         var (quitPanel, confirmQuit, cancelQuit) = ComfortPanelsBuilder.BuildQuitPanel(canvasNode, comforts);
         GuideCardsBuilder.Guide(canvasNode, guide);
+        AccessInterfaceBuilder.KeepClear([levelLabel.Node.Parent!, moneyBackground, pauseButton.Node, settingsButton.Node], shopParts.Panel, [clickToPlay, won.Panel, failed]);
         var countDown = ComfortPanelsBuilder.CountDown(canvasNode);
         var (noticeBacking, noticeLabel) = ComfortPanelsBuilder.Notice(canvasNode);
         ArrangeForShapes(canvas, clickToPlay, playButton, startHint, won.Panel, failed, shopParts.Panel, noticeBacking.Node);
@@ -110,15 +113,22 @@ internal static class InterfaceBuilder
                 RestartButton = restart,
                 PauseSettingsButton = pauseSettings,
                 PauseHowToPlayButton = pauseHowTo,
-                SettingsHowToPlayButton = settingsHowTo,
+                SettingsHowToPlayButton = settings.HowToPlay,
                 QuitButton = quit,
-                SettingsPanel = settings,
-                CloseSettingsButton = closeSettings,
-                Toggles = toggles,
+                SettingsPanel = settings.Panel,
+                SettingsCard = settings.Card,
+                CloseSettingsButton = settings.Close,
+                Toggles = settings.Toggles,
+                Sliders = settings.Sliders,
+                SettingsPages = settings.Pages,
+                KeyRows = settings.KeyRows,
+                SettingsMessage = settings.Message,
+                ResetKeysButton = settings.ResetKeys,
                 QuitPanel = quitPanel,
                 ConfirmQuitButton = confirmQuit,
                 CancelQuitButton = cancelQuit,
                 CountDown = countDown,
+                SpeedBadge = speedBadge,
                 NoticeBacking = noticeBacking,
                 NoticeLabel = noticeLabel,
                 FocusRing = focusRing,

@@ -26,21 +26,26 @@ internal static class PanelsBuilder
     {
         var panel = Ui.Stretch(canvas, "Start Prompt");
 
-        // The whole prompt plays, from the level's plaque down to the words: an unseen area under them.
-        var area = Ui.Image(panel, PlayAreaName, Ui.Centre, new Vector2(0f, 92f), new Vector2(300f, 452f), UiColors.Hidden);
-        area.Node.AddComponent<UIButton>().OnClick = manager.PlayClicked;
+        // The plaque, the button and the words shrink together to stay clear of the top bar and the shop;
+        // the settings button, added to the panel later, stays in its corner.
+        var (pieces, fit) = Ui.FitFrame(panel, "Start Prompt Frame");
 
-        var play = Ui.Image(panel, PlayButtonName, Ui.Centre, new Vector2(0f, 60f), new Vector2(190f, 190f), UiColors.Green, Sprite.Circle);
+        // The whole prompt plays, from the level's plaque down to the words: an unseen area under them.
+        var area = Ui.Image(pieces, PlayAreaName, Ui.Centre, new Vector2(0f, 92f), new Vector2(300f, 452f), UiColors.Hidden);
+        area.Node.AddComponent<UIButton>().OnClick = manager.PlayClicked;
+        fit.Content = area.Node.GetComponent<UIRect>();
+
+        var play = Ui.Image(pieces, PlayButtonName, Ui.Centre, new Vector2(0f, 60f), new Vector2(190f, 190f), UiColors.Green, Sprite.Circle);
         var button = play.Node.AddComponent<UIButton>();
         button.OnClick = manager.PlayClicked;
         Ui.Decoration(play.Node, "Play Icon", Ui.Centre, new Vector2(8f, 0f), new Vector2(92f, 92f), Color.White, Sprite.Play);
         play.Node.AddComponent<UIButtonPulse>().buttonRect = play.Node;
 
         // White letters read faintly on the bright platform: they sit on a dark pill, like the money.
-        var prompt = Ui.Decoration(panel, "Tap To Play Backing", Ui.Centre, new Vector2(0f, -92f), new Vector2(300f, 84f), UiColors.HudBacking, Sprite.Rounded, 30f);
+        var prompt = Ui.Decoration(pieces, "Tap To Play Backing", Ui.Centre, new Vector2(0f, -92f), new Vector2(300f, 84f), UiColors.HudBacking, Sprite.Rounded, 30f);
         Ui.ShadowedText(prompt.Node, "Tap To Play", Ui.Centre, new Vector2(0f, 14f), new Vector2(300f, 48f), "Tap to play", InterfaceBuilder.LabelFont, Color.White);
         Ui.ShadowedText(prompt.Node, "Keys To Play", Ui.Centre, new Vector2(0f, -22f), new Vector2(300f, 30f), "or press Space or Enter", InterfaceBuilder.BodyFont * 0.85f, Color.White);
-        var hint = LevelHint(panel, manager);
+        var hint = LevelHint(pieces, manager);
         return (panel, button, hint);
     }
 

@@ -91,14 +91,26 @@ internal static class Ui
         return button;
     }
 
+    /// <summary>A node covering its parent that shrinks what is put under it to stay within the window; set the fit's content.</summary>
+    public static (SceneNode Frame, UIFitInCanvas Fit) FitFrame(SceneNode parent, string name)
+    {
+        var frame = Stretch(parent, name);
+        return (frame, frame.AddComponent<UIFitInCanvas>());
+    }
+
     /// <summary>
     /// A centred white card (the window gives it a soft shadow). The returned node is the card's root (scale it to pop the
-    /// card in); put the content under it.
+    /// card in); put the content under it. The card sits in a frame of its own that shrinks it to stay within the window.
     /// </summary>
     public static SceneNode Card(SceneNode parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
     {
+        // The frame covers the parent, so the card is placed by its anchors as before; it shrinks towards the card's anchor.
+        var (frame, fit) = FitFrame(parent, name + " Frame");
+        frame.GetComponent<UIRect>()!.Pivot = anchor;
+
         // The window draws the soft shadow under every solid rounded picture; the card adds none of its own.
-        var root = Rect(parent, name, anchor, position, size);
+        var root = Rect(frame, name, anchor, position, size);
+        fit.Content = root.GetComponent<UIRect>();
         Image(root, name + " Card", Centre, Vector2.Zero, size, UiColors.Card, Sprite.Rounded, 30f);
         return root;
     }

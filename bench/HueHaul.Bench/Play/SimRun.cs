@@ -21,24 +21,26 @@ public static class SimRun
     /// <param name="randomSource">Makes the game repeatable.</param>
     /// <param name="onFiles">Whether the game saves through the real file services (else the in-memory fakes).</param>
     /// <param name="warmUpPasses">Passes played first to bring the code to its optimised form.</param>
-    public static SimResult Execute(int levels, int randomSource = 1, bool onFiles = false, int warmUpPasses = 0)
+    /// <param name="gameSpeed">The game speed setting in percent (50 to 100): levels play slower, and are given longer.</param>
+    public static SimResult Execute(int levels, int randomSource = 1, bool onFiles = false, int warmUpPasses = 0, int gameSpeed = 100)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(levels, 1);
         ArgumentOutOfRangeException.ThrowIfNegative(warmUpPasses);
         for (var pass = 0; pass < warmUpPasses; pass++)
         {
-            Play(levels, randomSource, onFiles);
+            Play(levels, randomSource, onFiles, gameSpeed);
         }
 
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
-        return Play(levels, randomSource, onFiles);
+        return Play(levels, randomSource, onFiles, gameSpeed);
     }
 
-    private static SimResult Play(int levels, int randomSource, bool onFiles)
+    private static SimResult Play(int levels, int randomSource, bool onFiles, int gameSpeed)
     {
         using var session = new GameSession(randomSource, onFiles);
+        session.Game.Comforts.Access.GameSpeed = gameSpeed;
         // Sized up front: the handler runs inside a measured frame and must not allocate.
         var outcomes = new List<(int Level, bool Won)>((levels * AttemptsPerLevel) + 1);
         var attempts = new int[levels + 2];
@@ -60,7 +62,7 @@ public static class SimRun
         };
 
         var engine = session.Game.Engine;
-        var maxFrames = (long)(levels * AttemptsPerLevel * SecondsPerAttempt / HeadlessGame.FrameSeconds);
+        var maxFrames = (long)(levels * AttemptsPerLevel * SecondsPerAttempt * 100.0 / session.Game.Comforts.Access.GameSpeed / HeadlessGame.FrameSeconds);
         var ticks = new List<long>(1 << 16);
         var allocations = new List<long>(1 << 16);
         long quiet = 0;

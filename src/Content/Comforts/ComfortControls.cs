@@ -1,3 +1,4 @@
+using HueHaul.Content.Access;
 using HueHaul.Content.Gamepad;
 using HueHaul.Platform.Scene;
 
@@ -26,6 +27,11 @@ public sealed class ComfortControls
         Danger = node.AddComponent<DangerWarning>();
         Cues = node.AddComponent<SoundCues>();
         Prompts = node.AddComponent<PadPrompts>();
+
+        // After the comfort keys: a key that becomes bound in a frame does not also act in it.
+        Rebinder = node.AddComponent<KeyRebinder>();
+        Speed = node.AddComponent<GameSpeed>();
+        Scaling = node.AddComponent<InterfaceScaling>();
     }
 
     public SceneNode Node { get; }
@@ -51,6 +57,12 @@ public sealed class ComfortControls
     public DangerWarning Danger { get; }
 
     public SoundCues Cues { get; }
+
+    public KeyRebinder Rebinder { get; }
+
+    public GameSpeed Speed { get; }
+
+    public InterfaceScaling Scaling { get; }
 
     public PadPrompts Prompts { get; }
 

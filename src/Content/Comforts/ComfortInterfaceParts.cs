@@ -1,9 +1,10 @@
+using HueHaul.Content.Access;
 using HueHaul.Platform.Scene;
 using HueHaul.Platform.UI;
 
 namespace HueHaul.Content.Comforts;
 
-/// <summary>What the comfort interface builder made: the pause button and panel, the settings, the quit question and the count-down.</summary>
+/// <summary>What the comfort interface builder made: the pause button and panel, the settings, the quit question, the count-down and the speed badge.</summary>
 public sealed class ComfortInterfaceParts
 {
     public required UIButton PauseButton { get; init; }
@@ -30,7 +31,19 @@ public sealed class ComfortInterfaceParts
 
     public required UIButton CloseSettingsButton { get; init; }
 
+    public required SceneNode SettingsCard { get; init; }
+
     public required SettingsToggle[] Toggles { get; init; }
+
+    public required SettingsSlider[] Sliders { get; init; }
+
+    public required SettingsPage[] SettingsPages { get; init; }
+
+    public required KeyBindingRow[] KeyRows { get; init; }
+
+    public required UIText SettingsMessage { get; init; }
+
+    public required UIButton ResetKeysButton { get; init; }
 
     public required SceneNode QuitPanel { get; init; }
 
@@ -39,6 +52,8 @@ public sealed class ComfortInterfaceParts
     public required UIButton CancelQuitButton { get; init; }
 
     public required UIText CountDown { get; init; }
+
+    public required UIText SpeedBadge { get; init; }
 
     public required UIImage NoticeBacking { get; init; }
 

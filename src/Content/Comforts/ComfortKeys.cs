@@ -1,3 +1,4 @@
+using HueHaul.Content.Access;
 using HueHaul.Content.Gamepad;
 using HueHaul.Content.Guide;
 using HueHaul.Content.Hints;
@@ -7,13 +8,17 @@ using HueHaul.Platform.Scene;
 namespace HueHaul.Content.Comforts;
 
 /// <summary>
-/// The one place the comfort keys are read, so that each key press acts once:
-/// Esc or P pause and resume (Esc first cancels the quit question, closes the guide and the settings, or drops a chosen source);
-/// with a panel up, Tab, Shift+Tab and the arrows move the focus and Enter or Space press it;
-/// in play they move the outline over the board and press the outlined holder;
-/// M switches the effects and the music off and on together, F11 fullscreen, each saying so in a notice;
-/// H outlines a good move and puts the outline on its source. A gamepad does the same through <see cref="GamepadPlay"/>: the d-pad and
-/// the stick move, A presses, B goes back as Esc does but never pauses (and closes a card that only informs), Start pauses as P does, Y hints.
+/// The one place the comfort keys are read, so that each key press acts once. The keys are the
+/// player's bindings (by default: P pauses; Tab, Shift+Tab and the arrows move the focus; Enter or
+/// Space press; Backspace drops a chosen source; M switches the effects and the music off and on
+/// together, F11 fullscreen, each saying so in a notice; H outlines a good move and puts the
+/// outline on its source). Esc is fixed: it cancels the quit question, closes the guide and the
+/// settings, drops a chosen source, or pauses and resumes. With a panel up the moving keys move
+/// the focus over its buttons; in play they move the outline over the board, and the press keys
+/// press the outlined holder. While a key button of the settings waits for its new key, no key
+/// acts here. A gamepad does the same through <see cref="GamepadPlay"/>: the d-pad and the stick
+/// move, A presses, B goes back as Esc does but never pauses (and closes a card that only
+/// informs), Start pauses as P does, Y hints.
 /// </summary>
 /// <remarks>Its node is created before the player's, so a press it makes is read in the same frame.</remarks>
 public sealed class ComfortKeys : Component
@@ -60,27 +65,38 @@ public sealed class ComfortKeys : Component
     /// <summary>The move hint that H asks for; optional.</summary>
     public MoveHint? hint;
 
+    /// <summary>Which key does what.</summary>
+    public KeyBindings bindings = null!;
+
     /// <inheritdoc/>
     protected override void Update()
     {
         var input = Engine.Input;
         holders.BeginFrame();
+        if (settingsPanel.IsWaitingForKey)
+        {
+            return;
+        }
 
-        if (input.IsKeyPressed(Key.F11))
+        if (bindings.IsPressed(input, KeyAction.Fullscreen))
         {
             settings.Fullscreen = !settings.Fullscreen;
             notice.Show(settings.Fullscreen ? FullscreenNotice : WindowedNotice);
         }
 
-        if (input.IsKeyPressed(Key.M))
+        if (bindings.IsPressed(input, KeyAction.Mute))
         {
             notice.Show(settings.SwitchAllSound() ? SoundOnNotice : SoundOffNotice);
         }
 
         var escape = input.IsKeyPressed(Key.Escape);
-        if (escape || input.IsKeyPressed(Key.P) || PadPressed(PadAction.Pause))
+        if (escape || bindings.IsPressed(input, KeyAction.Pause) || PadPressed(PadAction.Pause))
         {
             Back(escape);
+        }
+        else if (bindings.IsPressed(input, KeyAction.DropChoice) && holders.CanPlay && holders.HasChoice)
+        {
+            holders.CancelChoice();
         }
         else if (PadPressed(PadAction.DropChoice))
         {
@@ -95,7 +111,7 @@ public sealed class ComfortKeys : Component
             }
         }
 
-        if (hint is not null && (input.IsKeyPressed(Key.H) || PadPressed(PadAction.Hint)))
+        if (hint is not null && (bindings.IsPressed(input, KeyAction.Hint) || PadPressed(PadAction.Hint)))
         {
             // As a click on the hint button does (a press on no holder), a choice in hand is dropped:
             // the hint is for the board as it stands, and its source is the next press.
@@ -114,7 +130,7 @@ public sealed class ComfortKeys : Component
 
         var keyStep = NavigationStep(input);
         var step = keyStep != 0 ? keyStep : pad?.Step ?? 0;
-        var press = input.IsKeyPressed(Key.Enter) || input.IsKeyPressed(Key.Space) || PadPressed(PadAction.Press);
+        var press = bindings.IsPressed(input, KeyAction.Press) || bindings.IsPressed(input, KeyAction.PressAlso) || PadPressed(PadAction.Press);
         if (step == 0 && !press)
         {
             return;
@@ -134,7 +150,7 @@ public sealed class ComfortKeys : Component
         }
         else if (holders.CanPlay)
         {
-            if (input.IsKeyPressed(Key.Tab) || PadPressed(PadAction.Next) || PadPressed(PadAction.Previous))
+            if (bindings.IsPressed(input, KeyAction.Next) || bindings.IsPressed(input, KeyAction.Previous) || PadPressed(PadAction.Next) || PadPressed(PadAction.Previous))
             {
                 holders.Move(step);
             }
@@ -150,26 +166,22 @@ public sealed class ComfortKeys : Component
         }
     }
 
-    /// <summary>+1 for Tab, Right and Down, -1 for Shift+Tab, Left and Up, 0 for none.</summary>
-    private static int NavigationStep(InputState input)
+    /// <summary>+1 for Next, Right and Down, -1 for Previous, Left and Up, 0 for none.</summary>
+    private int NavigationStep(InputState input)
     {
-        if (input.IsKeyPressed(Key.Tab))
-        {
-            return input.IsKeyDown(Key.Shift) ? -1 : 1;
-        }
-
-        if (input.IsKeyPressed(Key.Right) || input.IsKeyPressed(Key.Down))
+        if (bindings.IsPressed(input, KeyAction.Next) || bindings.IsPressed(input, KeyAction.Right) || bindings.IsPressed(input, KeyAction.Down))
         {
             return 1;
         }
 
-        return input.IsKeyPressed(Key.Left) || input.IsKeyPressed(Key.Up) ? -1 : 0;
+        return bindings.IsPressed(input, KeyAction.Previous) || bindings.IsPressed(input, KeyAction.Left) || bindings.IsPressed(input, KeyAction.Up) ? -1 : 0;
     }
 
-    private static Key ArrowOf(InputState input) =>
-        input.IsKeyPressed(Key.Up) ? Key.Up
-        : input.IsKeyPressed(Key.Down) ? Key.Down
-        : input.IsKeyPressed(Key.Left) ? Key.Left
+    /// <summary>The board's direction of the moving key pressed, as the arrow it is by default.</summary>
+    private Key ArrowOf(InputState input) =>
+        bindings.IsPressed(input, KeyAction.Up) ? Key.Up
+        : bindings.IsPressed(input, KeyAction.Down) ? Key.Down
+        : bindings.IsPressed(input, KeyAction.Left) ? Key.Left
         : Key.Right;
 
     private bool PadPressed(PadAction action) => pad is not null && pad.IsPressed(action);

@@ -7,8 +7,8 @@ namespace HueHaul.Content.Comforts;
 
 /// <summary>
 /// Builds the comfort interface: the HUD's pause button, the settings button on the start
-/// prompt, the pause and settings panels (each with a way to the guide), the count-down digit and
-/// the keyboard focus ring.
+/// prompt, the pause panel and the quit question (the settings panel has a builder of its own),
+/// the count-down digit, the notice and the keyboard focus ring.
 /// </summary>
 internal static class ComfortPanelsBuilder
 {
@@ -27,18 +27,6 @@ internal static class ComfortPanelsBuilder
     private static readonly Vector2 HudButtonSize = new(64f, 64f);
     private static readonly Vector2 HudButtonPlace = new(106f, -56f);
     private static readonly Vector2 MenuButton = new(300f, 80f);
-    private static readonly Vector2 ToggleButton = new(130f, 64f);
-    private static readonly Vector2 SettingsFootButton = new(210f, 80f);
-
-    private static readonly (ComfortToggle Kind, string Caption)[] ToggleRows =
-    [
-        (ComfortToggle.Sound, "Sound"),
-        (ComfortToggle.Music, "Music"),
-        (ComfortToggle.ColourSymbols, "Colour symbols"),
-        (ComfortToggle.ReducedMotion, "Reduced motion"),
-        (ComfortToggle.Fullscreen, "Fullscreen"),
-        (ComfortToggle.Rumble, "Gamepad rumble"),
-    ];
 
     /// <summary>The pause button of the HUD, left of the level label; shown only while pausing is offered.</summary>
     public static UIButton PauseButton(SceneNode canvas, ComfortControls controls)
@@ -67,33 +55,6 @@ internal static class ComfortPanelsBuilder
         var quit = Ui.Button(card, "Quit", Ui.Centre, new Vector2(0f, -220f), MenuButton, UiColors.Violet, "Quit", InterfaceBuilder.ButtonFont, pause.Quit);
         panel.SetActive(false);
         return (panel, resume, restart, settings, howTo, quit);
-    }
-
-    /// <summary>The settings: a switch a row, each showing On or Off, and a close button.</summary>
-    public static (SceneNode Panel, UIButton Close, UIButton HowToPlay, SettingsToggle[] Toggles) BuildSettingsPanel(SceneNode canvas, ComfortControls controls, Action howToPlay)
-    {
-        var panel = Ui.Stretch(canvas, "Settings");
-        panel.AddComponent<UIImage>().Color = UiColors.Dim;
-        var card = Ui.Card(panel, "Settings Card Root", Ui.Centre, Vector2.Zero, new Vector2(460f, 740f));
-        Ui.Text(card, "Settings Title", Ui.Centre, new Vector2(0f, 305f), new Vector2(440f, 70f), "Settings", InterfaceBuilder.TitleFont, UiColors.Ink);
-
-        var settingsPanel = controls.SettingsPanel;
-        var toggles = new SettingsToggle[ToggleRows.Length];
-        for (var i = 0; i < ToggleRows.Length; i++)
-        {
-            var (kind, caption) = ToggleRows[i];
-            var y = 215f - (i * 80f);
-            var label = Ui.Text(card, caption + " Caption", Ui.Centre, new Vector2(-70f, y), new Vector2(260f, 56f), caption, 30f, UiColors.Ink);
-            label.HorizontalAlignment = HorizontalTextAlignment.Left;
-            var button = Ui.Button(card, caption + " Toggle", Ui.Centre, new Vector2(140f, y), ToggleButton, SettingsPanel.OffColor, SettingsPanel.OffText, InterfaceBuilder.ButtonFont,
-                () => settingsPanel.Flip(kind));
-            toggles[i] = new SettingsToggle(kind, button, button.Node.GetComponent<UIImage>()!, button.Node.GetComponentInChildren<UIText>(includeInactive: true)!);
-        }
-
-        var howTo = Ui.Button(card, SettingsHowToPlayButtonName, Ui.Centre, new Vector2(-112f, -300f), SettingsFootButton, UiColors.Teal, "How to play", 30f, howToPlay);
-        var close = Ui.Button(card, CloseSettingsButtonName, Ui.Centre, new Vector2(112f, -300f), SettingsFootButton, UiColors.Blue, "Close", InterfaceBuilder.ButtonFont, settingsPanel.Close);
-        panel.SetActive(false);
-        return (panel, close, howTo, toggles);
     }
 
     /// <summary>The question Quit on the pause panel asks: quit the game, or cancel and stay paused.</summary>

@@ -1,3 +1,4 @@
+using HueHaul.Content.Access;
 using HueHaul.Content.Gamepad;
 using HueHaul.Platform.Scene;
 using HueHaul.Platform.Services;
@@ -14,6 +15,9 @@ namespace HueHaul.Content.Comforts;
 /// <remarks>One per engine: it outlives the scene, which a replay builds again.</remarks>
 public sealed class ComfortSettings
 {
+    /// <summary>Game speed, volumes, interface size and keys, kept beside these.</summary>
+    public AccessSettings Access { get; }
+
     /// <summary>Colour tiles also show a symbol of their colour (1) or not (0).</summary>
     public const string ColourSymbolsKey = "comfort.colourSymbols";
 
@@ -93,6 +97,7 @@ public sealed class ComfortSettings
         engine.Tweens.ReducedMotion = reducedMotion;
         Gamepad = new GamepadSettings(engine);
         Gamepad.Changed += () => Changed?.Invoke();
+        Access = new AccessSettings(engine);
     }
 
     /// <summary>The gamepad's settings (rumble).</summary>

@@ -1,4 +1,5 @@
 using HueHaul.Platform.Scene;
+using HueHaul.Platform.UI;
 
 namespace HueHaul.Content.Comforts;
 
@@ -82,6 +83,37 @@ internal static class ComfortsBuilder
         settingsPanel.settings = settings;
         settingsPanel.panel = parts.SettingsPanel;
         settingsPanel.toggles = parts.Toggles;
+        settingsPanel.sliders = parts.Sliders;
+        settingsPanel.pages = parts.SettingsPages;
+        settingsPanel.rebinder = controls.Rebinder;
+
+        var rebinder = controls.Rebinder;
+        rebinder.bindings = settings.Access.Keys;
+        rebinder.rows = parts.KeyRows;
+        rebinder.messageLabel = parts.SettingsMessage;
+        keys.bindings = settings.Access.Keys;
+
+        var speed = controls.Speed;
+        speed.settings = settings.Access;
+        speed.manager = manager;
+        speed.badge = parts.SpeedBadge;
+
+        var scaling = controls.Scaling;
+        scaling.settings = settings.Access;
+        scaling.canvas = ui.Canvas;
+        scaling.level = ui.LevelLabel.Node.Parent!.GetComponent<UIRect>()!;
+        scaling.pauseButton = parts.PauseButton.Node.GetComponent<UIRect>()!;
+        scaling.money = ui.MoneyBackground.GetComponent<UIRect>()!;
+        scaling.notice = parts.NoticeBacking.Node.GetComponent<UIRect>();
+        scaling.badge = parts.SpeedBadge.Node.Parent!.GetComponent<UIRect>();
+        if (game.Progress.MapButton.Node.GetComponent<UIRect>() is { } levels)
+        {
+            scaling.levelsButton = levels;
+            var prompt = ui.PanelClickToPlay.GetComponentInChildren<UIFitInCanvas>(includeInactive: true)!;
+            var modes = new[] { game.Modes.EndlessButton.Node.GetComponent<UIRect>()!, game.Modes.DailyButton.Node.GetComponent<UIRect>()! };
+            scaling.modeButtons = modes;
+            prompt.Above = [.. prompt.Above, levels, .. modes];
+        }
 
         var danger = controls.Danger;
         danger.manager = manager;

@@ -1,11 +1,15 @@
+using HueHaul.Content.Access;
 using HueHaul.Platform.Rendering;
 using HueHaul.Platform.Scene;
+using HueHaul.Platform.UI;
 
 namespace HueHaul.Content.Comforts;
 
 /// <summary>
-/// The settings panel, opened from the start screen and from the pause panel: switches for sound,
-/// music, colour symbols, reduced motion, fullscreen and the gamepad's rumble, each stored at once, and a close button.
+/// The settings panel, opened from the start screen and from the pause panel, in pages chosen by
+/// tabs: switches for sound, music, colour symbols, reduced motion, fullscreen and the gamepad's
+/// rumble, stepped sliders for the volumes, the game speed and the interface size, and the keys;
+/// each change is stored at once. A close button below the pages.
 /// </summary>
 public sealed class SettingsPanel : Component
 {
@@ -21,6 +25,12 @@ public sealed class SettingsPanel : Component
     /// <summary>The colour of a switch that is off.</summary>
     public static readonly Color OffColor = Color.ParseHtml("#A3A8BD");
 
+    /// <summary>The colour of a slider's button that can still step.</summary>
+    public static readonly Color StepColor = UiColors.Blue;
+
+    /// <summary>The colour of the chosen tab.</summary>
+    public static readonly Color ChosenTabColor = UiColors.Blue;
+
     /// <summary>The settings switched.</summary>
     public ComfortSettings settings = null!;
 
@@ -30,18 +40,63 @@ public sealed class SettingsPanel : Component
     /// <summary>The switches on the panel.</summary>
     public SettingsToggle[] toggles = [];
 
+    /// <summary>The stepped sliders on the panel.</summary>
+    public SettingsSlider[] sliders = [];
+
+    /// <summary>The pages and their tabs; the first is shown when the panel opens.</summary>
+    public SettingsPage[] pages = [];
+
+    /// <summary>Binds the keys of the keys pages; optional.</summary>
+    public KeyRebinder? rebinder;
+
+    private int page;
+
     /// <summary>Whether the panel is up.</summary>
     public bool IsOpen => panel.ActiveSelf;
 
-    /// <summary>Shows the panel with the present settings.</summary>
+    /// <summary>The page shown.</summary>
+    public int Page => page;
+
+    /// <summary>Whether a key button waits for its new key (then no other key acts).</summary>
+    public bool IsWaitingForKey => IsOpen && rebinder?.Waiting is not null;
+
+    /// <summary>Shows the panel with the present settings, on its first page.</summary>
     public void Open()
     {
         panel.SetActive(true);
+        ShowPage(0);
+    }
+
+    /// <summary>Hides the panel; a key button waiting for its key stops waiting.</summary>
+    public void Close()
+    {
+        rebinder?.Cancel();
+        panel.SetActive(false);
+    }
+
+    /// <summary>Shows page <paramref name="index"/> and marks its tab.</summary>
+    public void ShowPage(int index)
+    {
+        if (pages.Length > 0)
+        {
+            rebinder?.Cancel();
+            page = Math.Clamp(index, 0, pages.Length - 1);
+            for (var i = 0; i < pages.Length; i++)
+            {
+                pages[i].Content.SetActive(i == page);
+                pages[i].TabBackground.Color = i == page ? ChosenTabColor : OffColor;
+            }
+        }
+
         Refresh();
     }
 
-    /// <summary>Hides the panel.</summary>
-    public void Close() => panel.SetActive(false);
+    /// <summary>Moves a slider one step down (-1) or up (+1) and stores it.</summary>
+    public void Step(AccessStepper kind, int direction)
+    {
+        settings.Access.Step(kind, direction);
+        Refresh();
+    }
 
     /// <summary>Flips one setting and stores it.</summary>
     public void Flip(ComfortToggle kind)
@@ -62,14 +117,40 @@ public sealed class SettingsPanel : Component
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "Not a setting of the panel."),
     };
 
-    /// <summary>Shows every switch as its setting is now.</summary>
+    /// <summary>Shows every switch and slider as its setting is now.</summary>
     public void Refresh()
     {
         foreach (var toggle in toggles)
         {
             var on = Get(toggle.Kind);
-            toggle.State.Text = on ? OnText : OffText;
+            var text = on ? OnText : OffText;
+            if (!ReferenceEquals(toggle.State.Text, text))
+            {
+                toggle.State.Text = text;
+            }
+
             toggle.Background.Color = on ? OnColor : OffColor;
+        }
+
+        foreach (var slider in sliders)
+        {
+            var (value, lowest, highest) = settings.Access.ValueOf(slider.Kind);
+            var text = Percent.Of(value);
+            if (!ReferenceEquals(slider.Value.Text, text))
+            {
+                slider.Value.Text = text;
+            }
+
+            var share = highest > lowest ? (value - lowest) / (float)(highest - lowest) : 1f;
+            var width = slider.FullWidth * (0.08f + (0.92f * share));
+            if (slider.Fill.SizeDelta.X != width)
+            {
+                slider.Fill.SizeDelta = new System.Numerics.Vector2(width, slider.Fill.SizeDelta.Y);
+            }
+
+            // At an end the button greys but stays usable, so the keyboard's focus stays on it.
+            Shade(slider.Lower, value > lowest);
+            Shade(slider.Higher, value < highest);
         }
     }
 
@@ -80,6 +161,14 @@ public sealed class SettingsPanel : Component
         if (IsOpen)
         {
             Refresh();
+        }
+    }
+
+    private static void Shade(UIButton button, bool canStep)
+    {
+        if (button.Node.GetComponent<UIImage>() is { } image)
+        {
+            image.Color = canStep ? StepColor : OffColor;
         }
     }
 

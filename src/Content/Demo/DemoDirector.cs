@@ -73,7 +73,7 @@ public sealed class DemoDirector
     // The hint is shown once both ends of its move are this far down the screen.
     private const float HintShare = 0.3f;
 
-    private static readonly string[] Names = ["start", "move", "won", "lost", "shop", "instructions", "pause", "settings", "symbols", "endless-result", "daily", "endless-won", "purchase", "powerup", "guide", "chosen", "hint", "gamepad", "map", "statistics"];
+    private static readonly string[] Names = ["start", "move", "won", "lost", "shop", "instructions", "pause", "settings", "symbols", "endless-result", "daily", "endless-won", "purchase", "powerup", "guide", "chosen", "hint", "gamepad", "map", "statistics", "settings-play", "settings-keys", "large"];
 
     private readonly RegisteredGame game;
     private readonly Engine engine;
@@ -206,6 +206,17 @@ public sealed class DemoDirector
                 break;
             case DemoState.Statistics:
                 DriveToStatistics();
+                break;
+            case DemoState.SettingsPlay:
+                DriveToSettingsPage(1);
+                break;
+            case DemoState.SettingsKeys:
+                DriveToSettingsPage(3);
+                PressButton(Array.Find(parts.Interface.Comforts.KeyRows, r => r.Action == Access.KeyAction.Fullscreen)!.Button);
+                Advance(PanelSettled);
+                break;
+            case DemoState.Large:
+                DriveToLarge();
                 break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(state), state, "Not a demo state.");
@@ -548,11 +559,43 @@ public sealed class DemoDirector
         Advance(PanelSettled);
     }
 
-    private void DriveToSymbols()
+    private void DriveToSettingsPage(int page)
     {
         DriveToSettings();
+        PressButton(parts.Interface.Comforts.SettingsPages[page].Tab);
+        Advance(PanelSettled);
+    }
+
+    private void DriveToSymbols()
+    {
+        DriveToSettingsPage(1);
+        PressButton(SymbolsToggle(parts.Interface.Comforts));
+        ResumeAndPlayToRunInFlight();
+    }
+
+    private void DriveToLarge()
+    {
+        DriveToSettingsPage(1);
+        var sliders = parts.Interface.Comforts.Sliders;
+        var size = Array.Find(sliders, s => s.Kind == Access.AccessStepper.InterfaceScale)!;
+        var speed = Array.Find(sliders, s => s.Kind == Access.AccessStepper.GameSpeed)!;
+        var access = parts.Comforts.Settings.Access;
+        for (var i = 0; i < Access.AccessSettings.InterfaceScales.Count && access.InterfaceScale < Access.AccessSettings.InterfaceScales[^1]; i++)
+        {
+            PressButton(size.Higher);
+        }
+
+        for (var i = 0; i < 5; i++)
+        {
+            PressButton(speed.Lower);
+        }
+
+        ResumeAndPlayToRunInFlight();
+    }
+
+    private void ResumeAndPlayToRunInFlight()
+    {
         var comfortUi = parts.Interface.Comforts;
-        PressButton(SymbolsToggle(comfortUi));
         PressButton(comfortUi.CloseSettingsButton);
         PressButton(comfortUi.ResumeButton);
         var pause = parts.Comforts.Pause;

@@ -62,4 +62,13 @@ public enum DemoState
 
     /// <summary>The statistics panel, filled from the history in the data directory.</summary>
     Statistics,
+
+    /// <summary>The settings opened from the pause panel, on their page of play settings.</summary>
+    SettingsPlay,
+
+    /// <summary>The settings opened from the pause panel, on their page of keys, one key waiting to be pressed.</summary>
+    SettingsKeys,
+
+    /// <summary>The interface made as large as it goes and the game slowed to half speed in the settings, play resumed and a run in flight.</summary>
+    Large,
 }

@@ -75,7 +75,8 @@ internal static class ModesBuilder
     /// <summary>A mode's button on the start prompt, in a row over the level's plaque: its name, and a note under it.</summary>
     private static (UIButton Button, UIText Note) StartButton(SceneNode prompt, string name, float x, Color colour)
     {
-        var button = Ui.Button(prompt, name + " Mode", Ui.Centre, new Vector2(x, 355f), ModeButton, colour, string.Empty, InterfaceBuilder.ButtonFont, Nothing);
+        // Hung from the top (where a 960-unit window has them 355 above its middle), so a smaller canvas keeps them on it.
+        var button = Ui.Button(prompt, name + " Mode", Ui.Top, new Vector2(x, -125f), ModeButton, colour, string.Empty, InterfaceBuilder.ButtonFont, Nothing);
         Ui.ShadowedText(button.Node, name + " Mode Label", Ui.Centre, new Vector2(0f, 11f), new Vector2(ModeButton.X, 34f), name, 28f, Color.White);
         var note = Ui.ShadowedText(button.Node, name + " Mode Note", Ui.Centre, new Vector2(0f, -16f), new Vector2(ModeButton.X - 12f, 22f), string.Empty, 18f, Color.White);
         return (button, note);

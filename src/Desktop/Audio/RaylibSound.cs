@@ -16,13 +16,16 @@ public sealed class RaylibSound : ISoundService, IDisposable
     /// <summary>The log line written when there is no audio device.</summary>
     public const string NoDeviceLine = "HueHaul: no audio device; playing silently";
 
-    private const float MusicVolume = 0.5f;
+    /// <summary>The music's loudness at full volume: it stays under the cues.</summary>
+    private const float MusicLevel = 0.5f;
 
     private readonly Sound[] cues;
     private readonly bool ready;
     private Music music;
     private unsafe byte* musicFile;
     private bool musicOn;
+    private float effectsVolume = 1f;
+    private float musicVolume = 1f;
     private bool disposed;
 
     /// <summary>
@@ -83,6 +86,37 @@ public sealed class RaylibSound : ISoundService, IDisposable
             else
             {
                 Raylib.PauseMusicStream(music);
+            }
+        }
+    }
+
+    /// <inheritdoc/>
+    public float EffectsVolume
+    {
+        get => effectsVolume;
+        set
+        {
+            effectsVolume = Math.Clamp(float.IsFinite(value) ? value : 1f, 0f, 1f);
+            if (ready && !disposed)
+            {
+                foreach (var clip in cues)
+                {
+                    Raylib.SetSoundVolume(clip, effectsVolume);
+                }
+            }
+        }
+    }
+
+    /// <inheritdoc/>
+    public float MusicVolume
+    {
+        get => musicVolume;
+        set
+        {
+            musicVolume = Math.Clamp(float.IsFinite(value) ? value : 1f, 0f, 1f);
+            if (ready && !disposed)
+            {
+                Raylib.SetMusicVolume(music, MusicLevel * musicVolume);
             }
         }
     }
@@ -173,6 +207,6 @@ public sealed class RaylibSound : ISoundService, IDisposable
         }
 
         music.Looping = true;
-        Raylib.SetMusicVolume(music, MusicVolume);
+        Raylib.SetMusicVolume(music, MusicLevel * musicVolume);
     }
 }

@@ -18,6 +18,12 @@ public sealed class RecordingSound : ISoundService
     public bool MusicOn { get; set; }
 
     /// <inheritdoc/>
+    public float EffectsVolume { get; set; } = 1f;
+
+    /// <inheritdoc/>
+    public float MusicVolume { get; set; } = 1f;
+
+    /// <inheritdoc/>
     public void Play(SoundCue cue)
     {
         if (Muted)

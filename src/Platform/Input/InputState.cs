@@ -85,6 +85,22 @@ public sealed class InputState
     /// <summary>Text-free key presses of this frame.</summary>
     public bool IsKeyPressed(Key key) => keysPressed.Contains(key);
 
+    /// <summary>A key that went down this frame, other than Shift (which only changes other keys), for choosing a key to bind.</summary>
+    public bool TryGetPressedKey(out Key key)
+    {
+        foreach (var pressed in keysPressed)
+        {
+            if (pressed != Key.Shift)
+            {
+                key = pressed;
+                return true;
+            }
+        }
+
+        key = default;
+        return false;
+    }
+
     /// <summary>Keys held this frame.</summary>
     public bool IsKeyDown(Key key) => keysDown.Contains(key);
 

@@ -9,6 +9,12 @@ public interface ISoundService
     /// <summary>Whether the background music plays.</summary>
     bool MusicOn { get; set; }
 
+    /// <summary>How loud the cues play, 0 (silent) to 1 (full).</summary>
+    float EffectsVolume { get; set; }
+
+    /// <summary>How loud the music plays, 0 (silent) to 1 (full).</summary>
+    float MusicVolume { get; set; }
+
     /// <summary>Plays <paramref name="cue"/> once, unless muted.</summary>
     void Play(SoundCue cue);
 }

@@ -10,6 +10,12 @@ public sealed class NullSound : ISoundService
     public bool MusicOn { get; set; }
 
     /// <inheritdoc/>
+    public float EffectsVolume { get; set; } = 1f;
+
+    /// <inheritdoc/>
+    public float MusicVolume { get; set; } = 1f;
+
+    /// <inheritdoc/>
     public void Play(SoundCue cue)
     {
     }

@@ -2,7 +2,7 @@ namespace HueHaul.Platform.Time;
 
 /// <summary>
 /// Game time and real time. The host passes in how much real time a frame took; game time follows
-/// it scaled by <see cref="TimeScale"/> (0 stops it), and fixed physics steps of
+/// it scaled by <see cref="TimeScale"/> (0 stops it) and by <see cref="Pace"/>, and fixed physics steps of
 /// <see cref="FixedDeltaTime"/> are taken from an accumulator, at most <see cref="MaxFixedStepsPerFrame"/> a frame.
 /// </summary>
 public sealed class GameClock
@@ -10,6 +10,7 @@ public sealed class GameClock
     private const double Slack = 1e-9;
     private double accumulator;
     private float timeScale = 1f;
+    private float pace = 1f;
     private float fixedDeltaTime = 0.02f;
 
     /// <summary>Seconds of game time since the engine started.</summary>
@@ -51,6 +52,19 @@ public sealed class GameClock
             : throw new ArgumentOutOfRangeException(nameof(value), value, "The time scale must be 0 or more.");
     }
 
+    /// <summary>
+    /// How fast the player wants the game to run, apart from <see cref="TimeScale"/>: a slower
+    /// pace stretches game time, and with it the physics steps, routines and tweens, without
+    /// touching the time scale that pausing sets and clears. More than 0; 1 (the default) is full speed.
+    /// </summary>
+    public float Pace
+    {
+        get => pace;
+        set => pace = value > 0f && float.IsFinite(value)
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), value, "The pace must be more than 0.");
+    }
+
     /// <summary>Begins a frame that took <paramref name="realSeconds"/>; returns how many physics steps are due.</summary>
     internal int BeginFrame(double realSeconds)
     {
@@ -62,7 +76,7 @@ public sealed class GameClock
         FrameCount++;
         RealTime += realSeconds;
         UnscaledDeltaTime = (float)realSeconds;
-        var scaled = Math.Min(realSeconds, MaxDeltaTime) * timeScale;
+        var scaled = Math.Min(realSeconds, MaxDeltaTime) * timeScale * pace;
         DeltaTime = (float)scaled;
         Time += scaled;
 

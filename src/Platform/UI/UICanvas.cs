@@ -21,6 +21,7 @@ namespace HueHaul.Platform.UI;
 public sealed class UICanvas : Component
 {
     private Vector2 referenceResolution = new(540f, 960f);
+    private float interfaceScale = 1f;
     private Vector2 size;
     private Vector2 screenSize;
     private bool sized;
@@ -44,7 +45,35 @@ public sealed class UICanvas : Component
         }
     }
 
-    /// <summary>The canvas size in canvas units for the current screen; never smaller than <see cref="ReferenceResolution"/>.</summary>
+    /// <summary>
+    /// How much larger than fitted the interface is drawn (1 to 2): screen pixels per canvas unit
+    /// grow by it and the canvas shrinks by it, so everything anchored to the edges stays on the
+    /// screen, only larger. Changing it lays the interface out again, as a resize does.
+    /// </summary>
+    public float InterfaceScale
+    {
+        get => interfaceScale;
+        set
+        {
+            if (!(value >= 1f && value <= 2f))
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "The interface scale must be from 1 to 2.");
+            }
+
+            if (value == interfaceScale)
+            {
+                return;
+            }
+
+            interfaceScale = value;
+            if (sized)
+            {
+                Relayout(screenSize);
+            }
+        }
+    }
+
+    /// <summary>The canvas size in canvas units for the current screen; never smaller than <see cref="ReferenceResolution"/> divided by <see cref="InterfaceScale"/>.</summary>
     public Vector2 Size
     {
         get
@@ -60,7 +89,7 @@ public sealed class UICanvas : Component
         get
         {
             EnsureSized();
-            return ScaleFor(screenSize, referenceResolution);
+            return ScaleFor(screenSize, referenceResolution) * interfaceScale;
         }
     }
 
@@ -155,13 +184,17 @@ public sealed class UICanvas : Component
 
         sized = true;
         screenSize = ValidScreen(Engine.Input.ScreenSize, referenceResolution);
-        size = CanvasSizeFor(screenSize, referenceResolution);
+        size = CanvasSizeFor(screenSize, referenceResolution, interfaceScale);
     }
 
     private void Resize(Vector2 screen)
     {
-        screen = ValidScreen(screen, screenSize);
-        var newSize = CanvasSizeFor(screen, referenceResolution);
+        Relayout(ValidScreen(screen, screenSize));
+    }
+
+    private void Relayout(Vector2 screen)
+    {
+        var newSize = CanvasSizeFor(screen, referenceResolution, interfaceScale);
         screenSize = screen;
         if (newSize == size)
         {
@@ -177,5 +210,5 @@ public sealed class UICanvas : Component
     private static Vector2 ValidScreen(Vector2 screen, Vector2 fallback) =>
         screen.X >= 1f && screen.Y >= 1f && float.IsFinite(screen.X) && float.IsFinite(screen.Y) ? screen : fallback;
 
-    private static Vector2 CanvasSizeFor(Vector2 screen, Vector2 reference) => screen / ScaleFor(screen, reference);
+    private static Vector2 CanvasSizeFor(Vector2 screen, Vector2 reference, float interfaceScale) => screen / (ScaleFor(screen, reference) * interfaceScale);
 }

@@ -50,8 +50,28 @@ internal sealed class ComfortGame
 
     public void Tap(UIButton button) => Game.Press(button.Node);
 
-    /// <summary>The settings switch for <paramref name="kind"/>.</summary>
-    public SettingsToggle Toggle(ComfortToggle kind) => Ui.Comforts.Toggles.Single(t => t.Kind == kind);
+    /// <summary>The settings switch for <paramref name="kind"/>; with the settings up, its page is shown by its tab first.</summary>
+    public SettingsToggle Toggle(ComfortToggle kind)
+    {
+        var toggle = Ui.Comforts.Toggles.Single(t => t.Kind == kind);
+        ShowSettingsPageOf(toggle.Button);
+        return toggle;
+    }
+
+    /// <summary>With the settings up, taps the tab of the page that holds <paramref name="control"/> unless it is shown.</summary>
+    public void ShowSettingsPageOf(UIButton control)
+    {
+        if (!Settings.IsOpen)
+        {
+            return;
+        }
+
+        var page = Ui.Comforts.SettingsPages.Single(p => IsUnder(control.Node, p.Content));
+        if (!page.Content.ActiveSelf)
+        {
+            Tap(page.Tab);
+        }
+    }
 
     /// <summary>
     /// A key press; Enter or Space over a panel comes once the button it presses takes presses, as
@@ -130,5 +150,18 @@ internal sealed class ComfortGame
         }
 
         return Holders.Highlighted == holder;
+    }
+
+    private static bool IsUnder(SceneNode node, SceneNode ancestor)
+    {
+        for (var at = node; at is not null; at = at.Parent)
+        {
+            if (at == ancestor)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }

@@ -90,6 +90,38 @@ public class GameClockTests
         Assert.Equal(0.05, clock.RealTime, 9);
     }
 
+    [Fact]
+    public void A_slower_pace_stretches_game_time_and_the_steps_and_outlives_a_pause()
+    {
+        var clock = new GameClock { Pace = 0.5f };
+
+        var steps = Enumerable.Range(0, 60).Sum(_ => clock.BeginFrame(1.0 / 60.0));
+        Assert.Equal(25, steps);
+        Assert.Equal(0.5, clock.Time, 6);
+        Assert.Equal(1.0, clock.RealTime, 6);
+        Assert.Equal(1f / 120f, clock.DeltaTime, 6);
+
+        // Pausing stops time and clearing the pause gives back the slower pace, not full speed.
+        clock.TimeScale = 0f;
+        Assert.Equal(0, clock.BeginFrame(0.5));
+        clock.TimeScale = 1f;
+        Assert.Equal(0.5f, clock.Pace);
+        Assert.Equal(5, clock.BeginFrame(0.2));
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-0.5f)]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_pace_of_0_or_less_or_not_finite_is_refused(float pace)
+    {
+        var clock = new GameClock();
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => clock.Pace = pace);
+        Assert.Equal(1f, clock.Pace);
+    }
+
     [Theory]
     [InlineData(-1.0)]
     [InlineData(double.NaN)]

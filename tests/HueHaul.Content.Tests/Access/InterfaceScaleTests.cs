@@ -1,0 +1,137 @@
+using System.Numerics;
+using HueHaul.Content.Access;
+using HueHaul.Content.Tests.Comforts;
+using HueHaul.Platform.Scene;
+using HueHaul.Platform.UI;
+
+namespace HueHaul.Content.Tests.Access;
+
+/// <summary>The interface drawn larger stays within the window: every card, the top bar, the settings' rows.</summary>
+public class InterfaceScaleTests
+{
+    public static TheoryData<int, int, int> Sizes => new()
+    {
+        { 150, 180, 320 },
+        { 150, 540, 960 },
+        { 150, 1280, 720 },
+        { 125, 180, 320 },
+        { 100, 180, 320 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void Every_card_and_the_top_bar_fit_in_the_window(int scale, int width, int height)
+    {
+        var game = new ComfortGame();
+        game.Game.Comforts.Access.InterfaceScale = scale;
+        game.Engine.Input.ScreenSize = new Vector2(width, height);
+        game.Game.Advance(0.1);
+        var canvas = game.Game.Canvas;
+        Assert.Equal(scale / 100f, canvas.InterfaceScale);
+        var room = canvas.Size;
+
+        foreach (var frame in canvas.Node.GetComponentsInChildren<UIFitInCanvas>(includeInactive: true))
+        {
+            frame.Fit();
+            var fitted = frame.Content!.Node;
+            var (min, max) = Bounds(fitted);
+            Assert.True(min.X >= 0f && min.Y >= 0f && max.X <= room.X && max.Y <= room.Y, $"{fitted.Name} leaves the window: {min} to {max} in {room}");
+        }
+
+        var comforts = game.Ui.Comforts;
+        var card = comforts.SettingsCard;
+        foreach (var button in card.GetComponentsInChildren<UIButton>(includeInactive: true))
+        {
+            Assert.True(Inside(button.Node, card), $"{button.Node.Name} leaves the settings card");
+        }
+
+        var level = game.Manager.tmpCurLevel!.Node.Parent!;
+        var hud = new[] { comforts.PauseButton.Node, comforts.SettingsButton.Node, level, game.Manager.goLevelMoneyBackground! };
+        foreach (var node in hud)
+        {
+            var (min, max) = Bounds(node);
+            Assert.True(min.X >= 0f && max.X <= room.X && max.Y <= room.Y, $"{node.Name} leaves the window");
+        }
+
+        // What shares the screen with the shop stays clear of it and of the top bar.
+        var shop = game.Game.Shop.panelShop;
+        var extent = canvas.Node.GetComponentsInChildren<UIRect>(includeInactive: true).Single(r => r.Node.Name == PanelsBuilder.PlayAreaName).Node;
+        foreach (var shown in new[] { extent, game.Manager.panelCleared!, game.Manager.panelFailed! })
+        {
+            shown.SetActive(true);
+            foreach (var fit in canvas.Node.GetComponentsInChildren<UIFitInCanvas>(includeInactive: true))
+            {
+                fit.Fit();
+            }
+
+            foreach (var other in new[] { shop, game.Manager.goLevelMoneyBackground!, comforts.SettingsButton.Node })
+            {
+                Assert.False(Overlap(shown, other), $"{shown.Name} covers {other.Name}");
+            }
+        }
+
+        var levels = game.Game.Parts.Progress.MapButton.Node;
+        Assert.False(Overlap(levels, game.Manager.goLevelMoneyBackground!), "the levels button covers the money");
+        Assert.False(Overlap(levels, comforts.SettingsButton.Node), "the levels button covers the settings button");
+        Assert.False(Overlap(extent, levels), "the start prompt covers the levels button");
+        Assert.False(Overlap(level, comforts.PauseButton.Node), "the level label covers the pause button");
+        Assert.False(Overlap(level, game.Manager.goLevelMoneyBackground!), "the level label covers the money");
+    }
+
+    [Theory]
+    [InlineData(100)]
+    [InlineData(150)]
+    public void A_keys_notice_keeps_clear_of_the_level_label_and_the_speed_badge(int scale)
+    {
+        var game = new ComfortGame();
+        game.Game.Comforts.Access.InterfaceScale = scale;
+        game.Game.Comforts.Access.GameSpeed = 50;
+        game.StartWithoutInstructions(0.5);
+        game.PressKey(Platform.Input.Key.M);
+        game.Game.Frame();
+
+        var notice = game.Ui.Comforts.NoticeBacking.Node;
+        Assert.True(notice.ActiveInHierarchy);
+        Assert.True(game.Ui.Comforts.SpeedBadge.Node.ActiveInHierarchy);
+        Assert.False(Overlap(notice, game.Manager.tmpCurLevel!.Node.Parent!), "the notice covers the level label");
+        Assert.False(Overlap(notice, game.Ui.Comforts.SpeedBadge.Node.Parent!), "the notice covers the speed badge");
+    }
+
+    [Fact]
+    public void A_larger_interface_is_drawn_larger_on_the_same_window()
+    {
+        var game = new ComfortGame();
+        var pause = game.Ui.Comforts.PauseButton.Node;
+        var before = Bounds(pause);
+        game.Game.Comforts.Access.InterfaceScale = 150;
+        game.Game.Frame();
+
+        var after = Bounds(pause);
+        var grown = (after.Max.X - after.Min.X) * game.Game.Canvas.ScaleFactor;
+        var was = (before.Max.X - before.Min.X) * UICanvas.ScaleFor(new Vector2(540f, 960f), game.Game.Canvas.ReferenceResolution);
+        Assert.Equal(1.5f, grown / was, 2);
+        Assert.Equal(150, new AccessSettings(game.Engine).InterfaceScale);
+    }
+
+    private static (Vector2 Min, Vector2 Max) Bounds(SceneNode node)
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        node.GetComponent<UIRect>()!.GetCanvasCorners(corners);
+        return (Vector2.Min(Vector2.Min(corners[0], corners[1]), Vector2.Min(corners[2], corners[3])),
+            Vector2.Max(Vector2.Max(corners[0], corners[1]), Vector2.Max(corners[2], corners[3])));
+    }
+
+    private static bool Overlap(SceneNode a, SceneNode b)
+    {
+        var (aMin, aMax) = Bounds(a);
+        var (bMin, bMax) = Bounds(b);
+        return aMin.X < bMax.X && bMin.X < aMax.X && aMin.Y < bMax.Y && bMin.Y < aMax.Y;
+    }
+
+    private static bool Inside(SceneNode inner, SceneNode outer)
+    {
+        var (iMin, iMax) = Bounds(inner);
+        var (oMin, oMax) = Bounds(outer);
+        return iMin.X >= oMin.X - 0.01f && iMin.Y >= oMin.Y - 0.01f && iMax.X <= oMax.X + 0.01f && iMax.Y <= oMax.Y + 0.01f;
+    }
+}

@@ -1,0 +1,60 @@
+using System.Numerics;
+using HueHaul.Platform.UI;
+
+namespace HueHaul.Platform.Tests.UI;
+
+/// <summary>The interface scale draws the canvas larger; a fitted frame shrinks its content back inside the window, only as far as needed.</summary>
+public class UIFitInCanvasTests
+{
+    [Fact]
+    public void The_interface_scale_grows_pixels_per_unit_and_keeps_what_is_anchored_to_an_edge_at_that_edge()
+    {
+        var ui = new UiScene();
+        var corner = ui.AddRect("Corner", null, Vector2.Zero, new Vector2(60f, 60f));
+        corner.AnchorMin = corner.AnchorMax = new Vector2(1f, 1f);
+        corner.AnchoredPosition = new Vector2(-40f, -40f);
+
+        ui.Canvas.InterfaceScale = 1.5f;
+
+        Assert.Equal(1.5f, ui.Canvas.ScaleFactor, 4);
+        Assert.Equal(new Vector2(360f, 640f), ui.Canvas.Size);
+        Assert.Equal(new Vector2(320f, 600f), corner.CanvasPosition);
+        Assert.Throws<ArgumentOutOfRangeException>(() => ui.Canvas.InterfaceScale = 0.5f);
+    }
+
+    [Theory]
+    [InlineData(1f, 0f, 1f)]         // 500 by 600 fits in 540 by 960 as it is
+    [InlineData(1.5f, 0f, 0.69f)]    // in 360 by 640: (180 - 8) / 250
+    [InlineData(1.5f, -50f, 0.58f)]  // off to the left: (180 - 8) / 300, shrunk towards the middle
+    public void A_frame_shrinks_its_content_only_as_far_as_the_window_needs(float interfaceScale, float offset, float atMost)
+    {
+        var ui = new UiScene();
+        ui.Canvas.InterfaceScale = interfaceScale;
+        var frameRect = ui.Engine.CreateNode("Frame", ui.Root).AddComponent<UIRect>();
+        frameRect.AnchorMin = Vector2.Zero;
+        frameRect.AnchorMax = Vector2.One;
+        frameRect.SizeDelta = Vector2.Zero;
+        frameRect.AnchoredPosition = Vector2.Zero;
+        var card = ui.AddRect("Card", frameRect.Node, new Vector2(offset, 0f), new Vector2(500f, 600f));
+        var fit = frameRect.Node.AddComponent<UIFitInCanvas>();
+        fit.Content = card;
+
+        ui.Engine.Frame(UiScene.FrameSeconds);
+
+        var scale = frameRect.Node.LocalScale.X;
+        Assert.InRange(scale, 0.1f, atMost);
+        Span<Vector2> corners = stackalloc Vector2[4];
+        card.GetCanvasCorners(corners);
+        var room = ui.Canvas.Size;
+        foreach (var point in corners)
+        {
+            Assert.InRange(point.X, fit.Margin - 0.01f, room.X - fit.Margin + 0.01f);
+            Assert.InRange(point.Y, fit.Margin - 0.01f, room.Y - fit.Margin + 0.01f);
+        }
+
+        // Tight: one edge touches the margin, unless nothing had to shrink.
+        var leftGap = MathF.Min(corners[0].X, corners[1].X) - fit.Margin;
+        var rightGap = room.X - fit.Margin - MathF.Max(corners[2].X, corners[3].X);
+        Assert.True(scale == 1f || MathF.Min(leftGap, rightGap) < 0.01f);
+    }
+}
