@@ -199,6 +199,7 @@ public sealed class DemoDirector
                 DriveToHint();
                 break;
             case DemoState.Gamepad:
+                game.Modes.Supply.WaitForAll();
                 DriveToGamepad();
                 break;
             case DemoState.Map:
