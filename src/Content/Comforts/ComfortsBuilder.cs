@@ -1,3 +1,4 @@
+using HueHaul.Content.Access;
 using HueHaul.Platform.Scene;
 using HueHaul.Platform.UI;
 
@@ -92,6 +93,15 @@ internal static class ComfortsBuilder
         rebinder.rows = parts.KeyRows;
         rebinder.messageLabel = parts.SettingsMessage;
         keys.bindings = settings.Access.Keys;
+        var keyPrompts = controls.Node.AddComponent<KeyPrompts>();
+        keyPrompts.bindings = settings.Access.Keys;
+        keyPrompts.startLine = ui.StartPrompt.Keys.GetComponent<UIText>();
+        keyPrompts.hintKey = ui.HintButton.KeyCap.Keys.FindDescendant("Hint Key Letter")?.GetComponent<UIText>();
+        if (keyPrompts.hintKey is not null)
+        {
+            // A long key name ("Backspace") is drawn smaller on the small cap rather than past it.
+            keyPrompts.hintKey.FitWidth = 22f;
+        }
 
         var speed = controls.Speed;
         speed.settings = settings.Access;

@@ -2,6 +2,7 @@ using HueHaul.Content.Access;
 using HueHaul.Content.Tests.Comforts;
 using HueHaul.Platform.Fakes;
 using HueHaul.Platform.Input;
+using HueHaul.Platform.UI;
 
 namespace HueHaul.Content.Tests.Access;
 
@@ -116,6 +117,32 @@ public class KeyBindingTests
         var bound = KeyBindings.Actions.Select(a => keys[a]).Where(c => c is not null).ToList();
         Assert.Equal(bound.Count, bound.Distinct().Count());
         Assert.Equal("None", keys.LabelOf(KeyAction.Mute));
+    }
+
+    [Fact]
+    public void The_start_prompt_and_the_hint_key_cap_name_the_keys_bound_now_also_after_a_restart()
+    {
+        var game = new ComfortGame();
+        var startLine = game.Ui.StartPrompt.Keys.GetComponent<UIText>()!;
+        var hintKey = game.Ui.HintButton.KeyCap.Keys.FindDescendant("Hint Key Letter")!.GetComponent<UIText>()!;
+        Assert.Equal("or press Space or Enter", startLine.Text);
+        Assert.Equal("H", hintKey.Text);
+
+        game.Tap(game.Ui.Comforts.SettingsButton);
+        foreach (var (action, key) in new[] { (KeyAction.Press, Key.F), (KeyAction.Hint, Key.J) })
+        {
+            var row = Row(game, action);
+            game.ShowSettingsPageOf(row.Button);
+            game.Tap(row.Button);
+            game.PressKey(key);
+        }
+
+        Assert.Equal("or press Space or F", startLine.Text);
+        Assert.Equal("J", hintKey.Text);
+
+        var restarted = new ComfortGame(game.Services);
+        Assert.Equal("or press Space or F", restarted.Ui.StartPrompt.Keys.GetComponent<UIText>()!.Text);
+        Assert.Equal("J", restarted.Ui.HintButton.KeyCap.Keys.FindDescendant("Hint Key Letter")!.GetComponent<UIText>()!.Text);
     }
 
     private static KeyBindingRow Row(ComfortGame game, KeyAction action) => game.Ui.Comforts.KeyRows.Single(r => r.Action == action);
