@@ -83,7 +83,7 @@ public class LandscapeFramingTests
         ];
         foreach (var panel in panels)
         {
-            var (min, _) = LayoutTests.Bounds(panel);
+            var (min, _) = CanvasBox.Bounds(panel);
             var bottom = game.Canvas.CanvasToScreen(min).Y;
             Assert.True(bottom <= boardTop, $"{panel.Name} reaches down to {bottom:F0} px, over the board from {boardTop:F0} px");
         }

@@ -2,6 +2,7 @@ using System.Numerics;
 using HueHaul.Platform.Rendering;
 using HueHaul.Platform.Scene;
 using HueHaul.Platform.UI;
+using static HueHaul.Content.Tests.CanvasBox;
 
 namespace HueHaul.Content.Tests;
 
@@ -186,21 +187,5 @@ public class LayoutTests
         var canvas = game.Canvas;
         SceneNode[] bar = [game.Manager.tmpCurLevel!.Node.Parent!, game.Manager.goLevelMoneyBackground!, canvas.Node.FindDescendant("Pause Button")!];
         return bar.Max(node => canvas.CanvasToScreen(Bounds(node).Min).Y);
-    }
-
-    internal static (Vector2 Min, Vector2 Max) Bounds(SceneNode node)
-    {
-        Span<Vector2> corners = stackalloc Vector2[4];
-        node.GetComponent<UIRect>()!.GetCanvasCorners(corners);
-        var min = Vector2.Min(Vector2.Min(corners[0], corners[1]), Vector2.Min(corners[2], corners[3]));
-        var max = Vector2.Max(Vector2.Max(corners[0], corners[1]), Vector2.Max(corners[2], corners[3]));
-        return (min, max);
-    }
-
-    private static bool Overlap(SceneNode a, SceneNode b)
-    {
-        var (aMin, aMax) = Bounds(a);
-        var (bMin, bMax) = Bounds(b);
-        return aMin.X < bMax.X && bMin.X < aMax.X && aMin.Y < bMax.Y && bMin.Y < aMax.Y;
     }
 }

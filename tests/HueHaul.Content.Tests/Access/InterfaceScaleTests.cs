@@ -1,8 +1,8 @@
 using System.Numerics;
 using HueHaul.Content.Access;
 using HueHaul.Content.Tests.Comforts;
-using HueHaul.Platform.Scene;
 using HueHaul.Platform.UI;
+using static HueHaul.Content.Tests.CanvasBox;
 
 namespace HueHaul.Content.Tests.Access;
 
@@ -42,7 +42,7 @@ public class InterfaceScaleTests
         var card = comforts.SettingsCard;
         foreach (var button in card.GetComponentsInChildren<UIButton>(includeInactive: true))
         {
-            Assert.True(Inside(button.Node, card), $"{button.Node.Name} leaves the settings card");
+            Assert.True(Inside(button.Node, card, 0.01f), $"{button.Node.Name} leaves the settings card");
         }
 
         var level = game.Manager.tmpCurLevel!.Node.Parent!;
@@ -111,27 +111,5 @@ public class InterfaceScaleTests
         var was = (before.Max.X - before.Min.X) * UICanvas.ScaleFor(new Vector2(540f, 960f), game.Game.Canvas.ReferenceResolution);
         Assert.Equal(1.5f, grown / was, 2);
         Assert.Equal(150, new AccessSettings(game.Engine).InterfaceScale);
-    }
-
-    private static (Vector2 Min, Vector2 Max) Bounds(SceneNode node)
-    {
-        Span<Vector2> corners = stackalloc Vector2[4];
-        node.GetComponent<UIRect>()!.GetCanvasCorners(corners);
-        return (Vector2.Min(Vector2.Min(corners[0], corners[1]), Vector2.Min(corners[2], corners[3])),
-            Vector2.Max(Vector2.Max(corners[0], corners[1]), Vector2.Max(corners[2], corners[3])));
-    }
-
-    private static bool Overlap(SceneNode a, SceneNode b)
-    {
-        var (aMin, aMax) = Bounds(a);
-        var (bMin, bMax) = Bounds(b);
-        return aMin.X < bMax.X && bMin.X < aMax.X && aMin.Y < bMax.Y && bMin.Y < aMax.Y;
-    }
-
-    private static bool Inside(SceneNode inner, SceneNode outer)
-    {
-        var (iMin, iMax) = Bounds(inner);
-        var (oMin, oMax) = Bounds(outer);
-        return iMin.X >= oMin.X - 0.01f && iMin.Y >= oMin.Y - 0.01f && iMax.X <= oMax.X + 0.01f && iMax.Y <= oMax.Y + 0.01f;
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using HueHaul.Platform.Fakes;
 using HueHaul.Platform.Scene;
 using HueHaul.Platform.UI;
+using static HueHaul.Content.Tests.CanvasBox;
 
 namespace HueHaul.Content.Tests.Comforts;
 
@@ -60,27 +61,5 @@ public class ComfortLayoutTests
         {
             Assert.True(Inside(button.Node, card), $"{button.Node.Name} leaves the card");
         }
-    }
-
-    private static (Vector2 Min, Vector2 Max) Bounds(SceneNode node)
-    {
-        Span<Vector2> corners = stackalloc Vector2[4];
-        node.GetComponent<UIRect>()!.GetCanvasCorners(corners);
-        return (Vector2.Min(Vector2.Min(corners[0], corners[1]), Vector2.Min(corners[2], corners[3])),
-            Vector2.Max(Vector2.Max(corners[0], corners[1]), Vector2.Max(corners[2], corners[3])));
-    }
-
-    private static bool Overlap(SceneNode a, SceneNode b)
-    {
-        var (aMin, aMax) = Bounds(a);
-        var (bMin, bMax) = Bounds(b);
-        return aMin.X < bMax.X && bMin.X < aMax.X && aMin.Y < bMax.Y && bMin.Y < aMax.Y;
-    }
-
-    private static bool Inside(SceneNode inner, SceneNode outer)
-    {
-        var (iMin, iMax) = Bounds(inner);
-        var (oMin, oMax) = Bounds(outer);
-        return iMin.X >= oMin.X && iMin.Y >= oMin.Y && iMax.X <= oMax.X && iMax.Y <= oMax.Y;
     }
 }
