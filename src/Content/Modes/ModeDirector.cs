@@ -73,7 +73,7 @@ public sealed class ModeDirector : Component
 
     protected override void Start()
     {
-        progress = new ModeProgress(Engine.Services.Settings, Engine.Log);
+        progress = new ModeProgress(Engine.Services.Settings);
 
         // A new build is the start screen: what is played next is the campaign's until a mode is chosen.
         recorder.Mode = PlayMode.Campaign;

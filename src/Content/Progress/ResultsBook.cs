@@ -6,7 +6,8 @@ namespace HueHaul.Content.Progress;
 /// <summary>
 /// The best stars per level and mode, kept in the settings store under keys of their own
 /// (<c>results.best.campaign.3</c>), so the level map reads them at once and a lost history
-/// database loses none of them. A stored value out of range reads as no result.
+/// database loses none of them. A stored value out of range reads as no result, with one warning
+/// naming it.
 /// </summary>
 public sealed class ResultsBook(ISettingsStore store)
 {
@@ -15,8 +16,8 @@ public sealed class ResultsBook(ISettingsStore store)
     /// <summary>The best stars of <paramref name="level"/> in <paramref name="mode"/>: 0 when never won.</summary>
     public int BestStars(PlayMode mode, int level)
     {
-        var stars = store.GetInt(KeyOf(mode, level));
-        return stars is >= 1 and <= StarRule.MaxStars ? stars : 0;
+        // A level is stored only once won, with one to three stars.
+        return store.ReadInt(KeyOf(mode, level), 0, static stars => stars is >= 1 and <= StarRule.MaxStars);
     }
 
     /// <summary>The most levels <see cref="StarsWon"/> adds up: far past any level a player reaches, and read in a millisecond.</summary>
