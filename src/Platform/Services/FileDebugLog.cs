@@ -189,7 +189,7 @@ public sealed class FileDebugLog : IDebugLog, IDisposable
             fileFailed = true;
             file?.Dispose();
             file = null;
-            Echo($"{UtcText.Iso(time.GetUtcNow())} {WarningMark}The log file \"{FilePath}\" cannot be written ({ex.Message}); logging goes on here only.");
+            Echo($"{UtcText.Iso(time.GetUtcNow())} {WarningMark}The log file \"{FilePath}\" cannot be written ({FileProblem.Reason(ex)}); logging goes on here only.");
         }
     }
 

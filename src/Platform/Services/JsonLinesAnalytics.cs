@@ -76,7 +76,7 @@ public sealed class JsonLinesAnalytics : IAnalyticsService
             {
                 warnings.Warn(
                     "write",
-                    $"Analytics events could not be written to \"{FilePath}\" ({ex.Message}); events are dropped while this lasts.");
+                    $"Analytics events could not be written to \"{FilePath}\" ({FileProblem.Reason(ex)}); events are dropped while this lasts.");
             }
         }
     }
