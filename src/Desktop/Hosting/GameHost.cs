@@ -145,7 +145,7 @@ public sealed class GameHost
     /// <summary>The modes' levels, proven in helper processes, and today's date by the wall clock in UTC.</summary>
     private static ModeServices ModeServicesFor(IDebugLog log)
     {
-        var supply = new LevelSupply(HelperProcessProver.Prove);
+        var supply = new LevelSupply(HelperProcessProver.ForThisProgram().Prove);
         supply.ProofFailed += (order, e) => log.Warn($"Modes: no level for step {order.Step}: {e.Message}");
         return new ModeServices(supply, static () => DateOnly.FromDateTime(DateTime.UtcNow));
     }
