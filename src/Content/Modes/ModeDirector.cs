@@ -73,7 +73,7 @@ public sealed class ModeDirector : Component
 
     protected override void Start()
     {
-        progress = new ModeProgress(Engine.Services.Settings, Engine.Log);
+        progress = new ModeProgress(Engine.Services.Settings);
         RefreshToday();
         services.Supply.Ask(progress.EndlessOrder);
         services.Supply.Ask(LevelOrder.Daily(today));

@@ -8,7 +8,7 @@ namespace HueHaul.Content.Progress;
 /// The best stars per level and mode, kept in the settings store under keys of their own
 /// (<c>results.best.campaign.3</c>, <c>results.best.daily.20261225</c>), so the level map reads
 /// them at once and a lost history database loses none of them. A stored value out of range reads
-/// as no result.
+/// as no result, with one warning naming it.
 /// </summary>
 /// <remarks>
 /// A campaign level and a daily date can be played again, so their best is kept. An endless step
@@ -33,8 +33,8 @@ public sealed class ResultsBook(ISettingsStore store)
             return 0;
         }
 
-        var stars = store.GetInt(KeyOf(identity.Mode, identity.Level));
-        return stars is >= 1 and <= StarRule.MaxStars ? stars : 0;
+        // A level is stored only once won, with one to three stars.
+        return store.ReadInt(KeyOf(identity.Mode, identity.Level), 0, static stars => stars is >= 1 and <= StarRule.MaxStars);
     }
 
     /// <summary>The best stars of levels 1 to <paramref name="levels"/> of <paramref name="mode"/> added up (at most <see cref="MostLevelsCounted"/> levels).</summary>

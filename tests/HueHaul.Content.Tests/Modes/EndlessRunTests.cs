@@ -100,7 +100,7 @@ public class EndlessRunTests
         var corrupt = new ModeGame(services);
         Assert.Equal(0, corrupt.Director.Progress.EndlessStep);
         Assert.Contains(corrupt.Log.Warnings, w => w.Contains(ModeProgress.KeyEndlessStep, StringComparison.Ordinal));
-        Assert.Equal(0, services.Settings.GetInt(ModeProgress.KeyEndlessStep, -1));
+        Assert.False(services.Settings.HasKey(ModeProgress.KeyEndlessStep));
         Assert.True(corrupt.Parts.EndlessButton.CanBeUsed);
     }
 

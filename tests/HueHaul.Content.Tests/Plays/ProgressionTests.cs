@@ -228,5 +228,7 @@ public class ProgressionTests
         public void DeleteKey(string name) => inner.DeleteKey(name);
 
         public void Flush() => inner.Flush();
+
+        public void Reject(string name, string reason, string usedInstead) => inner.Reject(name, reason, usedInstead);
     }
 }
