@@ -216,6 +216,7 @@ public static class OptionsParser
 
                 case "--report-startup":
                 case "--press-play":
+                case "--bench-save-every-frame":
                     if (inlineValue is not null)
                     {
                         error = $"{flag} takes no value";
@@ -225,6 +226,10 @@ public static class OptionsParser
                     if (flag == "--press-play")
                     {
                         options.PressPlay = true;
+                    }
+                    else if (flag == "--bench-save-every-frame")
+                    {
+                        options.BenchSaveEveryFrame = true;
                     }
                     else
                     {
