@@ -56,6 +56,7 @@ public sealed class WindowBenchmark
         var saves = options.BenchSaveEveryFrame ? engine.Services.Settings : null;
         var savedFrames = 0;
         var longestGameTicks = 0L;
+        var gameTicks = 0L;
         void Frame()
         {
             var now = clock.Elapsed.TotalSeconds;
@@ -67,7 +68,9 @@ public sealed class WindowBenchmark
             var beforeGame = GC.GetAllocatedBytesForCurrentThread();
             var gameStart = Stopwatch.GetTimestamp();
             engine.Frame(now - last);
-            longestGameTicks = Math.Max(longestGameTicks, Stopwatch.GetTimestamp() - gameStart);
+            var step = Stopwatch.GetTimestamp() - gameStart;
+            longestGameTicks = Math.Max(longestGameTicks, step);
+            gameTicks += step;
             var afterGame = GC.GetAllocatedBytesForCurrentThread();
             last = now;
             audio?.Update();
@@ -106,9 +109,10 @@ public sealed class WindowBenchmark
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var collectionsBefore = GC.CollectionCount(0);
         allocations.Reset();
-        longestGameTicks = 0;
+        (longestGameTicks, gameTicks) = (0, 0);
         var game = RunFor(seconds, Frame, () => meshes += renderer.DrawnLastFrame);
         var longestGame = longestGameTicks * 1000.0 / Stopwatch.Frequency;
+        var meanGame = gameTicks * 1000.0 / Stopwatch.Frequency / Math.Max(1, game.Frames);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         var collections = GC.CollectionCount(0) - collectionsBefore;
         var inPlay = !manager.GameOver;
@@ -138,6 +142,7 @@ public sealed class WindowBenchmark
         output.WriteLine(string.Create(inv, $"cpu_ms_per_frame_game={game.CpuMillisecondsPerFrame:F2}"));
         output.WriteLine(string.Create(inv, $"longest_frame_ms_game={game.LongestFrameMilliseconds:F2}"));
         output.WriteLine(string.Create(inv, $"longest_game_step_ms={longestGame:F2}"));
+        output.WriteLine(string.Create(inv, $"mean_game_step_ms={meanGame:F2}"));
         output.WriteLine($"save_every_frame={(options.BenchSaveEveryFrame ? "true" : "false")}");
         output.WriteLine(string.Create(inv, $"cpu_ms_per_frame_bare={bareRun.CpuMillisecondsPerFrame:F2}"));
         output.WriteLine(string.Create(inv, $"meshes={cubes}"));
