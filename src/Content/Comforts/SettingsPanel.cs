@@ -1,6 +1,7 @@
 using HueHaul.Content.Access;
 using HueHaul.Platform.Rendering;
 using HueHaul.Platform.Scene;
+using HueHaul.Platform.Text;
 using HueHaul.Platform.UI;
 
 namespace HueHaul.Content.Comforts;
@@ -14,9 +15,11 @@ namespace HueHaul.Content.Comforts;
 public sealed class SettingsPanel : Component
 {
     /// <summary>The text of a switch that is on.</summary>
+    [GameText]
     public const string OnText = "On";
 
     /// <summary>The text of a switch that is off.</summary>
+    [GameText]
     public const string OffText = "Off";
 
     /// <summary>The colour of a switch that is on.</summary>
@@ -123,7 +126,7 @@ public sealed class SettingsPanel : Component
         foreach (var toggle in toggles)
         {
             var on = Get(toggle.Kind);
-            var text = on ? OnText : OffText;
+            var text = Engine.Texts.Say(on ? OnText : OffText);
             if (!ReferenceEquals(toggle.State.Text, text))
             {
                 toggle.State.Text = text;
