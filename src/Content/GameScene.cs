@@ -61,6 +61,7 @@ public static class GameScene
 
         // Chosen at every build: a language picked in the settings shows when the scene is built again.
         engine.Texts = GameLanguages.Choose(engine);
+        engine.Fonts ??= GameFonts.Family;
         var palette = Palette.Create();
         var framing = CameraBuilder.Build(engine);
         var board = BoardBuilder.Build(engine, palette);

@@ -70,6 +70,17 @@ public sealed class SettingsPanel : Component
         ShowPage(0);
     }
 
+    /// <summary>Opens the panel again on the page it showed before the scene was built again (after a change of language), if it was open then.</summary>
+    public void ReopenAfterBuild()
+    {
+        if (settings.ReopenSettingsPage is { } shown)
+        {
+            settings.ReopenSettingsPage = null;
+            Open();
+            ShowPage(shown);
+        }
+    }
+
     /// <summary>Hides the panel; a key button waiting for its key stops waiting.</summary>
     public void Close()
     {
@@ -156,6 +167,9 @@ public sealed class SettingsPanel : Component
             Shade(slider.Higher, value < highest);
         }
     }
+
+    /// <inheritdoc/>
+    protected override void Start() => ReopenAfterBuild();
 
     /// <inheritdoc/>
     protected override void Update()

@@ -143,7 +143,8 @@ internal static class SettingsPanelBuilder
         var y = RowY(row);
         var width = ControlsRight - CaptionX - (CaptionSize.X * 0.5f) - 4f;
         var left = ControlsRight - width;
-        var picker = page.AddComponent<LanguagePicker>();
+        // On the card, which is up whenever the panel is: the row names the choice whichever page is shown.
+        var picker = page.Parent!.AddComponent<LanguagePicker>();
         Ui.Button(page, Name + " Lower", Ui.Centre, new Vector2(left + (ChoiceStep.X * 0.5f), y), ChoiceStep, SettingsPanel.StepColor, "<", InterfaceBuilder.ButtonFont * 0.8f, () => picker.Step(-1));
         Ui.Button(page, Name + " Higher", Ui.Centre, new Vector2(ControlsRight - (ChoiceStep.X * 0.5f), y), ChoiceStep, SettingsPanel.StepColor, ">", InterfaceBuilder.ButtonFont * 0.8f, () => picker.Step(1));
         var nameWidth = width - (2f * ChoiceStep.X) - 8f;

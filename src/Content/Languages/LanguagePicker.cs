@@ -9,7 +9,7 @@ namespace HueHaul.Content.Languages;
 /// The "Language" row of the settings: steps through following the desktop and each of the game's
 /// languages, and stores the choice under <see cref="GameLanguages.SettingKey"/>. On the start
 /// screen the game is built again in the new language at once, the settings open where they
-/// were; in a level the choice waits for the start screen, and the message line says so.
+/// were (see <see cref="SettingsPanel.ReopenAfterBuild"/>); in a level the choice waits for the start screen, and the message line says so.
 /// </summary>
 public sealed class LanguagePicker : Component
 {
@@ -65,16 +65,7 @@ public sealed class LanguagePicker : Component
     public string TextOf(string? choice) => choice is null ? Engine.Texts.Say("Automatic") : GameLanguages.NameOf(choice);
 
     /// <inheritdoc/>
-    protected override void Start()
-    {
-        Refresh();
-        if (comforts.ReopenSettingsPage is { } page)
-        {
-            comforts.ReopenSettingsPage = null;
-            settingsPanel.Open();
-            settingsPanel.ShowPage(page);
-        }
-    }
+    protected override void OnEnable() => Refresh();
 
     private void Apply()
     {

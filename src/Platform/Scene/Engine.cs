@@ -64,6 +64,9 @@ public sealed class Engine
     /// <summary>The game's texts in the language in use; English until the game chooses one.</summary>
     public TextCatalogue Texts { get; set; } = TextCatalogue.English;
 
+    /// <summary>The measures of the faces text is drawn in, by which labels fit their boxes; none: text stands as it is.</summary>
+    public FontFamily? Fonts { get; set; }
+
     /// <summary>Game time, real time, the time scale and the physics step.</summary>
     public GameClock Clock { get; }
 

@@ -57,6 +57,7 @@ public sealed class InterfaceRenderer : IDisposable
         }
 
         fonts.BeginFrame();
+        texts.Family = engine.Fonts;
         texts.BeginFrame();
         view = camera;
         targetWidth = width;
