@@ -34,23 +34,29 @@ public sealed class ProvenLevelCache
     private const long MostBytes = 64 * 1024;
 
     private readonly string? path;
+    private readonly bool writable;
     private readonly IDebugLog log;
     private readonly object gate = new();
     private readonly List<(LevelOrder Order, ProvenLevel Level)> levels = [];
     private bool warnedOfWrite;
 
-    private ProvenLevelCache(string? path, IDebugLog log)
+    private ProvenLevelCache(string? path, bool writable, IDebugLog log)
     {
         this.path = path;
+        this.writable = writable;
         this.log = log;
     }
 
-    /// <summary>The levels kept in <paramref name="dataDirectory"/>, read and checked now.</summary>
-    public static ProvenLevelCache Open(string dataDirectory, IDebugLog log)
+    /// <summary>
+    /// The levels kept in <paramref name="dataDirectory"/>, read and checked now; new ones are
+    /// written there unless <paramref name="writable"/> is false (a folder the game cannot write,
+    /// which it has said once already), when they are kept in memory for this run.
+    /// </summary>
+    public static ProvenLevelCache Open(string dataDirectory, IDebugLog log, bool writable = true)
     {
         ArgumentNullException.ThrowIfNull(dataDirectory);
         ArgumentNullException.ThrowIfNull(log);
-        var cache = new ProvenLevelCache(Path.Combine(dataDirectory, FileName), log);
+        var cache = new ProvenLevelCache(Path.Combine(dataDirectory, FileName), writable, log);
         cache.Read();
         return cache;
     }
@@ -59,7 +65,7 @@ public sealed class ProvenLevelCache
     public static ProvenLevelCache InMemory(IDebugLog log)
     {
         ArgumentNullException.ThrowIfNull(log);
-        return new ProvenLevelCache(null, log);
+        return new ProvenLevelCache(null, writable: false, log);
     }
 
     /// <summary>How many levels are kept.</summary>
@@ -108,7 +114,7 @@ public sealed class ProvenLevelCache
             bytes = Write(levels);
         }
 
-        if (path is null)
+        if (path is null || !writable)
         {
             return;
         }

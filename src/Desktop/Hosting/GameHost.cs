@@ -148,7 +148,7 @@ public sealed class GameHost
     /// </summary>
     private ModeServices ModeServicesFor(HelperProcessProver prover, IDebugLog log)
     {
-        var supply = new LevelSupply(prover.Prove, ProvenLevelCache.Open(dataDirectory.Path, log));
+        var supply = new LevelSupply(prover.Prove, ProvenLevelCache.Open(dataDirectory.Path, log, writable: dataDirectory.CanWrite));
         supply.ProofFailed += failure => log.Warn(failure.WillRetry
             ? $"Modes: a level for step {failure.Order.Step} could not be proven ({failure.Error.Message}); it is tried again"
             : $"Modes: no level for step {failure.Order.Step} after {failure.Attempt} tries: {failure.Error.Message}");

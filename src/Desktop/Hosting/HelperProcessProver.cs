@@ -187,6 +187,9 @@ internal sealed class HelperProcessProver : IDisposable
         }
 
         start.ArgumentList.Add(LevelProofCommand.ServeFlag);
+
+        // No debugger or diagnostics channel: it would leave its files in the temporary folder when the helper is killed.
+        start.Environment["DOTNET_EnableDiagnostics"] = "0";
         var process = new Process { StartInfo = start };
         process.ErrorDataReceived += (_, line) => KeepErrorLine(line.Data);
         try

@@ -92,6 +92,20 @@ public sealed class ProvenLevelCacheTests : IDisposable
     }
 
     [Fact]
+    public void In_a_folder_the_game_cannot_write_the_levels_kept_are_read_and_new_ones_kept_for_the_run_only()
+    {
+        ProvenLevelCache.Open(folder, log).Keep(LevelOrder.Endless(1, 0), Level(LevelOrder.Endless(1, 0).Key, 0));
+        var before = File.ReadAllText(FilePath);
+
+        var cache = ProvenLevelCache.Open(folder, log, writable: false);
+        cache.Keep(LevelOrder.Endless(1, 1), Level(LevelOrder.Endless(1, 1).Key, 1));
+
+        Assert.Equal(2, cache.Count);
+        Assert.Equal(before, File.ReadAllText(FilePath));
+        Assert.Empty(log.Warnings);
+    }
+
+    [Fact]
     public void A_link_where_the_file_belongs_is_not_followed()
     {
         var elsewhere = Path.Combine(folder, "elsewhere.json");
