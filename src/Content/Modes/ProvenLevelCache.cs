@@ -128,7 +128,7 @@ public sealed class ProvenLevelCache
             if (!warnedOfWrite)
             {
                 warnedOfWrite = true;
-                log.Warn($"Modes: the proven levels could not be kept in \"{path}\" ({e.Message}); they are proven again at the next start.");
+                log.Warn($"Modes: the proven levels could not be kept in \"{path}\" ({FileProblem.Reason(e)}); they are proven again at the next start.");
             }
         }
     }
@@ -180,7 +180,7 @@ public sealed class ProvenLevelCache
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Warn($"Modes: the proven levels in \"{path}\" cannot be read ({e.Message}); they are proven again.");
+            log.Warn($"Modes: the proven levels in \"{path}\" cannot be read ({FileProblem.Reason(e)}); they are proven again.");
             return;
         }
 
