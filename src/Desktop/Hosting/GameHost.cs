@@ -111,7 +111,7 @@ public sealed class GameHost
         FileServices? files = null;
         RaylibSound? audio = null;
         PlayHistory? history = null;
-        using var prover = HelperProcessProver.ForThisProgram();
+        var prover = HelperProcessProver.ForThisProgram();
         int? exitCode = null;
         try
         {
@@ -130,6 +130,8 @@ public sealed class GameHost
         }
         finally
         {
+            // First, while the log is open: the helper goes, and no proof is reported after it.
+            prover.Dispose();
             audio?.Dispose();
             files?.Log.Note(GameVersion.EndedLine(exitCode));
 
@@ -149,9 +151,18 @@ public sealed class GameHost
     private ModeServices ModeServicesFor(HelperProcessProver prover, IDebugLog log)
     {
         var supply = new LevelSupply(prover.Prove, ProvenLevelCache.Open(dataDirectory.Path, log, writable: dataDirectory.CanWrite));
-        supply.ProofFailed += failure => log.Warn(failure.WillRetry
-            ? $"Modes: a level for step {failure.Order.Step} could not be proven ({failure.Error.Message}); it is tried again"
-            : $"Modes: no level for step {failure.Order.Step} after {failure.Attempt} tries: {failure.Error.Message}");
+        supply.ProofFailed += failure =>
+        {
+            // A proof cut short as the game ends is no fault.
+            if (prover.IsDisposed)
+            {
+                return;
+            }
+
+            log.Warn(failure.WillRetry
+                ? $"Modes: a level for step {failure.Order.Step} could not be proven ({failure.Error.Message}); it is tried again"
+                : $"Modes: no level for step {failure.Order.Step} after {failure.Attempt} tries: {failure.Error.Message}");
+        };
         return new ModeServices(supply, static () => DateOnly.FromDateTime(DateTime.UtcNow));
     }
 

@@ -41,6 +41,9 @@ internal sealed class HelperProcessProver : IDisposable
         idleTimer = new Timer(_ => LetGoWhenIdle());
     }
 
+    /// <summary>Whether the prover has let its helper go for good (the game is ending).</summary>
+    public bool IsDisposed => disposed;
+
     /// <summary>How many helpers were started so far.</summary>
     public int Started { get; private set; }
 
