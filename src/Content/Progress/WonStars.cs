@@ -16,7 +16,11 @@ namespace HueHaul.Content.Progress;
 public sealed class WonStars : Component
 {
     private static readonly Color Unearned = new(0.82f, 0.84f, 0.9f, 1f);
-    private bool wasUp;
+
+    // The play the panel was last filled from. This component lives on the panel, so it hears no
+    // frame while the panel is hidden: a flag of "was up" would keep the last panel's answer, and
+    // the next win would come up showing the stars of the one before.
+    private int shownPlay;
 
     /// <summary>Where the results come from.</summary>
     public PlayRecorder recorder = null!;
@@ -36,14 +40,12 @@ public sealed class WonStars : Component
     /// <inheritdoc/>
     protected override void Update()
     {
-        var up = panel.ActiveInHierarchy;
-        if (up && !wasUp && recorder.Plays > 0)
+        if (panel.ActiveInHierarchy && recorder.Plays != shownPlay)
         {
+            shownPlay = recorder.Plays;
             Fill(recorder.Latest);
             PopIn();
         }
-
-        wasUp = up;
     }
 
     private void Fill(PlayResult result)
