@@ -167,6 +167,7 @@ public static class GameScene
             Comforts = controls,
             Choice = ComfortsBuilder.ChoiceOutline(engine),
             Hint = HintsBuilder.Hint(engine),
+            Signs = Feedback.FeedbackBuilder.Signs(engine, ui, events),
             Framing = framing,
             Progress = ProgressBuilder.Build(ui, manager, progress),
         };

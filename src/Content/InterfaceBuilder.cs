@@ -1,6 +1,7 @@
 using System.Numerics;
 using HueHaul.Content.Access;
 using HueHaul.Content.Comforts;
+using HueHaul.Content.Feedback;
 using HueHaul.Content.Gamepad;
 using HueHaul.Content.Guide;
 using HueHaul.Content.Hints;
@@ -50,6 +51,7 @@ internal static class InterfaceBuilder
         var (debugReset, resetCorner) = DebugCorner(canvasNode, manager);
         var pauseButton = ComfortPanelsBuilder.PauseButton(canvasNode, comforts);
         var hintButton = HintsBuilder.Button(canvasNode);
+        var moveNote = FeedbackBuilder.Note(canvasNode);
 
         var shopParts = ShopPanelBuilder.Build(canvasNode, shop);
         var (clickToPlay, playButton, startHint) = PanelsBuilder.StartPrompt(canvasNode, manager);
@@ -103,6 +105,8 @@ internal static class InterfaceBuilder
             PowerUpCards = powerUpCards,
             Guide = guide,
             HintButton = hintButton,
+            MoveNote = moveNote.Backing,
+            MoveNoteText = moveNote.Text,
             StartPrompt = startPadPrompt,
             Comforts = new ComfortInterfaceParts
             {

@@ -55,6 +55,12 @@ public sealed class InterfaceParts
 
     public required ComfortInterfaceParts Comforts { get; init; }
 
+    /// <summary>The note said over a holder pressed while its tiles are still moving, and its words.</summary>
+    public required UIImage MoveNote { get; init; }
+
+    /// <inheritdoc cref="MoveNote"/>
+    public required UIText MoveNoteText { get; init; }
+
     /// <summary>The top bar's hint button.</summary>
     public required HintButtonParts HintButton { get; init; }
 
