@@ -169,7 +169,7 @@ public static class GameScene
             Hint = HintsBuilder.Hint(engine),
             Signs = Feedback.FeedbackBuilder.Signs(engine, ui, events),
             Framing = framing,
-            Progress = ProgressBuilder.Build(ui, manager, progress),
+            Progress = ProgressBuilder.Build(ui, manager, progress, loader, events),
         };
         ComfortsBuilder.Wire(parts);
         HintsBuilder.Wire(parts);

@@ -81,15 +81,20 @@ internal static class PanelsBuilder
         return hint;
     }
 
-    /// <summary>The won panel: title, room for the stars below it, the ring of won coins that flies to <paramref name="moneyIcon"/>, next and replay.</summary>
+    /// <summary>Where the won panel's bonus count stands, beside the coins won (panel units from its middle).</summary>
+    public static readonly Vector2 BonusCountPlace = new(-53f, 16f);
+
+    /// <summary>
+    /// The won panel: title, room for the stars below it and the figures of the play on the left,
+    /// the ring of won coins on the right that flies to <paramref name="moneyIcon"/>, next and replay.
+    /// </summary>
     public static WonPanelParts Won(Engine engine, SceneNode canvas, GameManager manager, SceneNode moneyIcon)
     {
         var panel = Ui.Card(canvas, "Level Cleared", Ui.Centre, new Vector2(0f, 90f), new Vector2(500f, 440f));
-        var title = Ui.Text(panel, "Cleared Title", Ui.Centre, new Vector2(0f, 176f), new Vector2(480f, 60f), "Level 1 Completed", 48f, UiColors.Ink);
-        title.FitWidth = 460f;
 
-        // The ring turns about its middle and then flies to the money counter.
-        var ring = Ui.Rect(panel, "Won Coins", Ui.Centre, new Vector2(0f, -2f), new Vector2(200f, 160f));
+        // The ring first, under everything else on the card: it turns beside the figures, and its
+        // coins fly to the money counter under the title and the stars, never over them.
+        var ring = Ui.Rect(panel, "Won Coins", Ui.Centre, new Vector2(122f, -14f), new Vector2(170f, 160f));
         Ui.Decoration(ring, "Won Coins Glow", Ui.Centre, Vector2.Zero, new Vector2(150f, 150f), new Color(1f, 0.85f, 0.35f, 0.35f), Sprite.Circle);
         Ui.Decoration(ring, "Won Star", Ui.Centre, Vector2.Zero, new Vector2(70f, 70f), UiColors.Gold, Sprite.Star);
         var pivot = Ui.Rect(ring, "Won Coins Pivot", Ui.Centre, Vector2.Zero, new Vector2(10f, 10f));
@@ -99,7 +104,9 @@ internal static class PanelsBuilder
         wonCoins.centralPoint = pivot;
         wonCoins.goTargetPos = moneyIcon;
 
-        var bonus = Ui.ShadowedText(panel, "Bonus Money", Ui.Centre, new Vector2(0f, -94f), new Vector2(300f, 40f), string.Empty, 36f, UiColors.Gold);
+        var title = Ui.Text(panel, "Cleared Title", Ui.Centre, new Vector2(0f, 176f), new Vector2(480f, 60f), "Level 1 Completed", 48f, UiColors.Ink);
+        title.FitWidth = 460f;
+        var bonus = Ui.ShadowedText(panel, "Bonus Money", Ui.Centre, BonusCountPlace, new Vector2(110f, 40f), string.Empty, 34f, UiColors.Gold);
         var replay = Ui.Button(panel, "Replay", Ui.Centre, new Vector2(-118f, -158f), WideButton, UiColors.Blue, "Replay", InterfaceBuilder.ButtonFont,
             () => manager.RePlayClicked(true));
         var next = Ui.Button(panel, "Next", Ui.Centre, new Vector2(118f, -158f), WideButton, UiColors.Green, "Next", InterfaceBuilder.ButtonFont,
@@ -116,12 +123,11 @@ internal static class PanelsBuilder
         };
     }
 
-    /// <summary>The lost panel with its retry button.</summary>
+    /// <summary>The lost panel with its retry button; the account of what lost the level is put under its title with the results.</summary>
     public static (SceneNode Panel, UIButton Retry) Failed(SceneNode canvas, GameManager manager)
     {
         var panel = Ui.Card(canvas, "Level Failed", Ui.Centre, new Vector2(0f, 90f), new Vector2(460f, 340f));
-        Ui.Text(panel, "Failed Title", Ui.Centre, new Vector2(0f, 100f), new Vector2(440f, 70f), "Level Failed", InterfaceBuilder.TitleFont, UiColors.Ink);
-        Ui.Text(panel, "Failed Hint", Ui.Centre, new Vector2(0f, 28f), new Vector2(440f, 40f), "So close! Try again.", InterfaceBuilder.BodyFont, UiColors.SoftInk);
+        Ui.Text(panel, "Failed Title", Ui.Centre, new Vector2(0f, 120f), new Vector2(440f, 70f), "Level Failed", InterfaceBuilder.TitleFont, UiColors.Ink);
         var retry = Ui.Button(panel, "Retry", Ui.Centre, new Vector2(0f, -88f), new Vector2(240f, 88f), UiColors.Orange, "Retry", InterfaceBuilder.ButtonFont,
             () => manager.RePlayClicked(false));
         panel.SetActive(false);

@@ -6,7 +6,7 @@ using HueHaul.Platform.Input;
 namespace HueHaul.Content.Tests.Progress;
 
 /// <summary>The won panel lights the stars of the play just won, the same the results keep for it.</summary>
-public class WonStarsTests
+public class WonResultsTests
 {
     [Fact]
     public void Level_after_level_the_panel_shows_the_stars_stored_for_that_play_over_par_and_warned_included()
@@ -34,6 +34,33 @@ public class WonStarsTests
         Assert.True(warned.EverInDanger);
         Assert.Equal([true, false, warned.TimeStar], lit);
         Assert.Equal(warned.Record.Stars, progress.Results.BestStars(PlayMode.Campaign, 3));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_panel_names_its_figures_the_coins_won_and_the_time_against_the_par_with_the_bonus_beside_them_when_held(bool bonus)
+    {
+        var run = new AutoplayRun();
+        if (bonus)
+        {
+            run.Game.State.BuyBonus();
+        }
+
+        LitOnWonPanel(run);
+        var results = run.Game.Parts.Progress.WonResults;
+        var played = run.Game.Registered.Progress.Recorder.Latest;
+        Assert.Equal(played.Record.CoinsWon.ToString(System.Globalization.CultureInfo.InvariantCulture), results.coins.Text);
+        Assert.True(played.Record.CoinsWon > 0);
+        Assert.Equal(WonPanelTexts.Time(played.Record.SecondsPlayed), results.time.Text);
+        Assert.Equal($"Time, par {played.ParSeconds} s", results.timeCaption.Text);
+        Assert.Equal(bonus, results.bonusCaption.Node.ActiveInHierarchy);
+        Assert.Equal(bonus ? results.coinsBesideBonus : results.coinsAlone, results.coinsFigure.AnchoredPosition);
+
+        // The bonus is counted up beside the coins, in the panel's own count.
+        run.AutoPlayer.Enabled = false;
+        run.Game.Advance(1.5);
+        Assert.Equal(bonus ? "10" : string.Empty, results.bonusCount.Text);
     }
 
     /// <summary>Waits for the next level to start, keeps the autoplay off it until <paramref name="until"/> holds of the game seconds played, then lets it win.</summary>
@@ -78,7 +105,7 @@ public class WonStarsTests
         var panel = game.Parts.Interface.Won.Panel;
         Assert.True(game.AdvanceUntil(() => panel.ActiveInHierarchy, 5));
         game.Frame();
-        var stars = game.Parts.Progress.WonStars.stars;
+        var stars = game.Parts.Progress.WonResults.stars;
         var lit = stars.Select(s => s.Color == UiColors.Gold).ToArray();
         Assert.Equal(game.Registered.Progress.Recorder.Latest.Record.Stars, lit.Count(l => l));
         return lit;
