@@ -72,6 +72,13 @@ internal static class InterfaceBuilder
         var settings = SettingsPanelBuilder.Build(canvasNode, comforts, guide.Open);
         var (quitPanel, confirmQuit, cancelQuit) = ComfortPanelsBuilder.BuildQuitPanel(canvasNode, comforts);
         GuideCardsBuilder.Guide(canvasNode, guide);
+
+        // A panel opened over another hides its card and dimming: their edges would show round the top one.
+        var pauseBehind = new PanelBehind(pause.FindDescendant("Paused")!, pause.GetComponent<UIImage>()!);
+        var settingsBehind = new PanelBehind(settings.Card, settings.Panel.GetComponent<UIImage>()!);
+        settings.Panel.AddComponent<CoversWhileShown>().behind = [pauseBehind];
+        quitPanel.AddComponent<CoversWhileShown>().behind = [pauseBehind];
+        guide.panel.AddComponent<CoversWhileShown>().behind = [pauseBehind, settingsBehind];
         AccessInterfaceBuilder.KeepClear([levelLabel.Node.Parent!, moneyBackground, pauseButton.Node, settingsButton.Node], shopParts.Panel, [clickToPlay, won.Panel, failed]);
         var countDown = ComfortPanelsBuilder.CountDown(canvasNode);
         var (noticeBacking, noticeLabel) = ComfortPanelsBuilder.Notice(canvasNode);

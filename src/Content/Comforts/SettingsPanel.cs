@@ -31,6 +31,9 @@ public sealed class SettingsPanel : Component
     /// <summary>The colour of the chosen tab.</summary>
     public static readonly Color ChosenTabColor = UiColors.Blue;
 
+    /// <summary>Said under the pages when the interface size is changed: the panel keeps its size until it closes.</summary>
+    public const string SizeOnCloseMessage = "The new size shows when the settings close";
+
     /// <summary>The settings switched.</summary>
     public ComfortSettings settings = null!;
 
@@ -48,6 +51,9 @@ public sealed class SettingsPanel : Component
 
     /// <summary>Binds the keys of the keys pages; optional.</summary>
     public KeyRebinder? rebinder;
+
+    /// <summary>The line under the pages that says what happened; cleared as a page is shown. Optional.</summary>
+    public UIText? message;
 
     private int page;
 
@@ -67,16 +73,26 @@ public sealed class SettingsPanel : Component
         ShowPage(0);
     }
 
+    /// <summary>Raised as the panel closes, once it is hidden.</summary>
+    public event Action? Closed;
+
     /// <summary>Hides the panel; a key button waiting for its key stops waiting.</summary>
     public void Close()
     {
         rebinder?.Cancel();
         panel.SetActive(false);
+        Closed?.Invoke();
     }
 
     /// <summary>Shows page <paramref name="index"/> and marks its tab.</summary>
     public void ShowPage(int index)
     {
+        if (message is not null)
+        {
+            // What the line said belongs to the page it was said on.
+            message.Text = string.Empty;
+        }
+
         if (pages.Length > 0)
         {
             rebinder?.Cancel();
@@ -94,7 +110,13 @@ public sealed class SettingsPanel : Component
     /// <summary>Moves a slider one step down (-1) or up (+1) and stores it.</summary>
     public void Step(AccessStepper kind, int direction)
     {
+        var before = settings.Access.ValueOf(kind).Value;
         settings.Access.Step(kind, direction);
+        if (kind == AccessStepper.InterfaceScale && message is not null && settings.Access.ValueOf(kind).Value != before)
+        {
+            message.Text = SizeOnCloseMessage;
+        }
+
         Refresh();
     }
 
