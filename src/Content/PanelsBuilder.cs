@@ -1,5 +1,6 @@
 using System.Numerics;
 using HueHaul.Content.Guide;
+using HueHaul.Content.Plays;
 using HueHaul.Platform.Rendering;
 using HueHaul.Platform.Scene;
 using HueHaul.Platform.UI;
@@ -22,7 +23,7 @@ internal static class PanelsBuilder
     private static readonly Vector2 WideButton = new(210f, 86f);
 
     /// <summary>The start prompt: a big pulsing play button over the board.</summary>
-    public static (SceneNode Panel, UIButton Play, StartLevelHint Hint) StartPrompt(SceneNode canvas, GameManager manager)
+    public static (SceneNode Panel, UIButton Play, StartLevelHint Hint) StartPrompt(SceneNode canvas, GameManager manager, PlayStarter plays)
     {
         var panel = Ui.Stretch(canvas, "Start Prompt");
 
@@ -32,12 +33,12 @@ internal static class PanelsBuilder
 
         // The whole prompt plays, from the level's plaque down to the words: an unseen area under them.
         var area = Ui.Image(pieces, PlayAreaName, Ui.Centre, new Vector2(0f, 92f), new Vector2(300f, 452f), UiColors.Hidden);
-        area.Node.AddComponent<UIButton>().OnClick = manager.PlayClicked;
+        area.Node.AddComponent<UIButton>().OnClick = plays.PlayShown;
         fit.Content = area.Node.GetComponent<UIRect>();
 
         var play = Ui.Image(pieces, PlayButtonName, Ui.Centre, new Vector2(0f, 60f), new Vector2(190f, 190f), UiColors.Green, Sprite.Circle);
         var button = play.Node.AddComponent<UIButton>();
-        button.OnClick = manager.PlayClicked;
+        button.OnClick = plays.PlayShown;
         Ui.Decoration(play.Node, "Play Icon", Ui.Centre, new Vector2(8f, 0f), new Vector2(92f, 92f), Color.White, Sprite.Play);
         play.Node.AddComponent<UIButtonPulse>().buttonRect = play.Node;
 
@@ -88,7 +89,7 @@ internal static class PanelsBuilder
     /// The won panel: title, room for the stars below it and the figures of the play on the left,
     /// the ring of won coins on the right that flies to <paramref name="moneyIcon"/>, next and replay.
     /// </summary>
-    public static WonPanelParts Won(Engine engine, SceneNode canvas, GameManager manager, SceneNode moneyIcon)
+    public static WonPanelParts Won(Engine engine, SceneNode canvas, SceneNode moneyIcon, PlayStarter plays)
     {
         var panel = Ui.Card(canvas, "Level Cleared", Ui.Centre, new Vector2(0f, 90f), new Vector2(500f, 440f));
 
@@ -108,9 +109,9 @@ internal static class PanelsBuilder
         title.FitWidth = 460f;
         var bonus = Ui.ShadowedText(panel, "Bonus Money", Ui.Centre, BonusCountPlace, new Vector2(110f, 40f), string.Empty, 34f, UiColors.Gold);
         var replay = Ui.Button(panel, "Replay", Ui.Centre, new Vector2(-118f, -158f), WideButton, UiColors.Blue, "Replay", InterfaceBuilder.ButtonFont,
-            () => manager.RePlayClicked(true));
+            () => plays.Replay(won: true));
         var next = Ui.Button(panel, "Next", Ui.Centre, new Vector2(118f, -158f), WideButton, UiColors.Green, "Next", InterfaceBuilder.ButtonFont,
-            manager.PlayNextLevel);
+            plays.Next);
         panel.SetActive(false);
         return new WonPanelParts
         {
@@ -124,12 +125,12 @@ internal static class PanelsBuilder
     }
 
     /// <summary>The lost panel with its retry button; the account of what lost the level is put under its title with the results.</summary>
-    public static (SceneNode Panel, UIButton Retry) Failed(SceneNode canvas, GameManager manager)
+    public static (SceneNode Panel, UIButton Retry) Failed(SceneNode canvas, PlayStarter plays)
     {
         var panel = Ui.Card(canvas, "Level Failed", Ui.Centre, new Vector2(0f, 90f), new Vector2(460f, 340f));
         Ui.Text(panel, "Failed Title", Ui.Centre, new Vector2(0f, 120f), new Vector2(440f, 70f), "Level Failed", InterfaceBuilder.TitleFont, UiColors.Ink);
         var retry = Ui.Button(panel, "Retry", Ui.Centre, new Vector2(0f, -88f), new Vector2(240f, 88f), UiColors.Orange, "Retry", InterfaceBuilder.ButtonFont,
-            () => manager.RePlayClicked(false));
+            () => plays.Replay(won: false));
         panel.SetActive(false);
         return (panel, retry);
     }

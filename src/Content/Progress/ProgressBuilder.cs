@@ -4,6 +4,7 @@ using HueHaul.Platform.Rendering;
 using HueHaul.Platform.Scene;
 using HueHaul.Platform.UI;
 using HueHaul.Scripts;
+using HueHaul.Scripts.Events;
 
 namespace HueHaul.Content.Progress;
 
@@ -19,7 +20,7 @@ internal static class ProgressBuilder
     private static readonly Color Well = Color.ParseHtml("#EEF1F8");
     private static readonly Color Loss = Color.ParseHtml("#FF8A5C");
 
-    public static ProgressParts Build(InterfaceParts ui, GameManager manager, GameProgress progress, LevelLoader loader, Scripts.Events.GameEvents events)
+    public static ProgressParts Build(InterfaceParts ui, GameProgress progress, LevelLoader loader, GameEvents events)
     {
         var canvas = ui.Canvas.Node;
         var wonResults = Results(ui.Won, progress.Recorder);
@@ -31,10 +32,6 @@ internal static class ProgressBuilder
         var mapButton = Ui.Button(ui.PanelClickToPlay, "Levels Button", Ui.TopLeft, new Vector2(226f, -56f), new Vector2(152f, 64f), UiColors.HudBacking, string.Empty, 0f, map.Map.Open);
         Ui.Decoration(mapButton.Node, "Levels Star", Ui.Left, new Vector2(30f, 1f), new Vector2(34f, 34f), UiColors.Gold, Sprite.Star);
         Ui.ShadowedText(mapButton.Node, "Levels Label", Ui.Centre, new Vector2(20f, 2f), new Vector2(100f, 60f), "Levels", InterfaceBuilder.BodyFont * 1.1f, Color.White);
-
-        var show = manager.Node.Engine.CreateNode("Chosen Level Show").AddComponent<ChosenLevelShow>();
-        show.choice = progress.Choice;
-        show.manager = manager;
 
         return new ProgressParts
         {
@@ -118,7 +115,7 @@ internal static class ProgressBuilder
     /// The lost panel's account, between its title and its button: the stack of the holder that
     /// lost drawn on the left, two lines naming it, and how many towers the player emptied.
     /// </summary>
-    private static LostResult Lost(SceneNode panel, LevelLoader loader, Scripts.Events.GameEvents events)
+    private static LostResult Lost(SceneNode panel, LevelLoader loader, GameEvents events)
     {
         var tiles = new UIImage[LostResult.TilesDrawn];
         var well = Ui.Decoration(panel, "Lost Stack", Ui.Centre, new Vector2(-176f, 30f), new Vector2(66f, 150f), Well, Sprite.Rounded, 14f);
