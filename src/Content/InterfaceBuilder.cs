@@ -59,7 +59,7 @@ internal static class InterfaceBuilder
         var startPadPrompt = PadGlyphs.StartLine(clickToPlay.FindDescendant("Keys To Play")!);
         clickToPlay.AddComponent<HiddenWhileShown>().hidden = levelLabel.Node.Parent!;
         var won = PanelsBuilder.Won(engine, canvasNode, moneyIcon, plays);
-        var (failed, retry) = PanelsBuilder.Failed(canvasNode, plays);
+        var (failed, retry, lostAccount) = PanelsBuilder.Failed(canvasNode, plays);
         var (instructions, rotator, gotIt) = PanelsBuilder.Instructions(canvasNode, manager);
         var settingsButton = ComfortPanelsBuilder.SettingsButton(clickToPlay, comforts);
 
@@ -106,6 +106,7 @@ internal static class InterfaceBuilder
             Won = won,
             PanelFailed = failed,
             RetryButton = retry,
+            LostAccount = lostAccount,
             Shop = shopParts,
             PanelInstructions = instructions,
             InstructionsImage = rotator,

@@ -39,6 +39,9 @@ public sealed class InterfaceParts
 
     public required SceneNode PanelFailed { get; init; }
 
+    /// <summary>The room on the lost panel, under its title, for the account of what lost the level.</summary>
+    public required SceneNode LostAccount { get; init; }
+
     public required UIButton RetryButton { get; init; }
 
     public required ShopPanelParts Shop { get; init; }

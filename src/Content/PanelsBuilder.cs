@@ -124,15 +124,19 @@ internal static class PanelsBuilder
         };
     }
 
-    /// <summary>The lost panel with its retry button; the account of what lost the level is put under its title with the results.</summary>
-    public static (SceneNode Panel, UIButton Retry) Failed(SceneNode canvas, PlayStarter plays)
+    /// <summary>
+    /// The lost panel with its retry button, and the room under its title where the results put
+    /// their account of what lost the level (made here, so what covers the panel later covers it too).
+    /// </summary>
+    public static (SceneNode Panel, UIButton Retry, SceneNode Account) Failed(SceneNode canvas, PlayStarter plays)
     {
         var panel = Ui.Card(canvas, "Level Failed", Ui.Centre, new Vector2(0f, 90f), new Vector2(460f, 340f));
         Ui.Text(panel, "Failed Title", Ui.Centre, new Vector2(0f, 120f), new Vector2(440f, 70f), "Level Failed", InterfaceBuilder.TitleFont, UiColors.Ink);
+        var account = Ui.Rect(panel, "Lost Account", Ui.Centre, Vector2.Zero, new Vector2(460f, 340f));
         var retry = Ui.Button(panel, "Retry", Ui.Centre, new Vector2(0f, -88f), new Vector2(240f, 88f), UiColors.Orange, "Retry", InterfaceBuilder.ButtonFont,
             () => plays.Replay(won: false));
         panel.SetActive(false);
-        return (panel, retry);
+        return (panel, retry, account);
     }
 
     /// <summary>The instructions: a dimmed screen, the how-to-play card with its tapping hand, and "Got it".</summary>

@@ -24,7 +24,7 @@ internal static class ProgressBuilder
     {
         var canvas = ui.Canvas.Node;
         var wonResults = Results(ui.Won, progress.Recorder);
-        var lostResult = Lost(ui.PanelFailed, loader, events);
+        var lostResult = Lost(ui.LostAccount, loader, events);
 
         var map = MapPanel(canvas, ui.Events, progress);
         var statistics = StatisticsPanel(canvas, progress.History, map.Map);
