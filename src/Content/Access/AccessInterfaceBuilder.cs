@@ -32,7 +32,7 @@ internal static class AccessInterfaceBuilder
     public static UIText SpeedBadge(SceneNode levelBacking)
     {
         var line = Ui.Rect(levelBacking, "Speed Badge", Ui.Bottom, new Vector2(0f, 8f + (LineSize.Y * 0.5f)), LineSize);
-        var label = Ui.ShadowedText(line, "Speed Badge Text", Ui.Centre, Vector2.Zero, LineSize, "Speed 100 %", 21f, UiColors.MoneyText);
+        var label = Ui.ShadowedText(line, "Speed Badge Text", Ui.Centre, Vector2.Zero, LineSize, levelBacking.Engine.Texts.SayWith("Speed {0}", Percent.Of(100)), 21f, UiColors.MoneyText);
         line.SetActive(false);
         return label;
     }

@@ -89,6 +89,7 @@ internal static class ComfortsBuilder
         settingsPanel.pages = parts.SettingsPages;
         settingsPanel.rebinder = controls.Rebinder;
         settingsPanel.message = parts.SettingsMessage;
+        parts.LanguagePicker.manager = manager;
 
         var rebinder = controls.Rebinder;
         rebinder.bindings = settings.Access.Keys;
