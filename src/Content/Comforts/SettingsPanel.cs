@@ -35,6 +35,7 @@ public sealed class SettingsPanel : Component
     public static readonly Color ChosenTabColor = UiColors.Blue;
 
     /// <summary>Said under the pages when the interface size is changed: the panel keeps its size until it closes.</summary>
+    [GameText]
     public const string SizeOnCloseMessage = "The new size shows when the settings close";
 
     /// <summary>The settings switched.</summary>
@@ -128,7 +129,7 @@ public sealed class SettingsPanel : Component
         settings.Access.Step(kind, direction);
         if (kind == AccessStepper.InterfaceScale && message is not null && settings.Access.ValueOf(kind).Value != before)
         {
-            message.Text = SizeOnCloseMessage;
+            message.Text = Engine.Texts.Say(SizeOnCloseMessage);
         }
 
         Refresh();

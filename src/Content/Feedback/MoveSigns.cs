@@ -2,6 +2,7 @@ using System.Numerics;
 using HueHaul.Content.Comforts;
 using HueHaul.Platform.Rendering;
 using HueHaul.Platform.Scene;
+using HueHaul.Platform.Text;
 using HueHaul.Platform.Tweens;
 using HueHaul.Platform.UI;
 using HueHaul.Scripts;
@@ -19,9 +20,11 @@ namespace HueHaul.Content.Feedback;
 public sealed class MoveSigns : Component
 {
     /// <summary>Said over a holder pressed while a move's tiles are landing on it.</summary>
+    [GameText]
     public const string ReceivingNote = "Still receiving tiles";
 
     /// <summary>Said over a holder pressed while a move's tiles are leaving it.</summary>
+    [GameText]
     public const string SendingNote = "Still sending tiles";
 
     /// <summary>Real seconds a frame flashes.</summary>
@@ -173,7 +176,7 @@ public sealed class MoveSigns : Component
     {
         noteOver = holder;
         noteFor = 0f;
-        noteText.Text = text;
+        noteText.Text = Engine.Texts.Say(text);
         noteBacking.Node.SetActive(true);
         AdvanceNote(0f, Engine.Tweens.ReducedMotion);
     }

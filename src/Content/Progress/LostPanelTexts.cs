@@ -1,54 +1,56 @@
-using System.Globalization;
+using HueHaul.Platform.Text;
 using HueHaul.Scripts;
 
 namespace HueHaul.Content.Progress;
 
-/// <summary>Every word the lost panel's account of the loss says, in one place.</summary>
+/// <summary>Every word the lost panel's account of the loss says, in one place, in the player's language.</summary>
 internal static class LostPanelTexts
 {
-    public const string TowerReachedBumper = "This tower reached the bumper";
-    public const string TowersEmptyButPad = "Every tower is empty, but";
+    public static string TowerReachedBumper(TextCatalogue texts) => texts.Say("This tower reached the bumper");
 
-    private static readonly string[] ColourNames = ["red", "blue", "green", "yellow", "indigo", "violet", "orange"];
+    public static string PadStillHolds(TextCatalogue texts) => texts.Say("The towers are empty, a pad is not");
 
-    /// <summary>The second line under a tower: how many tiles it still held, and of which colours.</summary>
-    public static string TowerHeld(int tiles, ReadOnlySpan<TileDetailsColor> colours) =>
-        colours.Length == 1
-            ? string.Create(CultureInfo.InvariantCulture, $"with {Tiles(tiles, NameOf(colours[0]))} on it")
-            : string.Create(CultureInfo.InvariantCulture, $"with {Tiles(tiles, null)} on it: {Colours(colours)}");
-
-    /// <summary>The second line under a pad that still holds tiles.</summary>
-    public static string PadHeld(int tiles, ReadOnlySpan<TileDetailsColor> colours) =>
-        colours.Length == 1
-            ? string.Create(CultureInfo.InvariantCulture, $"a pad still holds {Tiles(tiles, NameOf(colours[0]))}")
-            : string.Create(CultureInfo.InvariantCulture, $"a pad still holds {Tiles(tiles, null)}: {Colours(colours)}");
+    /// <summary>The second line under the holder drawn: how many tiles it still held, and of which colours.</summary>
+    public static string Held(TextCatalogue texts, int tiles, ReadOnlySpan<TileDetailsColor> colours) =>
+        texts.SayCount("{0} tile on it: {1}", "{0} tiles on it: {1}", tiles, Colours(texts, colours));
 
     /// <summary>How far the play got.</summary>
-    public static string Emptied(int emptied, int towers) =>
-        string.Create(CultureInfo.InvariantCulture, $"You emptied {emptied} of {towers} towers");
+    public static string Emptied(TextCatalogue texts, int emptied, int towers) =>
+        texts.SayCount("You emptied {1} of {0} tower", "You emptied {1} of {0} towers", towers, texts.Number(emptied));
 
     /// <summary>The colours named in order, "red, blue and green".</summary>
-    private static string Colours(ReadOnlySpan<TileDetailsColor> colours)
+    public static string Colours(TextCatalogue texts, ReadOnlySpan<TileDetailsColor> colours)
     {
-        var names = new string[colours.Length];
-        for (var i = 0; i < colours.Length; i++)
+        if (colours.Length == 0)
         {
-            names[i] = NameOf(colours[i]);
+            return string.Empty;
         }
 
-        return names.Length switch
+        var named = NameOf(texts, colours[^1]);
+        if (colours.Length == 1)
         {
-            0 => string.Empty,
-            1 => names[0],
-            _ => string.Join(", ", names[..^1]) + " and " + names[^1],
-        };
+            return named;
+        }
+
+        var list = NameOf(texts, colours[0]);
+        for (var i = 1; i < colours.Length - 1; i++)
+        {
+            list = texts.SayWith("{0}, {1}", list, NameOf(texts, colours[i]));
+        }
+
+        return texts.SayWith("{0} and {1}", list, named);
     }
 
     /// <summary>The plain name of a tile colour.</summary>
-    public static string NameOf(TileDetailsColor colour) =>
-        colour is >= TileDetailsColor.TileRed and <= TileDetailsColor.TileOrange ? ColourNames[(int)colour - 1] : "grey";
-
-    // "5 tiles", "1 red tile".
-    private static string Tiles(int count, string? colour) =>
-        string.Create(CultureInfo.InvariantCulture, $"{count} {(colour is null ? string.Empty : colour + " ")}{(count == 1 ? "tile" : "tiles")}");
+    public static string NameOf(TextCatalogue texts, TileDetailsColor colour) => colour switch
+    {
+        TileDetailsColor.TileRed => texts.SayAs("colour", "red"),
+        TileDetailsColor.TileBlue => texts.SayAs("colour", "blue"),
+        TileDetailsColor.TileGreen => texts.SayAs("colour", "green"),
+        TileDetailsColor.TileYellow => texts.SayAs("colour", "yellow"),
+        TileDetailsColor.TileIndigo => texts.SayAs("colour", "indigo"),
+        TileDetailsColor.TileViolet => texts.SayAs("colour", "violet"),
+        TileDetailsColor.TileOrange => texts.SayAs("colour", "orange"),
+        _ => texts.SayAs("colour", "grey"),
+    };
 }

@@ -111,11 +111,11 @@ public sealed class LostResult : Component
             Keep(pad);
         }
 
-        var colours = DistinctFromTop();
-        cause.Text = atBumper ? LostPanelTexts.TowerReachedBumper : LostPanelTexts.TowersEmptyButPad;
-        held.Text = atBumper ? LostPanelTexts.TowerHeld(stackCount, colours) : LostPanelTexts.PadHeld(stackCount, colours);
+        var texts = Engine.Texts;
+        cause.Text = atBumper ? LostPanelTexts.TowerReachedBumper(texts) : LostPanelTexts.PadStillHolds(texts);
+        held.Text = LostPanelTexts.Held(texts, stackCount, DistinctFromTop());
         var (empty, towers) = CountTowers();
-        emptied.Text = LostPanelTexts.Emptied(empty, towers);
+        emptied.Text = LostPanelTexts.Emptied(texts, empty, towers);
         Draw();
         ShowMark();
     }
@@ -180,7 +180,7 @@ public sealed class LostResult : Component
             }
         }
 
-        more.Text = stackCount > tiles.Length ? "+" + (stackCount - tiles.Length).ToString(System.Globalization.CultureInfo.InvariantCulture) : string.Empty;
+        more.Text = stackCount > tiles.Length ? "+" + Engine.Texts.Number(stackCount - tiles.Length) : string.Empty;
     }
 
     private void ShowMark()

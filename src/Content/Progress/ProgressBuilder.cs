@@ -89,8 +89,9 @@ internal static class ProgressBuilder
             captions[i] = Ui.Text(wonPanel, "Result Star Rule", Ui.Centre, new Vector2(x, 87f), new Vector2(156f, 22f), string.Empty, 17f, UiColors.Ink);
         }
 
-        var (coinsFigure, _, coins) = Figure(wonPanel, "Result Coins", CoinsAlone, WonPanelTexts.CoinsCaption);
-        var bonusCaption = Ui.Text(wonPanel, "Result Bonus", Ui.Centre, PanelsBuilder.BonusCountPlace + new Vector2(0f, FigureCaptionLift), new Vector2(110f, 24f), WonPanelTexts.BonusCaption, FigureCaptionFont, UiColors.SoftInk);
+        var texts = wonPanel.Engine.Texts;
+        var (coinsFigure, _, coins) = Figure(wonPanel, "Result Coins", CoinsAlone, WonPanelTexts.CoinsCaption(texts));
+        var bonusCaption = Ui.Text(wonPanel, "Result Bonus", Ui.Centre, PanelsBuilder.BonusCountPlace + new Vector2(0f, FigureCaptionLift), new Vector2(110f, 24f), WonPanelTexts.BonusCaption(texts), FigureCaptionFont, UiColors.SoftInk);
         var (_, timeCaption, time) = Figure(wonPanel, "Result Time", new Vector2(-108f, -46f), string.Empty);
         time.FitWidth = 200f;
         var best = Ui.Text(wonPanel, "Result Best", Ui.Centre, new Vector2(-108f, -94f), new Vector2(220f, 26f), string.Empty, 21f, UiColors.Orange);

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using HueHaul.Platform.Rendering;
 using HueHaul.Platform.Routines;
@@ -81,18 +80,19 @@ public sealed class WonResults : Component
     {
         var won = result.Record.Won;
         Span<bool> earned = [won, result.SafeStar, result.TimeStar];
-        captions[0].Text = WonPanelTexts.ClearedStar;
-        captions[1].Text = WonPanelTexts.SafeStar;
-        captions[2].Text = WonPanelTexts.TimeStar(result.ParSeconds);
+        var texts = Engine.Texts;
+        captions[0].Text = WonPanelTexts.ClearedStar(texts);
+        captions[1].Text = WonPanelTexts.SafeStar(texts);
+        captions[2].Text = WonPanelTexts.TimeStar(texts, result.ParSeconds);
         for (var i = 0; i < stars.Length; i++)
         {
             stars[i].Color = earned[i] ? UiColors.Gold : Unearned;
             captions[i].Color = earned[i] ? UiColors.Ink : UiColors.SoftInk;
         }
 
-        coins.Text = result.Record.CoinsWon.ToString(CultureInfo.InvariantCulture);
-        time.Text = WonPanelTexts.Time(result.Record.SecondsPlayed);
-        timeCaption.Text = WonPanelTexts.TimeCaption(result.ParSeconds);
+        coins.Text = texts.Number(result.Record.CoinsWon);
+        time.Text = WonPanelTexts.Time(texts, result.Record.SecondsPlayed);
+        timeCaption.Text = WonPanelTexts.TimeCaption(texts, result.ParSeconds);
 
         var bonus = Scripts.GlobalStateManager.Instance.GetCurrentBonus() > 0;
         bonusCount.Text = string.Empty;
@@ -101,8 +101,8 @@ public sealed class WonResults : Component
         coinsFigure.AnchoredPosition = bonus ? coinsBesideBonus : coinsAlone;
 
         best.Text = !won ? string.Empty
-            : result.NewBest && result.BestStars > 1 ? WonPanelTexts.NewBest
-            : result.BestStars > result.Record.Stars ? WonPanelTexts.Best(result.BestStars)
+            : result.NewBest && result.BestStars > 1 ? WonPanelTexts.NewBest(texts)
+            : result.BestStars > result.Record.Stars ? WonPanelTexts.Best(texts, result.BestStars)
             : string.Empty;
     }
 

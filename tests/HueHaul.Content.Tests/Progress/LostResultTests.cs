@@ -28,8 +28,8 @@ public class LostResultTests
         var result = game.Game.Parts.Progress.LostResult;
         Assert.NotNull(first);
         Assert.Same(first, result.Culprit);
-        Assert.Equal(LostPanelTexts.TowerReachedBumper, result.cause.Text);
-        Assert.Equal($"with {colours.Count} red tiles on it", result.held.Text);
+        Assert.Equal("This tower reached the bumper", result.cause.Text);
+        Assert.Equal($"{colours.Count} tiles on it: red", result.held.Text);
         Assert.All(colours, c => Assert.Equal(TileDetailsColor.TileRed, c));
         var towers = game.Game.Loader.goTowersParent!.ChildCount;
         Assert.Equal($"You emptied 0 of {towers} towers", result.emptied.Text);
@@ -45,7 +45,7 @@ public class LostResultTests
         // It is said before the panel is up, and stays while it is.
         Assert.True(game.Game.AdvanceUntil(() => game.Manager.panelFailed!.ActiveSelf, 3));
         game.Game.Advance(1.5);
-        Assert.Equal(LostPanelTexts.TowerReachedBumper, result.cause.Text);
+        Assert.Equal("This tower reached the bumper", result.cause.Text);
         Assert.True(result.Mark.ActiveSelf);
 
         // Retry: the next play starts with no mark.
@@ -76,19 +76,21 @@ public class LostResultTests
         game.Manager.LevelFailed();
         var result = game.Game.Parts.Progress.LostResult;
         Assert.Same(pad, result.Culprit);
-        Assert.Equal(LostPanelTexts.TowersEmptyButPad, result.cause.Text);
-        Assert.Equal($"a pad still holds {tiles} red tiles", result.held.Text);
+        Assert.Equal("The towers are empty, a pad is not", result.cause.Text);
+        Assert.Equal($"{tiles} tiles on it: red", result.held.Text);
         Assert.Equal($"You emptied 1 of {game.Game.Loader.goTowersParent!.ChildCount} towers", result.emptied.Text);
         Assert.Equal(tiles, result.tiles.Count(t => t.Node.ActiveSelf));
     }
 
     [Theory]
-    [InlineData("with 1 red tile on it", TileDetailsColor.TileRed)]
-    [InlineData("with 3 tiles on it: blue and red", TileDetailsColor.TileBlue, TileDetailsColor.TileRed)]
-    [InlineData("with 3 tiles on it: indigo, violet and orange", TileDetailsColor.TileIndigo, TileDetailsColor.TileViolet, TileDetailsColor.TileOrange)]
-    public void The_tiles_are_named_in_words_a_player_reads(string expected, params TileDetailsColor[] colours)
+    [InlineData("en", "1 tile on it: red", TileDetailsColor.TileRed)]
+    [InlineData("en", "3 tiles on it: blue and red", TileDetailsColor.TileBlue, TileDetailsColor.TileRed)]
+    [InlineData("en", "3 tiles on it: indigo, violet and orange", TileDetailsColor.TileIndigo, TileDetailsColor.TileViolet, TileDetailsColor.TileOrange)]
+    [InlineData("de", "3 Steine darauf: Indigo, Violett und Orange", TileDetailsColor.TileIndigo, TileDetailsColor.TileViolet, TileDetailsColor.TileOrange)]
+    [InlineData("ru", "На ней 1 плитка: красный", TileDetailsColor.TileRed)]
+    public void The_tiles_are_named_in_words_a_player_reads(string language, string expected, params TileDetailsColor[] colours)
     {
         var count = colours.Length == 1 ? 1 : 3;
-        Assert.Equal(expected, LostPanelTexts.TowerHeld(count, colours));
+        Assert.Equal(expected, LostPanelTexts.Held(Content.Languages.GameLanguages.Catalogue(language), count, colours));
     }
 }

@@ -52,7 +52,7 @@ public class WonResultsTests
         var played = run.Game.Registered.Progress.Recorder.Latest;
         Assert.Equal(played.Record.CoinsWon.ToString(System.Globalization.CultureInfo.InvariantCulture), results.coins.Text);
         Assert.True(played.Record.CoinsWon > 0);
-        Assert.Equal(WonPanelTexts.Time(played.Record.SecondsPlayed), results.time.Text);
+        Assert.Equal(played.Record.SecondsPlayed.ToString("0.0 s", System.Globalization.CultureInfo.InvariantCulture), results.time.Text);
         Assert.Equal($"Time, par {played.ParSeconds} s", results.timeCaption.Text);
         Assert.Equal(bonus, results.bonusCaption.Node.ActiveInHierarchy);
         Assert.Equal(bonus ? results.coinsBesideBonus : results.coinsAlone, results.coinsFigure.AnchoredPosition);
