@@ -12,7 +12,7 @@ public static class Program
     public static int Main(string[] args)
     {
         // The game's own helper for the modes' levels: no window, one line out.
-        if (LevelProofCommand.TryRun(args, Console.Out, out var proofExit))
+        if (LevelProofCommand.TryRun(args, Console.In, Console.Out, out var proofExit))
         {
             return proofExit;
         }
