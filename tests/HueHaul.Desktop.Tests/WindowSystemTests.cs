@@ -22,6 +22,9 @@ public sealed class WindowSystemTests : IDisposable
         var result = GameProcess.Run(["--level", "7", "--data-dir", data], game =>
         {
             var window = Tool("xdotool", "search", "--sync", "--pid", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)).Split('\n')[0];
+
+            // Desktops match the window to its menu entry by its class's instance: the application id.
+            Assert.Contains(window, Tool("xdotool", "search", "--classname", $"^{System.Text.RegularExpressions.Regex.Escape(GameIdentity.ApplicationId)}$").Split('\n'));
             WaitFor(() => StoredLevel(data) == 7, "the level to be saved");
             Tool("xdotool", "windowclose", window);
         });
