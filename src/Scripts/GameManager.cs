@@ -41,6 +41,13 @@ public class GameManager : Component
 
     /// <summary>Where the game's classes announce what happened; made on first use when the scene sets none.</summary>
     public GameEvents? gameEvents;
+
+    /// <summary>
+    /// Whether a won level moves the stored level on by one: the campaign's rule, and the default.
+    /// A play beside the campaign (a level played again from the map, a mode's level) clears it
+    /// before it starts, so that its win leaves the stored level as it was.
+    /// </summary>
+    public bool winAdvancesStoredLevel = true;
     private bool LevelStarting;
     private bool AnimatingCoins;
 #pragma warning restore IDE1006
@@ -156,7 +163,11 @@ public class GameManager : Component
             tmpCurLevelEndLevel.Text = "Level " + LevelText + " Completed";
         }
 
-        state.CurrentLevelCompleted();
+        if (winAdvancesStoredLevel)
+        {
+            state.CurrentLevelCompleted();
+        }
+
         StartRoutine(LevelCompleteAsync());
         Engine.Services.Analytics.GameFinished(true, 0.0, LevelText);
         RaiseLevelEnd(GameEventKind.LevelWon);

@@ -69,6 +69,7 @@ internal static class ComfortsBuilder
 
         var pause = controls.Pause;
         pause.manager = manager;
+        pause.plays = game.Plays;
         pause.pausePanel = parts.PausePanel;
         pause.countDownLabel = parts.CountDown;
         pause.pauseButton = parts.PauseButton.Node;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using HueHaul.Content.Plays;
 using HueHaul.Content.Progress;
 using HueHaul.Platform.Scene;
 using HueHaul.Platform.UI;
@@ -9,9 +10,9 @@ namespace HueHaul.Content.Modes;
 
 /// <summary>
 /// Runs the endless run and the daily level beside the campaign. It starts their generated levels
-/// through the game's own play command, listens to the game's events, keeps the modes' progress
-/// under their own keys, and leaves the campaign's stored level as it was: a won mode level puts
-/// it back in the same frame, before the store writes anything to disk.
+/// as play requests of their own (<see cref="PlayRequest.Endless"/>, <see cref="PlayRequest.Daily"/>),
+/// whose rule leaves the campaign's stored level alone, listens to the game's events, and keeps
+/// the modes' progress under their own keys.
 /// </summary>
 public sealed class ModeDirector : Component
 {
@@ -20,8 +21,8 @@ public sealed class ModeDirector : Component
     public ModeParts parts = null!;
     public ModeServices services = null!;
 
-    /// <summary>Records each play under the way it was played, so a mode's plays never count as the campaign's.</summary>
-    public PlayRecorder recorder = null!;
+    /// <summary>The one way to start a level.</summary>
+    public PlayStarter plays = null!;
 
     private ModeProgress progress = null!;
     private Action<GameEvent>? listener;
@@ -29,7 +30,6 @@ public sealed class ModeDirector : Component
     private LevelOrder order;
     private DateOnly today;
     private float? todaysBest;
-    private int campaignLevel;
     private bool lost;
 
     // What the notes and buttons last showed, so that their text is written only when it changes.
@@ -67,16 +67,13 @@ public sealed class ModeDirector : Component
             progress.StartNewRun();
         }
 
-        // The replay command without a win: the scene loads again on the stored campaign level.
-        manager.RePlayClicked(false);
+        // The scene loads again on the stored campaign level.
+        plays.BackToStart();
     }
 
     protected override void Start()
     {
-        progress = new ModeProgress(Engine.Services.Settings, Engine.Log);
-
-        // A new build is the start screen: what is played next is the campaign's until a mode is chosen.
-        recorder.Mode = PlayMode.Campaign;
+        progress = new ModeProgress(Engine.Services.Settings);
         RefreshToday();
         services.Supply.Ask(progress.EndlessOrder);
         services.Supply.Ask(LevelOrder.Daily(today));
@@ -119,16 +116,15 @@ public sealed class ModeDirector : Component
             return;
         }
 
-        var before = (mode, recorder.Mode);
-        mode = kind;
-        recorder.Mode = kind == ModeKind.Endless ? PlayMode.Endless : PlayMode.Daily;
-        campaignLevel = manager.state.GetCurrentLevel();
-        if (!LevelStandIn.Play(manager, level.Build()))
+        var request = kind == ModeKind.Endless
+            ? PlayRequest.Endless(progress.EndlessRun, progress.EndlessStep, level.Build())
+            : PlayRequest.Daily(today, level.Build());
+        if (!plays.Start(request))
         {
-            (mode, recorder.Mode) = before;
             return;
         }
 
+        mode = kind;
         order = wanted;
         lost = false;
         parts.WonRow.SetActive(false);
@@ -142,6 +138,17 @@ public sealed class ModeDirector : Component
 
     private void OnGameEvent(GameEvent e)
     {
+        // A level started another way is not the modes'.
+        if (e.Kind == GameEventKind.LevelStarted)
+        {
+            mode = plays.Current.Identity.Mode switch
+            {
+                PlayMode.Endless => ModeKind.Endless,
+                PlayMode.Daily => ModeKind.Daily,
+                _ => ModeKind.None,
+            };
+        }
+
         if (mode == ModeKind.None)
         {
             return;
@@ -149,9 +156,6 @@ public sealed class ModeDirector : Component
 
         switch (e.Kind)
         {
-            case GameEventKind.LevelStarted:
-                ui.LevelLabel.Text = mode == ModeKind.Endless ? "Step " + Number(order.Step + 1) : "Daily";
-                break;
             case GameEventKind.LevelWon:
                 Won(e.Seconds);
                 break;
@@ -165,12 +169,6 @@ public sealed class ModeDirector : Component
 
     private void Won(double seconds)
     {
-        // The manager has just stepped the campaign on; a mode level is not the campaign's.
-        if (manager.state.GetCurrentLevel() != campaignLevel)
-        {
-            manager.state.SetCurrentLevelDEBUG(campaignLevel);
-        }
-
         if (mode == ModeKind.Endless)
         {
             progress.StepWon();

@@ -3,7 +3,6 @@ using HueHaul.Content.Comforts;
 using HueHaul.Platform.Rendering;
 using HueHaul.Platform.Scene;
 using HueHaul.Platform.UI;
-using HueHaul.Scripts;
 
 namespace HueHaul.Content.Progress;
 
@@ -19,7 +18,7 @@ internal static class ProgressBuilder
     private static readonly Color Well = Color.ParseHtml("#EEF1F8");
     private static readonly Color Loss = Color.ParseHtml("#FF8A5C");
 
-    public static ProgressParts Build(InterfaceParts ui, GameManager manager, GameProgress progress)
+    public static ProgressParts Build(InterfaceParts ui, GameProgress progress)
     {
         var canvas = ui.Canvas.Node;
         var wonStars = Stars(ui.Won.Panel, progress.Recorder);
@@ -30,10 +29,6 @@ internal static class ProgressBuilder
         var mapButton = Ui.Button(ui.PanelClickToPlay, "Levels Button", Ui.TopLeft, new Vector2(226f, -56f), new Vector2(152f, 64f), UiColors.HudBacking, string.Empty, 0f, map.Map.Open);
         Ui.Decoration(mapButton.Node, "Levels Star", Ui.Left, new Vector2(30f, 1f), new Vector2(34f, 34f), UiColors.Gold, Sprite.Star);
         Ui.ShadowedText(mapButton.Node, "Levels Label", Ui.Centre, new Vector2(20f, 2f), new Vector2(100f, 60f), "Levels", InterfaceBuilder.BodyFont * 1.1f, Color.White);
-
-        var show = manager.Node.Engine.CreateNode("Chosen Level Show").AddComponent<ChosenLevelShow>();
-        show.choice = progress.Choice;
-        show.manager = manager;
 
         return new ProgressParts
         {
