@@ -29,7 +29,7 @@ public static class CommandLineHelp
     public static IReadOnlyList<HelpEntry> Options { get; } =
     [
         new("--size WxH", "window size in pixels (default 540x960, portrait; each side 64 to 8192)"),
-        new("--level N", "start on level N (1 or more)"),
+        new("--level N", "start on level N (1 or more), played as a level chosen on the map: the furthest level reached stays as it was"),
         new("--data-dir DIR", "keep the settings, the play history, events and the log in DIR"),
         new("--screenshot FILE", "render the frames given by --frames, save a PNG at FILE and exit"),
         new("--frames N", "frames to render before the screenshot (default 1), 1/60 s of game time each"),
