@@ -155,7 +155,7 @@ if [ "$uninstall" = 1 ]; then
   fi
   remove_installed
   refresh_menus
-  echo "HueHaul is uninstalled from ${prefix:-/}. Your progress is kept in ${XDG_DATA_HOME:-$HOME/.local/share}/huehaul."
+  echo "HueHaul is uninstalled from ${prefix:-/}. Your progress is kept in ${XDG_DATA_HOME:-${HOME:-~}/.local/share}/huehaul."
   exit 0
 fi
 
@@ -246,6 +246,6 @@ case ":$PATH:" in
   *) echo "($bindir is not on your PATH: start it from the menu, or add that folder to PATH.)" ;;
 esac
 case $share in
-  "${XDG_DATA_HOME:-$HOME/.local/share}" | /usr/local/share | /usr/share) ;;
+  "${XDG_DATA_HOME:-${HOME:-/nonexistent}/.local/share}" | /usr/local/share | /usr/share) ;;
   *) echo "(Menus look for entries in ~/.local/share, /usr/local/share and /usr/share; add $share to XDG_DATA_DIRS for this one.)" ;;
 esac
