@@ -1,5 +1,6 @@
 using HueHaul.Content.Comforts;
 using HueHaul.Content.Hints;
+using HueHaul.Content.Languages;
 using HueHaul.Content.Modes;
 using HueHaul.Content.Plays;
 using HueHaul.Content.Progress;
@@ -61,6 +62,10 @@ public static class GameScene
         ArgumentNullException.ThrowIfNull(events);
         ArgumentNullException.ThrowIfNull(progress);
         SceneLayers.Define(engine);
+
+        // Chosen at every build: a language picked in the settings shows when the scene is built again.
+        engine.Texts = GameLanguages.Choose(engine);
+        engine.Fonts ??= GameFonts.Family;
         var palette = Palette.Create();
         var framing = CameraBuilder.Build(engine);
         var board = BoardBuilder.Build(engine, palette);

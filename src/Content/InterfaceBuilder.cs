@@ -125,6 +125,7 @@ internal static class InterfaceBuilder
                 KeyRows = settings.KeyRows,
                 SettingsMessage = settings.Message,
                 ResetKeysButton = settings.ResetKeys,
+                LanguagePicker = settings.Language,
                 QuitPanel = quitPanel,
                 ConfirmQuitButton = confirmQuit,
                 CancelQuitButton = cancelQuit,
@@ -170,7 +171,7 @@ internal static class InterfaceBuilder
     {
         // On a backing like the money's: white text alone is lost on the pale skies and the snow.
         var backing = Ui.Decoration(canvas, "Level Backing", Ui.Top, new Vector2(0f, -56f), LevelPillSize, UiColors.HudBacking, Sprite.Rounded, LevelPillSize.Y * 0.5f);
-        var label = Ui.ShadowedText(backing.Node, "Level Label", Ui.Centre, Vector2.Zero, new Vector2(LevelPillSize.X, 56f), "Level 1", LabelFont, Color.White);
+        var label = Ui.ShadowedText(backing.Node, "Level Label", Ui.Centre, Vector2.Zero, new Vector2(LevelPillSize.X, 56f), canvas.Engine.Texts.SayWith("Level {0}", "1"), LabelFont, Color.White);
         label.FitWidth = LevelPillSize.X - LevelPillSize.Y * 0.4f;
         return label;
     }

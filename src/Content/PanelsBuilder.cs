@@ -44,8 +44,8 @@ internal static class PanelsBuilder
 
         // White letters read faintly on the bright platform: they sit on a dark pill, like the money.
         var prompt = Ui.Decoration(pieces, "Tap To Play Backing", Ui.Centre, new Vector2(0f, -92f), new Vector2(300f, 84f), UiColors.HudBacking, Sprite.Rounded, 30f);
-        Ui.ShadowedText(prompt.Node, "Tap To Play", Ui.Centre, new Vector2(0f, 14f), new Vector2(300f, 48f), "Tap to play", InterfaceBuilder.LabelFont, Color.White);
-        Ui.ShadowedText(prompt.Node, "Keys To Play", Ui.Centre, new Vector2(0f, -22f), new Vector2(300f, 30f), "or press Space or Enter", InterfaceBuilder.BodyFont * 0.85f, Color.White);
+        Ui.ShadowedText(prompt.Node, "Tap To Play", Ui.Centre, new Vector2(0f, 14f), new Vector2(300f, 48f), canvas.Engine.Texts.Say("Tap to play"), InterfaceBuilder.LabelFont, Color.White);
+        Ui.ShadowedText(prompt.Node, "Keys To Play", Ui.Centre, new Vector2(0f, -22f), new Vector2(300f, 30f), string.Empty, InterfaceBuilder.BodyFont * 0.85f, Color.White);
         var hint = LevelHint(pieces, manager);
         return (panel, button, hint);
     }
@@ -57,7 +57,7 @@ internal static class PanelsBuilder
     private static StartLevelHint LevelHint(SceneNode panel, GameManager manager)
     {
         var plaque = Ui.Decoration(panel, "Level Hint", Ui.Centre, new Vector2(0f, 258f), new Vector2(270f, 118f), UiColors.HudBacking, Sprite.Rounded, 30f);
-        var title = Ui.ShadowedText(plaque.Node, "Level Hint Title", Ui.Centre, new Vector2(0f, 20f), new Vector2(260f, 64f), "Level 1", InterfaceBuilder.TitleFont, Color.White);
+        var title = Ui.ShadowedText(plaque.Node, "Level Hint Title", Ui.Centre, new Vector2(0f, 20f), new Vector2(260f, 64f), panel.Engine.Texts.SayWith("Level {0}", "1"), InterfaceBuilder.TitleFont, Color.White);
 
         // A level number of many digits is drawn smaller, inside the plaque.
         title.FitWidth = 244f;

@@ -88,6 +88,7 @@ internal static class ComfortsBuilder
         settingsPanel.sliders = parts.Sliders;
         settingsPanel.pages = parts.SettingsPages;
         settingsPanel.rebinder = controls.Rebinder;
+        parts.LanguagePicker.manager = manager;
 
         var rebinder = controls.Rebinder;
         rebinder.bindings = settings.Access.Keys;

@@ -72,7 +72,7 @@ public sealed class GameHost
     /// sound to <paramref name="sound"/>.
     /// </summary>
     public static EngineServices CreateServices(FileServices files, ISoundService sound) =>
-        files.Services with { Haptics = RaylibHaptics.CreateService(), Sound = sound };
+        files.Services with { Haptics = RaylibHaptics.CreateService(), Sound = sound, DesktopLanguages = DesktopLanguages.Read() };
 
     /// <summary>Opens the window and runs until it is closed or the screenshot is saved; returns the exit code.</summary>
     public int Run()

@@ -278,7 +278,7 @@ public sealed class JsonSettingsStore : ISettingsStore, IDisposable
             DataFile.TryDelete(temporaryPath);
         }
 
-        var why = step == "keep" ? $"the file as it was could not be kept beside it first: {ex.Message}" : ex.Message;
+        var why = step == "keep" ? $"the file as it was could not be kept beside it first: {FileProblem.Reason(ex)}" : FileProblem.Reason(ex);
         warnings.Warn(
             $"{step}:{ex.GetType().Name}",
             $"Settings could not be saved to \"{FilePath}\" ({why}); they are kept in memory and saving will be tried again.");
@@ -298,7 +298,7 @@ public sealed class JsonSettingsStore : ISettingsStore, IDisposable
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            KeepAside($"it cannot be read: {ex.Message}", isDirectory: false);
+            KeepAside($"it cannot be read: {FileProblem.Reason(ex)}", isDirectory: false);
             return empty;
         }
 
@@ -329,7 +329,7 @@ public sealed class JsonSettingsStore : ISettingsStore, IDisposable
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            KeepAside($"it cannot be read: {ex.Message}", isDirectory: false);
+            KeepAside($"it cannot be read: {FileProblem.Reason(ex)}", isDirectory: false);
             return empty;
         }
 
@@ -460,7 +460,7 @@ public sealed class JsonSettingsStore : ISettingsStore, IDisposable
         {
             CanSave = false;
             log.Warn(
-                $"The settings file \"{FilePath}\" was not usable ({reason}) and could not be moved aside ({ex.Message}); " +
+                $"The settings file \"{FilePath}\" was not usable ({reason}) and could not be moved aside ({FileProblem.Reason(ex)}); " +
                 "it is left as it is, the game starts from defaults and keeps settings in memory only.");
         }
     }
