@@ -15,7 +15,7 @@ public static class Program
         ParentConsole.Join();
 
         // The game's own helper for the modes' levels: no window, one line out.
-        if (LevelProofCommand.TryRun(args, Console.Out, out var proofExit))
+        if (LevelProofCommand.TryRun(args, Console.In, Console.Out, out var proofExit))
         {
             return proofExit;
         }
