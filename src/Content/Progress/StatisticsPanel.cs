@@ -106,7 +106,16 @@ public sealed class StatisticsPanel : Component
         if (reading is { IsCompleted: true } done)
         {
             reading = null;
-            Fill(done.IsCompletedSuccessfully ? done.Result : PlayStatistics.Empty);
+            if (done.IsCompletedSuccessfully)
+            {
+                Fill(done.Result);
+            }
+            else
+            {
+                // The history told the log why; the panel says only that it has nothing to show.
+                Fill(PlayStatistics.Empty);
+                note.Text = "Your plays could not be read just now.";
+            }
         }
     }
 
