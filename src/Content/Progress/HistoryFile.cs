@@ -103,8 +103,8 @@ internal static class HistoryFile
         var verdict = Convert.ToString(check.ExecuteScalar(), CultureInfo.InvariantCulture);
         if (verdict != "ok")
         {
-            // SQLite lists every damaged page; the first is enough for the log.
-            var first = verdict?.Split('\n')[0] ?? "no verdict";
+            // SQLite lists every damaged page under a heading; the first page is enough for the log.
+            var first = verdict?.Split('\n').FirstOrDefault(line => !line.StartsWith("***", StringComparison.Ordinal)) ?? "no verdict";
             throw new HistoryDamagedException($"the database is damaged: {(first.Length > 200 ? first[..200] : first)}");
         }
     }

@@ -81,4 +81,41 @@ public sealed class HistoryFaultTests : IDisposable
         Assert.Equal([2], folder.StoredCoins());
         Assert.Contains(folder.Log.Warnings, w => w.Contains("its table of plays is missing", StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task Damage_the_open_does_not_read_is_found_by_the_full_check_and_no_play_is_left_in_the_damaged_file(bool closedCleanly)
+    {
+        // A page of a table the game never reads: everything it does still works on this file.
+        folder.Fill(Play(1, true, coins: 1), Play(1, true, coins: 2));
+        folder.Execute("CREATE TABLE notes (text TEXT); INSERT INTO notes VALUES (printf('%.2000c', 'x'));");
+        var page = Convert.ToInt64(folder.Scalar("SELECT rootpage FROM sqlite_master WHERE name = 'notes';"), System.Globalization.CultureInfo.InvariantCulture);
+        using (var file = File.OpenWrite(folder.Database))
+        {
+            file.Position = (page - 1) * 4096;
+            file.Write(Enumerable.Repeat((byte)0xEE, 64).ToArray());
+        }
+
+        if (!closedCleanly)
+        {
+            File.WriteAllBytes(folder.Database + "-wal", []);
+        }
+
+        using (var history = folder.Open())
+        {
+            history.Record(Play(2, false, coins: 3));
+            var before = await history.ReadStatisticsAsync();
+            Assert.Equal(closedCleanly ? 3 : 1, before.Plays);
+            Assert.Equal(closedCleanly ? 0 : 1, Directory.GetFiles(folder.FullPath, PlayHistory.FileName + ".bad-*").Length);
+
+            // After a clean close the check runs on the worker a little after the open.
+            folder.Clock.Advance(HistoryTimings.Game.CheckAfter);
+            Assert.Equal([3], (await history.ReadLatestAsync(10)).Select(p => p.CoinsWon));
+        }
+
+        Assert.Single(Directory.GetFiles(folder.FullPath, PlayHistory.FileName + ".bad-*"));
+        Assert.Equal([3], folder.StoredCoins());
+        Assert.Contains("the database is damaged", Assert.Single(folder.Log.Warnings), StringComparison.Ordinal);
+    }
 }

@@ -51,7 +51,7 @@ internal sealed class HistoryFolder : IDisposable
     /// <summary>The coins of every play in the file, in the order they went in, read as another program would.</summary>
     public List<long> StoredCoins()
     {
-        using var db = Connect(readOnly: true);
+        using var db = Connect();
         using var command = db.CreateCommand();
         command.CommandText = "SELECT coins FROM plays ORDER BY id;";
         using var row = command.ExecuteReader();
@@ -67,7 +67,7 @@ internal sealed class HistoryFolder : IDisposable
     /// <summary>One value read from the file as another program would.</summary>
     public object? Scalar(string sql)
     {
-        using var db = Connect(readOnly: true);
+        using var db = Connect();
         using var command = db.CreateCommand();
         command.CommandText = sql;
         return command.ExecuteScalar();
@@ -76,7 +76,7 @@ internal sealed class HistoryFolder : IDisposable
     /// <summary>Runs <paramref name="sql"/> on the file as another program would.</summary>
     public void Execute(string sql)
     {
-        using var db = Connect(readOnly: false);
+        using var db = Connect();
         using var command = db.CreateCommand();
         command.CommandText = sql;
         command.ExecuteNonQuery();
@@ -85,7 +85,7 @@ internal sealed class HistoryFolder : IDisposable
     /// <summary>Another program inside <c>BEGIN EXCLUSIVE</c> on the file until the result is disposed.</summary>
     public SqliteConnection HoldLock()
     {
-        var db = Connect(readOnly: false);
+        var db = Connect();
         using var command = db.CreateCommand();
         command.CommandText = "BEGIN EXCLUSIVE;";
         command.ExecuteNonQuery();
@@ -94,12 +94,13 @@ internal sealed class HistoryFolder : IDisposable
 
     public void Dispose() => dir.Dispose();
 
-    private SqliteConnection Connect(bool readOnly)
+    /// <summary>A connection of another program's; it reads and writes, so that closing it leaves the file as a clean close does (no write-ahead log left).</summary>
+    private SqliteConnection Connect()
     {
         var db = new SqliteConnection(new SqliteConnectionStringBuilder
         {
             DataSource = Database,
-            Mode = readOnly ? SqliteOpenMode.ReadOnly : SqliteOpenMode.ReadWriteCreate,
+            Mode = SqliteOpenMode.ReadWriteCreate,
             Pooling = false,
         }.ToString());
         db.Open();
