@@ -113,8 +113,28 @@ internal sealed class HistoryStore
         Interlocked.Add(ref waitingCount, plays.Count);
     }
 
-    /// <summary>Writes every play waiting.</summary>
-    public void WriteWaiting() => Write(timings.BusyWait);
+    /// <summary>
+    /// Writes every play waiting. While the database is known not to take plays, new ones go
+    /// straight to the pending file (kept within milliseconds, not after another wait for the
+    /// lock); the next try, a little later, writes them all.
+    /// </summary>
+    public void WriteWaiting()
+    {
+        if (outage is null || !retryDue)
+        {
+            Write(timings.BusyWait);
+            return;
+        }
+
+        lock (gate)
+        {
+            if (!released)
+            {
+                Drain();
+                KeepInPendingFile();
+            }
+        }
+    }
 
     /// <summary>The statistics of every play handed over: the database's, with the plays that wait for it added.</summary>
     public PlayStatistics Statistics()

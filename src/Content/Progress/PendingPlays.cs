@@ -62,6 +62,14 @@ public static class PendingPlays
 
             File.Move(temporary, path, overwrite: true);
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            DataFile.TryDelete(temporary);
+
+            // The reason, under the file's own name: a temporary name means nothing to a player.
+            var reason = e.Message.Replace(temporary, path, StringComparison.Ordinal);
+            throw e is IOException ? new IOException(reason, e) : new UnauthorizedAccessException(reason, e);
+        }
         catch
         {
             DataFile.TryDelete(temporary);

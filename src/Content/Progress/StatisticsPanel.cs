@@ -65,6 +65,12 @@ public sealed class StatisticsPanel : Component
     /// <summary>The charts shown, once filled.</summary>
     public StatisticsCharts? Charts { get; private set; }
 
+    /// <summary>
+    /// Fills the hidden panel once with no plays, as the scene is built: the code that fills it has
+    /// then run before, so the frame in which the first answer comes pays for nothing but the figures.
+    /// </summary>
+    internal void Prepare() => Fill(PlayStatistics.Empty);
+
     /// <summary>Opens the panel and asks the history for its figures.</summary>
     public void Open()
     {

@@ -178,6 +178,9 @@ public sealed class GameHost
 
         // Where nothing can be written, the plays of this run are kept in memory, like the settings.
         history = dataDirectory.CanWrite ? PlayHistory.Open(dataDirectory.Path, files.Log) : PlayHistory.InMemory(files.Log);
+
+        // Opened on its worker beside the first frames; plays a last run left waiting go in first.
+        history.Start();
         var game = GameScene.Register(engine, history);
         game.Modes = ModeServicesFor(files.Services.Log);
         engine.LoadSceneNow(0);

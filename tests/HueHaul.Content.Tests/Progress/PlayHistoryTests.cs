@@ -195,6 +195,7 @@ public sealed class PlayHistoryTests : IDisposable
     [InlineData("-shm", "a link to a file")]
     [InlineData("-journal", "a link to a file")]
     [InlineData("-wal", "a link to nothing")]
+    [InlineData("-shm", "a link to a folder")]
     [InlineData("-journal", "a folder")]
     [InlineData("-shm", "a pipe")]
     public async Task An_entry_planted_beside_the_database_is_moved_aside_alone_and_the_history_kept(string suffix, string kind)
@@ -208,7 +209,12 @@ public sealed class PlayHistoryTests : IDisposable
         var target = elsewhere.PathOf("precious.txt");
         File.WriteAllText(target, "not the game's\n");
         var planted = dir.PathOf(PlayHistory.FileName + suffix);
-        Plant(planted, kind, kind == "a link to nothing" ? elsewhere.PathOf("missing") : target);
+        Plant(planted, kind, kind switch
+        {
+            "a link to nothing" => elsewhere.PathOf("missing"),
+            "a link to a folder" => elsewhere.FullPath,
+            _ => target,
+        });
 
         using (var history = Open())
         {
@@ -235,9 +241,11 @@ public sealed class PlayHistoryTests : IDisposable
     [Theory]
     [InlineData("a pipe")]
     [InlineData("a folder")]
+    [InlineData("a link to a folder")]
     public async Task A_pipe_or_folder_where_the_database_belongs_is_moved_aside_and_the_next_start_has_its_history(string kind)
     {
-        Plant(dir.PathOf(PlayHistory.FileName), kind, target: string.Empty);
+        using var elsewhere = new TemporaryDataDirectory();
+        Plant(dir.PathOf(PlayHistory.FileName), kind, elsewhere.FullPath);
         using (var history = Open())
         {
             history.Record(Play(level: 1, won: true, coins: 4, seconds: 1));
