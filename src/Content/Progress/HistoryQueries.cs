@@ -73,7 +73,7 @@ internal static class HistoryQueries
         var records = new List<PlayRecord>(Math.Max(0, count));
         using var command = db.CreateCommand();
         command.CommandText = """
-            SELECT mode, level, won, seconds, moves, refused, coins, power_ups, stars, played_at
+            SELECT mode, level, won, seconds, moves, refused, coins, power_ups, stars, played_at, run
             FROM plays ORDER BY id DESC LIMIT $count;
             """;
         command.Parameters.AddWithValue("$count", Math.Max(0, count));
@@ -90,7 +90,8 @@ internal static class HistoryQueries
                 row.GetInt32(6),
                 row.GetInt32(7),
                 row.GetInt32(8),
-                DateTimeOffset.Parse(row.GetString(9), CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal)));
+                DateTimeOffset.Parse(row.GetString(9), CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal),
+                row.GetInt32(10)));
         }
 
         return records;
@@ -104,8 +105,8 @@ internal static class HistoryQueries
     {
         using var command = db.CreateCommand();
         command.CommandText = """
-            INSERT INTO plays (mode, level, won, seconds, moves, refused, coins, power_ups, stars, played_at, pending_key)
-            VALUES ($mode, $level, $won, $seconds, $moves, $refused, $coins, $powerUps, $stars, $playedAt, $key)
+            INSERT INTO plays (mode, level, won, seconds, moves, refused, coins, power_ups, stars, played_at, run, pending_key)
+            VALUES ($mode, $level, $won, $seconds, $moves, $refused, $coins, $powerUps, $stars, $playedAt, $run, $key)
             ON CONFLICT (pending_key) WHERE pending_key IS NOT NULL DO NOTHING;
             """;
         var mode = command.Parameters.Add("$mode", SqliteType.Integer);
@@ -118,6 +119,7 @@ internal static class HistoryQueries
         var powerUps = command.Parameters.Add("$powerUps", SqliteType.Integer);
         var stars = command.Parameters.Add("$stars", SqliteType.Integer);
         var playedAt = command.Parameters.Add("$playedAt", SqliteType.Text);
+        var run = command.Parameters.Add("$run", SqliteType.Integer);
         var key = command.Parameters.Add("$key", SqliteType.Text);
         foreach (var (record, pendingKey) in plays)
         {
@@ -131,6 +133,7 @@ internal static class HistoryQueries
             powerUps.Value = record.PowerUpsUsed;
             stars.Value = record.Stars;
             playedAt.Value = UtcText(record.PlayedAt);
+            run.Value = record.Run;
             key.Value = (object?)pendingKey ?? DBNull.Value;
             command.ExecuteNonQuery();
         }

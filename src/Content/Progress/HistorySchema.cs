@@ -52,7 +52,7 @@ internal static class HistorySchema
 
     // The plays table's columns, in order, once the file is up to date.
     private static readonly string[] PlayColumns =
-        ["id", "mode", "level", "won", "seconds", "moves", "refused", "coins", "power_ups", "stars", "played_at", "pending_key"];
+        ["id", "mode", "level", "won", "seconds", "moves", "refused", "coins", "power_ups", "stars", "played_at", "run", "pending_key"];
 
     // Step i takes a database from version i to version i + 1. Steps are only ever appended.
     private static readonly string[] Steps =
@@ -81,7 +81,11 @@ internal static class HistorySchema
         // rows whatever the length of the history; filled from the plays already there.
         Totals,
 
-        // 4: the key of a play that waited in the pending file (see PendingPlay), taken once;
+        // 4: the endless run a step belongs to, so that a step is told from the same step of
+        // another run; 0 for the other ways of playing, and for the plays recorded before.
+        "ALTER TABLE plays ADD COLUMN run INTEGER NOT NULL DEFAULT 0;",
+
+        // 5: the key of a play that waited in the pending file (see PendingPlay), taken once;
         // null for every other play, which the partial index leaves out.
         """
         ALTER TABLE plays ADD COLUMN pending_key TEXT;

@@ -13,7 +13,7 @@ namespace HueHaul.Content.Progress;
 /// </summary>
 /// <remarks>
 /// UTF-8 JSON: <c>{"version":1,"plays":[{"key":"…","mode":0,"level":3,"won":true,"seconds":41.25,
-/// "moves":17,"refused":2,"coins":23,"powerUps":1,"stars":3,"playedAt":"2026-12-25T12:00:00.000Z"}]}</c>,
+/// "moves":17,"refused":2,"coins":23,"powerUps":1,"stars":3,"playedAt":"2026-12-25T12:00:00.000Z","run":0}]}</c>,
 /// oldest play first.
 /// Written whole to a fresh temporary name beside it, flushed and renamed over it, as the settings
 /// are, so it is never torn; read only as a regular file, never through a link.
@@ -121,6 +121,7 @@ public static class PendingPlays
                 json.WriteNumber("powerUps", play.PowerUpsUsed);
                 json.WriteNumber("stars", play.Stars);
                 json.WriteString("playedAt", HistoryQueries.UtcText(play.PlayedAt));
+                json.WriteNumber("run", play.Run);
                 json.WriteEndObject();
             }
 
@@ -206,7 +207,8 @@ public static class PendingPlays
             Whole(play, "coins"),
             Whole(play, "powerUps"),
             Whole(play, "stars"),
-            playedAt));
+            playedAt,
+            Whole(play, "run")));
     }
 
     private static int Whole(JsonElement element, string name) =>
