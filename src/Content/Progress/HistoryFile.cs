@@ -45,6 +45,12 @@ internal static class HistoryFile
             throw new HistoryDamagedException("it is a link, a folder, a pipe or a device, not a database file");
         }
 
+        if (DataFile.NamesOf(path) > 1)
+        {
+            planted = true;
+            CopyToAFileOfItsOwn(path, log);
+        }
+
         // SQLite removes the write-ahead log as the last connection closes; one left behind means
         // the game (or another program) stopped with the file open.
         var checkNow = planted || File.Exists(path + "-wal");
@@ -141,7 +147,8 @@ internal static class HistoryFile
         var planted = false;
         foreach (var entry in Companions.Select(c => path + c))
         {
-            if (!DataFile.IsNotRegularFile(entry))
+            // A file SQLite writes in place must have no other name (a hard link) outside the folder.
+            if (!DataFile.IsNotRegularFile(entry) && !(DataFile.NamesOf(entry) > 1))
             {
                 continue;
             }
@@ -150,7 +157,7 @@ internal static class HistoryFile
             try
             {
                 var kept = BadFileKeeper.MoveAside(entry, now);
-                log.Warn($"HueHaul: \"{entry}\" was not a file of the play history's (a link, a folder, a pipe or a device); it was kept as \"{kept}\" and the history is kept as it was");
+                log.Warn($"HueHaul: \"{entry}\" was not a file of the play history's own (a link, a folder, a pipe, a device or a file with another name); it was kept as \"{kept}\" and the history is kept as it was");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -159,6 +166,33 @@ internal static class HistoryFile
         }
 
         return planted;
+    }
+
+    /// <summary>
+    /// The database has another name too (a hard link, perhaps outside the folder), and SQLite
+    /// writes in place: what it holds is copied to a new file that takes its name, so the other
+    /// name keeps what it had and nothing the game writes reaches it.
+    /// </summary>
+    private static void CopyToAFileOfItsOwn(string path, IDebugLog log)
+    {
+        var copy = DataFile.FreshTemporaryPath(path);
+        try
+        {
+            using (var source = DataFile.OpenRead(path))
+            using (var target = DataFile.CreateNew(copy, DataFile.ModeOf(path)))
+            {
+                source.CopyTo(target);
+                target.Flush(flushToDisk: true);
+            }
+
+            File.Move(copy, path, overwrite: true);
+            log.Warn($"HueHaul: the play history \"{path}\" had another name (a hard link); it was copied to a file of its own, and the other name is left as it was");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            DataFile.TryDelete(copy);
+            throw new HistoryDamagedException($"it has another name (a hard link) and could not be copied to a file of its own ({e.Message.Replace(copy, path, StringComparison.Ordinal)})");
+        }
     }
 
     private static void Execute(SqliteConnection db, string sql)

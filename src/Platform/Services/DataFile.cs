@@ -189,6 +189,20 @@ public static class DataFile
         }
     }
 
+    /// <summary>How many names (hard links) the regular file at <paramref name="path"/> has; null when nothing is there, it is not a regular file, or the system cannot say.</summary>
+    public static int? NamesOf(string path)
+    {
+        try
+        {
+            using var stream = OpenRead(path);
+            return UnixFiles.LinkCount(stream.SafeFileHandle);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>Where the system cannot tell a file's type, a stream that cannot seek is a pipe, a socket or a terminal.</summary>
     private static FileStream Checked(FileStream stream, string path)
     {

@@ -196,6 +196,7 @@ public sealed class PlayHistoryTests : IDisposable
     [InlineData("-journal", "a link to a file")]
     [InlineData("-wal", "a link to nothing")]
     [InlineData("-shm", "a link to a folder")]
+    [InlineData("-wal", "a hard link")]
     [InlineData("-journal", "a folder")]
     [InlineData("-shm", "a pipe")]
     public async Task An_entry_planted_beside_the_database_is_moved_aside_alone_and_the_history_kept(string suffix, string kind)
@@ -268,17 +269,47 @@ public sealed class PlayHistoryTests : IDisposable
                 Directory.CreateDirectory(path);
                 break;
             case "a pipe":
-                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]))
-                {
-                    mkfifo.WaitForExit();
-                    Assert.Equal(0, mkfifo.ExitCode);
-                }
+                Run("mkfifo", path);
+                break;
+            case "a hard link":
+                Run("ln", target, path);
 
                 break;
             default:
                 File.CreateSymbolicLink(path, target);
                 break;
         }
+    }
+
+    private static void Run(string tool, params string[] arguments)
+    {
+        using var process = System.Diagnostics.Process.Start(tool, arguments);
+        process.WaitForExit();
+        Assert.Equal(0, process.ExitCode);
+    }
+
+    [Fact]
+    public async Task A_database_with_another_name_is_copied_to_a_file_of_its_own_and_the_other_name_never_written()
+    {
+        using (var history = Open())
+        {
+            history.RecordAll([Play(level: 1, won: true, coins: 1, seconds: 1), Play(level: 1, won: true, coins: 2, seconds: 1)]);
+        }
+
+        using var elsewhere = new TemporaryDataDirectory();
+        var outside = elsewhere.PathOf("backup.db");
+        Run("ln", dir.PathOf(PlayHistory.FileName), outside);
+        var before = File.ReadAllBytes(outside);
+
+        using (var history = Open())
+        {
+            history.Record(Play(level: 2, won: false, coins: 3, seconds: 1));
+            Assert.Equal([3, 2, 1], (await history.ReadLatestAsync(10)).Select(p => p.CoinsWon));
+        }
+
+        Assert.Equal(before, File.ReadAllBytes(outside));
+        Assert.Empty(Directory.GetFiles(dir.FullPath, PlayHistory.FileName + ".bad-*"));
+        Assert.Contains(log.Warnings, w => w.Contains("had another name", StringComparison.Ordinal));
     }
 
     private PlayHistory Open() => PlayHistory.Open(dir.FullPath, log, new FixedTime(Noon));
