@@ -536,15 +536,28 @@ internal sealed class HistoryStore
     private void KeepWhatWaits()
     {
         var count = waiting.Count;
-        if (count > 0 && pendingPath is not null && KeepInPendingFile())
+        if (count == 0 || pendingPath is null)
+        {
+            return;
+        }
+
+        if (KeepInPendingFile(out var problem))
         {
             log.Warn($"HueHaul: {Plays(count)} still {Verb(count, "waits", "wait")} for the play history; {Verb(count, "it is", "they are")} kept in \"{pendingPath}\" and written at the next start");
+        }
+        else
+        {
+            log.Warn($"HueHaul: {Plays(count)} waiting for the play history could not be kept as the game closed ({problem}); neither the history nor \"{pendingPath}\" could be written");
         }
     }
 
     /// <summary>Under the lock: writes every waiting play to the pending file, each with its key; false (told once) when it cannot be written.</summary>
-    private bool KeepInPendingFile()
+    private bool KeepInPendingFile() => KeepInPendingFile(out _);
+
+    /// <summary>Under the lock: writes every waiting play to the pending file, each with its key; false (told once, and the reason given) when it cannot be written.</summary>
+    private bool KeepInPendingFile(out string? problem)
     {
+        problem = null;
         if (pendingPath is null || waiting.Count == 0)
         {
             return true;
@@ -570,6 +583,7 @@ internal sealed class HistoryStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            problem = e.Message;
             if (!pendingFailureTold)
             {
                 pendingFailureTold = true;

@@ -120,7 +120,7 @@ public sealed class StatisticsPanel : Component
             {
                 // The history told the log why; the panel says only that it has nothing to show.
                 Fill(PlayStatistics.Empty);
-                note.Text = "Your plays could not be read just now.";
+                note.Text = Engine.Texts.Say("Your plays could not be read just now.");
             }
         }
     }
