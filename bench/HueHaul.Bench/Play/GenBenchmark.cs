@@ -134,24 +134,43 @@ public sealed class GenBenchmark : IBenchmark
 
         var run = new HelperSupplyRun(Desktop.GameRun.BuiltGamePath);
 
-        // Runs and days of their own, so that no start finds a level made before.
-        const int FirstStarts = 5;
-        var firsts = new List<(double First, double Both)>();
-        for (var i = 0; i < FirstStarts; i++)
+        // Starts on data directories of their own, runs and days of their own: the first start on
+        // each proves both levels, the second finds them kept.
+        const int Starts = 5;
+        var firsts = new List<(double First, double Both, int Helpers)>();
+        var again = new List<(double First, double Both, int Helpers)>();
+        for (var i = 0; i < Starts; i++)
         {
-            firsts.Add(run.FirstStart(1000 + i, new DateOnly(2030, 1, 1).AddDays(i)));
+            var data = Directory.CreateTempSubdirectory("huehaul-gen-").FullName;
+            try
+            {
+                var day = new DateOnly(2030, 1, 1).AddDays(i);
+                firsts.Add(run.Start(data, 1000 + i, day));
+                again.Add(run.Start(data, 1000 + i, day));
+            }
+            finally
+            {
+                Directory.Delete(data, recursive: true);
+            }
         }
 
         var clock = Stopwatch.StartNew();
         var perSecond = run.LevelsPerSecond(2000, levels);
-        var firstReady = firsts.Select(f => f.First).Order().ToList();
-        var bothReady = firsts.Select(f => f.Both).Order().ToList();
-        output.WriteLine(string.Create(inv, $"helper_first_level_ready_ms_median={firstReady[FirstStarts / 2]:F0} min={firstReady[0]:F0} max={firstReady[^1]:F0}"));
-        output.WriteLine(string.Create(inv, $"helper_both_ready_ms_median={bothReady[FirstStarts / 2]:F0} min={bothReady[0]:F0} max={bothReady[^1]:F0}"));
+        output.WriteLine(Spread("helper_first_level_ready_ms", firsts.Select(f => f.First)));
+        output.WriteLine(Spread("helper_both_ready_ms", firsts.Select(f => f.Both)));
+        output.WriteLine(string.Create(inv, $"helpers_started_first_start={firsts.Sum(f => f.Helpers) / (double)Starts:F1}"));
+        output.WriteLine(Spread("kept_both_ready_ms", again.Select(f => f.Both), "F2"));
+        output.WriteLine(string.Create(inv, $"helpers_started_kept_start={again.Sum(f => f.Helpers) / (double)Starts:F1}"));
         output.WriteLine(string.Create(inv, $"helper_levels_per_second={perSecond:F2} (steps 0 to {levels - 1} of one run, {clock.Elapsed.TotalSeconds:F1} s)"));
         output.WriteLine(string.Create(inv, $"cores={Environment.ProcessorCount}"));
         output.WriteLine(string.Create(inv, $"command=dotnet run -c Release --project bench/HueHaul.Bench -- gen --helper {levels}"));
         return 0;
+    }
+
+    private static string Spread(string name, IEnumerable<double> values, string format = "F0")
+    {
+        var sorted = values.Order().ToList();
+        return string.Create(CultureInfo.InvariantCulture, $"{name}_median={sorted[sorted.Count / 2].ToString(format, CultureInfo.InvariantCulture)} min={sorted[0].ToString(format, CultureInfo.InvariantCulture)} max={sorted[^1].ToString(format, CultureInfo.InvariantCulture)}");
     }
 
     private static List<HueHaul.Scripts.LevelDefinition> CatalogueLevels()

@@ -4,9 +4,10 @@ using HueHaul.Scripts;
 namespace HueHaul.Content.Modes;
 
 /// <summary>
-/// Finds the first try of a generator key and step that the autoplay wins at a person's pace,
-/// with no more slack at the bumper than the step allows. Only such a try is ever handed out: when
-/// every try of a step fails, the step below is tried, down to the gentlest.
+/// Finds the first try of a generator key and step that proves itself by
+/// <see cref="ProofCriteria"/> (won by the autoplay at a person's pace, with no more slack at the
+/// bumper than the step allows). Only such a try is ever handed out: when every try of a step
+/// fails, the step below is tried, down to the gentlest.
 /// </summary>
 public static class LevelProver
 {
@@ -30,7 +31,7 @@ public static class LevelProver
             {
                 var result = LevelProof.Play(make(key, s, attempt), pace);
                 onTry?.Invoke(s, attempt, result);
-                if (result.Won && result.Margin <= Difficulty.ForStep(s).MostSlack)
+                if (ProofCriteria.Accepts(s, result))
                 {
                     return new ProvenLevel(key, s, attempt, result);
                 }
