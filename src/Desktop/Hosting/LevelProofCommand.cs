@@ -1,5 +1,4 @@
 using System.Globalization;
-using HueHaul.Content.Autoplay;
 using HueHaul.Content.Modes;
 
 namespace HueHaul.Desktop.Hosting;
@@ -31,7 +30,7 @@ internal static class LevelProofCommand
             return true;
         }
 
-        var level = LevelProver.Find(key, step, PlayerPace.Person);
+        var level = LevelProver.Find(key, step);
         output.WriteLine(level is null
             ? "none"
             : string.Create(inv, $"proven {level.Step} {level.Attempt} {level.Proof.Margin:R} {level.Proof.Seconds:R}"));
