@@ -4,6 +4,7 @@ using HueHaul.Content.Comforts;
 using HueHaul.Content.Gamepad;
 using HueHaul.Content.Guide;
 using HueHaul.Content.Hints;
+using HueHaul.Content.Plays;
 using HueHaul.Platform.Rendering;
 using HueHaul.Platform.Scene;
 using HueHaul.Platform.UI;
@@ -36,7 +37,7 @@ internal static class InterfaceBuilder
     /// <summary>The pill behind the level label: room for "Level 100", and clear of the money's pill beside it.</summary>
     private static readonly Vector2 LevelPillSize = new(140f, 62f);
 
-    public static InterfaceParts Build(Engine engine, GameManager manager, ShopManager shop, ComfortControls comforts)
+    public static InterfaceParts Build(Engine engine, GameManager manager, ShopManager shop, ComfortControls comforts, PlayStarter plays)
     {
         var canvasNode = engine.CreateNode("Canvas");
         var canvas = canvasNode.AddComponent<UICanvas>();
@@ -52,11 +53,11 @@ internal static class InterfaceBuilder
         var hintButton = HintsBuilder.Button(canvasNode);
 
         var shopParts = ShopPanelBuilder.Build(canvasNode, shop);
-        var (clickToPlay, playButton, startHint) = PanelsBuilder.StartPrompt(canvasNode, manager);
+        var (clickToPlay, playButton, startHint) = PanelsBuilder.StartPrompt(canvasNode, manager, plays);
         var startPadPrompt = PadGlyphs.StartLine(clickToPlay.FindDescendant("Keys To Play")!);
         clickToPlay.AddComponent<HiddenWhileShown>().hidden = levelLabel.Node.Parent!;
-        var won = PanelsBuilder.Won(engine, canvasNode, manager, moneyIcon);
-        var (failed, retry) = PanelsBuilder.Failed(canvasNode, manager);
+        var won = PanelsBuilder.Won(engine, canvasNode, moneyIcon, plays);
+        var (failed, retry) = PanelsBuilder.Failed(canvasNode, plays);
         var (instructions, rotator, gotIt) = PanelsBuilder.Instructions(canvasNode, manager);
         var settingsButton = ComfortPanelsBuilder.SettingsButton(clickToPlay, comforts);
 
@@ -124,6 +125,7 @@ internal static class InterfaceBuilder
                 KeyRows = settings.KeyRows,
                 SettingsMessage = settings.Message,
                 ResetKeysButton = settings.ResetKeys,
+                LanguagePicker = settings.Language,
                 QuitPanel = quitPanel,
                 ConfirmQuitButton = confirmQuit,
                 CancelQuitButton = cancelQuit,
@@ -169,7 +171,7 @@ internal static class InterfaceBuilder
     {
         // On a backing like the money's: white text alone is lost on the pale skies and the snow.
         var backing = Ui.Decoration(canvas, "Level Backing", Ui.Top, new Vector2(0f, -56f), LevelPillSize, UiColors.HudBacking, Sprite.Rounded, LevelPillSize.Y * 0.5f);
-        var label = Ui.ShadowedText(backing.Node, "Level Label", Ui.Centre, Vector2.Zero, new Vector2(LevelPillSize.X, 56f), "Level 1", LabelFont, Color.White);
+        var label = Ui.ShadowedText(backing.Node, "Level Label", Ui.Centre, Vector2.Zero, new Vector2(LevelPillSize.X, 56f), canvas.Engine.Texts.SayWith("Level {0}", "1"), LabelFont, Color.White);
         label.FitWidth = LevelPillSize.X - LevelPillSize.Y * 0.4f;
         return label;
     }

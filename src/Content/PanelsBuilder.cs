@@ -1,5 +1,6 @@
 using System.Numerics;
 using HueHaul.Content.Guide;
+using HueHaul.Content.Plays;
 using HueHaul.Platform.Rendering;
 using HueHaul.Platform.Scene;
 using HueHaul.Platform.UI;
@@ -22,7 +23,7 @@ internal static class PanelsBuilder
     private static readonly Vector2 WideButton = new(210f, 86f);
 
     /// <summary>The start prompt: a big pulsing play button over the board.</summary>
-    public static (SceneNode Panel, UIButton Play, StartLevelHint Hint) StartPrompt(SceneNode canvas, GameManager manager)
+    public static (SceneNode Panel, UIButton Play, StartLevelHint Hint) StartPrompt(SceneNode canvas, GameManager manager, PlayStarter plays)
     {
         var panel = Ui.Stretch(canvas, "Start Prompt");
 
@@ -32,19 +33,19 @@ internal static class PanelsBuilder
 
         // The whole prompt plays, from the level's plaque down to the words: an unseen area under them.
         var area = Ui.Image(pieces, PlayAreaName, Ui.Centre, new Vector2(0f, 92f), new Vector2(300f, 452f), UiColors.Hidden);
-        area.Node.AddComponent<UIButton>().OnClick = manager.PlayClicked;
+        area.Node.AddComponent<UIButton>().OnClick = plays.PlayShown;
         fit.Content = area.Node.GetComponent<UIRect>();
 
         var play = Ui.Image(pieces, PlayButtonName, Ui.Centre, new Vector2(0f, 60f), new Vector2(190f, 190f), UiColors.Green, Sprite.Circle);
         var button = play.Node.AddComponent<UIButton>();
-        button.OnClick = manager.PlayClicked;
+        button.OnClick = plays.PlayShown;
         Ui.Decoration(play.Node, "Play Icon", Ui.Centre, new Vector2(8f, 0f), new Vector2(92f, 92f), Color.White, Sprite.Play);
         play.Node.AddComponent<UIButtonPulse>().buttonRect = play.Node;
 
         // White letters read faintly on the bright platform: they sit on a dark pill, like the money.
         var prompt = Ui.Decoration(pieces, "Tap To Play Backing", Ui.Centre, new Vector2(0f, -92f), new Vector2(300f, 84f), UiColors.HudBacking, Sprite.Rounded, 30f);
-        Ui.ShadowedText(prompt.Node, "Tap To Play", Ui.Centre, new Vector2(0f, 14f), new Vector2(300f, 48f), "Tap to play", InterfaceBuilder.LabelFont, Color.White);
-        Ui.ShadowedText(prompt.Node, "Keys To Play", Ui.Centre, new Vector2(0f, -22f), new Vector2(300f, 30f), "or press Space or Enter", InterfaceBuilder.BodyFont * 0.85f, Color.White);
+        Ui.ShadowedText(prompt.Node, "Tap To Play", Ui.Centre, new Vector2(0f, 14f), new Vector2(300f, 48f), canvas.Engine.Texts.Say("Tap to play"), InterfaceBuilder.LabelFont, Color.White);
+        Ui.ShadowedText(prompt.Node, "Keys To Play", Ui.Centre, new Vector2(0f, -22f), new Vector2(300f, 30f), string.Empty, InterfaceBuilder.BodyFont * 0.85f, Color.White);
         var hint = LevelHint(pieces, manager);
         return (panel, button, hint);
     }
@@ -56,7 +57,7 @@ internal static class PanelsBuilder
     private static StartLevelHint LevelHint(SceneNode panel, GameManager manager)
     {
         var plaque = Ui.Decoration(panel, "Level Hint", Ui.Centre, new Vector2(0f, 258f), new Vector2(270f, 118f), UiColors.HudBacking, Sprite.Rounded, 30f);
-        var title = Ui.ShadowedText(plaque.Node, "Level Hint Title", Ui.Centre, new Vector2(0f, 20f), new Vector2(260f, 64f), "Level 1", InterfaceBuilder.TitleFont, Color.White);
+        var title = Ui.ShadowedText(plaque.Node, "Level Hint Title", Ui.Centre, new Vector2(0f, 20f), new Vector2(260f, 64f), panel.Engine.Texts.SayWith("Level {0}", "1"), InterfaceBuilder.TitleFont, Color.White);
 
         // A level number of many digits is drawn smaller, inside the plaque.
         title.FitWidth = 244f;
@@ -82,7 +83,7 @@ internal static class PanelsBuilder
     }
 
     /// <summary>The won panel: title, room for the stars below it, the ring of won coins that flies to <paramref name="moneyIcon"/>, next and replay.</summary>
-    public static WonPanelParts Won(Engine engine, SceneNode canvas, GameManager manager, SceneNode moneyIcon)
+    public static WonPanelParts Won(Engine engine, SceneNode canvas, SceneNode moneyIcon, PlayStarter plays)
     {
         var panel = Ui.Card(canvas, "Level Cleared", Ui.Centre, new Vector2(0f, 90f), new Vector2(500f, 440f));
         var title = Ui.Text(panel, "Cleared Title", Ui.Centre, new Vector2(0f, 176f), new Vector2(480f, 60f), "Level 1 Completed", 48f, UiColors.Ink);
@@ -101,9 +102,9 @@ internal static class PanelsBuilder
 
         var bonus = Ui.ShadowedText(panel, "Bonus Money", Ui.Centre, new Vector2(0f, -94f), new Vector2(300f, 40f), string.Empty, 36f, UiColors.Gold);
         var replay = Ui.Button(panel, "Replay", Ui.Centre, new Vector2(-118f, -158f), WideButton, UiColors.Blue, "Replay", InterfaceBuilder.ButtonFont,
-            () => manager.RePlayClicked(true));
+            () => plays.Replay(won: true));
         var next = Ui.Button(panel, "Next", Ui.Centre, new Vector2(118f, -158f), WideButton, UiColors.Green, "Next", InterfaceBuilder.ButtonFont,
-            manager.PlayNextLevel);
+            plays.Next);
         panel.SetActive(false);
         return new WonPanelParts
         {
@@ -117,13 +118,13 @@ internal static class PanelsBuilder
     }
 
     /// <summary>The lost panel with its retry button.</summary>
-    public static (SceneNode Panel, UIButton Retry) Failed(SceneNode canvas, GameManager manager)
+    public static (SceneNode Panel, UIButton Retry) Failed(SceneNode canvas, PlayStarter plays)
     {
         var panel = Ui.Card(canvas, "Level Failed", Ui.Centre, new Vector2(0f, 90f), new Vector2(460f, 340f));
         Ui.Text(panel, "Failed Title", Ui.Centre, new Vector2(0f, 100f), new Vector2(440f, 70f), "Level Failed", InterfaceBuilder.TitleFont, UiColors.Ink);
         Ui.Text(panel, "Failed Hint", Ui.Centre, new Vector2(0f, 28f), new Vector2(440f, 40f), "So close! Try again.", InterfaceBuilder.BodyFont, UiColors.SoftInk);
         var retry = Ui.Button(panel, "Retry", Ui.Centre, new Vector2(0f, -88f), new Vector2(240f, 88f), UiColors.Orange, "Retry", InterfaceBuilder.ButtonFont,
-            () => manager.RePlayClicked(false));
+            () => plays.Replay(won: false));
         panel.SetActive(false);
         return (panel, retry);
     }

@@ -23,7 +23,7 @@ public static class OptionsParser
 
         Options:
           --size WXH            window size in pixels (default 540x960, portrait)
-          --level N             start on level N (1 or more)
+          --level N             start on level N (1 or more), as the level map chooses one
           --data-dir DIR        keep settings, events and the log in DIR
           --screenshot FILE     render the frames given by --frames, save a PNG at FILE and exit
           --frames N            frames to render before the screenshot (default 1)

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using HueHaul.Content;
 using HueHaul.Content.Autoplay;
 using HueHaul.Content.Pacing;
 using HueHaul.Desktop.Audio;
@@ -30,11 +31,13 @@ public sealed class WindowBenchmark
     public const double PacedSeconds = 5.0;
 
     private readonly DesktopOptions options;
+    private readonly RegisteredGame registered;
 
-    /// <summary>A benchmark for the command line in <paramref name="options"/>.</summary>
-    public WindowBenchmark(DesktopOptions options)
+    /// <summary>A benchmark of <paramref name="game"/> for the command line in <paramref name="options"/>.</summary>
+    public WindowBenchmark(DesktopOptions options, RegisteredGame game)
     {
         this.options = options;
+        registered = game;
     }
 
     /// <summary>Runs both loops in the open window and writes the figures to <paramref name="output"/>; returns the exit code.</summary>
@@ -79,7 +82,7 @@ public sealed class WindowBenchmark
             autoPlayer.Enabled = true;
         }
 
-        var manager = options.Autoplay ? FindManager(engine) : PressPlay(engine);
+        var manager = options.Autoplay ? FindManager(engine) : PressPlay(registered);
         if (manager is null)
         {
             Console.Error.WriteLine("HueHaul: the scene has no game manager to start the level with");
@@ -202,12 +205,11 @@ public sealed class WindowBenchmark
         });
     }
 
-    /// <summary>Starts the level as the play button does; null, with a message, when the scene has no game manager.</summary>
-    public static GameManager? PressPlay(Engine engine)
+    /// <summary>Starts the level the start screen shows, as the play button does.</summary>
+    public static GameManager PressPlay(RegisteredGame game)
     {
-        var manager = FindManager(engine);
-        manager?.PlayClicked();
-        return manager;
+        game.Plays.PlayShown();
+        return game.Parts.Manager;
     }
 
     private static GameManager? FindManager(Engine engine)

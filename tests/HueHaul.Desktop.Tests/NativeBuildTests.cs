@@ -64,14 +64,15 @@ public sealed class NativeBuildTests : IClassFixture<NativeBuild>, IDisposable
     {
         WindowTests.RequireDisplay();
 
+        // The first run wins level 1, so the stored level is 2.
         var data = Path.Combine(folder, "data");
-        var result = GameProcess.Run(["--screenshot", Path.Combine(folder, "first.png"), "--frames", "2", "--level", "4", "--data-dir", data], program: build.Executable);
+        var result = GameProcess.Run(["--demo", "won", "--screenshot", Path.Combine(folder, "first.png"), "--data-dir", data], program: build.Executable);
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
         result = GameProcess.Run(["--screenshot", Path.Combine(folder, "second.png"), "--frames", "2", "--data-dir", data], program: build.Executable);
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
 
         using var settings = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "settings.json")));
-        Assert.Equal(4, settings.RootElement.GetProperty("entries").GetProperty("currentLevel2").GetProperty("int").GetInt32());
+        Assert.Equal(2, settings.RootElement.GetProperty("entries").GetProperty("currentLevel2").GetProperty("int").GetInt32());
         Assert.Empty(Directory.EnumerateFiles(data, "*.bad*"));
     }
 }

@@ -19,17 +19,21 @@ public sealed class WindowSystemTests : IDisposable
         TestDisplay.Require();
 
         var data = Path.Combine(folder, "data");
-        var result = GameProcess.Run(["--level", "7", "--data-dir", data], game =>
+        // The won demo wins level 1 and stays in the window: the stored level 2 is saved.
+        var result = GameProcess.Run(["--demo", "won", "--data-dir", data], game =>
         {
             var window = Tool("xdotool", "search", "--sync", "--pid", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)).Split('\n')[0];
-            WaitFor(() => StoredLevel(data) == 7, "the level to be saved");
+            WaitFor(() => StoredLevel(data) == 2, "the level to be saved");
             Tool("xdotool", "windowclose", window);
         });
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
         Assert.All(result.ErrorLines, line => Assert.EndsWith(RaylibSound.NoDeviceLine, line, StringComparison.Ordinal));
-        Assert.Equal(7, StoredLevel(data));
-        Assert.Equal(["huehaul.log", "settings.json"], Directory.EnumerateFiles(data).Select(Path.GetFileName).Order());
+        Assert.Equal(2, StoredLevel(data));
+        var files = Directory.EnumerateFiles(data).Select(Path.GetFileName).ToList();
+        Assert.Contains("settings.json", files);
+        Assert.Contains("huehaul.log", files);
+        Assert.DoesNotContain(files, file => file!.Contains(".tmp", StringComparison.Ordinal));
     }
 
     [SkippableFact]
@@ -42,17 +46,17 @@ public sealed class WindowSystemTests : IDisposable
         try
         {
             var result = GameProcess.Run(
-                ["--level", "7", "--data-dir", data],
+                ["--demo", "won", "--data-dir", data],
                 _ =>
                 {
-                    WaitFor(() => StoredLevel(data) == 7, "the level to be saved");
+                    WaitFor(() => StoredLevel(data) == 2, "the level to be saved");
                     server.Kill();
                 },
                 new Dictionary<string, string?> { ["DISPLAY"] = display });
 
             Assert.NotEqual(0, result.ExitCode);
             Assert.Contains(X11Errors.LostDisplayLine, result.ErrorLines);
-            Assert.Equal(7, StoredLevel(data));
+            Assert.Equal(2, StoredLevel(data));
             Assert.DoesNotContain(Directory.EnumerateFiles(data), file => file.EndsWith(".tmp", StringComparison.Ordinal));
         }
         finally

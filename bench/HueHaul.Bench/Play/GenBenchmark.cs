@@ -23,7 +23,7 @@ public sealed class GenBenchmark : IBenchmark
     public string Name => "gen";
 
     /// <inheritdoc/>
-    public string Description => "generated levels per step: share won at several paces and by the greedy judge, slack, shape, difference, hash (--keys N, --steps N, --run N)";
+    public string Description => "generated levels per step: share won at several paces and by the greedy judge, slack, shape, difference, hash (--keys N, --steps N, --run N, --show); or made through the built game's helper (--helper N)";
 
     /// <inheritdoc/>
     public int Run(IReadOnlyList<string> args, TextWriter output)
@@ -32,14 +32,21 @@ public sealed class GenBenchmark : IBenchmark
         var steps = 21;
         var runLength = 100;
         var show = false;
+        var helperLevels = 0;
         var options = new BenchOptionReader(Name)
             .Flag("--show", () => show = true)
             .Whole("--keys", 1, 100_000, v => keys = v)
             .Whole("--steps", 1, 64, v => steps = v)
-            .Whole("--run", 0, 10_000, v => runLength = v);
+            .Whole("--run", 0, 10_000, v => runLength = v)
+            .Whole("--helper", 0, 10_000, v => helperLevels = v);
         if (!options.TryRead(args, Console.Error))
         {
             return 2;
+        }
+
+        if (helperLevels > 0)
+        {
+            return RunThroughHelper(helperLevels, output);
         }
 
         var inv = CultureInfo.InvariantCulture;
@@ -141,6 +148,39 @@ public sealed class GenBenchmark : IBenchmark
         output.WriteLine(string.Create(inv, $"cores={Environment.ProcessorCount}"));
         output.WriteLine(string.Create(inv, $"command=dotnet run -c Release --project bench/HueHaul.Bench -- gen --keys {keys} --steps {steps} --run {runLength}"));
         return notProven == 0 ? 0 : 1;
+    }
+
+    /// <summary>The modes' levels made by the built game's helper, as the window's game makes them: a first start, then a run asked ahead.</summary>
+    private static int RunThroughHelper(int levels, TextWriter output)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        // The helper opens no window: the built game is all it needs.
+        if (!File.Exists(Desktop.GameRun.BuiltGamePath))
+        {
+            Console.Error.WriteLine($"gen: the game is missing at {Desktop.GameRun.BuiltGamePath}");
+            return 2;
+        }
+
+        var run = new HelperSupplyRun(Desktop.GameRun.BuiltGamePath);
+
+        // Runs and days of their own, so that no start finds a level made before.
+        const int FirstStarts = 5;
+        var firsts = new List<(double First, double Both)>();
+        for (var i = 0; i < FirstStarts; i++)
+        {
+            firsts.Add(run.FirstStart(1000 + i, new DateOnly(2030, 1, 1).AddDays(i)));
+        }
+
+        var clock = Stopwatch.StartNew();
+        var perSecond = run.LevelsPerSecond(2000, levels);
+        var firstReady = firsts.Select(f => f.First).Order().ToList();
+        var bothReady = firsts.Select(f => f.Both).Order().ToList();
+        output.WriteLine(string.Create(inv, $"helper_first_level_ready_ms_median={firstReady[FirstStarts / 2]:F0} min={firstReady[0]:F0} max={firstReady[^1]:F0}"));
+        output.WriteLine(string.Create(inv, $"helper_both_ready_ms_median={bothReady[FirstStarts / 2]:F0} min={bothReady[0]:F0} max={bothReady[^1]:F0}"));
+        output.WriteLine(string.Create(inv, $"helper_levels_per_second={perSecond:F2} (steps 0 to {levels - 1} of one run, {clock.Elapsed.TotalSeconds:F1} s)"));
+        output.WriteLine(string.Create(inv, $"cores={Environment.ProcessorCount}"));
+        output.WriteLine(string.Create(inv, $"command=dotnet run -c Release --project bench/HueHaul.Bench -- gen --helper {levels}"));
+        return 0;
     }
 
     private static List<LevelDefinition> CatalogueLevels()

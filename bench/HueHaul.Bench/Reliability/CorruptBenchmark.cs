@@ -26,6 +26,10 @@ public sealed class CorruptBenchmark : IBenchmark
         output.WriteLine(string.Create(inv, $"crashes={result.Crashes}"));
         output.WriteLine(string.Create(inv, $"kept_aside={result.KeptAside}"));
         output.WriteLine(string.Create(inv, $"kept_aside_expected={CorruptCases.All.Count(c => c.Unreadable && !c.ReadOnlyDirectory)}"));
+        output.WriteLine(string.Create(inv, $"copies_kept={result.CopiesKept}"));
+        output.WriteLine(string.Create(inv, $"copies_expected={CorruptCases.All.Count(c => c.HasBadEntries)}"));
+        output.WriteLine(string.Create(inv, $"entries_good={result.EntriesGood}"));
+        output.WriteLine(string.Create(inv, $"entries_kept={result.EntriesKept}"));
         output.WriteLine(string.Create(inv, $"failed={result.Failed}"));
         output.WriteLine(string.Create(inv, $"frames_per_case={CorruptRun.FramesPerCase}"));
         output.WriteLine($"as_root={(result.RanAsRoot ? "true" : "false")}");

@@ -6,7 +6,7 @@ using HueHaul.Scripts;
 namespace HueHaul.Bench.Reliability;
 
 /// <summary>
-/// Plants a link, a named pipe or a device at the name of each file the game reads or writes in
+/// Plants a link (symbolic or hard), a named pipe or a device at the name of each file the game reads or writes in
 /// its data directory, plays a session over it (hold the folder, load, play frames that save, log
 /// past the log's size limit, send events, close), and checks: nothing escaped, nothing blocked,
 /// no file outside the folder changed or appeared, and the state saved after play loads back.
@@ -32,7 +32,7 @@ public static class PlantedRun
     /// <summary>What can be planted; device nodes only when the run may make them (as root).</summary>
     public static IReadOnlyList<string> Kinds(bool asRoot) =>
     [
-        "link-to-outside-file", "link-to-outside-folder", "dangling-link", "fifo", "link-to-dev-zero", "link-to-dev-urandom",
+        "link-to-outside-file", "link-to-outside-folder", "dangling-link", "fifo", "link-to-dev-zero", "link-to-dev-urandom", "hard-link-to-outside-file",
         .. asRoot ? new[] { "device-node-zero" } : [],
     ];
 
@@ -108,6 +108,9 @@ public static class PlantedRun
         for (var frame = 0; frame < Frames; frame++)
         {
             session.Services.Log.Log("MoveTiles");
+
+            // Written whether verbose or not, so the log's file is used (and, at its limit, set aside).
+            session.Services.Log.Note("a line the log keeps");
             session.Services.Analytics.GameStarted("3");
             session.Frame();
         }
@@ -137,6 +140,9 @@ public static class PlantedRun
                 break;
             case "fifo":
                 RunTool("mkfifo", path);
+                break;
+            case "hard-link-to-outside-file":
+                RunTool("ln", outsideFile, path);
                 break;
             case "device-node-zero":
                 RunTool("mknod", path, "c", "1", "5");

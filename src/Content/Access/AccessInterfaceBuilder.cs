@@ -30,7 +30,7 @@ internal static class AccessInterfaceBuilder
     public static UIText SpeedBadge(SceneNode levelBacking)
     {
         var backing = Ui.Decoration(levelBacking, "Speed Badge", Ui.Bottom, new Vector2(0f, -24f), BadgeSize, UiColors.HudBacking, Sprite.Rounded, BadgeSize.Y * 0.5f);
-        var label = Ui.ShadowedText(backing.Node, "Speed Badge Text", Ui.Centre, Vector2.Zero, BadgeSize, "Speed 100 %", 22f, Color.White);
+        var label = Ui.ShadowedText(backing.Node, "Speed Badge Text", Ui.Centre, Vector2.Zero, BadgeSize, levelBacking.Engine.Texts.SayWith("Speed {0}", Percent.Of(100)), 22f, Color.White);
         backing.Node.SetActive(false);
         return label;
     }

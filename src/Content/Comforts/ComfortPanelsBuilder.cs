@@ -63,11 +63,11 @@ internal static class ComfortPanelsBuilder
         var panel = Ui.Stretch(canvas, "Quit Question");
         panel.AddComponent<UIImage>().Color = UiColors.Dim;
         var card = Ui.Card(panel, "Quit Card", Ui.Centre, new Vector2(0f, 30f), new Vector2(420f, 300f));
-        Ui.Text(card, "Quit Title", Ui.Centre, new Vector2(0f, 90f), new Vector2(400f, 70f), "Quit the game?", InterfaceBuilder.TitleFont * 0.8f, UiColors.Ink);
-        Ui.Text(card, "Quit Note", Ui.Centre, new Vector2(0f, 35f), new Vector2(380f, 40f), "Your coins and level are kept.", InterfaceBuilder.BodyFont, UiColors.SoftInk);
+        Ui.Text(card, "Quit Title", Ui.Centre, new Vector2(0f, 90f), new Vector2(400f, 70f), canvas.Engine.Texts.Say("Quit the game?"), InterfaceBuilder.TitleFont * 0.8f, UiColors.Ink);
+        Ui.Text(card, "Quit Note", Ui.Centre, new Vector2(0f, 35f), new Vector2(380f, 40f), canvas.Engine.Texts.Say("Your coins and level are kept."), InterfaceBuilder.BodyFont, UiColors.SoftInk);
         var confirmation = controls.QuitConfirmation;
-        var cancel = Ui.Button(card, CancelQuitButtonName, Ui.Centre, new Vector2(-95f, -65f), new Vector2(170f, 80f), UiColors.Blue, "Cancel", InterfaceBuilder.ButtonFont, confirmation.Cancel);
-        var quit = Ui.Button(card, ConfirmQuitButtonName, Ui.Centre, new Vector2(95f, -65f), new Vector2(170f, 80f), UiColors.Violet, "Quit", InterfaceBuilder.ButtonFont, confirmation.Confirm);
+        var cancel = Ui.Button(card, CancelQuitButtonName, Ui.Centre, new Vector2(-95f, -65f), new Vector2(170f, 80f), UiColors.Blue, canvas.Engine.Texts.Say("Cancel"), InterfaceBuilder.ButtonFont, confirmation.Cancel);
+        var quit = Ui.Button(card, ConfirmQuitButtonName, Ui.Centre, new Vector2(95f, -65f), new Vector2(170f, 80f), UiColors.Violet, canvas.Engine.Texts.Say("Quit"), InterfaceBuilder.ButtonFont, confirmation.Confirm);
         panel.SetActive(false);
         return (panel, quit, cancel);
     }

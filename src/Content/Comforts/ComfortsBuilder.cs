@@ -69,6 +69,7 @@ internal static class ComfortsBuilder
 
         var pause = controls.Pause;
         pause.manager = manager;
+        pause.plays = game.Plays;
         pause.pausePanel = parts.PausePanel;
         pause.countDownLabel = parts.CountDown;
         pause.pauseButton = parts.PauseButton.Node;
@@ -87,6 +88,7 @@ internal static class ComfortsBuilder
         settingsPanel.sliders = parts.Sliders;
         settingsPanel.pages = parts.SettingsPages;
         settingsPanel.rebinder = controls.Rebinder;
+        parts.LanguagePicker.manager = manager;
 
         var rebinder = controls.Rebinder;
         rebinder.bindings = settings.Access.Keys;

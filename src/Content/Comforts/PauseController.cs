@@ -1,4 +1,5 @@
 using System.Numerics;
+using HueHaul.Content.Plays;
 using HueHaul.Platform.Scene;
 using HueHaul.Platform.UI;
 using HueHaul.Scripts;
@@ -32,6 +33,9 @@ public sealed class PauseController : Component
 
     /// <summary>The level flow.</summary>
     public GameManager manager = null!;
+
+    /// <summary>Where a level is started again.</summary>
+    public PlayStarter plays = null!;
 
     /// <summary>The pause panel.</summary>
     public SceneNode pausePanel = null!;
@@ -116,7 +120,7 @@ public sealed class PauseController : Component
         // The clock outlives the scene: the new one must not start frozen.
         Release();
         pausePanel.SetActive(false);
-        manager.RePlayClicked(false);
+        plays.Replay(won: false);
     }
 
     /// <summary>Opens the settings over the pause panel.</summary>

@@ -1,6 +1,7 @@
 using HueHaul.Content.Access;
 using HueHaul.Platform.Rendering;
 using HueHaul.Platform.Scene;
+using HueHaul.Platform.Text;
 using HueHaul.Platform.UI;
 
 namespace HueHaul.Content.Comforts;
@@ -14,9 +15,11 @@ namespace HueHaul.Content.Comforts;
 public sealed class SettingsPanel : Component
 {
     /// <summary>The text of a switch that is on.</summary>
+    [GameText]
     public const string OnText = "On";
 
     /// <summary>The text of a switch that is off.</summary>
+    [GameText]
     public const string OffText = "Off";
 
     /// <summary>The colour of a switch that is on.</summary>
@@ -65,6 +68,17 @@ public sealed class SettingsPanel : Component
     {
         panel.SetActive(true);
         ShowPage(0);
+    }
+
+    /// <summary>Opens the panel again on the page it showed before the scene was built again (after a change of language), if it was open then.</summary>
+    public void ReopenAfterBuild()
+    {
+        if (settings.ReopenSettingsPage is { } shown)
+        {
+            settings.ReopenSettingsPage = null;
+            Open();
+            ShowPage(shown);
+        }
     }
 
     /// <summary>Hides the panel; a key button waiting for its key stops waiting.</summary>
@@ -123,7 +137,7 @@ public sealed class SettingsPanel : Component
         foreach (var toggle in toggles)
         {
             var on = Get(toggle.Kind);
-            var text = on ? OnText : OffText;
+            var text = Engine.Texts.Say(on ? OnText : OffText);
             if (!ReferenceEquals(toggle.State.Text, text))
             {
                 toggle.State.Text = text;
@@ -153,6 +167,9 @@ public sealed class SettingsPanel : Component
             Shade(slider.Higher, value < highest);
         }
     }
+
+    /// <inheritdoc/>
+    protected override void Start() => ReopenAfterBuild();
 
     /// <inheritdoc/>
     protected override void Update()

@@ -1,4 +1,5 @@
 using HueHaul.Content.Autoplay;
+using HueHaul.Content.Plays;
 using HueHaul.Platform.Fakes;
 using HueHaul.Scripts;
 using HueHaul.Scripts.Events;
@@ -18,6 +19,9 @@ public static class LevelProof
 {
     /// <summary>Game seconds after which a level still unfinished counts as not won.</summary>
     public const double GiveUpSeconds = 240;
+
+    /// <summary>What a proof's play is: the first step of a run no player has (runs count from 1).</summary>
+    private static readonly PlayIdentity Trial = PlayIdentity.Endless(0, 0);
 
     /// <summary>Plays <paramref name="level"/> once and reports how it went.</summary>
     /// <param name="level">The level to play.</param>
@@ -46,9 +50,9 @@ public static class LevelProof
         game.Events.Subscribe(OnEvent);
         try
         {
-            // The start screen's first frame, then play, as the play button would.
+            // The start screen's first frame, then play, as a mode's button would.
             game.Frame();
-            if (!LevelStandIn.Play(game.Manager, level))
+            if (!game.Registered.Plays.Start(PlayRequest.Apart(Trial, level)))
             {
                 return new ProofResult(false, 0, 0);
             }

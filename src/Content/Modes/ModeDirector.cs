@@ -1,4 +1,4 @@
-using System.Globalization;
+using HueHaul.Content.Plays;
 using HueHaul.Content.Progress;
 using HueHaul.Platform.Scene;
 using HueHaul.Platform.UI;
@@ -9,9 +9,9 @@ namespace HueHaul.Content.Modes;
 
 /// <summary>
 /// Runs the endless run and the daily level beside the campaign. It starts their generated levels
-/// through the game's own play command, listens to the game's events, keeps the modes' progress
-/// under their own keys, and leaves the campaign's stored level as it was: a won mode level puts
-/// it back in the same frame, before the store writes anything to disk.
+/// as play requests of their own (<see cref="PlayRequest.Endless"/>, <see cref="PlayRequest.Daily"/>),
+/// whose rule leaves the campaign's stored level alone, listens to the game's events, and keeps
+/// the modes' progress under their own keys.
 /// </summary>
 public sealed class ModeDirector : Component
 {
@@ -20,8 +20,8 @@ public sealed class ModeDirector : Component
     public ModeParts parts = null!;
     public ModeServices services = null!;
 
-    /// <summary>Records each play under the way it was played, so a mode's plays never count as the campaign's.</summary>
-    public PlayRecorder recorder = null!;
+    /// <summary>The one way to start a level.</summary>
+    public PlayStarter plays = null!;
 
     private ModeProgress progress = null!;
     private Action<GameEvent>? listener;
@@ -29,7 +29,6 @@ public sealed class ModeDirector : Component
     private LevelOrder order;
     private DateOnly today;
     private float? todaysBest;
-    private int campaignLevel;
     private bool lost;
 
     // What the notes and buttons last showed, so that their text is written only when it changes.
@@ -67,16 +66,13 @@ public sealed class ModeDirector : Component
             progress.StartNewRun();
         }
 
-        // The replay command without a win: the scene loads again on the stored campaign level.
-        manager.RePlayClicked(false);
+        // The scene loads again on the stored campaign level.
+        plays.BackToStart();
     }
 
     protected override void Start()
     {
-        progress = new ModeProgress(Engine.Services.Settings, Engine.Log);
-
-        // A new build is the start screen: what is played next is the campaign's until a mode is chosen.
-        recorder.Mode = PlayMode.Campaign;
+        progress = new ModeProgress(Engine.Services.Settings);
         RefreshToday();
         services.Supply.Ask(progress.EndlessOrder);
         services.Supply.Ask(LevelOrder.Daily(today));
@@ -119,16 +115,15 @@ public sealed class ModeDirector : Component
             return;
         }
 
-        var before = (mode, recorder.Mode);
-        mode = kind;
-        recorder.Mode = kind == ModeKind.Endless ? PlayMode.Endless : PlayMode.Daily;
-        campaignLevel = manager.state.GetCurrentLevel();
-        if (!LevelStandIn.Play(manager, level.Build()))
+        var request = kind == ModeKind.Endless
+            ? PlayRequest.Endless(progress.EndlessRun, progress.EndlessStep, level.Build(), Engine.Texts)
+            : PlayRequest.Daily(today, level.Build(), Engine.Texts);
+        if (!plays.Start(request))
         {
-            (mode, recorder.Mode) = before;
             return;
         }
 
+        mode = kind;
         order = wanted;
         lost = false;
         parts.WonRow.SetActive(false);
@@ -142,6 +137,17 @@ public sealed class ModeDirector : Component
 
     private void OnGameEvent(GameEvent e)
     {
+        // A level started another way is not the modes'.
+        if (e.Kind == GameEventKind.LevelStarted)
+        {
+            mode = plays.Current.Identity.Mode switch
+            {
+                PlayMode.Endless => ModeKind.Endless,
+                PlayMode.Daily => ModeKind.Daily,
+                _ => ModeKind.None,
+            };
+        }
+
         if (mode == ModeKind.None)
         {
             return;
@@ -149,9 +155,6 @@ public sealed class ModeDirector : Component
 
         switch (e.Kind)
         {
-            case GameEventKind.LevelStarted:
-                ui.LevelLabel.Text = mode == ModeKind.Endless ? "Step " + Number(order.Step + 1) : "Daily";
-                break;
             case GameEventKind.LevelWon:
                 Won(e.Seconds);
                 break;
@@ -165,25 +168,19 @@ public sealed class ModeDirector : Component
 
     private void Won(double seconds)
     {
-        // The manager has just stepped the campaign on; a mode level is not the campaign's.
-        if (manager.state.GetCurrentLevel() != campaignLevel)
-        {
-            manager.state.SetCurrentLevelDEBUG(campaignLevel);
-        }
-
         if (mode == ModeKind.Endless)
         {
             progress.StepWon();
             services.Supply.Ask(progress.EndlessOrder);
-            ui.Won.Title.Text = "Step " + Number(order.Step + 1) + " cleared!";
-            SetLabel(parts.WonNextButton, "Next");
+            ui.Won.Title.Text = Engine.Texts.SayWith("Step {0} cleared!", Number(order.Step + 1));
+            SetLabel(parts.WonNextButton, Engine.Texts.Say("Next"));
         }
         else
         {
             var best = progress.DailyWon(today, seconds);
             todaysBest = progress.DailyBest(today);
-            ui.Won.Title.Text = (best ? "Daily best: " : "Daily done: ") + seconds.ToString("0.0", CultureInfo.InvariantCulture) + " s";
-            SetLabel(parts.WonNextButton, "Again");
+            ui.Won.Title.Text = best ? Engine.Texts.SayWith("Daily best: {0} s", Seconds(seconds)) : Engine.Texts.SayWith("Daily done: {0} s", Seconds(seconds));
+            SetLabel(parts.WonNextButton, Engine.Texts.Say("Again"));
         }
 
         nextShown = SupplyState.NotAsked;
@@ -201,15 +198,17 @@ public sealed class ModeDirector : Component
         if (mode == ModeKind.Endless)
         {
             var reached = order.Step + 1;
-            parts.LostTitle.Text = "Run over";
-            parts.LostResult.Text = "You reached step " + Number(reached);
-            parts.LostBest.Text = reached >= progress.EndlessBest ? "Your best run so far!" : "Best: step " + Number(progress.EndlessBest);
+            var texts = Engine.Texts;
+            parts.LostTitle.Text = texts.Say("Run over");
+            parts.LostResult.Text = texts.SayWith("You reached step {0}", Number(reached));
+            parts.LostBest.Text = reached >= progress.EndlessBest ? texts.Say("Your best run so far!") : texts.SayWith("Best: step {0}", Number(progress.EndlessBest));
         }
         else
         {
-            parts.LostTitle.Text = "So close!";
-            parts.LostResult.Text = "Today's level is still open";
-            parts.LostBest.Text = todaysBest is { } best ? "Best today: " + best.ToString("0.0", CultureInfo.InvariantCulture) + " s" : "Try it again";
+            var texts = Engine.Texts;
+            parts.LostTitle.Text = texts.Say("So close!");
+            parts.LostResult.Text = texts.Say("Today's level is still open");
+            parts.LostBest.Text = todaysBest is { } best ? texts.SayWith("Best today: {0} s", Seconds(best)) : texts.Say("Try it again");
         }
 
         ui.RetryButton.Node.SetActive(false);
@@ -231,13 +230,14 @@ public sealed class ModeDirector : Component
         {
             endlessShown = endless;
             parts.EndlessButton.Interactable = endlessState == SupplyState.Ready;
+            var texts = Engine.Texts;
             parts.EndlessNote.Text = endlessState switch
             {
-                SupplyState.Ready when progress.EndlessStep > 0 => "Step " + Number(progress.EndlessStep + 1) + ", best " + Number(progress.EndlessBest),
-                SupplyState.Ready when progress.EndlessBest > 0 => "Best: step " + Number(progress.EndlessBest),
-                SupplyState.Ready => "Step by step",
-                SupplyState.Unavailable => "Unavailable",
-                _ => "Making a level...",
+                SupplyState.Ready when progress.EndlessStep > 0 => texts.SayWith("Step {0}, best {1}", Number(progress.EndlessStep + 1), Number(progress.EndlessBest)),
+                SupplyState.Ready when progress.EndlessBest > 0 => texts.SayWith("Best: step {0}", Number(progress.EndlessBest)),
+                SupplyState.Ready => texts.Say("Step by step"),
+                SupplyState.Unavailable => texts.Say("Unavailable"),
+                _ => texts.Say("Making a level..."),
             };
         }
 
@@ -247,12 +247,13 @@ public sealed class ModeDirector : Component
         {
             dailyShown = daily;
             parts.DailyButton.Interactable = dailyState == SupplyState.Ready;
+            var texts = Engine.Texts;
             parts.DailyNote.Text = dailyState switch
             {
-                SupplyState.Ready when todaysBest is { } best => "Done in " + best.ToString("0.0", CultureInfo.InvariantCulture) + " s",
-                SupplyState.Ready => "Today's puzzle",
-                SupplyState.Unavailable => "Unavailable",
-                _ => "Making today's...",
+                SupplyState.Ready when todaysBest is { } best => texts.SayWith("Done in {0} s", Seconds(best)),
+                SupplyState.Ready => texts.Say("Today's puzzle"),
+                SupplyState.Unavailable => texts.Say("Unavailable"),
+                _ => texts.Say("Making today's..."),
             };
         }
     }
@@ -277,5 +278,8 @@ public sealed class ModeDirector : Component
         }
     }
 
-    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+    private string Number(int value) => Engine.Texts.Number(value);
+
+    // The daily's time to the tenth of a second, as the language writes decimals.
+    private string Seconds(double seconds) => Engine.Texts.Fraction(seconds, 1);
 }

@@ -60,7 +60,7 @@ internal static class HistoryQueries
         var records = new List<PlayRecord>(Math.Max(0, count));
         using var command = db.CreateCommand();
         command.CommandText = """
-            SELECT mode, level, won, seconds, moves, refused, coins, power_ups, stars, played_at
+            SELECT mode, level, won, seconds, moves, refused, coins, power_ups, stars, played_at, run
             FROM plays ORDER BY id DESC LIMIT $count;
             """;
         command.Parameters.AddWithValue("$count", Math.Max(0, count));
@@ -77,7 +77,8 @@ internal static class HistoryQueries
                 row.GetInt32(6),
                 row.GetInt32(7),
                 row.GetInt32(8),
-                DateTimeOffset.Parse(row.GetString(9), CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal)));
+                DateTimeOffset.Parse(row.GetString(9), CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal),
+                row.GetInt32(10)));
         }
 
         return records;

@@ -72,6 +72,10 @@ internal static class HistorySchema
                 ON CONFLICT (mode, level) DO UPDATE SET wins = wins + excluded.wins, losses = losses + excluded.losses;
         END;
         """,
+
+        // 4: the endless run a step belongs to, so that a step is told from the same step of
+        // another run; 0 for the other ways of playing, and for the plays recorded before.
+        "ALTER TABLE plays ADD COLUMN run INTEGER NOT NULL DEFAULT 0;",
     ];
 
     /// <summary>The version a database has once it is up to date.</summary>

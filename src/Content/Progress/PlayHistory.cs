@@ -311,8 +311,8 @@ public sealed class PlayHistory : IDisposable
         using var command = db.CreateCommand();
         command.Transaction = transaction;
         command.CommandText = """
-            INSERT INTO plays (mode, level, won, seconds, moves, refused, coins, power_ups, stars, played_at)
-            VALUES ($mode, $level, $won, $seconds, $moves, $refused, $coins, $powerUps, $stars, $playedAt);
+            INSERT INTO plays (mode, level, won, seconds, moves, refused, coins, power_ups, stars, played_at, run)
+            VALUES ($mode, $level, $won, $seconds, $moves, $refused, $coins, $powerUps, $stars, $playedAt, $run);
             """;
         command.Parameters.AddWithValue("$mode", (int)record.Mode);
         command.Parameters.AddWithValue("$level", record.Level);
@@ -324,6 +324,7 @@ public sealed class PlayHistory : IDisposable
         command.Parameters.AddWithValue("$powerUps", record.PowerUpsUsed);
         command.Parameters.AddWithValue("$stars", record.Stars);
         command.Parameters.AddWithValue("$playedAt", HistoryQueries.UtcText(record.PlayedAt));
+        command.Parameters.AddWithValue("$run", record.Run);
         command.ExecuteNonQuery();
     }
 

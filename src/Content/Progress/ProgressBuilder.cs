@@ -3,7 +3,6 @@ using HueHaul.Content.Comforts;
 using HueHaul.Platform.Rendering;
 using HueHaul.Platform.Scene;
 using HueHaul.Platform.UI;
-using HueHaul.Scripts;
 
 namespace HueHaul.Content.Progress;
 
@@ -19,7 +18,7 @@ internal static class ProgressBuilder
     private static readonly Color Well = Color.ParseHtml("#EEF1F8");
     private static readonly Color Loss = Color.ParseHtml("#FF8A5C");
 
-    public static ProgressParts Build(InterfaceParts ui, GameManager manager, GameProgress progress)
+    public static ProgressParts Build(InterfaceParts ui, GameProgress progress)
     {
         var canvas = ui.Canvas.Node;
         var wonStars = Stars(ui.Won.Panel, progress.Recorder);
@@ -29,11 +28,7 @@ internal static class ProgressBuilder
         map.Statistics.OnClick = statistics.Panel.Open;
         var mapButton = Ui.Button(ui.PanelClickToPlay, "Levels Button", Ui.TopLeft, new Vector2(226f, -56f), new Vector2(152f, 64f), UiColors.HudBacking, string.Empty, 0f, map.Map.Open);
         Ui.Decoration(mapButton.Node, "Levels Star", Ui.Left, new Vector2(30f, 1f), new Vector2(34f, 34f), UiColors.Gold, Sprite.Star);
-        Ui.ShadowedText(mapButton.Node, "Levels Label", Ui.Centre, new Vector2(20f, 2f), new Vector2(100f, 60f), "Levels", InterfaceBuilder.BodyFont * 1.1f, Color.White);
-
-        var show = manager.Node.Engine.CreateNode("Chosen Level Show").AddComponent<ChosenLevelShow>();
-        show.choice = progress.Choice;
-        show.manager = manager;
+        Ui.ShadowedText(mapButton.Node, "Levels Label", Ui.Centre, new Vector2(20f, 2f), new Vector2(100f, 60f), ui.PanelClickToPlay.Engine.Texts.Say("Levels"), InterfaceBuilder.BodyFont * 1.1f, Color.White);
 
         return new ProgressParts
         {
@@ -98,7 +93,7 @@ internal static class ProgressBuilder
 
     private static (LevelMap Map, UIButton Statistics, UIButton Close, SceneNode ModesRow) MapPanel(SceneNode canvas, UIEventSystem events, GameProgress progress)
     {
-        var (panel, card, summary) = DimmedCard(canvas, "Level Map", "Levels");
+        var (panel, card, summary) = DimmedCard(canvas, "Level Map", canvas.Engine.Texts.Say("Levels"));
 
         // Kept for the results of the other ways of playing; hidden while it is empty.
         var modesRow = Ui.Rect(card, "Level Map Modes", Ui.Centre, new Vector2(0f, 284f), new Vector2(460f, 40f));
@@ -111,8 +106,8 @@ internal static class ProgressBuilder
         var above = Arrow(card, "Levels Above", 268f, 90f, () => map.Scroll(-1));
         var below = Arrow(card, "Levels Below", -310f, -90f, () => map.Scroll(1));
         var footer = Ui.Rect(card, "Level Map Footer", Ui.Centre, new Vector2(0f, -372f), new Vector2(460f, FooterButton.Y));
-        var statistics = Ui.Button(footer, "Statistics", Ui.Centre, new Vector2(-118f, 0f), FooterButton, UiColors.Violet, "Statistics", InterfaceBuilder.ButtonFont * 0.85f, () => { });
-        var close = Ui.Button(footer, "Close Level Map", Ui.Centre, new Vector2(118f, 0f), FooterButton, UiColors.Blue, "Close", InterfaceBuilder.ButtonFont * 0.85f, map.Close);
+        var statistics = Ui.Button(footer, "Statistics", Ui.Centre, new Vector2(-118f, 0f), FooterButton, UiColors.Violet, canvas.Engine.Texts.Say("Statistics"), InterfaceBuilder.ButtonFont * 0.85f, () => { });
+        var close = Ui.Button(footer, "Close Level Map", Ui.Centre, new Vector2(118f, 0f), FooterButton, UiColors.Blue, canvas.Engine.Texts.Say("Close"), InterfaceBuilder.ButtonFont * 0.85f, map.Close);
         map.footer = footer;
 
         map.panel = panel;
@@ -147,7 +142,7 @@ internal static class ProgressBuilder
             face,
             Ui.ShadowedText(face.Node, "Level Tile Number", Ui.Centre, new Vector2(0f, 14f), new Vector2(100f, 60f), "1", 44f, Color.White),
             new UIImage[3],
-            Ui.Text(face.Node, "Level Tile Locked", Ui.Centre, new Vector2(0f, 0f), new Vector2(100f, 40f), "Locked", 20f, UiColors.SoftInk));
+            Ui.Text(face.Node, "Level Tile Locked", Ui.Centre, new Vector2(0f, 0f), new Vector2(100f, 40f), parent.Engine.Texts.Say("Locked"), 20f, UiColors.SoftInk));
         for (var i = 0; i < tile.Stars.Length; i++)
         {
             var lift = i == 1 ? 4f : 0f;
@@ -160,9 +155,10 @@ internal static class ProgressBuilder
 
     private static (StatisticsPanel Panel, UIButton Back) StatisticsPanel(SceneNode canvas, PlayHistory history, LevelMap map)
     {
-        var (panel, card, note) = DimmedCard(canvas, "Statistics", "Statistics");
+        var (panel, card, note) = DimmedCard(canvas, "Statistics", canvas.Engine.Texts.Say("Statistics"));
 
-        string[] captions = ["Plays", "Wins", "Time played", "Longest win streak"];
+        var texts = canvas.Engine.Texts;
+        string[] captions = [texts.Say("Plays"), texts.Say("Wins"), texts.Say("Time played"), texts.Say("Longest win streak")];
         var figures = new UIText[captions.Length];
         for (var i = 0; i < captions.Length; i++)
         {
@@ -172,9 +168,9 @@ internal static class ProgressBuilder
             figures[i] = Ui.Text(well.Node, "Statistics Figure Value", Ui.Centre, new Vector2(0f, -12f), new Vector2(210f, 42f), "0", 32f, UiColors.Ink);
         }
 
-        Ui.Text(card, "Statistics Bars Title", Ui.Centre, new Vector2(0f, 92f), new Vector2(460f, 32f), "Wins and losses per level", 24f, UiColors.Ink);
-        Legend(card, new Vector2(-70f, 62f), UiColors.Green, "Wins");
-        Legend(card, new Vector2(60f, 62f), Loss, "Losses");
+        Ui.Text(card, "Statistics Bars Title", Ui.Centre, new Vector2(0f, 92f), new Vector2(460f, 32f), texts.Say("Wins and losses per level"), 24f, UiColors.Ink);
+        Legend(card, new Vector2(-70f, 62f), UiColors.Green, texts.Say("Wins"));
+        Legend(card, new Vector2(60f, 62f), Loss, texts.Say("Losses"));
         var barArea = Ui.Rect(card, "Statistics Bars", Ui.Centre, new Vector2(12f, -36f), new Vector2(420f, 140f));
         Ui.Decoration(barArea, "Statistics Bars Floor", Ui.Bottom, new Vector2(0f, -1f), new Vector2(430f, 2f), UiColors.SoftInk);
         var bars = new (UIImage, UIImage, UIText)[global::HueHaul.Content.Progress.StatisticsPanel.MostBars];
@@ -188,7 +184,7 @@ internal static class ProgressBuilder
 
         var barScale = Scale(card, new Vector2(-222f, 28f));
 
-        Ui.Text(card, "Statistics Coins Title", Ui.Centre, new Vector2(0f, -162f), new Vector2(460f, 32f), "Coins won, last 30 plays", 24f, UiColors.Ink);
+        Ui.Text(card, "Statistics Coins Title", Ui.Centre, new Vector2(0f, -162f), new Vector2(460f, 32f), texts.SayCount("Coins won, last {0} play", "Coins won, last {0} plays", PlayStatistics.RecentPlays), 24f, UiColors.Ink);
         var lineWell = Ui.Decoration(card, "Statistics Coins", Ui.Centre, new Vector2(12f, -252f), new Vector2(420f, 120f), Well, Sprite.Rounded, 14f);
         var lineArea = Ui.Rect(lineWell.Node, "Statistics Coins Line", Ui.Centre, Vector2.Zero, new Vector2(396f, 96f));
         var line = lineArea.AddComponent<UILine>();
@@ -198,7 +194,7 @@ internal static class ProgressBuilder
         var coinsScale = Scale(card, new Vector2(-222f, -200f));
 
         var statistics = panel.AddComponent<StatisticsPanel>();
-        var back = Ui.Button(card, "Statistics Back", Ui.Centre, new Vector2(0f, -372f), FooterButton, UiColors.Blue, "Back", InterfaceBuilder.ButtonFont * 0.85f, statistics.Back);
+        var back = Ui.Button(card, "Statistics Back", Ui.Centre, new Vector2(0f, -372f), FooterButton, UiColors.Blue, texts.Say("Back"), InterfaceBuilder.ButtonFont * 0.85f, statistics.Back);
         statistics.panel = panel;
         statistics.history = history;
         statistics.figures = figures;

@@ -13,7 +13,6 @@ using HueHaul.Desktop.Rendering.Interface;
 using HueHaul.Desktop.Services;
 using HueHaul.Platform.Scene;
 using HueHaul.Platform.Services;
-using HueHaul.Scripts;
 using Raylib_cs;
 
 namespace HueHaul.Desktop.Hosting;
@@ -76,7 +75,7 @@ public sealed class GameHost
     /// sound to <paramref name="sound"/>.
     /// </summary>
     public static EngineServices CreateServices(FileServices files, ISoundService sound) =>
-        files.Services with { Haptics = RaylibHaptics.CreateService(), Sound = sound };
+        files.Services with { Haptics = RaylibHaptics.CreateService(), Sound = sound, DesktopLanguages = DesktopLanguages.Read() };
 
     /// <summary>Opens the window and runs until it is closed or the screenshot is saved; returns the exit code.</summary>
     public int Run()
@@ -145,7 +144,7 @@ public sealed class GameHost
     /// <summary>The modes' levels, proven in helper processes, and today's date by the wall clock in UTC.</summary>
     private static ModeServices ModeServicesFor(IDebugLog log)
     {
-        var supply = new LevelSupply(HelperProcessProver.Prove);
+        var supply = new LevelSupply(HelperProcessProver.ForThisProgram().Prove);
         supply.ProofFailed += (order, e) => log.Warn($"Modes: no level for step {order.Step}: {e.Message}");
         return new ModeServices(supply, static () => DateOnly.FromDateTime(DateTime.UtcNow));
     }
@@ -170,16 +169,15 @@ public sealed class GameHost
         audio = capturing ? null : RaylibSound.Open(files.Services.Log);
         var engine = new Engine(CreateServices(files, audio ?? (ISoundService)new NullSound()));
         files.AttachTo(engine);
-        if (options.Level is { } level)
-        {
-            // Stored before the scene loads, so the level loader builds this one.
-            GlobalStateManager.Instance.SetCurrentLevelDEBUG(level);
-        }
-
         // Where nothing can be written, the plays of this run are kept in memory, like the settings.
         history = dataDirectory.CanWrite ? PlayHistory.Open(dataDirectory.Path, files.Log) : PlayHistory.InMemory(files.Log);
         var game = GameScene.Register(engine, history);
         game.Modes = ModeServicesFor(files.Services.Log);
+        if (options.Level is { } level)
+        {
+            // Shown on the start screen as a level chosen on the map is: the stored level is never written.
+            game.Plays.ShowLevelOnNextBuild(level);
+        }
         engine.LoadSceneNow(0);
         using var renderer = new SceneRenderer();
         using var sceneTarget = new SceneTarget(ChooseAntialias(options.Antialias));
@@ -194,11 +192,11 @@ public sealed class GameHost
         var autoPlayer = options.Autoplay ? AutoPlayer.Attach(game) : null;
         if (benchmarking)
         {
-            return new WindowBenchmark(options).Run(engine, renderer, sceneTarget, ui, input, audio, autoPlayer, Console.Out);
+            return new WindowBenchmark(options, game).Run(engine, renderer, sceneTarget, ui, input, audio, autoPlayer, Console.Out);
         }
 
         return capturing
-            ? RunCapture(engine, renderer, sceneTarget, ui, input, options.ScreenshotPath!)
+            ? RunCapture(game, renderer, sceneTarget, ui, input, options.ScreenshotPath!)
             : RunWindow(engine, renderer, sceneTarget, ui, input, audio!, new WindowComforts(game.Comforts), icon!, options.ReportStartup ? new StartupReport(Console.Out) : null);
     }
 
@@ -281,14 +279,15 @@ public sealed class GameHost
         return ExitCodes.Success;
     }
 
-    private int RunCapture(Engine engine, SceneRenderer renderer, SceneTarget sceneTarget, InterfaceRenderer ui, InputReader input, string path)
+    private int RunCapture(RegisteredGame game, SceneRenderer renderer, SceneTarget sceneTarget, InterfaceRenderer ui, InputReader input, string path)
     {
+        var engine = game.Engine;
         using var capture = new FrameCapture(options.Width, options.Height);
         for (var frame = 0; frame < options.Frames; frame++)
         {
             if (options.PressPlay && frame == WindowBenchmark.FramesBeforeStart)
             {
-                WindowBenchmark.PressPlay(engine);
+                WindowBenchmark.PressPlay(game);
             }
 
             input.Read(engine.Input);

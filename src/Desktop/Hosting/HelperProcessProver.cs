@@ -9,23 +9,43 @@ namespace HueHaul.Desktop.Hosting;
 /// <see cref="LevelProofCommand.Flag"/>), so that the proof's headless game never shares the
 /// player's game state. Called on the level supply's worker thread.
 /// </summary>
-internal static class HelperProcessProver
+internal sealed class HelperProcessProver
 {
     /// <summary>How long one proof may take before the helper is stopped.</summary>
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(120);
 
+    private readonly string program;
+    private readonly string[] leadingArguments;
+
+    /// <summary>A prover that starts <paramref name="program"/> with <paramref name="leadingArguments"/> before the helper's own.</summary>
+    public HelperProcessProver(string program, IReadOnlyList<string> leadingArguments)
+    {
+        this.program = program;
+        this.leadingArguments = [.. leadingArguments];
+    }
+
+    /// <summary>A prover that starts this program (through the runtime when it runs as "dotnet HueHaul.dll").</summary>
+    public static HelperProcessProver ForThisProgram()
+    {
+        var host = Environment.ProcessPath ?? throw new InvalidOperationException("the program's path is unknown");
+        var name = Path.GetFileNameWithoutExtension(host);
+        return string.Equals(name, "dotnet", StringComparison.OrdinalIgnoreCase)
+            ? new HelperProcessProver(host, [Path.Combine(AppContext.BaseDirectory, typeof(HelperProcessProver).Assembly.GetName().Name + ".dll")])
+            : new HelperProcessProver(host, []);
+    }
+
     /// <summary>The proven level for <paramref name="order"/>, or null when the helper found none.</summary>
     /// <exception cref="InvalidOperationException">The helper could not be started, failed or answered nonsense.</exception>
-    public static ProvenLevel? Prove(LevelOrder order)
+    public ProvenLevel? Prove(LevelOrder order)
     {
-        var start = new ProcessStartInfo(HostPath())
+        var start = new ProcessStartInfo(program)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
             CreateNoWindow = true,
         };
-        foreach (var arg in HostArguments())
+        foreach (var arg in leadingArguments)
         {
             start.ArgumentList.Add(arg);
         }
@@ -72,16 +92,5 @@ internal static class HelperProcessProver
         }
 
         throw new InvalidOperationException($"the proof helper answered '{line}'");
-    }
-
-    /// <summary>The program to start: this one's executable, or the runtime when it runs as "dotnet HueHaul.Desktop.dll".</summary>
-    private static string HostPath() => Environment.ProcessPath ?? throw new InvalidOperationException("the program's path is unknown");
-
-    private static string[] HostArguments()
-    {
-        var host = Path.GetFileNameWithoutExtension(HostPath());
-        return string.Equals(host, "dotnet", StringComparison.OrdinalIgnoreCase)
-            ? [Path.Combine(AppContext.BaseDirectory, typeof(HelperProcessProver).Assembly.GetName().Name + ".dll")]
-            : [];
     }
 }

@@ -6,10 +6,9 @@ namespace HueHaul.Platform.Fakes;
 public static class FakeServices
 {
     /// <summary>A fresh set of in-memory, recording services.</summary>
-    public static EngineServices Create() => new(
-        new MemorySettingsStore(),
-        new RecordingAnalytics(),
-        new RecordingHaptics(),
-        new RecordingLog(),
-        new FakeDevice());
+    public static EngineServices Create()
+    {
+        var log = new RecordingLog();
+        return new(new MemorySettingsStore(log), new RecordingAnalytics(), new RecordingHaptics(), log, new FakeDevice());
+    }
 }

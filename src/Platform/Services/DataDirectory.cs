@@ -63,7 +63,7 @@ public static class DataDirectory
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             throw new DataDirectoryException(
-                $"HueHaul cannot create its data directory \"{full}\": {ex.Message} Use --data-dir DIR to choose another folder.",
+                $"HueHaul cannot create its data directory \"{full}\" ({FileProblem.Reason(ex, "a folder on its path is missing or is not a folder")}). Use --data-dir DIR to choose another folder.",
                 ex);
         }
 
@@ -90,14 +90,10 @@ public static class DataDirectory
             stream.Flush(flushToDisk: true);
             return null;
         }
-        catch (UnauthorizedAccessException)
-        {
-            return "permission denied";
-        }
-        catch (IOException ex)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             // The probe's own name means nothing to the player; the folder is named in the line.
-            return ex.Message.Replace($" : '{probe}'", string.Empty, StringComparison.Ordinal);
+            return FileProblem.Reason(ex);
         }
         finally
         {

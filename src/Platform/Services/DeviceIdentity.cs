@@ -159,7 +159,7 @@ public sealed class DeviceIdentity : IDeviceInfo
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             DataFile.TryDelete(temporary);
-            log.Warn($"The device identifier could not be kept in \"{FilePath}\" ({ex.Message}); a new one will be made next run.");
+            log.Warn($"The device identifier could not be kept in \"{FilePath}\" ({FileProblem.Reason(ex)}); a new one will be made next run.");
         }
 
         return made;

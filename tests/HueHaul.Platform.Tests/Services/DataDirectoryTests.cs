@@ -89,6 +89,19 @@ public sealed class DataDirectoryTests : IDisposable
     }
 
     [Fact]
+    public void A_folder_that_holds_no_files_is_named_with_its_reason_and_no_temporary_name()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return; // /proc is Linux's.
+        }
+
+        using var held = DataDirectory.Hold("/proc");
+
+        Assert.Equal("no file can be made there", held.WriteProblem);
+    }
+
+    [Fact]
     public void The_write_check_never_writes_through_a_link_at_the_old_fixed_name()
     {
         var outside = dir.PathOf("outside.txt");

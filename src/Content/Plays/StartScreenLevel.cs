@@ -1,0 +1,21 @@
+using HueHaul.Platform.Scene;
+using HueHaul.Scripts;
+
+namespace HueHaul.Content.Plays;
+
+/// <summary>
+/// Shows the starter's level on the start screen of a new build (a level chosen again, shown
+/// after its Replay or Retry; the command line's level): made after the game manager, it starts
+/// after it, once the manager has shown the stored level.
+/// </summary>
+internal sealed class StartScreenLevel : Component
+{
+    /// <summary>The one way to start a level, which knows what the start screen shows.</summary>
+    public PlayStarter plays = null!;
+
+    /// <summary>The level flow.</summary>
+    public GameManager manager = null!;
+
+    /// <inheritdoc/>
+    protected override void Start() => plays.ShowStartScreen(manager);
+}
