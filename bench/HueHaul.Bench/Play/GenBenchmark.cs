@@ -16,8 +16,11 @@ namespace HueHaul.Bench.Play;
 /// </summary>
 public sealed class GenBenchmark : IBenchmark
 {
-    /// <summary>The paces every offered level is played at again, slowest last.</summary>
-    private static readonly PlayerPace[] Paces = [PlayerPace.Person, PlayerPace.Steady, PlayerPace.Casual, PlayerPace.Dawdling];
+    /// <summary>
+    /// The paces every offered level is played at again: the proof's three (person, steady, casual;
+    /// index 2 the casual one), then two slower ones the proof never plays, to show the slack left.
+    /// </summary>
+    private static readonly PlayerPace[] Paces = [PlayerPace.Person, PlayerPace.Steady, PlayerPace.Casual, PlayerPace.Dawdling, new(1.2, 1.5)];
 
     /// <inheritdoc/>
     public string Name => "gen";
@@ -86,6 +89,7 @@ public sealed class GenBenchmark : IBenchmark
 
                 step.GreedyWon += LevelProof.Play(level.Build(), LevelProver.GreedyPace, greedy: true).Won ? 1 : 0;
                 step.Slack.Add(replays[2].Won ? replays[2].Margin : 0);
+                step.Length.Add(replays[2].Seconds);
                 step.Towers.Add(definition.towers.Length);
                 step.Colours.Add(definition.towers.SelectMany(t => t.tileDetailsColors).Distinct().Count());
                 step.Tiles.Add(definition.towers.Sum(t => t.tileDetailsColors.Length));
@@ -216,6 +220,8 @@ public sealed class GenBenchmark : IBenchmark
 
         public List<double> Slack { get; } = [];
 
+        public List<double> Length { get; } = [];
+
         public List<double> Towers { get; } = [];
 
         public List<double> Colours { get; } = [];
@@ -229,21 +235,21 @@ public sealed class GenBenchmark : IBenchmark
         public static string TableHead(PlayerPace[] paces)
         {
             var names = string.Join(" | ", paces.Select(p => "won " + p.Name));
-            return $"| step | {names} | greedy | slack (s) | towers | colours | tiles | mixed | differs | fell back |\n|---|{string.Concat(paces.Select(_ => "---|"))}---|---|---|---|---|---|---|---|";
+            return $"| step | {names} | greedy | slack (s) | length (s) | towers | colours | tiles | mixed | differs | fell back |\n|---|{string.Concat(paces.Select(_ => "---|"))}---|---|---|---|---|---|---|---|---|";
         }
 
         public string Line(int step)
         {
             var inv = CultureInfo.InvariantCulture;
             var won = string.Join(' ', Paces.Select((p, i) => string.Create(inv, $"won_{p.Name}={Share(Won[i]):F3}")));
-            return string.Create(inv, $"step_{step} offered={Offered} fell_back={FellBack} {won} greedy={Share(GreedyWon):F3} slack_median={Median(Slack):F2} towers={Median(Towers):F0} colours={Median(Colours):F0} tiles={Median(Tiles):F0} mixed={Median(Mixed):F0} differs={Mean(Difference):F2}");
+            return string.Create(inv, $"step_{step} offered={Offered} fell_back={FellBack} {won} greedy={Share(GreedyWon):F3} slack_median={Median(Slack):F2} length_median={Median(Length):F1} towers={Median(Towers):F0} colours={Median(Colours):F0} tiles={Median(Tiles):F0} mixed={Median(Mixed):F0} differs={Mean(Difference):F2}");
         }
 
         public string TableRow(int step)
         {
             var inv = CultureInfo.InvariantCulture;
             var won = string.Join(" | ", Won.Select(w => Percent(w)));
-            return string.Create(inv, $"| {step} | {won} | {Percent(GreedyWon)} | {Median(Slack):F1} | {Median(Towers):F0} | {Median(Colours):F0} | {Median(Tiles):F0} | {Median(Mixed):F0} | {Mean(Difference):F2} | {FellBack} |");
+            return string.Create(inv, $"| {step} | {won} | {Percent(GreedyWon)} | {Median(Slack):F1} | {Median(Length):F0} | {Median(Towers):F0} | {Median(Colours):F0} | {Median(Tiles):F0} | {Median(Mixed):F0} | {Mean(Difference):F2} | {FellBack} |");
         }
 
         private double Share(int count) => (double)count / Math.Max(Offered, 1);
