@@ -77,7 +77,7 @@ public sealed class GenBenchmark : IBenchmark
                 step.FellBack += level.Step != s ? 1 : 0;
                 var definition = level.Build();
                 var replays = Paces.Select(p => LevelProof.Play(level.Build(), p)).ToArray();
-                if (!LevelProver.IsFair(replays[2]) || !replays[0].Won || !replays[1].Won)
+                if (!ProofCriteria.Accepts(level.Step, replays[2]) || !replays[0].Won || !replays[1].Won)
                 {
                     notProven++;
                 }
@@ -87,7 +87,7 @@ public sealed class GenBenchmark : IBenchmark
                     step.Won[p] += replays[p].Won ? 1 : 0;
                 }
 
-                step.GreedyWon += LevelProof.Play(level.Build(), LevelProver.GreedyPace, greedy: true).Won ? 1 : 0;
+                step.GreedyWon += LevelProof.Play(level.Build(), ProofCriteria.GreedyPace, greedy: true).Won ? 1 : 0;
                 step.Slack.Add(replays[2].Won ? replays[2].Margin : 0);
                 step.Length.Add(replays[2].Seconds);
                 step.Towers.Add(definition.towers.Length);
@@ -104,7 +104,7 @@ public sealed class GenBenchmark : IBenchmark
                 if (show && key == 1)
                 {
                     var patterns = string.Join(' ', LevelGenerator.Compose(level.Key, level.Step, level.Attempt).Patterns);
-                    output.WriteLine($"level_step_{s}_key_1 attempt={level.Attempt} patterns={patterns} greedy_won={LevelProof.Play(level.Build(), LevelProver.GreedyPace, greedy: true).Won} {LevelText.Describe(definition)}");
+                    output.WriteLine($"level_step_{s}_key_1 attempt={level.Attempt} patterns={patterns} greedy_won={LevelProof.Play(level.Build(), ProofCriteria.GreedyPace, greedy: true).Won} {LevelText.Describe(definition)}");
                 }
             }
 
@@ -131,7 +131,7 @@ public sealed class GenBenchmark : IBenchmark
         for (var i = 0; i < catalogue.Count; i++)
         {
             var result = LevelProof.Play(catalogue[i], PlayerPace.Casual);
-            var greedy = LevelProof.Play(catalogue[i], LevelProver.GreedyPace, greedy: true);
+            var greedy = LevelProof.Play(catalogue[i], ProofCriteria.GreedyPace, greedy: true);
             output.WriteLine(string.Create(inv, $"catalogue_level_{i + 1} won_{PlayerPace.Casual.Name}={result.Won} slack={result.Margin:F2} greedy_won={greedy.Won}"));
         }
 
@@ -167,24 +167,43 @@ public sealed class GenBenchmark : IBenchmark
 
         var run = new HelperSupplyRun(Desktop.GameRun.BuiltGamePath);
 
-        // Runs and days of their own, so that no start finds a level made before.
-        const int FirstStarts = 5;
-        var firsts = new List<(double First, double Both)>();
-        for (var i = 0; i < FirstStarts; i++)
+        // Starts on data directories of their own, runs and days of their own: the first start on
+        // each proves both levels, the second finds them kept.
+        const int Starts = 5;
+        var firsts = new List<(double First, double Both, int Helpers)>();
+        var again = new List<(double First, double Both, int Helpers)>();
+        for (var i = 0; i < Starts; i++)
         {
-            firsts.Add(run.FirstStart(1000 + i, new DateOnly(2030, 1, 1).AddDays(i)));
+            var data = Directory.CreateTempSubdirectory("huehaul-gen-").FullName;
+            try
+            {
+                var day = new DateOnly(2030, 1, 1).AddDays(i);
+                firsts.Add(run.Start(data, 1000 + i, day));
+                again.Add(run.Start(data, 1000 + i, day));
+            }
+            finally
+            {
+                Directory.Delete(data, recursive: true);
+            }
         }
 
         var clock = Stopwatch.StartNew();
         var perSecond = run.LevelsPerSecond(2000, levels);
-        var firstReady = firsts.Select(f => f.First).Order().ToList();
-        var bothReady = firsts.Select(f => f.Both).Order().ToList();
-        output.WriteLine(string.Create(inv, $"helper_first_level_ready_ms_median={firstReady[FirstStarts / 2]:F0} min={firstReady[0]:F0} max={firstReady[^1]:F0}"));
-        output.WriteLine(string.Create(inv, $"helper_both_ready_ms_median={bothReady[FirstStarts / 2]:F0} min={bothReady[0]:F0} max={bothReady[^1]:F0}"));
+        output.WriteLine(Spread("helper_first_level_ready_ms", firsts.Select(f => f.First)));
+        output.WriteLine(Spread("helper_both_ready_ms", firsts.Select(f => f.Both)));
+        output.WriteLine(string.Create(inv, $"helpers_started_first_start={firsts.Sum(f => f.Helpers) / (double)Starts:F1}"));
+        output.WriteLine(Spread("kept_both_ready_ms", again.Select(f => f.Both), "F2"));
+        output.WriteLine(string.Create(inv, $"helpers_started_kept_start={again.Sum(f => f.Helpers) / (double)Starts:F1}"));
         output.WriteLine(string.Create(inv, $"helper_levels_per_second={perSecond:F2} (steps 0 to {levels - 1} of one run, {clock.Elapsed.TotalSeconds:F1} s)"));
         output.WriteLine(string.Create(inv, $"cores={Environment.ProcessorCount}"));
         output.WriteLine(string.Create(inv, $"command=dotnet run -c Release --project bench/HueHaul.Bench -- gen --helper {levels}"));
         return 0;
+    }
+
+    private static string Spread(string name, IEnumerable<double> values, string format = "F0")
+    {
+        var sorted = values.Order().ToList();
+        return string.Create(CultureInfo.InvariantCulture, $"{name}_median={sorted[sorted.Count / 2].ToString(format, CultureInfo.InvariantCulture)} min={sorted[0].ToString(format, CultureInfo.InvariantCulture)} max={sorted[^1].ToString(format, CultureInfo.InvariantCulture)}");
     }
 
     private static List<LevelDefinition> CatalogueLevels()

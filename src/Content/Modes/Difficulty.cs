@@ -64,8 +64,6 @@ public readonly record struct Difficulty(
     /// <summary>How many grades a breather step drops.</summary>
     public const int BreatherDrop = 3;
 
-    /// <summary>The least seconds a casual player's win must leave between its closest tower and the bumper.</summary>
-    public const double LeastSlack = 4.0;
 
     /// <summary>The pattern this step's levels lead with, and come back to: the palette's patterns in turn from step to step, so two steps running look unlike.</summary>
     public LevelPattern Lead

@@ -13,7 +13,8 @@ namespace HueHaul.Content.Modes;
 /// </summary>
 /// <remarks>
 /// The game state is one per process and the headless game makes it afresh, so a proof must not
-/// run in a process whose own game is in play: the game proves its levels in a helper process.
+/// run in a process whose own game is in play: the game proves its levels in a helper process
+/// of its own (the Desktop's <c>HelperProcessProver</c>), which proves one after another.
 /// </remarks>
 public static class LevelProof
 {

@@ -25,10 +25,7 @@ namespace HueHaul.Desktop.Hosting;
 /// </summary>
 public sealed class GameHost
 {
-    /// <summary>
-    /// The window's title. On X11 it is also the window's class name, by which desktops match the
-    /// window to its menu entry (StartupWMClass in packaging/linux/huehaul.desktop.in).
-    /// </summary>
+    /// <summary>The window's title (on X11 also the class part of its class; the instance part is the application id, see <see cref="WindowClass"/>).</summary>
     public const string WindowTitle = "HueHaul";
 
     private const double CaptureFrameSeconds = 1.0 / 60.0;
@@ -100,6 +97,7 @@ public sealed class GameHost
         NativeHeap.KeepFreedMemory();
         Raylib.SetTraceLogLevel(RaylibLogging.Level);
         Raylib.SetConfigFlags(flags);
+        WindowClass.NameBeforeWindow();
         Raylib.InitWindow(options.Width, options.Height, WindowTitle);
         DisplayProbe.Release();
         if (!Raylib.IsWindowReady())
@@ -111,6 +109,7 @@ public sealed class GameHost
         FileServices? files = null;
         RaylibSound? audio = null;
         PlayHistory? history = null;
+        var prover = HelperProcessProver.ForThisProgram();
         int? exitCode = null;
         try
         {
@@ -119,7 +118,7 @@ public sealed class GameHost
             files = FileServices.Open(dataDirectory, verbose: options.Verbose);
             files.Log.Note(GameVersion.StartedLine(options));
             WatchWindow(files);
-            exitCode = Play(files, capturing, benchmarking, icon, ref audio, ref history);
+            exitCode = Play(files, prover, capturing, benchmarking, icon, ref audio, ref history);
             return exitCode.Value;
         }
         catch (Exception e) when (KeepInLog(files, e))
@@ -129,6 +128,8 @@ public sealed class GameHost
         }
         finally
         {
+            // First, while the log is open: the helper goes, and no proof is reported after it.
+            prover.Dispose();
             audio?.Dispose();
             files?.Log.Note(GameVersion.EndedLine(exitCode));
 
@@ -141,11 +142,25 @@ public sealed class GameHost
         }
     }
 
-    /// <summary>The modes' levels, proven in helper processes, and today's date by the wall clock in UTC.</summary>
-    private static ModeServices ModeServicesFor(IDebugLog log)
+    /// <summary>
+    /// The modes' levels, proven by <paramref name="prover"/>'s helper and kept between runs in the
+    /// data directory, and today's date by the wall clock in UTC.
+    /// </summary>
+    private ModeServices ModeServicesFor(HelperProcessProver prover, IDebugLog log)
     {
-        var supply = new LevelSupply(HelperProcessProver.ForThisProgram().Prove);
-        supply.ProofFailed += (order, e) => log.Warn($"Modes: no level for step {order.Step}: {e.Message}");
+        var supply = new LevelSupply(prover.Prove, ProvenLevelCache.Open(dataDirectory.Path, log, writable: dataDirectory.CanWrite));
+        supply.ProofFailed += failure =>
+        {
+            // A proof cut short as the game ends is no fault.
+            if (prover.IsDisposed)
+            {
+                return;
+            }
+
+            log.Warn(failure.WillRetry
+                ? $"Modes: a level for step {failure.Order.Step} could not be proven ({failure.Error.Message}); it is tried again"
+                : $"Modes: no level for step {failure.Order.Step} after {failure.Attempt} tries: {failure.Error.Message}");
+        };
         return new ModeServices(supply, static () => DateOnly.FromDateTime(DateTime.UtcNow));
     }
 
@@ -163,7 +178,7 @@ public sealed class GameHost
     }
 
     /// <summary>Builds the game over <paramref name="files"/> and plays it, in the window or into a screenshot; returns the exit code.</summary>
-    private int Play(FileServices files, bool capturing, bool benchmarking, WindowIcon? icon, ref RaylibSound? audio, ref PlayHistory? history)
+    private int Play(FileServices files, HelperProcessProver prover, bool capturing, bool benchmarking, WindowIcon? icon, ref RaylibSound? audio, ref PlayHistory? history)
     {
         // A screenshot is silent: it opens no audio device.
         audio = capturing ? null : RaylibSound.Open(files.Services.Log);
@@ -172,7 +187,7 @@ public sealed class GameHost
         // Where nothing can be written, the plays of this run are kept in memory, like the settings.
         history = dataDirectory.CanWrite ? PlayHistory.Open(dataDirectory.Path, files.Log) : PlayHistory.InMemory(files.Log);
         var game = GameScene.Register(engine, history);
-        game.Modes = ModeServicesFor(files.Services.Log);
+        game.Modes = ModeServicesFor(prover, files.Services.Log);
         if (options.Level is { } level)
         {
             // Shown on the start screen as a level chosen on the map is: the stored level is never written.

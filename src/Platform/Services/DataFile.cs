@@ -100,6 +100,34 @@ public static class DataFile
         return stream;
     }
 
+    /// <summary>
+    /// Writes <paramref name="bytes"/> as the whole of <paramref name="path"/>: into a fresh
+    /// temporary file beside it, flushed to the disk, then renamed over the old file, so that a
+    /// crash leaves the old file or the new one, never a torn one. A link at the path is replaced,
+    /// never followed. The temporary file is removed when a step fails.
+    /// </summary>
+    /// <exception cref="IOException">The file could not be written or renamed.</exception>
+    /// <exception cref="UnauthorizedAccessException">The folder cannot be written.</exception>
+    public static void ReplaceWhole(string path, ReadOnlySpan<byte> bytes)
+    {
+        var temporary = FreshTemporaryPath(path);
+        try
+        {
+            using (var stream = CreateNew(temporary, ModeOf(path)))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temporary);
+            throw;
+        }
+    }
+
     /// <summary>Reads the whole stream, or gives null as soon as it holds more than <paramref name="limit"/> bytes, whatever length it reports.</summary>
     public static byte[]? ReadAtMost(Stream stream, long limit)
     {

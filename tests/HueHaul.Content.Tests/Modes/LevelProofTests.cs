@@ -21,8 +21,8 @@ public class LevelProofTests
 
         Assert.NotNull(level);
         Assert.True(level.Proof.Won);
-        Assert.InRange(level.Proof.Margin, Difficulty.LeastSlack, LevelProof.GiveUpSeconds);
-        Assert.All(LevelProver.Paces, pace => Assert.True(LevelProof.Play(level.Build(), pace).Won, pace.Name));
+        Assert.InRange(level.Proof.Margin, ProofCriteria.LeastSlack, LevelProof.GiveUpSeconds);
+        Assert.All(ProofCriteria.Paces, pace => Assert.True(LevelProof.Play(level.Build(), pace).Won, pace.Name));
     }
 
     [Fact]
@@ -51,7 +51,7 @@ public class LevelProofTests
         Assert.Equal(6, level.Step);
         Assert.True(level.Attempt >= 1);
         Assert.True(tried[0].Won && tried[0].Margin > Difficulty.ForStep(6).MostSlack, $"the gentle level left {tried[0].Margin:F1} s");
-        Assert.InRange(level.Proof.Margin, Difficulty.LeastSlack, Difficulty.ForStep(6).MostSlack);
+        Assert.InRange(level.Proof.Margin, ProofCriteria.LeastSlack, Difficulty.ForStep(6).MostSlack);
     }
 
     [Fact]
@@ -59,12 +59,12 @@ public class LevelProofTests
     {
         // The gentle level is won by anyone, so the tries that must agree with the draw all fail.
         var key = KeyWhoseDrawAsks(0, greedyWins: false);
-        LevelDefinition Make(ulong k, int step, int attempt) => attempt < LevelProver.StrictTries ? Gentle() : LevelGenerator.Make(k, step, attempt);
+        LevelDefinition Make(ulong k, int step, int attempt) => attempt < ProofCriteria.StrictTries ? Gentle() : LevelGenerator.Make(k, step, attempt);
 
         var level = LevelProver.Find(key, 0, Make, null);
 
         Assert.NotNull(level);
-        Assert.Equal((0, LevelProver.StrictTries), (level.Step, level.Attempt));
+        Assert.Equal((0, ProofCriteria.StrictTries), (level.Step, level.Attempt));
     }
 
     [Fact]
@@ -91,7 +91,7 @@ public class LevelProofTests
     [InlineData(20)]
     public void The_judges_draw_asks_for_its_win_on_the_steps_share_of_keys(int step)
     {
-        var wins = Enumerable.Range(1, 2000).Count(k => LevelProver.GreedyShouldWin((ulong)k, step));
+        var wins = Enumerable.Range(1, 2000).Count(k => ProofCriteria.GreedyShouldWin((ulong)k, step));
 
         Assert.InRange(wins / 2000.0, Difficulty.ForStep(step).GreedyShare - 0.04, Difficulty.ForStep(step).GreedyShare + 0.04);
     }
@@ -100,7 +100,7 @@ public class LevelProofTests
     {
         for (var key = 1UL; ; key++)
         {
-            if (LevelProver.GreedyShouldWin(key, step) == greedyWins)
+            if (ProofCriteria.GreedyShouldWin(key, step) == greedyWins)
             {
                 return key;
             }
