@@ -17,6 +17,10 @@ public static class StoreTexts
     [GameText]
     public const string Comment = "Sort runs of coloured tiles before the towers reach the bumper";
 
+    /// <summary>The desktop entry's Keywords: words a menu's search finds the game by, each ended by a semicolon.</summary>
+    [GameText]
+    public const string Keywords = "puzzle;colour;color;sort;tiles;towers;";
+
     /// <summary>The metainfo's summary: a line in a software centre.</summary>
     [GameText]
     public const string Summary = "Sort coloured tiles before the towers reach the bumper";
