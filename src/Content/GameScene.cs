@@ -1,5 +1,6 @@
 using HueHaul.Content.Comforts;
 using HueHaul.Content.Hints;
+using HueHaul.Content.Languages;
 using HueHaul.Content.Modes;
 using HueHaul.Content.Plays;
 using HueHaul.Content.Progress;
@@ -61,6 +62,10 @@ public static class GameScene
         ArgumentNullException.ThrowIfNull(events);
         ArgumentNullException.ThrowIfNull(progress);
         SceneLayers.Define(engine);
+
+        // Chosen at every build: a language picked in the settings shows when the scene is built again.
+        engine.Texts = GameLanguages.Choose(engine);
+        engine.Fonts ??= GameFonts.Family;
         var palette = Palette.Create();
         var framing = CameraBuilder.Build(engine);
         var board = BoardBuilder.Build(engine, palette);
@@ -177,8 +182,9 @@ public static class GameScene
             Comforts = controls,
             Choice = ComfortsBuilder.ChoiceOutline(engine),
             Hint = HintsBuilder.Hint(engine),
+            Signs = Feedback.FeedbackBuilder.Signs(engine, ui, events),
             Framing = framing,
-            Progress = ProgressBuilder.Build(ui, progress),
+            Progress = ProgressBuilder.Build(ui, progress, loader, events),
         };
         ComfortsBuilder.Wire(parts);
         HintsBuilder.Wire(parts);

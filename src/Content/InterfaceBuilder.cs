@@ -1,6 +1,7 @@
 using System.Numerics;
 using HueHaul.Content.Access;
 using HueHaul.Content.Comforts;
+using HueHaul.Content.Feedback;
 using HueHaul.Content.Gamepad;
 using HueHaul.Content.Guide;
 using HueHaul.Content.Hints;
@@ -51,13 +52,14 @@ internal static class InterfaceBuilder
         var (debugReset, resetCorner) = DebugCorner(canvasNode, manager);
         var pauseButton = ComfortPanelsBuilder.PauseButton(canvasNode, comforts);
         var hintButton = HintsBuilder.Button(canvasNode);
+        var moveNote = FeedbackBuilder.Note(canvasNode);
 
         var shopParts = ShopPanelBuilder.Build(canvasNode, shop);
         var (clickToPlay, playButton, startHint) = PanelsBuilder.StartPrompt(canvasNode, manager, plays);
         var startPadPrompt = PadGlyphs.StartLine(clickToPlay.FindDescendant("Keys To Play")!);
         clickToPlay.AddComponent<HiddenWhileShown>().hidden = levelLabel.Node.Parent!;
         var won = PanelsBuilder.Won(engine, canvasNode, moneyIcon, plays);
-        var (failed, retry) = PanelsBuilder.Failed(canvasNode, plays);
+        var (failed, retry, lostAccount) = PanelsBuilder.Failed(canvasNode, plays);
         var (instructions, rotator, gotIt) = PanelsBuilder.Instructions(canvasNode, manager);
         var settingsButton = ComfortPanelsBuilder.SettingsButton(clickToPlay, comforts);
 
@@ -71,6 +73,13 @@ internal static class InterfaceBuilder
         var settings = SettingsPanelBuilder.Build(canvasNode, comforts, guide.Open);
         var (quitPanel, confirmQuit, cancelQuit) = ComfortPanelsBuilder.BuildQuitPanel(canvasNode, comforts);
         GuideCardsBuilder.Guide(canvasNode, guide);
+
+        // A panel opened over another hides its card and dimming: their edges would show round the top one.
+        var pauseBehind = new PanelBehind(pause.FindDescendant("Paused")!, pause.GetComponent<UIImage>()!);
+        var settingsBehind = new PanelBehind(settings.Card, settings.Panel.GetComponent<UIImage>()!);
+        settings.Panel.AddComponent<CoversWhileShown>().behind = [pauseBehind];
+        quitPanel.AddComponent<CoversWhileShown>().behind = [pauseBehind];
+        guide.panel.AddComponent<CoversWhileShown>().behind = [pauseBehind, settingsBehind];
         AccessInterfaceBuilder.KeepClear([levelLabel.Node.Parent!, moneyBackground, pauseButton.Node, settingsButton.Node], shopParts.Panel, [clickToPlay, won.Panel, failed]);
         var countDown = ComfortPanelsBuilder.CountDown(canvasNode);
         var (noticeBacking, noticeLabel) = ComfortPanelsBuilder.Notice(canvasNode);
@@ -97,6 +106,7 @@ internal static class InterfaceBuilder
             Won = won,
             PanelFailed = failed,
             RetryButton = retry,
+            LostAccount = lostAccount,
             Shop = shopParts,
             PanelInstructions = instructions,
             InstructionsImage = rotator,
@@ -104,6 +114,8 @@ internal static class InterfaceBuilder
             PowerUpCards = powerUpCards,
             Guide = guide,
             HintButton = hintButton,
+            MoveNote = moveNote.Backing,
+            MoveNoteText = moveNote.Text,
             StartPrompt = startPadPrompt,
             Comforts = new ComfortInterfaceParts
             {
@@ -125,6 +137,7 @@ internal static class InterfaceBuilder
                 KeyRows = settings.KeyRows,
                 SettingsMessage = settings.Message,
                 ResetKeysButton = settings.ResetKeys,
+                LanguagePicker = settings.Language,
                 QuitPanel = quitPanel,
                 ConfirmQuitButton = confirmQuit,
                 CancelQuitButton = cancelQuit,
@@ -170,7 +183,7 @@ internal static class InterfaceBuilder
     {
         // On a backing like the money's: white text alone is lost on the pale skies and the snow.
         var backing = Ui.Decoration(canvas, "Level Backing", Ui.Top, new Vector2(0f, -56f), LevelPillSize, UiColors.HudBacking, Sprite.Rounded, LevelPillSize.Y * 0.5f);
-        var label = Ui.ShadowedText(backing.Node, "Level Label", Ui.Centre, Vector2.Zero, new Vector2(LevelPillSize.X, 56f), "Level 1", LabelFont, Color.White);
+        var label = Ui.ShadowedText(backing.Node, "Level Label", Ui.Centre, Vector2.Zero, new Vector2(LevelPillSize.X, 56f), canvas.Engine.Texts.SayWith("Level {0}", "1"), LabelFont, Color.White);
         label.FitWidth = LevelPillSize.X - LevelPillSize.Y * 0.4f;
         return label;
     }

@@ -160,7 +160,7 @@ public class GameManager : Component
         GameOver = true;
         if (tmpCurLevelEndLevel is not null)
         {
-            tmpCurLevelEndLevel.Text = "Level " + LevelText + " Completed";
+            tmpCurLevelEndLevel.Text = Engine.Texts.SayWith("Level {0} Completed", LevelText);
         }
 
         if (winAdvancesStoredLevel)
@@ -370,7 +370,7 @@ public class GameManager : Component
     {
         if (tmpCurLevel is not null)
         {
-            tmpCurLevel.Text = "Level " + LevelText;
+            tmpCurLevel.Text = Engine.Texts.SayWith("Level {0}", LevelText);
         }
     }
 

@@ -412,6 +412,11 @@ public class PlayerController : SwipeCommon
             {
                 Raise(GameEventKind.SourceChosen, holder, null);
             }
+
+            if (holder.isAnimating)
+            {
+                Raise(GameEventKind.BusyHolderPressed, null, holder);
+            }
         }
         else if (touchType2 == PlayerTouchType.None)
         {
@@ -426,6 +431,7 @@ public class PlayerController : SwipeCommon
                 if (holder.isAnimating)
                 {
                     touchToBeCancelled = true;
+                    Raise(GameEventKind.BusyHolderPressed, holder1, holder);
                 }
                 else
                 {

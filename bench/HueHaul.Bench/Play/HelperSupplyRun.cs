@@ -1,34 +1,38 @@
 using System.Diagnostics;
 using HueHaul.Content.Modes;
 using HueHaul.Desktop.Hosting;
+using HueHaul.Platform.Fakes;
 
 namespace HueHaul.Bench.Play;
 
 /// <summary>
 /// The modes' levels made as the game in the window makes them: the built game's proof helper
-/// behind a level supply. Times a first start (the next endless step and today's daily asked at
-/// once, nothing made before) and the levels a second of a run asked ahead.
+/// behind a level supply, with the proven levels kept in a data directory. Times a first start
+/// (the next endless step and today's daily asked at once, nothing made before), a start that
+/// finds both kept, and the levels a second of a run asked ahead.
 /// </summary>
 internal sealed class HelperSupplyRun
 {
-    private readonly HelperProcessProver prover;
+    private readonly string program;
+    private readonly string[] leadingArguments;
 
     /// <summary>A run of the built game at <paramref name="gamePath"/> (its program beside it when there is one, else the runtime).</summary>
     public HelperSupplyRun(string gamePath)
     {
-        var program = Path.ChangeExtension(gamePath, null);
-        prover = File.Exists(program) && !OperatingSystem.IsWindows()
-            ? new HelperProcessProver(program, [])
-            : new HelperProcessProver("dotnet", ["exec", gamePath]);
+        var apphost = Path.ChangeExtension(gamePath, null);
+        var own = File.Exists(apphost) && !OperatingSystem.IsWindows();
+        program = own ? apphost : "dotnet";
+        leadingArguments = own ? [] : ["exec", gamePath];
     }
 
-    /// <summary>Milliseconds from a first start's asking to its endless level ready, and to both ready.</summary>
-    public (double FirstReady, double BothReady) FirstStart(int run, DateOnly day)
+    /// <summary>A start on <paramref name="dataDirectory"/>: milliseconds from asking to the endless level ready and to both ready, and the helpers started.</summary>
+    public (double FirstReady, double BothReady, int Helpers) Start(string dataDirectory, int run, DateOnly day)
     {
-        var supply = new LevelSupply(prover.Prove);
+        using var prover = new HelperProcessProver(program, leadingArguments);
+        var clock = Stopwatch.StartNew();
+        var supply = new LevelSupply(prover.Prove, ProvenLevelCache.Open(dataDirectory, new RecordingLog()));
         var endless = LevelOrder.Endless(run, 0);
         var daily = LevelOrder.Daily(day);
-        var clock = Stopwatch.StartNew();
         supply.Ask(endless);
         supply.Ask(daily);
         while (supply.State(endless, out _) == SupplyState.Preparing)
@@ -41,12 +45,13 @@ internal sealed class HelperSupplyRun
         var both = clock.Elapsed.TotalMilliseconds;
         Require(supply, endless);
         Require(supply, daily);
-        return (first, both);
+        return (first, both, prover.Started);
     }
 
     /// <summary>Levels a second when <paramref name="count"/> steps of run <paramref name="run"/> are asked at once.</summary>
     public double LevelsPerSecond(int run, int count)
     {
+        using var prover = new HelperProcessProver(program, leadingArguments);
         var supply = new LevelSupply(prover.Prove);
         var clock = Stopwatch.StartNew();
         for (var step = 0; step < count; step++)

@@ -1,5 +1,6 @@
 using HueHaul.Platform.Input;
 using HueHaul.Platform.Services;
+using HueHaul.Platform.Text;
 
 namespace HueHaul.Content.Access;
 
@@ -118,6 +119,13 @@ public sealed class KeyBindings
 
     /// <summary>The name of <paramref name="action"/>'s key for the player, "None" when it has none.</summary>
     public string LabelOf(KeyAction action) => chords[(int)action] is { } chord ? chord.Label() : "None";
+
+    /// <summary>The key of <paramref name="action"/> as the player reads it in the language of <paramref name="texts"/>.</summary>
+    public string LabelOf(KeyAction action, TextCatalogue texts)
+    {
+        ArgumentNullException.ThrowIfNull(texts);
+        return chords[(int)action] is { } chord ? chord.Label(texts) : texts.SayAs("key", "None");
+    }
 
     /// <summary>
     /// Binds <paramref name="action"/> to <paramref name="chord"/> and stores it. Refused (false,

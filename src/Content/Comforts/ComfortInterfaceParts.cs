@@ -45,6 +45,9 @@ public sealed class ComfortInterfaceParts
 
     public required UIButton ResetKeysButton { get; init; }
 
+    /// <summary>The language row of the settings.</summary>
+    public required Languages.LanguagePicker LanguagePicker { get; init; }
+
     public required SceneNode QuitPanel { get; init; }
 
     public required UIButton ConfirmQuitButton { get; init; }

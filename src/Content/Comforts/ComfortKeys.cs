@@ -4,6 +4,7 @@ using HueHaul.Content.Guide;
 using HueHaul.Content.Hints;
 using HueHaul.Platform.Input;
 using HueHaul.Platform.Scene;
+using HueHaul.Platform.Text;
 
 namespace HueHaul.Content.Comforts;
 
@@ -24,15 +25,19 @@ namespace HueHaul.Content.Comforts;
 public sealed class ComfortKeys : Component
 {
     /// <summary>The notice when M has switched the effects and the music off.</summary>
+    [GameText]
     public const string SoundOffNotice = "Sound off";
 
     /// <summary>The notice when M has switched sound back on.</summary>
+    [GameText]
     public const string SoundOnNotice = "Sound on";
 
     /// <summary>The notice when F11 has made the window fill the screen.</summary>
+    [GameText]
     public const string FullscreenNotice = "Fullscreen";
 
     /// <summary>The notice when F11 has made it a window again.</summary>
+    [GameText]
     public const string WindowedNotice = "Windowed";
 
     /// <summary>The settings M and F11 switch.</summary>
@@ -81,12 +86,12 @@ public sealed class ComfortKeys : Component
         if (bindings.IsPressed(input, KeyAction.Fullscreen))
         {
             settings.Fullscreen = !settings.Fullscreen;
-            notice.Show(settings.Fullscreen ? FullscreenNotice : WindowedNotice);
+            notice.Show(Engine.Texts.Say(settings.Fullscreen ? FullscreenNotice : WindowedNotice));
         }
 
         if (bindings.IsPressed(input, KeyAction.Mute))
         {
-            notice.Show(settings.SwitchAllSound() ? SoundOnNotice : SoundOffNotice);
+            notice.Show(Engine.Texts.Say(settings.SwitchAllSound() ? SoundOnNotice : SoundOffNotice));
         }
 
         var escape = input.IsKeyPressed(Key.Escape);

@@ -18,6 +18,9 @@ public sealed class ComfortSettings
     /// <summary>Game speed, volumes, interface size and keys, kept beside these.</summary>
     public AccessSettings Access { get; }
 
+    /// <summary>The settings page to open as the scene is built again (after a change of language), or null; never stored.</summary>
+    public int? ReopenSettingsPage { get; set; }
+
     /// <summary>Colour tiles also show a symbol of their colour (1) or not (0).</summary>
     public const string ColourSymbolsKey = "comfort.colourSymbols";
 

@@ -1,3 +1,4 @@
+using HueHaul.Platform.Text;
 using System.Numerics;
 using HueHaul.Content.Autoplay;
 using HueHaul.Content.Comforts;
@@ -21,6 +22,7 @@ namespace HueHaul.Content.Hints;
 public sealed class MoveHint : Component
 {
     /// <summary>Said in the notice when the planner sees no move worth making.</summary>
+    [GameText]
     public const string NoMoveNotice = "No good move now";
 
     private const float PulseDepth = 0.06f;
@@ -77,7 +79,7 @@ public sealed class MoveHint : Component
         else
         {
             Clear();
-            notice.Show(NoMoveNotice);
+            notice.Show(Engine.Texts.Say(NoMoveNotice));
         }
     }
 

@@ -13,7 +13,8 @@ namespace HueHaul.Content.Modes;
 /// </summary>
 /// <remarks>
 /// The game state is one per process and the headless game makes it afresh, so a proof must not
-/// run in a process whose own game is in play: the game proves its levels in a helper process.
+/// run in a process whose own game is in play: the game proves its levels in a helper process
+/// of its own (the Desktop's <c>HelperProcessProver</c>), which proves one after another.
 /// </remarks>
 public static class LevelProof
 {
@@ -24,7 +25,10 @@ public static class LevelProof
     private static readonly PlayIdentity Trial = PlayIdentity.Endless(0, 0);
 
     /// <summary>Plays <paramref name="level"/> once and reports how it went.</summary>
-    public static ProofResult Play(LevelDefinition level, PlayerPace pace)
+    /// <param name="level">The level to play.</param>
+    /// <param name="pace">How fast the autoplay may play.</param>
+    /// <param name="greedy">Whether it plays without planning (the greedy judge) instead of with the planner's look-ahead.</param>
+    public static ProofResult Play(LevelDefinition level, PlayerPace pace, bool greedy = false)
     {
         ArgumentNullException.ThrowIfNull(level);
         ArgumentNullException.ThrowIfNull(pace);
@@ -32,6 +36,7 @@ public static class LevelProof
         var autoPlayer = AutoPlayer.Attach(game.Registered);
         autoPlayer.BuysFromShop = false;
         autoPlayer.Pace = pace;
+        autoPlayer.Greedy = greedy;
         bool? won = null;
         double seconds = 0;
         void OnEvent(GameEvent e)

@@ -1,4 +1,3 @@
-using System.Globalization;
 using HueHaul.Content.Plays;
 using HueHaul.Content.Progress;
 using HueHaul.Platform.Scene;
@@ -117,8 +116,8 @@ public sealed class ModeDirector : Component
         }
 
         var request = kind == ModeKind.Endless
-            ? PlayRequest.Endless(progress.EndlessRun, progress.EndlessStep, level.Build())
-            : PlayRequest.Daily(today, level.Build());
+            ? PlayRequest.Endless(progress.EndlessRun, progress.EndlessStep, level.Build(), Engine.Texts)
+            : PlayRequest.Daily(today, level.Build(), Engine.Texts);
         if (!plays.Start(request))
         {
             return;
@@ -173,15 +172,15 @@ public sealed class ModeDirector : Component
         {
             progress.StepWon();
             services.Supply.Ask(progress.EndlessOrder);
-            ui.Won.Title.Text = "Step " + Number(order.Step + 1) + " cleared!";
-            SetLabel(parts.WonNextButton, "Next");
+            ui.Won.Title.Text = Engine.Texts.SayWith("Step {0} cleared!", Number(order.Step + 1));
+            SetLabel(parts.WonNextButton, Engine.Texts.Say("Next"));
         }
         else
         {
             var best = progress.DailyWon(today, seconds);
             todaysBest = progress.DailyBest(today);
-            ui.Won.Title.Text = (best ? "Daily best: " : "Daily done: ") + seconds.ToString("0.0", CultureInfo.InvariantCulture) + " s";
-            SetLabel(parts.WonNextButton, "Again");
+            ui.Won.Title.Text = best ? Engine.Texts.SayWith("Daily best: {0} s", Seconds(seconds)) : Engine.Texts.SayWith("Daily done: {0} s", Seconds(seconds));
+            SetLabel(parts.WonNextButton, Engine.Texts.Say("Again"));
         }
 
         nextShown = SupplyState.NotAsked;
@@ -199,15 +198,17 @@ public sealed class ModeDirector : Component
         if (mode == ModeKind.Endless)
         {
             var reached = order.Step + 1;
-            parts.LostTitle.Text = "Run over";
-            parts.LostResult.Text = "You reached step " + Number(reached);
-            parts.LostBest.Text = reached >= progress.EndlessBest ? "Your best run so far!" : "Best: step " + Number(progress.EndlessBest);
+            var texts = Engine.Texts;
+            parts.LostTitle.Text = texts.Say("Run over");
+            parts.LostResult.Text = texts.SayWith("You reached step {0}", Number(reached));
+            parts.LostBest.Text = reached >= progress.EndlessBest ? texts.Say("Your best run so far!") : texts.SayWith("Best: step {0}", Number(progress.EndlessBest));
         }
         else
         {
-            parts.LostTitle.Text = "So close!";
-            parts.LostResult.Text = "Today's level is still open";
-            parts.LostBest.Text = todaysBest is { } best ? "Best today: " + best.ToString("0.0", CultureInfo.InvariantCulture) + " s" : "Try it again";
+            var texts = Engine.Texts;
+            parts.LostTitle.Text = texts.Say("So close!");
+            parts.LostResult.Text = texts.Say("Today's level is still open");
+            parts.LostBest.Text = todaysBest is { } best ? texts.SayWith("Best today: {0} s", Seconds(best)) : texts.Say("Try it again");
         }
 
         ui.RetryButton.Node.SetActive(false);
@@ -229,13 +230,14 @@ public sealed class ModeDirector : Component
         {
             endlessShown = endless;
             parts.EndlessButton.Interactable = endlessState == SupplyState.Ready;
+            var texts = Engine.Texts;
             parts.EndlessNote.Text = endlessState switch
             {
-                SupplyState.Ready when progress.EndlessStep > 0 => "Step " + Number(progress.EndlessStep + 1) + ", best " + Number(progress.EndlessBest),
-                SupplyState.Ready when progress.EndlessBest > 0 => "Best: step " + Number(progress.EndlessBest),
-                SupplyState.Ready => "Step by step",
-                SupplyState.Unavailable => "Unavailable",
-                _ => "Making a level...",
+                SupplyState.Ready when progress.EndlessStep > 0 => texts.SayWith("Step {0}, best {1}", Number(progress.EndlessStep + 1), Number(progress.EndlessBest)),
+                SupplyState.Ready when progress.EndlessBest > 0 => texts.SayWith("Best: step {0}", Number(progress.EndlessBest)),
+                SupplyState.Ready => texts.Say("Step by step"),
+                SupplyState.Unavailable => texts.Say("Unavailable"),
+                _ => texts.Say("Making a level..."),
             };
         }
 
@@ -245,12 +247,13 @@ public sealed class ModeDirector : Component
         {
             dailyShown = daily;
             parts.DailyButton.Interactable = dailyState == SupplyState.Ready;
+            var texts = Engine.Texts;
             parts.DailyNote.Text = dailyState switch
             {
-                SupplyState.Ready when todaysBest is { } best => "Done in " + best.ToString("0.0", CultureInfo.InvariantCulture) + " s",
-                SupplyState.Ready => "Today's puzzle",
-                SupplyState.Unavailable => "Unavailable",
-                _ => "Making today's...",
+                SupplyState.Ready when todaysBest is { } best => texts.SayWith("Done in {0} s", Seconds(best)),
+                SupplyState.Ready => texts.Say("Today's puzzle"),
+                SupplyState.Unavailable => texts.Say("Unavailable"),
+                _ => texts.Say("Making today's..."),
             };
         }
     }
@@ -275,5 +278,8 @@ public sealed class ModeDirector : Component
         }
     }
 
-    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+    private string Number(int value) => Engine.Texts.Number(value);
+
+    // The daily's time to the tenth of a second, as the language writes decimals.
+    private string Seconds(double seconds) => Engine.Texts.Fraction(seconds, 1);
 }

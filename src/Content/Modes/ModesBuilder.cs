@@ -17,22 +17,23 @@ internal static class ModesBuilder
 
     public static ModeParts Build(Engine engine, InterfaceParts ui, ModeServices services)
     {
-        var (endless, endlessNote) = StartButton(ui.PanelClickToPlay, "Endless", -118f, UiColors.Violet);
-        var (daily, dailyNote) = StartButton(ui.PanelClickToPlay, "Daily", 118f, UiColors.Blue);
+        var texts = engine.Texts;
+        var (endless, endlessNote) = StartButton(ui.PanelClickToPlay, "Endless", texts.SayAs("mode", "Endless"), -118f, UiColors.Violet);
+        var (daily, dailyNote) = StartButton(ui.PanelClickToPlay, "Daily", texts.SayAs("mode", "Daily"), 118f, UiColors.Blue);
 
         // A white band over the won panel's own buttons, with the mode's in their place.
         var wonRow = Ui.Image(ui.Won.Panel, "Mode Won Row", Ui.Centre, new Vector2(0f, -158f), new Vector2(480f, 100f), UiColors.Card).Node;
-        var wonMenu = Ui.Button(wonRow, "Mode Menu", Ui.Centre, new Vector2(-118f, 0f), PanelButton, UiColors.Blue, "Menu", InterfaceBuilder.ButtonFont, Nothing);
-        var wonNext = Ui.Button(wonRow, "Mode Next", Ui.Centre, new Vector2(118f, 0f), PanelButton, UiColors.Green, "Next", InterfaceBuilder.ButtonFont, Nothing);
+        var wonMenu = Ui.Button(wonRow, "Mode Menu", Ui.Centre, new Vector2(-118f, 0f), PanelButton, UiColors.Blue, texts.Say("Menu"), InterfaceBuilder.ButtonFont, Nothing);
+        var wonNext = Ui.Button(wonRow, "Mode Next", Ui.Centre, new Vector2(118f, 0f), PanelButton, UiColors.Green, texts.Say("Next"), InterfaceBuilder.ButtonFont, Nothing);
         wonRow.SetActive(false);
 
         // A card of its own over the whole lost panel.
         var lost = Ui.Card(ui.PanelFailed, "Mode Result", Ui.Centre, Vector2.Zero, new Vector2(460f, 340f));
-        var lostTitle = Ui.Text(lost, "Mode Result Title", Ui.Centre, new Vector2(0f, 104f), new Vector2(440f, 70f), "Run over", InterfaceBuilder.TitleFont, UiColors.Ink);
+        var lostTitle = Ui.Text(lost, "Mode Result Title", Ui.Centre, new Vector2(0f, 104f), new Vector2(440f, 70f), texts.Say("Run over"), InterfaceBuilder.TitleFont, UiColors.Ink);
         var lostResult = Ui.Text(lost, "Mode Result Reached", Ui.Centre, new Vector2(0f, 36f), new Vector2(440f, 40f), string.Empty, 30f, UiColors.Ink);
         var lostBest = Ui.Text(lost, "Mode Result Best", Ui.Centre, new Vector2(0f, -4f), new Vector2(440f, 36f), string.Empty, InterfaceBuilder.BodyFont, UiColors.SoftInk);
-        var lostMenu = Ui.Button(lost, "Mode Result Menu", Ui.Centre, new Vector2(-112f, -96f), PanelButton, UiColors.Blue, "Menu", InterfaceBuilder.ButtonFont, Nothing);
-        var retry = Ui.Button(lost, "Mode Result Retry", Ui.Centre, new Vector2(112f, -96f), PanelButton, UiColors.Orange, "Retry", InterfaceBuilder.ButtonFont, Nothing);
+        var lostMenu = Ui.Button(lost, "Mode Result Menu", Ui.Centre, new Vector2(-112f, -96f), PanelButton, UiColors.Blue, texts.Say("Menu"), InterfaceBuilder.ButtonFont, Nothing);
+        var retry = Ui.Button(lost, "Mode Result Retry", Ui.Centre, new Vector2(112f, -96f), PanelButton, UiColors.Orange, texts.Say("Retry"), InterfaceBuilder.ButtonFont, Nothing);
         lost.SetActive(false);
 
         // In a landscape window the row stands over the shop, beside the start prompt's column.
@@ -73,11 +74,11 @@ internal static class ModesBuilder
     }
 
     /// <summary>A mode's button on the start prompt, in a row over the level's plaque: its name, and a note under it.</summary>
-    private static (UIButton Button, UIText Note) StartButton(SceneNode prompt, string name, float x, Color colour)
+    private static (UIButton Button, UIText Note) StartButton(SceneNode prompt, string name, string shown, float x, Color colour)
     {
         // Hung from the top (where a 960-unit window has them 355 above its middle), so a smaller canvas keeps them on it.
         var button = Ui.Button(prompt, name + " Mode", Ui.Top, new Vector2(x, -125f), ModeButton, colour, string.Empty, InterfaceBuilder.ButtonFont, Nothing);
-        Ui.ShadowedText(button.Node, name + " Mode Label", Ui.Centre, new Vector2(0f, 11f), new Vector2(ModeButton.X, 34f), name, 28f, Color.White);
+        Ui.ShadowedText(button.Node, name + " Mode Label", Ui.Centre, new Vector2(0f, 11f), new Vector2(ModeButton.X, 34f), shown, 28f, Color.White);
         var note = Ui.ShadowedText(button.Node, name + " Mode Note", Ui.Centre, new Vector2(0f, -16f), new Vector2(ModeButton.X - 12f, 22f), string.Empty, 18f, Color.White);
         return (button, note);
     }

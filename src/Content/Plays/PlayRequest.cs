@@ -1,3 +1,5 @@
+using HueHaul.Content.Modes;
+using HueHaul.Platform.Text;
 using HueHaul.Scripts;
 
 namespace HueHaul.Content.Plays;
@@ -27,13 +29,20 @@ public sealed record PlayRequest(PlayIdentity Identity, PlayRule Rule, LevelDefi
     public static PlayRequest Chosen(int level, int reached) =>
         level == reached ? Campaign(level) : new(PlayIdentity.Campaign(level), PlayRule.Chosen);
 
-    /// <summary>Step <paramref name="step"/> (from 0) of endless run <paramref name="run"/>, played on <paramref name="level"/>.</summary>
-    public static PlayRequest Endless(int run, int step, LevelDefinition level) =>
-        new(PlayIdentity.Endless(run, step), PlayRule.Apart, level, "Step " + (step + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+    /// <summary>Step <paramref name="step"/> (from 0) of endless run <paramref name="run"/>, played on <paramref name="level"/>, titled in the language of <paramref name="texts"/> (English by default).</summary>
+    public static PlayRequest Endless(int run, int step, LevelDefinition level, TextCatalogue? texts = null)
+    {
+        texts ??= TextCatalogue.English;
+        return new(PlayIdentity.Endless(run, step), PlayRule.Apart, level, texts.SayWith("Step {0}", texts.Number(step + 1)));
+    }
 
-    /// <summary>The daily level of <paramref name="date"/>, played on <paramref name="level"/>.</summary>
-    public static PlayRequest Daily(DateOnly date, LevelDefinition level) =>
-        new(PlayIdentity.Daily(date), PlayRule.Apart, level, "Daily");
+    /// <summary>The daily level of <paramref name="date"/>, played on <paramref name="level"/>, titled in the language of <paramref name="texts"/> (English by default).</summary>
+    public static PlayRequest Daily(DateOnly date, LevelDefinition level, TextCatalogue? texts = null) =>
+        new(PlayIdentity.Daily(date), PlayRule.Apart, level, (texts ?? TextCatalogue.English).SayAs("mode", "Daily"));
+
+    /// <summary>The level of <paramref name="code"/>, played on <paramref name="level"/> as a play of its own (it moves no run, daily best or campaign), titled with the code.</summary>
+    public static PlayRequest Code(LevelCode code, LevelDefinition level, TextCatalogue? texts = null) =>
+        new(PlayIdentity.Code(code.Step), PlayRule.Apart, level, (texts ?? TextCatalogue.English).SayWith("Code {0}", code.ToString()));
 
     /// <summary>A level made for the play, beside the campaign, under <paramref name="identity"/> (a proof's trial, say).</summary>
     public static PlayRequest Apart(PlayIdentity identity, LevelDefinition level, string? title = null) =>

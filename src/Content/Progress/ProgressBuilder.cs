@@ -3,6 +3,8 @@ using HueHaul.Content.Comforts;
 using HueHaul.Platform.Rendering;
 using HueHaul.Platform.Scene;
 using HueHaul.Platform.UI;
+using HueHaul.Scripts;
+using HueHaul.Scripts.Events;
 
 namespace HueHaul.Content.Progress;
 
@@ -18,22 +20,24 @@ internal static class ProgressBuilder
     private static readonly Color Well = Color.ParseHtml("#EEF1F8");
     private static readonly Color Loss = Color.ParseHtml("#FF8A5C");
 
-    public static ProgressParts Build(InterfaceParts ui, GameProgress progress)
+    public static ProgressParts Build(InterfaceParts ui, GameProgress progress, LevelLoader loader, GameEvents events)
     {
         var canvas = ui.Canvas.Node;
-        var wonStars = Stars(ui.Won.Panel, progress.Recorder);
+        var wonResults = Results(ui.Won, progress.Recorder);
+        var lostResult = Lost(ui.LostAccount, loader, events);
 
         var map = MapPanel(canvas, ui.Events, progress);
         var statistics = StatisticsPanel(canvas, progress.History, map.Map);
         map.Statistics.OnClick = statistics.Panel.Open;
         var mapButton = Ui.Button(ui.PanelClickToPlay, "Levels Button", Ui.TopLeft, new Vector2(226f, -56f), new Vector2(152f, 64f), UiColors.HudBacking, string.Empty, 0f, map.Map.Open);
         Ui.Decoration(mapButton.Node, "Levels Star", Ui.Left, new Vector2(30f, 1f), new Vector2(34f, 34f), UiColors.Gold, Sprite.Star);
-        Ui.ShadowedText(mapButton.Node, "Levels Label", Ui.Centre, new Vector2(20f, 2f), new Vector2(100f, 60f), "Levels", InterfaceBuilder.BodyFont * 1.1f, Color.White);
+        Ui.ShadowedText(mapButton.Node, "Levels Label", Ui.Centre, new Vector2(20f, 2f), new Vector2(100f, 60f), ui.PanelClickToPlay.Engine.Texts.Say("Levels"), InterfaceBuilder.BodyFont * 1.1f, Color.White);
 
         return new ProgressParts
         {
             Progress = progress,
-            WonStars = wonStars,
+            WonResults = wonResults,
+            LostResult = lostResult,
             MapButton = mapButton,
             MapPanel = map.Map.panel,
             StatisticsButton = map.Statistics,
@@ -67,9 +71,14 @@ internal static class ProgressBuilder
         ];
     }
 
-    /// <summary>The three stars under the won panel's title, each over the words of what earns it.</summary>
-    private static WonStars Stars(SceneNode wonPanel, PlayRecorder recorder)
+    /// <summary>
+    /// The won panel's results: the three stars under its title, each over the words of what earns
+    /// it, then on the left the coins won (with the bonus beside them), the time against the par,
+    /// and the line about the level's best; the coin ring turns on the right.
+    /// </summary>
+    private static WonResults Results(WonPanelParts won, PlayRecorder recorder)
     {
+        var wonPanel = won.Panel;
         var stars = new UIImage[3];
         var captions = new UIText[3];
         for (var i = 0; i < stars.Length; i++)
@@ -80,20 +89,80 @@ internal static class ProgressBuilder
             captions[i] = Ui.Text(wonPanel, "Result Star Rule", Ui.Centre, new Vector2(x, 87f), new Vector2(156f, 22f), string.Empty, 17f, UiColors.Ink);
         }
 
-        // Beside the coin ring, which turns in the middle of the panel.
-        var best = Ui.Text(wonPanel, "Result Best", Ui.Centre, new Vector2(170f, -2f), new Vector2(130f, 56f), string.Empty, 21f, UiColors.Orange);
-        var component = wonPanel.AddComponent<WonStars>();
+        var texts = wonPanel.Engine.Texts;
+        var (coinsFigure, _, coins) = Figure(wonPanel, "Result Coins", CoinsAlone, WonPanelTexts.CoinsCaption(texts));
+        var bonusCaption = Ui.Text(wonPanel, "Result Bonus", Ui.Centre, PanelsBuilder.BonusCountPlace + new Vector2(0f, FigureCaptionLift), new Vector2(110f, 24f), WonPanelTexts.BonusCaption(texts), FigureCaptionFont, UiColors.SoftInk);
+        var (_, timeCaption, time) = Figure(wonPanel, "Result Time", new Vector2(-108f, -46f), string.Empty);
+        time.FitWidth = 200f;
+        var best = Ui.Text(wonPanel, "Result Best", Ui.Centre, new Vector2(-108f, -94f), new Vector2(220f, 26f), string.Empty, 21f, UiColors.Orange);
+        var component = wonPanel.AddComponent<WonResults>();
         component.recorder = recorder;
         component.panel = wonPanel;
         component.stars = stars;
         component.captions = captions;
         component.best = best;
+        component.coins = coins;
+        component.time = time;
+        component.timeCaption = timeCaption;
+        component.bonusCaption = bonusCaption;
+        component.bonusCount = won.BonusLabel;
+        component.coinsFigure = coinsFigure;
+        component.coinsAlone = CoinsAlone;
+        component.coinsBesideBonus = new Vector2(-163f, CoinsAlone.Y);
         return component;
+    }
+
+    /// <summary>
+    /// The lost panel's account, between its title and its button: the stack of the holder that
+    /// lost drawn on the left, two lines naming it, and how many towers the player emptied.
+    /// </summary>
+    private static LostResult Lost(SceneNode panel, LevelLoader loader, GameEvents events)
+    {
+        var tiles = new UIImage[LostResult.TilesDrawn];
+        var well = Ui.Decoration(panel, "Lost Stack", Ui.Centre, new Vector2(-176f, 30f), new Vector2(66f, 150f), Well, Sprite.Rounded, 14f);
+        for (var i = 0; i < tiles.Length; i++)
+        {
+            tiles[i] = Ui.Decoration(well.Node, "Lost Stack Tile", Ui.Bottom, new Vector2(0f, 13f + (i * 12.6f)), new Vector2(46f, 11f), Color.White, Sprite.Rounded, 3f);
+        }
+
+        var more = Ui.Text(well.Node, "Lost Stack More", Ui.Top, new Vector2(0f, 12f), new Vector2(66f, 22f), string.Empty, 18f, UiColors.SoftInk);
+        var cause = Ui.Text(panel, "Lost Cause", Ui.Centre, new Vector2(40f, 62f), new Vector2(350f, 32f), string.Empty, InterfaceBuilder.BodyFont, UiColors.Ink);
+        var held = Ui.Text(panel, "Lost Held", Ui.Centre, new Vector2(40f, 30f), new Vector2(350f, 30f), string.Empty, 22f, UiColors.SoftInk);
+        var emptied = Ui.Text(panel, "Lost Emptied", Ui.Centre, new Vector2(40f, -14f), new Vector2(350f, 32f), string.Empty, InterfaceBuilder.BodyFont, UiColors.Ink);
+        foreach (var line in (ReadOnlySpan<UIText>)[cause, held, emptied])
+        {
+            line.FitWidth = 340f;
+        }
+
+        // On a node of its own: the panel is hidden when the level is lost, and the account is made then.
+        var result = panel.Engine.CreateNode("Lost Result").AddComponent<LostResult>();
+        result.events = events;
+        result.loader = loader;
+        result.tiles = tiles;
+        result.more = more;
+        result.cause = cause;
+        result.held = held;
+        result.emptied = emptied;
+        return result;
+    }
+
+    // The coins figure alone in the middle of the left column; its caption and the bonus's stand this far above the figures' middles.
+    private static readonly Vector2 CoinsAlone = new(-108f, 28f);
+    private const float FigureCaptionLift = 27f;
+    private const float FigureCaptionFont = 19f;
+
+    /// <summary>A number under its name, in a rectangle of its own so the pair moves as one.</summary>
+    private static (UIRect Figure, UIText Caption, UIText Value) Figure(SceneNode panel, string name, Vector2 place, string caption)
+    {
+        var figure = Ui.Rect(panel, name, Ui.Centre, place, new Vector2(220f, 64f));
+        var captionLabel = Ui.Text(figure, name + " Caption", Ui.Centre, new Vector2(0f, FigureCaptionLift - 12f), new Vector2(220f, 24f), caption, FigureCaptionFont, UiColors.SoftInk);
+        var value = Ui.Text(figure, name + " Value", Ui.Centre, new Vector2(0f, -12f), new Vector2(220f, 40f), string.Empty, 34f, UiColors.Ink);
+        return (figure.GetComponent<UIRect>()!, captionLabel, value);
     }
 
     private static (LevelMap Map, UIButton Statistics, UIButton Close, SceneNode ModesRow) MapPanel(SceneNode canvas, UIEventSystem events, GameProgress progress)
     {
-        var (panel, card, summary) = DimmedCard(canvas, "Level Map", "Levels");
+        var (panel, card, summary) = DimmedCard(canvas, "Level Map", canvas.Engine.Texts.Say("Levels"));
 
         // Kept for the results of the other ways of playing; hidden while it is empty.
         var modesRow = Ui.Rect(card, "Level Map Modes", Ui.Centre, new Vector2(0f, 284f), new Vector2(460f, 40f));
@@ -106,8 +175,8 @@ internal static class ProgressBuilder
         var above = Arrow(card, "Levels Above", 268f, 90f, () => map.Scroll(-1));
         var below = Arrow(card, "Levels Below", -310f, -90f, () => map.Scroll(1));
         var footer = Ui.Rect(card, "Level Map Footer", Ui.Centre, new Vector2(0f, -372f), new Vector2(460f, FooterButton.Y));
-        var statistics = Ui.Button(footer, "Statistics", Ui.Centre, new Vector2(-118f, 0f), FooterButton, UiColors.Violet, "Statistics", InterfaceBuilder.ButtonFont * 0.85f, () => { });
-        var close = Ui.Button(footer, "Close Level Map", Ui.Centre, new Vector2(118f, 0f), FooterButton, UiColors.Blue, "Close", InterfaceBuilder.ButtonFont * 0.85f, map.Close);
+        var statistics = Ui.Button(footer, "Statistics", Ui.Centre, new Vector2(-118f, 0f), FooterButton, UiColors.Violet, canvas.Engine.Texts.Say("Statistics"), InterfaceBuilder.ButtonFont * 0.85f, () => { });
+        var close = Ui.Button(footer, "Close Level Map", Ui.Centre, new Vector2(118f, 0f), FooterButton, UiColors.Blue, canvas.Engine.Texts.Say("Close"), InterfaceBuilder.ButtonFont * 0.85f, map.Close);
         map.footer = footer;
 
         map.panel = panel;
@@ -142,7 +211,7 @@ internal static class ProgressBuilder
             face,
             Ui.ShadowedText(face.Node, "Level Tile Number", Ui.Centre, new Vector2(0f, 14f), new Vector2(100f, 60f), "1", 44f, Color.White),
             new UIImage[3],
-            Ui.Text(face.Node, "Level Tile Locked", Ui.Centre, new Vector2(0f, 0f), new Vector2(100f, 40f), "Locked", 20f, UiColors.SoftInk));
+            Ui.Text(face.Node, "Level Tile Locked", Ui.Centre, new Vector2(0f, 0f), new Vector2(100f, 40f), parent.Engine.Texts.Say("Locked"), 20f, UiColors.SoftInk));
         for (var i = 0; i < tile.Stars.Length; i++)
         {
             var lift = i == 1 ? 4f : 0f;
@@ -155,9 +224,10 @@ internal static class ProgressBuilder
 
     private static (StatisticsPanel Panel, UIButton Back) StatisticsPanel(SceneNode canvas, PlayHistory history, LevelMap map)
     {
-        var (panel, card, note) = DimmedCard(canvas, "Statistics", "Statistics");
+        var (panel, card, note) = DimmedCard(canvas, "Statistics", canvas.Engine.Texts.Say("Statistics"));
 
-        string[] captions = ["Plays", "Wins", "Time played", "Longest win streak"];
+        var texts = canvas.Engine.Texts;
+        string[] captions = [texts.Say("Plays"), texts.Say("Wins"), texts.Say("Time played"), texts.Say("Longest win streak")];
         var figures = new UIText[captions.Length];
         for (var i = 0; i < captions.Length; i++)
         {
@@ -167,9 +237,9 @@ internal static class ProgressBuilder
             figures[i] = Ui.Text(well.Node, "Statistics Figure Value", Ui.Centre, new Vector2(0f, -12f), new Vector2(210f, 42f), "0", 32f, UiColors.Ink);
         }
 
-        Ui.Text(card, "Statistics Bars Title", Ui.Centre, new Vector2(0f, 92f), new Vector2(460f, 32f), "Wins and losses per level", 24f, UiColors.Ink);
-        Legend(card, new Vector2(-70f, 62f), UiColors.Green, "Wins");
-        Legend(card, new Vector2(60f, 62f), Loss, "Losses");
+        Ui.Text(card, "Statistics Bars Title", Ui.Centre, new Vector2(0f, 92f), new Vector2(460f, 32f), texts.Say("Wins and losses per level"), 24f, UiColors.Ink);
+        Legend(card, new Vector2(-70f, 62f), UiColors.Green, texts.Say("Wins"));
+        Legend(card, new Vector2(60f, 62f), Loss, texts.Say("Losses"));
         var barArea = Ui.Rect(card, "Statistics Bars", Ui.Centre, new Vector2(12f, -36f), new Vector2(420f, 140f));
         Ui.Decoration(barArea, "Statistics Bars Floor", Ui.Bottom, new Vector2(0f, -1f), new Vector2(430f, 2f), UiColors.SoftInk);
         var bars = new (UIImage, UIImage, UIText)[global::HueHaul.Content.Progress.StatisticsPanel.MostBars];
@@ -183,7 +253,7 @@ internal static class ProgressBuilder
 
         var barScale = Scale(card, new Vector2(-222f, 28f));
 
-        Ui.Text(card, "Statistics Coins Title", Ui.Centre, new Vector2(0f, -162f), new Vector2(460f, 32f), "Coins won, last 30 plays", 24f, UiColors.Ink);
+        Ui.Text(card, "Statistics Coins Title", Ui.Centre, new Vector2(0f, -162f), new Vector2(460f, 32f), texts.SayCount("Coins won, last {0} play", "Coins won, last {0} plays", PlayStatistics.RecentPlays), 24f, UiColors.Ink);
         var lineWell = Ui.Decoration(card, "Statistics Coins", Ui.Centre, new Vector2(12f, -252f), new Vector2(420f, 120f), Well, Sprite.Rounded, 14f);
         var lineArea = Ui.Rect(lineWell.Node, "Statistics Coins Line", Ui.Centre, Vector2.Zero, new Vector2(396f, 96f));
         var line = lineArea.AddComponent<UILine>();
@@ -193,7 +263,7 @@ internal static class ProgressBuilder
         var coinsScale = Scale(card, new Vector2(-222f, -200f));
 
         var statistics = panel.AddComponent<StatisticsPanel>();
-        var back = Ui.Button(card, "Statistics Back", Ui.Centre, new Vector2(0f, -372f), FooterButton, UiColors.Blue, "Back", InterfaceBuilder.ButtonFont * 0.85f, statistics.Back);
+        var back = Ui.Button(card, "Statistics Back", Ui.Centre, new Vector2(0f, -372f), FooterButton, UiColors.Blue, texts.Say("Back"), InterfaceBuilder.ButtonFont * 0.85f, statistics.Back);
         statistics.panel = panel;
         statistics.history = history;
         statistics.figures = figures;
@@ -204,6 +274,7 @@ internal static class ProgressBuilder
         statistics.coinsLine = line;
         statistics.coinsScale = coinsScale;
         statistics.map = map;
+        statistics.Prepare();
         panel.SetActive(false);
         return (statistics, back);
     }

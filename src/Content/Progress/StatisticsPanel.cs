@@ -65,12 +65,18 @@ public sealed class StatisticsPanel : Component
     /// <summary>The charts shown, once filled.</summary>
     public StatisticsCharts? Charts { get; private set; }
 
+    /// <summary>
+    /// Fills the hidden panel once with no plays, as the scene is built: the code that fills it has
+    /// then run before, so the frame in which the first answer comes pays for nothing but the figures.
+    /// </summary>
+    internal void Prepare() => Fill(PlayStatistics.Empty);
+
     /// <summary>Opens the panel and asks the history for its figures.</summary>
     public void Open()
     {
         map?.Close();
         panel.SetActive(true);
-        note.Text = "Reading your plays...";
+        note.Text = Engine.Texts.Say("Reading your plays...");
         note.Node.SetActive(true);
         reading = history.ReadStatisticsAsync();
         Check();
@@ -106,7 +112,16 @@ public sealed class StatisticsPanel : Component
         if (reading is { IsCompleted: true } done)
         {
             reading = null;
-            Fill(done.IsCompletedSuccessfully ? done.Result : PlayStatistics.Empty);
+            if (done.IsCompletedSuccessfully)
+            {
+                Fill(done.Result);
+            }
+            else
+            {
+                // The history told the log why; the panel says only that it has nothing to show.
+                Fill(PlayStatistics.Empty);
+                note.Text = Engine.Texts.Say("Your plays could not be read just now.");
+            }
         }
     }
 
@@ -122,13 +137,12 @@ public sealed class StatisticsPanel : Component
         var count = Math.Clamp(highest, FewestBars, Math.Min(MostBars, bars.Length));
         var charts = StatisticsCharts.For(stats, count, Math.Max(1, highest - count + 1));
         Charts = charts;
-        var inv = CultureInfo.InvariantCulture;
-        var share = stats.Plays == 0 ? 0 : (int)Math.Round(100.0 * stats.Wins / stats.Plays);
-        figures[0].Text = stats.Plays.ToString(inv);
-        figures[1].Text = string.Create(inv, $"{stats.Wins} ({share} %)");
-        figures[2].Text = StatisticsCharts.DurationText(stats.SecondsPlayed);
-        figures[3].Text = stats.LongestWinningStreak.ToString(inv);
-        note.Text = stats.Plays == 0 ? "Play a level and it shows here." : string.Empty;
+        var texts = Engine.Texts;
+        figures[0].Text = texts.Number(stats.Plays);
+        figures[1].Text = StatisticsCharts.WinsText(texts, stats);
+        figures[2].Text = StatisticsCharts.DurationText(texts, stats.SecondsPlayed);
+        figures[3].Text = texts.Number(stats.LongestWinningStreak);
+        note.Text = stats.Plays == 0 ? texts.Say("Play a level and it shows here.") : string.Empty;
         note.Node.SetActive(stats.Plays == 0);
         FillBars(charts);
         FillLine(charts);

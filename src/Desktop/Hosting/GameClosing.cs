@@ -6,7 +6,7 @@ namespace HueHaul.Desktop.Hosting;
 
 /// <summary>
 /// The one way the game closes, however it ends (the player, a signal, the window taken away):
-/// the sound stops, the history writes its plays and closes, the settings' last save is waited
+/// the modes' proof helper ends, the sound stops, the history writes its plays and closes, the settings' last save is waited
 /// for, and then the closing line goes to the log with the exit code and the reason, last of all.
 /// </summary>
 internal sealed class GameClosing
@@ -15,6 +15,9 @@ internal sealed class GameClosing
 
     /// <summary>The game's files, once open.</summary>
     public FileServices? Files { get; set; }
+
+    /// <summary>The modes' proof helper, once started.</summary>
+    public IDisposable? Prover { get; set; }
 
     /// <summary>The sound, once open.</summary>
     public RaylibSound? Audio { get; set; }
@@ -33,6 +36,8 @@ internal sealed class GameClosing
             return;
         }
 
+        // First, while the log is open: the helper goes, and no proof is reported after it.
+        Prover?.Dispose();
         if (stopSound)
         {
             Audio?.Dispose();

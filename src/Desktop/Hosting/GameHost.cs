@@ -27,10 +27,7 @@ namespace HueHaul.Desktop.Hosting;
 /// </summary>
 public sealed class GameHost
 {
-    /// <summary>
-    /// The window's title. On X11 it is also the window's class name, by which desktops match the
-    /// window to its menu entry (StartupWMClass in packaging/linux/huehaul.desktop.in).
-    /// </summary>
+    /// <summary>The window's title (on X11 also the class part of its class; the instance part is the application id, see <see cref="WindowClass"/>).</summary>
     public const string WindowTitle = "HueHaul";
 
     private const double CaptureFrameSeconds = 1.0 / 60.0;
@@ -75,10 +72,10 @@ public sealed class GameHost
     /// <summary>
     /// The services the game reaches through the engine: THE place where they are made. The
     /// settings, events and log are the files of <paramref name="files"/>; haptics go to the gamepad,
-    /// sound to <paramref name="sound"/>.
+    /// sound to <paramref name="sound"/>, the clipboard is the system's.
     /// </summary>
     public static EngineServices CreateServices(FileServices files, ISoundService sound) =>
-        files.Services with { Haptics = RaylibHaptics.CreateService(), Sound = sound };
+        files.Services with { Haptics = RaylibHaptics.CreateService(), Sound = sound, Clipboard = new RaylibClipboard(), DesktopLanguages = DesktopLanguages.Read() };
 
     /// <summary>Opens the window and runs until it is closed or the screenshot is saved; returns the exit code.</summary>
     public int Run()
@@ -108,6 +105,7 @@ public sealed class GameHost
         NativeHeap.KeepFreedMemory();
         Raylib.SetTraceLogLevel(RaylibLogging.Level);
         Raylib.SetConfigFlags(flags);
+        WindowClass.NameBeforeWindow();
         Raylib.InitWindow(options.Width, options.Height, WindowTitle);
         DisplayProbe.Release();
         if (!Raylib.IsWindowReady())
@@ -117,6 +115,8 @@ public sealed class GameHost
             return ExitCodes.Failure;
         }
 
+        var prover = HelperProcessProver.ForThisProgram();
+        closing.Prover = prover;
         int? exitCode = null;
         try
         {
@@ -125,7 +125,7 @@ public sealed class GameHost
             closing.Files = FileServices.Open(dataDirectory, verbose: options.Verbose);
             closing.Files.Log.Note(GameVersion.StartedLine(options));
             WatchWindow(closing);
-            exitCode = signals.ExitCode ?? Play(closing.Files, capturing, benchmarking, icon, closing);
+            exitCode = signals.ExitCode ?? Play(closing.Files, prover, capturing, benchmarking, icon, closing);
             return exitCode.Value;
         }
         catch (Exception e) when (KeepInLog(closing.Files, e))
@@ -142,11 +142,25 @@ public sealed class GameHost
         }
     }
 
-    /// <summary>The modes' levels, proven in helper processes, and today's date by the wall clock in UTC.</summary>
-    private static ModeServices ModeServicesFor(IDebugLog log)
+    /// <summary>
+    /// The modes' levels, proven by <paramref name="prover"/>'s helper and kept between runs in the
+    /// data directory, and today's date by the wall clock in UTC.
+    /// </summary>
+    private ModeServices ModeServicesFor(HelperProcessProver prover, IDebugLog log)
     {
-        var supply = new LevelSupply(HelperProcessProver.ForThisProgram().Prove);
-        supply.ProofFailed += (order, e) => log.Warn($"Modes: no level for step {order.Step}: {e.Message}");
+        var supply = new LevelSupply(prover.Prove, ProvenLevelCache.Open(dataDirectory.Path, log, writable: dataDirectory.CanWrite));
+        supply.ProofFailed += failure =>
+        {
+            // A proof cut short as the game ends is no fault.
+            if (prover.IsDisposed)
+            {
+                return;
+            }
+
+            log.Warn(failure.WillRetry
+                ? $"Modes: a level for step {failure.Order.Step} could not be proven ({failure.Error.Message}); it is tried again"
+                : $"Modes: no level for step {failure.Order.Step} after {failure.Attempt} tries: {failure.Error.Message}");
+        };
         return new ModeServices(supply, static () => DateOnly.FromDateTime(DateTime.UtcNow));
     }
 
@@ -166,7 +180,7 @@ public sealed class GameHost
     }
 
     /// <summary>Builds the game over <paramref name="files"/> and plays it, in the window or into a screenshot; returns the exit code.</summary>
-    private int Play(FileServices files, bool capturing, bool benchmarking, WindowIcon? icon, GameClosing closing)
+    private int Play(FileServices files, HelperProcessProver prover, bool capturing, bool benchmarking, WindowIcon? icon, GameClosing closing)
     {
         // A screenshot is silent: it opens no audio device.
         var audio = closing.Audio = capturing ? null : RaylibSound.Open(files.Services.Log);
@@ -174,8 +188,11 @@ public sealed class GameHost
         files.AttachTo(engine);
         // Where nothing can be written, the plays of this run are kept in memory, like the settings.
         var history = closing.History = dataDirectory.CanWrite ? PlayHistory.Open(dataDirectory.Path, files.Log) : PlayHistory.InMemory(files.Log);
+
+        // Opened on its worker beside the first frames; plays a last run left waiting go in first.
+        history.Start();
         var game = GameScene.Register(engine, history);
-        game.Modes = ModeServicesFor(files.Services.Log);
+        game.Modes = ModeServicesFor(prover, files.Services.Log);
         if (options.Level is { } level)
         {
             // Shown on the start screen as a level chosen on the map is: the stored level is never written.

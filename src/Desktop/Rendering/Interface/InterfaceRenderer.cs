@@ -1,6 +1,8 @@
 using System.Numerics;
+using HueHaul.Content.Languages;
 using HueHaul.Platform.Scene;
 using HueHaul.Platform.Services;
+using HueHaul.Platform.Text;
 using HueHaul.Platform.UI;
 
 namespace HueHaul.Desktop.Rendering.Interface;
@@ -27,6 +29,7 @@ public sealed class InterfaceRenderer : IDisposable
     private float pixelsPerUnit;
     private ViewCamera view;
     private float targetWidth;
+    private TextCatalogue? textsDrawn;
 
     /// <summary>Loads the bundled font; needs an open window.</summary>
     public InterfaceRenderer(IDebugLog log)
@@ -45,7 +48,16 @@ public sealed class InterfaceRenderer : IDisposable
     /// <param name="height">The target's height in pixels.</param>
     public void Draw(Engine engine, ViewCamera camera, int width, int height)
     {
+        ArgumentNullException.ThrowIfNull(engine);
+        if (!ReferenceEquals(engine.Texts, textsDrawn))
+        {
+            // Another language: the atlases are made again with its characters.
+            textsDrawn = engine.Texts;
+            fonts.UseCharacters(GameFonts.CharactersOf(textsDrawn));
+        }
+
         fonts.BeginFrame();
+        texts.Family = engine.Fonts;
         texts.BeginFrame();
         view = camera;
         targetWidth = width;

@@ -1,18 +1,24 @@
+using HueHaul.Content.Languages;
+using HueHaul.Platform.Text;
 using HueHaul.Platform.Services;
 using Raylib_cs;
 
 namespace HueHaul.Desktop.Rendering.Interface;
 
 /// <summary>
-/// The game's bundled font at the pixel sizes the frame asks for. Each size is rasterised once, on
-/// first use, and kept; after the first frame, a frame makes at most <see cref="NewSizesPerFrame"/>
-/// new ones (the rest use the nearest size already made until a later frame), so a resize or an
-/// animation never stalls, while the first picture already has every size it needs.
+/// The game's bundled fonts at the pixel sizes the frame asks for: one atlas per size holding the
+/// glyphs of every face the texts in use need (Quicksand for Latin, then the Cyrillic and Japanese
+/// cuts for what it lacks; see <see cref="GameFonts"/>), each face sized to Quicksand's em and set on
+/// its baseline. Each size is rasterised once, on first use, and kept; after the first frame, a
+/// frame makes at most <see cref="NewSizesPerFrame"/> new ones (the rest use the nearest size
+/// already made until a later frame), so a resize or an animation never stalls, while the first
+/// picture already has every size it needs. A change of the characters wanted (another language)
+/// makes the atlases again.
 /// </summary>
 public sealed class TextFonts : IDisposable
 {
-    /// <summary>The bundled font file.</summary>
-    public const string FileName = "Quicksand-Bold.ttf";
+    /// <summary>The bundled Latin font file, which every other face stands beside.</summary>
+    public static string FileName => GameFonts.Faces[0].File;
 
     /// <summary>New sizes rasterised in one frame at most.</summary>
     public const int NewSizesPerFrame = 2;
@@ -24,41 +30,82 @@ public sealed class TextFonts : IDisposable
 
     private readonly Dictionary<int, FontFace> faces = [];
     private readonly IDebugLog log;
-    private readonly int[] codepoints = MakeCodepoints();
-    private byte[]? data;
+    private readonly byte[]?[] files;
+    private readonly FontFamily? family;
+    private int[][] codepoints;
+    private IReadOnlySet<int> extra = new HashSet<int>();
+    private bool usable;
     private int madeThisFrame;
     private int frames;
 
-    /// <summary>Reads the font at <paramref name="path"/> (the bundled one when null); needs an open window.</summary>
-    /// <remarks>Without a usable font file the game goes on with the window library's small built-in font, after one warning.</remarks>
-    public TextFonts(IDebugLog log, string? path = null)
+    /// <summary>Reads the fonts in <paramref name="folder"/> (the bundled ones when null); needs an open window.</summary>
+    /// <remarks>Without a usable Latin font the game goes on with the window library's small built-in font, after one warning; a missing extra face only loses its characters.</remarks>
+    public TextFonts(IDebugLog log, string? folder = null)
     {
         this.log = log;
-        path ??= BundledPath;
-        try
+        folder ??= GameFonts.Folder;
+        files = new byte[GameFonts.Faces.Count][];
+        for (var i = 0; i < files.Length; i++)
         {
-            data = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Warn($"cannot read the font \"{path}\" ({e.Message})");
+            var path = Path.Combine(folder, GameFonts.Faces[i].File);
+            try
+            {
+                files[i] = File.ReadAllBytes(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                if (i == 0)
+                {
+                    Warn($"cannot read the font \"{path}\" ({e.Message})");
+                }
+                else
+                {
+                    log.Warn($"Text: cannot read the font \"{path}\" ({e.Message}); its characters are drawn as the Latin font's \"?\".");
+                }
+            }
         }
 
-        Fallback = TryMake(FirstSize) ?? new FontFace(Raylib.GetFontDefault(), Raylib.GetFontDefault().BaseSize, ownsAtlas: false);
-        if (Fallback.OwnsAtlas)
+        family = files[0] is null ? null : GameFonts.Load(folder);
+        usable = family is not null;
+        if (files[0] is not null && family is null)
         {
-            faces[Fallback.Size] = Fallback;
+            Warn($"cannot read the measures of \"{Path.Combine(folder, FileName)}\"");
         }
+
+        codepoints = Split(extra);
+        Fallback = MakeFallback();
     }
 
-    /// <summary>Where the bundled font is, beside the game.</summary>
-    public static string BundledPath => Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts", FileName);
+    /// <summary>Where the bundled Latin font is, beside the game.</summary>
+    public static string BundledPath => Path.Combine(GameFonts.Folder, FileName);
 
     /// <summary>Whether the bundled font is in use (false: the built-in stand-in).</summary>
     public bool HasBundledFont => Fallback.OwnsAtlas;
 
     /// <summary>The size always at hand.</summary>
-    public FontFace Fallback { get; }
+    public FontFace Fallback { get; private set; }
+
+    /// <summary>The characters each face rasterises (Latin first), for tests.</summary>
+    internal IReadOnlyList<int[]> Codepoints => codepoints;
+
+    /// <summary>
+    /// Makes the atlases hold <paramref name="characters"/> beside printable ASCII and Latin-1 (the
+    /// characters of the language in use); when they differ from before, every size is made again.
+    /// </summary>
+    public void UseCharacters(IReadOnlySet<int> characters)
+    {
+        ArgumentNullException.ThrowIfNull(characters);
+        if (extra.SetEquals(characters))
+        {
+            return;
+        }
+
+        extra = characters;
+        codepoints = Split(characters);
+        DisposeFaces();
+        frames = 0;
+        Fallback = MakeFallback();
+    }
 
     /// <summary>Call once at the start of every frame.</summary>
     public void BeginFrame()
@@ -78,7 +125,7 @@ public sealed class TextFonts : IDisposable
             return face;
         }
 
-        if (data is not null && (frames <= 1 || madeThisFrame < NewSizesPerFrame))
+        if (usable && (frames <= 1 || madeThisFrame < NewSizesPerFrame))
         {
             madeThisFrame++;
             var made = TryMake(size);
@@ -93,7 +140,56 @@ public sealed class TextFonts : IDisposable
     }
 
     /// <inheritdoc/>
-    public void Dispose()
+    public void Dispose() => DisposeFaces();
+
+    /// <summary>The characters each face draws: printable ASCII and Latin-1 and those of <paramref name="wanted"/> the Latin face has, then the rest each from the first face that has it.</summary>
+    private int[][] Split(IReadOnlySet<int> wanted)
+    {
+        var lists = new List<int>[files.Length];
+        for (var i = 0; i < lists.Length; i++)
+        {
+            lists[i] = [];
+        }
+
+        for (var c = 32; c <= 126; c++)
+        {
+            lists[0].Add(c);
+        }
+
+        for (var c = 160; c <= 255; c++)
+        {
+            lists[0].Add(c);
+        }
+
+        foreach (var c in wanted)
+        {
+            if (c <= 0xFF)
+            {
+                continue;
+            }
+
+            var face = family?.FaceOf(c) ?? -1;
+            if (face >= 0 && files[face] is not null)
+            {
+                lists[face].Add(c);
+            }
+        }
+
+        return [.. lists.Select(l => l.ToArray())];
+    }
+
+    private FontFace MakeFallback()
+    {
+        var made = TryMake(FirstSize) ?? new FontFace(Raylib.GetFontDefault(), Raylib.GetFontDefault().BaseSize, ownsAtlas: false);
+        if (made.OwnsAtlas)
+        {
+            faces[made.Size] = made;
+        }
+
+        return made;
+    }
+
+    private void DisposeFaces()
     {
         foreach (var face in faces.Values)
         {
@@ -104,23 +200,6 @@ public sealed class TextFonts : IDisposable
         }
 
         faces.Clear();
-    }
-
-    private static int[] MakeCodepoints()
-    {
-        // Printable ASCII and Latin-1: numbers, labels and accented names.
-        var list = new List<int>();
-        for (var c = 32; c <= 126; c++)
-        {
-            list.Add(c);
-        }
-
-        for (var c = 160; c <= 255; c++)
-        {
-            list.Add(c);
-        }
-
-        return [.. list];
     }
 
     private FontFace Nearest(int size)
@@ -152,15 +231,15 @@ public sealed class TextFonts : IDisposable
 
     private FontFace? TryMake(int size)
     {
-        if (data is null)
+        if (!usable || family is null)
         {
             return null;
         }
 
-        if (Rasterise(data, size, codepoints) is not { } font)
+        if (Rasterise(size) is not { } font)
         {
             Warn($"cannot use the font at {size} px");
-            data = null;
+            usable = false;
             return null;
         }
 
@@ -168,30 +247,70 @@ public sealed class TextFonts : IDisposable
     }
 
     /// <summary>
-    /// The font at <paramref name="size"/> pixels as the window library's font: the glyphs packed
-    /// into one atlas whose smaller levels are made here, on the CPU, before the upload. Asking the
-    /// driver for them costs a software renderer some 80 ms the first time, as it builds a program
-    /// to shrink textures of the atlas's format; the levels made here take well under a millisecond.
+    /// The fonts at <paramref name="size"/> pixels as one font of the window library: each face's
+    /// glyphs loaded at the size that matches the Latin face's em and moved onto its baseline, all
+    /// packed into one atlas whose smaller levels are made here, on the CPU, before the upload.
+    /// Asking the driver for them costs a software renderer some 80 ms the first time, as it builds
+    /// a program to shrink textures of the atlas's format; the levels made here take well under a millisecond.
     /// </summary>
-    private static unsafe Font? Rasterise(byte[] file, int size, int[] wanted)
+    private unsafe Font? Rasterise(int size)
     {
-        GlyphInfo* glyphs;
-        fixed (byte* bytes = file)
-        fixed (int* points = wanted)
+        var count = 0;
+        foreach (var list in codepoints)
         {
-            glyphs = Raylib.LoadFontData(bytes, file.Length, size, points, wanted.Length, FontType.Default);
+            count += list.Length;
         }
 
-        if (glyphs is null)
+        var glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(count * sizeof(GlyphInfo)));
+        var filled = 0;
+        for (var face = 0; face < files.Length && glyphs is not null; face++)
+        {
+            var wanted = codepoints[face];
+            if (wanted.Length == 0 || files[face] is not { } file)
+            {
+                continue;
+            }
+
+            var faceSize = face == 0 ? size : Math.Max(1, (int)MathF.Round(family!.FaceSize(face, size)));
+            var shift = face == 0 ? 0 : (int)MathF.Round(family!.BaselineShift(face, size) + ((family.FaceSize(face, size) - faceSize) * 0.5f));
+            GlyphInfo* loaded;
+            fixed (byte* bytes = file)
+            fixed (int* points = wanted)
+            {
+                loaded = Raylib.LoadFontData(bytes, file.Length, faceSize, points, wanted.Length, FontType.Default);
+            }
+
+            if (loaded is null)
+            {
+                if (face == 0)
+                {
+                    Raylib.UnloadFontData(glyphs, filled);
+                    return null;
+                }
+
+                continue;
+            }
+
+            for (var i = 0; i < wanted.Length; i++)
+            {
+                loaded[i].OffsetY += shift;
+                glyphs[filled++] = loaded[i];
+            }
+
+            // The images now belong to the merged list.
+            Raylib.MemFree(loaded);
+        }
+
+        if (glyphs is null || filled == 0)
         {
             return null;
         }
 
         Rectangle* places;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &places, wanted.Length, size, GlyphPadding, 0);
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &places, filled, size, GlyphPadding, 0);
 
         // The atlas holds the glyphs now; their own bitmaps would only take memory.
-        for (var i = 0; i < wanted.Length; i++)
+        for (var i = 0; i < filled; i++)
         {
             Raylib.UnloadImage(glyphs[i].Image);
             glyphs[i].Image = default;
@@ -200,7 +319,7 @@ public sealed class TextFonts : IDisposable
         // The library packs the glyphs row by row into a square with room to spare for any font:
         // the rows below the last glyph are cut off, which halves most atlases.
         var used = 0f;
-        for (var i = 0; i < wanted.Length; i++)
+        for (var i = 0; i < filled; i++)
         {
             used = MathF.Max(used, places[i].Y + places[i].Height);
         }
@@ -216,7 +335,7 @@ public sealed class TextFonts : IDisposable
         Raylib.UnloadImage(atlas);
         if (texture.Id == 0)
         {
-            Raylib.UnloadFontData(glyphs, wanted.Length);
+            Raylib.UnloadFontData(glyphs, filled);
             Raylib.MemFree(places);
             return null;
         }
@@ -225,7 +344,7 @@ public sealed class TextFonts : IDisposable
         return new Font
         {
             BaseSize = size,
-            GlyphCount = wanted.Length,
+            GlyphCount = filled,
             GlyphPadding = GlyphPadding,
             Texture = texture,
             Recs = places,
