@@ -58,6 +58,9 @@ public sealed class GameParts
     /// <summary>The move hint that H, Y and the top bar's button ask for.</summary>
     public required MoveHint Hint { get; init; }
 
+    /// <summary>The signs at the target of a move that did not happen.</summary>
+    public required Feedback.MoveSigns Signs { get; init; }
+
     /// <summary>The camera rig that keeps the board framed.</summary>
     public required CameraFraming Framing { get; init; }
 

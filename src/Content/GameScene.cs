@@ -182,8 +182,9 @@ public static class GameScene
             Comforts = controls,
             Choice = ComfortsBuilder.ChoiceOutline(engine),
             Hint = HintsBuilder.Hint(engine),
+            Signs = Feedback.FeedbackBuilder.Signs(engine, ui, events),
             Framing = framing,
-            Progress = ProgressBuilder.Build(ui, progress),
+            Progress = ProgressBuilder.Build(ui, progress, loader, events),
         };
         ComfortsBuilder.Wire(parts);
         HintsBuilder.Wire(parts);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using HueHaul.Content.Access;
 using HueHaul.Content.Comforts;
+using HueHaul.Content.Feedback;
 using HueHaul.Content.Gamepad;
 using HueHaul.Content.Guide;
 using HueHaul.Content.Hints;
@@ -51,13 +52,14 @@ internal static class InterfaceBuilder
         var (debugReset, resetCorner) = DebugCorner(canvasNode, manager);
         var pauseButton = ComfortPanelsBuilder.PauseButton(canvasNode, comforts);
         var hintButton = HintsBuilder.Button(canvasNode);
+        var moveNote = FeedbackBuilder.Note(canvasNode);
 
         var shopParts = ShopPanelBuilder.Build(canvasNode, shop);
         var (clickToPlay, playButton, startHint) = PanelsBuilder.StartPrompt(canvasNode, manager, plays);
         var startPadPrompt = PadGlyphs.StartLine(clickToPlay.FindDescendant("Keys To Play")!);
         clickToPlay.AddComponent<HiddenWhileShown>().hidden = levelLabel.Node.Parent!;
         var won = PanelsBuilder.Won(engine, canvasNode, moneyIcon, plays);
-        var (failed, retry) = PanelsBuilder.Failed(canvasNode, plays);
+        var (failed, retry, lostAccount) = PanelsBuilder.Failed(canvasNode, plays);
         var (instructions, rotator, gotIt) = PanelsBuilder.Instructions(canvasNode, manager);
         var settingsButton = ComfortPanelsBuilder.SettingsButton(clickToPlay, comforts);
 
@@ -71,6 +73,13 @@ internal static class InterfaceBuilder
         var settings = SettingsPanelBuilder.Build(canvasNode, comforts, guide.Open);
         var (quitPanel, confirmQuit, cancelQuit) = ComfortPanelsBuilder.BuildQuitPanel(canvasNode, comforts);
         GuideCardsBuilder.Guide(canvasNode, guide);
+
+        // A panel opened over another hides its card and dimming: their edges would show round the top one.
+        var pauseBehind = new PanelBehind(pause.FindDescendant("Paused")!, pause.GetComponent<UIImage>()!);
+        var settingsBehind = new PanelBehind(settings.Card, settings.Panel.GetComponent<UIImage>()!);
+        settings.Panel.AddComponent<CoversWhileShown>().behind = [pauseBehind];
+        quitPanel.AddComponent<CoversWhileShown>().behind = [pauseBehind];
+        guide.panel.AddComponent<CoversWhileShown>().behind = [pauseBehind, settingsBehind];
         AccessInterfaceBuilder.KeepClear([levelLabel.Node.Parent!, moneyBackground, pauseButton.Node, settingsButton.Node], shopParts.Panel, [clickToPlay, won.Panel, failed]);
         var countDown = ComfortPanelsBuilder.CountDown(canvasNode);
         var (noticeBacking, noticeLabel) = ComfortPanelsBuilder.Notice(canvasNode);
@@ -97,6 +106,7 @@ internal static class InterfaceBuilder
             Won = won,
             PanelFailed = failed,
             RetryButton = retry,
+            LostAccount = lostAccount,
             Shop = shopParts,
             PanelInstructions = instructions,
             InstructionsImage = rotator,
@@ -104,6 +114,8 @@ internal static class InterfaceBuilder
             PowerUpCards = powerUpCards,
             Guide = guide,
             HintButton = hintButton,
+            MoveNote = moveNote.Backing,
+            MoveNoteText = moveNote.Text,
             StartPrompt = startPadPrompt,
             Comforts = new ComfortInterfaceParts
             {

@@ -82,15 +82,20 @@ internal static class PanelsBuilder
         return hint;
     }
 
-    /// <summary>The won panel: title, room for the stars below it, the ring of won coins that flies to <paramref name="moneyIcon"/>, next and replay.</summary>
+    /// <summary>Where the won panel's bonus count stands, beside the coins won (panel units from its middle).</summary>
+    public static readonly Vector2 BonusCountPlace = new(-53f, 16f);
+
+    /// <summary>
+    /// The won panel: title, room for the stars below it and the figures of the play on the left,
+    /// the ring of won coins on the right that flies to <paramref name="moneyIcon"/>, next and replay.
+    /// </summary>
     public static WonPanelParts Won(Engine engine, SceneNode canvas, SceneNode moneyIcon, PlayStarter plays)
     {
         var panel = Ui.Card(canvas, "Level Cleared", Ui.Centre, new Vector2(0f, 90f), new Vector2(500f, 440f));
-        var title = Ui.Text(panel, "Cleared Title", Ui.Centre, new Vector2(0f, 176f), new Vector2(480f, 60f), "Level 1 Completed", 48f, UiColors.Ink);
-        title.FitWidth = 460f;
 
-        // The ring turns about its middle and then flies to the money counter.
-        var ring = Ui.Rect(panel, "Won Coins", Ui.Centre, new Vector2(0f, -2f), new Vector2(200f, 160f));
+        // The ring first, under everything else on the card: it turns beside the figures, and its
+        // coins fly to the money counter under the title and the stars, never over them.
+        var ring = Ui.Rect(panel, "Won Coins", Ui.Centre, new Vector2(122f, -14f), new Vector2(170f, 160f));
         Ui.Decoration(ring, "Won Coins Glow", Ui.Centre, Vector2.Zero, new Vector2(150f, 150f), new Color(1f, 0.85f, 0.35f, 0.35f), Sprite.Circle);
         Ui.Decoration(ring, "Won Star", Ui.Centre, Vector2.Zero, new Vector2(70f, 70f), UiColors.Gold, Sprite.Star);
         var pivot = Ui.Rect(ring, "Won Coins Pivot", Ui.Centre, Vector2.Zero, new Vector2(10f, 10f));
@@ -100,10 +105,12 @@ internal static class PanelsBuilder
         wonCoins.centralPoint = pivot;
         wonCoins.goTargetPos = moneyIcon;
 
-        var bonus = Ui.ShadowedText(panel, "Bonus Money", Ui.Centre, new Vector2(0f, -94f), new Vector2(300f, 40f), string.Empty, 36f, UiColors.Gold);
-        var replay = Ui.Button(panel, "Replay", Ui.Centre, new Vector2(-118f, -158f), WideButton, UiColors.Blue, "Replay", InterfaceBuilder.ButtonFont,
+        var title = Ui.Text(panel, "Cleared Title", Ui.Centre, new Vector2(0f, 176f), new Vector2(480f, 60f), canvas.Engine.Texts.SayWith("Level {0} Completed", "1"), 48f, UiColors.Ink);
+        title.FitWidth = 460f;
+        var bonus = Ui.ShadowedText(panel, "Bonus Money", Ui.Centre, BonusCountPlace, new Vector2(110f, 40f), string.Empty, 34f, UiColors.Gold);
+        var replay = Ui.Button(panel, "Replay", Ui.Centre, new Vector2(-118f, -158f), WideButton, UiColors.Blue, canvas.Engine.Texts.Say("Replay"), InterfaceBuilder.ButtonFont,
             () => plays.Replay(won: true));
-        var next = Ui.Button(panel, "Next", Ui.Centre, new Vector2(118f, -158f), WideButton, UiColors.Green, "Next", InterfaceBuilder.ButtonFont,
+        var next = Ui.Button(panel, "Next", Ui.Centre, new Vector2(118f, -158f), WideButton, UiColors.Green, canvas.Engine.Texts.Say("Next"), InterfaceBuilder.ButtonFont,
             plays.Next);
         panel.SetActive(false);
         return new WonPanelParts
@@ -117,23 +124,26 @@ internal static class PanelsBuilder
         };
     }
 
-    /// <summary>The lost panel with its retry button.</summary>
-    public static (SceneNode Panel, UIButton Retry) Failed(SceneNode canvas, PlayStarter plays)
+    /// <summary>
+    /// The lost panel with its retry button, and the room under its title where the results put
+    /// their account of what lost the level (made here, so what covers the panel later covers it too).
+    /// </summary>
+    public static (SceneNode Panel, UIButton Retry, SceneNode Account) Failed(SceneNode canvas, PlayStarter plays)
     {
         var panel = Ui.Card(canvas, "Level Failed", Ui.Centre, new Vector2(0f, 90f), new Vector2(460f, 340f));
-        Ui.Text(panel, "Failed Title", Ui.Centre, new Vector2(0f, 100f), new Vector2(440f, 70f), "Level Failed", InterfaceBuilder.TitleFont, UiColors.Ink);
-        Ui.Text(panel, "Failed Hint", Ui.Centre, new Vector2(0f, 28f), new Vector2(440f, 40f), "So close! Try again.", InterfaceBuilder.BodyFont, UiColors.SoftInk);
-        var retry = Ui.Button(panel, "Retry", Ui.Centre, new Vector2(0f, -88f), new Vector2(240f, 88f), UiColors.Orange, "Retry", InterfaceBuilder.ButtonFont,
+        Ui.Text(panel, "Failed Title", Ui.Centre, new Vector2(0f, 120f), new Vector2(440f, 70f), canvas.Engine.Texts.Say("Level Failed"), InterfaceBuilder.TitleFont, UiColors.Ink);
+        var account = Ui.Rect(panel, "Lost Account", Ui.Centre, Vector2.Zero, new Vector2(460f, 340f));
+        var retry = Ui.Button(panel, "Retry", Ui.Centre, new Vector2(0f, -88f), new Vector2(240f, 88f), UiColors.Orange, canvas.Engine.Texts.Say("Retry"), InterfaceBuilder.ButtonFont,
             () => plays.Replay(won: false));
         panel.SetActive(false);
-        return (panel, retry);
+        return (panel, retry, account);
     }
 
     /// <summary>The instructions: a dimmed screen, the how-to-play card with its tapping hand, and "Got it".</summary>
     public static (SceneNode Panel, SpriteRotator Image, UIButton GotIt) Instructions(SceneNode canvas, GameManager manager)
     {
         var panel = GuideCardsBuilder.Dimmed(canvas, "Instructions");
-        var (_, rotator, gotIt) = GuideCardsBuilder.HowToPlay(panel, GotItButtonName, "Got it", manager.HideInstructionsPanel);
+        var (_, rotator, gotIt) = GuideCardsBuilder.HowToPlay(panel, GotItButtonName, canvas.Engine.Texts.Say("Got it"), manager.HideInstructionsPanel);
         panel.SetActive(false);
         return (panel, rotator, gotIt);
     }

@@ -64,6 +64,9 @@ public sealed class DesktopOptions
     /// <summary>Hidden, for the release script: the directory to save the icon's PNG files in and exit, or null to play.</summary>
     public string? WriteIconsTo { get; set; }
 
+    /// <summary>Hidden, for the release script: where to write the manual page, then exit.</summary>
+    public string? WriteManualPageTo { get; set; }
+
     /// <summary>Whether only the game's version was asked for.</summary>
     public bool ShowVersion { get; set; }
 

@@ -19,26 +19,7 @@ public static class OptionsParser
     public const int MaximumFrames = 100_000;
 
     /// <summary>The usage text printed by --help.</summary>
-    public const string Usage =
-        """
-        Usage: HueHaul [options]
-
-        Options:
-          --size WXH            window size in pixels (default 540x960, portrait)
-          --level N             start on level N (1 or more), as the level map chooses one
-          --data-dir DIR        keep settings, events and the log in DIR
-          --screenshot FILE     render the frames given by --frames, save a PNG at FILE and exit
-          --frames N            frames to render before the screenshot (default 1)
-          --autoplay            the game plays itself (taps towers and buttons as a player would)
-          --aa MODE             edge smoothing: auto (default: msaa4 on a graphics card, fxaa on a
-                                software renderer), msaa4 (4 samples a pixel), fxaa (a smoothing
-                                pass), off
-          --verbose             also write the game's debug lines to the log and standard error
-                                (as HUEHAUL_VERBOSE=1 does); without it the log keeps warnings,
-                                errors and a line as each run starts and ends
-          --version             print the game's version and exit
-          --help                show this text and exit
-        """;
+    public static string Usage => CommandLineHelp.Text(GameVersion.Text);
 
     /// <summary>The environment variable that, set to 1, makes the log verbose as --verbose does.</summary>
     public const string VerboseVariable = "HUEHAUL_VERBOSE";
@@ -83,6 +64,7 @@ public static class OptionsParser
                     break;
 
                 case "--version":
+                case "-V":
                     if (inlineValue is not null)
                     {
                         error = "--version takes no value";
@@ -228,6 +210,16 @@ public static class OptionsParser
                     }
 
                     options.PressPlay = true;
+                    break;
+
+                case "--write-man-page":
+                    // For the release script: the manual page, made from the same text as --help; left out of the usage text.
+                    if (!TakeNonBlank(args, ref i, flag, inlineValue, "a file name", "(a file name)", out var manualPage, out error))
+                    {
+                        return false;
+                    }
+
+                    options.WriteManualPageTo = manualPage;
                     break;
 
                 case "--demo":

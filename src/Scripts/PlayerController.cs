@@ -395,6 +395,11 @@ public class PlayerController : SwipeCommon
             {
                 Raise(GameEventKind.SourceChosen, holder, null);
             }
+
+            if (holder.isAnimating)
+            {
+                Raise(GameEventKind.BusyHolderPressed, null, holder);
+            }
         }
         else if (touchType2 == PlayerTouchType.None)
         {
@@ -409,6 +414,7 @@ public class PlayerController : SwipeCommon
                 if (holder.isAnimating)
                 {
                     touchToBeCancelled = true;
+                    Raise(GameEventKind.BusyHolderPressed, holder1, holder);
                 }
                 else
                 {

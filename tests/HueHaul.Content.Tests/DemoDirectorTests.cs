@@ -313,6 +313,21 @@ public class DemoDirectorTests
         Assert.False(game.Parts.Interface.StartPrompt.Keys.ActiveInHierarchy);
     }
 
+    [Fact]
+    public void Refused_stops_with_a_refused_move_flashing_at_its_target()
+    {
+        var (game, director) = Fresh();
+        var heard = new HeardEvents(game.Events);
+
+        director.DriveTo(DemoState.Refused);
+
+        var refused = heard.All.Single(e => e.Kind == GameEventKind.MoveJudged);
+        Assert.Equal(MoveOutcome.Refused, refused.Outcome);
+        Assert.Same(refused.Target, game.Parts.Signs.RefusedAt);
+        Assert.True(game.Parts.Signs.refusalFrame.ActiveSelf);
+        Assert.Empty(game.Parts.Comforts.Danger.Warned);
+    }
+
     private static (HeadlessGame Game, DemoDirector Director) Fresh()
     {
         var game = new HeadlessGame(FakeServices.Create());

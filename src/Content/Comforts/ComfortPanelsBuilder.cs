@@ -46,13 +46,13 @@ internal static class ComfortPanelsBuilder
         var panel = Ui.Stretch(canvas, "Pause");
         panel.AddComponent<UIImage>().Color = UiColors.Dim;
         var card = Ui.Card(panel, "Paused", Ui.Centre, new Vector2(0f, 30f), new Vector2(420f, 640f));
-        Ui.Text(card, "Paused Title", Ui.Centre, new Vector2(0f, 245f), new Vector2(400f, 70f), "Paused", InterfaceBuilder.TitleFont, UiColors.Ink);
+        Ui.Text(card, "Paused Title", Ui.Centre, new Vector2(0f, 245f), new Vector2(400f, 70f), canvas.Engine.Texts.Say("Paused"), InterfaceBuilder.TitleFont, UiColors.Ink);
         var pause = controls.Pause;
-        var resume = Ui.Button(card, ResumeButtonName, Ui.Centre, new Vector2(0f, 140f), MenuButton, UiColors.Green, "Resume", InterfaceBuilder.ButtonFont, pause.Resume);
-        var restart = Ui.Button(card, "Restart Level", Ui.Centre, new Vector2(0f, 50f), MenuButton, UiColors.Orange, "Restart level", InterfaceBuilder.ButtonFont, pause.RestartLevel);
-        var settings = Ui.Button(card, PauseSettingsButtonName, Ui.Centre, new Vector2(0f, -40f), MenuButton, UiColors.Blue, "Settings", InterfaceBuilder.ButtonFont, pause.OpenSettings);
-        var howTo = Ui.Button(card, PauseHowToPlayButtonName, Ui.Centre, new Vector2(0f, -130f), MenuButton, UiColors.Teal, "How to play", InterfaceBuilder.ButtonFont, howToPlay);
-        var quit = Ui.Button(card, "Quit", Ui.Centre, new Vector2(0f, -220f), MenuButton, UiColors.Violet, "Quit", InterfaceBuilder.ButtonFont, pause.Quit);
+        var resume = Ui.Button(card, ResumeButtonName, Ui.Centre, new Vector2(0f, 140f), MenuButton, UiColors.Green, canvas.Engine.Texts.Say("Resume"), InterfaceBuilder.ButtonFont, pause.Resume);
+        var restart = Ui.Button(card, "Restart Level", Ui.Centre, new Vector2(0f, 50f), MenuButton, UiColors.Orange, canvas.Engine.Texts.Say("Restart level"), InterfaceBuilder.ButtonFont, pause.RestartLevel);
+        var settings = Ui.Button(card, PauseSettingsButtonName, Ui.Centre, new Vector2(0f, -40f), MenuButton, UiColors.Blue, canvas.Engine.Texts.Say("Settings"), InterfaceBuilder.ButtonFont, pause.OpenSettings);
+        var howTo = Ui.Button(card, PauseHowToPlayButtonName, Ui.Centre, new Vector2(0f, -130f), MenuButton, UiColors.Teal, canvas.Engine.Texts.Say("How to play"), InterfaceBuilder.ButtonFont, howToPlay);
+        var quit = Ui.Button(card, "Quit", Ui.Centre, new Vector2(0f, -220f), MenuButton, UiColors.Violet, canvas.Engine.Texts.Say("Quit"), InterfaceBuilder.ButtonFont, pause.Quit);
         panel.SetActive(false);
         return (panel, resume, restart, settings, howTo, quit);
     }

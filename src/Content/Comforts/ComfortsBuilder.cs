@@ -88,6 +88,7 @@ internal static class ComfortsBuilder
         settingsPanel.sliders = parts.Sliders;
         settingsPanel.pages = parts.SettingsPages;
         settingsPanel.rebinder = controls.Rebinder;
+        settingsPanel.message = parts.SettingsMessage;
         parts.LanguagePicker.manager = manager;
 
         var rebinder = controls.Rebinder;
@@ -118,6 +119,14 @@ internal static class ComfortsBuilder
         scaling.money = ui.MoneyBackground.GetComponent<UIRect>()!;
         scaling.notice = parts.NoticeBacking.Node.GetComponent<UIRect>();
         scaling.badge = parts.SpeedBadge.Node.Parent!.GetComponent<UIRect>();
+        scaling.framing = game.Framing;
+        scaling.levelText = ui.LevelLabel.Node.GetComponent<UIRect>();
+        scaling.centredPanels =
+        [
+            parts.PausePanel, parts.SettingsPanel, parts.QuitPanel, ui.Guide.panel, ui.PanelInstructions,
+            ui.PowerUpCards.cards[0].Panel, ui.PowerUpCards.cards[1].Panel, game.Progress.MapPanel, game.Progress.Statistics.panel,
+        ];
+        scaling.settingsPanel = controls.SettingsPanel;
         if (game.Progress.MapButton.Node.GetComponent<UIRect>() is { } levels)
         {
             scaling.levelsButton = levels;

@@ -71,6 +71,18 @@ internal static class HolderOutline
         return outline;
     }
 
+    /// <summary>
+    /// A glowing frame of <paramref name="glow"/> (whose colour the caller fades), a little wider
+    /// than the hint's, for the short sign at a move's target; hidden until it flashes.
+    /// </summary>
+    public static SceneNode Sign(Engine engine, string name, Material glow)
+    {
+        var outline = engine.CreateNode(name);
+        Frame(outline, name + " Frame", glow, HintSide + (RimBar * 2f), HintBar * 2f, 0.004f);
+        outline.SetActive(false);
+        return outline;
+    }
+
     private static (Material Rim, Material Core) HintMaterials() =>
         (new Material("hint outline rim", Color.ParseHtml("#1B1E3A")) { Emission = 0.2f }, new Material("hint outline", HintColour) { Emission = 1f });
 

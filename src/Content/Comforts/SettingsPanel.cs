@@ -34,6 +34,10 @@ public sealed class SettingsPanel : Component
     /// <summary>The colour of the chosen tab.</summary>
     public static readonly Color ChosenTabColor = UiColors.Blue;
 
+    /// <summary>Said under the pages when the interface size is changed: the panel keeps its size until it closes.</summary>
+    [GameText]
+    public const string SizeOnCloseMessage = "The new size shows when the settings close";
+
     /// <summary>The settings switched.</summary>
     public ComfortSettings settings = null!;
 
@@ -51,6 +55,9 @@ public sealed class SettingsPanel : Component
 
     /// <summary>Binds the keys of the keys pages; optional.</summary>
     public KeyRebinder? rebinder;
+
+    /// <summary>The line under the pages that says what happened; cleared as a page is shown. Optional.</summary>
+    public UIText? message;
 
     private int page;
 
@@ -70,6 +77,9 @@ public sealed class SettingsPanel : Component
         ShowPage(0);
     }
 
+    /// <summary>Raised as the panel closes, once it is hidden.</summary>
+    public event Action? Closed;
+
     /// <summary>Opens the panel again on the page it showed before the scene was built again (after a change of language), if it was open then.</summary>
     public void ReopenAfterBuild()
     {
@@ -86,11 +96,18 @@ public sealed class SettingsPanel : Component
     {
         rebinder?.Cancel();
         panel.SetActive(false);
+        Closed?.Invoke();
     }
 
     /// <summary>Shows page <paramref name="index"/> and marks its tab.</summary>
     public void ShowPage(int index)
     {
+        if (message is not null)
+        {
+            // What the line said belongs to the page it was said on.
+            message.Text = string.Empty;
+        }
+
         if (pages.Length > 0)
         {
             rebinder?.Cancel();
@@ -108,7 +125,13 @@ public sealed class SettingsPanel : Component
     /// <summary>Moves a slider one step down (-1) or up (+1) and stores it.</summary>
     public void Step(AccessStepper kind, int direction)
     {
+        var before = settings.Access.ValueOf(kind).Value;
         settings.Access.Step(kind, direction);
+        if (kind == AccessStepper.InterfaceScale && message is not null && settings.Access.ValueOf(kind).Value != before)
+        {
+            message.Text = Engine.Texts.Say(SizeOnCloseMessage);
+        }
+
         Refresh();
     }
 

@@ -49,6 +49,9 @@ public sealed class DemoDirector
     // A tower counts as at the far end while it is seen in this top share of the screen.
     private const float FarShare = 0.3f;
 
+    // After a refused move: its target's flash is at its brightest and the shakes under way.
+    private const double RefusalShown = 0.08;
+
     // After a source is chosen: its run has risen.
     private const double RunRaised = 0.3;
 
@@ -70,10 +73,13 @@ public sealed class DemoDirector
     // The move is made once both towers have ridden this far down the screen, so the run reads large.
     private const float NearShare = 0.5f;
 
+    // The refused move is made once both towers are this far down the screen, before either nears the bumper.
+    private const float RefusedShare = 0.3f;
+
     // The hint is shown once both ends of its move are this far down the screen.
     private const float HintShare = 0.3f;
 
-    private static readonly string[] Names = ["start", "move", "won", "lost", "shop", "instructions", "pause", "settings", "symbols", "endless-result", "daily", "endless-won", "purchase", "powerup", "guide", "chosen", "hint", "gamepad", "map", "statistics", "settings-play", "settings-keys", "large"];
+    private static readonly string[] Names = ["start", "move", "won", "lost", "shop", "instructions", "pause", "settings", "symbols", "endless-result", "daily", "endless-won", "purchase", "powerup", "guide", "chosen", "hint", "gamepad", "map", "statistics", "settings-play", "settings-keys", "large", "refused"];
 
     private readonly RegisteredGame game;
     private readonly Engine engine;
@@ -218,6 +224,9 @@ public sealed class DemoDirector
                 break;
             case DemoState.Large:
                 DriveToLarge();
+                break;
+            case DemoState.Refused:
+                DriveToRefused();
                 break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(state), state, "Not a demo state.");
@@ -592,6 +601,49 @@ public sealed class DemoDirector
         }
 
         ResumeAndPlayToRunInFlight();
+    }
+
+    /// <summary>Plays until two towers well down the screen have different colours on top, and moves one onto the other.</summary>
+    private void DriveToRefused()
+    {
+        TapPlay();
+        var deadline = Deadline();
+        var top = RefusedShare * engine.Input.ScreenSize.Y;
+        var danger = parts.Comforts.Danger;
+        while (engine.Clock.Time < deadline)
+        {
+            if (DismissInstructions())
+            {
+                continue;
+            }
+
+            var holders = manager.level.scroller.goHolders;
+            foreach (var from in holders)
+            {
+                var source = from.GetComponent<TileHolder>();
+                foreach (var to in holders)
+                {
+                    var target = to.GetComponent<TileHolder>();
+                    if (source is not null && target is not null && source != target && IsReady(source, top) && IsReady(target, top)
+                        && source.TopMostColor() != target.TopMostColor() && !danger.IsWarned(source) && !danger.IsWarned(target))
+                    {
+                        Press(from);
+                        Press(to);
+                        if (parts.Signs.RefusedAt != target)
+                        {
+                            throw new DemoFailedException("the move onto another colour was not refused");
+                        }
+
+                        Advance(RefusalShown);
+                        return;
+                    }
+                }
+            }
+
+            Advance(0.1);
+        }
+
+        throw new DemoFailedException(Late("no two towers on screen had different colours on top"));
     }
 
     private void ResumeAndPlayToRunInFlight()

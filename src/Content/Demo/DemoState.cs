@@ -71,4 +71,7 @@ public enum DemoState
 
     /// <summary>The interface made as large as it goes and the game slowed to half speed in the settings, play resumed and a run in flight.</summary>
     Large,
+
+    /// <summary>A move onto a tower of another colour refused: the red flash at its target as the source shakes.</summary>
+    Refused,
 }

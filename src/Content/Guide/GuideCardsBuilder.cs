@@ -43,7 +43,7 @@ internal static class GuideCardsBuilder
     public static (SceneNode Card, SpriteRotator Hand, UIButton Button) HowToPlay(SceneNode parent, string buttonName, string caption, Action onButton)
     {
         var card = Ui.Card(parent, "How To Play", Ui.Centre, new Vector2(0f, 30f), new Vector2(480f, 660f));
-        Ui.Text(card, "How To Play Title", Ui.Centre, new Vector2(0f, 280f), new Vector2(440f, 70f), "How to play", InterfaceBuilder.TitleFont, UiColors.Ink);
+        Ui.Text(card, "How To Play Title", Ui.Centre, new Vector2(0f, 280f), new Vector2(440f, 70f), parent.Engine.Texts.Say("How to play"), InterfaceBuilder.TitleFont, UiColors.Ink);
         var hand = Ui.Decoration(card, "Tapping Hand", Ui.Centre, new Vector2(0f, 168f), new Vector2(150f, 150f), Color.White, HandTaps[0]);
         var rotator = hand.Node.AddComponent<SpriteRotator>();
         rotator.sprites = HandTaps;
@@ -86,7 +86,7 @@ internal static class GuideCardsBuilder
         {
             var dim = Dimmed(canvas, kind == PowerUp.Bomb ? "Bomb Explained" : "Any Colour Explained");
             // The dimmed screen is what comes and goes, with the card on it.
-            var (_, stock, button) = PowerUpCardParts(dim, kind, CardButtonName, "Got it", cards.Dismiss);
+            var (_, stock, button) = PowerUpCardParts(dim, kind, CardButtonName, canvas.Engine.Texts.Say("Got it"), cards.Dismiss);
             list[(int)kind] = new PowerUpCard(kind, dim, stock, button);
             dim.SetActive(false);
         }
@@ -99,9 +99,9 @@ internal static class GuideCardsBuilder
     public static void Guide(SceneNode canvas, GuideViewer viewer)
     {
         var panel = Dimmed(canvas, "Guide");
-        var (howTo, hand, howToButton) = HowToPlay(panel, GuideButtonName, "Next", viewer.Next);
-        var bomb = PowerUpCard(panel, PowerUp.Bomb, GuideButtonName, "Next", viewer.Next);
-        var colour = PowerUpCard(panel, PowerUp.AnyColour, GuideButtonName, "Done", viewer.Next);
+        var (howTo, hand, howToButton) = HowToPlay(panel, GuideButtonName, canvas.Engine.Texts.Say("Next"), viewer.Next);
+        var bomb = PowerUpCard(panel, PowerUp.Bomb, GuideButtonName, canvas.Engine.Texts.Say("Next"), viewer.Next);
+        var colour = PowerUpCard(panel, PowerUp.AnyColour, GuideButtonName, canvas.Engine.Texts.Say("Done"), viewer.Next);
         viewer.panel = panel;
         viewer.hand = hand;
         viewer.pages = [howTo, bomb.Panel, colour.Panel];

@@ -3,6 +3,8 @@ using HueHaul.Content.Comforts;
 using HueHaul.Platform.Rendering;
 using HueHaul.Platform.Scene;
 using HueHaul.Platform.UI;
+using HueHaul.Scripts;
+using HueHaul.Scripts.Events;
 
 namespace HueHaul.Content.Progress;
 
@@ -18,10 +20,11 @@ internal static class ProgressBuilder
     private static readonly Color Well = Color.ParseHtml("#EEF1F8");
     private static readonly Color Loss = Color.ParseHtml("#FF8A5C");
 
-    public static ProgressParts Build(InterfaceParts ui, GameProgress progress)
+    public static ProgressParts Build(InterfaceParts ui, GameProgress progress, LevelLoader loader, GameEvents events)
     {
         var canvas = ui.Canvas.Node;
-        var wonStars = Stars(ui.Won.Panel, progress.Recorder);
+        var wonResults = Results(ui.Won, progress.Recorder);
+        var lostResult = Lost(ui.LostAccount, loader, events);
 
         var map = MapPanel(canvas, ui.Events, progress);
         var statistics = StatisticsPanel(canvas, progress.History, map.Map);
@@ -33,7 +36,8 @@ internal static class ProgressBuilder
         return new ProgressParts
         {
             Progress = progress,
-            WonStars = wonStars,
+            WonResults = wonResults,
+            LostResult = lostResult,
             MapButton = mapButton,
             MapPanel = map.Map.panel,
             StatisticsButton = map.Statistics,
@@ -67,9 +71,14 @@ internal static class ProgressBuilder
         ];
     }
 
-    /// <summary>The three stars under the won panel's title, each over the words of what earns it.</summary>
-    private static WonStars Stars(SceneNode wonPanel, PlayRecorder recorder)
+    /// <summary>
+    /// The won panel's results: the three stars under its title, each over the words of what earns
+    /// it, then on the left the coins won (with the bonus beside them), the time against the par,
+    /// and the line about the level's best; the coin ring turns on the right.
+    /// </summary>
+    private static WonResults Results(WonPanelParts won, PlayRecorder recorder)
     {
+        var wonPanel = won.Panel;
         var stars = new UIImage[3];
         var captions = new UIText[3];
         for (var i = 0; i < stars.Length; i++)
@@ -80,15 +89,75 @@ internal static class ProgressBuilder
             captions[i] = Ui.Text(wonPanel, "Result Star Rule", Ui.Centre, new Vector2(x, 87f), new Vector2(156f, 22f), string.Empty, 17f, UiColors.Ink);
         }
 
-        // Beside the coin ring, which turns in the middle of the panel.
-        var best = Ui.Text(wonPanel, "Result Best", Ui.Centre, new Vector2(170f, -2f), new Vector2(130f, 56f), string.Empty, 21f, UiColors.Orange);
-        var component = wonPanel.AddComponent<WonStars>();
+        var texts = wonPanel.Engine.Texts;
+        var (coinsFigure, _, coins) = Figure(wonPanel, "Result Coins", CoinsAlone, WonPanelTexts.CoinsCaption(texts));
+        var bonusCaption = Ui.Text(wonPanel, "Result Bonus", Ui.Centre, PanelsBuilder.BonusCountPlace + new Vector2(0f, FigureCaptionLift), new Vector2(110f, 24f), WonPanelTexts.BonusCaption(texts), FigureCaptionFont, UiColors.SoftInk);
+        var (_, timeCaption, time) = Figure(wonPanel, "Result Time", new Vector2(-108f, -46f), string.Empty);
+        time.FitWidth = 200f;
+        var best = Ui.Text(wonPanel, "Result Best", Ui.Centre, new Vector2(-108f, -94f), new Vector2(220f, 26f), string.Empty, 21f, UiColors.Orange);
+        var component = wonPanel.AddComponent<WonResults>();
         component.recorder = recorder;
         component.panel = wonPanel;
         component.stars = stars;
         component.captions = captions;
         component.best = best;
+        component.coins = coins;
+        component.time = time;
+        component.timeCaption = timeCaption;
+        component.bonusCaption = bonusCaption;
+        component.bonusCount = won.BonusLabel;
+        component.coinsFigure = coinsFigure;
+        component.coinsAlone = CoinsAlone;
+        component.coinsBesideBonus = new Vector2(-163f, CoinsAlone.Y);
         return component;
+    }
+
+    /// <summary>
+    /// The lost panel's account, between its title and its button: the stack of the holder that
+    /// lost drawn on the left, two lines naming it, and how many towers the player emptied.
+    /// </summary>
+    private static LostResult Lost(SceneNode panel, LevelLoader loader, GameEvents events)
+    {
+        var tiles = new UIImage[LostResult.TilesDrawn];
+        var well = Ui.Decoration(panel, "Lost Stack", Ui.Centre, new Vector2(-176f, 30f), new Vector2(66f, 150f), Well, Sprite.Rounded, 14f);
+        for (var i = 0; i < tiles.Length; i++)
+        {
+            tiles[i] = Ui.Decoration(well.Node, "Lost Stack Tile", Ui.Bottom, new Vector2(0f, 13f + (i * 12.6f)), new Vector2(46f, 11f), Color.White, Sprite.Rounded, 3f);
+        }
+
+        var more = Ui.Text(well.Node, "Lost Stack More", Ui.Top, new Vector2(0f, 12f), new Vector2(66f, 22f), string.Empty, 18f, UiColors.SoftInk);
+        var cause = Ui.Text(panel, "Lost Cause", Ui.Centre, new Vector2(40f, 62f), new Vector2(350f, 32f), string.Empty, InterfaceBuilder.BodyFont, UiColors.Ink);
+        var held = Ui.Text(panel, "Lost Held", Ui.Centre, new Vector2(40f, 30f), new Vector2(350f, 30f), string.Empty, 22f, UiColors.SoftInk);
+        var emptied = Ui.Text(panel, "Lost Emptied", Ui.Centre, new Vector2(40f, -14f), new Vector2(350f, 32f), string.Empty, InterfaceBuilder.BodyFont, UiColors.Ink);
+        foreach (var line in (ReadOnlySpan<UIText>)[cause, held, emptied])
+        {
+            line.FitWidth = 340f;
+        }
+
+        // On a node of its own: the panel is hidden when the level is lost, and the account is made then.
+        var result = panel.Engine.CreateNode("Lost Result").AddComponent<LostResult>();
+        result.events = events;
+        result.loader = loader;
+        result.tiles = tiles;
+        result.more = more;
+        result.cause = cause;
+        result.held = held;
+        result.emptied = emptied;
+        return result;
+    }
+
+    // The coins figure alone in the middle of the left column; its caption and the bonus's stand this far above the figures' middles.
+    private static readonly Vector2 CoinsAlone = new(-108f, 28f);
+    private const float FigureCaptionLift = 27f;
+    private const float FigureCaptionFont = 19f;
+
+    /// <summary>A number under its name, in a rectangle of its own so the pair moves as one.</summary>
+    private static (UIRect Figure, UIText Caption, UIText Value) Figure(SceneNode panel, string name, Vector2 place, string caption)
+    {
+        var figure = Ui.Rect(panel, name, Ui.Centre, place, new Vector2(220f, 64f));
+        var captionLabel = Ui.Text(figure, name + " Caption", Ui.Centre, new Vector2(0f, FigureCaptionLift - 12f), new Vector2(220f, 24f), caption, FigureCaptionFont, UiColors.SoftInk);
+        var value = Ui.Text(figure, name + " Value", Ui.Centre, new Vector2(0f, -12f), new Vector2(220f, 40f), string.Empty, 34f, UiColors.Ink);
+        return (figure.GetComponent<UIRect>()!, captionLabel, value);
     }
 
     private static (LevelMap Map, UIButton Statistics, UIButton Close, SceneNode ModesRow) MapPanel(SceneNode canvas, UIEventSystem events, GameProgress progress)

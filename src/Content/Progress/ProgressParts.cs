@@ -9,8 +9,11 @@ public sealed class ProgressParts
     /// <summary>The progress the scene shows.</summary>
     public required GameProgress Progress { get; init; }
 
-    /// <summary>The stars on the won panel.</summary>
-    public required WonStars WonStars { get; init; }
+    /// <summary>The stars and figures on the won panel.</summary>
+    public required WonResults WonResults { get; init; }
+
+    /// <summary>The lost panel's account of what lost the level.</summary>
+    public required LostResult LostResult { get; init; }
 
     /// <summary>The start screen's button that opens the level map.</summary>
     public required UIButton MapButton { get; init; }

@@ -27,10 +27,7 @@ namespace HueHaul.Desktop.Hosting;
 /// </summary>
 public sealed class GameHost
 {
-    /// <summary>
-    /// The window's title. On X11 it is also the window's class name, by which desktops match the
-    /// window to its menu entry (StartupWMClass in packaging/linux/huehaul.desktop.in).
-    /// </summary>
+    /// <summary>The window's title (on X11 also the class part of its class; the instance part is the application id, see <see cref="WindowClass"/>).</summary>
     public const string WindowTitle = "HueHaul";
 
     private const double CaptureFrameSeconds = 1.0 / 60.0;
@@ -110,6 +107,7 @@ public sealed class GameHost
         NativeHeap.KeepFreedMemory();
         Raylib.SetTraceLogLevel(RaylibLogging.Level);
         Raylib.SetConfigFlags(flags);
+        WindowClass.NameBeforeWindow();
         Raylib.InitWindow(options.Width, options.Height, WindowTitle);
         DisplayProbe.Release();
         if (!Raylib.IsWindowReady())
