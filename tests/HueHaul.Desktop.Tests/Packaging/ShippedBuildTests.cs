@@ -18,6 +18,9 @@ public sealed class ShippedBuildTests : IDisposable
     private static readonly string[] ToolNamespaces = ["HueHaul.Content.Demo", "HueHaul.Platform.Fakes"];
     private static readonly string[] ToolTypes = ["WindowBenchmark", "BareCubeLoop", "FrameAllocations", "DemoDirector"];
 
+    // What the game's build reads besides the files at the root.
+    private static readonly string[] SourceFolders = ["src", "packaging"];
+
     private readonly string folder = Directory.CreateTempSubdirectory("huehaul-shipped-").FullName;
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
@@ -63,7 +66,7 @@ public sealed class ShippedBuildTests : IDisposable
             .ToList();
     }
 
-    /// <summary>The sources the game is built from, copied without any build's output.</summary>
+    /// <summary>The sources the game is built from (its code, and the packaging files the build takes in), copied without any build's output.</summary>
     private string CopySources()
     {
         var root = NativeBuild.RepositoryRoot();
@@ -74,7 +77,8 @@ public sealed class ShippedBuildTests : IDisposable
             File.Copy(Path.Combine(root, file), Path.Combine(copy, file));
         }
 
-        foreach (var file in Directory.EnumerateFiles(Path.Combine(root, "src"), "*", SearchOption.AllDirectories))
+        var sources = SourceFolders.SelectMany(folder => Directory.EnumerateFiles(Path.Combine(root, folder), "*", SearchOption.AllDirectories));
+        foreach (var file in sources)
         {
             var relative = Path.GetRelativePath(root, file);
             if (relative.Split(Path.DirectorySeparatorChar).Any(part => part is "bin" or "obj"))
