@@ -23,7 +23,8 @@ internal sealed class MoveAdvisor
     /// <summary>Whether a riding tower may be touched yet (the autoplay's pace); null for every riding tower.</summary>
     public Func<SceneNode, bool>? MayTouch { get; set; }
 
-    private readonly MovePlanner planner = new();
+    /// <summary>What picks the move on the board model: the planner unless told otherwise.</summary>
+    public IMoveChooser Chooser { get; set; } = new MovePlanner();
     private readonly TileHolder?[] modelHolders = new TileHolder?[BoardModel.MaxHolders];
 
     /// <summary>
@@ -37,7 +38,7 @@ internal sealed class MoveAdvisor
         BuildModel(engine, parts);
         for (var attempt = 0; attempt < Attempts; attempt++)
         {
-            var move = planner.Choose(board);
+            var move = Chooser.Choose(board);
             if (!move.Exists)
             {
                 break;

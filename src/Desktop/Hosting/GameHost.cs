@@ -79,10 +79,10 @@ public sealed class GameHost
     /// <summary>
     /// The services the game reaches through the engine: THE place where they are made. The
     /// settings, events and log are the files of <paramref name="files"/>; haptics go to the gamepad,
-    /// sound to <paramref name="sound"/>.
+    /// sound to <paramref name="sound"/>, the clipboard is the system's.
     /// </summary>
     public static EngineServices CreateServices(FileServices files, ISoundService sound) =>
-        files.Services with { Haptics = RaylibHaptics.CreateService(), Sound = sound, DesktopLanguages = DesktopLanguages.Read() };
+        files.Services with { Haptics = RaylibHaptics.CreateService(), Sound = sound, Clipboard = new RaylibClipboard(), DesktopLanguages = DesktopLanguages.Read() };
 
     /// <summary>Opens the window and runs until it is closed or the screenshot is saved; returns the exit code.</summary>
     public int Run()
@@ -196,6 +196,9 @@ public sealed class GameHost
         files.AttachTo(engine);
         // Where nothing can be written, the plays of this run are kept in memory, like the settings.
         history = dataDirectory.CanWrite ? PlayHistory.Open(dataDirectory.Path, files.Log) : PlayHistory.InMemory(files.Log);
+
+        // Opened on its worker beside the first frames; plays a last run left waiting go in first.
+        history.Start();
         var game = GameScene.Register(engine, history);
         game.Modes = ModeServicesFor(prover, files.Services.Log);
         if (options.Level is { } level)
