@@ -1,4 +1,6 @@
+#if !SHIPPED
 using HueHaul.Content.Demo;
+#endif
 using HueHaul.Desktop.Rendering;
 
 namespace HueHaul.Desktop;
@@ -54,8 +56,10 @@ public sealed class DesktopOptions
     /// <summary>How the scene's edges are smoothed; by default chosen from the renderer.</summary>
     public AntialiasMode Antialias { get; set; } = AntialiasMode.Auto;
 
+#if !SHIPPED
     /// <summary>The moment the game is played into before the first frame is shown, or null to start as usual (a developer's flag).</summary>
     public DemoState? Demo { get; set; }
+#endif
 
     /// <summary>Whether the log also takes the game's debug lines (--verbose or HUEHAUL_VERBOSE=1).</summary>
     public bool Verbose { get; set; }

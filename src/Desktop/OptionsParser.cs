@@ -1,5 +1,7 @@
 using System.Globalization;
+#if !SHIPPED
 using HueHaul.Content.Demo;
+#endif
 using HueHaul.Desktop.Rendering;
 
 namespace HueHaul.Desktop;
@@ -22,7 +24,9 @@ public static class OptionsParser
     /// <summary>The environment variable that, set to 1, makes the log verbose as --verbose does.</summary>
     public const string VerboseVariable = "HUEHAUL_VERBOSE";
 
+#if !SHIPPED
     private static string DemoHint => "one of " + string.Join(", ", DemoDirector.StateNames);
+#endif
 
     /// <summary>
     /// Parses <paramref name="args"/>. Flags take their value as the next argument or after "=".
@@ -170,7 +174,9 @@ public static class OptionsParser
                     options.Level = levelNumber;
                     break;
 
-                // Hidden flags for the benchmarks (bench/HueHaul.Bench), left out of the usage text.
+#if !SHIPPED
+                // Hidden flags for the benchmarks (bench/HueHaul.Bench), left out of the usage text
+                // and of the game as players get it.
                 case "--bench-window":
                 case "--bench-warmup":
                     if (!TakeValue(args, ref i, flag, inlineValue, "(seconds)", out var secondsText, out error))
@@ -196,7 +202,6 @@ public static class OptionsParser
 
                     break;
 
-                case "--report-startup":
                 case "--press-play":
                 case "--bench-save-every-frame":
                     if (inlineValue is not null)
@@ -209,25 +214,11 @@ public static class OptionsParser
                     {
                         options.PressPlay = true;
                     }
-                    else if (flag == "--bench-save-every-frame")
+                    else
                     {
                         options.BenchSaveEveryFrame = true;
                     }
-                    else
-                    {
-                        options.ReportStartup = true;
-                    }
 
-                    break;
-
-                case "--write-icons":
-                    // For the release script: the icon files the desktop's menus show; left out of the usage text.
-                    if (!TakeNonBlank(args, ref i, flag, inlineValue, "a directory", "(a directory)", out var iconDirectory, out error))
-                    {
-                        return false;
-                    }
-
-                    options.WriteIconsTo = iconDirectory;
                     break;
 
                 case "--write-man-page":
@@ -255,6 +246,27 @@ public static class OptionsParser
 
                     options.Demo = state;
                     break;
+#endif
+
+                case "--report-startup":
+                    if (inlineValue is not null)
+                    {
+                        error = $"{flag} takes no value";
+                        return false;
+                    }
+
+                    options.ReportStartup = true;
+                    break;
+
+                case "--write-icons":
+                    // For the release script: the icon files the desktop's menus show; left out of the usage text.
+                    if (!TakeNonBlank(args, ref i, flag, inlineValue, "a directory", "(a directory)", out var iconDirectory, out error))
+                    {
+                        return false;
+                    }
+
+                    options.WriteIconsTo = iconDirectory;
+                    break;
 
                 default:
                     error = arg.StartsWith('-')
@@ -276,11 +288,13 @@ public static class OptionsParser
             return false;
         }
 
+#if !SHIPPED
         if (options.Demo is DemoState.Shop or DemoState.Purchase && options.DataDirectory is not null)
         {
             error = $"--demo {DemoDirector.NameOf(options.Demo.Value)} gives the game money, so it runs only in a fresh temporary data directory: leave out --data-dir";
             return false;
         }
+#endif
 
         return true;
     }

@@ -72,30 +72,7 @@ internal sealed class MoveAdvisor
     {
         ArgumentNullException.ThrowIfNull(from);
         ArgumentNullException.ThrowIfNull(to);
-        if (!from.HasTiles() || from.isAnimating)
-        {
-            return false;
-        }
-
-        var colour = from.TopMostColor();
-        var fromTower = from.holderType == TileHolderType.Holder;
-        var toTower = to.holderType == TileHolderType.Holder;
-        if (fromTower && toTower)
-        {
-            return !to.HasTiles() || to.TopMostColor() == colour;
-        }
-
-        if (fromTower)
-        {
-            return to.CanAcceptTiles(colour);
-        }
-
-        if (toTower)
-        {
-            return from.holderType is TileHolderType.SpaceBomb or TileHolderType.SpaceColor || to.CanAcceptTiles(colour);
-        }
-
-        return to.HasTiles() ? to.TopMostColor() == colour : to.CanAcceptTiles(colour);
+        return !from.isAnimating && MoveRule.Allows(MoveEnd.Of(from), MoveEnd.Of(to));
     }
 
     private void BuildModel(Engine engine, GameParts parts)

@@ -4,7 +4,9 @@ using HueHaul.Content;
 using HueHaul.Content.Progress;
 using HueHaul.Content.Autoplay;
 using HueHaul.Content.Comforts;
+#if !SHIPPED
 using HueHaul.Content.Demo;
+#endif
 using HueHaul.Content.Modes;
 using HueHaul.Desktop.Audio;
 using HueHaul.Desktop.Branding;
@@ -47,7 +49,15 @@ public sealed class GameHost
     /// Whether the run keeps its files in a fresh temporary directory that is removed when it ends:
     /// a demo run without --data-dir, so that a player's own progress is never touched.
     /// </summary>
-    public static bool UsesThrowawayData(DesktopOptions options) => options.Demo is not null && options.DataDirectory is null;
+    public static bool UsesThrowawayData(DesktopOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+#if SHIPPED
+        return false;
+#else
+        return options.Demo is not null && options.DataDirectory is null;
+#endif
+    }
 
     /// <summary>Finds, creates, locks and checks the data directory the command line asks for (or the usual one, or a throwaway one).</summary>
     /// <exception cref="DataDirectoryException">It cannot be used; the message says why, for the player.</exception>
@@ -204,16 +214,20 @@ public sealed class GameHost
         using var ui = new InterfaceRenderer(engine.Services.Log);
         var input = new InputReader(engine.Services.Log);
         var screen = capturing ? new Vector2(options.Width, options.Height) : new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+#if !SHIPPED
         if (!TryPlayDemo(game, screen))
         {
             return ExitCodes.Failure;
         }
+#endif
 
         var autoPlayer = options.Autoplay ? AutoPlayer.Attach(game) : null;
+#if !SHIPPED
         if (benchmarking)
         {
             return new WindowBenchmark(options, game).Run(engine, renderer, sceneTarget, ui, input, audio, autoPlayer, Console.Out);
         }
+#endif
 
         return capturing
             ? RunCapture(game, renderer, sceneTarget, ui, input, options.ScreenshotPath!)
@@ -227,6 +241,7 @@ public sealed class GameHost
     public static AntialiasMode ChooseAntialias(AntialiasMode requested) =>
         AntialiasChoice.Resolve(requested, GlFunctions.RendererName(), GlFunctions.MaxSamples() >= SceneTarget.Samples);
 
+#if !SHIPPED
     /// <summary>Plays the game into the state --demo asks for, on a screen of <paramref name="screen"/> pixels; false (with one line said) when it cannot.</summary>
     private bool TryPlayDemo(RegisteredGame game, Vector2 screen)
     {
@@ -247,6 +262,7 @@ public sealed class GameHost
             return false;
         }
     }
+#endif
 
     /// <summary>Reads the input and runs the game for <paramref name="seconds"/> of real time: the first half of a frame in the window.</summary>
     public static void RunFrame(Engine engine, InputReader input, double seconds)
@@ -313,10 +329,12 @@ public sealed class GameHost
                 return endSignals!.ExitCode!.Value;
             }
 
+#if !SHIPPED
             if (options.PressPlay && frame == WindowBenchmark.FramesBeforeStart)
             {
                 WindowBenchmark.PressPlay(game);
             }
+#endif
 
             input.Read(engine.Input);
 

@@ -1,4 +1,6 @@
 using HueHaul.Content.Autoplay;
+using HueHaul.Scripts;
+using HueHaul.Tests;
 
 namespace HueHaul.Content.Tests.Autoplay;
 
@@ -39,6 +41,25 @@ public class BoardModelTests
         Assert.Equal(targetAfter, BoardLayouts.Stack(board, target));
     }
 
+    [Theory]
+    [MemberData(nameof(MoveRuleCases.Allowed), MemberType = typeof(MoveRuleCases))]
+    public void The_move_rules_table_holds_in_the_model(TileHolderType sourceKind, string sourceTiles, TileHolderType targetKind, string targetTiles, int targetUses, bool allowed) =>
+        Assert.Equal(allowed, BoardLayouts.Parse($"{Code(sourceKind, 1)}:{sourceTiles} {Code(targetKind, targetUses)}:{targetTiles}").CanMove(0, 1));
+
+    [Theory]
+    [MemberData(nameof(MoveRuleCases.Outcomes), MemberType = typeof(MoveRuleCases))]
+    public void The_move_rules_outcomes_hold_in_the_model(TileHolderType sourceKind, string run, string targetTiles, string elsewhere, int coins, string left)
+    {
+        var board = BoardLayouts.Parse($"{Code(sourceKind, 1)}:{run} T:{targetTiles} S:{elsewhere}");
+
+        Assert.True(board.CanMove(0, 1));
+        var cleared = board.Apply(0, 1, out _);
+
+        Assert.Equal(left, BoardLayouts.Stack(board, 1));
+        Assert.Equal(targetTiles.Length + run.Length - left.Length, cleared);
+        Assert.True(cleared == 0 || cleared == coins, $"{cleared} cleared against {coins} coins");
+    }
+
     [Fact]
     public void A_power_up_drop_spends_one_use_and_a_tried_move_is_taken_back_whole()
     {
@@ -77,4 +98,13 @@ public class BoardModelTests
 
         Assert.Equal(0, move.Source);
     }
+
+    /// <summary>The layout letters of a holder of <paramref name="kind"/> with <paramref name="uses"/>.</summary>
+    private static string Code(TileHolderType kind, int uses) => kind switch
+    {
+        TileHolderType.Holder => "T",
+        TileHolderType.Space => "S",
+        TileHolderType.SpaceBomb => "X" + uses.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        _ => "C" + uses.ToString(System.Globalization.CultureInfo.InvariantCulture),
+    };
 }
