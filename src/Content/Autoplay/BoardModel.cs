@@ -44,6 +44,13 @@ internal sealed class BoardModel
     /// <summary>Seconds of play before a riding tower meets the bumper; infinity for the others.</summary>
     public float[] SecondsLeft { get; } = new float[MaxHolders];
 
+    /// <summary>
+    /// Whether a move onto the holder would set off the danger warning (a riding tower, out of the
+    /// warning now, close enough to the bumper to be in it while the run lands); a hint passes
+    /// these by while another move is worth making. Not copied: a plan asks it of the board it was made on.
+    /// </summary>
+    public bool[] WarnsAsTarget { get; } = new bool[MaxHolders];
+
     /// <summary>Uses a power-up space offers.</summary>
     public int[] PowerUps { get; } = new int[MaxHolders];
 
@@ -100,6 +107,7 @@ internal sealed class BoardModel
         SecondsLeft[h] = secondsLeft;
         PowerUps[h] = powerUps;
         Heights[h] = 0;
+        WarnsAsTarget[h] = false;
         return h;
     }
 

@@ -46,8 +46,12 @@ internal sealed class MovePlanner
     private readonly int[] candidateTargets = new int[BoardModel.MaxHolders * BoardModel.MaxHolders];
     private readonly float[] candidateScores = new float[BoardModel.MaxHolders * BoardModel.MaxHolders];
 
-    /// <summary>The best move on <paramref name="board"/>, or <see cref="PlannedMove.None"/> when no move improves it.</summary>
-    public PlannedMove Choose(BoardModel board)
+    /// <summary>
+    /// The best move on <paramref name="board"/>, or <see cref="PlannedMove.None"/> when no move
+    /// improves it; with <paramref name="passWarningTargets"/>, no move onto a holder the board
+    /// marks as setting off the danger warning (<see cref="BoardModel.WarnsAsTarget"/>).
+    /// </summary>
+    public PlannedMove Choose(BoardModel board, bool passWarningTargets = false)
     {
         var current = Evaluate(board);
         var candidates = 0;
@@ -56,7 +60,7 @@ internal sealed class MovePlanner
         {
             for (var t = 0; t < board.Count; t++)
             {
-                if (!board.CanMove(s, t))
+                if (!board.CanMove(s, t) || (passWarningTargets && board.WarnsAsTarget[t]))
                 {
                     continue;
                 }

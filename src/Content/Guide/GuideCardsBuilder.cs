@@ -25,8 +25,9 @@ internal static class GuideCardsBuilder
         "Tap a tower, then another:",
         "its top tiles hop over, onto",
         "their own colour or an empty spot.",
-        "Gather every tile of a colour in",
-        "one tower, or ten, to clear them.",
+        "A move that leaves a tower one colour",
+        "clears it if it holds every tile left",
+        "of that colour, or ten of them.",
         "Pads in front keep tiles for later,",
         "but leave them empty at the end.",
         "Empty every tower before the bumper!",
@@ -69,9 +70,9 @@ internal static class GuideCardsBuilder
         Ui.Text(card, "Power-Up Title", Ui.Centre, new Vector2(0f, 272f), new Vector2(460f, 70f), bomb ? "Bomb" : "Any colour", InterfaceBuilder.TitleFont, UiColors.Ink);
         Pad(card, kind);
         string[] lines = bomb
-            ? ["Blows a whole tower into coins,", "whatever colours it holds.", string.Empty, "Move a run onto the bomb pad,", "then onto any tower."]
+            ? ["Blows a whole tower into coins,", "whatever colours it holds. A tower", "left with all of a colour clears", "when a move next lands on it.", string.Empty, "Move a run onto the bomb pad,", "then onto any tower."]
             : ["Its run fits on any tower and takes", "the colour of the tower's top; a tower", "left one colour clears at once.", string.Empty, "Move a run onto the dotted pad,", "then onto any tower."];
-        Lines(card, "Power-Up Line", lines, 50f);
+        Lines(card, "Power-Up Line", lines, 62f);
         var stock = Ui.Text(card, "Power-Up Stock", Ui.Centre, new Vector2(0f, -165f), new Vector2(470f, 32f), string.Empty, 22f, UiColors.SoftInk);
         var button = Ui.Button(card, buttonName, Ui.Centre, new Vector2(0f, -252f), CardButton, bomb ? UiColors.Orange : UiColors.Violet, caption, InterfaceBuilder.ButtonFont, onButton);
         return (card, stock, button);

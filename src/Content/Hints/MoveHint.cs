@@ -28,7 +28,8 @@ public sealed class MoveHint : Component
     private const float PulseDepth = 0.06f;
     private const float PulsePerSecond = 1.6f;
 
-    private readonly MoveAdvisor advisor = new();
+    // A hint never walks the player into the danger warning when another good move is there.
+    private readonly MoveAdvisor advisor = new() { PassWarningTargets = true };
     private Action<GameEvent>? listener;
     private float pulseTime;
 

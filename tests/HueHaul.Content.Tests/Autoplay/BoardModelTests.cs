@@ -83,6 +83,28 @@ public class BoardModelTests
         Assert.Equal(0, move.Source);
     }
 
+    [Fact]
+    public void Passing_warning_targets_the_planner_takes_another_move_while_one_is_worth_making()
+    {
+        // The red on the far tower goes best onto the empty tower near the bumper, but a run there
+        // would stand in the danger warning: passed by, it goes onto the parking pad instead.
+        var board = Parse("T:BR T: S:");
+        board.SecondsLeft[1] = 4.5f;
+        board.WarnsAsTarget[1] = true;
+        var planner = new MovePlanner();
+        Assert.Equal((0, 1), (planner.Choose(board).Source, planner.Choose(board).Target));
+
+        var passing = planner.Choose(board, passWarningTargets: true);
+        Assert.True(passing.Exists);
+        Assert.Equal((0, 2), (passing.Source, passing.Target));
+
+        // With no other move, none is made by passing them by: the advisor then asks without.
+        var only = Parse("T:BR T:");
+        only.WarnsAsTarget[1] = true;
+        Assert.False(planner.Choose(only, passWarningTargets: true).Exists);
+        Assert.True(planner.Choose(only).Exists);
+    }
+
     private static BoardModel Parse(string layout)
     {
         var board = new BoardModel();
