@@ -10,8 +10,9 @@ namespace HueHaul.Content.Comforts;
 /// <summary>
 /// Pauses a level in play behind the pause panel: game time stops (time scale 0), so the platform,
 /// the routines and the tweens stand still. Resuming counts down 3, 2, 1 over
-/// <see cref="CountDownSeconds"/> of real time before time runs again. Losing the window's focus
-/// pauses too.
+/// <see cref="CountDownSeconds"/> of real time before time runs again: the board holds still and
+/// takes no press until then, so the count-down is time to look, never a moving board that does
+/// not answer. Losing the window's focus pauses too.
 /// </summary>
 /// <remarks>
 /// Pause is offered only while a level is in play and the instructions do not hold the game: the

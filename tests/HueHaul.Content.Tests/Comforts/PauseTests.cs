@@ -3,6 +3,7 @@ using HueHaul.Platform.Input;
 using HueHaul.Platform.Routines;
 using HueHaul.Platform.Scene;
 using HueHaul.Platform.Tweens;
+using HueHaul.Scripts;
 using HueHaul.Scripts.Events;
 
 namespace HueHaul.Content.Tests.Comforts;
@@ -290,6 +291,58 @@ public class PauseTests
     }
 
     /// <summary>Watches the platform, a tower, a tween and a routine.</summary>
+    [Theory]
+    [InlineData(100)]
+    [InlineData(50)]
+    public void Through_the_count_down_nothing_creeps_and_no_press_is_half_taken_and_the_first_press_after_it_plays(int speed)
+    {
+        var game = new ComfortGame();
+        game.Game.Comforts.Access.GameSpeed = speed;
+        game.StartWithoutInstructions(500.0 / speed);
+        var (source, target) = game.MatchingMove() ?? throw new InvalidOperationException("no matching move on level 1");
+        var before = target.TileCount();
+        game.Game.Press(source.Node);
+        game.Game.Press(target.Node);
+        game.Game.Advance(0.3);
+        var other = game.RidingTowers().First(t => t != source && t != target && t.HasTiles());
+
+        game.PressKey(Key.P);
+        game.PressKey(Key.P);
+        Assert.True(game.Pause.IsCountingDown);
+        var still = Snapshot(game);
+        var chosenBefore = game.Heard.Count(GameEventKind.SourceChosen);
+        var frames = 0;
+        while (game.Pause.IsCountingDown)
+        {
+            // A press in the middle of the count-down, as an impatient player's.
+            if (frames == 30)
+            {
+                game.Game.Press(other.Node);
+            }
+
+            game.Game.Frame();
+            frames++;
+            Assert.Equal(still, Snapshot(game));
+        }
+
+        Assert.InRange(frames, 80, 100);
+        Assert.Equal(chosenBefore, game.Heard.Count(GameEventKind.SourceChosen));
+        Assert.Equal(PlayerTouchType.None, game.Game.Player.touchType1);
+
+        // Play goes on from where it stood: the run lands, the towers ride, and a press chooses.
+        Assert.True(game.Game.AdvanceUntil(() => !target.isAnimating, 6));
+        Assert.True(target.TileCount() > before || target.TileCount() == 0, "the run in the air landed");
+        Assert.NotEqual(still, Snapshot(game));
+        game.Game.Press(other.Node);
+        Assert.Equal(chosenBefore + 1, game.Heard.Count(GameEventKind.SourceChosen));
+        Assert.Same(other, game.Game.Player.holder1);
+    }
+
+    /// <summary>Where every riding tower and every tile is, as one text: equal while nothing moves.</summary>
+    private static string Snapshot(ComfortGame game) => string.Join(
+        ";",
+        game.RidingTowers().Select(t => t.Node.Position.ToString()).Concat(game.Engine.FindAll<TileDetails>().Select(t => t.Node.Position.ToString())));
+
     private sealed class MotionProbe
     {
         private readonly SceneNode node;
