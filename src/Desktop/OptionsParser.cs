@@ -27,7 +27,8 @@ public static class OptionsParser
           --data-dir DIR        keep settings, events and the log in DIR
           --screenshot FILE     render the frames given by --frames, save a PNG at FILE and exit
           --frames N            frames to render before the screenshot (default 1)
-          --autoplay            the game plays itself (taps towers and buttons as a player would)
+          --autoplay[=WAY]      the game plays itself (taps towers and buttons as a player would):
+                                the campaign, or WAY endless or daily
           --aa MODE             edge smoothing: auto (default: msaa4 on a graphics card, fxaa on a
                                 software renderer), msaa4 (4 samples a pixel), fxaa (a smoothing
                                 pass), off
@@ -86,6 +87,17 @@ public static class OptionsParser
                     }
 
                     options.ShowVersion = true;
+                    break;
+
+                case "--autoplay" when inlineValue is not null:
+                    if (!Enum.TryParse<Content.Autoplay.AutoplayWay>(inlineValue, ignoreCase: true, out var way) || !Enum.IsDefined(way) || int.TryParse(inlineValue, out _))
+                    {
+                        error = $"--autoplay wants campaign, endless or daily, not '{inlineValue}'";
+                        return false;
+                    }
+
+                    options.Autoplay = true;
+                    options.AutoplayWay = way;
                     break;
 
                 case "--autoplay":

@@ -110,8 +110,13 @@ public sealed class PauseController : Component
         countDownLabel.Node.SetActive(true);
     }
 
-    /// <summary>Starts the level afresh (the scene is built again at the end of the frame).</summary>
-    public void RestartLevel()
+    /// <summary>Starts the level afresh at once: the scene is built again at the end of the frame and the same play starts.</summary>
+    public void RestartLevel() => Leave(() => plays.Again(won: false));
+
+    /// <summary>Leaves the level for the start screen of the campaign's stored level; nothing is lost (the scene is built again at the end of the frame).</summary>
+    public void BackToMenu() => Leave(plays.BackToStart);
+
+    private void Leave(Action how)
     {
         if (!paused)
         {
@@ -121,7 +126,7 @@ public sealed class PauseController : Component
         // The clock outlives the scene: the new one must not start frozen.
         Release();
         pausePanel.SetActive(false);
-        plays.Replay(won: false);
+        how();
     }
 
     /// <summary>Opens the settings over the pause panel.</summary>

@@ -207,6 +207,10 @@ public sealed class GameHost
         }
 
         var autoPlayer = options.Autoplay ? AutoPlayer.Attach(game) : null;
+        if (autoPlayer is not null)
+        {
+            autoPlayer.Way = options.AutoplayWay;
+        }
         if (benchmarking)
         {
             return new WindowBenchmark(options, game).Run(engine, renderer, sceneTarget, ui, input, audio, autoPlayer, Console.Out);

@@ -189,11 +189,12 @@ public class PauseTests
     }
 
     [Fact]
-    public void Restart_level_builds_the_level_again_with_time_running()
+    public void Restart_level_builds_the_level_again_and_plays_it_at_once_with_time_running()
     {
         var game = new ComfortGame();
         game.StartWithoutInstructions(3);
         var builds = game.Game.Builds;
+        var started = game.Heard.Count(GameEventKind.LevelStarted);
         game.PressKey(Key.P);
 
         game.Tap(game.Ui.Comforts.RestartButton);
@@ -201,13 +202,33 @@ public class PauseTests
 
         Assert.Equal(builds + 1, game.Game.Builds);
         Assert.Equal(1f, game.Engine.Clock.TimeScale);
+        Assert.False(game.PausePanel.ActiveSelf);
+        game.Game.Advance(0.3);
+        Assert.False(game.Manager.GameOver);
+        Assert.False(game.Manager.panelClickToPlay!.ActiveSelf);
+        Assert.Equal(started + 1, game.Heard.Count(GameEventKind.LevelStarted));
+        Assert.Equal(1, game.Heard.All.Last(e => e.Kind == GameEventKind.LevelStarted).Level);
+        game.Game.Advance(1.5);
+        Assert.Equal(2, game.RidingTowers().Count);
+    }
+
+    [Fact]
+    public void Menu_on_the_pause_panel_leaves_the_level_for_the_start_screen_with_time_running()
+    {
+        var game = new ComfortGame();
+        game.StartWithoutInstructions(3);
+        var builds = game.Game.Builds;
+        game.PressKey(Key.P);
+
+        game.Tap(game.Ui.Comforts.PauseMenuButton);
+        game.Game.Advance(0.5);
+
+        Assert.Equal(builds + 1, game.Game.Builds);
+        Assert.Equal(1f, game.Engine.Clock.TimeScale);
         Assert.True(game.Manager.GameOver);
         Assert.True(game.Manager.panelClickToPlay!.ActiveSelf);
         Assert.False(game.PausePanel.ActiveSelf);
-        Assert.Equal(1, game.Game.Loader.playerLevel);
-        game.Tap(game.Ui.PlayButton);
-        game.Game.Advance(1.5);
-        Assert.Equal(2, game.RidingTowers().Count);
+        Assert.Equal(1, game.Game.State.GetCurrentLevel());
     }
 
     [Fact]
