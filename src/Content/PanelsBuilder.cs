@@ -109,14 +109,14 @@ internal static class PanelsBuilder
         wonCoins.centralPoint = pivot;
         wonCoins.goTargetPos = moneyIcon;
 
-        var title = Ui.Text(panel, "Cleared Title", Ui.Centre, new Vector2(0f, 176f), new Vector2(480f, 60f), "Level 1 Completed", 48f, UiColors.Ink);
+        var title = Ui.Text(panel, "Cleared Title", Ui.Centre, new Vector2(0f, 176f), new Vector2(480f, 60f), canvas.Engine.Texts.SayWith("Level {0} Completed", "1"), 48f, UiColors.Ink);
         title.FitWidth = 460f;
         var bonus = Ui.ShadowedText(panel, "Bonus Money", Ui.Centre, BonusCountPlace, new Vector2(110f, 40f), string.Empty, 34f, UiColors.Gold);
         var menu = Ui.Button(panel, "Won Menu", Ui.Centre, new Vector2(-163f, -158f), RowButton, UiColors.Violet, canvas.Engine.Texts.Say("Menu"), InterfaceBuilder.ButtonFont,
             plays.BackToStart);
-        var replay = Ui.Button(panel, "Replay", Ui.Centre, new Vector2(0f, -158f), RowButton, UiColors.Blue, "Replay", InterfaceBuilder.ButtonFont,
+        var replay = Ui.Button(panel, "Replay", Ui.Centre, new Vector2(0f, -158f), RowButton, UiColors.Blue, canvas.Engine.Texts.Say("Replay"), InterfaceBuilder.ButtonFont,
             () => plays.Again(won: true));
-        var next = Ui.Button(panel, "Next", Ui.Centre, new Vector2(163f, -158f), RowButton, UiColors.Green, "Next", InterfaceBuilder.ButtonFont,
+        var next = Ui.Button(panel, "Next", Ui.Centre, new Vector2(163f, -158f), RowButton, UiColors.Green, canvas.Engine.Texts.Say("Next"), InterfaceBuilder.ButtonFont,
             plays.Next);
         panel.SetActive(false);
         return new WonPanelParts
@@ -139,11 +139,11 @@ internal static class PanelsBuilder
     public static (SceneNode Panel, UIButton Retry, UIButton Menu, SceneNode Account) Failed(SceneNode canvas, PlayStarter plays)
     {
         var panel = Ui.Card(canvas, "Level Failed", Ui.Centre, new Vector2(0f, 90f), new Vector2(460f, 340f));
-        Ui.Text(panel, "Failed Title", Ui.Centre, new Vector2(0f, 120f), new Vector2(440f, 70f), "Level Failed", InterfaceBuilder.TitleFont, UiColors.Ink);
+        Ui.Text(panel, "Failed Title", Ui.Centre, new Vector2(0f, 120f), new Vector2(440f, 70f), canvas.Engine.Texts.Say("Level Failed"), InterfaceBuilder.TitleFont, UiColors.Ink);
         var account = Ui.Rect(panel, "Lost Account", Ui.Centre, Vector2.Zero, new Vector2(460f, 340f));
         var menu = Ui.Button(panel, "Failed Menu", Ui.Centre, new Vector2(-112f, -92f), WideButton, UiColors.Violet, canvas.Engine.Texts.Say("Menu"), InterfaceBuilder.ButtonFont,
             plays.BackToStart);
-        var retry = Ui.Button(panel, "Retry", Ui.Centre, new Vector2(112f, -92f), WideButton, UiColors.Orange, "Retry", InterfaceBuilder.ButtonFont,
+        var retry = Ui.Button(panel, "Retry", Ui.Centre, new Vector2(112f, -92f), WideButton, UiColors.Orange, canvas.Engine.Texts.Say("Retry"), InterfaceBuilder.ButtonFont,
             () => plays.Again(won: false));
         panel.SetActive(false);
         return (panel, retry, menu, account);
@@ -153,7 +153,7 @@ internal static class PanelsBuilder
     public static (SceneNode Panel, SpriteRotator Image, UIButton GotIt) Instructions(SceneNode canvas, GameManager manager)
     {
         var panel = GuideCardsBuilder.Dimmed(canvas, "Instructions");
-        var (_, rotator, gotIt) = GuideCardsBuilder.HowToPlay(panel, GotItButtonName, "Got it", manager.HideInstructionsPanel);
+        var (_, rotator, gotIt) = GuideCardsBuilder.HowToPlay(panel, GotItButtonName, canvas.Engine.Texts.Say("Got it"), manager.HideInstructionsPanel);
         panel.SetActive(false);
         return (panel, rotator, gotIt);
     }

@@ -1,4 +1,6 @@
+#if !SHIPPED
 using HueHaul.Content.Demo;
+#endif
 using HueHaul.Desktop.Rendering;
 
 namespace HueHaul.Desktop;
@@ -54,14 +56,19 @@ public sealed class DesktopOptions
     /// <summary>How the scene's edges are smoothed; by default chosen from the renderer.</summary>
     public AntialiasMode Antialias { get; set; } = AntialiasMode.Auto;
 
+#if !SHIPPED
     /// <summary>The moment the game is played into before the first frame is shown, or null to start as usual (a developer's flag).</summary>
     public DemoState? Demo { get; set; }
+#endif
 
     /// <summary>Whether the log also takes the game's debug lines (--verbose or HUEHAUL_VERBOSE=1).</summary>
     public bool Verbose { get; set; }
 
     /// <summary>Hidden, for the release script: the directory to save the icon's PNG files in and exit, or null to play.</summary>
     public string? WriteIconsTo { get; set; }
+
+    /// <summary>Hidden, for the release script: where to write the manual page, then exit.</summary>
+    public string? WriteManualPageTo { get; set; }
 
     /// <summary>Whether only the game's version was asked for.</summary>
     public bool ShowVersion { get; set; }

@@ -15,7 +15,11 @@ public static class GameVersion
     public static string StartedLine(DesktopOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
+#if SHIPPED
+        var mode = options.ScreenshotPath is not null ? ", screenshot" : string.Empty;
+#else
         var mode = options.ScreenshotPath is not null ? ", screenshot" : options.Demo is not null ? ", demo" : string.Empty;
+#endif
         return $"HueHaul {Text} started ({RuntimeInformation.OSDescription.Trim()}, {RuntimeInformation.FrameworkDescription}{mode})";
     }
 

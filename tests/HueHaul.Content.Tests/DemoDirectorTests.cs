@@ -213,6 +213,28 @@ public class DemoDirectorTests
         Assert.Contains("start screen", failure.Message, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void Step_and_ride_stop_with_their_level_down_the_platform_and_no_move_made()
+    {
+        // Step 3 of the first run, which the proven book holds.
+        var game = new HeadlessGame(FakeServices.Create(), 1, modes: Modes.ProvenBook.Services(), level: 3);
+        var heard = new HeardEvents(game.Events);
+        game.Frame();
+
+        new DemoDirector(game.Registered, throwawayState: true).DriveTo(DemoState.Step);
+
+        Assert.False(game.Manager.GameOver);
+        Assert.Equal("Step 3", game.Parts.Interface.LevelLabel.Text);
+        Assert.Equal(Modes.ProvenBook.Level(Content.Modes.LevelOrder.Endless(1, 2)).towers.Length, game.Loader.goTowersParent!.ChildCount);
+        Assert.Equal(0, heard.Count(Scripts.Events.GameEventKind.MoveStarted));
+        Assert.Equal(1, game.State.GetCurrentLevel());
+
+        var (campaign, director) = Fresh();
+        director.DriveTo(DemoState.Ride);
+        Assert.False(campaign.Manager.GameOver);
+        Assert.Contains(campaign.Scroller.goHolders, tower => tower.Position.X < 0f);
+    }
+
     [Theory]
     [InlineData("start", DemoState.Start)]
     [InlineData("Won", DemoState.Won)]

@@ -7,7 +7,8 @@ namespace HueHaul.Desktop.Tests;
 /// reflection (copying a template's components, finding which of them run every frame) has to
 /// be there, and it has to play, draw and keep its settings as the built game does.
 /// </summary>
-public sealed class NativeBuildTests : IClassFixture<NativeBuild>, IDisposable
+[Collection(NativeBuildShare.Name)]
+public sealed class NativeBuildTests : IDisposable
 {
     private readonly NativeBuild build;
     private readonly string folder = Directory.CreateTempSubdirectory("huehaul-native-run-").FullName;

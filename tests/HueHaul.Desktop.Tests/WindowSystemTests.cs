@@ -23,6 +23,9 @@ public sealed class WindowSystemTests : IDisposable
         var result = GameProcess.Run(["--demo", "won", "--data-dir", data], game =>
         {
             var window = Tool("xdotool", "search", "--sync", "--pid", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)).Split('\n')[0];
+
+            // Desktops match the window to its menu entry by its class's instance: the application id.
+            Assert.Contains(window, Tool("xdotool", "search", "--classname", $"^{System.Text.RegularExpressions.Regex.Escape(GameIdentity.ApplicationId)}$").Split('\n'));
             WaitFor(() => StoredLevel(data) == 2, "the level to be saved");
             Tool("xdotool", "windowclose", window);
         });

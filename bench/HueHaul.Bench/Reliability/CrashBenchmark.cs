@@ -12,13 +12,16 @@ public sealed class CrashBenchmark : IBenchmark
     public string Name => "crash";
 
     /// <inheritdoc/>
-    public string Description => "kills the playing game (--kills N, default 200) and checks the saves it leaves";
+    public string Description => "kills the playing game (--kills N, default 200) and checks the saves it leaves; then kills the history (--history-kills N, default 60) through a locked database";
 
     /// <inheritdoc/>
     public int Run(IReadOnlyList<string> args, TextWriter output)
     {
         var options = new CrashRunOptions();
+        var history = new HistoryCrashOptions();
         var reader = new BenchOptionReader(Name)
+            .Whole("--history-kills", 0, int.MaxValue, v => history = history with { Kills = v })
+            .Whole("--history-lock-seconds", 0, 3600, v => history = history with { LockHeld = TimeSpan.FromSeconds(v) })
             .Whole("--kills", 0, int.MaxValue, v => options = options with { Kills = v })
             .Whole("--random", int.MinValue, int.MaxValue, v => options = options with { RandomSource = v })
             .Whole("--min-delay-ms", 0, int.MaxValue, v => options = options with { MinDelayMilliseconds = v })
@@ -57,6 +60,46 @@ public sealed class CrashBenchmark : IBenchmark
         }
 
         output.WriteLine($"command={CrashRun.Command(options)}");
-        return result.Torn == 0 && result.LostBeyondOneFrame == 0 && result.ChildFailures == 0 && result.SecondGamesPlayed == 0 ? 0 : 1;
+        var settingsHeld = result.Torn == 0 && result.LostBeyondOneFrame == 0 && result.ChildFailures == 0 && result.SecondGamesPlayed == 0;
+        if (history.Kills == 0)
+        {
+            return settingsHeld ? 0 : 1;
+        }
+
+        var kept = HistoryCrashRun.Execute(history with { RandomSource = options.RandomSource });
+        WriteHistory(kept, history with { RandomSource = options.RandomSource }, output);
+        return settingsHeld && HistoryHeld(kept) ? 0 : 1;
+    }
+
+    /// <summary>Whether the history's kills lost, doubled or reordered nothing, and the last close left everything written.</summary>
+    public static bool HistoryHeld(HistoryCrashResult kept)
+    {
+        ArgumentNullException.ThrowIfNull(kept);
+        return kept.Dropped == 0 && kept.Duplicates == 0 && kept.OutOfOrder == 0 && kept.Unknown == 0 && kept.ChildFailures == 0 && kept.AllWrittenAtTheEnd;
+    }
+
+    private static void WriteHistory(HistoryCrashResult kept, HistoryCrashOptions options, TextWriter output)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        output.WriteLine(string.Create(inv, $"history_kills={kept.Kills}"));
+        output.WriteLine(string.Create(inv, $"history_kills_while_locked={kept.KillsWhileLocked}"));
+        output.WriteLine(string.Create(inv, $"history_lock_seconds={options.LockHeld.TotalSeconds:F0}"));
+        output.WriteLine($"history_locker={kept.Locker}");
+        output.WriteLine(string.Create(inv, $"history_plays_kept={kept.Acknowledged}"));
+        output.WriteLine(string.Create(inv, $"history_records_dropped={kept.Dropped}"));
+        output.WriteLine(string.Create(inv, $"history_duplicates={kept.Duplicates}"));
+        output.WriteLine(string.Create(inv, $"history_out_of_order={kept.OutOfOrder}"));
+        output.WriteLine(string.Create(inv, $"history_unknown={kept.Unknown}"));
+        output.WriteLine(string.Create(inv, $"history_in_flight_lost={kept.InFlightLost}"));
+        output.WriteLine(string.Create(inv, $"history_seen_waiting={kept.SeenWaiting}"));
+        output.WriteLine(string.Create(inv, $"history_child_failures={kept.ChildFailures}"));
+        output.WriteLine($"history_all_written_at_the_end={(kept.AllWrittenAtTheEnd ? "true" : "false")}");
+        foreach (var fault in kept.Faults)
+        {
+            output.WriteLine($"history_fault={fault}");
+        }
+
+        output.WriteLine($"load_average={SystemLoad.Average()}");
+        output.WriteLine($"history_command={HistoryCrashRun.Command(options)}");
     }
 }

@@ -81,5 +81,5 @@ public readonly record struct KeyChord(Key Key, bool Shift = false)
     }
 
     /// <summary>Whether a player may bind <paramref name="key"/>: every key but Esc (always back) and Shift (a modifier).</summary>
-    public static bool IsBindable(Key key) => key is not (Key.Escape or Key.Shift);
+    public static bool IsBindable(Key key) => key is not (Key.Escape or Key.Shift or Key.Control);
 }

@@ -105,6 +105,17 @@ public sealed class AutoPlayer
     /// <summary>How fast it may play; null for as fast as it sees a move (the default).</summary>
     public PlayerPace? Pace { get; set; }
 
+    /// <summary>
+    /// Whether it plays as a player who does not plan: the move that looks best on the board as it
+    /// stands, with no thought of the move after (<see cref="GreedyChooser"/>). False (the default)
+    /// for the planner's look-ahead.
+    /// </summary>
+    public bool Greedy
+    {
+        get => advisor.Chooser is GreedyChooser;
+        set => advisor.Chooser = value ? new GreedyChooser() : new MovePlanner();
+    }
+
     /// <summary>Purchases the shop made while it played (its taps on the shop's buttons).</summary>
     public int Purchases { get; private set; }
 
@@ -249,6 +260,12 @@ public sealed class AutoPlayer
             // The tap did not choose the source (it was busy, or hidden): nothing is raised.
             step = PressStep.Idle;
             nextPlanTime = 0;
+            return;
+        }
+
+        // A slow hand: the run stays raised a moment before the target is tapped.
+        if (Pace is { TapGap: > 0 } pace && engine.Clock.Time < lastMoveAt + pace.TapGap)
+        {
             return;
         }
 

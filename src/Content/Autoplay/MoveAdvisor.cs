@@ -23,7 +23,8 @@ internal sealed class MoveAdvisor
     /// <summary>Whether a riding tower may be touched yet (the autoplay's pace); null for every riding tower.</summary>
     public Func<SceneNode, bool>? MayTouch { get; set; }
 
-    private readonly MovePlanner planner = new();
+    /// <summary>What picks the move on the board model: the planner unless told otherwise.</summary>
+    public IMoveChooser Chooser { get; set; } = new MovePlanner();
     private readonly TileHolder?[] modelHolders = new TileHolder?[BoardModel.MaxHolders];
 
     /// <summary>Seconds from a move's release until a run onto a tower is judged (six tiles); the target holds tiles by then.</summary>
@@ -62,7 +63,9 @@ internal sealed class MoveAdvisor
     {
         for (var attempt = 0; attempt < Attempts; attempt++)
         {
-            var move = planner.Choose(board, passWarningTargets);
+            board.PassWarningTargets = passWarningTargets;
+            var move = Chooser.Choose(board);
+            board.PassWarningTargets = false;
             if (!move.Exists)
             {
                 break;
@@ -96,30 +99,7 @@ internal sealed class MoveAdvisor
     {
         ArgumentNullException.ThrowIfNull(from);
         ArgumentNullException.ThrowIfNull(to);
-        if (!from.HasTiles() || from.isAnimating)
-        {
-            return false;
-        }
-
-        var colour = from.TopMostColor();
-        var fromTower = from.holderType == TileHolderType.Holder;
-        var toTower = to.holderType == TileHolderType.Holder;
-        if (fromTower && toTower)
-        {
-            return !to.HasTiles() || to.TopMostColor() == colour;
-        }
-
-        if (fromTower)
-        {
-            return to.CanAcceptTiles(colour);
-        }
-
-        if (toTower)
-        {
-            return from.holderType is TileHolderType.SpaceBomb or TileHolderType.SpaceColor || to.CanAcceptTiles(colour);
-        }
-
-        return to.HasTiles() ? to.TopMostColor() == colour : to.CanAcceptTiles(colour);
+        return !from.isAnimating && MoveRule.Allows(MoveEnd.Of(from), MoveEnd.Of(to));
     }
 
     private void BuildModel(Engine engine, GameParts parts)

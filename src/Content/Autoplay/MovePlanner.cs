@@ -13,7 +13,7 @@ namespace HueHaul.Content.Autoplay;
 /// any-colour use costs enough that only a tower in danger is worth one. Leaving every tower
 /// empty while a space holds tiles loses the level, so no plan ends there.
 /// </remarks>
-internal sealed class MovePlanner
+internal sealed class MovePlanner : IMoveChooser
 {
     private const float RunLengthWeight = 1f;
     private const float SpaceRunLengthWeight = 0.5f;
@@ -46,12 +46,8 @@ internal sealed class MovePlanner
     private readonly int[] candidateTargets = new int[BoardModel.MaxHolders * BoardModel.MaxHolders];
     private readonly float[] candidateScores = new float[BoardModel.MaxHolders * BoardModel.MaxHolders];
 
-    /// <summary>
-    /// The best move on <paramref name="board"/>, or <see cref="PlannedMove.None"/> when no move
-    /// improves it; with <paramref name="passWarningTargets"/>, no move onto a holder the board
-    /// marks as setting off the danger warning (<see cref="BoardModel.WarnsAsTarget"/>).
-    /// </summary>
-    public PlannedMove Choose(BoardModel board, bool passWarningTargets = false)
+    /// <summary>The best move on <paramref name="board"/>, or <see cref="PlannedMove.None"/> when no move improves it.</summary>
+    public PlannedMove Choose(BoardModel board)
     {
         var current = Evaluate(board);
         var candidates = 0;
@@ -60,7 +56,7 @@ internal sealed class MovePlanner
         {
             for (var t = 0; t < board.Count; t++)
             {
-                if (!board.CanMove(s, t) || (passWarningTargets && board.WarnsAsTarget[t]))
+                if (!board.CanMove(s, t))
                 {
                     continue;
                 }

@@ -46,17 +46,18 @@ internal static class ComfortPanelsBuilder
         var panel = Ui.Stretch(canvas, "Pause");
         panel.AddComponent<UIImage>().Color = UiColors.Dim;
         var card = Ui.Card(panel, "Paused", Ui.Centre, new Vector2(0f, 30f), new Vector2(420f, 640f));
-        Ui.Text(card, "Paused Title", Ui.Centre, new Vector2(0f, 245f), new Vector2(400f, 70f), "Paused", InterfaceBuilder.TitleFont, UiColors.Ink);
+        Ui.Text(card, "Paused Title", Ui.Centre, new Vector2(0f, 245f), new Vector2(400f, 70f), canvas.Engine.Texts.Say("Paused"), InterfaceBuilder.TitleFont, UiColors.Ink);
         var pause = controls.Pause;
         // Six rows from under the title: each 72 high with 8 between.
         const float Step = 80f;
         const float First = 165f;
-        var resume = Ui.Button(card, ResumeButtonName, Ui.Centre, new Vector2(0f, First), MenuButton, UiColors.Green, "Resume", InterfaceBuilder.ButtonFont, pause.Resume);
-        var restart = Ui.Button(card, "Restart Level", Ui.Centre, new Vector2(0f, First - Step), MenuButton, UiColors.Orange, "Restart level", InterfaceBuilder.ButtonFont, pause.RestartLevel);
-        var menu = Ui.Button(card, "Pause Menu", Ui.Centre, new Vector2(0f, First - (2 * Step)), MenuButton, UiColors.Violet, canvas.Engine.Texts.Say("Menu"), InterfaceBuilder.ButtonFont, pause.BackToMenu);
-        var settings = Ui.Button(card, PauseSettingsButtonName, Ui.Centre, new Vector2(0f, First - (3 * Step)), MenuButton, UiColors.Blue, "Settings", InterfaceBuilder.ButtonFont, pause.OpenSettings);
-        var howTo = Ui.Button(card, PauseHowToPlayButtonName, Ui.Centre, new Vector2(0f, First - (4 * Step)), MenuButton, UiColors.Teal, "How to play", InterfaceBuilder.ButtonFont, howToPlay);
-        var quit = Ui.Button(card, "Quit", Ui.Centre, new Vector2(0f, First - (5 * Step)), MenuButton, UiColors.Ink, "Quit", InterfaceBuilder.ButtonFont, pause.Quit);
+        var texts = canvas.Engine.Texts;
+        var resume = Ui.Button(card, ResumeButtonName, Ui.Centre, new Vector2(0f, First), MenuButton, UiColors.Green, texts.Say("Resume"), InterfaceBuilder.ButtonFont, pause.Resume);
+        var restart = Ui.Button(card, "Restart Level", Ui.Centre, new Vector2(0f, First - Step), MenuButton, UiColors.Orange, texts.Say("Restart level"), InterfaceBuilder.ButtonFont, pause.RestartLevel);
+        var menu = Ui.Button(card, "Pause Menu", Ui.Centre, new Vector2(0f, First - (2 * Step)), MenuButton, UiColors.Violet, texts.Say("Menu"), InterfaceBuilder.ButtonFont, pause.BackToMenu);
+        var settings = Ui.Button(card, PauseSettingsButtonName, Ui.Centre, new Vector2(0f, First - (3 * Step)), MenuButton, UiColors.Blue, texts.Say("Settings"), InterfaceBuilder.ButtonFont, pause.OpenSettings);
+        var howTo = Ui.Button(card, PauseHowToPlayButtonName, Ui.Centre, new Vector2(0f, First - (4 * Step)), MenuButton, UiColors.Teal, texts.Say("How to play"), InterfaceBuilder.ButtonFont, howToPlay);
+        var quit = Ui.Button(card, "Quit", Ui.Centre, new Vector2(0f, First - (5 * Step)), MenuButton, UiColors.Ink, texts.Say("Quit"), InterfaceBuilder.ButtonFont, pause.Quit);
         panel.SetActive(false);
         return (panel, resume, restart, menu, settings, howTo, quit);
     }

@@ -46,6 +46,9 @@ public sealed class DemoDirector
     // Seconds the daily level rides before its picture: its first groups are well down the platform.
     private const double DailyRide = 28.0;
 
+    // A level's portrait is taken when its first tower has come this share of the way to the bumper, whatever the platform's speed.
+    private const float PortraitShare = 0.85f;
+
     // A tower counts as at the far end while it is seen in this top share of the screen.
     private const float FarShare = 0.3f;
 
@@ -67,6 +70,9 @@ public sealed class DemoDirector
     // After a panel is opened: it has bounced in.
     private const double PanelSettled = 0.5;
 
+    // The run whose steps the step state shows: the first run of a fresh game, so a picture shows what a new player meets.
+    private const int PortraitRun = 1;
+
     // Towers are tapped only where they are seen at least this far inside the screen.
     private const float ScreenMargin = 24f;
 
@@ -79,7 +85,7 @@ public sealed class DemoDirector
     // The hint is shown once both ends of its move are this far down the screen.
     private const float HintShare = 0.3f;
 
-    private static readonly string[] Names = ["start", "move", "won", "lost", "shop", "instructions", "pause", "settings", "symbols", "endless-result", "daily", "endless-won", "purchase", "powerup", "guide", "chosen", "hint", "gamepad", "map", "statistics", "settings-play", "settings-keys", "large", "refused"];
+    private static readonly string[] Names = ["start", "move", "won", "lost", "shop", "instructions", "pause", "settings", "symbols", "endless-result", "daily", "endless-won", "purchase", "powerup", "guide", "chosen", "hint", "gamepad", "map", "statistics", "settings-play", "settings-keys", "large", "refused", "ride", "step"];
 
     private readonly RegisteredGame game;
     private readonly Engine engine;
@@ -228,6 +234,14 @@ public sealed class DemoDirector
             case DemoState.Refused:
                 DriveToRefused();
                 break;
+            case DemoState.Ride:
+                TapPlay();
+                RideToPortrait();
+                break;
+            case DemoState.Step:
+                DriveToStep(manager.LastLevel - 1);
+                RideToPortrait();
+                break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(state), state, "Not a demo state.");
         }
@@ -313,6 +327,24 @@ public sealed class DemoDirector
         }
     }
 
+    /// <summary>Plays endless step <paramref name="step"/> (from 0) of a run of its own, once the supply has proven it as the run would.</summary>
+    private void DriveToStep(int step)
+    {
+        var order = Modes.LevelOrder.Endless(PortraitRun, step);
+        var supply = game.Modes.Supply;
+        supply.Ask(order);
+        supply.WaitForAll();
+        if (supply.State(order, out var level) != Modes.SupplyState.Ready || level is null)
+        {
+            throw new DemoFailedException($"no level could be made for endless step {(step + 1).ToString(CultureInfo.InvariantCulture)}");
+        }
+
+        if (!game.Plays.Start(Plays.PlayRequest.Endless(PortraitRun, step, level.Build(), engine.Texts)) || !AdvanceUntil(() => !manager.GameOver, 1.0))
+        {
+            throw new DemoFailedException("the endless step did not start");
+        }
+    }
+
     private void TapMode(UIButton button)
     {
         PressButton(button);
@@ -333,6 +365,31 @@ public sealed class DemoDirector
                 Advance(0.1);
             }
         }
+    }
+
+    /// <summary>Lets the level ride, no move made, until its first tower is most of the way to the bumper: its groups one behind the other down the platform.</summary>
+    private void RideToPortrait()
+    {
+        var start = parts.Loader.yStartPos;
+        var along = start - (PortraitShare * (start - Autoplay.MoveAdvisor.BumperContactX));
+        var deadline = Deadline();
+        while (engine.Clock.Time < deadline)
+        {
+            foreach (var tower in parts.Scroller.goHolders)
+            {
+                if (tower.Position.X <= along)
+                {
+                    return;
+                }
+            }
+
+            if (!DismissInstructions())
+            {
+                Advance(FrameSeconds * 3);
+            }
+        }
+
+        throw new DemoFailedException(Late("no tower came down the platform"));
     }
 
     private void DriveToEndlessResult()

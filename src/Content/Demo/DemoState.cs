@@ -74,4 +74,10 @@ public enum DemoState
 
     /// <summary>A move onto a tower of another colour refused: the red flash at its target as the source shakes.</summary>
     Refused,
+
+    /// <summary>The campaign level the command line names, ridden a while with no move made: its first groups on the platform.</summary>
+    Ride,
+
+    /// <summary>The endless step the command line names (from 1) of a run of its own, proven, ridden a while with no move made.</summary>
+    Step,
 }

@@ -28,8 +28,8 @@ public static class GameLanguages
     private const string TemplateName = "huehaul.pot";
 
     private static readonly Lazy<PoFile> TemplateFile = new(() => PoFile.Parse(Read(TemplateName)));
-    private static readonly Lazy<IReadOnlyList<(string Code, PoFile File)>> Files = new(LoadFiles);
-    private static readonly Lazy<IReadOnlyList<string>> CodeList = new(() => [EnglishCode, .. Files.Value.Select(f => f.Code)]);
+    private static readonly Lazy<IReadOnlyList<string>> CodeList = new(() => [EnglishCode, .. FileCodes()]);
+    private static readonly ConcurrentDictionary<string, string> Names = new(StringComparer.OrdinalIgnoreCase);
     private static readonly ConcurrentDictionary<string, (TextCatalogue Catalogue, IReadOnlyList<string> Problems)> Built = new(StringComparer.OrdinalIgnoreCase);
 
     /// <summary>The English template: every text of the game.</summary>
@@ -38,8 +38,8 @@ public static class GameLanguages
     /// <summary>The codes of the languages a player can choose: English first, then every language file built in, by code.</summary>
     public static IReadOnlyList<string> Codes => CodeList.Value;
 
-    /// <summary>The language files built into the game, by code (English has none: it is the template).</summary>
-    public static IReadOnlyList<(string Code, PoFile File)> Translations => Files.Value;
+    /// <summary>The language files built into the game, by code (English has none: it is the template), each read whole.</summary>
+    public static IEnumerable<(string Code, PoFile File)> Translations => Codes.Skip(1).Select(code => (code, PoFile.Parse(Read(code + ".po"))));
 
     /// <summary>The catalogue of <paramref name="code"/> (one of <see cref="Codes"/> or <see cref="PseudoCode"/>), made once.</summary>
     /// <exception cref="ArgumentException">The game has no such language.</exception>
@@ -48,8 +48,10 @@ public static class GameLanguages
     /// <summary>What is wrong with the file of <paramref name="code"/>: each message missing, stale or mistranslated, by name.</summary>
     public static IReadOnlyList<string> Problems(string code) => Load(code).Problems;
 
-    /// <summary>The language's name in itself, as the setting shows it ("Deutsch").</summary>
-    public static string NameOf(string code) => Catalogue(code).Name;
+    /// <summary>The language's name in itself, as the setting shows it ("Deutsch"), read from its file's header alone.</summary>
+    public static string NameOf(string code) => Names.GetOrAdd(code, wanted => wanted.Equals(EnglishCode, StringComparison.OrdinalIgnoreCase)
+        ? "English"
+        : wanted.Equals(PseudoCode, StringComparison.OrdinalIgnoreCase) ? Catalogue(PseudoCode).Name : HeaderName(wanted));
 
     /// <summary>Whether the game has the language <paramref name="code"/> (the pseudo-language counts).</summary>
     public static bool Has(string code) => code.Equals(PseudoCode, StringComparison.OrdinalIgnoreCase) || Codes.Contains(code, StringComparer.OrdinalIgnoreCase);
@@ -120,25 +122,24 @@ public static class GameLanguages
             return (PoCatalogue.Pseudo(Template, PseudoCode), []);
         }
 
-        var file = Translations.FirstOrDefault(t => t.Code.Equals(wanted, StringComparison.OrdinalIgnoreCase)).File
+        var known = Codes.FirstOrDefault(c => c.Equals(wanted, StringComparison.OrdinalIgnoreCase))
             ?? throw new ArgumentException($"The game has no language \"{wanted}\".", nameof(code));
-        var catalogue = PoCatalogue.Build(Template, file, out var problems);
+        var catalogue = PoCatalogue.Build(Template, PoFile.Parse(Read(known + ".po")), out var problems);
         return (catalogue, problems);
     });
 
-    private static List<(string Code, PoFile File)> LoadFiles()
-    {
-        var files = new List<(string, PoFile)>();
-        var names = Assembly.GetExecutingAssembly().GetManifestResourceNames()
-            .Where(n => n.StartsWith(ResourcePrefix, StringComparison.Ordinal) && n.EndsWith(".po", StringComparison.Ordinal))
-            .Select(n => n[ResourcePrefix.Length..^".po".Length])
-            .Order(StringComparer.Ordinal);
-        foreach (var code in names)
-        {
-            files.Add((code, PoFile.Parse(Read(code + ".po"))));
-        }
+    private static IEnumerable<string> FileCodes() => Assembly.GetExecutingAssembly().GetManifestResourceNames()
+        .Where(n => n.StartsWith(ResourcePrefix, StringComparison.Ordinal) && n.EndsWith(".po", StringComparison.Ordinal))
+        .Select(n => n[ResourcePrefix.Length..^".po".Length])
+        .Order(StringComparer.Ordinal);
 
-        return files;
+    // Only the header, which ends at the first empty line: the settings name every language, but the game reads one.
+    private static string HeaderName(string code)
+    {
+        var text = Read(code + ".po");
+        var end = text.IndexOf("\n\n", StringComparison.Ordinal);
+        var header = PoFile.Parse(end < 0 ? text : text[..end]);
+        return header.Header.TryGetValue(PoCatalogue.NameField, out var name) && name.Length > 0 ? name : code;
     }
 
     private static string Read(string name)

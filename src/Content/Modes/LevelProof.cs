@@ -1,6 +1,6 @@
 using HueHaul.Content.Autoplay;
 using HueHaul.Content.Plays;
-using HueHaul.Platform.Fakes;
+using HueHaul.Platform.Services;
 using HueHaul.Scripts;
 using HueHaul.Scripts.Events;
 
@@ -25,14 +25,18 @@ public static class LevelProof
     private static readonly PlayIdentity Trial = PlayIdentity.Endless(0, 0);
 
     /// <summary>Plays <paramref name="level"/> once and reports how it went.</summary>
-    public static ProofResult Play(LevelDefinition level, PlayerPace pace)
+    /// <param name="level">The level to play.</param>
+    /// <param name="pace">How fast the autoplay may play.</param>
+    /// <param name="greedy">Whether it plays without planning (the greedy judge) instead of with the planner's look-ahead.</param>
+    public static ProofResult Play(LevelDefinition level, PlayerPace pace, bool greedy = false)
     {
         ArgumentNullException.ThrowIfNull(level);
         ArgumentNullException.ThrowIfNull(pace);
-        var game = new HeadlessGame(FakeServices.Create());
+        var game = new HeadlessGame(EngineServices.InMemory());
         var autoPlayer = AutoPlayer.Attach(game.Registered);
         autoPlayer.BuysFromShop = false;
         autoPlayer.Pace = pace;
+        autoPlayer.Greedy = greedy;
         bool? won = null;
         double seconds = 0;
         void OnEvent(GameEvent e)

@@ -1,3 +1,4 @@
+using HueHaul.Content.Modes;
 using HueHaul.Platform.Text;
 using HueHaul.Scripts;
 
@@ -38,6 +39,10 @@ public sealed record PlayRequest(PlayIdentity Identity, PlayRule Rule, LevelDefi
     /// <summary>The daily level of <paramref name="date"/>, played on <paramref name="level"/>, titled in the language of <paramref name="texts"/> (English by default).</summary>
     public static PlayRequest Daily(DateOnly date, LevelDefinition level, TextCatalogue? texts = null) =>
         new(PlayIdentity.Daily(date), PlayRule.Apart, level, (texts ?? TextCatalogue.English).SayAs("mode", "Daily"));
+
+    /// <summary>The level of <paramref name="code"/>, played on <paramref name="level"/> as a play of its own (it moves no run, daily best or campaign), titled with the code.</summary>
+    public static PlayRequest Code(LevelCode code, LevelDefinition level, TextCatalogue? texts = null) =>
+        new(PlayIdentity.Code(code.Step), PlayRule.Apart, level, (texts ?? TextCatalogue.English).SayWith("Code {0}", code.ToString()));
 
     /// <summary>A level made for the play, beside the campaign, under <paramref name="identity"/> (a proof's trial, say).</summary>
     public static PlayRequest Apart(PlayIdentity identity, LevelDefinition level, string? title = null) =>

@@ -65,6 +65,12 @@ public sealed class StatisticsPanel : Component
     /// <summary>The charts shown, once filled.</summary>
     public StatisticsCharts? Charts { get; private set; }
 
+    /// <summary>
+    /// Fills the hidden panel once with no plays, as the scene is built: the code that fills it has
+    /// then run before, so the frame in which the first answer comes pays for nothing but the figures.
+    /// </summary>
+    internal void Prepare() => Fill(PlayStatistics.Empty);
+
     /// <summary>Opens the panel and asks the history for its figures.</summary>
     public void Open()
     {
@@ -106,7 +112,16 @@ public sealed class StatisticsPanel : Component
         if (reading is { IsCompleted: true } done)
         {
             reading = null;
-            Fill(done.IsCompletedSuccessfully ? done.Result : PlayStatistics.Empty);
+            if (done.IsCompletedSuccessfully)
+            {
+                Fill(done.Result);
+            }
+            else
+            {
+                // The history told the log why; the panel says only that it has nothing to show.
+                Fill(PlayStatistics.Empty);
+                note.Text = Engine.Texts.Say("Your plays could not be read just now.");
+            }
         }
     }
 

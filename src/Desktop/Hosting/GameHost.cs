@@ -4,7 +4,9 @@ using HueHaul.Content;
 using HueHaul.Content.Progress;
 using HueHaul.Content.Autoplay;
 using HueHaul.Content.Comforts;
+#if !SHIPPED
 using HueHaul.Content.Demo;
+#endif
 using HueHaul.Content.Modes;
 using HueHaul.Desktop.Audio;
 using HueHaul.Desktop.Branding;
@@ -25,10 +27,7 @@ namespace HueHaul.Desktop.Hosting;
 /// </summary>
 public sealed class GameHost
 {
-    /// <summary>
-    /// The window's title. On X11 it is also the window's class name, by which desktops match the
-    /// window to its menu entry (StartupWMClass in packaging/linux/huehaul.desktop.in).
-    /// </summary>
+    /// <summary>The window's title (on X11 also the class part of its class; the instance part is the application id, see <see cref="WindowClass"/>).</summary>
     public const string WindowTitle = "HueHaul";
 
     private const double CaptureFrameSeconds = 1.0 / 60.0;
@@ -47,7 +46,15 @@ public sealed class GameHost
     /// Whether the run keeps its files in a fresh temporary directory that is removed when it ends:
     /// a demo run without --data-dir, so that a player's own progress is never touched.
     /// </summary>
-    public static bool UsesThrowawayData(DesktopOptions options) => options.Demo is not null && options.DataDirectory is null;
+    public static bool UsesThrowawayData(DesktopOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+#if SHIPPED
+        return false;
+#else
+        return options.Demo is not null && options.DataDirectory is null;
+#endif
+    }
 
     /// <summary>Finds, creates, locks and checks the data directory the command line asks for (or the usual one, or a throwaway one).</summary>
     /// <exception cref="DataDirectoryException">It cannot be used; the message says why, for the player.</exception>
@@ -72,10 +79,10 @@ public sealed class GameHost
     /// <summary>
     /// The services the game reaches through the engine: THE place where they are made. The
     /// settings, events and log are the files of <paramref name="files"/>; haptics go to the gamepad,
-    /// sound to <paramref name="sound"/>.
+    /// sound to <paramref name="sound"/>, the clipboard is the system's.
     /// </summary>
     public static EngineServices CreateServices(FileServices files, ISoundService sound) =>
-        files.Services with { Haptics = RaylibHaptics.CreateService(), Sound = sound, DesktopLanguages = DesktopLanguages.Read() };
+        files.Services with { Haptics = RaylibHaptics.CreateService(), Sound = sound, Clipboard = new RaylibClipboard(), DesktopLanguages = DesktopLanguages.Read() };
 
     /// <summary>Opens the window and runs until it is closed or the screenshot is saved; returns the exit code.</summary>
     public int Run()
@@ -100,6 +107,7 @@ public sealed class GameHost
         NativeHeap.KeepFreedMemory();
         Raylib.SetTraceLogLevel(RaylibLogging.Level);
         Raylib.SetConfigFlags(flags);
+        WindowClass.NameBeforeWindow();
         Raylib.InitWindow(options.Width, options.Height, WindowTitle);
         DisplayProbe.Release();
         if (!Raylib.IsWindowReady())
@@ -188,6 +196,9 @@ public sealed class GameHost
         files.AttachTo(engine);
         // Where nothing can be written, the plays of this run are kept in memory, like the settings.
         history = dataDirectory.CanWrite ? PlayHistory.Open(dataDirectory.Path, files.Log) : PlayHistory.InMemory(files.Log);
+
+        // Opened on its worker beside the first frames; plays a last run left waiting go in first.
+        history.Start();
         var game = GameScene.Register(engine, history);
         game.Modes = ModeServicesFor(prover, files.Services.Log);
         if (options.Level is { } level)
@@ -201,20 +212,24 @@ public sealed class GameHost
         using var ui = new InterfaceRenderer(engine.Services.Log);
         var input = new InputReader(engine.Services.Log);
         var screen = capturing ? new Vector2(options.Width, options.Height) : new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+#if !SHIPPED
         if (!TryPlayDemo(game, screen))
         {
             return ExitCodes.Failure;
         }
+#endif
 
         var autoPlayer = options.Autoplay ? AutoPlayer.Attach(game) : null;
         if (autoPlayer is not null)
         {
             autoPlayer.Way = options.AutoplayWay;
         }
+#if !SHIPPED
         if (benchmarking)
         {
             return new WindowBenchmark(options, game).Run(engine, renderer, sceneTarget, ui, input, audio, autoPlayer, Console.Out);
         }
+#endif
 
         return capturing
             ? RunCapture(game, renderer, sceneTarget, ui, input, options.ScreenshotPath!)
@@ -225,6 +240,7 @@ public sealed class GameHost
     public static AntialiasMode ChooseAntialias(AntialiasMode requested) =>
         AntialiasChoice.Resolve(requested, GlFunctions.RendererName(), GlFunctions.MaxSamples() >= SceneTarget.Samples);
 
+#if !SHIPPED
     /// <summary>Plays the game into the state --demo asks for, on a screen of <paramref name="screen"/> pixels; false (with one line said) when it cannot.</summary>
     private bool TryPlayDemo(RegisteredGame game, Vector2 screen)
     {
@@ -245,6 +261,7 @@ public sealed class GameHost
             return false;
         }
     }
+#endif
 
     /// <summary>Reads the input and runs the game for <paramref name="seconds"/> of real time: the first half of a frame in the window.</summary>
     public static void RunFrame(Engine engine, InputReader input, double seconds)
@@ -306,10 +323,12 @@ public sealed class GameHost
         using var capture = new FrameCapture(options.Width, options.Height);
         for (var frame = 0; frame < options.Frames; frame++)
         {
+#if !SHIPPED
             if (options.PressPlay && frame == WindowBenchmark.FramesBeforeStart)
             {
                 WindowBenchmark.PressPlay(game);
             }
+#endif
 
             input.Read(engine.Input);
 

@@ -47,7 +47,7 @@ internal static class LevelProofCommand
     /// <summary>The answer line for <paramref name="order"/>, proven now.</summary>
     private static string Answer(LevelOrder order)
     {
-        var level = LevelProver.Find(order.Key, order.Step, ProofCriteria.Pace);
+        var level = LevelProver.Find(order.Key, order.Step);
         return level is null
             ? "none"
             : string.Create(CultureInfo.InvariantCulture, $"proven {level.Step} {level.Attempt} {level.Proof.Margin:R} {level.Proof.Seconds:R}");

@@ -10,12 +10,15 @@ namespace HueHaul.Content.Tests.Languages;
 /// </summary>
 internal static partial class SourceTexts
 {
+    /// <summary>The checkout the tests were built from.</summary>
+    public static string Root { get; } = FindRoot();
+
     /// <summary>Each text's catalogue key and the files that ask for it.</summary>
     public static IReadOnlyDictionary<string, List<string>> All { get; } = Read();
 
     private static Dictionary<string, List<string>> Read()
     {
-        var root = FindRoot();
+        var root = Root;
         var found = new Dictionary<string, List<string>>(StringComparer.Ordinal);
         foreach (var path in Directory.EnumerateFiles(Path.Combine(root, "src"), "*.cs", SearchOption.AllDirectories))
         {

@@ -77,11 +77,12 @@ public sealed class ProvenLevelCacheTests : IDisposable
 
     [Theory]
     [InlineData("not json at all")]
-    [InlineData("{\"version\":1,\"criteria\":1,\"levels\":7}")]
+    [InlineData("{\"version\":1,\"criteria\":CRITERIA,\"levels\":7}")]
     [InlineData("")]
     public void A_file_that_is_not_one_of_proven_levels_is_one_warning_and_replaced_at_the_next_keep(string text)
     {
-        File.WriteAllText(FilePath, text);
+        // Of the present criteria, so that it is read (a file of others is proven again in silence).
+        File.WriteAllText(FilePath, text.Replace("CRITERIA", ProofCriteria.Version.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal));
 
         var cache = ProvenLevelCache.Open(folder, log);
         Assert.Equal(0, cache.Count);
