@@ -61,7 +61,7 @@ public static class CommandLineHelp
     /// <summary>Where the game keeps what it writes.</summary>
     public static IReadOnlyList<HelpEntry> Files { get; } =
     [
-        new("~/.local/share/huehaul", "the data directory on Linux ($XDG_DATA_HOME/huehaul where that is set): settings.json, history.db (the play history), events.jsonl and huehaul.log"),
+        new("~/.local/share/huehaul", "the data directory on Linux ($XDG_DATA_HOME/huehaul where that is set): settings.json, history.db (the play history), proven-levels.json (the modes' levels made ahead), events.jsonl and huehaul.log"),
         new("~/Library/Application Support/HueHaul", "the data directory on macOS"),
         new(@"%APPDATA%\huehaul", "the data directory on Windows"),
     ];
