@@ -74,6 +74,17 @@ public static class OptionsParser
                     options.ShowVersion = true;
                     break;
 
+                case "--autoplay" when inlineValue is not null:
+                    if (!Enum.TryParse<Content.Autoplay.AutoplayWay>(inlineValue, ignoreCase: true, out var way) || !Enum.IsDefined(way) || int.TryParse(inlineValue, out _))
+                    {
+                        error = $"--autoplay wants campaign, endless or daily, not '{inlineValue}'";
+                        return false;
+                    }
+
+                    options.Autoplay = true;
+                    options.AutoplayWay = way;
+                    break;
+
                 case "--autoplay":
                 case "--verbose":
                     if (inlineValue is not null)
@@ -203,13 +214,22 @@ public static class OptionsParser
                     break;
 
                 case "--press-play":
+                case "--bench-save-every-frame":
                     if (inlineValue is not null)
                     {
                         error = $"{flag} takes no value";
                         return false;
                     }
 
-                    options.PressPlay = true;
+                    if (flag == "--press-play")
+                    {
+                        options.PressPlay = true;
+                    }
+                    else
+                    {
+                        options.BenchSaveEveryFrame = true;
+                    }
+
                     break;
 
                 case "--write-man-page":
