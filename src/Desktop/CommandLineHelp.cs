@@ -33,7 +33,7 @@ public static class CommandLineHelp
         new("--data-dir DIR", "keep the settings, the play history, events and the log in DIR"),
         new("--screenshot FILE", "render the frames given by --frames, save a PNG at FILE and exit"),
         new("--frames N", "frames to render before the screenshot (default 1), 1/60 s of game time each"),
-        new("--autoplay", "the game plays itself, tapping towers and buttons as a player would"),
+        new("--autoplay[=WAY]", "the game plays itself, tapping towers and buttons as a player would: the campaign, or with WAY endless or daily that mode"),
         new("--aa MODE", "edge smoothing: auto (the default: msaa4 on a graphics card, fxaa on a software renderer), msaa4 (4 samples a pixel), fxaa (a smoothing pass) or off"),
         new("--verbose", "also write the game's debug lines to the log and standard error; without it the log keeps warnings, errors and a line as each run starts and ends"),
         new("-V, --version", "print the game's version and exit"),

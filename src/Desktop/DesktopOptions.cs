@@ -50,6 +50,9 @@ public sealed class DesktopOptions
     /// <summary>Whether the game plays itself.</summary>
     public bool Autoplay { get; set; }
 
+    /// <summary>What the autoplay plays from the start screen (--autoplay=endless, --autoplay=daily); the campaign by default.</summary>
+    public Content.Autoplay.AutoplayWay AutoplayWay { get; set; }
+
     /// <summary>How the scene's edges are smoothed; by default chosen from the renderer.</summary>
     public AntialiasMode Antialias { get; set; } = AntialiasMode.Auto;
 

@@ -74,6 +74,17 @@ public static class OptionsParser
                     options.ShowVersion = true;
                     break;
 
+                case "--autoplay" when inlineValue is not null:
+                    if (!Enum.TryParse<Content.Autoplay.AutoplayWay>(inlineValue, ignoreCase: true, out var way) || !Enum.IsDefined(way) || int.TryParse(inlineValue, out _))
+                    {
+                        error = $"--autoplay wants campaign, endless or daily, not '{inlineValue}'";
+                        return false;
+                    }
+
+                    options.Autoplay = true;
+                    options.AutoplayWay = way;
+                    break;
+
                 case "--autoplay":
                 case "--verbose":
                     if (inlineValue is not null)

@@ -41,6 +41,20 @@ internal sealed class BoardModel
     /// <summary>Seconds of play before a riding tower meets the bumper; infinity for the others.</summary>
     public float[] SecondsLeft { get; } = new float[MaxHolders];
 
+    /// <summary>
+    /// Whether a move onto the holder would set off the danger warning (a riding tower, out of the
+    /// warning now, close enough to the bumper to be in it while the run lands); a hint passes
+    /// these by while another move is worth making. Not copied: a plan asks it of the board it was made on.
+    /// </summary>
+    public bool[] WarnsAsTarget { get; } = new bool[MaxHolders];
+
+    /// <summary>
+    /// Whether no move may go onto a holder marked <see cref="WarnsAsTarget"/>: set on the board a
+    /// hint's move is chosen on, so any chooser passes them by. Not copied: the boards a chooser
+    /// looks ahead on take every move.
+    /// </summary>
+    public bool PassWarningTargets { get; set; }
+
     /// <summary>Uses a power-up space offers.</summary>
     public int[] PowerUps { get; } = new int[MaxHolders];
 
@@ -83,6 +97,7 @@ internal sealed class BoardModel
         SecondsLeft[h] = secondsLeft;
         PowerUps[h] = powerUps;
         Heights[h] = 0;
+        WarnsAsTarget[h] = false;
         return h;
     }
 
@@ -139,7 +154,7 @@ internal sealed class BoardModel
     /// <summary>Whether the game would run a move of the top run of <paramref name="s"/> onto <paramref name="t"/> (the controller's rule).</summary>
     public bool CanMove(int s, int t)
     {
-        return s != t && Usable[s] && Usable[t] && MoveRule.Allows(End(s), End(t));
+        return s != t && Usable[s] && Usable[t] && !(PassWarningTargets && WarnsAsTarget[t]) && MoveRule.Allows(End(s), End(t));
     }
 
     /// <summary>

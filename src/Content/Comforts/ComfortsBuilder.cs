@@ -77,6 +77,8 @@ internal static class ComfortsBuilder
         pause.quitConfirmation = controls.QuitConfirmation;
         controls.QuitConfirmation.panel = parts.QuitPanel;
         keys.quitConfirmation = controls.QuitConfirmation;
+        keys.menuButtons = [ui.Won.MenuButton, ui.FailedMenuButton, game.Modes.WonMenuButton, game.Modes.LostMenuButton];
+        keys.startPrompt = ui.PanelClickToPlay;
         keys.notice = controls.Notice;
         controls.Notice.backing = parts.NoticeBacking;
         controls.Notice.label = parts.NoticeLabel;

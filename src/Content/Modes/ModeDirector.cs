@@ -140,11 +140,20 @@ public sealed class ModeDirector : Component
         // A level started another way is not the modes'.
         if (e.Kind == GameEventKind.LevelStarted)
         {
-            mode = plays.Current.Identity.Mode switch
+            var identity = plays.Current.Identity;
+            mode = identity.Mode switch
             {
                 PlayMode.Endless => ModeKind.Endless,
                 PlayMode.Daily => ModeKind.Daily,
                 _ => ModeKind.None,
+            };
+
+            // Also a play started again in a new build (the pause menu's Restart) knows its level's order.
+            order = identity.Mode switch
+            {
+                PlayMode.Endless => LevelOrder.Endless(identity.Run, identity.Level - 1),
+                PlayMode.Daily => LevelOrder.Daily(today),
+                _ => order,
             };
         }
 
@@ -188,6 +197,7 @@ public sealed class ModeDirector : Component
         // Gone, not only covered: the keyboard's focus must not reach them either.
         ui.Won.NextButton.Node.SetActive(false);
         ui.Won.ReplayButton.Node.SetActive(false);
+        ui.Won.MenuButton.Node.SetActive(false);
         parts.WonRow.SetActive(true);
         RefreshNextButton();
     }
@@ -212,6 +222,7 @@ public sealed class ModeDirector : Component
         }
 
         ui.RetryButton.Node.SetActive(false);
+        ui.FailedMenuButton.Node.SetActive(false);
         parts.LostCover.SetActive(true);
     }
 

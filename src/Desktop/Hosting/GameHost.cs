@@ -220,6 +220,10 @@ public sealed class GameHost
 #endif
 
         var autoPlayer = options.Autoplay ? AutoPlayer.Attach(game) : null;
+        if (autoPlayer is not null)
+        {
+            autoPlayer.Way = options.AutoplayWay;
+        }
 #if !SHIPPED
         if (benchmarking)
         {

@@ -99,6 +99,33 @@ public class BoardModelTests
         Assert.Equal(0, move.Source);
     }
 
+    [Fact]
+    public void Passing_warning_targets_a_chooser_takes_another_move_while_one_is_worth_making()
+    {
+        // The red on the far tower goes best onto the empty tower near the bumper, but a run there
+        // would stand in the danger warning: passed by, it goes onto the parking pad instead.
+        var board = BoardLayouts.Parse("T:BR T: S:");
+        board.SecondsLeft[1] = 4.5f;
+        board.WarnsAsTarget[1] = true;
+        var planner = new MovePlanner();
+        var first = planner.Choose(board);
+        Assert.Equal((0, 1), (first.Source, first.Target));
+
+        board.PassWarningTargets = true;
+        var passing = planner.Choose(board);
+        Assert.True(passing.Exists);
+        Assert.Equal((0, 2), (passing.Source, passing.Target));
+        Assert.False(board.CanMove(0, 1));
+
+        // With no other move, none is made by passing them by: the advisor then asks without.
+        var only = BoardLayouts.Parse("T:BR T:");
+        only.WarnsAsTarget[1] = true;
+        only.PassWarningTargets = true;
+        Assert.False(planner.Choose(only).Exists);
+        only.PassWarningTargets = false;
+        Assert.True(planner.Choose(only).Exists);
+    }
+
     /// <summary>The layout letters of a holder of <paramref name="kind"/> with <paramref name="uses"/>.</summary>
     private static string Code(TileHolderType kind, int uses) => kind switch
     {

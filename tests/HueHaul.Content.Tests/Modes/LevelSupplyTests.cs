@@ -134,6 +134,9 @@ public class LevelSupplyTests
         var failures = new List<ProofFailure>();
         supply.ProofFailed += failures.Add;
 
+        // A listener that throws stops neither the worker nor the process.
+        supply.ProofFailed += _ => throw new InvalidOperationException("a faulty listener");
+
         supply.Ask(new LevelOrder(1, 0));
         supply.Ask(new LevelOrder(1, 1));
         supply.WaitForAll();
