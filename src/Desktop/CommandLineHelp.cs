@@ -56,6 +56,9 @@ public static class CommandLineHelp
         new(Code(ExitCodes.NoDisplay), "no display to open a window on"),
         new(Code(ExitCodes.NoDataDirectory), "the data directory cannot be created, or is not a folder"),
         new(Code(ExitCodes.AlreadyRunning), "another HueHaul is running with the same data directory"),
+        new(Code(ExitCodes.HungUp), "ended by SIGHUP (its terminal closed), having saved and closed"),
+        new(Code(ExitCodes.Interrupted), "ended by SIGINT (Ctrl+C), having saved and closed"),
+        new(Code(ExitCodes.Terminated), "ended by SIGTERM (a session logging out, a shutdown), having saved and closed"),
     ];
 
     /// <summary>Where the game keeps what it writes.</summary>

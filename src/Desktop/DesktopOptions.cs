@@ -38,6 +38,9 @@ public sealed class DesktopOptions
     /// <summary>Hidden, for the benchmarks: seconds to time the game's frames, then as long a bare drawing loop, printing both; null to play.</summary>
     public double? BenchWindowSeconds { get; set; }
 
+    /// <summary>Hidden, for the benchmarks: with --bench-window, change a setting every frame so that every frame's end saves.</summary>
+    public bool BenchSaveEveryFrame { get; set; }
+
     /// <summary>Hidden, for the benchmarks: seconds played before the timing starts.</summary>
     public double BenchWarmUpSeconds { get; set; } = 3.0;
 

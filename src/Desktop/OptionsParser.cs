@@ -214,13 +214,22 @@ public static class OptionsParser
                     break;
 
                 case "--press-play":
+                case "--bench-save-every-frame":
                     if (inlineValue is not null)
                     {
                         error = $"{flag} takes no value";
                         return false;
                     }
 
-                    options.PressPlay = true;
+                    if (flag == "--press-play")
+                    {
+                        options.PressPlay = true;
+                    }
+                    else
+                    {
+                        options.BenchSaveEveryFrame = true;
+                    }
+
                     break;
 
                 case "--demo":

@@ -4,7 +4,8 @@ namespace HueHaul.Bench.Reliability;
 
 /// <summary>
 /// Kills the playing game with SIGKILL at random moments and checks that no save is torn and
-/// nothing older than the frame being saved is lost.
+/// nothing older than the snapshots being saved is lost; with --signals, ends the built game with
+/// SIGTERM, SIGHUP or SIGINT at random moments and checks that it closes as it should.
 /// </summary>
 public sealed class CrashBenchmark : IBenchmark
 {
@@ -18,8 +19,14 @@ public sealed class CrashBenchmark : IBenchmark
     public int Run(IReadOnlyList<string> args, TextWriter output)
     {
         var options = new CrashRunOptions();
+        var signals = 0;
+        var signalMaxDelay = 4000;
+        var ownDisplay = false;
         var history = new HistoryCrashOptions();
         var reader = new BenchOptionReader(Name)
+            .Whole("--signals", 0, int.MaxValue, v => signals = v)
+            .Whole("--signal-max-delay-ms", 0, int.MaxValue, v => signalMaxDelay = v)
+            .Flag("--own-display", () => ownDisplay = true)
             .Whole("--history-kills", 0, int.MaxValue, v => history = history with { Kills = v })
             .Whole("--history-lock-seconds", 0, 3600, v => history = history with { LockHeld = TimeSpan.FromSeconds(v) })
             .Whole("--kills", 0, int.MaxValue, v => options = options with { Kills = v })
@@ -43,7 +50,7 @@ public sealed class CrashBenchmark : IBenchmark
         var inv = CultureInfo.InvariantCulture;
         output.WriteLine(string.Create(inv, $"kills={result.Kills}"));
         output.WriteLine(string.Create(inv, $"torn={result.Torn}"));
-        output.WriteLine(string.Create(inv, $"lost_beyond_one_frame={result.LostBeyondOneFrame}"));
+        output.WriteLine(string.Create(inv, $"lost_beyond_snapshots={result.LostBeyondSnapshots}"));
         output.WriteLine(string.Create(inv, $"bad_files={result.BadFiles}"));
         output.WriteLine(string.Create(inv, $"loaded_last_saved={result.LoadedLastSaved}"));
         output.WriteLine(string.Create(inv, $"loaded_being_written={result.LoadedBeingWritten}"));
@@ -60,15 +67,17 @@ public sealed class CrashBenchmark : IBenchmark
         }
 
         output.WriteLine($"command={CrashRun.Command(options)}");
-        var settingsHeld = result.Torn == 0 && result.LostBeyondOneFrame == 0 && result.ChildFailures == 0 && result.SecondGamesPlayed == 0;
-        if (history.Kills == 0)
+        var settingsHeld = result.Torn == 0 && result.LostBeyondSnapshots == 0 && result.ChildFailures == 0 && result.SecondGamesPlayed == 0;
+        var historyHeld = true;
+        if (history.Kills > 0)
         {
-            return settingsHeld ? 0 : 1;
+            var kept = HistoryCrashRun.Execute(history with { RandomSource = options.RandomSource });
+            WriteHistory(kept, history with { RandomSource = options.RandomSource }, output);
+            historyHeld = HistoryHeld(kept);
         }
 
-        var kept = HistoryCrashRun.Execute(history with { RandomSource = options.RandomSource });
-        WriteHistory(kept, history with { RandomSource = options.RandomSource }, output);
-        return settingsHeld && HistoryHeld(kept) ? 0 : 1;
+        var signalsHeld = signals == 0 || RunSignals(signals, options.RandomSource, signalMaxDelay, ownDisplay, output);
+        return settingsHeld && historyHeld && signalsHeld ? 0 : 1;
     }
 
     /// <summary>Whether the history's kills lost, doubled or reordered nothing, and the last close left everything written.</summary>
@@ -101,5 +110,32 @@ public sealed class CrashBenchmark : IBenchmark
 
         output.WriteLine($"load_average={SystemLoad.Average()}");
         output.WriteLine($"history_command={HistoryCrashRun.Command(options)}");
+    }
+
+    /// <summary>The signal run on the built game, on a display of its own or the current one; false when it found a fault.</summary>
+    private static bool RunSignals(int count, int randomSource, int maxDelay, bool ownDisplay, TextWriter output)
+    {
+        if (!ownDisplay && Desktop.GameRun.FindProblem() is { } problem)
+        {
+            Console.Error.WriteLine($"--signals plays the built game in a window, and {problem} (or give --own-display)");
+            return false;
+        }
+
+        using var own = ownDisplay ? Desktop.OwnDisplay.Start() : null;
+        var result = SignalRun.Execute(count, randomSource, maxDelay, own?.Name ?? Environment.GetEnvironmentVariable("DISPLAY")!);
+        var inv = CultureInfo.InvariantCulture;
+        output.WriteLine(string.Create(inv, $"signals={result.Sent}"));
+        output.WriteLine(string.Create(inv, $"signals_closed={result.Closed}"));
+        output.WriteLine(string.Create(inv, $"signals_log_opened={result.LogOpened}"));
+        output.WriteLine(string.Create(inv, $"signals_hangs={result.Hangs}"));
+        output.WriteLine(string.Create(inv, $"signals_failed={result.Failed}"));
+        output.WriteLine(string.Create(inv, $"signal_delay_ms=0..{maxDelay}"));
+        foreach (var fault in result.Faults.Take(10))
+        {
+            output.WriteLine($"signal_fault={fault}");
+        }
+
+        output.WriteLine(string.Create(inv, $"signals_command={(ownDisplay ? string.Empty : "xvfb-run -a -s \"-screen 0 1280x1024x24\" ")}dotnet run -c Release --project bench/HueHaul.Bench -- crash --kills 0 --signals {count} --random {randomSource} --signal-max-delay-ms {maxDelay}{(ownDisplay ? " --own-display" : string.Empty)}"));
+        return result.Failed == 0 && result.Hangs == 0;
     }
 }

@@ -22,7 +22,9 @@ namespace HueHaul.Desktop.Hosting;
 /// <summary>
 /// The window and its loop: reads input into the engine, runs a frame of the game on the measured
 /// real time, and draws the scene with its interface on top. The game's files live in the data
-/// directory; what a frame changed is saved at its end, and the rest when the window closes. With a screenshot asked for, it renders a fixed number of
+/// directory; what a frame changed is saved at its end, and the rest when the window closes, also
+/// when a signal (SIGTERM, SIGHUP, SIGINT) or the window system ends the game (see
+/// <see cref="EndSignals"/>, <see cref="X11Errors"/>). With a screenshot asked for, it renders a fixed number of
 /// frames of 1/60 s each (so the picture does not depend on the machine's speed) and saves it.
 /// </summary>
 public sealed class GameHost
@@ -34,6 +36,7 @@ public sealed class GameHost
 
     private readonly DesktopOptions options;
     private readonly HeldDataDirectory dataDirectory;
+    private EndSignals? endSignals;
 
     /// <summary>A host for the given command line, keeping its files in <paramref name="dataDirectory"/> (see <see cref="OpenDataDirectory"/>).</summary>
     public GameHost(DesktopOptions options, HeldDataDirectory dataDirectory)
@@ -102,6 +105,11 @@ public sealed class GameHost
             flags |= ConfigFlags.HiddenWindow;
         }
 
+        // From here a signal ends the game as the player's close does: the window and the game
+        // are made first if it comes while they are being made, then closed at once.
+        var closing = new GameClosing();
+        var signals = endSignals = EndSignals.Listen(closing.EndNow);
+
         // Painted meanwhile, for a window a player sees.
         var icon = capturing || benchmarking ? null : new WindowIcon();
         NativeHeap.KeepFreedMemory();
@@ -112,42 +120,34 @@ public sealed class GameHost
         DisplayProbe.Release();
         if (!Raylib.IsWindowReady())
         {
+            signals.Dispose();
             Console.Error.WriteLine("HueHaul: the window could not be opened (an OpenGL 3.3 driver is needed; on Debian: libgl1-mesa-dri)");
             return ExitCodes.Failure;
         }
 
-        FileServices? files = null;
-        RaylibSound? audio = null;
-        PlayHistory? history = null;
         var prover = HelperProcessProver.ForThisProgram();
+        closing.Prover = prover;
         int? exitCode = null;
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(ComfortSettings.MinWindowWidth, ComfortSettings.MinWindowHeight);
-            files = FileServices.Open(dataDirectory, verbose: options.Verbose);
-            files.Log.Note(GameVersion.StartedLine(options));
-            WatchWindow(files);
-            exitCode = Play(files, prover, capturing, benchmarking, icon, ref audio, ref history);
+            closing.Files = FileServices.Open(dataDirectory, verbose: options.Verbose);
+            closing.Files.Log.Note(GameVersion.StartedLine(options));
+            WatchWindow(closing);
+            exitCode = signals.ExitCode ?? Play(closing.Files, prover, capturing, benchmarking, icon, closing);
             return exitCode.Value;
         }
-        catch (Exception e) when (KeepInLog(files, e))
+        catch (Exception e) when (KeepInLog(closing.Files, e))
         {
             // Never reached: the filter logs the error and lets it go on to the one line for the player.
             throw;
         }
         finally
         {
-            // First, while the log is open: the helper goes, and no proof is reported after it.
-            prover.Dispose();
-            audio?.Dispose();
-            files?.Log.Note(GameVersion.EndedLine(exitCode));
-
-            // Writes the plays still queued and closes the database.
-            history?.Dispose();
-
-            // Saves what the last frame left and closes the log.
-            files?.Dispose();
+            closing.Close(exitCode, exitCode is null ? null : signals.Reason);
+            signals.MarkClosed();
+            signals.Dispose();
             Raylib.CloseWindow();
         }
     }
@@ -176,9 +176,11 @@ public sealed class GameHost
 
     /// <summary>
     /// When the window system destroys the window under the game, the graphics driver cannot draw
-    /// again: what the last frame left is saved, the log closed, and the game ends there with exit 0.
+    /// again: the game closes as it always does (the history, the settings, the closing line with
+    /// the reason) and ends there with exit 0.
     /// </summary>
-    private static void WatchWindow(FileServices files) => X11Errors.Watch(files.Dispose);
+    private static void WatchWindow(GameClosing closing) =>
+        X11Errors.Watch(() => closing.Close(ExitCodes.Success, X11Errors.WindowDestroyedReason, stopSound: false));
 
     /// <summary>Writes an error that stops the game into its log, whole, before the log closes; always false.</summary>
     private static bool KeepInLog(FileServices? files, Exception error)
@@ -188,14 +190,14 @@ public sealed class GameHost
     }
 
     /// <summary>Builds the game over <paramref name="files"/> and plays it, in the window or into a screenshot; returns the exit code.</summary>
-    private int Play(FileServices files, HelperProcessProver prover, bool capturing, bool benchmarking, WindowIcon? icon, ref RaylibSound? audio, ref PlayHistory? history)
+    private int Play(FileServices files, HelperProcessProver prover, bool capturing, bool benchmarking, WindowIcon? icon, GameClosing closing)
     {
         // A screenshot is silent: it opens no audio device.
-        audio = capturing ? null : RaylibSound.Open(files.Services.Log);
+        var audio = closing.Audio = capturing ? null : RaylibSound.Open(files.Services.Log);
         var engine = new Engine(CreateServices(files, audio ?? (ISoundService)new NullSound()));
         files.AttachTo(engine);
         // Where nothing can be written, the plays of this run are kept in memory, like the settings.
-        history = dataDirectory.CanWrite ? PlayHistory.Open(dataDirectory.Path, files.Log) : PlayHistory.InMemory(files.Log);
+        var history = closing.History = dataDirectory.CanWrite ? PlayHistory.Open(dataDirectory.Path, files.Log) : PlayHistory.InMemory(files.Log);
 
         // Opened on its worker beside the first frames; plays a last run left waiting go in first.
         history.Start();
@@ -235,6 +237,9 @@ public sealed class GameHost
             ? RunCapture(game, renderer, sceneTarget, ui, input, options.ScreenshotPath!)
             : RunWindow(engine, renderer, sceneTarget, ui, input, audio!, new WindowComforts(game.Comforts), icon!, options.ReportStartup ? new StartupReport(Console.Out) : null);
     }
+
+    /// <summary>Whether SIGTERM, SIGHUP or SIGINT asked the game to end: the loops stop at their next frame.</summary>
+    private bool EndRequested => endSignals?.Requested == true;
 
     /// <summary>The antialiasing for <paramref name="requested"/> on the open window's renderer.</summary>
     public static AntialiasMode ChooseAntialias(AntialiasMode requested) =>
@@ -300,7 +305,7 @@ public sealed class GameHost
         var pacing = new WindowPacing(engine, vsyncAsked: true);
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
-        while (!Raylib.WindowShouldClose() && !engine.QuitRequested && startup?.IsDone != true)
+        while (!Raylib.WindowShouldClose() && !engine.QuitRequested && startup?.IsDone != true && !EndRequested)
         {
             pacing.WaitBeforeFrame(clock.Elapsed.TotalSeconds, pacing.CurrentPace());
             var now = clock.Elapsed.TotalSeconds;
@@ -314,7 +319,7 @@ public sealed class GameHost
         }
 
         window.KeepOnClose();
-        return ExitCodes.Success;
+        return endSignals?.ExitCode ?? ExitCodes.Success;
     }
 
     private int RunCapture(RegisteredGame game, SceneRenderer renderer, SceneTarget sceneTarget, InterfaceRenderer ui, InputReader input, string path)
@@ -323,6 +328,11 @@ public sealed class GameHost
         using var capture = new FrameCapture(options.Width, options.Height);
         for (var frame = 0; frame < options.Frames; frame++)
         {
+            if (EndRequested)
+            {
+                return endSignals!.ExitCode!.Value;
+            }
+
 #if !SHIPPED
             if (options.PressPlay && frame == WindowBenchmark.FramesBeforeStart)
             {
