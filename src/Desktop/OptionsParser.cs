@@ -232,16 +232,6 @@ public static class OptionsParser
 
                     break;
 
-                case "--write-man-page":
-                    // For the release script: the manual page, made from the same text as --help; left out of the usage text.
-                    if (!TakeNonBlank(args, ref i, flag, inlineValue, "a file name", "(a file name)", out var manualPage, out error))
-                    {
-                        return false;
-                    }
-
-                    options.WriteManualPageTo = manualPage;
-                    break;
-
                 case "--demo":
                     // A developer's flag for pictures and checks; the usage text leaves it out.
                     if (!TakeValue(args, ref i, flag, inlineValue, $"({DemoHint})", out var demo, out error))
@@ -277,6 +267,16 @@ public static class OptionsParser
                     }
 
                     options.WriteIconsTo = iconDirectory;
+                    break;
+
+                case "--write-man-page":
+                    // For the release script: the manual page, made from the same text as --help; left out of the usage text.
+                    if (!TakeNonBlank(args, ref i, flag, inlineValue, "a file name", "(a file name)", out var manualPage, out error))
+                    {
+                        return false;
+                    }
+
+                    options.WriteManualPageTo = manualPage;
                     break;
 
                 default:

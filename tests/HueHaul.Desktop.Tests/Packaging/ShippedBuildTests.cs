@@ -53,6 +53,14 @@ public sealed class ShippedBuildTests : IDisposable
             Assert.Equal(2, exit);
             Assert.Equal($"HueHaul: unknown option '{flag}' (see --help)", errors.Trim());
         }
+
+        // The release script's own flags stay: the shipped game makes its manual page and icons.
+        foreach (var (flag, made) in new[] { ("--write-man-page", Path.Combine(folder, "huehaul.6")), ("--write-icons", Path.Combine(folder, "icons")) })
+        {
+            var (exit, errors) = Run(GameProcess.DotnetHost(), ["exec", Path.Combine(output, "HueHaul.dll"), flag, made]);
+            Assert.True(exit == 0, $"{flag}: exit {exit}: {errors}");
+            Assert.True(File.Exists(made) || Directory.Exists(made), $"{flag} made nothing");
+        }
     }
 
     private static IEnumerable<(string Namespace, string Name)> TypeNames(string assembly)
