@@ -175,17 +175,17 @@ internal sealed class SettingsWriter : IDisposable
                 (snapshot, pending, writing) = (pending, null, true);
             }
 
-            var ok = Write(snapshot);
+            // Told before the write counts as done, so that whoever waits for it has heard of it.
+            if (Write(snapshot))
+            {
+                Written?.Invoke(snapshot.Number);
+            }
+
             lock (gate)
             {
                 writing = false;
                 free.Push(snapshot);
                 Monitor.PulseAll(gate);
-            }
-
-            if (ok)
-            {
-                Written?.Invoke(snapshot.Number);
             }
         }
     }
