@@ -159,7 +159,23 @@ public static class GameProcess
 
         // A natively compiled game is a program of its own; the built one runs in the dotnet host.
         var host = program ?? DotnetHost();
-        var start = new ProcessStartInfo(unprivileged ? "setpriv" : host)
+        List<string> command = [];
+
+        // Ctrl+C's signal at its default, as for a terminal's foreground job, whatever this run
+        // inherited: tests started in the background of a script ignore SIGINT, and the game rightly
+        // keeps an ignored signal ignored (env keeps the process id: it becomes the game).
+        if (OperatingSystem.IsLinux())
+        {
+            command.AddRange(["env", "--default-signal=INT"]);
+        }
+
+        if (unprivileged)
+        {
+            command.AddRange(["setpriv", "--reuid=65534", "--regid=65534", "--clear-groups", "--"]);
+        }
+
+        command.Add(host);
+        var start = new ProcessStartInfo(command[0])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -167,13 +183,13 @@ public static class GameProcess
             UseShellExecute = false,
             WorkingDirectory = Path.GetDirectoryName(game)!,
         };
+        foreach (var argument in command.Skip(1))
+        {
+            start.ArgumentList.Add(argument);
+        }
+
         if (unprivileged)
         {
-            foreach (var argument in new[] { "--reuid=65534", "--regid=65534", "--clear-groups", "--", host })
-            {
-                start.ArgumentList.Add(argument);
-            }
-
             start.Environment["HOME"] = Path.GetTempPath();
             start.Environment["XAUTHORITY"] = ReadableDisplayKey();
         }
