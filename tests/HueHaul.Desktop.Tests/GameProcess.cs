@@ -58,6 +58,8 @@ public static class GameProcess
             {
                 Directory.Delete(copy, recursive: true);
             }
+
+            File.Delete(DisplayKeyCopy);
         }
     }
 
@@ -199,6 +201,10 @@ public static class GameProcess
             start.Environment["XDG_DATA_HOME"] = dataHome;
         }
 
+        // No diagnostics socket or debugger pipes: a game the tests kill would leave them in the temporary folder.
+        start.Environment["DOTNET_EnableDiagnostics_IPC"] = "0";
+        start.Environment["DOTNET_EnableDiagnostics_Debugger"] = "0";
+
         if (program is null)
         {
             start.ArgumentList.Add("exec");
@@ -225,10 +231,13 @@ public static class GameProcess
         return start;
     }
 
+    /// <summary>Where <see cref="ReadableDisplayKey"/> copies the key; removed once the game it was for has ended.</summary>
+    private static string DisplayKeyCopy => Path.Combine(Path.GetTempPath(), $"huehaul-xauthority-{Environment.ProcessId}");
+
     /// <summary>xvfb-run's key to the display, copied where another user can read it (the original is the caller's alone).</summary>
     private static string ReadableDisplayKey()
     {
-        var copy = Path.Combine(Path.GetTempPath(), $"huehaul-xauthority-{Environment.ProcessId}");
+        var copy = DisplayKeyCopy;
         var original = Environment.GetEnvironmentVariable("XAUTHORITY");
         if (!string.IsNullOrEmpty(original) && File.Exists(original) && !OperatingSystem.IsWindows())
         {

@@ -71,6 +71,9 @@ public sealed class GameRun : IDisposable
             info.ArgumentList.Add(program);
         }
 
+        // No diagnostics socket or debugger pipes: a game the runs kill would leave them in the temporary folder.
+        info.Environment["DOTNET_EnableDiagnostics_IPC"] = "0";
+        info.Environment["DOTNET_EnableDiagnostics_Debugger"] = "0";
         foreach (var (name, value) in environment ?? new Dictionary<string, string>())
         {
             info.Environment[name] = value;
