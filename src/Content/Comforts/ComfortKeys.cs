@@ -73,12 +73,15 @@ public sealed class ComfortKeys : Component
     /// <summary>Which key does what.</summary>
     public KeyBindings bindings = null!;
 
+    /// <summary>The card a code is typed into; while it is up the keys are its own (letters type, Escape closes it). Optional.</summary>
+    public Modes.CodeEntry? codeEntry;
+
     /// <inheritdoc/>
     protected override void Update()
     {
         var input = Engine.Input;
         holders.BeginFrame();
-        if (settingsPanel.IsWaitingForKey)
+        if (settingsPanel.IsWaitingForKey || codeEntry is { IsOpen: true })
         {
             return;
         }

@@ -78,6 +78,8 @@ internal static class ComfortsBuilder
         controls.QuitConfirmation.panel = parts.QuitPanel;
         keys.quitConfirmation = controls.QuitConfirmation;
         keys.notice = controls.Notice;
+        keys.codeEntry = game.Modes.CodeEntry;
+        game.Modes.Director.notice = controls.Notice;
         controls.Notice.backing = parts.NoticeBacking;
         controls.Notice.label = parts.NoticeLabel;
 
@@ -131,7 +133,7 @@ internal static class ComfortsBuilder
         {
             scaling.levelsButton = levels;
             var prompt = ui.PanelClickToPlay.GetComponentInChildren<UIFitInCanvas>(includeInactive: true)!;
-            var modes = new[] { game.Modes.EndlessButton.Node.GetComponent<UIRect>()!, game.Modes.DailyButton.Node.GetComponent<UIRect>()! };
+            var modes = new[] { game.Modes.EndlessButton.Node.GetComponent<UIRect>()!, game.Modes.DailyButton.Node.GetComponent<UIRect>()!, game.Modes.CodeButton.Node.GetComponent<UIRect>()! };
             scaling.modeButtons = modes;
             prompt.Above = [.. prompt.Above, levels, .. modes];
         }

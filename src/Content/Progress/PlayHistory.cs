@@ -121,6 +121,25 @@ public sealed class PlayHistory : IDisposable
         return answer.Task;
     }
 
+    /// <summary>Reads the latest endless runs and dailies played (at most <paramref name="count"/> of each), newest first.</summary>
+    public Task<ModeRecords> ReadModeRecordsAsync(int count)
+    {
+        var answer = new TaskCompletionSource<ModeRecords>(TaskCreationOptions.RunContinuationsAsynchronously);
+        Post(db =>
+        {
+            try
+            {
+                answer.SetResult(HistoryQueries.ModeRecords(db, count));
+            }
+            catch (SqliteException e)
+            {
+                log.Warn($"HueHaul: the play history could not be read ({e.Message}); the runs and dailies show nothing");
+                answer.SetResult(ModeRecords.Empty);
+            }
+        });
+        return answer.Task;
+    }
+
     /// <summary>Reads the latest records, newest first (at most <paramref name="count"/>).</summary>
     public Task<IReadOnlyList<PlayRecord>> ReadLatestAsync(int count)
     {
