@@ -69,8 +69,16 @@ public sealed class CameraFraming : Component
     /// <summary>The money counter on the canvas; optional.</summary>
     public UIRect? flyTarget;
 
-    /// <summary>How far in front of the camera the fly-to point lies.</summary>
+    /// <summary>How far in front of the camera the fly-to point lies where its ray never comes down to <see cref="flyHeight"/>.</summary>
     public float flyDistance = 5f;
+
+    /// <summary>
+    /// The scene height at which the fly-to point lies on the ray through the money counter: over
+    /// the far end of the board, above any stack. Coins flying there stay the size of the board's
+    /// own things and pass behind the towers nearer the camera, rather than swelling in front of
+    /// the towers the player must read.
+    /// </summary>
+    public float flyHeight = 1.2f;
 
     /// <summary>The direction the camera looks in.</summary>
     public Vector3 Forward => ForwardOf(Shot);
@@ -202,6 +210,8 @@ public sealed class CameraFraming : Component
         canvas.Refresh();
         var onScreen = canvas.CanvasToScreen(flyTarget.CanvasPosition);
         var ray = camera.ScreenPointToRay(onScreen, screenSize);
-        flyPosition.Position = ray.Origin + (ray.Direction * flyDistance);
+        var down = -ray.Direction.Y;
+        var distance = down > 0.05f && ray.Origin.Y > flyHeight ? (ray.Origin.Y - flyHeight) / down : flyDistance;
+        flyPosition.Position = ray.Origin + (ray.Direction * Math.Clamp(distance, flyDistance, 40f));
     }
 }

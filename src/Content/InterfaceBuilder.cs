@@ -59,7 +59,7 @@ internal static class InterfaceBuilder
         var startPadPrompt = PadGlyphs.StartLine(clickToPlay.FindDescendant("Keys To Play")!);
         clickToPlay.AddComponent<HiddenWhileShown>().hidden = levelLabel.Node.Parent!;
         var won = PanelsBuilder.Won(engine, canvasNode, moneyIcon, plays);
-        var (failed, retry, lostAccount) = PanelsBuilder.Failed(canvasNode, plays);
+        var (failed, retry, failedMenu, lostAccount) = PanelsBuilder.Failed(canvasNode, plays);
         var (instructions, rotator, gotIt) = PanelsBuilder.Instructions(canvasNode, manager);
         var settingsButton = ComfortPanelsBuilder.SettingsButton(clickToPlay, comforts);
 
@@ -69,7 +69,7 @@ internal static class InterfaceBuilder
 
         // Over every other panel: pause, the settings and the quit question over it, the guide over
         // them, the count-down, a key's notice, and the focus ring on top of all.
-        var (pause, resume, restart, pauseSettings, pauseHowTo, quit) = ComfortPanelsBuilder.BuildPausePanel(canvasNode, comforts, guide.Open);
+        var (pause, resume, restart, pauseMenu, pauseSettings, pauseHowTo, quit) = ComfortPanelsBuilder.BuildPausePanel(canvasNode, comforts, guide.Open);
         var settings = SettingsPanelBuilder.Build(canvasNode, comforts, guide.Open);
         var (quitPanel, confirmQuit, cancelQuit) = ComfortPanelsBuilder.BuildQuitPanel(canvasNode, comforts);
         GuideCardsBuilder.Guide(canvasNode, guide);
@@ -106,6 +106,7 @@ internal static class InterfaceBuilder
             Won = won,
             PanelFailed = failed,
             RetryButton = retry,
+            FailedMenuButton = failedMenu,
             LostAccount = lostAccount,
             Shop = shopParts,
             PanelInstructions = instructions,
@@ -124,6 +125,7 @@ internal static class InterfaceBuilder
                 PausePanel = pause,
                 ResumeButton = resume,
                 RestartButton = restart,
+                PauseMenuButton = pauseMenu,
                 PauseSettingsButton = pauseSettings,
                 PauseHowToPlayButton = pauseHowTo,
                 SettingsHowToPlayButton = settings.HowToPlay,

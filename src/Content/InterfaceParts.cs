@@ -44,6 +44,9 @@ public sealed class InterfaceParts
 
     public required UIButton RetryButton { get; init; }
 
+    /// <summary>The lost panel's way back to the start screen.</summary>
+    public required UIButton FailedMenuButton { get; init; }
+
     public required ShopPanelParts Shop { get; init; }
 
     public required SceneNode PanelInstructions { get; init; }

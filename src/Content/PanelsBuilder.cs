@@ -22,6 +22,9 @@ internal static class PanelsBuilder
 
     private static readonly Vector2 WideButton = new(210f, 86f);
 
+    // Three in a row on the won panel: the way back, the level again, the next level.
+    private static readonly Vector2 RowButton = new(148f, 86f);
+
     /// <summary>The start prompt: a big pulsing play button over the board.</summary>
     public static (SceneNode Panel, UIButton Play, StartLevelHint Hint) StartPrompt(SceneNode canvas, GameManager manager, PlayStarter plays)
     {
@@ -87,7 +90,8 @@ internal static class PanelsBuilder
 
     /// <summary>
     /// The won panel: title, room for the stars below it and the figures of the play on the left,
-    /// the ring of won coins on the right that flies to <paramref name="moneyIcon"/>, next and replay.
+    /// the ring of won coins on the right that flies to <paramref name="moneyIcon"/>; the way back to
+    /// the start screen, the level again at once, and the next level.
     /// </summary>
     public static WonPanelParts Won(Engine engine, SceneNode canvas, SceneNode moneyIcon, PlayStarter plays)
     {
@@ -108,9 +112,11 @@ internal static class PanelsBuilder
         var title = Ui.Text(panel, "Cleared Title", Ui.Centre, new Vector2(0f, 176f), new Vector2(480f, 60f), canvas.Engine.Texts.SayWith("Level {0} Completed", "1"), 48f, UiColors.Ink);
         title.FitWidth = 460f;
         var bonus = Ui.ShadowedText(panel, "Bonus Money", Ui.Centre, BonusCountPlace, new Vector2(110f, 40f), string.Empty, 34f, UiColors.Gold);
-        var replay = Ui.Button(panel, "Replay", Ui.Centre, new Vector2(-118f, -158f), WideButton, UiColors.Blue, canvas.Engine.Texts.Say("Replay"), InterfaceBuilder.ButtonFont,
-            () => plays.Replay(won: true));
-        var next = Ui.Button(panel, "Next", Ui.Centre, new Vector2(118f, -158f), WideButton, UiColors.Green, canvas.Engine.Texts.Say("Next"), InterfaceBuilder.ButtonFont,
+        var menu = Ui.Button(panel, "Won Menu", Ui.Centre, new Vector2(-163f, -158f), RowButton, UiColors.Violet, canvas.Engine.Texts.Say("Menu"), InterfaceBuilder.ButtonFont,
+            plays.BackToStart);
+        var replay = Ui.Button(panel, "Replay", Ui.Centre, new Vector2(0f, -158f), RowButton, UiColors.Blue, canvas.Engine.Texts.Say("Replay"), InterfaceBuilder.ButtonFont,
+            () => plays.Again(won: true));
+        var next = Ui.Button(panel, "Next", Ui.Centre, new Vector2(163f, -158f), RowButton, UiColors.Green, canvas.Engine.Texts.Say("Next"), InterfaceBuilder.ButtonFont,
             plays.Next);
         panel.SetActive(false);
         return new WonPanelParts
@@ -121,22 +127,26 @@ internal static class PanelsBuilder
             WonCoins = wonCoins,
             NextButton = next,
             ReplayButton = replay,
+            MenuButton = menu,
         };
     }
 
     /// <summary>
-    /// The lost panel with its retry button, and the room under its title where the results put
-    /// their account of what lost the level (made here, so what covers the panel later covers it too).
+    /// The lost panel with the way back to the start screen and the level again at once, and the
+    /// room under its title where the results put their account of what lost the level (made here,
+    /// so what covers the panel later covers it too).
     /// </summary>
-    public static (SceneNode Panel, UIButton Retry, SceneNode Account) Failed(SceneNode canvas, PlayStarter plays)
+    public static (SceneNode Panel, UIButton Retry, UIButton Menu, SceneNode Account) Failed(SceneNode canvas, PlayStarter plays)
     {
         var panel = Ui.Card(canvas, "Level Failed", Ui.Centre, new Vector2(0f, 90f), new Vector2(460f, 340f));
         Ui.Text(panel, "Failed Title", Ui.Centre, new Vector2(0f, 120f), new Vector2(440f, 70f), canvas.Engine.Texts.Say("Level Failed"), InterfaceBuilder.TitleFont, UiColors.Ink);
         var account = Ui.Rect(panel, "Lost Account", Ui.Centre, Vector2.Zero, new Vector2(460f, 340f));
-        var retry = Ui.Button(panel, "Retry", Ui.Centre, new Vector2(0f, -88f), new Vector2(240f, 88f), UiColors.Orange, canvas.Engine.Texts.Say("Retry"), InterfaceBuilder.ButtonFont,
-            () => plays.Replay(won: false));
+        var menu = Ui.Button(panel, "Failed Menu", Ui.Centre, new Vector2(-112f, -92f), WideButton, UiColors.Violet, canvas.Engine.Texts.Say("Menu"), InterfaceBuilder.ButtonFont,
+            plays.BackToStart);
+        var retry = Ui.Button(panel, "Retry", Ui.Centre, new Vector2(112f, -92f), WideButton, UiColors.Orange, canvas.Engine.Texts.Say("Retry"), InterfaceBuilder.ButtonFont,
+            () => plays.Again(won: false));
         panel.SetActive(false);
-        return (panel, retry, account);
+        return (panel, retry, menu, account);
     }
 
     /// <summary>The instructions: a dimmed screen, the how-to-play card with its tapping hand, and "Got it".</summary>

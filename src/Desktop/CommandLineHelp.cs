@@ -33,7 +33,7 @@ public static class CommandLineHelp
         new("--data-dir DIR", "keep the settings, the play history, events and the log in DIR"),
         new("--screenshot FILE", "render the frames given by --frames, save a PNG at FILE and exit"),
         new("--frames N", "frames to render before the screenshot (default 1), 1/60 s of game time each"),
-        new("--autoplay", "the game plays itself, tapping towers and buttons as a player would"),
+        new("--autoplay[=WAY]", "the game plays itself, tapping towers and buttons as a player would: the campaign, or with WAY endless or daily that mode"),
         new("--aa MODE", "edge smoothing: auto (the default: msaa4 on a graphics card, fxaa on a software renderer), msaa4 (4 samples a pixel), fxaa (a smoothing pass) or off"),
         new("--verbose", "also write the game's debug lines to the log and standard error; without it the log keeps warnings, errors and a line as each run starts and ends"),
         new("-V, --version", "print the game's version and exit"),
@@ -56,12 +56,15 @@ public static class CommandLineHelp
         new(Code(ExitCodes.NoDisplay), "no display to open a window on"),
         new(Code(ExitCodes.NoDataDirectory), "the data directory cannot be created, or is not a folder"),
         new(Code(ExitCodes.AlreadyRunning), "another HueHaul is running with the same data directory"),
+        new(Code(ExitCodes.HungUp), "ended by SIGHUP (its terminal closed), having saved and closed"),
+        new(Code(ExitCodes.Interrupted), "ended by SIGINT (Ctrl+C), having saved and closed"),
+        new(Code(ExitCodes.Terminated), "ended by SIGTERM (a session logging out, a shutdown), having saved and closed"),
     ];
 
     /// <summary>Where the game keeps what it writes.</summary>
     public static IReadOnlyList<HelpEntry> Files { get; } =
     [
-        new("~/.local/share/huehaul", "the data directory on Linux ($XDG_DATA_HOME/huehaul where that is set): settings.json, history.db (the play history), events.jsonl and huehaul.log"),
+        new("~/.local/share/huehaul", "the data directory on Linux ($XDG_DATA_HOME/huehaul where that is set): settings.json, history.db (the play history), proven-levels.json (the modes' levels made ahead), events.jsonl and huehaul.log"),
         new("~/Library/Application Support/HueHaul", "the data directory on macOS"),
         new(@"%APPDATA%\huehaul", "the data directory on Windows"),
     ];

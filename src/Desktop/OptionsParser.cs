@@ -1,5 +1,7 @@
 using System.Globalization;
+#if !SHIPPED
 using HueHaul.Content.Demo;
+#endif
 using HueHaul.Desktop.Rendering;
 
 namespace HueHaul.Desktop;
@@ -22,7 +24,9 @@ public static class OptionsParser
     /// <summary>The environment variable that, set to 1, makes the log verbose as --verbose does.</summary>
     public const string VerboseVariable = "HUEHAUL_VERBOSE";
 
+#if !SHIPPED
     private static string DemoHint => "one of " + string.Join(", ", DemoDirector.StateNames);
+#endif
 
     /// <summary>
     /// Parses <paramref name="args"/>. Flags take their value as the next argument or after "=".
@@ -68,6 +72,17 @@ public static class OptionsParser
                     }
 
                     options.ShowVersion = true;
+                    break;
+
+                case "--autoplay" when inlineValue is not null:
+                    if (!Enum.TryParse<Content.Autoplay.AutoplayWay>(inlineValue, ignoreCase: true, out var way) || !Enum.IsDefined(way) || int.TryParse(inlineValue, out _))
+                    {
+                        error = $"--autoplay wants campaign, endless or daily, not '{inlineValue}'";
+                        return false;
+                    }
+
+                    options.Autoplay = true;
+                    options.AutoplayWay = way;
                     break;
 
                 case "--autoplay":
@@ -170,7 +185,9 @@ public static class OptionsParser
                     options.Level = levelNumber;
                     break;
 
-                // Hidden flags for the benchmarks (bench/HueHaul.Bench), left out of the usage text.
+#if !SHIPPED
+                // Hidden flags for the benchmarks (bench/HueHaul.Bench), left out of the usage text
+                // and of the game as players get it.
                 case "--bench-window":
                 case "--bench-warmup":
                     if (!TakeValue(args, ref i, flag, inlineValue, "(seconds)", out var secondsText, out error))
@@ -196,8 +213,8 @@ public static class OptionsParser
 
                     break;
 
-                case "--report-startup":
                 case "--press-play":
+                case "--bench-save-every-frame":
                     if (inlineValue is not null)
                     {
                         error = $"{flag} takes no value";
@@ -210,9 +227,36 @@ public static class OptionsParser
                     }
                     else
                     {
-                        options.ReportStartup = true;
+                        options.BenchSaveEveryFrame = true;
                     }
 
+                    break;
+
+                case "--demo":
+                    // A developer's flag for pictures and checks; the usage text leaves it out.
+                    if (!TakeValue(args, ref i, flag, inlineValue, $"({DemoHint})", out var demo, out error))
+                    {
+                        return false;
+                    }
+
+                    if (!DemoDirector.TryParse(demo, out var state))
+                    {
+                        error = $"--demo wants {DemoHint}, not '{demo}'";
+                        return false;
+                    }
+
+                    options.Demo = state;
+                    break;
+#endif
+
+                case "--report-startup":
+                    if (inlineValue is not null)
+                    {
+                        error = $"{flag} takes no value";
+                        return false;
+                    }
+
+                    options.ReportStartup = true;
                     break;
 
                 case "--write-icons":
@@ -235,22 +279,6 @@ public static class OptionsParser
                     options.WriteManualPageTo = manualPage;
                     break;
 
-                case "--demo":
-                    // A developer's flag for pictures and checks; the usage text leaves it out.
-                    if (!TakeValue(args, ref i, flag, inlineValue, $"({DemoHint})", out var demo, out error))
-                    {
-                        return false;
-                    }
-
-                    if (!DemoDirector.TryParse(demo, out var state))
-                    {
-                        error = $"--demo wants {DemoHint}, not '{demo}'";
-                        return false;
-                    }
-
-                    options.Demo = state;
-                    break;
-
                 default:
                     error = arg.StartsWith('-')
                         ? $"unknown option '{arg}' (see --help)"
@@ -271,11 +299,13 @@ public static class OptionsParser
             return false;
         }
 
+#if !SHIPPED
         if (options.Demo is DemoState.Shop or DemoState.Purchase && options.DataDirectory is not null)
         {
             error = $"--demo {DemoDirector.NameOf(options.Demo.Value)} gives the game money, so it runs only in a fresh temporary data directory: leave out --data-dir";
             return false;
         }
+#endif
 
         return true;
     }

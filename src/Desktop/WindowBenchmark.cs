@@ -27,6 +27,9 @@ public sealed class WindowBenchmark
     /// <summary>Frames shown before the start request, so the start screen has settled as a player sees it.</summary>
     public const int FramesBeforeStart = 5;
 
+    /// <summary>The settings key changed every frame with --bench-save-every-frame.</summary>
+    public const string SaveKey = "bench.frame";
+
     /// <summary>The longest each paced loop runs, in seconds.</summary>
     public const double PacedSeconds = 5.0;
 
@@ -50,13 +53,24 @@ public sealed class WindowBenchmark
         var clock = Stopwatch.StartNew();
         var last = 0.0;
         var allocations = new FrameAllocations();
+        var saves = options.BenchSaveEveryFrame ? engine.Services.Settings : null;
+        var savedFrames = 0;
+        var longestGameTicks = 0L;
+        var gameTicks = 0L;
         void Frame()
         {
             var now = clock.Elapsed.TotalSeconds;
             var start = GC.GetAllocatedBytesForCurrentThread();
             GameHost.ReadInput(engine, input);
+
+            // A change every frame, so that every frame's end saves the settings.
+            saves?.SetInt(SaveKey, ++savedFrames);
             var beforeGame = GC.GetAllocatedBytesForCurrentThread();
+            var gameStart = Stopwatch.GetTimestamp();
             engine.Frame(now - last);
+            var step = Stopwatch.GetTimestamp() - gameStart;
+            longestGameTicks = Math.Max(longestGameTicks, step);
+            gameTicks += step;
             var afterGame = GC.GetAllocatedBytesForCurrentThread();
             last = now;
             audio?.Update();
@@ -95,7 +109,10 @@ public sealed class WindowBenchmark
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var collectionsBefore = GC.CollectionCount(0);
         allocations.Reset();
+        (longestGameTicks, gameTicks) = (0, 0);
         var game = RunFor(seconds, Frame, () => meshes += renderer.DrawnLastFrame);
+        var longestGame = longestGameTicks * 1000.0 / Stopwatch.Frequency;
+        var meanGame = gameTicks * 1000.0 / Stopwatch.Frequency / Math.Max(1, game.Frames);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         var collections = GC.CollectionCount(0) - collectionsBefore;
         var inPlay = !manager.GameOver;
@@ -123,6 +140,10 @@ public sealed class WindowBenchmark
         output.WriteLine(string.Create(inv, $"fps_bare_plain_cube={fpsPlain:F2}"));
         output.WriteLine(string.Create(inv, $"ratio_plain_cube={fpsGame / fpsPlain:F3}"));
         output.WriteLine(string.Create(inv, $"cpu_ms_per_frame_game={game.CpuMillisecondsPerFrame:F2}"));
+        output.WriteLine(string.Create(inv, $"longest_frame_ms_game={game.LongestFrameMilliseconds:F2}"));
+        output.WriteLine(string.Create(inv, $"longest_game_step_ms={longestGame:F2}"));
+        output.WriteLine(string.Create(inv, $"mean_game_step_ms={meanGame:F2}"));
+        output.WriteLine($"save_every_frame={(options.BenchSaveEveryFrame ? "true" : "false")}");
         output.WriteLine(string.Create(inv, $"cpu_ms_per_frame_bare={bareRun.CpuMillisecondsPerFrame:F2}"));
         output.WriteLine(string.Create(inv, $"meshes={cubes}"));
         output.WriteLine(string.Create(inv, $"draw_calls={renderer.DrawCallsLastFrame}"));
@@ -173,18 +194,21 @@ public sealed class WindowBenchmark
         var cpuBefore = process.TotalProcessorTime;
         var watch = Stopwatch.StartNew();
         var frames = 0;
+        var longest = 0L;
         while (watch.Elapsed.TotalSeconds < seconds && !Raylib.WindowShouldClose())
         {
             beforeFrame?.Invoke();
+            var start = Stopwatch.GetTimestamp();
             frame();
             afterFrame();
+            longest = Math.Max(longest, Stopwatch.GetTimestamp() - start);
             frames++;
         }
 
         var elapsed = Math.Max(watch.Elapsed.TotalSeconds, 1e-6);
         process.Refresh();
         var cpu = (process.TotalProcessorTime - cpuBefore).TotalMilliseconds;
-        return new FrameTiming(frames, elapsed, cpu / Math.Max(1, frames));
+        return new FrameTiming(frames, elapsed, cpu / Math.Max(1, frames), longest * 1000.0 / Stopwatch.Frequency);
     }
 
     /// <summary>

@@ -63,7 +63,8 @@ public sealed class NativeBuild : IDisposable
 
     private static string Tail(string text) => text.Length > 4000 ? text[^4000..] : text;
 
-    private static string RepositoryRoot()
+    /// <summary>The folder of the solution the tests were built from.</summary>
+    internal static string RepositoryRoot()
     {
         for (var directory = new DirectoryInfo(AppContext.BaseDirectory); directory is not null; directory = directory.Parent)
         {

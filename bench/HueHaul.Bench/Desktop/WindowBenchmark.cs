@@ -11,6 +11,7 @@ namespace HueHaul.Bench.Desktop;
 public sealed class WindowBenchmark : IBenchmark
 {
     private static readonly TimeSpan Limit = TimeSpan.FromMinutes(10);
+    private static readonly string[] SaveEveryFrameFlag = ["--bench-save-every-frame"];
 
     /// <inheritdoc/>
     public string Name => "window";
@@ -26,7 +27,11 @@ public sealed class WindowBenchmark : IBenchmark
         var level = 10;
         var size = "540x960";
         var antialias = "auto";
+        var saveEveryFrame = false;
+        var settingsKilobytes = 0;
         var options = new BenchOptionReader(Name)
+            .Flag("--save-every-frame", () => saveEveryFrame = true)
+            .Whole("--settings-kb", 0, 16 * 1024, v => settingsKilobytes = v)
             .Number("--seconds", 0, minimumAllowed: false, v => seconds = v)
             .Number("--warmup", 0, minimumAllowed: true, v => warmUp = v)
             .Whole("--level", 1, int.MaxValue, v => level = v)
@@ -45,9 +50,15 @@ public sealed class WindowBenchmark : IBenchmark
 
         var inv = CultureInfo.InvariantCulture;
         using var run = new GameRun();
+        if (settingsKilobytes > 0)
+        {
+            File.WriteAllText(Path.Combine(run.DataDirectory, "settings.json"), PaddedSettings(settingsKilobytes));
+        }
+
         using var game = run.Start([
             "--bench-window", seconds.ToString(inv), "--bench-warmup", warmUp.ToString(inv),
-            "--level", level.ToString(inv), "--size", size, "--aa", antialias, "--autoplay"]);
+            "--level", level.ToString(inv), "--size", size, "--aa", antialias, "--autoplay",
+            .. saveEveryFrame ? SaveEveryFrameFlag : []]);
         var figures = game.StandardOutput.ReadToEndAsync();
         var messages = game.StandardError.ReadToEndAsync();
         if (!game.WaitForExit(Limit))
@@ -72,9 +83,18 @@ public sealed class WindowBenchmark : IBenchmark
         }
 
         output.WriteLine($"level={level.ToString(inv)}");
+        output.WriteLine($"settings_kb={settingsKilobytes.ToString(inv)}");
         output.WriteLine($"cores={Environment.ProcessorCount.ToString(inv)}");
         output.WriteLine(string.Create(inv,
-            $"command=xvfb-run -a -s \"-screen 0 1280x1024x24\" dotnet run -c Release --project bench/HueHaul.Bench -- window --seconds {seconds} --warmup {warmUp} --level {level} --size {size} --aa {antialias}"));
+            $"command=xvfb-run -a -s \"-screen 0 1280x1024x24\" dotnet run -c Release --project bench/HueHaul.Bench -- window --seconds {seconds} --warmup {warmUp} --level {level} --size {size} --aa {antialias}{(saveEveryFrame ? " --save-every-frame" : string.Empty)}{(settingsKilobytes > 0 ? $" --settings-kb {settingsKilobytes}" : string.Empty)}"));
         return 0;
+    }
+
+    /// <summary>A settings file of about <paramref name="kilobytes"/> KB: a player's file grown by many entries of a kilobyte of text each.</summary>
+    private static string PaddedSettings(int kilobytes)
+    {
+        var filler = new string('x', 1000);
+        var entries = Enumerable.Range(0, kilobytes).Select(i => string.Create(CultureInfo.InvariantCulture, $"\"bench.padding.{i}\":{{\"text\":\"{filler}\"}}"));
+        return $"{{\"version\":1,\"entries\":{{{string.Join(',', entries)}}}}}";
     }
 }

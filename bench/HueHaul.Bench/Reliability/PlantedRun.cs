@@ -119,7 +119,8 @@ public static class PlantedRun
         return SavedState.FromStore(session.Store);
     }
 
-    private static void Plant(string path, string kind, string outsideFile, string outsideFolder)
+    /// <summary>Plants <paramref name="kind"/> (one of <see cref="Kinds"/>) at <paramref name="path"/>, a link pointing at the outside file or folder.</summary>
+    internal static void Plant(string path, string kind, string outsideFile, string outsideFolder)
     {
         switch (kind)
         {
@@ -153,7 +154,7 @@ public static class PlantedRun
     }
 
     /// <summary>Every entry under <paramref name="root"/> but the data directory: its path, size, time and bytes.</summary>
-    private static string[] OutsideSnapshot(string root, string data) =>
+    internal static string[] OutsideSnapshot(string root, string data) =>
         [.. Directory.EnumerateFileSystemEntries(root, "*", SearchOption.AllDirectories)
             .Where(path => !path.StartsWith(data, StringComparison.Ordinal))
             .Order(StringComparer.Ordinal)

@@ -17,6 +17,9 @@ public sealed class ComfortInterfaceParts
 
     public required UIButton RestartButton { get; init; }
 
+    /// <summary>The pause panel's way back to the start screen.</summary>
+    public required UIButton PauseMenuButton { get; init; }
+
     public required UIButton PauseSettingsButton { get; init; }
 
     /// <summary>The pause panel's button that opens the guide.</summary>

@@ -26,7 +26,7 @@ internal static class ComfortPanelsBuilder
     private const float RingThickness = 5f;
     private static readonly Vector2 HudButtonSize = new(64f, 64f);
     private static readonly Vector2 HudButtonPlace = new(106f, -56f);
-    private static readonly Vector2 MenuButton = new(300f, 80f);
+    private static readonly Vector2 MenuButton = new(300f, 72f);
 
     /// <summary>The pause button of the HUD, left of the level label; shown only while pausing is offered.</summary>
     public static UIButton PauseButton(SceneNode canvas, ComfortControls controls)
@@ -40,21 +40,26 @@ internal static class ComfortPanelsBuilder
     public static UIButton SettingsButton(SceneNode startPrompt, ComfortControls controls) =>
         HudButton(startPrompt, "Settings Button", new Sprite("gear"), controls.SettingsPanel.Open);
 
-    /// <summary>The pause panel: resume, restart the level, settings, how to play and quit.</summary>
-    public static (SceneNode Pause, UIButton Resume, UIButton Restart, UIButton Settings, UIButton HowToPlay, UIButton Quit) BuildPausePanel(SceneNode canvas, ComfortControls controls, Action howToPlay)
+    /// <summary>The pause panel: resume, restart the level, back to the start screen, settings, how to play and quit.</summary>
+    public static (SceneNode Pause, UIButton Resume, UIButton Restart, UIButton Menu, UIButton Settings, UIButton HowToPlay, UIButton Quit) BuildPausePanel(SceneNode canvas, ComfortControls controls, Action howToPlay)
     {
         var panel = Ui.Stretch(canvas, "Pause");
         panel.AddComponent<UIImage>().Color = UiColors.Dim;
         var card = Ui.Card(panel, "Paused", Ui.Centre, new Vector2(0f, 30f), new Vector2(420f, 640f));
         Ui.Text(card, "Paused Title", Ui.Centre, new Vector2(0f, 245f), new Vector2(400f, 70f), canvas.Engine.Texts.Say("Paused"), InterfaceBuilder.TitleFont, UiColors.Ink);
         var pause = controls.Pause;
-        var resume = Ui.Button(card, ResumeButtonName, Ui.Centre, new Vector2(0f, 140f), MenuButton, UiColors.Green, canvas.Engine.Texts.Say("Resume"), InterfaceBuilder.ButtonFont, pause.Resume);
-        var restart = Ui.Button(card, "Restart Level", Ui.Centre, new Vector2(0f, 50f), MenuButton, UiColors.Orange, canvas.Engine.Texts.Say("Restart level"), InterfaceBuilder.ButtonFont, pause.RestartLevel);
-        var settings = Ui.Button(card, PauseSettingsButtonName, Ui.Centre, new Vector2(0f, -40f), MenuButton, UiColors.Blue, canvas.Engine.Texts.Say("Settings"), InterfaceBuilder.ButtonFont, pause.OpenSettings);
-        var howTo = Ui.Button(card, PauseHowToPlayButtonName, Ui.Centre, new Vector2(0f, -130f), MenuButton, UiColors.Teal, canvas.Engine.Texts.Say("How to play"), InterfaceBuilder.ButtonFont, howToPlay);
-        var quit = Ui.Button(card, "Quit", Ui.Centre, new Vector2(0f, -220f), MenuButton, UiColors.Violet, canvas.Engine.Texts.Say("Quit"), InterfaceBuilder.ButtonFont, pause.Quit);
+        // Six rows from under the title: each 72 high with 8 between.
+        const float Step = 80f;
+        const float First = 165f;
+        var texts = canvas.Engine.Texts;
+        var resume = Ui.Button(card, ResumeButtonName, Ui.Centre, new Vector2(0f, First), MenuButton, UiColors.Green, texts.Say("Resume"), InterfaceBuilder.ButtonFont, pause.Resume);
+        var restart = Ui.Button(card, "Restart Level", Ui.Centre, new Vector2(0f, First - Step), MenuButton, UiColors.Orange, texts.Say("Restart level"), InterfaceBuilder.ButtonFont, pause.RestartLevel);
+        var menu = Ui.Button(card, "Pause Menu", Ui.Centre, new Vector2(0f, First - (2 * Step)), MenuButton, UiColors.Violet, texts.Say("Menu"), InterfaceBuilder.ButtonFont, pause.BackToMenu);
+        var settings = Ui.Button(card, PauseSettingsButtonName, Ui.Centre, new Vector2(0f, First - (3 * Step)), MenuButton, UiColors.Blue, texts.Say("Settings"), InterfaceBuilder.ButtonFont, pause.OpenSettings);
+        var howTo = Ui.Button(card, PauseHowToPlayButtonName, Ui.Centre, new Vector2(0f, First - (4 * Step)), MenuButton, UiColors.Teal, texts.Say("How to play"), InterfaceBuilder.ButtonFont, howToPlay);
+        var quit = Ui.Button(card, "Quit", Ui.Centre, new Vector2(0f, First - (5 * Step)), MenuButton, UiColors.Ink, texts.Say("Quit"), InterfaceBuilder.ButtonFont, pause.Quit);
         panel.SetActive(false);
-        return (panel, resume, restart, settings, howTo, quit);
+        return (panel, resume, restart, menu, settings, howTo, quit);
     }
 
     /// <summary>The question Quit on the pause panel asks: quit the game, or cancel and stay paused.</summary>

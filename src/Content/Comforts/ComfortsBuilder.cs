@@ -77,6 +77,8 @@ internal static class ComfortsBuilder
         pause.quitConfirmation = controls.QuitConfirmation;
         controls.QuitConfirmation.panel = parts.QuitPanel;
         keys.quitConfirmation = controls.QuitConfirmation;
+        keys.menuButtons = [ui.Won.MenuButton, ui.FailedMenuButton, game.Modes.WonMenuButton, game.Modes.LostMenuButton];
+        keys.startPrompt = ui.PanelClickToPlay;
         keys.notice = controls.Notice;
         keys.codeEntry = game.Modes.CodeEntry;
         game.Modes.Director.notice = controls.Notice;

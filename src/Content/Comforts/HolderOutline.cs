@@ -17,6 +17,9 @@ internal static class HolderOutline
     private const float HintBar = 0.05f;
     private const float HintCorner = 0.2f;
 
+    /// <summary>The hint's outlines' outer side at full size, rim included.</summary>
+    public const float HintOuterSide = HintSide + (RimBar * 2f);
+
     /// <summary>The hint's colour: a bright aqua, apart from the keyboard's gold, the choice's white and every tile colour.</summary>
     private static readonly Color HintColour = Color.ParseHtml("#3DF2E0");
 

@@ -1,6 +1,6 @@
 using HueHaul.Content.Autoplay;
 using HueHaul.Content.Plays;
-using HueHaul.Platform.Fakes;
+using HueHaul.Platform.Services;
 using HueHaul.Scripts;
 using HueHaul.Scripts.Events;
 
@@ -32,7 +32,7 @@ public static class LevelProof
     {
         ArgumentNullException.ThrowIfNull(level);
         ArgumentNullException.ThrowIfNull(pace);
-        var game = new HeadlessGame(FakeServices.Create());
+        var game = new HeadlessGame(EngineServices.InMemory());
         var autoPlayer = AutoPlayer.Attach(game.Registered);
         autoPlayer.BuysFromShop = false;
         autoPlayer.Pace = pace;

@@ -160,7 +160,7 @@ public sealed class LevelSupply
 #pragma warning restore CA1031
             {
                 var again = attempt < MostTries;
-                ProofFailed?.Invoke(new ProofFailure(order, e, attempt, again));
+                Tell(new ProofFailure(order, e, attempt, again));
                 if (!again)
                 {
                     return new Settled(null, Failed: true);
@@ -169,6 +169,20 @@ public sealed class LevelSupply
 
             wait(pause);
             pause *= 2;
+        }
+    }
+
+    /// <summary>Tells the listeners of a failed proof; one that throws is no reason to stop the worker, which the game's modes need.</summary>
+    private void Tell(ProofFailure failure)
+    {
+        try
+        {
+            ProofFailed?.Invoke(failure);
+        }
+#pragma warning disable CA1031 // A listener's fault must not end the worker (and with it the process).
+        catch (Exception)
+#pragma warning restore CA1031
+        {
         }
     }
 

@@ -208,13 +208,28 @@ public sealed class ModeDirector : Component
         // A level started another way is not the modes'.
         if (e.Kind == GameEventKind.LevelStarted)
         {
-            mode = plays.Current.Identity.Mode switch
+            var identity = plays.Current.Identity;
+            mode = identity.Mode switch
             {
                 PlayMode.Endless => ModeKind.Endless,
                 PlayMode.Daily => ModeKind.Daily,
                 PlayMode.Code => ModeKind.Code,
                 _ => ModeKind.None,
             };
+
+            // Also a play started again in a new build (the pause menu's Restart) knows its level's order and code.
+            order = identity.Mode switch
+            {
+                PlayMode.Endless => LevelOrder.Endless(identity.Run, identity.Level - 1),
+                PlayMode.Daily => LevelOrder.Daily(today),
+                PlayMode.Code when plays.Current.ShareCode is { } played => played.Order,
+                _ => order,
+            };
+            if (plays.Current.ShareCode is { } code)
+            {
+                shownCode = code;
+                playedCode = mode == ModeKind.Code ? code : playedCode;
+            }
 
             // A campaign level has no code to show; a generated one shows its own when it ends.
             ShowCodeLines(false);
@@ -268,6 +283,7 @@ public sealed class ModeDirector : Component
         // Gone, not only covered: the keyboard's focus must not reach them either.
         ui.Won.NextButton.Node.SetActive(false);
         ui.Won.ReplayButton.Node.SetActive(false);
+        ui.Won.MenuButton.Node.SetActive(false);
         parts.WonRow.SetActive(true);
         RefreshNextButton();
     }
@@ -301,6 +317,7 @@ public sealed class ModeDirector : Component
         ShowCodeLines(true);
 
         ui.RetryButton.Node.SetActive(false);
+        ui.FailedMenuButton.Node.SetActive(false);
         parts.LostCover.SetActive(true);
     }
 

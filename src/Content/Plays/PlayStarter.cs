@@ -26,6 +26,13 @@ public sealed class PlayStarter
     // What the present build's start screen shows in place of the stored level; null for the stored level.
     private PlayRequest? shownInstead;
 
+    // Played again as soon as the next build's start screen is up (Replay, Retry, Restart): what the
+    // start screen shows (a catalogue level), or a level made for the play; and what this build plays so.
+    private bool playShownAfterBuild;
+    private PlayRequest? startAfterBuild;
+    private bool playShownNow;
+    private PlayRequest? startNow;
+
     /// <summary>A starter for the plays announced on <paramref name="events"/>.</summary>
     public PlayStarter(GameEvents events)
     {
@@ -130,11 +137,57 @@ public sealed class PlayStarter
         }
     }
 
-    /// <summary>Back to the start screen on the campaign's stored level: the scene is built again, and nothing is stepped back.</summary>
+    /// <summary>
+    /// The won panel's Replay (<paramref name="won"/>), the lost panel's Retry and the pause menu's
+    /// Restart: the level just played is played again at once. The scene is built again by the
+    /// play's rule, as <see cref="Replay"/> builds it (the campaign's Replay after a win steps the
+    /// stored level back to the level just won, so winning it again moves the stored level on once
+    /// more), and as the new start screen comes up the same play is started.
+    /// </summary>
+    public void Again(bool won)
+    {
+        if (parts?.Manager is null)
+        {
+            return;
+        }
+
+        // A catalogue level is the one the rebuilt start screen shows (the stored one, or the chosen
+        // one again); a level made for the play is asked for as it was.
+        var made = Current.FromCatalogue ? null : Current;
+        Replay(won);
+        playShownAfterBuild = made is null;
+        startAfterBuild = made;
+    }
+
+    /// <summary>
+    /// The panels' and the pause menu's Menu, the start screen's way back: the scene is built again
+    /// on the start screen of the campaign's stored level, the furthest level reached, whatever was
+    /// played; nothing is stepped back or lost.
+    /// </summary>
     public void BackToStart()
     {
         shownAfterBuild = null;
+        playShownAfterBuild = false;
+        startAfterBuild = null;
         parts?.Manager.RePlayClicked(false);
+    }
+
+    /// <summary>Starts the play asked for again by <see cref="Again"/>, once the rebuilt scene's start screen is up; false when none was.</summary>
+    internal bool StartAgain()
+    {
+        var (shown, made) = (playShownNow, startNow);
+        (playShownNow, startNow) = (false, null);
+        if (made is not null)
+        {
+            return Start(made);
+        }
+
+        if (shown)
+        {
+            PlayShown();
+        }
+
+        return shown;
     }
 
     /// <summary>
@@ -151,6 +204,8 @@ public sealed class PlayStarter
         parts = built;
         shownInstead = shownAfterBuild;
         shownAfterBuild = null;
+        (playShownNow, startNow) = (playShownAfterBuild, startAfterBuild);
+        (playShownAfterBuild, startAfterBuild) = (false, null);
         Current = Shown;
         Apply(Current);
     }

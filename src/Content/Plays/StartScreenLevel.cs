@@ -4,12 +4,15 @@ using HueHaul.Scripts;
 namespace HueHaul.Content.Plays;
 
 /// <summary>
-/// Shows the starter's level on the start screen of a new build (a level chosen again, shown
-/// after its Replay or Retry; the command line's level): made after the game manager, it starts
-/// after it, once the manager has shown the stored level.
+/// Shows the starter's level on the start screen of a new build (a level chosen again, played
+/// again after its Replay or Retry; the command line's level): made after the game manager, it
+/// starts after it, once the manager has shown the stored level. On the first frame of the build,
+/// once every part has started, it starts the play asked for again, if one was.
 /// </summary>
 internal sealed class StartScreenLevel : Component
 {
+    private bool firstFrame = true;
+
     /// <summary>The one way to start a level, which knows what the start screen shows.</summary>
     public PlayStarter plays = null!;
 
@@ -18,4 +21,14 @@ internal sealed class StartScreenLevel : Component
 
     /// <inheritdoc/>
     protected override void Start() => plays.ShowStartScreen(manager);
+
+    /// <inheritdoc/>
+    protected override void Update()
+    {
+        if (firstFrame)
+        {
+            firstFrame = false;
+            plays.StartAgain();
+        }
+    }
 }

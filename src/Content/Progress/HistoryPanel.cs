@@ -92,7 +92,17 @@ public abstract class HistoryPanel<TAnswer> : Component
         if (reading is { IsCompleted: true } done)
         {
             reading = null;
-            Fill(done.IsCompletedSuccessfully ? done.Result : Nothing);
+            if (done.IsCompletedSuccessfully)
+            {
+                Fill(done.Result);
+            }
+            else
+            {
+                // The history told the log why; the panel says only that it has nothing to show.
+                Fill(Nothing);
+                note.Text = Engine.Texts.Say("Your plays could not be read just now.");
+                note.Node.SetActive(true);
+            }
         }
     }
 }

@@ -289,6 +289,7 @@ internal static class ProgressBuilder
         statistics.coinsLine = line;
         statistics.coinsScale = coinsScale;
         statistics.map = map;
+        statistics.Prepare();
         panel.SetActive(false);
         return (statistics, back);
     }

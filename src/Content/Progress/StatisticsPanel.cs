@@ -45,6 +45,12 @@ public sealed class StatisticsPanel : HistoryPanel<PlayStatistics>
     /// <inheritdoc/>
     protected override PlayStatistics Nothing => PlayStatistics.Empty;
 
+    /// <summary>
+    /// Fills the hidden panel once with no plays, as the scene is built: the code that fills it has
+    /// then run before, so the frame in which the first answer comes pays for nothing but the figures.
+    /// </summary>
+    internal void Prepare() => Fill(PlayStatistics.Empty);
+
     /// <inheritdoc/>
     protected override Task<PlayStatistics> Ask(PlayHistory asked) => asked.ReadStatisticsAsync();
 

@@ -4,7 +4,9 @@ using HueHaul.Content;
 using HueHaul.Content.Progress;
 using HueHaul.Content.Autoplay;
 using HueHaul.Content.Comforts;
+#if !SHIPPED
 using HueHaul.Content.Demo;
+#endif
 using HueHaul.Content.Modes;
 using HueHaul.Desktop.Audio;
 using HueHaul.Desktop.Branding;
@@ -20,7 +22,9 @@ namespace HueHaul.Desktop.Hosting;
 /// <summary>
 /// The window and its loop: reads input into the engine, runs a frame of the game on the measured
 /// real time, and draws the scene with its interface on top. The game's files live in the data
-/// directory; what a frame changed is saved at its end, and the rest when the window closes. With a screenshot asked for, it renders a fixed number of
+/// directory; what a frame changed is saved at its end, and the rest when the window closes, also
+/// when a signal (SIGTERM, SIGHUP, SIGINT) or the window system ends the game (see
+/// <see cref="EndSignals"/>, <see cref="X11Errors"/>). With a screenshot asked for, it renders a fixed number of
 /// frames of 1/60 s each (so the picture does not depend on the machine's speed) and saves it.
 /// </summary>
 public sealed class GameHost
@@ -32,6 +36,7 @@ public sealed class GameHost
 
     private readonly DesktopOptions options;
     private readonly HeldDataDirectory dataDirectory;
+    private EndSignals? endSignals;
 
     /// <summary>A host for the given command line, keeping its files in <paramref name="dataDirectory"/> (see <see cref="OpenDataDirectory"/>).</summary>
     public GameHost(DesktopOptions options, HeldDataDirectory dataDirectory)
@@ -44,7 +49,15 @@ public sealed class GameHost
     /// Whether the run keeps its files in a fresh temporary directory that is removed when it ends:
     /// a demo run without --data-dir, so that a player's own progress is never touched.
     /// </summary>
-    public static bool UsesThrowawayData(DesktopOptions options) => options.Demo is not null && options.DataDirectory is null;
+    public static bool UsesThrowawayData(DesktopOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+#if SHIPPED
+        return false;
+#else
+        return options.Demo is not null && options.DataDirectory is null;
+#endif
+    }
 
     /// <summary>Finds, creates, locks and checks the data directory the command line asks for (or the usual one, or a throwaway one).</summary>
     /// <exception cref="DataDirectoryException">It cannot be used; the message says why, for the player.</exception>
@@ -92,6 +105,11 @@ public sealed class GameHost
             flags |= ConfigFlags.HiddenWindow;
         }
 
+        // From here a signal ends the game as the player's close does: the window and the game
+        // are made first if it comes while they are being made, then closed at once.
+        var closing = new GameClosing();
+        var signals = endSignals = EndSignals.Listen(closing.EndNow);
+
         // Painted meanwhile, for a window a player sees.
         var icon = capturing || benchmarking ? null : new WindowIcon();
         NativeHeap.KeepFreedMemory();
@@ -102,42 +120,34 @@ public sealed class GameHost
         DisplayProbe.Release();
         if (!Raylib.IsWindowReady())
         {
+            signals.Dispose();
             Console.Error.WriteLine("HueHaul: the window could not be opened (an OpenGL 3.3 driver is needed; on Debian: libgl1-mesa-dri)");
             return ExitCodes.Failure;
         }
 
-        FileServices? files = null;
-        RaylibSound? audio = null;
-        PlayHistory? history = null;
         var prover = HelperProcessProver.ForThisProgram();
+        closing.Prover = prover;
         int? exitCode = null;
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(ComfortSettings.MinWindowWidth, ComfortSettings.MinWindowHeight);
-            files = FileServices.Open(dataDirectory, verbose: options.Verbose);
-            files.Log.Note(GameVersion.StartedLine(options));
-            WatchWindow(files);
-            exitCode = Play(files, prover, capturing, benchmarking, icon, ref audio, ref history);
+            closing.Files = FileServices.Open(dataDirectory, verbose: options.Verbose);
+            closing.Files.Log.Note(GameVersion.StartedLine(options));
+            WatchWindow(closing);
+            exitCode = signals.ExitCode ?? Play(closing.Files, prover, capturing, benchmarking, icon, closing);
             return exitCode.Value;
         }
-        catch (Exception e) when (KeepInLog(files, e))
+        catch (Exception e) when (KeepInLog(closing.Files, e))
         {
             // Never reached: the filter logs the error and lets it go on to the one line for the player.
             throw;
         }
         finally
         {
-            // First, while the log is open: the helper goes, and no proof is reported after it.
-            prover.Dispose();
-            audio?.Dispose();
-            files?.Log.Note(GameVersion.EndedLine(exitCode));
-
-            // Writes the plays still queued and closes the database.
-            history?.Dispose();
-
-            // Saves what the last frame left and closes the log.
-            files?.Dispose();
+            closing.Close(exitCode, exitCode is null ? null : signals.Reason);
+            signals.MarkClosed();
+            signals.Dispose();
             Raylib.CloseWindow();
         }
     }
@@ -166,9 +176,11 @@ public sealed class GameHost
 
     /// <summary>
     /// When the window system destroys the window under the game, the graphics driver cannot draw
-    /// again: what the last frame left is saved, the log closed, and the game ends there with exit 0.
+    /// again: the game closes as it always does (the history, the settings, the closing line with
+    /// the reason) and ends there with exit 0.
     /// </summary>
-    private static void WatchWindow(FileServices files) => X11Errors.Watch(files.Dispose);
+    private static void WatchWindow(GameClosing closing) =>
+        X11Errors.Watch(() => closing.Close(ExitCodes.Success, X11Errors.WindowDestroyedReason, stopSound: false));
 
     /// <summary>Writes an error that stops the game into its log, whole, before the log closes; always false.</summary>
     private static bool KeepInLog(FileServices? files, Exception error)
@@ -178,14 +190,17 @@ public sealed class GameHost
     }
 
     /// <summary>Builds the game over <paramref name="files"/> and plays it, in the window or into a screenshot; returns the exit code.</summary>
-    private int Play(FileServices files, HelperProcessProver prover, bool capturing, bool benchmarking, WindowIcon? icon, ref RaylibSound? audio, ref PlayHistory? history)
+    private int Play(FileServices files, HelperProcessProver prover, bool capturing, bool benchmarking, WindowIcon? icon, GameClosing closing)
     {
         // A screenshot is silent: it opens no audio device.
-        audio = capturing ? null : RaylibSound.Open(files.Services.Log);
+        var audio = closing.Audio = capturing ? null : RaylibSound.Open(files.Services.Log);
         var engine = new Engine(CreateServices(files, audio ?? (ISoundService)new NullSound()));
         files.AttachTo(engine);
         // Where nothing can be written, the plays of this run are kept in memory, like the settings.
-        history = dataDirectory.CanWrite ? PlayHistory.Open(dataDirectory.Path, files.Log) : PlayHistory.InMemory(files.Log);
+        var history = closing.History = dataDirectory.CanWrite ? PlayHistory.Open(dataDirectory.Path, files.Log) : PlayHistory.InMemory(files.Log);
+
+        // Opened on its worker beside the first frames; plays a last run left waiting go in first.
+        history.Start();
         var game = GameScene.Register(engine, history);
         game.Modes = ModeServicesFor(prover, files.Services.Log);
         if (options.Level is { } level)
@@ -199,26 +214,38 @@ public sealed class GameHost
         using var ui = new InterfaceRenderer(engine.Services.Log);
         var input = new InputReader(engine.Services.Log);
         var screen = capturing ? new Vector2(options.Width, options.Height) : new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+#if !SHIPPED
         if (!TryPlayDemo(game, screen))
         {
             return ExitCodes.Failure;
         }
+#endif
 
         var autoPlayer = options.Autoplay ? AutoPlayer.Attach(game) : null;
+        if (autoPlayer is not null)
+        {
+            autoPlayer.Way = options.AutoplayWay;
+        }
+#if !SHIPPED
         if (benchmarking)
         {
             return new WindowBenchmark(options, game).Run(engine, renderer, sceneTarget, ui, input, audio, autoPlayer, Console.Out);
         }
+#endif
 
         return capturing
             ? RunCapture(game, renderer, sceneTarget, ui, input, options.ScreenshotPath!)
             : RunWindow(engine, renderer, sceneTarget, ui, input, audio!, new WindowComforts(game.Comforts), icon!, options.ReportStartup ? new StartupReport(Console.Out) : null);
     }
 
+    /// <summary>Whether SIGTERM, SIGHUP or SIGINT asked the game to end: the loops stop at their next frame.</summary>
+    private bool EndRequested => endSignals?.Requested == true;
+
     /// <summary>The antialiasing for <paramref name="requested"/> on the open window's renderer.</summary>
     public static AntialiasMode ChooseAntialias(AntialiasMode requested) =>
         AntialiasChoice.Resolve(requested, GlFunctions.RendererName(), GlFunctions.MaxSamples() >= SceneTarget.Samples);
 
+#if !SHIPPED
     /// <summary>Plays the game into the state --demo asks for, on a screen of <paramref name="screen"/> pixels; false (with one line said) when it cannot.</summary>
     private bool TryPlayDemo(RegisteredGame game, Vector2 screen)
     {
@@ -239,6 +266,7 @@ public sealed class GameHost
             return false;
         }
     }
+#endif
 
     /// <summary>Reads the input and runs the game for <paramref name="seconds"/> of real time: the first half of a frame in the window.</summary>
     public static void RunFrame(Engine engine, InputReader input, double seconds)
@@ -277,7 +305,7 @@ public sealed class GameHost
         var pacing = new WindowPacing(engine, vsyncAsked: true);
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
-        while (!Raylib.WindowShouldClose() && !engine.QuitRequested && startup?.IsDone != true)
+        while (!Raylib.WindowShouldClose() && !engine.QuitRequested && startup?.IsDone != true && !EndRequested)
         {
             pacing.WaitBeforeFrame(clock.Elapsed.TotalSeconds, pacing.CurrentPace());
             var now = clock.Elapsed.TotalSeconds;
@@ -291,7 +319,7 @@ public sealed class GameHost
         }
 
         window.KeepOnClose();
-        return ExitCodes.Success;
+        return endSignals?.ExitCode ?? ExitCodes.Success;
     }
 
     private int RunCapture(RegisteredGame game, SceneRenderer renderer, SceneTarget sceneTarget, InterfaceRenderer ui, InputReader input, string path)
@@ -300,10 +328,17 @@ public sealed class GameHost
         using var capture = new FrameCapture(options.Width, options.Height);
         for (var frame = 0; frame < options.Frames; frame++)
         {
+            if (EndRequested)
+            {
+                return endSignals!.ExitCode!.Value;
+            }
+
+#if !SHIPPED
             if (options.PressPlay && frame == WindowBenchmark.FramesBeforeStart)
             {
                 WindowBenchmark.PressPlay(game);
             }
+#endif
 
             input.Read(engine.Input);
 

@@ -25,20 +25,22 @@ internal sealed class HelperProcessProver : IDisposable
 
     private readonly string program;
     private readonly string[] leadingArguments;
+    private readonly TimeProvider time;
     private readonly object gate = new();
     private readonly Queue<string> errorTail = new();
-    private readonly Timer idleTimer;
-    private readonly Stopwatch idleFor = new();
+    private readonly ITimer idleTimer;
+    private long idleSince;
     private Process? helper;
     private bool proving;
     private volatile bool disposed;
 
-    /// <summary>A prover that starts <paramref name="program"/> with <paramref name="leadingArguments"/> before the helper's own.</summary>
-    public HelperProcessProver(string program, IReadOnlyList<string> leadingArguments)
+    /// <summary>A prover that starts <paramref name="program"/> with <paramref name="leadingArguments"/> before the helper's own; its idle time is told by <paramref name="time"/> (the system's by default).</summary>
+    public HelperProcessProver(string program, IReadOnlyList<string> leadingArguments, TimeProvider? time = null)
     {
         this.program = program;
         this.leadingArguments = [.. leadingArguments];
-        idleTimer = new Timer(_ => LetGoWhenIdle());
+        this.time = time ?? TimeProvider.System;
+        idleTimer = this.time.CreateTimer(_ => LetGoWhenIdle(), null, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
     }
 
     /// <summary>Whether the prover has let its helper go for good (the game is ending).</summary>
@@ -99,7 +101,7 @@ internal sealed class HelperProcessProver : IDisposable
             finally
             {
                 proving = false;
-                idleFor.Restart();
+                idleSince = time.GetTimestamp();
                 if (helper is not null)
                 {
                     idleTimer.Change(IdleLifetime, Timeout.InfiniteTimeSpan);
@@ -251,7 +253,7 @@ internal sealed class HelperProcessProver : IDisposable
     {
         lock (gate)
         {
-            if (!proving && idleFor.Elapsed >= IdleLifetime - TimeSpan.FromMilliseconds(50))
+            if (!proving && time.GetElapsedTime(idleSince) >= IdleLifetime - TimeSpan.FromMilliseconds(50))
             {
                 Stop();
             }

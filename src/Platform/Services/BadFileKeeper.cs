@@ -9,7 +9,9 @@ public static class BadFileKeeper
     /// <returns>The new full path.</returns>
     /// <exception cref="IOException">No free name was found or the rename failed.</exception>
     public static string MoveAside(string path, DateTimeOffset now) =>
-        MoveAside(path, now, SettingsFileSystem.Real, isDirectory: Directory.Exists(path) && new FileInfo(path).LinkTarget is null);
+        // .NET picks its file or folder rename by what a link points at, and either renames the
+        // link itself: a link to a folder goes by the folder's rename.
+        MoveAside(path, now, SettingsFileSystem.Real, isDirectory: Directory.Exists(path));
 
     /// <summary>Renames <paramref name="path"/> to <c>&lt;path&gt;.bad-&lt;UTC time&gt;</c>, or with <c>-1</c>, <c>-2</c>... when that name is taken.</summary>
     /// <returns>The new full path.</returns>

@@ -194,6 +194,43 @@ public static class DataFile
         }
     }
 
+    /// <summary>
+    /// Whether something other than a regular file is at <paramref name="path"/>: a link (to a
+    /// file, a folder or nothing), a folder, a pipe, a device or a socket. Nothing there, or a
+    /// regular file (readable or not), is false. Nothing is read, and a pipe is not waited on.
+    /// </summary>
+    public static bool IsNotRegularFile(string path)
+    {
+        try
+        {
+            OpenRead(path).Dispose();
+            return false;
+        }
+        catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException or UnauthorizedAccessException)
+        {
+            // A file we may not read is still a file; whoever opens it meets the refusal.
+            return ex is UnauthorizedAccessException && (new FileInfo(path).LinkTarget is not null || Directory.Exists(path));
+        }
+        catch (IOException)
+        {
+            return true;
+        }
+    }
+
+    /// <summary>How many names (hard links) the regular file at <paramref name="path"/> has; null when nothing is there, it is not a regular file, or the system cannot say.</summary>
+    public static int? NamesOf(string path)
+    {
+        try
+        {
+            using var stream = OpenRead(path);
+            return UnixFiles.LinkCount(stream.SafeFileHandle);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>Where the system cannot tell a file's type, a stream that cannot seek is a pipe, a socket or a terminal.</summary>
     private static FileStream Checked(FileStream stream, string path)
     {

@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Globalization;
 using System.Runtime.InteropServices;
 
@@ -17,13 +16,16 @@ namespace HueHaul.Platform.Services;
 /// <see cref="HasKey"/> is true for an entry of any kind. A reader that cannot use a value
 /// (out of its range) says so with <see cref="Reject"/>.</para>
 /// <para>Writes: a write that changes an entry marks the store dirty; writing the value already
-/// stored changes nothing. <see cref="Flush"/> saves a dirty store atomically: the whole file goes
-/// to a new temporary file beside it (<c>settings.json.tmp-&lt;12 hex digits&gt;</c>, a name that
-/// must not exist yet, so a link planted there is never written through), is flushed to the
-/// disk, and is renamed over <c>settings.json</c>, keeping the permission bits the file had. A
-/// crash at any moment leaves either the old file or the new one, never a torn one; a temporary
-/// file a crash left is removed at the next start. Flush on a clean store does nothing and
-/// touches no file.</para>
+/// stored changes nothing. <see cref="SaveAtFrameEnd"/> (the engine's frame end) takes a snapshot
+/// of a dirty store and returns at once; a thread of the store's own (<see cref="SettingsWriter"/>)
+/// writes the snapshots in order, a newer one replacing one not yet begun. Each write is atomic:
+/// the whole file goes to a new temporary file beside it (<c>settings.json.tmp-&lt;12 hex digits&gt;</c>,
+/// a name that must not exist yet, so a link planted there is never written through), is flushed
+/// to the disk, and is renamed over <c>settings.json</c>, keeping the permission bits the file had.
+/// A crash at any moment leaves the last snapshot written or the one being written, never a torn
+/// file, and loses at most the changes since the last snapshot; a temporary file a crash left is
+/// removed at the next start. <see cref="Flush"/> saves and waits; <see cref="Dispose"/> saves and
+/// waits for the last write. A save of a clean store does nothing and touches no file.</para>
 /// <para>Loading: a missing file is an empty store. Each entry is judged on its own: one that cannot
 /// be read (a number that does not fit its kind, a value of another kind than it names, an unknown
 /// kind, a key given twice, more than 64 KB) is left out with one warning naming its key and what
@@ -38,10 +40,11 @@ namespace HueHaul.Platform.Services;
 /// <c>settings.json.bad-&lt;UTC time&gt;</c>; a save whose copy cannot be made fails and is retried,
 /// so the file is never written over uncopied. A file left with bad entries is saved at the next
 /// frame's end without them.</para>
-/// <para>Failures: Flush never throws. A failed save (folder not writable, disk full) logs one
+/// <para>Failures: saving never throws. A failed save (folder not writable, disk full) logs one
 /// warning per kind of failure, keeps the values in memory and is retried no sooner than a second
 /// later; <see cref="Dispose"/> makes a last attempt at once.</para>
-/// <para>Not thread-safe: the engine uses it from its main thread only.</para>
+/// <para>Not thread-safe: the engine uses it from its main thread only; only its writing thread
+/// reads the snapshots it hands over.</para>
 /// </remarks>
 public sealed class JsonSettingsStore : ISettingsStore, IDisposable
 {
@@ -54,21 +57,14 @@ public sealed class JsonSettingsStore : ISettingsStore, IDisposable
     /// <summary>The most entries left out of a file that get a warning of their own; the rest get one line together.</summary>
     private const int MaxEntryWarnings = 20;
 
-    private static readonly TimeSpan RetryInterval = TimeSpan.FromSeconds(1);
-
     private readonly Dictionary<string, SettingsEntry> entries;
     private readonly string directory;
     private readonly IDebugLog log;
-    private readonly WarnOnce warnings;
     private readonly TimeProvider time;
     private readonly SettingsFileSystem files;
-    private readonly ArrayBufferWriter<byte> buffer = new(4096);
-    private string? temporaryPath;
-    private DateTimeOffset retryAfter = DateTimeOffset.MinValue;
     private readonly HashSet<string> warnedKeys = new(StringComparer.Ordinal);
-    private bool lastSaveFailed;
-    private bool keepOriginal;
-    private bool savedThisRun;
+    private readonly SettingsWriter writer;
+    private bool changed;
 
     /// <summary>Opens the store in <paramref name="dataDirectory"/>, loading <c>settings.json</c> if it is there.</summary>
     /// <param name="dataDirectory">The data directory (see <see cref="DataDirectory"/>).</param>
@@ -92,9 +88,9 @@ public sealed class JsonSettingsStore : ISettingsStore, IDisposable
         directory = Path.GetFullPath(dataDirectory);
         FilePath = Path.Combine(directory, FileName);
         this.log = log;
-        warnings = new WarnOnce(log);
         this.time = time;
         this.files = files;
+        writer = new SettingsWriter(directory, FilePath, log, time, files);
         CanSave = saves;
         if (saves)
         {
@@ -107,8 +103,14 @@ public sealed class JsonSettingsStore : ISettingsStore, IDisposable
     /// <summary>The full path of <c>settings.json</c>.</summary>
     public string FilePath { get; }
 
-    /// <summary>Whether there are changes that <see cref="Flush"/> has not saved yet.</summary>
-    public bool IsDirty { get; private set; }
+    /// <summary>Whether there are changes that no save has taken yet, or whose save failed and is to be tried again.</summary>
+    public bool IsDirty => changed || writer.Failed;
+
+    /// <summary>Whether a save taken at a frame's end waits or is being written.</summary>
+    public bool IsSaving => writer.Busy;
+
+    /// <summary>The number of the last snapshot a save took (0 before the first); see <see cref="SnapshotWritten"/>.</summary>
+    public long SnapshotsTaken => writer.Taken;
 
     /// <summary>
     /// False when an unreadable settings file could not be moved aside, so that file is never
@@ -116,6 +118,13 @@ public sealed class JsonSettingsStore : ISettingsStore, IDisposable
     /// everything in memory.
     /// </summary>
     public bool CanSave { get; private set; } = true;
+
+    /// <summary>Raised on the writing thread once the snapshot of that number is in the file.</summary>
+    public event Action<long>? SnapshotWritten
+    {
+        add => writer.Written += value;
+        remove => writer.Written -= value;
+    }
 
     /// <summary>The number of keys held.</summary>
     public int Count => entries.Count;
@@ -144,7 +153,7 @@ public sealed class JsonSettingsStore : ISettingsStore, IDisposable
             return;
         }
 
-        IsDirty = true;
+        changed = true;
         KeepOriginalBeforeWriting();
         WarnOfEntry(key, $"Settings: the entry {StoredText.Quote(key)} holds {Describe(entry)}, {reason}; {usedInstead} is used in its place.");
     }
@@ -168,33 +177,55 @@ public sealed class JsonSettingsStore : ISettingsStore, IDisposable
     {
         if (entries.Remove(key))
         {
-            IsDirty = true;
+            changed = true;
         }
     }
+
+    /// <summary>
+    /// The frame's end: takes a snapshot of a changed store for the writing thread and returns at
+    /// once. After a failed save, no sooner than a second later. Never throws.
+    /// </summary>
+    public void SaveAtFrameEnd() => BeginSave(waitAfterFailure: true);
 
     /// <inheritdoc/>
-    /// <remarks>Never throws; see the class remarks for what a failure does.</remarks>
+    /// <remarks>A save as at a frame's end, waited for. Never throws; see the class remarks for what a failure does.</remarks>
     public void Flush()
     {
-        if (!IsDirty || !CanSave)
-        {
-            return;
-        }
-
-        if (lastSaveFailed && time.GetUtcNow() < retryAfter)
-        {
-            return;
-        }
-
-        Save();
+        BeginSave(waitAfterFailure: true);
+        writer.WaitUntilWritten();
     }
 
-    /// <summary>Saves pending changes now, whatever the retry delay (the game is closing).</summary>
+    /// <summary>Waits until every snapshot taken so far has been written (or has failed); takes none.</summary>
+    public void WaitUntilSaved() => writer.WaitUntilWritten();
+
+    /// <summary>Saves pending changes now, whatever the retry delay (the game is closing), and waits for the last write.</summary>
     public void Dispose()
     {
-        if (IsDirty && CanSave)
+        BeginSave(waitAfterFailure: false);
+        writer.Dispose();
+    }
+
+    private void BeginSave(bool waitAfterFailure)
+    {
+        if (!CanSave)
         {
-            Save();
+            return;
+        }
+
+        if (writer.Failed)
+        {
+            if (waitAfterFailure && time.GetUtcNow() < writer.RetryAfter)
+            {
+                return;
+            }
+
+            changed = true;
+        }
+
+        if (changed)
+        {
+            changed = false;
+            writer.Queue(entries);
         }
     }
 
@@ -208,80 +239,7 @@ public sealed class JsonSettingsStore : ISettingsStore, IDisposable
         }
 
         slot = entry;
-        IsDirty = true;
-    }
-
-    private void Save()
-    {
-        buffer.ResetWrittenCount();
-        SettingsFileFormat.Write(entries, buffer);
-
-        if (keepOriginal)
-        {
-            try
-            {
-                // The player's file as it was stays whole beside the one the game writes now.
-                Directory.CreateDirectory(directory);
-                if (files.CopyAside(FilePath, time.GetUtcNow()) is { } kept)
-                {
-                    log.Warn($"Settings: the file as it was before this run's changes is kept as \"{kept}\".");
-                }
-
-                keepOriginal = false;
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                // Never written over before its copy is made.
-                SaveFailed("keep", ex);
-                return;
-            }
-        }
-
-        try
-        {
-            // The folder may have been removed while the game ran; putting it back costs one check.
-            Directory.CreateDirectory(directory);
-            temporaryPath = DataFile.FreshTemporaryPath(FilePath);
-            using (var stream = DataFile.CreateNew(temporaryPath, DataFile.ModeOf(FilePath)))
-            {
-                stream.Write(buffer.WrittenSpan);
-                stream.Flush(flushToDisk: true);
-            }
-        }
-        catch (Exception ex)
-        {
-            SaveFailed("write", ex);
-            return;
-        }
-
-        try
-        {
-            files.Replace(temporaryPath, FilePath);
-        }
-        catch (Exception ex)
-        {
-            SaveFailed("replace", ex);
-            return;
-        }
-
-        IsDirty = false;
-        lastSaveFailed = false;
-        savedThisRun = true;
-    }
-
-    private void SaveFailed(string step, Exception ex)
-    {
-        lastSaveFailed = true;
-        retryAfter = time.GetUtcNow() + RetryInterval;
-        if (temporaryPath is not null)
-        {
-            DataFile.TryDelete(temporaryPath);
-        }
-
-        var why = step == "keep" ? $"the file as it was could not be kept beside it first: {FileProblem.Reason(ex)}" : FileProblem.Reason(ex);
-        warnings.Warn(
-            $"{step}:{ex.GetType().Name}",
-            $"Settings could not be saved to \"{FilePath}\" ({why}); they are kept in memory and saving will be tried again.");
+        changed = true;
     }
 
     private Dictionary<string, SettingsEntry> Load()
@@ -353,7 +311,7 @@ public sealed class JsonSettingsStore : ISettingsStore, IDisposable
         if (contents.Dropped.Count > 0)
         {
             // Saved at the next frame's end without them, the file as it was kept first.
-            IsDirty = true;
+            changed = true;
             KeepOriginalBeforeWriting();
             foreach (var line in contents.Dropped.Take(MaxEntryWarnings))
             {
@@ -411,14 +369,8 @@ public sealed class JsonSettingsStore : ISettingsStore, IDisposable
         WarnOfEntry(key, $"Settings: the entry {StoredText.Quote(key)} holds {Describe(entry)} where {wanted} belongs; it is not used.");
     }
 
-    /// <summary>Asks for a copy of the file as loaded before the first save of this run; after a save this run, what is on the disk is the game's own.</summary>
-    private void KeepOriginalBeforeWriting()
-    {
-        if (!savedThisRun)
-        {
-            keepOriginal = true;
-        }
-    }
+    /// <summary>Asks for a copy of the file on the disk before the next save goes over it: it still holds what the game now leaves out.</summary>
+    private void KeepOriginalBeforeWriting() => writer.KeepCopyBeforeNextWrite();
 
     private static string Describe(SettingsEntry entry) => entry.Kind switch
     {

@@ -65,16 +65,15 @@ internal static class SettingsFileFormat
         }
     }
 
-    /// <summary>Writes <paramref name="entries"/> as a settings file, keys in ordinal order.</summary>
-    public static void Write(Dictionary<string, SettingsEntry> entries, IBufferWriter<byte> output)
+    /// <summary>Writes <paramref name="entries"/> as a settings file, in the order given (the store gives them in ordinal order of their keys).</summary>
+    public static void Write(ReadOnlySpan<KeyValuePair<string, SettingsEntry>> entries, IBufferWriter<byte> output)
     {
         using var writer = new Utf8JsonWriter(output, WriteOptions);
         writer.WriteStartObject();
         writer.WriteNumber("version", Version);
         writer.WriteStartObject("entries");
-        foreach (var key in entries.Keys.Order(StringComparer.Ordinal))
+        foreach (var (key, entry) in entries)
         {
-            var entry = entries[key];
             writer.WriteStartObject(key);
             switch (entry.Kind)
             {

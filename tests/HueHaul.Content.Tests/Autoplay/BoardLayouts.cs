@@ -9,7 +9,7 @@ internal static class BoardLayouts
     /// <summary>
     /// A board from holders separated by spaces, each a kind and its tiles from the bottom: T a riding
     /// tower (60 s from the bumper), W a tower still waiting below the platform, S a plain space, X a
-    /// bomb space and C an any-colour space with their uses (X1, C0). Colours R, B, G.
+    /// bomb space and C an any-colour space with their uses (X1, C0). Colours R, B, G, Y.
     /// </summary>
     public static BoardModel Parse(string layout)
     {
@@ -33,6 +33,7 @@ internal static class BoardLayouts
                 {
                     'R' => TileDetailsColor.TileRed,
                     'B' => TileDetailsColor.TileBlue,
+                    'Y' => TileDetailsColor.TileYellow,
                     _ => TileDetailsColor.TileGreen,
                 });
             }
@@ -51,6 +52,7 @@ internal static class BoardLayouts
             {
                 TileDetailsColor.TileRed => 'R',
                 TileDetailsColor.TileBlue => 'B',
+                TileDetailsColor.TileYellow => 'Y',
                 _ => 'G',
             };
         }

@@ -1,4 +1,6 @@
 using HueHaul.Content.Autoplay;
+using HueHaul.Scripts;
+using HueHaul.Tests;
 
 namespace HueHaul.Content.Tests.Autoplay;
 
@@ -39,6 +41,25 @@ public class BoardModelTests
         Assert.Equal(targetAfter, BoardLayouts.Stack(board, target));
     }
 
+    [Theory]
+    [MemberData(nameof(MoveRuleCases.Allowed), MemberType = typeof(MoveRuleCases))]
+    public void The_move_rules_table_holds_in_the_model(TileHolderType sourceKind, string sourceTiles, TileHolderType targetKind, string targetTiles, int targetUses, bool allowed) =>
+        Assert.Equal(allowed, BoardLayouts.Parse($"{Code(sourceKind, 1)}:{sourceTiles} {Code(targetKind, targetUses)}:{targetTiles}").CanMove(0, 1));
+
+    [Theory]
+    [MemberData(nameof(MoveRuleCases.Outcomes), MemberType = typeof(MoveRuleCases))]
+    public void The_move_rules_outcomes_hold_in_the_model(TileHolderType sourceKind, string run, string targetTiles, string elsewhere, int coins, string left)
+    {
+        var board = BoardLayouts.Parse($"{Code(sourceKind, 1)}:{run} T:{targetTiles} S:{elsewhere}");
+
+        Assert.True(board.CanMove(0, 1));
+        var cleared = board.Apply(0, 1, out _);
+
+        Assert.Equal(left, BoardLayouts.Stack(board, 1));
+        Assert.Equal(targetTiles.Length + run.Length - left.Length, cleared);
+        Assert.True(cleared == 0 || cleared == coins, $"{cleared} cleared against {coins} coins");
+    }
+
     [Fact]
     public void A_power_up_drop_spends_one_use_and_a_tried_move_is_taken_back_whole()
     {
@@ -77,4 +98,40 @@ public class BoardModelTests
 
         Assert.Equal(0, move.Source);
     }
+
+    [Fact]
+    public void Passing_warning_targets_a_chooser_takes_another_move_while_one_is_worth_making()
+    {
+        // The red on the far tower goes best onto the empty tower near the bumper, but a run there
+        // would stand in the danger warning: passed by, it goes onto the parking pad instead.
+        var board = BoardLayouts.Parse("T:BR T: S:");
+        board.SecondsLeft[1] = 4.5f;
+        board.WarnsAsTarget[1] = true;
+        var planner = new MovePlanner();
+        var first = planner.Choose(board);
+        Assert.Equal((0, 1), (first.Source, first.Target));
+
+        board.PassWarningTargets = true;
+        var passing = planner.Choose(board);
+        Assert.True(passing.Exists);
+        Assert.Equal((0, 2), (passing.Source, passing.Target));
+        Assert.False(board.CanMove(0, 1));
+
+        // With no other move, none is made by passing them by: the advisor then asks without.
+        var only = BoardLayouts.Parse("T:BR T:");
+        only.WarnsAsTarget[1] = true;
+        only.PassWarningTargets = true;
+        Assert.False(planner.Choose(only).Exists);
+        only.PassWarningTargets = false;
+        Assert.True(planner.Choose(only).Exists);
+    }
+
+    /// <summary>The layout letters of a holder of <paramref name="kind"/> with <paramref name="uses"/>.</summary>
+    private static string Code(TileHolderType kind, int uses) => kind switch
+    {
+        TileHolderType.Holder => "T",
+        TileHolderType.Space => "S",
+        TileHolderType.SpaceBomb => "X" + uses.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        _ => "C" + uses.ToString(System.Globalization.CultureInfo.InvariantCulture),
+    };
 }

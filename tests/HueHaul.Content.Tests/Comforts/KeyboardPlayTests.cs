@@ -173,6 +173,8 @@ public class KeyboardPlayTests
         game.PressKey(Key.Down);
         Assert.Equal("Restart Level", game.Menus.Focused!.Node.Name);
         game.PressKey(Key.Tab);
+        Assert.Equal("Pause Menu", game.Menus.Focused!.Node.Name);
+        game.PressKey(Key.Tab);
         game.PressKey(Key.Tab);
         Assert.Equal("Pause How To Play", game.Menus.Focused!.Node.Name);
         game.PressKey(Key.Tab);
@@ -181,6 +183,7 @@ public class KeyboardPlayTests
         Assert.Equal("Resume", game.Menus.Focused!.Node.Name);
         game.PressKey(Key.Tab, shift: true);
         Assert.Equal("Quit", game.Menus.Focused!.Node.Name);
+        game.PressKey(Key.Up);
         game.PressKey(Key.Up);
         game.PressKey(Key.Up);
         game.PressKey(Key.Up);

@@ -42,15 +42,17 @@ public class LevelSupplyTests
         var order = new LevelOrder(1, 3);
         var tries = 0;
         var waits = new List<TimeSpan>();
-        using var waiting = new SemaphoreSlim(0);
-        using var goOn = new SemaphoreSlim(0);
+        // Not disposed: the supply's worker may ask ahead and wait again after the test is over,
+        // and a disposed semaphore released on that worker ends the whole test run.
+        var waiting = new SemaphoreSlim(0);
+        var goOn = new SemaphoreSlim(0);
         var supply = new LevelSupply(
             o => ++tries < 3 ? throw new InvalidOperationException("the proof helper ended (exit 137)") : Proven(o),
             wait: pause =>
             {
                 waits.Add(pause);
                 waiting.Release();
-                goOn.Wait();
+                goOn.Wait(TimeSpan.FromSeconds(30));
             });
         var failures = new List<ProofFailure>();
         supply.ProofFailed += failures.Add;
@@ -78,8 +80,10 @@ public class LevelSupplyTests
     {
         var book = ProvenBook.Services();
         var failedOnce = new HashSet<LevelOrder>();
-        using var waiting = new SemaphoreSlim(0);
-        using var goOn = new SemaphoreSlim(0);
+        // Not disposed: the supply's worker may ask ahead and wait again after the test is over,
+        // and a disposed semaphore released on that worker ends the whole test run.
+        var waiting = new SemaphoreSlim(0);
+        var goOn = new SemaphoreSlim(0);
         var supply = new LevelSupply(
             order =>
             {
@@ -97,7 +101,7 @@ public class LevelSupplyTests
             wait: _ =>
             {
                 waiting.Release();
-                goOn.Wait();
+                goOn.Wait(TimeSpan.FromSeconds(30));
             });
         var game = new HeadlessGame(FakeServices.Create(), 7, modes: new ModeServices(supply, () => ProvenBook.Christmas));
         var parts = game.Parts.Modes;
@@ -129,6 +133,9 @@ public class LevelSupplyTests
             wait: static _ => { });
         var failures = new List<ProofFailure>();
         supply.ProofFailed += failures.Add;
+
+        // A listener that throws stops neither the worker nor the process.
+        supply.ProofFailed += _ => throw new InvalidOperationException("a faulty listener");
 
         supply.Ask(new LevelOrder(1, 0));
         supply.Ask(new LevelOrder(1, 1));

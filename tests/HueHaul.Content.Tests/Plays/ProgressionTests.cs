@@ -21,16 +21,19 @@ public class ProgressionTests
     [Theory]
     [InlineData("a win moves the stored level on; next plays it", 3, "play@3 win=4 next@4 win=5 next@5 lose=5")]
     [InlineData("after a win, play plays the level shown again, and its win moves the stored level on once more", 3, "play@3 win=4 PlayClicked@3 win=5 PlayClicked@3 lose=5")]
-    [InlineData("replay after a win steps back to the level won; retry after a loss keeps the level", 3, "play@3 win=4 replay=3 play@3 lose=3 retry=3 play@3 win=4")]
-    [InlineData("restart from the pause menu keeps the level", 6, "play@6 restart=6 play@6 win=7")]
+    [InlineData("replay after a win steps back to the level won; retry after a loss keeps the level", 3, "play@3 win=4 replay@3=3 lose=3 retry@3=3 win=4")]
+    [InlineData("restart from the pause menu plays the level again and keeps it", 6, "play@6 restart@6=6 win=7")]
+    [InlineData("menu from the won and the lost panel and the pause menu: the start screen of the stored level", 3, "play@3 win=4 menu=4 play@4 lose=4 menu=4 play@4 pause-menu=4 play@4 win=5")]
     public void The_campaign_follows_the_game_flow_exactly(string why, int stored, string steps) =>
         new Progression(stored).Run(why, steps);
 
     [Theory]
-    [InlineData("a level below the stored one: won, replayed, played again, next, lost, retried", 5, "map2@2 win=5 replay=5 play@2 win=5 next@3 lose=5 retry=5 play@3 win=5")]
-    [InlineData("next from a chosen level reaches the stored level, which is the campaign's", 3, "map2@2 win=3 next@3 win=4 next@4 win=5 replay=4 play@4")]
-    [InlineData("the stored level chosen is the campaign's", 5, "map5@5 win=6 replay=5")]
-    [InlineData("restart from the pause menu shows the chosen level again", 5, "map2@2 restart=5 play@2 win=5")]
+    [InlineData("a level below the stored one: won, replayed, played again, next, lost, retried", 5, "map2@2 win=5 replay@2=5 win=5 next@3 lose=5 retry@3=5 win=5")]
+    [InlineData("next from a chosen level reaches the stored level, which is the campaign's", 3, "map2@2 win=3 next@3 win=4 next@4 win=5 replay@4=4")]
+    [InlineData("the stored level chosen is the campaign's", 5, "map5@5 win=6 replay@5=5")]
+    [InlineData("restart from the pause menu plays the chosen level again", 5, "map2@2 restart@2=5 win=5")]
+    [InlineData("a chosen level lost or won, then the menu: the start screen plays the furthest level reached", 7, "map1@1 lose=7 menu=7 play@7 lose=7 menu=7 map2@2 win=7 menu=7 play@7 win=8")]
+    [InlineData("a chosen level left from the pause menu: the start screen plays the furthest level reached", 7, "map3@3 pause-menu=7 play@7")]
     [InlineData("after a chosen level's win, play plays it again, still chosen", 5, "map1@1 win=5 PlayClicked@1 win=5")]
     public void A_level_chosen_on_the_map_and_the_plays_after_it_keep_the_stored_level(string why, int stored, string steps) =>
         new Progression(stored).Run(why, steps);
@@ -38,12 +41,13 @@ public class ProgressionTests
     [Theory]
     [InlineData("an endless step won and the next, then the menu; the campaign plays on as ever", 7, "endless win=7 next win=7 menu=7 play@7 win=8")]
     [InlineData("an endless step lost and retried", 7, "endless lose=7 retry-mode lose=7 menu=7")]
+    [InlineData("an endless step restarted from the pause menu is the same step", 7, "endless restart@1=7 lose=7 retry-mode@1 lose=7 menu=7 play@7")]
     [InlineData("the daily won, again, lost", 7, "daily win=7 next win=7 next lose=7 menu=7 play@7 win=8")]
     public void Endless_and_daily_plays_never_touch_the_stored_level(string why, int stored, string steps) =>
         new Progression(stored).Run(why, steps);
 
     [Theory]
-    [InlineData("an earlier level: played as a map choice", 4, 1, "play@1 win=4 next@2 win=4 replay=4 play@2 lose=4")]
+    [InlineData("an earlier level: played as a map choice", 4, 1, "play@1 win=4 next@2 win=4 replay@2=4 lose=4 menu=4 play@4")]
     [InlineData("the stored level itself: the campaign's", 4, 4, "play@4 win=5")]
     [InlineData("a level past the furthest reached: played without unlocking anything", 4, 9, "play@9 win=4 next@10 win=4")]
     public void The_command_lines_level_is_played_as_a_map_choice_and_never_written(string why, int stored, int level, string steps) =>
@@ -137,21 +141,30 @@ public class ProgressionTests
                     Start(modeParts.WonRow.ActiveInHierarchy ? modeParts.WonNextButton : ui.Won.NextButton, why);
                     break;
                 case "replay":
-                    Reload(ui.Won.ReplayButton);
+                    Again(ui.Won.ReplayButton, why);
                     break;
                 case "retry":
-                    Reload(ui.RetryButton);
+                    Again(ui.RetryButton, why);
                     break;
                 case "retry-mode":
                     Start(modeParts.RetryButton, why);
                     break;
                 case "menu":
-                    Reload(modeParts.WonRow.ActiveInHierarchy ? modeParts.WonMenuButton : modeParts.LostMenuButton);
+                    Reload(modeParts.WonRow.ActiveInHierarchy ? modeParts.WonMenuButton
+                        : modeParts.LostCover.ActiveInHierarchy ? modeParts.LostMenuButton
+                        : game.Manager.panelCleared!.ActiveInHierarchy ? ui.Won.MenuButton
+                        : ui.FailedMenuButton);
+                    Assert.True(game.Parts.Interface.PanelClickToPlay.ActiveInHierarchy, $"{why}: the menu showed no start screen");
                     break;
                 case "restart":
                     game.Parts.Comforts.Pause.Pause();
                     game.Frame();
-                    Reload(ui.Comforts.RestartButton);
+                    Again(ui.Comforts.RestartButton, why);
+                    break;
+                case "pause-menu":
+                    game.Parts.Comforts.Pause.Pause();
+                    game.Frame();
+                    Reload(ui.Comforts.PauseMenuButton);
                     break;
                 case "endless":
                     Start(modeParts.EndlessButton, why);
@@ -186,6 +199,15 @@ public class ProgressionTests
             game.Press(button.Node);
             game.Advance(0.3);
             Assert.False(game.Manager.GameOver, $"{why}: {button.Node.Name} started no level");
+        }
+
+        /// <summary>A press that builds the scene again and plays again at once.</summary>
+        private void Again(UIButton button, string why)
+        {
+            Reload(button);
+            game.Advance(0.3);
+            Assert.False(game.Manager.GameOver, $"{why}: {button.Node.Name} did not play again at once");
+            Assert.False(game.Parts.Interface.PanelClickToPlay.ActiveInHierarchy, $"{why}: {button.Node.Name} left the start screen up");
         }
 
         private void Reload(UIButton button)

@@ -34,8 +34,9 @@ public class LevelChoiceTests
         game.Game.Advance(2.5);
         game.Game.Press(game.Game.Parts.Interface.Won.ReplayButton.Node);
         game.Game.Advance(0.3);
-        Assert.True(game.Game.Parts.Interface.PanelClickToPlay.ActiveSelf);
+        Assert.False(game.Game.Manager.GameOver, "the chosen level plays again at once");
         Assert.Equal(2, game.Game.Loader.playerLevel);
+        Assert.Equal(PlayRule.Chosen, game.Game.Registered.Plays.Current.Rule);
         Assert.Equal(5, game.Stored);
         Assert.All(game.StoredAtFrameEnds, level => Assert.Equal(5, level));
     }

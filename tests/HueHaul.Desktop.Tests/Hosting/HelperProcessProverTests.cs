@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using HueHaul.Content.Modes;
 using HueHaul.Desktop.Hosting;
+using Microsoft.Extensions.Time.Testing;
 
 namespace HueHaul.Desktop.Tests.Hosting;
 
@@ -76,6 +77,24 @@ public sealed class HelperProcessProverTests : IDisposable
         Assert.True(failure.WillRetry);
         Assert.Contains("the proof helper ended (exit 139)", failure.Error.Message, StringComparison.Ordinal);
         Assert.Equal([LevelSupply.FirstRetryWait], waits);
+        Assert.Equal(2, prover.Started);
+    }
+
+    [Fact]
+    public void A_helper_idle_for_its_lifetime_is_let_go_and_the_next_proof_starts_another()
+    {
+        var time = new FakeTimeProvider();
+        using var prover = new HelperProcessProver("dotnet", ["exec", BuiltGame], time);
+        Assert.NotNull(prover.Prove(LevelOrder.Endless(3, 0)));
+        var helper = Process.GetProcessById(prover.HelperId!.Value);
+
+        time.Advance(HelperProcessProver.IdleLifetime - TimeSpan.FromSeconds(1));
+        Assert.Equal(helper.Id, prover.HelperId);
+        time.Advance(TimeSpan.FromSeconds(1));
+        Assert.True(helper.WaitForExit(TimeSpan.FromSeconds(10)), "the idle helper was not let go");
+        Assert.Null(prover.HelperId);
+
+        Assert.NotNull(prover.Prove(LevelOrder.Endless(3, 1)));
         Assert.Equal(2, prover.Started);
     }
 

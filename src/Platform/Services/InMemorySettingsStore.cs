@@ -1,31 +1,21 @@
-using HueHaul.Platform.Services;
-
-namespace HueHaul.Platform.Fakes;
+namespace HueHaul.Platform.Services;
 
 /// <summary>
-/// A settings store kept in memory, recording writes, reads of another kind and rejected entries;
-/// given a log, it warns of the last two as the file's store does, once a key.
+/// A settings store kept in memory only, for a game that touches no file (a level's proof). An
+/// entry read as another kind than it holds gives the default; given a log, it warns of that and of
+/// rejected entries as the file's store does, once a key.
 /// </summary>
 /// <param name="log">Where the warnings go; none when null.</param>
-public sealed class MemorySettingsStore(IDebugLog? log = null) : ISettingsStore
+public class InMemorySettingsStore(IDebugLog? log = null) : ISettingsStore
 {
     private readonly Dictionary<string, object> entries = new(StringComparer.Ordinal);
     private readonly HashSet<string> warned = new(StringComparer.Ordinal);
-
-    /// <summary>Every write so far, in order, as key and value.</summary>
-    public List<(string Key, object Value)> Writes { get; } = [];
-
-    /// <summary>Every entry a reader rejected, in order: its key, the reason and what is used in its place.</summary>
-    public List<(string Key, string Reason, string UsedInstead)> Rejected { get; } = [];
 
     /// <summary>The entries as stored.</summary>
     public IReadOnlyDictionary<string, object> Entries => entries;
 
     /// <inheritdoc/>
     public bool HasKey(string key) => entries.ContainsKey(key);
-
-    /// <summary>The keys of every read that found an entry of another kind than it asked for, in order.</summary>
-    public List<string> OtherKindReads { get; } = [];
 
     /// <inheritdoc/>
     public int GetInt(string key, int defaultValue = 0) => Read(key, defaultValue);
@@ -58,9 +48,24 @@ public sealed class MemorySettingsStore(IDebugLog? log = null) : ISettingsStore
     {
         if (entries.Remove(key, out var value))
         {
-            Rejected.Add((key, reason, usedInstead));
+            OnRejected(key, reason, usedInstead);
             Warn(key, $"Settings: the entry {StoredText.Quote(key)} holds {value}, {reason}; {usedInstead} is used in its place.");
         }
+    }
+
+    /// <summary>Told of every write, after it is made.</summary>
+    protected virtual void OnWritten(string key, object value)
+    {
+    }
+
+    /// <summary>Told of every read that found an entry of another kind than it asked for.</summary>
+    protected virtual void OnOtherKindRead(string key)
+    {
+    }
+
+    /// <summary>Told of every entry a reader rejected.</summary>
+    protected virtual void OnRejected(string key, string reason, string usedInstead)
+    {
     }
 
     private T Read<T>(string key, T defaultValue)
@@ -75,7 +80,7 @@ public sealed class MemorySettingsStore(IDebugLog? log = null) : ISettingsStore
             return typed;
         }
 
-        OtherKindReads.Add(key);
+        OnOtherKindRead(key);
         Warn(key, $"Settings: the entry {StoredText.Quote(key)} holds {value} ({value.GetType().Name}) where a {typeof(T).Name} belongs; it is not used.");
         return defaultValue;
     }
@@ -91,6 +96,6 @@ public sealed class MemorySettingsStore(IDebugLog? log = null) : ISettingsStore
     private void Set(string key, object value)
     {
         entries[key] = value;
-        Writes.Add((key, value));
+        OnWritten(key, value);
     }
 }
