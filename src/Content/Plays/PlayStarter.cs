@@ -13,7 +13,8 @@ namespace HueHaul.Content.Plays;
 /// </summary>
 /// <remarks>
 /// Two small hooks of the level flow carry a request: the loader builds the request's own level
-/// in place of the catalogue's (<see cref="LevelLoader.BuildInstead"/>), and the manager moves the
+/// in place of the catalogue's, with the plain spaces it leaves open
+/// (<see cref="LevelLoader.BuildInstead"/>), and the manager moves the
 /// stored level on at a win only under the campaign's rule
 /// (<see cref="GameManager.winAdvancesStoredLevel"/>). The catalogue is never changed, and the
 /// stored level is never written to be put back.
@@ -238,7 +239,7 @@ public sealed class PlayStarter
             return;
         }
 
-        parts.Loader.BuildInstead(request.Level);
+        parts.Loader.BuildInstead(request.Level?.Definition, request.Level?.OpenSpaces ?? MadeLevel.EverySpace);
         parts.Manager.winAdvancesStoredLevel = request.Rule == PlayRule.Campaign;
     }
 
