@@ -192,6 +192,18 @@ public sealed class GameHost
         }
 
         var autoPlayer = options.Autoplay ? AutoPlayer.Attach(game) : null;
+        if (options.CheckDrawingFrames is { } checkFrames)
+        {
+            var differed = new DrawingCheck(Console.Out).Run(engine, renderer, sceneTarget, ui, input, checkFrames, frame =>
+            {
+                if (options.PressPlay && frame == WindowBenchmark.FramesBeforeStart)
+                {
+                    WindowBenchmark.PressPlay(engine);
+                }
+            });
+            return differed == 0 ? ExitCodes.Success : ExitCodes.Failure;
+        }
+
         if (benchmarking)
         {
             return new WindowBenchmark(options).Run(engine, renderer, sceneTarget, ui, input, audio, autoPlayer, Console.Out);
@@ -243,17 +255,34 @@ public sealed class GameHost
         engine.Input.WindowFocused = Raylib.IsWindowFocused();
     }
 
-    /// <summary>Draws the scene with its interface into the window and shows it: the second half of a frame.</summary>
+    /// <summary>
+    /// Draws the scene with its interface into the window and shows it: the second half of a frame.
+    /// Where the target keeps its pictures, only what changed since the last frame is drawn again.
+    /// </summary>
     public static void DrawFrame(Engine engine, SceneRenderer renderer, SceneTarget sceneTarget, InterfaceRenderer ui)
     {
-        renderer.Prepare(engine);
-        Raylib.BeginDrawing();
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
+        renderer.Prepare(engine, width, height, whole: !sceneTarget.KeepsPicture);
+        ui.Prepare(engine, renderer.View, width, height);
+        Raylib.BeginDrawing();
+        if (!sceneTarget.KeepsPicture)
+        {
+            sceneTarget.Begin(width, height);
+            renderer.Draw(width, height);
+            sceneTarget.End();
+            ui.Draw(renderer.Changed);
+            Raylib.EndDrawing();
+            return;
+        }
+
+        sceneTarget.Mark(renderer.Changed, width, height);
+        ui.Mark(sceneTarget.Picture);
         sceneTarget.Begin(width, height);
         renderer.Draw(width, height);
-        sceneTarget.End();
-        ui.Draw(engine, renderer.View, width, height);
+        sceneTarget.End(sceneTarget.Picture);
+        ui.Draw(sceneTarget.Picture);
+        sceneTarget.Present();
         Raylib.EndDrawing();
     }
 
@@ -296,7 +325,7 @@ public sealed class GameHost
             engine.Input.ScreenSize = new Vector2(capture.Width, capture.Height);
             engine.Frame(CaptureFrameSeconds);
 
-            renderer.Prepare(engine);
+            renderer.Prepare(engine, capture.SceneWidth, capture.SceneHeight, whole: true);
             capture.BeginScene();
             sceneTarget.Begin(capture.SceneWidth, capture.SceneHeight);
             renderer.Draw(capture.SceneWidth, capture.SceneHeight);
