@@ -1,5 +1,4 @@
 using System.Globalization;
-using HueHaul.Desktop.Hosting;
 
 namespace HueHaul.BareWindow;
 
@@ -8,16 +7,16 @@ namespace HueHaul.BareWindow;
 /// <param name="Height">The window's height in pixels.</param>
 /// <param name="BenchSeconds">Seconds of timed frames (null: the start-up report's run).</param>
 /// <param name="WarmUpSeconds">Seconds of frames before the timed ones.</param>
-/// <param name="PacedRate">How the timed frames are spaced (null: as fast as they go).</param>
-public sealed record BareOptions(int Width, int Height, double? BenchSeconds, double WarmUpSeconds, FramePace? PacedRate)
+/// <param name="IdleSeconds">Seconds of frames timed after those, spaced as a player's window spaces a still screen's.</param>
+public sealed record BareOptions(int Width, int Height, double? BenchSeconds, double WarmUpSeconds, double IdleSeconds)
 {
-    /// <summary>Reads --size WxH, --bench SECONDS, --warmup SECONDS and --paced full|quiet; anything else is ignored.</summary>
+    /// <summary>Reads --size WxH, --bench SECONDS, --warmup SECONDS and --idle SECONDS; anything else is ignored.</summary>
     public static BareOptions From(IReadOnlyList<string> args)
     {
         var (width, height) = (540, 960);
         double? bench = null;
         var warmUp = 1.0;
-        FramePace? paced = null;
+        var idle = 0.0;
         for (var i = 0; i + 1 < args.Count; i++)
         {
             var value = args[i + 1];
@@ -32,12 +31,12 @@ public sealed record BareOptions(int Width, int Height, double? BenchSeconds, do
                 case "--warmup" when double.TryParse(value, CultureInfo.InvariantCulture, out var seconds) && seconds >= 0:
                     warmUp = seconds;
                     break;
-                case "--paced" when value is "full" or "quiet":
-                    paced = value == "full" ? FramePace.Full : FramePace.Quiet;
+                case "--idle" when double.TryParse(value, CultureInfo.InvariantCulture, out var seconds) && seconds >= 0:
+                    idle = seconds;
                     break;
             }
         }
 
-        return new BareOptions(width, height, bench, warmUp, paced);
+        return new BareOptions(width, height, bench, warmUp, idle);
     }
 }

@@ -126,7 +126,7 @@ public sealed class BarePicture : IDisposable
         Raylib.BeginMode3D(camera);
         for (var i = 0; i < placements.Length; i++)
         {
-            Raylib.DrawMesh(cube, materials[i % materials.Length], placements[i]);
+            Raylib.DrawMesh(cube, materials[(i + (i / 7)) % materials.Length], placements[i]);
         }
 
         Raylib.EndMode3D();

@@ -1,4 +1,5 @@
 using HueHaul.Desktop;
+using HueHaul.Desktop.Hosting;
 using Raylib_cs;
 
 namespace HueHaul.BareWindow;
@@ -17,8 +18,9 @@ public static class BareWindowProgram
 
     /// <summary>
     /// Opens the window and draws. --size WxH (default 540x960); --bench SECONDS times the frames
-    /// drawn as fast as they go (after --warmup SECONDS), --paced FPS spaces them at that rate; with
-    /// neither, it runs until its start-up report is done. Other arguments are ignored.
+    /// drawn as fast as they go (after --warmup SECONDS), then --idle SECONDS more spaced at the
+    /// game's rate for a still screen; without --bench it runs until its start-up report is done.
+    /// Other arguments are ignored.
     /// </summary>
     public static int Main(string[] args)
     {
@@ -45,9 +47,12 @@ public static class BareWindowProgram
             if (options.BenchSeconds is { } seconds)
             {
                 var meter = new FrameMeter();
-                meter.Run(options.WarmUpSeconds, picture.Frame, options.PacedRate);
-                var timed = meter.Run(seconds, picture.Frame, options.PacedRate);
-                timed.WriteTo(Console.Out, "bare");
+                meter.Run(options.WarmUpSeconds, picture.Frame, keepGoing: KeepGoing);
+                meter.Run(seconds, picture.Frame, keepGoing: KeepGoing).WriteTo(Console.Out, "bare");
+                if (options.IdleSeconds > 0)
+                {
+                    meter.Run(options.IdleSeconds, picture.Frame, FramePace.Quiet, KeepGoing).WriteTo(Console.Out, "bare_idle");
+                }
             }
             else
             {
@@ -63,4 +68,6 @@ public static class BareWindowProgram
         Raylib.CloseWindow();
         return 0;
     }
+
+    private static bool KeepGoing() => !Raylib.WindowShouldClose();
 }

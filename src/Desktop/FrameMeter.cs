@@ -14,8 +14,12 @@ public sealed class FrameMeter
 {
     private readonly List<double> frameSeconds = new(8192);
 
-    /// <summary>Runs <paramref name="frame"/> for <paramref name="seconds"/>, as fast as it goes or spaced at <paramref name="pace"/>; <paramref name="keepGoing"/> may end it sooner.</summary>
-    public FrameRun Run(double seconds, Action frame, FramePace? pace = null, Func<bool>? keepGoing = null)
+    /// <summary>
+    /// Runs <paramref name="frame"/> for <paramref name="seconds"/> (or <paramref name="frames"/> frames,
+    /// however long they take), as fast as it goes or spaced at <paramref name="pace"/>;
+    /// <paramref name="keepGoing"/> may end it sooner; <paramref name="afterFrame"/> hears each frame's seconds.
+    /// </summary>
+    public FrameRun Run(double seconds, Action frame, FramePace? pace = null, Func<bool>? keepGoing = null, Action<double>? afterFrame = null, int? frames = null)
     {
         var pacer = pace is null ? null : new FramePacer(FramePacer.DefaultRefreshRate, vsyncAsked: false);
         frameSeconds.Clear();
@@ -24,7 +28,7 @@ public sealed class FrameMeter
         var watch = Stopwatch.StartNew();
         var longestAt = 0;
         var longest = 0.0;
-        while (watch.Elapsed.TotalSeconds < seconds && (keepGoing?.Invoke() ?? true))
+        while ((frames is { } count ? frameSeconds.Count < count : watch.Elapsed.TotalSeconds < seconds) && (keepGoing?.Invoke() ?? true))
         {
             if (pacer is not null)
             {
@@ -44,15 +48,22 @@ public sealed class FrameMeter
             }
 
             frameSeconds.Add(took);
+            afterFrame?.Invoke(took);
         }
 
         var elapsed = Math.Max(watch.Elapsed.TotalSeconds, 1e-6);
         process.Refresh();
         var cpu = (process.TotalProcessorTime - cpuBefore).TotalMilliseconds;
-        var frames = frameSeconds.Count;
+        var drawn = frameSeconds.Count;
         frameSeconds.Sort();
-        var median = frames == 0 ? 0.0 : frameSeconds[frames / 2];
-        return new FrameRun(frames, elapsed, cpu / Math.Max(1, frames), median * 1000.0, longest * 1000.0, longestAt);
+        var median = drawn == 0 ? 0.0 : frameSeconds[drawn / 2];
+        var overTwice = 0;
+        for (var i = drawn - 1; i >= 0 && frameSeconds[i] > 2.0 * median; i--)
+        {
+            overTwice++;
+        }
+
+        return new FrameRun(drawn, elapsed, cpu / Math.Max(1, drawn), median * 1000.0, longest * 1000.0, longestAt, overTwice);
     }
 }
 
@@ -63,7 +74,8 @@ public sealed class FrameMeter
 /// <param name="MedianFrameMilliseconds">The median frame's wall time.</param>
 /// <param name="LongestFrameMilliseconds">The longest frame's wall time.</param>
 /// <param name="LongestFrameIndex">Which frame of the run it was, from 0.</param>
-public readonly record struct FrameRun(int Frames, double Seconds, double CpuMillisecondsPerFrame, double MedianFrameMilliseconds, double LongestFrameMilliseconds, int LongestFrameIndex)
+/// <param name="FramesOverTwiceMedian">Frames that took more than twice the median.</param>
+public readonly record struct FrameRun(int Frames, double Seconds, double CpuMillisecondsPerFrame, double MedianFrameMilliseconds, double LongestFrameMilliseconds, int LongestFrameIndex, int FramesOverTwiceMedian)
 {
     /// <summary>Frames a second.</summary>
     public double FramesPerSecond => Frames / Seconds;
@@ -80,6 +92,7 @@ public readonly record struct FrameRun(int Frames, double Seconds, double CpuMil
         output.WriteLine(string.Create(inv, $"{prefix}_cores_busy={CoresBusy:F2}"));
         output.WriteLine(string.Create(inv, $"{prefix}_frame_ms_median={MedianFrameMilliseconds:F2}"));
         output.WriteLine(string.Create(inv, $"{prefix}_frame_ms_longest={LongestFrameMilliseconds:F2}"));
+        output.WriteLine(string.Create(inv, $"{prefix}_frames_over_twice_median={FramesOverTwiceMedian}"));
         output.WriteLine(string.Create(inv, $"{prefix}_frames={Frames}"));
         output.Flush();
     }

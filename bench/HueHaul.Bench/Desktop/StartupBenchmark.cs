@@ -95,30 +95,13 @@ public sealed class StartupBenchmark : IBenchmark
         output.WriteLine($"game={Path.GetFullPath(game)}");
         output.WriteLine($"bare={Path.GetFullPath(bare)}");
         output.WriteLine($"cores={Environment.ProcessorCount.ToString(inv)}");
-        output.WriteLine($"load_average={LoadAverage()}");
+        output.WriteLine($"load_average={MachineLoad.Now()}");
         var paths = string.Concat(
             args.Contains("--game") ? $" --game {game}" : string.Empty,
             args.Contains("--bare") ? $" --bare {bare}" : string.Empty);
         output.WriteLine(string.Create(inv,
             $"command=xvfb-run -a -s \"-screen 0 1280x1024x24\" dotnet run -c Release --project bench/HueHaul.Bench -- startup --runs {runs}{paths}"));
         return 0;
-    }
-
-    // The system's load over the last minute, five and fifteen, as the kernel gives it; the figures above move with it.
-    private static string LoadAverage()
-    {
-        try
-        {
-            return string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3));
-        }
-        catch (IOException)
-        {
-            return "unknown";
-        }
-        catch (UnauthorizedAccessException)
-        {
-            return "unknown";
-        }
     }
 
     /// <summary>

@@ -26,7 +26,7 @@ public sealed class DirtyRegion
     public const double WholeShare = 0.8;
 
     /// <summary>A band is cut in two across a gap of unmarked columns at least this many tiles wide.</summary>
-    private const int GapTiles = 4;
+    private const int GapTiles = 2;
 
     /// <summary>What a band's pass costs besides its pixels, in tiles: the meshes in it are sent again.</summary>
     private const int PassTiles = 16;

@@ -38,7 +38,7 @@ public sealed class SceneChanges
     private readonly Dictionary<MeshRenderer, Entry> entries = new(1024, ReferenceEqualityComparer.Instance);
     private readonly List<MeshRenderer> gone = new(256);
     private readonly List<MeshRenderer> movedInMap = new(256);
-    private readonly List<MeshRenderer> receivers = new(1024);
+    private readonly List<Receiver> receivers = new(1024);
     private ScreenProjector screen;
     private ShadowView shadow;
     private bool shadowValid;
@@ -190,7 +190,7 @@ public sealed class SceneChanges
         }
         else if (entry.Reads)
         {
-            receivers.Add(item.Renderer);
+            receivers.Add(new Receiver(entry.ReadTexels, entry.Bounds.Min, entry.Bounds.Max, entry.Skin));
         }
 
         entry.Frame = frame;
@@ -254,7 +254,7 @@ public sealed class SceneChanges
         entry.ReadTexels = MapTexels(item.World, shadow.ViewProjection, ShadowMap.Size).Grow((int)ShadowReadTexels);
         entry.Bounds = ScreenProjector.WorldBounds(item.World, 0f);
         entry.Skin = SunFacingSkin(item.Mesh, item.World);
-        receivers.Add(item.Renderer);
+        receivers.Add(new Receiver(entry.ReadTexels, entry.Bounds.Min, entry.Bounds.Max, entry.Skin));
     }
 
     /// <summary>
@@ -266,15 +266,14 @@ public sealed class SceneChanges
         var texels = caster.MapTexels;
         var margin = shadow.TexelInScene * ShadowReadTexels;
         var (min, max) = ScreenProjector.WorldBounds(caster.MapWorld, margin);
-        foreach (var renderer in receivers)
+        foreach (ref readonly var surface in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(receivers))
         {
-            ref var surface = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrNullRef(entries, renderer);
             if (!surface.ReadTexels.Overlaps(texels))
             {
                 continue;
             }
 
-            var (low, high) = (surface.Bounds.Min - new Vector3(margin), surface.Bounds.Max + new Vector3(margin));
+            var (low, high) = (surface.Min - new Vector3(margin), surface.Max + new Vector3(margin));
             if (surface.Skin is not { } skin)
             {
                 MarkPiece(min, max, low, high, picture);
@@ -362,6 +361,9 @@ public sealed class SceneChanges
     }
 
     private PixelRect BoxOf(in Matrix4x4 world) => screen.Box(world, 0f, EdgePixels);
+
+    /// <summary>A lit surface of this frame, as the shadows' marking needs it: the map's texels it reads, its box, and for a box standing square how deep its surface lies under its faces.</summary>
+    private readonly record struct Receiver(PixelRect ReadTexels, Vector3 Min, Vector3 Max, Vector3? Skin);
 
     /// <summary>What decides how a mesh looks, besides its placement.</summary>
     private readonly record struct Look(Material Material, PrimitiveMesh Mesh, MeshDetail Detail, SurfaceKind Kind, Vector4 Color, float Emission, float Symbol, float Fill)

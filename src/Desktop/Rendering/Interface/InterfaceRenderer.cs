@@ -21,28 +21,37 @@ public sealed class InterfaceRenderer : IDisposable
     /// <summary>A held button is drawn at this share of its size, about its middle.</summary>
     public const float PressedScale = 0.95f;
 
-    // Scene labels below this many pixels are not legible; they are drawn at this size instead.
-    private const float SmallestSceneLabel = 9f;
-
     private readonly TextFonts fonts;
     private readonly SpritePainter sprites = new();
     private readonly TextPainter texts;
     private readonly InterfaceChanges changes = new();
     private readonly List<InterfaceItem> items = new(512);
+    private readonly Dictionary<UIText, (Vector3 Position, int Frame)> sceneLabelPlaces = new(16, ReferenceEqualityComparer.Instance);
     private float targetHeight;
     private float pixelsPerUnit;
     private ViewCamera view;
     private float targetWidth;
+    private (int Width, int Height, float PixelsPerUnit) plannedFor = (-1, -1, 0f);
+    private float canvasScales;
+    private int frame;
 
     /// <summary>Loads the bundled font; needs an open window.</summary>
-    public InterfaceRenderer(IDebugLog log)
+    /// <param name="log">Where problems with the font are told.</param>
+    /// <param name="makeFontsAtOnce">Whether every font size is made when first asked for (pictures saved to files), not ahead of time by a worker.</param>
+    public InterfaceRenderer(IDebugLog log, bool makeFontsAtOnce = false)
     {
-        fonts = new TextFonts(log);
+        fonts = new TextFonts(log, makeAtOnce: makeFontsAtOnce);
         texts = new TextPainter(fonts);
     }
 
     /// <summary>Whether text is drawn in the bundled font.</summary>
     public bool HasBundledFont => fonts.HasBundledFont;
+
+    /// <summary>Font sizes made since the start.</summary>
+    public int FontSizesMade => fonts.Made;
+
+    /// <summary>Font sizes asked of the worker and not made yet.</summary>
+    public int FontSizesWaiting => fonts.Waiting;
 
     /// <summary>Things laid out in the last frame.</summary>
     public int ItemCount => items.Count;
@@ -70,9 +79,12 @@ public sealed class InterfaceRenderer : IDisposable
         fonts.BeginFrame();
         texts.BeginFrame();
         items.Clear();
+        frame++;
+        SweepSceneLabels();
         view = camera;
         targetWidth = width;
         targetHeight = height;
+        canvasScales = 0f;
         var roots = engine.Roots;
         for (var i = 0; i < roots.Count; i++)
         {
@@ -82,6 +94,13 @@ public sealed class InterfaceRenderer : IDisposable
         for (var i = 0; i < roots.Count; i++)
         {
             FindCanvases(roots[i]);
+        }
+
+        // A new picture size or interface size can show other font sizes: they are asked for ahead of time.
+        if (plannedFor != (width, height, canvasScales))
+        {
+            plannedFor = (width, height, canvasScales);
+            fonts.Prepare(FontPlan.Sizes(engine, view, width, height));
         }
     }
 
@@ -169,8 +188,26 @@ public sealed class InterfaceRenderer : IDisposable
             return;
         }
 
-        var pixels = MathF.Max(SmallestSceneLabel, label.FontSize * view.PixelsPerUnitAt(depth, targetHeight));
-        AddText(label, TextPlacement.CentredAt(point, pixels), InterfaceLook.Normal);
+        // A label riding with something in the scene changes size all the time: it is drawn as moving
+        // text, from the few coarse sizes, so that it needs no font size of its own for every pixel it grows.
+        var pixels = MathF.Max(FontPlan.SmallestSceneLabel, label.FontSize * view.PixelsPerUnitAt(depth, targetHeight));
+        var position = label.Node.Position;
+        var still = sceneLabelPlaces.TryGetValue(label, out var last) && last.Position == position;
+        sceneLabelPlaces[label] = (position, frame);
+        var placement = still ? TextPlacement.CentredAt(point, pixels) : new TextPlacement(new ScreenQuad(point, 0f, 0f, 0f), pixels, Still: false);
+        AddText(label, placement, InterfaceLook.Normal);
+    }
+
+    /// <summary>Forgets the places of the scene's labels not drawn in the last frame.</summary>
+    private void SweepSceneLabels()
+    {
+        foreach (var (label, (_, seen)) in sceneLabelPlaces)
+        {
+            if (seen < frame - 1)
+            {
+                sceneLabelPlaces.Remove(label);
+            }
+        }
     }
 
     private void AddText(UIText label, in TextPlacement placement, InterfaceLook look)
@@ -190,8 +227,8 @@ public sealed class InterfaceRenderer : IDisposable
 
         if (node.GetComponent<UICanvas>() is { Enabled: true } canvas)
         {
-            var screen = canvas.ScreenSize;
-            pixelsPerUnit = canvas.ScaleFactor * (screen.Y > 0f ? targetHeight / screen.Y : 1f);
+            pixelsPerUnit = FontPlan.PixelsPerUnit(canvas, targetHeight);
+            canvasScales += pixelsPerUnit;
             LayOutNode(node, Matrix3x2.Identity, InterfaceLook.Normal);
             return;
         }

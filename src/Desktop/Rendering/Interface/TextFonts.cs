@@ -4,97 +4,142 @@ using Raylib_cs;
 namespace HueHaul.Desktop.Rendering.Interface;
 
 /// <summary>
-/// The game's bundled font at the pixel sizes the frame asks for. Each size is rasterised once, on
-/// first use, and kept; after the first frame, a frame makes at most <see cref="NewSizesPerFrame"/>
-/// new ones (the rest use the nearest size already made until a later frame), so a resize or an
-/// animation never stalls, while the first picture already has every size it needs.
+/// The interface's faces (see <see cref="FontSource"/>) at the pixel sizes the frames ask for.
+/// The sizes the interface can show are asked for ahead of time (<see cref="Prepare"/>): a worker
+/// rasterises their atlases while the start screen is up, and they are uploaded between frames,
+/// so no frame waits for one. A size asked for that is not made yet is asked of the worker too,
+/// and the nearest size made stands in for it until it is there. The first frame makes what it
+/// needs at once, so the first picture is exact; so does a run that saves a picture
+/// (<see cref="MakeAtOnce"/>), whose picture never depends on the worker's pace.
 /// </summary>
 public sealed class TextFonts : IDisposable
 {
-    /// <summary>The bundled font file.</summary>
-    public const string FileName = "Quicksand-Bold.ttf";
-
-    /// <summary>New sizes rasterised in one frame at most.</summary>
-    public const int NewSizesPerFrame = 2;
-
     private const int FirstSize = 48;
 
-    // Texels of space round each glyph in the atlas, so that the smaller levels do not bleed one glyph into the next.
-    private const int GlyphPadding = 4;
-
-    private readonly Dictionary<int, FontFace> faces = [];
     private readonly IDebugLog log;
-    private readonly int[] codepoints = MakeCodepoints();
-    private byte[]? data;
-    private int madeThisFrame;
+    private readonly FontSource[] sources;
+    private readonly byte[]?[] files;
+    private readonly int[][] codepoints;
+    private readonly Dictionary<(int Source, int Size), FontFace> faces = [];
+    private readonly HashSet<(int Source, int Size)> asked = [];
+    private readonly FontWorker? worker;
     private int frames;
 
-    /// <summary>Reads the font at <paramref name="path"/> (the bundled one when null); needs an open window.</summary>
+    /// <summary>Reads the faces of <paramref name="sources"/> (the bundled one when null); needs an open window.</summary>
     /// <remarks>Without a usable font file the game goes on with the window library's small built-in font, after one warning.</remarks>
-    public TextFonts(IDebugLog log, string? path = null)
+    /// <param name="log">Where problems with the faces are told.</param>
+    /// <param name="sources">The faces, the interface's own first.</param>
+    /// <param name="makeAtOnce">Whether every size is made when it is first asked for (see <see cref="MakeAtOnce"/>).</param>
+    public TextFonts(IDebugLog log, IReadOnlyList<FontSource>? sources = null, bool makeAtOnce = false)
     {
         this.log = log;
-        path ??= BundledPath;
-        try
+        this.sources = [.. sources ?? [FontSource.Bundled]];
+        files = new byte[]?[this.sources.Length];
+        codepoints = new int[this.sources.Length][];
+        for (var i = 0; i < this.sources.Length; i++)
         {
-            data = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Warn($"cannot read the font \"{path}\" ({e.Message})");
+            codepoints[i] = [.. this.sources[i].Codepoints];
+            try
+            {
+                files[i] = File.ReadAllBytes(this.sources[i].Path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Warn($"cannot read the font \"{this.sources[i].Path}\" ({e.Message})");
+            }
         }
 
-        Fallback = TryMake(FirstSize) ?? new FontFace(Raylib.GetFontDefault(), Raylib.GetFontDefault().BaseSize, ownsAtlas: false);
-        if (Fallback.OwnsAtlas)
-        {
-            faces[Fallback.Size] = Fallback;
-        }
+        MakeAtOnce = makeAtOnce;
+        Fallback = MakeNow(0, FirstSize) ?? new FontFace(Raylib.GetFontDefault(), Raylib.GetFontDefault().BaseSize, ownsAtlas: false);
+        worker = makeAtOnce || files.All(file => file is null) ? null : new FontWorker();
     }
-
-    /// <summary>Where the bundled font is, beside the game.</summary>
-    public static string BundledPath => Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts", FileName);
 
     /// <summary>Whether the bundled font is in use (false: the built-in stand-in).</summary>
     public bool HasBundledFont => Fallback.OwnsAtlas;
 
+    /// <summary>Whether every size is made when first asked for, on the window's thread, rather than by the worker.</summary>
+    public bool MakeAtOnce { get; }
+
+    /// <summary>Sizes made since the start, of every face.</summary>
+    public int Made { get; private set; }
+
+    /// <summary>Sizes asked of the worker and not uploaded yet.</summary>
+    public int Waiting => asked.Count;
+
     /// <summary>The size always at hand.</summary>
     public FontFace Fallback { get; }
 
-    /// <summary>Call once at the start of every frame.</summary>
+    /// <summary>Call once at the start of every frame: uploads what the worker has made.</summary>
     public void BeginFrame()
     {
-        madeThisFrame = 0;
         if (frames < 2)
         {
             frames++;
         }
+
+        while (worker is not null && worker.TryTake(out var made))
+        {
+            var key = (made.Source, made.Size);
+            asked.Remove(key);
+            using var atlas = made.Atlas;
+            if (faces.ContainsKey(key))
+            {
+                continue;
+            }
+
+            if (atlas?.Upload() is { } font)
+            {
+                Add(key, new FontFace(font, made.Size, ownsAtlas: true));
+            }
+            else
+            {
+                NotUsable(made.Source, made.Size);
+            }
+        }
     }
 
-    /// <summary>The font at <paramref name="size"/> pixels, or the nearest size at hand when it cannot be made this frame.</summary>
-    public FontFace Get(int size)
+    /// <summary>Asks for every face at each of <paramref name="sizes"/> ahead of time.</summary>
+    public void Prepare(IEnumerable<int> sizes)
     {
-        if (faces.TryGetValue(size, out var face))
+        foreach (var size in sizes)
+        {
+            for (var source = 0; source < sources.Length; source++)
+            {
+                Ask(source, size);
+            }
+        }
+    }
+
+    /// <summary>The interface's own face at <paramref name="size"/> pixels, or the nearest size at hand until it is made.</summary>
+    public FontFace Get(int size) => Get(0, size);
+
+    /// <summary>Face <paramref name="source"/> at <paramref name="size"/> pixels, or the nearest size of it at hand until it is made.</summary>
+    public FontFace Get(int source, int size)
+    {
+        if (faces.TryGetValue((source, size), out var face))
         {
             return face;
         }
 
-        if (data is not null && (frames <= 1 || madeThisFrame < NewSizesPerFrame))
+        if (MakeAtOnce || frames <= 1)
         {
-            madeThisFrame++;
-            var made = TryMake(size);
-            if (made is not null)
+            if (MakeNow(source, size) is { } made)
             {
-                faces[size] = made;
                 return made;
             }
         }
+        else
+        {
+            Ask(source, size);
+        }
 
-        return Nearest(size);
+        return Nearest(source, size);
     }
 
     /// <inheritdoc/>
     public void Dispose()
     {
+        worker?.Dispose();
         foreach (var face in faces.Values)
         {
             if (face.OwnsAtlas)
@@ -104,38 +149,6 @@ public sealed class TextFonts : IDisposable
         }
 
         faces.Clear();
-    }
-
-    private static int[] MakeCodepoints()
-    {
-        // Printable ASCII and Latin-1: numbers, labels and accented names.
-        var list = new List<int>();
-        for (var c = 32; c <= 126; c++)
-        {
-            list.Add(c);
-        }
-
-        for (var c = 160; c <= 255; c++)
-        {
-            list.Add(c);
-        }
-
-        return [.. list];
-    }
-
-    private FontFace Nearest(int size)
-    {
-        // Prefer a larger size: scaled down it stays sharper than a smaller one scaled up.
-        FontFace? best = null;
-        foreach (var face in faces.Values)
-        {
-            if (best is null || Better(face.Size, best.Size, size))
-            {
-                best = face;
-            }
-        }
-
-        return best ?? Fallback;
     }
 
     private static bool Better(int candidate, int current, int wanted)
@@ -150,87 +163,61 @@ public sealed class TextFonts : IDisposable
         return Math.Abs(candidate - wanted) < Math.Abs(current - wanted);
     }
 
-    private FontFace? TryMake(int size)
+    private void Ask(int source, int size)
     {
-        if (data is null)
+        var key = (source, size);
+        if (worker is null || files[source] is not { } file || faces.ContainsKey(key) || !asked.Add(key))
         {
-            return null;
+            return;
         }
 
-        if (Rasterise(data, size, codepoints) is not { } font)
-        {
-            Warn($"cannot use the font at {size} px");
-            data = null;
-            return null;
-        }
-
-        return new FontFace(font, size, ownsAtlas: true);
+        worker.Ask(source, file, size, codepoints[source]);
     }
 
-    /// <summary>
-    /// The font at <paramref name="size"/> pixels as the window library's font: the glyphs packed
-    /// into one atlas whose smaller levels are made here, on the CPU, before the upload. Asking the
-    /// driver for them costs a software renderer some 80 ms the first time, as it builds a program
-    /// to shrink textures of the atlas's format; the levels made here take well under a millisecond.
-    /// </summary>
-    private static unsafe Font? Rasterise(byte[] file, int size, int[] wanted)
+    private FontFace Nearest(int source, int size)
     {
-        GlyphInfo* glyphs;
-        fixed (byte* bytes = file)
-        fixed (int* points = wanted)
+        // Prefer a larger size: scaled down it stays sharper than a smaller one scaled up.
+        FontFace? best = null;
+        foreach (var ((from, _), face) in faces)
         {
-            glyphs = Raylib.LoadFontData(bytes, file.Length, size, points, wanted.Length, FontType.Default);
+            if (from == source && (best is null || Better(face.Size, best.Size, size)))
+            {
+                best = face;
+            }
         }
 
-        if (glyphs is null)
+        return best ?? Fallback;
+    }
+
+    private FontFace? MakeNow(int source, int size)
+    {
+        if (files[source] is not { } file)
         {
             return null;
         }
 
-        Rectangle* places;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &places, wanted.Length, size, GlyphPadding, 0);
-
-        // The atlas holds the glyphs now; their own bitmaps would only take memory.
-        for (var i = 0; i < wanted.Length; i++)
+        using var atlas = FontAtlas.Rasterise(source, file, size, codepoints[source]);
+        if (atlas?.Upload() is not { } font)
         {
-            Raylib.UnloadImage(glyphs[i].Image);
-            glyphs[i].Image = default;
-        }
-
-        // The library packs the glyphs row by row into a square with room to spare for any font:
-        // the rows below the last glyph are cut off, which halves most atlases.
-        var used = 0f;
-        for (var i = 0; i < wanted.Length; i++)
-        {
-            used = MathF.Max(used, places[i].Y + places[i].Height);
-        }
-
-        var height = (int)MathF.Ceiling(used) + GlyphPadding;
-        if (height < atlas.Height)
-        {
-            Raylib.ImageCrop(&atlas, new Rectangle(0, 0, atlas.Width, height));
-        }
-
-        Raylib.ImageMipmaps(&atlas);
-        var texture = Raylib.LoadTextureFromImage(atlas);
-        Raylib.UnloadImage(atlas);
-        if (texture.Id == 0)
-        {
-            Raylib.UnloadFontData(glyphs, wanted.Length);
-            Raylib.MemFree(places);
+            NotUsable(source, size);
             return null;
         }
 
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        return new Font
-        {
-            BaseSize = size,
-            GlyphCount = wanted.Length,
-            GlyphPadding = GlyphPadding,
-            Texture = texture,
-            Recs = places,
-            Glyphs = glyphs,
-        };
+        var face = new FontFace(font, size, ownsAtlas: true);
+        Add((source, size), face);
+        return face;
+    }
+
+    private void Add((int Source, int Size) key, FontFace face)
+    {
+        faces[key] = face;
+        Made++;
+    }
+
+    private void NotUsable(int source, int size)
+    {
+        Warn($"cannot use the font \"{sources[source].Name}\" at {size} px");
+        files[source] = null;
     }
 
     private void Warn(string problem) => log.Warn($"Text: {problem}; using the built-in font.");
