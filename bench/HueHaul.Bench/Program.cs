@@ -27,6 +27,7 @@ public static class Program
     private static readonly IBenchmark[] ChildCommands =
     [
         new CrashChildCommand(),
+        new HistoryChildCommand(),
     ];
 
     /// <summary>Runs the named benchmark.</summary>

@@ -39,6 +39,27 @@ public sealed class CameraFraming : Component
     /// <summary>The shot the camera was last framed with (the portrait one until it is first framed).</summary>
     public CameraShot Shot => shot ?? portrait;
 
+    /// <summary>
+    /// The share of the screen's height at the top that the interface's top bar takes (with a
+    /// larger interface, or a second row of it); the board is framed below it, or below the
+    /// shot's own margin when that is larger, so no label covers the platform where towers arrive.
+    /// </summary>
+    public float InterfaceTop { get; private set; }
+
+    /// <summary>The share of the screen's height kept free above the board: the shot's margin, or the interface's when that is larger.</summary>
+    public float TopMargin => MathF.Max(Shot.TopMargin, InterfaceTop);
+
+    /// <summary>Keeps the board below <paramref name="share"/> of the screen's height from the top, framing it again at once when that changes.</summary>
+    public void KeepBelow(float share)
+    {
+        share = Math.Clamp(share, 0f, 0.45f);
+        if (share != InterfaceTop)
+        {
+            InterfaceTop = share;
+            Reframe(Engine.Input.ScreenSize);
+        }
+    }
+
     /// <summary>How far the last framed window had gone from portrait to landscape (0 to 1).</summary>
     public float LandscapeShare { get; private set; }
 
@@ -48,8 +69,16 @@ public sealed class CameraFraming : Component
     /// <summary>The money counter on the canvas; optional.</summary>
     public UIRect? flyTarget;
 
-    /// <summary>How far in front of the camera the fly-to point lies.</summary>
+    /// <summary>How far in front of the camera the fly-to point lies where its ray never comes down to <see cref="flyHeight"/>.</summary>
     public float flyDistance = 5f;
+
+    /// <summary>
+    /// The scene height at which the fly-to point lies on the ray through the money counter: over
+    /// the far end of the board, above any stack. Coins flying there stay the size of the board's
+    /// own things and pass behind the towers nearer the camera, rather than swelling in front of
+    /// the towers the player must read.
+    /// </summary>
+    public float flyHeight = 1.2f;
 
     /// <summary>The direction the camera looks in.</summary>
     public Vector3 Forward => ForwardOf(Shot);
@@ -76,7 +105,7 @@ public sealed class CameraFraming : Component
         FillCorners();
         var tanV = MathF.Tan(camera.FieldOfView * DegToRad * 0.5f);
         var tanH = tanV * Camera.AspectRatio(screenSize);
-        var high = (1f - (2f * Shot.TopMargin)) * tanV;
+        var high = (1f - (2f * TopMargin)) * tanV;
         var low = (1f - (2f * Shot.BottomMargin)) * tanV;
         var side = (1f - (2f * Shot.SideMargin)) * tanH;
 
@@ -181,6 +210,8 @@ public sealed class CameraFraming : Component
         canvas.Refresh();
         var onScreen = canvas.CanvasToScreen(flyTarget.CanvasPosition);
         var ray = camera.ScreenPointToRay(onScreen, screenSize);
-        flyPosition.Position = ray.Origin + (ray.Direction * flyDistance);
+        var down = -ray.Direction.Y;
+        var distance = down > 0.05f && ray.Origin.Y > flyHeight ? (ray.Origin.Y - flyHeight) / down : flyDistance;
+        flyPosition.Position = ray.Origin + (ray.Direction * Math.Clamp(distance, flyDistance, 40f));
     }
 }

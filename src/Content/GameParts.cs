@@ -1,6 +1,7 @@
 using HueHaul.Content.Progress;
 using HueHaul.Content.Comforts;
 using HueHaul.Content.Hints;
+using HueHaul.Content.Plays;
 using HueHaul.Platform.Rendering;
 using HueHaul.Platform.UI;
 using HueHaul.Scripts;
@@ -17,6 +18,9 @@ public sealed class GameParts
 {
     /// <summary>The game's events (shared by every build of a registered scene).</summary>
     public required GameEvents Events { get; init; }
+
+    /// <summary>The one way to start a level (shared by every build of a registered scene).</summary>
+    public required PlayStarter Plays { get; init; }
 
     /// <summary>The level flow.</summary>
     public required GameManager Manager { get; init; }
@@ -53,6 +57,9 @@ public sealed class GameParts
 
     /// <summary>The move hint that H, Y and the top bar's button ask for.</summary>
     public required MoveHint Hint { get; init; }
+
+    /// <summary>The signs at the target of a move that did not happen.</summary>
+    public required Feedback.MoveSigns Signs { get; init; }
 
     /// <summary>The camera rig that keeps the board framed.</summary>
     public required CameraFraming Framing { get; init; }

@@ -1,6 +1,8 @@
 using HueHaul.Content.Comforts;
 using HueHaul.Content.Hints;
+using HueHaul.Content.Languages;
 using HueHaul.Content.Modes;
+using HueHaul.Content.Plays;
 using HueHaul.Content.Progress;
 using HueHaul.Platform.Physics;
 using HueHaul.Platform.Scene;
@@ -33,8 +35,9 @@ public static class GameScene
         ArgumentNullException.ThrowIfNull(engine);
         SceneLayers.Define(engine);
         var events = new GameEvents(engine.Log);
-        var progress = new GameProgress(events, history ?? PlayHistory.InMemory(engine.Log), engine.Services.Settings);
-        var game = new RegisteredGame(engine, new ComfortSettings(engine), events, progress);
+        var plays = new PlayStarter(events);
+        var progress = new GameProgress(events, history ?? PlayHistory.InMemory(engine.Log), engine.Services.Settings, plays);
+        var game = new RegisteredGame(engine, new ComfortSettings(engine), events, progress, plays);
         engine.RegisterScene(SceneNumber, game.Build);
         return game;
     }
@@ -44,19 +47,25 @@ public static class GameScene
     {
         ArgumentNullException.ThrowIfNull(engine);
         var events = new GameEvents(engine.Log);
-        return Build(engine, new ComfortSettings(engine), events, new GameProgress(events, PlayHistory.InMemory(engine.Log), engine.Services.Settings), ModeServices.Unsupplied);
+        var plays = new PlayStarter(events);
+        return Build(engine, new ComfortSettings(engine), events, new GameProgress(events, PlayHistory.InMemory(engine.Log), engine.Services.Settings, plays), ModeServices.Unsupplied, plays);
     }
 
-    /// <summary>Builds the scene into <paramref name="engine"/> with the given comfort settings, events and progress, and the modes' levels from <paramref name="modes"/>.</summary>
+    /// <summary>Builds the scene into <paramref name="engine"/> with the given comfort settings, events and progress, the modes' levels from <paramref name="modes"/>, and levels started by <paramref name="plays"/>.</summary>
     /// <returns>The parts it made.</returns>
-    public static GameParts Build(Engine engine, ComfortSettings comforts, GameEvents events, GameProgress progress, ModeServices modes)
+    public static GameParts Build(Engine engine, ComfortSettings comforts, GameEvents events, GameProgress progress, ModeServices modes, PlayStarter plays)
     {
         ArgumentNullException.ThrowIfNull(modes);
+        ArgumentNullException.ThrowIfNull(plays);
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(comforts);
         ArgumentNullException.ThrowIfNull(events);
         ArgumentNullException.ThrowIfNull(progress);
         SceneLayers.Define(engine);
+
+        // Chosen at every build: a language picked in the settings shows when the scene is built again.
+        engine.Texts = GameLanguages.Choose(engine);
+        engine.Fonts ??= GameFonts.Family;
         var palette = Palette.Create();
         var framing = CameraBuilder.Build(engine);
         var board = BoardBuilder.Build(engine, palette);
@@ -71,7 +80,7 @@ public static class GameScene
         var effects = engine.CreateNode("Tower Effects").AddComponent<TowerEffects>();
         var shop = engine.CreateNode("Shop Manager").AddComponent<ShopManager>();
         var materials = engine.CreateNode("Tile Materials").AddComponent<TileMaterials>();
-        var ui = InterfaceBuilder.Build(engine, manager, shop, controls);
+        var ui = InterfaceBuilder.Build(engine, manager, shop, controls, plays);
         var modeParts = ModesBuilder.Build(engine, ui, modes);
 
         materials.tileColorMaterials = palette.TileColours;
@@ -148,11 +157,17 @@ public static class GameScene
         ui.Guide.manager = manager;
 
         modeParts.Director.manager = manager;
-        modeParts.Director.recorder = progress.Recorder;
+        modeParts.Director.plays = plays;
         modeParts.Director.ui = ui;
         modeParts.Director.parts = modeParts;
+        // Made after the game manager, so it starts after it: the start screen shows the starter's level.
+        var startScreen = engine.CreateNode("Start Screen Level").AddComponent<StartScreenLevel>();
+        startScreen.plays = plays;
+        startScreen.manager = manager;
+
         var parts = new GameParts
         {
+            Plays = plays,
             Modes = modeParts,
             Events = events,
             Manager = manager,
@@ -167,13 +182,15 @@ public static class GameScene
             Comforts = controls,
             Choice = ComfortsBuilder.ChoiceOutline(engine),
             Hint = HintsBuilder.Hint(engine),
+            Signs = Feedback.FeedbackBuilder.Signs(engine, ui, events),
             Framing = framing,
-            Progress = ProgressBuilder.Build(ui, manager, progress),
+            Progress = ProgressBuilder.Build(ui, progress, loader, events),
         };
         ComfortsBuilder.Wire(parts);
         HintsBuilder.Wire(parts);
         ProgressBuilder.Wire(parts);
         progress.Attach(parts);
+        plays.Attach(parts);
         SceneWiringCheck.Verify(engine, parts);
         return parts;
     }

@@ -36,7 +36,8 @@ public sealed class HeadlessGame
     /// <param name="randomSource">The number the engine's random source starts from.</param>
     /// <param name="history">Where plays are recorded; by default a history in memory.</param>
     /// <param name="modes">Where the modes' levels come from; by default none (the modes say they are preparing).</param>
-    public HeadlessGame(EngineServices services, int randomSource = 1, PlayHistory? history = null, ModeServices? modes = null)
+    /// <param name="level">The level the start screen shows, as the window's <c>--level</c> does; by default the stored one.</param>
+    public HeadlessGame(EngineServices services, int randomSource = 1, PlayHistory? history = null, ModeServices? modes = null, int? level = null)
     {
         ArgumentNullException.ThrowIfNull(services);
         GlobalStateManager.ResetInstanceForTests();
@@ -44,6 +45,11 @@ public sealed class HeadlessGame
         Engine.Input.ScreenSize = ScreenSize;
         Registered = GameScene.Register(Engine, history);
         Registered.Modes = modes ?? ModeServices.Unsupplied;
+        if (level is { } shown)
+        {
+            Registered.Plays.ShowLevelOnNextBuild(shown);
+        }
+
         Engine.LoadSceneNow(GameScene.SceneNumber);
     }
 

@@ -1,9 +1,11 @@
 using System.Numerics;
 using HueHaul.Content.Access;
 using HueHaul.Content.Comforts;
+using HueHaul.Content.Feedback;
 using HueHaul.Content.Gamepad;
 using HueHaul.Content.Guide;
 using HueHaul.Content.Hints;
+using HueHaul.Content.Plays;
 using HueHaul.Platform.Rendering;
 using HueHaul.Platform.Scene;
 using HueHaul.Platform.UI;
@@ -36,7 +38,7 @@ internal static class InterfaceBuilder
     /// <summary>The pill behind the level label: room for "Level 100", and clear of the money's pill beside it.</summary>
     private static readonly Vector2 LevelPillSize = new(140f, 62f);
 
-    public static InterfaceParts Build(Engine engine, GameManager manager, ShopManager shop, ComfortControls comforts)
+    public static InterfaceParts Build(Engine engine, GameManager manager, ShopManager shop, ComfortControls comforts, PlayStarter plays)
     {
         var canvasNode = engine.CreateNode("Canvas");
         var canvas = canvasNode.AddComponent<UICanvas>();
@@ -50,13 +52,14 @@ internal static class InterfaceBuilder
         var (debugReset, resetCorner) = DebugCorner(canvasNode, manager);
         var pauseButton = ComfortPanelsBuilder.PauseButton(canvasNode, comforts);
         var hintButton = HintsBuilder.Button(canvasNode);
+        var moveNote = FeedbackBuilder.Note(canvasNode);
 
         var shopParts = ShopPanelBuilder.Build(canvasNode, shop);
-        var (clickToPlay, playButton, startHint) = PanelsBuilder.StartPrompt(canvasNode, manager);
+        var (clickToPlay, playButton, startHint) = PanelsBuilder.StartPrompt(canvasNode, manager, plays);
         var startPadPrompt = PadGlyphs.StartLine(clickToPlay.FindDescendant("Keys To Play")!);
         clickToPlay.AddComponent<HiddenWhileShown>().hidden = levelLabel.Node.Parent!;
-        var won = PanelsBuilder.Won(engine, canvasNode, manager, moneyIcon);
-        var (failed, retry) = PanelsBuilder.Failed(canvasNode, manager);
+        var won = PanelsBuilder.Won(engine, canvasNode, moneyIcon, plays);
+        var (failed, retry, failedMenu, lostAccount) = PanelsBuilder.Failed(canvasNode, plays);
         var (instructions, rotator, gotIt) = PanelsBuilder.Instructions(canvasNode, manager);
         var settingsButton = ComfortPanelsBuilder.SettingsButton(clickToPlay, comforts);
 
@@ -66,10 +69,17 @@ internal static class InterfaceBuilder
 
         // Over every other panel: pause, the settings and the quit question over it, the guide over
         // them, the count-down, a key's notice, and the focus ring on top of all.
-        var (pause, resume, restart, pauseSettings, pauseHowTo, quit) = ComfortPanelsBuilder.BuildPausePanel(canvasNode, comforts, guide.Open);
+        var (pause, resume, restart, pauseMenu, pauseSettings, pauseHowTo, quit) = ComfortPanelsBuilder.BuildPausePanel(canvasNode, comforts, guide.Open);
         var settings = SettingsPanelBuilder.Build(canvasNode, comforts, guide.Open);
         var (quitPanel, confirmQuit, cancelQuit) = ComfortPanelsBuilder.BuildQuitPanel(canvasNode, comforts);
         GuideCardsBuilder.Guide(canvasNode, guide);
+
+        // A panel opened over another hides its card and dimming: their edges would show round the top one.
+        var pauseBehind = new PanelBehind(pause.FindDescendant("Paused")!, pause.GetComponent<UIImage>()!);
+        var settingsBehind = new PanelBehind(settings.Card, settings.Panel.GetComponent<UIImage>()!);
+        settings.Panel.AddComponent<CoversWhileShown>().behind = [pauseBehind];
+        quitPanel.AddComponent<CoversWhileShown>().behind = [pauseBehind];
+        guide.panel.AddComponent<CoversWhileShown>().behind = [pauseBehind, settingsBehind];
         AccessInterfaceBuilder.KeepClear([levelLabel.Node.Parent!, moneyBackground, pauseButton.Node, settingsButton.Node], shopParts.Panel, [clickToPlay, won.Panel, failed]);
         var countDown = ComfortPanelsBuilder.CountDown(canvasNode);
         var (noticeBacking, noticeLabel) = ComfortPanelsBuilder.Notice(canvasNode);
@@ -96,6 +106,8 @@ internal static class InterfaceBuilder
             Won = won,
             PanelFailed = failed,
             RetryButton = retry,
+            FailedMenuButton = failedMenu,
+            LostAccount = lostAccount,
             Shop = shopParts,
             PanelInstructions = instructions,
             InstructionsImage = rotator,
@@ -103,6 +115,8 @@ internal static class InterfaceBuilder
             PowerUpCards = powerUpCards,
             Guide = guide,
             HintButton = hintButton,
+            MoveNote = moveNote.Backing,
+            MoveNoteText = moveNote.Text,
             StartPrompt = startPadPrompt,
             Comforts = new ComfortInterfaceParts
             {
@@ -111,6 +125,7 @@ internal static class InterfaceBuilder
                 PausePanel = pause,
                 ResumeButton = resume,
                 RestartButton = restart,
+                PauseMenuButton = pauseMenu,
                 PauseSettingsButton = pauseSettings,
                 PauseHowToPlayButton = pauseHowTo,
                 SettingsHowToPlayButton = settings.HowToPlay,
@@ -124,6 +139,7 @@ internal static class InterfaceBuilder
                 KeyRows = settings.KeyRows,
                 SettingsMessage = settings.Message,
                 ResetKeysButton = settings.ResetKeys,
+                LanguagePicker = settings.Language,
                 QuitPanel = quitPanel,
                 ConfirmQuitButton = confirmQuit,
                 CancelQuitButton = cancelQuit,
@@ -169,7 +185,7 @@ internal static class InterfaceBuilder
     {
         // On a backing like the money's: white text alone is lost on the pale skies and the snow.
         var backing = Ui.Decoration(canvas, "Level Backing", Ui.Top, new Vector2(0f, -56f), LevelPillSize, UiColors.HudBacking, Sprite.Rounded, LevelPillSize.Y * 0.5f);
-        var label = Ui.ShadowedText(backing.Node, "Level Label", Ui.Centre, Vector2.Zero, new Vector2(LevelPillSize.X, 56f), "Level 1", LabelFont, Color.White);
+        var label = Ui.ShadowedText(backing.Node, "Level Label", Ui.Centre, Vector2.Zero, new Vector2(LevelPillSize.X, 56f), canvas.Engine.Texts.SayWith("Level {0}", "1"), LabelFont, Color.White);
         label.FitWidth = LevelPillSize.X - LevelPillSize.Y * 0.4f;
         return label;
     }

@@ -39,7 +39,13 @@ public sealed class InterfaceParts
 
     public required SceneNode PanelFailed { get; init; }
 
+    /// <summary>The room on the lost panel, under its title, for the account of what lost the level.</summary>
+    public required SceneNode LostAccount { get; init; }
+
     public required UIButton RetryButton { get; init; }
+
+    /// <summary>The lost panel's way back to the start screen.</summary>
+    public required UIButton FailedMenuButton { get; init; }
 
     public required ShopPanelParts Shop { get; init; }
 
@@ -54,6 +60,12 @@ public sealed class InterfaceParts
     public required GuideViewer Guide { get; init; }
 
     public required ComfortInterfaceParts Comforts { get; init; }
+
+    /// <summary>The note said over a holder pressed while its tiles are still moving, and its words.</summary>
+    public required UIImage MoveNote { get; init; }
+
+    /// <inheritdoc cref="MoveNote"/>
+    public required UIText MoveNoteText { get; init; }
 
     /// <summary>The top bar's hint button.</summary>
     public required HintButtonParts HintButton { get; init; }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using HueHaul.Content.Guide;
+using HueHaul.Content.Plays;
 using HueHaul.Platform.Rendering;
 using HueHaul.Platform.Scene;
 using HueHaul.Platform.UI;
@@ -21,8 +22,11 @@ internal static class PanelsBuilder
 
     private static readonly Vector2 WideButton = new(210f, 86f);
 
+    // Three in a row on the won panel: the way back, the level again, the next level.
+    private static readonly Vector2 RowButton = new(148f, 86f);
+
     /// <summary>The start prompt: a big pulsing play button over the board.</summary>
-    public static (SceneNode Panel, UIButton Play, StartLevelHint Hint) StartPrompt(SceneNode canvas, GameManager manager)
+    public static (SceneNode Panel, UIButton Play, StartLevelHint Hint) StartPrompt(SceneNode canvas, GameManager manager, PlayStarter plays)
     {
         var panel = Ui.Stretch(canvas, "Start Prompt");
 
@@ -32,19 +36,19 @@ internal static class PanelsBuilder
 
         // The whole prompt plays, from the level's plaque down to the words: an unseen area under them.
         var area = Ui.Image(pieces, PlayAreaName, Ui.Centre, new Vector2(0f, 92f), new Vector2(300f, 452f), UiColors.Hidden);
-        area.Node.AddComponent<UIButton>().OnClick = manager.PlayClicked;
+        area.Node.AddComponent<UIButton>().OnClick = plays.PlayShown;
         fit.Content = area.Node.GetComponent<UIRect>();
 
         var play = Ui.Image(pieces, PlayButtonName, Ui.Centre, new Vector2(0f, 60f), new Vector2(190f, 190f), UiColors.Green, Sprite.Circle);
         var button = play.Node.AddComponent<UIButton>();
-        button.OnClick = manager.PlayClicked;
+        button.OnClick = plays.PlayShown;
         Ui.Decoration(play.Node, "Play Icon", Ui.Centre, new Vector2(8f, 0f), new Vector2(92f, 92f), Color.White, Sprite.Play);
         play.Node.AddComponent<UIButtonPulse>().buttonRect = play.Node;
 
         // White letters read faintly on the bright platform: they sit on a dark pill, like the money.
         var prompt = Ui.Decoration(pieces, "Tap To Play Backing", Ui.Centre, new Vector2(0f, -92f), new Vector2(300f, 84f), UiColors.HudBacking, Sprite.Rounded, 30f);
-        Ui.ShadowedText(prompt.Node, "Tap To Play", Ui.Centre, new Vector2(0f, 14f), new Vector2(300f, 48f), "Tap to play", InterfaceBuilder.LabelFont, Color.White);
-        Ui.ShadowedText(prompt.Node, "Keys To Play", Ui.Centre, new Vector2(0f, -22f), new Vector2(300f, 30f), "or press Space or Enter", InterfaceBuilder.BodyFont * 0.85f, Color.White);
+        Ui.ShadowedText(prompt.Node, "Tap To Play", Ui.Centre, new Vector2(0f, 14f), new Vector2(300f, 48f), canvas.Engine.Texts.Say("Tap to play"), InterfaceBuilder.LabelFont, Color.White);
+        Ui.ShadowedText(prompt.Node, "Keys To Play", Ui.Centre, new Vector2(0f, -22f), new Vector2(300f, 30f), string.Empty, InterfaceBuilder.BodyFont * 0.85f, Color.White);
         var hint = LevelHint(pieces, manager);
         return (panel, button, hint);
     }
@@ -56,7 +60,7 @@ internal static class PanelsBuilder
     private static StartLevelHint LevelHint(SceneNode panel, GameManager manager)
     {
         var plaque = Ui.Decoration(panel, "Level Hint", Ui.Centre, new Vector2(0f, 258f), new Vector2(270f, 118f), UiColors.HudBacking, Sprite.Rounded, 30f);
-        var title = Ui.ShadowedText(plaque.Node, "Level Hint Title", Ui.Centre, new Vector2(0f, 20f), new Vector2(260f, 64f), "Level 1", InterfaceBuilder.TitleFont, Color.White);
+        var title = Ui.ShadowedText(plaque.Node, "Level Hint Title", Ui.Centre, new Vector2(0f, 20f), new Vector2(260f, 64f), panel.Engine.Texts.SayWith("Level {0}", "1"), InterfaceBuilder.TitleFont, Color.White);
 
         // A level number of many digits is drawn smaller, inside the plaque.
         title.FitWidth = 244f;
@@ -81,15 +85,21 @@ internal static class PanelsBuilder
         return hint;
     }
 
-    /// <summary>The won panel: title, room for the stars below it, the ring of won coins that flies to <paramref name="moneyIcon"/>, next and replay.</summary>
-    public static WonPanelParts Won(Engine engine, SceneNode canvas, GameManager manager, SceneNode moneyIcon)
+    /// <summary>Where the won panel's bonus count stands, beside the coins won (panel units from its middle).</summary>
+    public static readonly Vector2 BonusCountPlace = new(-53f, 16f);
+
+    /// <summary>
+    /// The won panel: title, room for the stars below it and the figures of the play on the left,
+    /// the ring of won coins on the right that flies to <paramref name="moneyIcon"/>; the way back to
+    /// the start screen, the level again at once, and the next level.
+    /// </summary>
+    public static WonPanelParts Won(Engine engine, SceneNode canvas, SceneNode moneyIcon, PlayStarter plays)
     {
         var panel = Ui.Card(canvas, "Level Cleared", Ui.Centre, new Vector2(0f, 90f), new Vector2(500f, 440f));
-        var title = Ui.Text(panel, "Cleared Title", Ui.Centre, new Vector2(0f, 176f), new Vector2(480f, 60f), "Level 1 Completed", 48f, UiColors.Ink);
-        title.FitWidth = 460f;
 
-        // The ring turns about its middle and then flies to the money counter.
-        var ring = Ui.Rect(panel, "Won Coins", Ui.Centre, new Vector2(0f, -2f), new Vector2(200f, 160f));
+        // The ring first, under everything else on the card: it turns beside the figures, and its
+        // coins fly to the money counter under the title and the stars, never over them.
+        var ring = Ui.Rect(panel, "Won Coins", Ui.Centre, new Vector2(122f, -14f), new Vector2(170f, 160f));
         Ui.Decoration(ring, "Won Coins Glow", Ui.Centre, Vector2.Zero, new Vector2(150f, 150f), new Color(1f, 0.85f, 0.35f, 0.35f), Sprite.Circle);
         Ui.Decoration(ring, "Won Star", Ui.Centre, Vector2.Zero, new Vector2(70f, 70f), UiColors.Gold, Sprite.Star);
         var pivot = Ui.Rect(ring, "Won Coins Pivot", Ui.Centre, Vector2.Zero, new Vector2(10f, 10f));
@@ -99,11 +109,15 @@ internal static class PanelsBuilder
         wonCoins.centralPoint = pivot;
         wonCoins.goTargetPos = moneyIcon;
 
-        var bonus = Ui.ShadowedText(panel, "Bonus Money", Ui.Centre, new Vector2(0f, -94f), new Vector2(300f, 40f), string.Empty, 36f, UiColors.Gold);
-        var replay = Ui.Button(panel, "Replay", Ui.Centre, new Vector2(-118f, -158f), WideButton, UiColors.Blue, "Replay", InterfaceBuilder.ButtonFont,
-            () => manager.RePlayClicked(true));
-        var next = Ui.Button(panel, "Next", Ui.Centre, new Vector2(118f, -158f), WideButton, UiColors.Green, "Next", InterfaceBuilder.ButtonFont,
-            manager.PlayNextLevel);
+        var title = Ui.Text(panel, "Cleared Title", Ui.Centre, new Vector2(0f, 176f), new Vector2(480f, 60f), canvas.Engine.Texts.SayWith("Level {0} Completed", "1"), 48f, UiColors.Ink);
+        title.FitWidth = 460f;
+        var bonus = Ui.ShadowedText(panel, "Bonus Money", Ui.Centre, BonusCountPlace, new Vector2(110f, 40f), string.Empty, 34f, UiColors.Gold);
+        var menu = Ui.Button(panel, "Won Menu", Ui.Centre, new Vector2(-163f, -158f), RowButton, UiColors.Violet, canvas.Engine.Texts.Say("Menu"), InterfaceBuilder.ButtonFont,
+            plays.BackToStart);
+        var replay = Ui.Button(panel, "Replay", Ui.Centre, new Vector2(0f, -158f), RowButton, UiColors.Blue, canvas.Engine.Texts.Say("Replay"), InterfaceBuilder.ButtonFont,
+            () => plays.Again(won: true));
+        var next = Ui.Button(panel, "Next", Ui.Centre, new Vector2(163f, -158f), RowButton, UiColors.Green, canvas.Engine.Texts.Say("Next"), InterfaceBuilder.ButtonFont,
+            plays.Next);
         panel.SetActive(false);
         return new WonPanelParts
         {
@@ -113,26 +127,33 @@ internal static class PanelsBuilder
             WonCoins = wonCoins,
             NextButton = next,
             ReplayButton = replay,
+            MenuButton = menu,
         };
     }
 
-    /// <summary>The lost panel with its retry button.</summary>
-    public static (SceneNode Panel, UIButton Retry) Failed(SceneNode canvas, GameManager manager)
+    /// <summary>
+    /// The lost panel with the way back to the start screen and the level again at once, and the
+    /// room under its title where the results put their account of what lost the level (made here,
+    /// so what covers the panel later covers it too).
+    /// </summary>
+    public static (SceneNode Panel, UIButton Retry, UIButton Menu, SceneNode Account) Failed(SceneNode canvas, PlayStarter plays)
     {
         var panel = Ui.Card(canvas, "Level Failed", Ui.Centre, new Vector2(0f, 90f), new Vector2(460f, 340f));
-        Ui.Text(panel, "Failed Title", Ui.Centre, new Vector2(0f, 100f), new Vector2(440f, 70f), "Level Failed", InterfaceBuilder.TitleFont, UiColors.Ink);
-        Ui.Text(panel, "Failed Hint", Ui.Centre, new Vector2(0f, 28f), new Vector2(440f, 40f), "So close! Try again.", InterfaceBuilder.BodyFont, UiColors.SoftInk);
-        var retry = Ui.Button(panel, "Retry", Ui.Centre, new Vector2(0f, -88f), new Vector2(240f, 88f), UiColors.Orange, "Retry", InterfaceBuilder.ButtonFont,
-            () => manager.RePlayClicked(false));
+        Ui.Text(panel, "Failed Title", Ui.Centre, new Vector2(0f, 120f), new Vector2(440f, 70f), canvas.Engine.Texts.Say("Level Failed"), InterfaceBuilder.TitleFont, UiColors.Ink);
+        var account = Ui.Rect(panel, "Lost Account", Ui.Centre, Vector2.Zero, new Vector2(460f, 340f));
+        var menu = Ui.Button(panel, "Failed Menu", Ui.Centre, new Vector2(-112f, -92f), WideButton, UiColors.Violet, canvas.Engine.Texts.Say("Menu"), InterfaceBuilder.ButtonFont,
+            plays.BackToStart);
+        var retry = Ui.Button(panel, "Retry", Ui.Centre, new Vector2(112f, -92f), WideButton, UiColors.Orange, canvas.Engine.Texts.Say("Retry"), InterfaceBuilder.ButtonFont,
+            () => plays.Again(won: false));
         panel.SetActive(false);
-        return (panel, retry);
+        return (panel, retry, menu, account);
     }
 
     /// <summary>The instructions: a dimmed screen, the how-to-play card with its tapping hand, and "Got it".</summary>
     public static (SceneNode Panel, SpriteRotator Image, UIButton GotIt) Instructions(SceneNode canvas, GameManager manager)
     {
         var panel = GuideCardsBuilder.Dimmed(canvas, "Instructions");
-        var (_, rotator, gotIt) = GuideCardsBuilder.HowToPlay(panel, GotItButtonName, "Got it", manager.HideInstructionsPanel);
+        var (_, rotator, gotIt) = GuideCardsBuilder.HowToPlay(panel, GotItButtonName, canvas.Engine.Texts.Say("Got it"), manager.HideInstructionsPanel);
         panel.SetActive(false);
         return (panel, rotator, gotIt);
     }

@@ -1,5 +1,6 @@
 using HueHaul.Content.Comforts;
 using HueHaul.Content.Modes;
+using HueHaul.Content.Plays;
 using HueHaul.Content.Progress;
 using HueHaul.Platform.Scene;
 using HueHaul.Scripts.Events;
@@ -14,9 +15,10 @@ public sealed class RegisteredGame
 {
     private GameParts? parts;
 
-    internal RegisteredGame(Engine engine, ComfortSettings comforts, GameEvents events, GameProgress progress)
+    internal RegisteredGame(Engine engine, ComfortSettings comforts, GameEvents events, GameProgress progress, PlayStarter plays)
     {
         Engine = engine;
+        Plays = plays;
         Comforts = comforts;
         Events = events;
         Progress = progress;
@@ -37,6 +39,9 @@ public sealed class RegisteredGame
     /// <summary>Where the modes' proven levels and today's date come from; set it before the scene is first loaded.</summary>
     public ModeServices Modes { get; set; } = ModeServices.Unsupplied;
 
+    /// <summary>The one way to start a level; kept across builds, so a replay's request carries over.</summary>
+    public PlayStarter Plays { get; }
+
     /// <summary>The player's history, best stars and chosen levels; kept across builds.</summary>
     public GameProgress Progress { get; }
 
@@ -52,7 +57,7 @@ public sealed class RegisteredGame
 
     internal void Build(Engine engine)
     {
-        parts = GameScene.Build(engine, Comforts, Events, Progress, Modes);
+        parts = GameScene.Build(engine, Comforts, Events, Progress, Modes, Plays);
         Builds++;
         Built?.Invoke(parts);
     }

@@ -26,11 +26,12 @@ internal static class ShopPanelBuilder
 
     public static ShopPanelParts Build(SceneNode canvas, ShopManager shop)
     {
+        var texts = canvas.Engine.Texts;
         var panel = Ui.Card(canvas, "Shop", Ui.Bottom, new Vector2(0f, 168f), new Vector2(510f, 290f));
-        Ui.Text(panel, "Shop Title", Ui.Top, new Vector2(0f, -22f), new Vector2(300f, 34f), "Shop", 28f, UiColors.SoftInk);
-        var bomb = Item(panel, ShopItem.Bomb, "Bomb", -170f, UiColors.Orange, Sprite.Bomb, "Clears any tower", shop.BuyBomb);
-        var anyColor = Item(panel, ShopItem.AnyColour, "Any Colour", 0f, UiColors.Violet, Sprite.Star, "Fits any colour", shop.BuyAnyColor);
-        var bonus = Item(panel, ShopItem.Bonus, "Bonus", 170f, UiColors.Green, Sprite.Coin, "+10 coins a win", shop.BuyBonus);
+        Ui.Text(panel, "Shop Title", Ui.Top, new Vector2(0f, -22f), new Vector2(300f, 34f), texts.Say("Shop"), 28f, UiColors.SoftInk);
+        var bomb = Item(panel, ShopItem.Bomb, "Bomb", -170f, UiColors.Orange, Sprite.Bomb, texts.Say("Clears any tower"), shop.BuyBomb);
+        var anyColor = Item(panel, ShopItem.AnyColour, "Any Colour", 0f, UiColors.Violet, Sprite.Star, texts.Say("Fits any colour"), shop.BuyAnyColor);
+        var bonus = Item(panel, ShopItem.Bonus, "Bonus", 170f, UiColors.Green, Sprite.Coin, texts.SayWith("+{0} coins a win", texts.Number(GameManager.CoinsPerBonus)), shop.BuyBonus);
 
         var lines = panel.AddComponent<ShopItemLines>();
         lines.shop = shop;
@@ -61,7 +62,7 @@ internal static class ShopPanelBuilder
         var button = Ui.Button(panel, $"Buy {name}", Ui.Centre, new Vector2(x, ButtonY), ButtonSize, color, string.Empty, InterfaceBuilder.ButtonFont, buy);
         var node = button.Node;
         Ui.Decoration(node, $"{name} Icon", Ui.Top, new Vector2(0f, -36f), new Vector2(52f, 52f), Color.White, icon);
-        Ui.ShadowedText(node, $"{name} Caption", Ui.Centre, new Vector2(0f, -6f), new Vector2(140f, 30f), ShopStock.Name(item), 22f, Color.White);
+        Ui.ShadowedText(node, $"{name} Caption", Ui.Centre, new Vector2(0f, -6f), new Vector2(140f, 30f), ShopStock.Name(panel.Engine.Texts, item), 22f, Color.White);
         // The coin and the price as one pair about the middle: the price starts just after the coin,
         // so a longer price grows to the right instead of drifting away from it.
         Ui.Decoration(node, $"{name} Price Coin", Ui.Centre, new Vector2(PriceSplit - (PriceGap * 0.5f) - (PriceCoinSize * 0.5f), -44f), new Vector2(PriceCoinSize, PriceCoinSize), Color.White, Sprite.Coin);
@@ -71,7 +72,7 @@ internal static class ShopPanelBuilder
 
         // Under the button: what it does, and how many the player holds.
         Ui.Text(panel, $"{name} Does", Ui.Centre, new Vector2(x, LinesY), new Vector2(ButtonSize.X + 14f, 24f), does, 19f, UiColors.SoftInk);
-        var held = Ui.Text(panel, $"{name} Held", Ui.Centre, new Vector2(x, LinesY - 24f), new Vector2(ButtonSize.X + 14f, 24f), ShopItemLines.HeldText(0), 19f, UiColors.Ink);
+        var held = Ui.Text(panel, $"{name} Held", Ui.Centre, new Vector2(x, LinesY - 24f), new Vector2(ButtonSize.X + 14f, 24f), ShopItemLines.HeldText(panel.Engine.Texts, 0), 19f, UiColors.Ink);
         held.FitWidth = ButtonSize.X + 14f;
 
         // Made after its button, so it is drawn over it as it rises from the button's top.

@@ -46,7 +46,7 @@ public sealed class StartLevelHint : Component
 
         shownLevel = built;
         shownNumber = number;
-        title.Text = "Level " + number.ToString(CultureInfo.InvariantCulture);
+        title.Text = Engine.Texts.SayWith("Level {0}", number.ToString(CultureInfo.InvariantCulture));
         Span<bool> seen = stackalloc bool[colours.Length];
         var used = 0;
         foreach (var tower in built.towers)

@@ -63,6 +63,7 @@ internal static class Ui
     {
         var label = Rect(parent, name, anchor, position, size).AddComponent<UIText>();
         label.Text = text;
+        label.Wrap = true;
         label.FontSize = fontSize;
         label.Color = color;
         return label;

@@ -18,4 +18,7 @@ public sealed class WonPanelParts
     public required UIButton NextButton { get; init; }
 
     public required UIButton ReplayButton { get; init; }
+
+    /// <summary>Back to the start screen.</summary>
+    public required UIButton MenuButton { get; init; }
 }

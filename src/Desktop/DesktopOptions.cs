@@ -1,4 +1,6 @@
+#if !SHIPPED
 using HueHaul.Content.Demo;
+#endif
 using HueHaul.Desktop.Rendering;
 
 namespace HueHaul.Desktop;
@@ -36,6 +38,9 @@ public sealed class DesktopOptions
     /// <summary>Hidden, for the benchmarks: seconds to time the game's frames, then as long a bare drawing loop, printing both; null to play.</summary>
     public double? BenchWindowSeconds { get; set; }
 
+    /// <summary>Hidden, for the benchmarks: with --bench-window, change a setting every frame so that every frame's end saves.</summary>
+    public bool BenchSaveEveryFrame { get; set; }
+
     /// <summary>Hidden, for the benchmarks: seconds played before the timing starts.</summary>
     public double BenchWarmUpSeconds { get; set; } = 3.0;
 
@@ -54,17 +59,25 @@ public sealed class DesktopOptions
     /// <summary>Whether the game plays itself.</summary>
     public bool Autoplay { get; set; }
 
+    /// <summary>What the autoplay plays from the start screen (--autoplay=endless, --autoplay=daily); the campaign by default.</summary>
+    public Content.Autoplay.AutoplayWay AutoplayWay { get; set; }
+
     /// <summary>How the scene's edges are smoothed; by default chosen from the renderer.</summary>
     public AntialiasMode Antialias { get; set; } = AntialiasMode.Auto;
 
+#if !SHIPPED
     /// <summary>The moment the game is played into before the first frame is shown, or null to start as usual (a developer's flag).</summary>
     public DemoState? Demo { get; set; }
+#endif
 
     /// <summary>Whether the log also takes the game's debug lines (--verbose or HUEHAUL_VERBOSE=1).</summary>
     public bool Verbose { get; set; }
 
     /// <summary>Hidden, for the release script: the directory to save the icon's PNG files in and exit, or null to play.</summary>
     public string? WriteIconsTo { get; set; }
+
+    /// <summary>Hidden, for the release script: where to write the manual page, then exit.</summary>
+    public string? WriteManualPageTo { get; set; }
 
     /// <summary>Whether only the game's version was asked for.</summary>
     public bool ShowVersion { get; set; }

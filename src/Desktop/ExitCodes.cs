@@ -20,4 +20,13 @@ public static class ExitCodes
 
     /// <summary>Another game is running with the same data directory; this one touched nothing.</summary>
     public const int AlreadyRunning = 5;
+
+    /// <summary>Ended by SIGHUP (its terminal closed), having saved and closed: 128 + 1.</summary>
+    public const int HungUp = 129;
+
+    /// <summary>Ended by SIGINT (Ctrl+C), having saved and closed: 128 + 2.</summary>
+    public const int Interrupted = 130;
+
+    /// <summary>Ended by SIGTERM (a session logging out, a shutdown, <c>kill</c>), having saved and closed: 128 + 15.</summary>
+    public const int Terminated = 143;
 }

@@ -15,13 +15,19 @@ public static class GameVersion
     public static string StartedLine(DesktopOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
+#if SHIPPED
+        var mode = options.ScreenshotPath is not null ? ", screenshot" : string.Empty;
+#else
         var mode = options.ScreenshotPath is not null ? ", screenshot" : options.Demo is not null ? ", demo" : string.Empty;
+#endif
         return $"HueHaul {Text} started ({RuntimeInformation.OSDescription.Trim()}, {RuntimeInformation.FrameworkDescription}{mode})";
     }
 
-    /// <summary>The log's line as a run ends with <paramref name="exitCode"/>, or null when an error stopped it.</summary>
-    public static string EndedLine(int? exitCode) =>
-        exitCode is { } code ? $"HueHaul {Text} closed (exit {code})" : $"HueHaul {Text} stopped by an unexpected error";
+    /// <summary>The log's line as a run ends with <paramref name="exitCode"/>, or null when an error stopped it; <paramref name="reason"/> says why it ended when not by the player.</summary>
+    public static string EndedLine(int? exitCode, string? reason = null) =>
+        exitCode is not { } code ? $"HueHaul {Text} stopped by an unexpected error"
+        : reason is null ? $"HueHaul {Text} closed (exit {code})"
+        : $"HueHaul {Text} closed (exit {code}: {reason})";
 
     /// <summary>Keeps the version and the first digits of its build metadata.</summary>
     public static string Shorten(string informational)

@@ -1,5 +1,7 @@
 using System.Globalization;
+#if !SHIPPED
 using HueHaul.Content.Demo;
+#endif
 using HueHaul.Desktop.Rendering;
 
 namespace HueHaul.Desktop;
@@ -17,31 +19,14 @@ public static class OptionsParser
     public const int MaximumFrames = 100_000;
 
     /// <summary>The usage text printed by --help.</summary>
-    public const string Usage =
-        """
-        Usage: HueHaul [options]
-
-        Options:
-          --size WXH            window size in pixels (default 540x960, portrait)
-          --level N             start on level N (1 or more)
-          --data-dir DIR        keep settings, events and the log in DIR
-          --screenshot FILE     render the frames given by --frames, save a PNG at FILE and exit
-          --frames N            frames to render before the screenshot (default 1)
-          --autoplay            the game plays itself (taps towers and buttons as a player would)
-          --aa MODE             edge smoothing: auto (default: msaa4 on a graphics card, fxaa on a
-                                software renderer), msaa4 (4 samples a pixel), fxaa (a smoothing
-                                pass), off
-          --verbose             also write the game's debug lines to the log and standard error
-                                (as HUEHAUL_VERBOSE=1 does); without it the log keeps warnings,
-                                errors and a line as each run starts and ends
-          --version             print the game's version and exit
-          --help                show this text and exit
-        """;
+    public static string Usage => CommandLineHelp.Text(GameVersion.Text);
 
     /// <summary>The environment variable that, set to 1, makes the log verbose as --verbose does.</summary>
     public const string VerboseVariable = "HUEHAUL_VERBOSE";
 
+#if !SHIPPED
     private static string DemoHint => "one of " + string.Join(", ", DemoDirector.StateNames);
+#endif
 
     /// <summary>
     /// Parses <paramref name="args"/>. Flags take their value as the next argument or after "=".
@@ -79,6 +64,7 @@ public static class OptionsParser
                     break;
 
                 case "--version":
+                case "-V":
                     if (inlineValue is not null)
                     {
                         error = "--version takes no value";
@@ -86,6 +72,17 @@ public static class OptionsParser
                     }
 
                     options.ShowVersion = true;
+                    break;
+
+                case "--autoplay" when inlineValue is not null:
+                    if (!Enum.TryParse<Content.Autoplay.AutoplayWay>(inlineValue, ignoreCase: true, out var way) || !Enum.IsDefined(way) || int.TryParse(inlineValue, out _))
+                    {
+                        error = $"--autoplay wants campaign, endless or daily, not '{inlineValue}'";
+                        return false;
+                    }
+
+                    options.Autoplay = true;
+                    options.AutoplayWay = way;
                     break;
 
                 case "--autoplay":
@@ -188,7 +185,9 @@ public static class OptionsParser
                     options.Level = levelNumber;
                     break;
 
-                // Hidden flags for the benchmarks (bench/HueHaul.Bench), left out of the usage text.
+#if !SHIPPED
+                // Hidden flags for the benchmarks (bench/HueHaul.Bench), left out of the usage text
+                // and of the game as players get it.
                 case "--bench-window":
                 case "--bench-warmup":
                     if (!TakeValue(args, ref i, flag, inlineValue, "(seconds)", out var secondsText, out error))
@@ -229,8 +228,8 @@ public static class OptionsParser
                     options.CheckDrawingFrames = checkCount;
                     break;
 
-                case "--report-startup":
                 case "--press-play":
+                case "--bench-save-every-frame":
                     if (inlineValue is not null)
                     {
                         error = $"{flag} takes no value";
@@ -243,19 +242,9 @@ public static class OptionsParser
                     }
                     else
                     {
-                        options.ReportStartup = true;
+                        options.BenchSaveEveryFrame = true;
                     }
 
-                    break;
-
-                case "--write-icons":
-                    // For the release script: the icon files the desktop's menus show; left out of the usage text.
-                    if (!TakeNonBlank(args, ref i, flag, inlineValue, "a directory", "(a directory)", out var iconDirectory, out error))
-                    {
-                        return false;
-                    }
-
-                    options.WriteIconsTo = iconDirectory;
                     break;
 
                 case "--demo":
@@ -272,6 +261,37 @@ public static class OptionsParser
                     }
 
                     options.Demo = state;
+                    break;
+#endif
+
+                case "--report-startup":
+                    if (inlineValue is not null)
+                    {
+                        error = $"{flag} takes no value";
+                        return false;
+                    }
+
+                    options.ReportStartup = true;
+                    break;
+
+                case "--write-icons":
+                    // For the release script: the icon files the desktop's menus show; left out of the usage text.
+                    if (!TakeNonBlank(args, ref i, flag, inlineValue, "a directory", "(a directory)", out var iconDirectory, out error))
+                    {
+                        return false;
+                    }
+
+                    options.WriteIconsTo = iconDirectory;
+                    break;
+
+                case "--write-man-page":
+                    // For the release script: the manual page, made from the same text as --help; left out of the usage text.
+                    if (!TakeNonBlank(args, ref i, flag, inlineValue, "a file name", "(a file name)", out var manualPage, out error))
+                    {
+                        return false;
+                    }
+
+                    options.WriteManualPageTo = manualPage;
                     break;
 
                 default:
@@ -294,11 +314,13 @@ public static class OptionsParser
             return false;
         }
 
+#if !SHIPPED
         if (options.Demo is DemoState.Shop or DemoState.Purchase && options.DataDirectory is not null)
         {
             error = $"--demo {DemoDirector.NameOf(options.Demo.Value)} gives the game money, so it runs only in a fresh temporary data directory: leave out --data-dir";
             return false;
         }
+#endif
 
         return true;
     }

@@ -11,8 +11,11 @@ public static class Program
     /// <summary>Opens the window and plays; see <see cref="OptionsParser.Usage"/> for the flags.</summary>
     public static int Main(string[] args)
     {
+        // Before anything is written: the Windows game's lines reach the console it was started from.
+        ParentConsole.Join();
+
         // The game's own helper for the modes' levels: no window, one line out.
-        if (LevelProofCommand.TryRun(args, Console.Out, out var proofExit))
+        if (LevelProofCommand.TryRun(args, Console.In, Console.Out, out var proofExit))
         {
             return proofExit;
         }
@@ -34,6 +37,11 @@ public static class Program
         {
             Console.Out.WriteLine($"HueHaul {GameVersion.Text}");
             return ExitCodes.Success;
+        }
+
+        if (options.WriteManualPageTo is { } manualPage)
+        {
+            return WriteManualPage(manualPage);
         }
 
         if (options.WriteIconsTo is { } iconDirectory)
@@ -98,6 +106,22 @@ public static class Program
             {
                 RemoveThrowaway(dataDirectory.Path);
             }
+        }
+    }
+
+    /// <summary>Writes the manual page, dated by SOURCE_DATE_EPOCH when the build sets it (so a rebuild makes the same file), else today.</summary>
+    private static int WriteManualPage(string path)
+    {
+        var date = CommandLineHelp.ManualDate(Environment.GetEnvironmentVariable("SOURCE_DATE_EPOCH"), DateTime.UtcNow);
+        try
+        {
+            File.WriteAllText(path, CommandLineHelp.ManualPage(GameVersion.Text, date));
+            return ExitCodes.Success;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"HueHaul: cannot write the manual page '{path}': {e.Message}");
+            return ExitCodes.Failure;
         }
     }
 

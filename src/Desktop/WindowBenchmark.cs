@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using HueHaul.Content;
 using HueHaul.Content.Autoplay;
 using HueHaul.Content.Pacing;
 using HueHaul.Desktop.Audio;
@@ -29,6 +30,9 @@ public sealed class WindowBenchmark
     /// <summary>Frames shown before the start request, so the start screen has settled as a player sees it.</summary>
     public const int FramesBeforeStart = 5;
 
+    /// <summary>The settings key changed every frame with --bench-save-every-frame.</summary>
+    public const string SaveKey = "bench.frame";
+
     /// <summary>The longest each paced loop runs, in seconds.</summary>
     public const double PacedSeconds = 5.0;
 
@@ -36,11 +40,13 @@ public sealed class WindowBenchmark
     private const double FixedStepSeconds = 1.0 / 60.0;
 
     private readonly DesktopOptions options;
+    private readonly RegisteredGame registered;
 
-    /// <summary>A benchmark for the command line in <paramref name="options"/>.</summary>
-    public WindowBenchmark(DesktopOptions options)
+    /// <summary>A benchmark of <paramref name="game"/> for the command line in <paramref name="options"/>.</summary>
+    public WindowBenchmark(DesktopOptions options, RegisteredGame game)
     {
         this.options = options;
+        registered = game;
     }
 
     /// <summary>Runs the loops in the open window and writes the figures to <paramref name="output"/>; returns the exit code.</summary>
@@ -55,6 +61,10 @@ public sealed class WindowBenchmark
         var splits = new FrameSplits();
         var frameNote = new FrameNote();
         var screenState = new ScreenState();
+        var saves = options.BenchSaveEveryFrame ? engine.Services.Settings : null;
+        var savedFrames = 0;
+        var longestGameTicks = 0L;
+        var gameTicks = 0L;
         var shares = 0.0;
         var wholeFrames = 0;
         // The timed play steps the game by a fixed 1/60 s a frame, so that every run (and every
@@ -67,8 +77,15 @@ public sealed class WindowBenchmark
             splits.Start();
             var start = GC.GetAllocatedBytesForCurrentThread();
             GameHost.ReadInput(engine, input);
+
+            // A change every frame, so that every frame's end saves the settings.
+            saves?.SetInt(SaveKey, ++savedFrames);
             var beforeGame = GC.GetAllocatedBytesForCurrentThread();
+            var gameStart = Stopwatch.GetTimestamp();
             engine.Frame(now - last);
+            var step = Stopwatch.GetTimestamp() - gameStart;
+            longestGameTicks = Math.Max(longestGameTicks, step);
+            gameTicks += step;
             var afterGame = GC.GetAllocatedBytesForCurrentThread();
             last = now;
             audio?.Update();
@@ -101,7 +118,7 @@ public sealed class WindowBenchmark
             autoPlayer.Enabled = true;
         }
 
-        var manager = options.Autoplay ? FindManager(engine) : PressPlay(engine);
+        var manager = options.Autoplay ? FindManager(engine) : PressPlay(registered);
         if (manager is null)
         {
             Console.Error.WriteLine("HueHaul: the scene has no game manager to start the level with");
@@ -119,6 +136,7 @@ public sealed class WindowBenchmark
         var shadowsBefore = (renderer.ShadowUpdates, renderer.ShadowPartUpdates);
         var fontsBefore = ui.FontSizesMade;
         allocations.Reset();
+        (longestGameTicks, gameTicks) = (0, 0);
         shares = 0.0;
         wholeFrames = 0;
         fixedStep = true;
@@ -134,6 +152,8 @@ public sealed class WindowBenchmark
                 longest = frameNote.Summarise(took * 1000.0, splits);
             }
         });
+        var longestGame = longestGameTicks * 1000.0 / Stopwatch.Frequency;
+        var meanGame = gameTicks * 1000.0 / Stopwatch.Frequency / Math.Max(1, play.Frames);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         var collections = GC.CollectionCount(0) - collectionsBefore;
         var playShare = shares / Math.Max(1, play.Frames);
@@ -149,6 +169,9 @@ public sealed class WindowBenchmark
         var inv = CultureInfo.InvariantCulture;
         play.WriteTo(output, "game");
         output.WriteLine($"game_longest_frame_doing={longest.Describe()}");
+        output.WriteLine(string.Create(inv, $"longest_game_step_ms={longestGame:F2}"));
+        output.WriteLine(string.Create(inv, $"mean_game_step_ms={meanGame:F2}"));
+        output.WriteLine($"save_every_frame={(options.BenchSaveEveryFrame ? "true" : "false")}");
         output.WriteLine($"game_frames_over_twice_median_doing={FrameNote.Tally(notes, 2.0 * play.MedianFrameMilliseconds)}");
         for (var i = 0; i < parts.Length; i++)
         {
@@ -183,12 +206,11 @@ public sealed class WindowBenchmark
         return ExitCodes.Success;
     }
 
-    /// <summary>Starts the level as the play button does; null, with a message, when the scene has no game manager.</summary>
-    public static GameManager? PressPlay(Engine engine)
+    /// <summary>Starts the level the start screen shows, as the play button does.</summary>
+    public static GameManager PressPlay(RegisteredGame game)
     {
-        var manager = FindManager(engine);
-        manager?.PlayClicked();
-        return manager;
+        game.Plays.PlayShown();
+        return game.Parts.Manager;
     }
 
     private static bool KeepGoing() => !Raylib.WindowShouldClose();

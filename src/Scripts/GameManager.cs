@@ -41,6 +41,13 @@ public class GameManager : Component
 
     /// <summary>Where the game's classes announce what happened; made on first use when the scene sets none.</summary>
     public GameEvents? gameEvents;
+
+    /// <summary>
+    /// Whether a won level moves the stored level on by one: the campaign's rule, and the default.
+    /// A play beside the campaign (a level played again from the map, a mode's level) clears it
+    /// before it starts, so that its win leaves the stored level as it was.
+    /// </summary>
+    public bool winAdvancesStoredLevel = true;
     private bool LevelStarting;
     private bool AnimatingCoins;
 #pragma warning restore IDE1006
@@ -153,10 +160,14 @@ public class GameManager : Component
         GameOver = true;
         if (tmpCurLevelEndLevel is not null)
         {
-            tmpCurLevelEndLevel.Text = "Level " + LevelText + " Completed";
+            tmpCurLevelEndLevel.Text = Engine.Texts.SayWith("Level {0} Completed", LevelText);
         }
 
-        state.CurrentLevelCompleted();
+        if (winAdvancesStoredLevel)
+        {
+            state.CurrentLevelCompleted();
+        }
+
         StartRoutine(LevelCompleteAsync());
         Engine.Services.Analytics.GameFinished(true, 0.0, LevelText);
         RaiseLevelEnd(GameEventKind.LevelWon);
@@ -359,7 +370,7 @@ public class GameManager : Component
     {
         if (tmpCurLevel is not null)
         {
-            tmpCurLevel.Text = "Level " + LevelText;
+            tmpCurLevel.Text = Engine.Texts.SayWith("Level {0}", LevelText);
         }
     }
 

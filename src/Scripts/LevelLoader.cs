@@ -57,6 +57,16 @@ public class LevelLoader : Component
     private StagedRoutine? instructionsCall;
     private bool reserved;
 
+    // A level handed in for the plays beside the catalogue (a generated one); the catalogue itself never changes.
+    private LevelDefinition? levelInstead;
+
+    /// <summary>
+    /// Builds <paramref name="definition"/> in place of the catalogue's entry from now on, whatever
+    /// level number is asked for, until another is handed in; null builds from the catalogue again.
+    /// A level built instead has no catalogue index: <see cref="level"/> is -1 while it is built.
+    /// </summary>
+    public void BuildInstead(LevelDefinition? definition) => levelInstead = definition;
+
     /// <summary>Builds level number <paramref name="lev"/> (from 1; numbers past the catalogue wrap, 0 or less repairs the stored level to 1).</summary>
     public void LoadLevel(int lev)
     {
@@ -74,8 +84,17 @@ public class LevelLoader : Component
         }
 
         playerLevel = lev;
-        level = (lev - 1) % levels.Count;
-        currentLevel = levels[level];
+        if (levelInstead is not null)
+        {
+            level = -1;
+            currentLevel = levelInstead;
+        }
+        else
+        {
+            level = (lev - 1) % levels.Count;
+            currentLevel = levels[level];
+        }
+
         FinishLevelLoad();
     }
 

@@ -15,9 +15,6 @@ public class PlayerController : SwipeCommon
     /// <summary>How far a chosen run rises above its stack.</summary>
     private const float SelectLift = 0.2f;
 
-    /// <summary>The most tiles a one-coloured tower clears at once unless it holds the last of its colour.</summary>
-    private const int ClearSize = 10;
-
     public GameManager manager = null!;
     public TowerEffects effectMgr = null!;
     public PlatformScroller scroller = null!;
@@ -72,7 +69,7 @@ public class PlayerController : SwipeCommon
         }
     }
 
-    /// <summary>The move rule for <see cref="holder1"/> onto <see cref="holder2"/>.</summary>
+    /// <summary>The move rule (<see cref="MoveRule.Allows"/>) for <see cref="holder1"/> onto <see cref="holder2"/>, each as it was touched.</summary>
     public bool CanMoveBePerformed()
     {
         if (touchType1 == PlayerTouchType.None)
@@ -91,20 +88,14 @@ public class PlayerController : SwipeCommon
             return true;
         }
 
-        var target = holder2!;
-        var colour = source.TopMostColor();
-        return (touchType1, touchType2) switch
+        if (touchType1 is not (PlayerTouchType.TileHolder or PlayerTouchType.TileSpace) || touchType2 is not (PlayerTouchType.TileHolder or PlayerTouchType.TileSpace))
         {
-            (PlayerTouchType.TileHolder, PlayerTouchType.TileHolder) => !target.HasTiles() || target.TopMostColor() == colour,
-            (PlayerTouchType.TileHolder, PlayerTouchType.TileSpace) => target.CanAcceptTiles(colour),
-            (PlayerTouchType.TileSpace, PlayerTouchType.TileHolder) =>
-                source.holderType is TileHolderType.SpaceBomb or TileHolderType.SpaceColor || target.CanAcceptTiles(colour),
+            return false;
+        }
 
-            // Onto a space that already holds tiles only the colour counts, not its uses.
-            (PlayerTouchType.TileSpace, PlayerTouchType.TileSpace) =>
-                target.HasTiles() ? target.TopMostColor() == colour : target.CanAcceptTiles(colour),
-            _ => false,
-        };
+        return MoveRule.Allows(
+            MoveEnd.Of(source, touchType1 == PlayerTouchType.TileHolder),
+            MoveEnd.Of(holder2!, touchType2 == PlayerTouchType.TileHolder));
     }
 
     /// <summary>Clears the choice: no source, no target, nothing pending. Leaves <see cref="touchStarted"/> and the tiles alone.</summary>
@@ -178,7 +169,7 @@ public class PlayerController : SwipeCommon
 
             if (itsabomb)
             {
-                coins = th2.TileCount();
+                coins = MoveRule.Judge(fromBomb: true, fromAnyColour: false, allSame, onlyTower, th2.TileCount()).Coins;
                 effectMgr.HolderToCoins(th2, coins);
                 clearing = StartClearing(th2, coins);
                 if (state.GetCurrentBombs() > 0)
@@ -214,21 +205,13 @@ public class PlayerController : SwipeCommon
 
             if (!itsabomb)
             {
-                if (onlyTower && allSame)
+                // A one-coloured tower earns its tiles in coins even when it is not cleared.
+                var judged = MoveRule.Judge(fromBomb: false, th1.holderType == TileHolderType.SpaceColor, allSame, onlyTower, th2.TileCount());
+                coins = judged.Coins;
+                if (judged.Clears)
                 {
-                    coins = th2.TileCount();
                     effectMgr.HolderToCoins(th2, coins);
                     clearing = StartClearing(th2, coins);
-                }
-                else if (allSame)
-                {
-                    // A one-coloured tower earns its tiles in coins even when it is not cleared.
-                    coins = Math.Min(th2.TileCount(), ClearSize);
-                    if (th1.holderType == TileHolderType.SpaceColor || th2.TileCount() >= ClearSize)
-                    {
-                        effectMgr.HolderToCoins(th2, coins);
-                        clearing = StartClearing(th2, coins);
-                    }
                 }
             }
 
@@ -412,6 +395,11 @@ public class PlayerController : SwipeCommon
             {
                 Raise(GameEventKind.SourceChosen, holder, null);
             }
+
+            if (holder.isAnimating)
+            {
+                Raise(GameEventKind.BusyHolderPressed, null, holder);
+            }
         }
         else if (touchType2 == PlayerTouchType.None)
         {
@@ -426,6 +414,7 @@ public class PlayerController : SwipeCommon
                 if (holder.isAnimating)
                 {
                     touchToBeCancelled = true;
+                    Raise(GameEventKind.BusyHolderPressed, holder1, holder);
                 }
                 else
                 {

@@ -79,16 +79,8 @@ public class TileHolder : Component
         return false;
     }
 
-    public bool CanAcceptTiles(TileDetailsColor colToAdd)
-    {
-        // A power-up space takes a run only while it has a use left to spend on it.
-        if ((holderType is TileHolderType.SpaceBomb or TileHolderType.SpaceColor) && powerUps <= 0)
-        {
-            return false;
-        }
-
-        return !HasTiles() || colToAdd == TopMostColor();
-    }
+    /// <summary>Whether a run of <paramref name="colToAdd"/> may land here by the holder's own test (a power-up space needs a use left to spend on it).</summary>
+    public bool CanAcceptTiles(TileDetailsColor colToAdd) => MoveRule.Accepts(MoveEnd.Of(this), colToAdd);
 
     /// <summary>The top run: the tiles at the top that share the top colour, topmost first.</summary>
     public SceneNode[] GetCurrentTileStack()
@@ -99,13 +91,7 @@ public class TileHolder : Component
             return [];
         }
 
-        var top = ColorAt(count - 1);
-        var runLength = 1;
-        while (runLength < count && ColorAt(count - 1 - runLength) == top)
-        {
-            runLength++;
-        }
-
+        var runLength = MoveRule.TopRunLength(count, new StackColours(goTileParent));
         var run = new SceneNode[runLength];
         for (var k = 0; k < runLength; k++)
         {
@@ -242,4 +228,10 @@ public class TileHolder : Component
     }
 
     private TileDetailsColor ColorAt(int index) => goTileParent.GetChild(index).GetComponent<TileDetails>()!.color;
+
+    /// <summary>The colours of the tiles under a tile parent, for the move rule.</summary>
+    private readonly struct StackColours(SceneNode tileParent) : IStackColours
+    {
+        public TileDetailsColor At(int index) => tileParent.GetChild(index).GetComponent<TileDetails>()!.color;
+    }
 }

@@ -55,6 +55,13 @@ public class CameraFramingTests
 
         Assert.True(flyTo.Z > 0f);
         Assert.InRange(Vector2.Distance(new Vector2(flyTo.X, flyTo.Y), counter), 0f, 1f);
+
+        // Over the board and past its middle: the coins stay small and never swell in front of the towers.
+        var point = game.Effects.goFlyPosition!.Position;
+        Assert.True(point.Y > BoardLayout.PlatformTop + 0.9f, $"the coins fly down to {point}");
+        var forward = camera.Forward;
+        var boardMiddle = new Vector3(BoardLayout.MidX, BoardLayout.PlatformTop, 0f);
+        Assert.True(Vector3.Dot(point - camera.Node.Position, forward) > Vector3.Dot(boardMiddle - camera.Node.Position, forward), "the coins fly towards the camera");
         Assert.True(counter.Y < height * 0.12f, "the money counter sits at the top");
     }
 

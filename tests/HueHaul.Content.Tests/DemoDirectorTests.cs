@@ -213,6 +213,28 @@ public class DemoDirectorTests
         Assert.Contains("start screen", failure.Message, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void Step_and_ride_stop_with_their_level_down_the_platform_and_no_move_made()
+    {
+        // Step 3 of the first run, which the proven book holds.
+        var game = new HeadlessGame(FakeServices.Create(), 1, modes: Modes.ProvenBook.Services(), level: 3);
+        var heard = new HeardEvents(game.Events);
+        game.Frame();
+
+        new DemoDirector(game.Registered, throwawayState: true).DriveTo(DemoState.Step);
+
+        Assert.False(game.Manager.GameOver);
+        Assert.Equal("Step 3", game.Parts.Interface.LevelLabel.Text);
+        Assert.Equal(Modes.ProvenBook.Level(Content.Modes.LevelOrder.Endless(1, 2)).towers.Length, game.Loader.goTowersParent!.ChildCount);
+        Assert.Equal(0, heard.Count(Scripts.Events.GameEventKind.MoveStarted));
+        Assert.Equal(1, game.State.GetCurrentLevel());
+
+        var (campaign, director) = Fresh();
+        director.DriveTo(DemoState.Ride);
+        Assert.False(campaign.Manager.GameOver);
+        Assert.Contains(campaign.Scroller.goHolders, tower => tower.Position.X < 0f);
+    }
+
     [Theory]
     [InlineData("start", DemoState.Start)]
     [InlineData("Won", DemoState.Won)]
@@ -311,6 +333,21 @@ public class DemoDirectorTests
         Assert.True(game.Manager.GameOver);
         Assert.True(game.Parts.Interface.StartPrompt.Pad.ActiveInHierarchy);
         Assert.False(game.Parts.Interface.StartPrompt.Keys.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Refused_stops_with_a_refused_move_flashing_at_its_target()
+    {
+        var (game, director) = Fresh();
+        var heard = new HeardEvents(game.Events);
+
+        director.DriveTo(DemoState.Refused);
+
+        var refused = heard.All.Single(e => e.Kind == GameEventKind.MoveJudged);
+        Assert.Equal(MoveOutcome.Refused, refused.Outcome);
+        Assert.Same(refused.Target, game.Parts.Signs.RefusedAt);
+        Assert.True(game.Parts.Signs.refusalFrame.ActiveSelf);
+        Assert.Empty(game.Parts.Comforts.Danger.Warned);
     }
 
     private static (HeadlessGame Game, DemoDirector Director) Fresh()

@@ -104,9 +104,9 @@ public class InterfaceTests
         Assert.True(player.PlayUntil(() => player.Manager.panelCleared!.ActiveSelf, move: true));
         Assert.True(player.Manager.tmpCurLevel!.Node.ActiveInHierarchy, "the won panel leaves the label up");
 
-        // Replay builds the scene afresh behind a new start prompt.
+        // Menu builds the scene afresh behind a new start prompt.
         player.Game.Advance(1);
-        player.Game.Press(player.Game.Parts.Interface.Won.ReplayButton.Node);
+        player.Game.Press(player.Game.Parts.Interface.Won.MenuButton.Node);
         player.Game.Frame();
         Assert.True(player.Manager.panelClickToPlay!.ActiveSelf);
         Assert.False(player.Manager.tmpCurLevel!.Node.ActiveInHierarchy);

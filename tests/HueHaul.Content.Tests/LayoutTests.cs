@@ -1,4 +1,5 @@
 using System.Numerics;
+using HueHaul.Content.Tests.Languages;
 using HueHaul.Platform.Rendering;
 using HueHaul.Platform.Scene;
 using HueHaul.Platform.UI;
@@ -6,14 +7,14 @@ using static HueHaul.Content.Tests.CanvasBox;
 
 namespace HueHaul.Content.Tests;
 
-/// <summary>The interface stays on screen at any window shape, and panels shown together do not overlap.</summary>
+/// <summary>The interface stays on screen at any window shape in every language, and panels shown together do not overlap.</summary>
 public class LayoutTests
 {
     [Theory]
-    [MemberData(nameof(WindowShapes.All), MemberType = typeof(WindowShapes))]
-    public void Every_interface_rectangle_lies_on_the_canvas(int width, int height)
+    [MemberData(nameof(LanguageGames.LanguagesAndShapes), MemberType = typeof(LanguageGames))]
+    public void Every_interface_rectangle_lies_on_the_canvas(string language, int width, int height)
     {
-        var game = WindowShapes.Game(width, height);
+        var game = LanguageGames.Game(language, width, height);
         var size = game.Canvas.Size;
         var outside = new List<string>();
         foreach (var rect in game.Canvas.Node.GetComponentsInChildren<UIRect>(includeInactive: true))
@@ -29,10 +30,10 @@ public class LayoutTests
     }
 
     [Theory]
-    [MemberData(nameof(WindowShapes.All), MemberType = typeof(WindowShapes))]
-    public void Panels_shown_together_do_not_overlap(int width, int height)
+    [MemberData(nameof(LanguageGames.LanguagesAndShapes), MemberType = typeof(LanguageGames))]
+    public void Panels_shown_together_do_not_overlap(string language, int width, int height)
     {
-        var game = WindowShapes.Game(width, height);
+        var game = LanguageGames.Game(language, width, height);
         var manager = game.Manager;
         var shop = game.Shop.panelShop;
         var money = manager.goLevelMoneyBackground!;
@@ -160,10 +161,10 @@ public class LayoutTests
     }
 
     [Theory]
-    [MemberData(nameof(WindowShapes.All), MemberType = typeof(WindowShapes))]
-    public void What_a_button_shows_lies_on_the_button(int width, int height)
+    [MemberData(nameof(LanguageGames.LanguagesAndShapes), MemberType = typeof(LanguageGames))]
+    public void What_a_button_shows_lies_on_the_button(string language, int width, int height)
     {
-        var game = WindowShapes.Game(width, height);
+        var game = LanguageGames.Game(language, width, height);
         var spilling = new List<string>();
         foreach (var button in game.Canvas.Node.GetComponentsInChildren<UIButton>(includeInactive: true))
         {

@@ -66,14 +66,19 @@ public class PlayThroughTests
         player.Game.Advance(1);
         var before = player.Game.Builds;
 
+        var started = player.Heard.Count(GameEventKind.LevelStarted);
         player.Game.Press(player.Game.Parts.Interface.Won.ReplayButton.Node);
         player.Game.Frame();
 
+        // The scene is built again on the level just won, and it plays at once.
         Assert.Equal(before + 1, player.Game.Builds);
         Assert.Equal(1, player.Game.State.GetCurrentLevel());
-        Assert.True(player.Manager.GameOver);
-        Assert.True(player.Manager.panelClickToPlay!.ActiveSelf);
         Assert.Equal(8, player.Game.Loader.goTowersParent!.ChildCount);
+        player.Game.Advance(0.3);
+        Assert.False(player.Manager.GameOver);
+        Assert.False(player.Manager.panelClickToPlay!.ActiveSelf);
+        Assert.Equal(started + 1, player.Heard.Count(GameEventKind.LevelStarted));
+        Assert.Equal(1, player.Heard.All.Last(e => e.Kind == GameEventKind.LevelStarted).Level);
     }
 
     [Fact]
@@ -96,11 +101,12 @@ public class PlayThroughTests
         Assert.DoesNotContain(first, player.Game.Scroller.goHolders);
         Assert.True(first.Position.Y < -5f);
 
-        // Retry reloads the same level.
+        // Retry reloads the same level and plays it at once.
         player.Game.Advance(2);
         player.Game.Press(player.Game.Parts.Interface.RetryButton.Node);
-        player.Game.Frame();
-        Assert.True(player.Manager.panelClickToPlay!.ActiveSelf);
+        player.Game.Advance(0.3);
+        Assert.False(player.Manager.GameOver);
+        Assert.False(player.Manager.panelClickToPlay!.ActiveSelf);
         Assert.Equal(1, player.Game.Loader.playerLevel);
     }
 }

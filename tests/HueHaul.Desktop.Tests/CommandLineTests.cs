@@ -167,15 +167,16 @@ public class CommandLineTests
         var result = GameProcess.Run(["--help"], NoDisplay);
 
         Assert.Equal(0, result.ExitCode);
-        Assert.Contains("--screenshot FILE", result.Output, StringComparison.Ordinal);
-        Assert.Contains("--verbose", result.Output, StringComparison.Ordinal);
+        Assert.Equal(CommandLineHelp.Text(GameVersion.Text), result.Output.ReplaceLineEndings("\n").TrimEnd('\n') + "\n");
         Assert.Empty(result.Error);
     }
 
-    [Fact]
-    public void Version_prints_the_version_the_build_was_given_and_exits_0_without_a_display()
+    [Theory]
+    [InlineData("--version")]
+    [InlineData("-V")]
+    public void Version_prints_the_version_the_build_was_given_and_exits_0_without_a_display(string flag)
     {
-        var result = GameProcess.Run(["--version"], NoDisplay);
+        var result = GameProcess.Run([flag], NoDisplay);
 
         Assert.Equal(0, result.ExitCode);
         Assert.Equal($"HueHaul {GameVersion.Text}", result.Output.Trim());

@@ -23,6 +23,9 @@ public sealed class NativeBuild : IDisposable
     /// <summary>The published game's executable (published now if it is not yet).</summary>
     public string Executable => executable.Value;
 
+    /// <summary>The folder the game was published into, with its libraries and fonts (published now if it is not yet).</summary>
+    public string Folder => Path.GetDirectoryName(executable.Value)!;
+
     /// <inheritdoc/>
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
@@ -60,7 +63,8 @@ public sealed class NativeBuild : IDisposable
 
     private static string Tail(string text) => text.Length > 4000 ? text[^4000..] : text;
 
-    private static string RepositoryRoot()
+    /// <summary>The folder of the solution the tests were built from.</summary>
+    internal static string RepositoryRoot()
     {
         for (var directory = new DirectoryInfo(AppContext.BaseDirectory); directory is not null; directory = directory.Parent)
         {
@@ -72,4 +76,12 @@ public sealed class NativeBuild : IDisposable
 
         throw new InvalidOperationException($"No HueHaul.sln above {AppContext.BaseDirectory}.");
     }
+}
+
+/// <summary>The tests that share one native build, made once for all of them.</summary>
+[CollectionDefinition(Name)]
+public sealed class NativeBuildShare : ICollectionFixture<NativeBuild>
+{
+    /// <summary>The collection's name.</summary>
+    public const string Name = "the native build";
 }

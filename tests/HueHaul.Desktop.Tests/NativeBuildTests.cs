@@ -7,7 +7,8 @@ namespace HueHaul.Desktop.Tests;
 /// reflection (copying a template's components, finding which of them run every frame) has to
 /// be there, and it has to play, draw and keep its settings as the built game does.
 /// </summary>
-public sealed class NativeBuildTests : IClassFixture<NativeBuild>, IDisposable
+[Collection(NativeBuildShare.Name)]
+public sealed class NativeBuildTests : IDisposable
 {
     private readonly NativeBuild build;
     private readonly string folder = Directory.CreateTempSubdirectory("huehaul-native-run-").FullName;
@@ -64,14 +65,15 @@ public sealed class NativeBuildTests : IClassFixture<NativeBuild>, IDisposable
     {
         WindowTests.RequireDisplay();
 
+        // The first run wins level 1, so the stored level is 2.
         var data = Path.Combine(folder, "data");
-        var result = GameProcess.Run(["--screenshot", Path.Combine(folder, "first.png"), "--frames", "2", "--level", "4", "--data-dir", data], program: build.Executable);
+        var result = GameProcess.Run(["--demo", "won", "--screenshot", Path.Combine(folder, "first.png"), "--data-dir", data], program: build.Executable);
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
         result = GameProcess.Run(["--screenshot", Path.Combine(folder, "second.png"), "--frames", "2", "--data-dir", data], program: build.Executable);
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
 
         using var settings = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "settings.json")));
-        Assert.Equal(4, settings.RootElement.GetProperty("entries").GetProperty("currentLevel2").GetProperty("int").GetInt32());
+        Assert.Equal(2, settings.RootElement.GetProperty("entries").GetProperty("currentLevel2").GetProperty("int").GetInt32());
         Assert.Empty(Directory.EnumerateFiles(data, "*.bad*"));
     }
 }

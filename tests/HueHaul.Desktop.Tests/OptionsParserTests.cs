@@ -49,6 +49,18 @@ public class OptionsParserTests
     public void Only_a_1_in_the_environment_makes_the_log_verbose(string? value, bool verbose) =>
         Assert.Equal(verbose, OptionsParser.IsVerboseValue(value));
 
+    [Theory]
+    [InlineData("--autoplay", Content.Autoplay.AutoplayWay.Campaign)]
+    [InlineData("--autoplay=endless", Content.Autoplay.AutoplayWay.Endless)]
+    [InlineData("--autoplay=Daily", Content.Autoplay.AutoplayWay.Daily)]
+    [InlineData("--autoplay=campaign", Content.Autoplay.AutoplayWay.Campaign)]
+    public void The_autoplay_plays_the_way_it_is_given(string flag, Content.Autoplay.AutoplayWay way)
+    {
+        Assert.True(OptionsParser.TryParse([flag], out var options, out var error), error);
+        Assert.True(options.Autoplay);
+        Assert.Equal(way, options.AutoplayWay);
+    }
+
     [Fact]
     public void A_screenshot_without_frames_renders_one_frame()
     {
@@ -79,13 +91,14 @@ public class OptionsParserTests
     [InlineData("--level wants", "--level", "99999999999")]
     [InlineData("--level wants", "--level", "1.5")]
     [InlineData("--help takes no value", "--help=yes")]
-    [InlineData("--autoplay takes no value", "--autoplay=yes")]
+    [InlineData("--autoplay wants campaign, endless or daily, not 'yes'", "--autoplay=yes")]
+    [InlineData("--autoplay wants campaign, endless or daily, not '2'", "--autoplay=2")]
     [InlineData("--verbose takes no value", "--verbose=1")]
     [InlineData("--version takes no value", "--version=1")]
     [InlineData("--aa needs a value (auto, msaa4, fxaa or off)", "--aa")]
     [InlineData("--aa wants auto, msaa4, fxaa or off, not 'ssaa'", "--aa=ssaa")]
-    [InlineData("--demo needs a value (one of start, move, won, lost, shop, instructions, pause, settings, symbols, endless-result, daily, endless-won, purchase, powerup, guide, chosen, hint, gamepad, map, statistics, settings-play, settings-keys, large)", "--demo")]
-    [InlineData("--demo wants one of start, move, won, lost, shop, instructions, pause, settings, symbols, endless-result, daily, endless-won, purchase, powerup, guide, chosen, hint, gamepad, map, statistics, settings-play, settings-keys, large, not 'winning'", "--demo", "winning")]
+    [InlineData("--demo needs a value (one of start, move, won, lost, shop, instructions, pause, settings, symbols, endless-result, daily, endless-won, purchase, powerup, guide, chosen, hint, gamepad, map, statistics, settings-play, settings-keys, large, refused, ride, step, code, records)", "--demo")]
+    [InlineData("--demo wants one of start, move, won, lost, shop, instructions, pause, settings, symbols, endless-result, daily, endless-won, purchase, powerup, guide, chosen, hint, gamepad, map, statistics, settings-play, settings-keys, large, refused, ride, step, code, records, not 'winning'", "--demo", "winning")]
     [InlineData("--demo purchase gives the game money", "--demo", "purchase", "--data-dir", "/tmp/mine")]
     [InlineData("--demo shop gives the game money", "--demo", "shop", "--data-dir", "/tmp/mine")]
     [InlineData("--demo shop gives the game money", "--data-dir=/tmp/mine", "--demo=SHOP")]

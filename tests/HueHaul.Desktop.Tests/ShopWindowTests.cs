@@ -132,54 +132,16 @@ public sealed class ShopWindowTests : IDisposable
         File.WriteAllText(Path.Combine(data, "settings.json"), JsonSerializer.Serialize(new { version = 1, entries }));
     }
 
-    private static bool EventSeen(string data, string name)
-    {
-        var path = Path.Combine(data, "events.jsonl");
-        try
-        {
-            return File.Exists(path) && File.ReadAllText(path).Contains($"\"event\":\"{name}\"", StringComparison.Ordinal);
-        }
-        catch (IOException)
-        {
-            return false;
-        }
-    }
+    private static bool EventSeen(string data, string name) => GameFiles.EventCount(data, name) > 0;
 
     /// <summary>Money and the three stocks as the game last wrote them.</summary>
     private static (int Money, int Bombs, int AnyColor, int Bonus) Stored(string data)
     {
-        for (var attempt = 0; ; attempt++)
-        {
-            try
-            {
-                using var settings = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "settings.json")));
-                var entries = settings.RootElement.GetProperty("entries");
-                int Int(string key) => entries.TryGetProperty(key, out var entry) ? entry.GetProperty("int").GetInt32() : 0;
-                return (Int("money"), Int("bombs"), Int("anyColor"), Int("bonus"));
-            }
-            catch (Exception ex) when (attempt < 20 && ex is IOException or JsonException)
-            {
-                // Caught between the game's write and its rename: read again.
-                Thread.Sleep(25);
-            }
-        }
+        var values = GameFiles.StoredInts(data, "money", "bombs", "anyColor", "bonus");
+        return (values[0], values[1], values[2], values[3]);
     }
 
-    private static bool WaitFor(Func<bool> condition, TimeSpan timeout)
-    {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < timeout)
-        {
-            if (condition())
-            {
-                return true;
-            }
-
-            Thread.Sleep(10);
-        }
-
-        return condition();
-    }
+    private static bool WaitFor(Func<bool> condition, TimeSpan timeout) => GameFiles.WaitFor(condition, timeout);
 
     private static void SleepUntil(Stopwatch clock, TimeSpan at)
     {

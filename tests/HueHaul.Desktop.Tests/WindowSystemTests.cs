@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Text.Json;
 using HueHaul.Desktop.Audio;
 using HueHaul.Desktop.Hosting;
 
@@ -14,22 +13,25 @@ public sealed class WindowSystemTests : IDisposable
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     [SkippableFact]
-    public void A_window_destroyed_by_the_window_system_saves_and_ends_as_a_normal_close()
+    public void A_window_destroyed_by_the_window_system_saves_closes_the_history_and_ends_as_a_normal_close_with_its_reason()
     {
         TestDisplay.Require();
 
         var data = Path.Combine(folder, "data");
-        var result = GameProcess.Run(["--level", "7", "--data-dir", data], game =>
+        // The won demo wins level 1 and stays in the window: the stored level 2 is saved.
+        var result = GameProcess.Run(["--demo", "won", "--data-dir", data], game =>
         {
             var window = Tool("xdotool", "search", "--sync", "--pid", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)).Split('\n')[0];
-            WaitFor(() => StoredLevel(data) == 7, "the level to be saved");
+
+            // Desktops match the window to its menu entry by its class's instance: the application id.
+            Assert.Contains(window, Tool("xdotool", "search", "--classname", $"^{System.Text.RegularExpressions.Regex.Escape(GameIdentity.ApplicationId)}$").Split('\n'));
+            EndSignalTests.WaitFor(() => EndSignalTests.StoredLevel(data) == 2, "the level to be saved");
             Tool("xdotool", "windowclose", window);
         });
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
         Assert.All(result.ErrorLines, line => Assert.EndsWith(RaylibSound.NoDeviceLine, line, StringComparison.Ordinal));
-        Assert.Equal(7, StoredLevel(data));
-        Assert.Equal(["huehaul.log", "settings.json"], Directory.EnumerateFiles(data).Select(Path.GetFileName).Order());
+        EndSignalTests.AssertClosed(data, "closed (exit 0: ", X11Errors.WindowDestroyedReason);
     }
 
     [SkippableFact]
@@ -42,17 +44,17 @@ public sealed class WindowSystemTests : IDisposable
         try
         {
             var result = GameProcess.Run(
-                ["--level", "7", "--data-dir", data],
+                ["--demo", "won", "--data-dir", data],
                 _ =>
                 {
-                    WaitFor(() => StoredLevel(data) == 7, "the level to be saved");
+                    EndSignalTests.WaitFor(() => EndSignalTests.StoredLevel(data) == 2, "the level to be saved");
                     server.Kill();
                 },
                 new Dictionary<string, string?> { ["DISPLAY"] = display });
 
             Assert.NotEqual(0, result.ExitCode);
             Assert.Contains(X11Errors.LostDisplayLine, result.ErrorLines);
-            Assert.Equal(7, StoredLevel(data));
+            Assert.Equal(2, EndSignalTests.StoredLevel(data));
             Assert.DoesNotContain(Directory.EnumerateFiles(data), file => file.EndsWith(".tmp", StringComparison.Ordinal));
         }
         finally
@@ -61,30 +63,6 @@ public sealed class WindowSystemTests : IDisposable
             {
                 server.Kill();
             }
-        }
-    }
-
-    private static int? StoredLevel(string data)
-    {
-        try
-        {
-            using var settings = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "settings.json")));
-            return settings.RootElement.GetProperty("entries").GetProperty("currentLevel2").GetProperty("int").GetInt32();
-        }
-        catch (Exception e) when (e is IOException or JsonException or KeyNotFoundException)
-        {
-            return null;
-        }
-    }
-
-    // Polling the game's files: the game runs on its own clock, in its own process.
-    private static void WaitFor(Func<bool> condition, string what)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!condition())
-        {
-            Assert.True(watch.Elapsed < Limit, $"gave up waiting for {what}");
-            Thread.Sleep(50);
         }
     }
 

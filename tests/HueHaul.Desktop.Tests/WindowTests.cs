@@ -105,16 +105,25 @@ public sealed class WindowTests : IDisposable
     }
 
     [SkippableFact]
-    public void A_run_started_on_a_level_leaves_that_level_in_the_settings_file_when_it_closes()
+    public void A_run_started_on_an_earlier_level_leaves_the_level_reached_and_its_stars_as_they_were()
     {
         RequireDisplay();
 
+        // A player at level 4 with stars on levels 1 to 3 starts on level 1, and presses play.
         var data = Path.Combine(folder, "level-data");
-        var result = GameProcess.Run(["--screenshot", Path.Combine(folder, "level.png"), "--frames", "2", "--level", "7", "--data-dir", data]);
+        Directory.CreateDirectory(data);
+        var entries = new Dictionary<string, object>
+        {
+            ["currentLevel2"] = new { @int = 4 },
+            ["results.best.campaign.1"] = new { @int = 3 },
+            ["results.best.campaign.2"] = new { @int = 2 },
+            ["results.best.campaign.3"] = new { @int = 1 },
+        };
+        File.WriteAllText(Path.Combine(data, "settings.json"), JsonSerializer.Serialize(new { version = 1, entries }));
+        var result = GameProcess.Run(["--screenshot", Path.Combine(folder, "level.png"), "--frames", "30", "--press-play", "--level", "1", "--data-dir", data]);
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
-        using var settings = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "settings.json")));
-        Assert.Equal(7, settings.RootElement.GetProperty("entries").GetProperty("currentLevel2").GetProperty("int").GetInt32());
+        Assert.Equal((4, 3, 2, 1), (Stored(data, "currentLevel2"), Stored(data, "results.best.campaign.1"), Stored(data, "results.best.campaign.2"), Stored(data, "results.best.campaign.3")));
     }
 
     [SkippableTheory]

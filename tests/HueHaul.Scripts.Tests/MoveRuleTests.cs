@@ -1,3 +1,5 @@
+using HueHaul.Tests;
+
 namespace HueHaul.Scripts.Tests;
 
 public class MoveRuleTests
@@ -5,38 +7,7 @@ public class MoveRuleTests
     private readonly BoardFixture board = new();
 
     [Theory]
-    // Tower onto tower: empty, or the source's top colour on top.
-    [InlineData(TileHolderType.Holder, "RRB", TileHolderType.Holder, "", 0, true)]
-    [InlineData(TileHolderType.Holder, "RB", TileHolderType.Holder, "GB", 0, true)]
-    [InlineData(TileHolderType.Holder, "RB", TileHolderType.Holder, "BR", 0, false)]
-    // Tower onto a space: the space must accept, a power-up space needs a use left.
-    [InlineData(TileHolderType.Holder, "B", TileHolderType.Space, "", 0, true)]
-    [InlineData(TileHolderType.Holder, "B", TileHolderType.Space, "RB", 0, true)]
-    [InlineData(TileHolderType.Holder, "B", TileHolderType.Space, "BR", 0, false)]
-    [InlineData(TileHolderType.Holder, "B", TileHolderType.SpaceBomb, "", 0, false)]
-    [InlineData(TileHolderType.Holder, "B", TileHolderType.SpaceBomb, "", 1, true)]
-    [InlineData(TileHolderType.Holder, "B", TileHolderType.SpaceBomb, "B", 1, true)]
-    [InlineData(TileHolderType.Holder, "B", TileHolderType.SpaceColor, "R", 1, false)]
-    [InlineData(TileHolderType.Holder, "B", TileHolderType.SpaceColor, "B", 0, false)]
-    // A power-up run goes onto any tower; a plain space's run must match.
-    [InlineData(TileHolderType.SpaceBomb, "R", TileHolderType.Holder, "BGY", 0, true)]
-    [InlineData(TileHolderType.SpaceBomb, "R", TileHolderType.Holder, "", 0, true)]
-    [InlineData(TileHolderType.SpaceColor, "R", TileHolderType.Holder, "GB", 0, true)]
-    [InlineData(TileHolderType.Space, "R", TileHolderType.Holder, "", 0, true)]
-    [InlineData(TileHolderType.Space, "R", TileHolderType.Holder, "BR", 0, true)]
-    [InlineData(TileHolderType.Space, "R", TileHolderType.Holder, "RB", 0, false)]
-    // Space onto space: a space with tiles only needs the colour, an empty one must accept.
-    [InlineData(TileHolderType.Space, "R", TileHolderType.Space, "BR", 0, true)]
-    [InlineData(TileHolderType.Space, "R", TileHolderType.Space, "RB", 0, false)]
-    [InlineData(TileHolderType.Space, "R", TileHolderType.Space, "", 0, true)]
-    [InlineData(TileHolderType.Space, "R", TileHolderType.SpaceBomb, "R", 0, true)]
-    [InlineData(TileHolderType.Space, "R", TileHolderType.SpaceBomb, "B", 1, false)]
-    [InlineData(TileHolderType.Space, "R", TileHolderType.SpaceColor, "", 0, false)]
-    [InlineData(TileHolderType.Space, "R", TileHolderType.SpaceColor, "", 1, true)]
-    // An empty source is refused whatever the target.
-    [InlineData(TileHolderType.Holder, "", TileHolderType.Holder, "", 0, false)]
-    [InlineData(TileHolderType.Space, "", TileHolderType.Space, "", 0, false)]
-    [InlineData(TileHolderType.SpaceBomb, "", TileHolderType.Holder, "R", 0, false)]
+    [MemberData(nameof(MoveRuleCases.Allowed), MemberType = typeof(MoveRuleCases))]
     public void The_move_rule(TileHolderType sourceKind, string sourceTiles, TileHolderType targetKind, string targetTiles, int targetUses, bool allowed)
     {
         var source = Holder(sourceKind, first: true);
@@ -45,8 +16,46 @@ public class MoveRuleTests
         board.Fill(target, targetTiles);
         target.powerUps = targetUses;
 
+        Assert.Equal(allowed, MoveRule.Allows(MoveEnd.Of(source), MoveEnd.Of(target)));
         Assert.Equal(allowed, board.Allowed(source, target));
     }
+
+    [Theory]
+    [MemberData(nameof(MoveRuleCases.Outcomes), MemberType = typeof(MoveRuleCases))]
+    public void A_move_onto_a_tower_pays_and_clears_by_the_rule(TileHolderType sourceKind, string run, string targetTiles, string elsewhere, int coins, string left)
+    {
+        var target = board.AddTower(targetTiles);
+        var source = Holder(sourceKind, first: true);
+        if (sourceKind == TileHolderType.SpaceBomb)
+        {
+            board.State.BuyBomb();
+        }
+        else if (sourceKind == TileHolderType.SpaceColor)
+        {
+            board.State.BuyAnyColor();
+        }
+
+        source.powerUps = 1;
+        board.Fill(source, run);
+        board.Fill(board.Space2, elsewhere);
+
+        Assert.True(board.Allowed(source, target));
+        board.MoveAndSettle(source, target);
+        board.Step(1.0);
+
+        Assert.Equal((coins, left), (board.Manager.LevelEarned, BoardFixture.StackOf(target)));
+    }
+
+    [Theory]
+    [InlineData(true, false, false, false, 4, 4, true)]
+    [InlineData(false, false, true, true, 12, 12, true)]
+    [InlineData(false, false, true, false, 12, 10, true)]
+    [InlineData(false, false, true, false, 7, 7, false)]
+    [InlineData(false, true, true, false, 7, 7, true)]
+    [InlineData(false, true, false, false, 7, 0, false)]
+    [InlineData(false, false, false, true, 7, 0, false)]
+    public void The_judgement_of_a_landed_run(bool fromBomb, bool fromAnyColour, bool allSame, bool onlyTower, int tiles, int coins, bool clears) =>
+        Assert.Equal(new MoveJudgement(coins, clears), MoveRule.Judge(fromBomb, fromAnyColour, allSame, onlyTower, tiles));
 
     [Fact]
     public void Without_a_source_kind_the_answer_is_yes_and_without_a_target_kind_only_an_empty_source_is_refused()

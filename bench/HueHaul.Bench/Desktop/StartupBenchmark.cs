@@ -95,7 +95,7 @@ public sealed class StartupBenchmark : IBenchmark
         output.WriteLine($"game={Path.GetFullPath(game)}");
         output.WriteLine($"bare={Path.GetFullPath(bare)}");
         output.WriteLine($"cores={Environment.ProcessorCount.ToString(inv)}");
-        output.WriteLine($"load_average={MachineLoad.Now()}");
+        output.WriteLine($"load_average={SystemLoad.Average()}");
         var paths = string.Concat(
             args.Contains("--game") ? $" --game {game}" : string.Empty,
             args.Contains("--bare") ? $" --bare {bare}" : string.Empty);

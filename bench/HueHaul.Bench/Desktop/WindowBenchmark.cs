@@ -16,6 +16,7 @@ public sealed class WindowBenchmark : IBenchmark
     private const double IdleSeconds = 5.0;
 
     private static readonly TimeSpan Limit = TimeSpan.FromMinutes(10);
+    private static readonly string[] SaveEveryFrameFlag = ["--bench-save-every-frame"];
 
     /// <inheritdoc/>
     public string Name => "window";
@@ -34,7 +35,11 @@ public sealed class WindowBenchmark : IBenchmark
         var antialias = "auto";
         string? game = null;
         string? bare = null;
+        var saveEveryFrame = false;
+        var settingsKilobytes = 0;
         var options = new BenchOptionReader(Name)
+            .Flag("--save-every-frame", () => saveEveryFrame = true)
+            .Whole("--settings-kb", 0, 16 * 1024, v => settingsKilobytes = v)
             .Number("--seconds", 0, minimumAllowed: false, v => seconds = v)
             .Number("--warmup", 0, minimumAllowed: true, v => warmUp = v)
             .Whole("--level", 1, int.MaxValue, v => level = v)
@@ -57,7 +62,7 @@ public sealed class WindowBenchmark : IBenchmark
         }
 
         var inv = CultureInfo.InvariantCulture;
-        var loads = new List<string> { MachineLoad.Now() };
+        var loads = new List<string> { SystemLoad.Average() };
         foreach (var size in sizes.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
             var runs = new List<(Figures Game, Figures Bare)>();
@@ -65,14 +70,15 @@ public sealed class WindowBenchmark : IBenchmark
             {
                 var gameRun = RunOnce(game, [
                     "--bench-window", seconds.ToString(inv), "--bench-warmup", warmUp.ToString(inv),
-                    "--level", level.ToString(inv), "--size", size, "--aa", antialias, "--autoplay"], "game_cpu_ms_per_frame");
-                var bareRun = RunOnce(bare, ["--bench", seconds.ToString(inv), "--warmup", "1", "--idle", IdleSeconds.ToString(inv), "--size", size], "bare_cpu_ms_per_frame");
+                    "--level", level.ToString(inv), "--size", size, "--aa", antialias, "--autoplay",
+                    .. saveEveryFrame ? SaveEveryFrameFlag : []], "game_cpu_ms_per_frame", settingsKilobytes);
+                var bareRun = RunOnce(bare, ["--bench", seconds.ToString(inv), "--warmup", "1", "--idle", IdleSeconds.ToString(inv), "--size", size], "bare_cpu_ms_per_frame", 0);
                 if (gameRun is null || bareRun is null)
                 {
                     return 1;
                 }
 
-                loads.Add(MachineLoad.Now());
+                loads.Add(SystemLoad.Average());
                 runs.Add((gameRun, bareRun));
                 var (g, b) = (gameRun, bareRun);
                 output.WriteLine(string.Create(inv,
@@ -83,12 +89,15 @@ public sealed class WindowBenchmark : IBenchmark
         }
 
         output.WriteLine($"load_average_each_pair={string.Join(" | ", loads)}");
+        output.WriteLine(string.Create(inv, $"settings_kb={settingsKilobytes}"));
         output.WriteLine($"cores={Environment.ProcessorCount.ToString(inv)}");
         output.WriteLine($"game={Path.GetFullPath(game)}");
         output.WriteLine($"bare={Path.GetFullPath(bare)}");
         var paths = string.Concat(
             args.Contains("--game") ? $" --game {game}" : string.Empty,
-            args.Contains("--bare") ? $" --bare {bare}" : string.Empty);
+            args.Contains("--bare") ? $" --bare {bare}" : string.Empty,
+            saveEveryFrame ? " --save-every-frame" : string.Empty,
+            settingsKilobytes > 0 ? string.Create(inv, $" --settings-kb {settingsKilobytes}") : string.Empty);
         output.WriteLine(string.Create(inv,
             $"command=xvfb-run -a -s \"-screen 0 2560x1920x24\" dotnet run -c Release --project bench/HueHaul.Bench -- window --seconds {seconds} --warmup {warmUp} --level {level} --sizes {sizes} --pairs {pairs} --aa {antialias}{paths}"));
         return 0;
@@ -133,9 +142,14 @@ public sealed class WindowBenchmark : IBenchmark
     }
 
     /// <summary>One run of the program at <paramref name="path"/>; its figures, or null (with a line said) when it failed or left out <paramref name="expected"/>.</summary>
-    private static Figures? RunOnce(string path, IReadOnlyList<string> arguments, string expected)
+    private static Figures? RunOnce(string path, IReadOnlyList<string> arguments, string expected, int settingsKilobytes)
     {
         using var run = new GameRun(path);
+        if (settingsKilobytes > 0)
+        {
+            File.WriteAllText(Path.Combine(run.DataDirectory, "settings.json"), PaddedSettings(settingsKilobytes));
+        }
+
         using var process = run.Start(arguments);
         var figures = process.StandardOutput.ReadToEndAsync();
         var messages = process.StandardError.ReadToEndAsync();
@@ -155,6 +169,14 @@ public sealed class WindowBenchmark : IBenchmark
         }
 
         return parsed;
+    }
+
+    /// <summary>A settings file of about <paramref name="kilobytes"/> KB: a player's file grown by many entries of a kilobyte of text each.</summary>
+    private static string PaddedSettings(int kilobytes)
+    {
+        var filler = new string('x', 1000);
+        var entries = Enumerable.Range(0, kilobytes).Select(i => string.Create(CultureInfo.InvariantCulture, $"\"bench.padding.{i}\":{{\"text\":\"{filler}\"}}"));
+        return $"{{\"version\":1,\"entries\":{{{string.Join(',', entries)}}}}}";
     }
 
     /// <summary>A program's name=value lines.</summary>

@@ -272,6 +272,8 @@ public static class FuzzRun
             return null;
         }
 
+        // The last frame's snapshot in the file, and no write of it under way for the fresh store to find.
+        store.WaitUntilSaved();
         var log = new RecordingLog();
         using var fresh = new JsonSettingsStore(directory, log);
         if (log.Warnings.Count > 0)

@@ -4,13 +4,15 @@ using HueHaul.Content;
 using HueHaul.Content.Progress;
 using HueHaul.Platform.Fakes;
 using HueHaul.Platform.Services;
+using Microsoft.Data.Sqlite;
 
 namespace HueHaul.Bench.Progress;
 
 /// <summary>
 /// The play history at scale: a database of many records is made in a temporary folder, then the
-/// time to open it and read the statistics panel's numbers is taken, and the time the frame's own
-/// thread spends handing over one record; then the statistics panel is opened in the headless
+/// time to open it and read the statistics panel's numbers is taken (after a clean close, and after
+/// one that left the write-ahead log, which checks the whole file first), the cost of that check,
+/// and the time the frame's own thread spends handing over one record; then the statistics panel is opened in the headless
 /// game on that database: the cost of the frame that opens it, of the frame that fills it, and
 /// the real time until it is filled (frames of 1/60 s run meanwhile, as the window would).
 /// </summary>
@@ -54,11 +56,25 @@ public sealed class HistoryBenchmark : IBenchmark
 
         fillWatch.Stop();
 
-        var openAndRead = Stopwatch.StartNew();
-        using var reopened = PlayHistory.Open(dir.FullPath, log);
-        var first = reopened.ReadStatisticsAsync().Result;
-        openAndRead.Stop();
+        // The open a start after a clean close makes: no full check before the first answer.
+        var (openAndRead, first) = OpenAndRead(dir.FullPath, log);
 
+        // A killed game leaves its write-ahead log: the next open checks the whole file first.
+        File.WriteAllBytes(Path.Combine(dir.FullPath, PlayHistory.FileName + "-wal"), []);
+        var (openUnclean, _) = OpenAndRead(dir.FullPath, log);
+
+        // What the check costs the worker when it runs later, after a clean close.
+        var check = Stopwatch.StartNew();
+        using (var db = new SqliteConnection($"Data Source={Path.Combine(dir.FullPath, PlayHistory.FileName)};Pooling=False"))
+        {
+            db.Open();
+            using var quick = db.CreateCommand();
+            quick.CommandText = "PRAGMA quick_check;";
+            quick.ExecuteScalar();
+        }
+
+        check.Stop();
+        using var reopened = PlayHistory.Open(dir.FullPath, log);
         var readTimes = new double[reads];
         for (var i = 0; i < reads; i++)
         {
@@ -98,10 +114,13 @@ public sealed class HistoryBenchmark : IBenchmark
         var inv = CultureInfo.InvariantCulture;
         output.WriteLine(string.Create(inv, $"records={records}"));
         output.WriteLine(string.Create(inv, $"fill_seconds={fillWatch.Elapsed.TotalSeconds:F2}"));
-        output.WriteLine(string.Create(inv, $"open_and_first_read_ms={openAndRead.Elapsed.TotalMilliseconds:F1}"));
+        output.WriteLine(string.Create(inv, $"open_and_first_read_ms={openAndRead:F1}"));
+        output.WriteLine(string.Create(inv, $"open_after_unclean_close_ms={openUnclean:F1}"));
+        output.WriteLine(string.Create(inv, $"full_check_on_worker_ms={check.Elapsed.TotalMilliseconds:F1}"));
         output.WriteLine(string.Create(inv, $"statistics_read_ms_p50={readTimes[reads / 2]:F1}"));
         output.WriteLine(string.Create(inv, $"statistics_read_ms_max={readTimes[^1]:F1}"));
         output.WriteLine(string.Create(inv, $"record_handover_us_p50={handTicks[Handovers / 2] * 1e6 / Stopwatch.Frequency:F2}"));
+        output.WriteLine(string.Create(inv, $"record_handover_us_p99={handTicks[Handovers * 99 / 100] * 1e6 / Stopwatch.Frequency:F2}"));
         output.WriteLine(string.Create(inv, $"record_handover_us_max={handTicks[^1] * 1e6 / Stopwatch.Frequency:F2}"));
         output.WriteLine(string.Create(inv, $"panel_open_frame_ms={panel.OpenFrameMs:F2}"));
         output.WriteLine(string.Create(inv, $"panel_fill_frame_ms={panel.FillFrameMs:F2}"));
@@ -112,8 +131,18 @@ public sealed class HistoryBenchmark : IBenchmark
         output.WriteLine(string.Create(inv, $"panel_again_filled_after_ms={again.FilledAfterMs:F1}"));
         output.WriteLine(string.Create(inv, $"longest_streak={first.LongestWinningStreak}"));
         output.WriteLine(string.Create(inv, $"warnings={log.Warnings.Count}"));
+        output.WriteLine($"load_average={SystemLoad.Average()}");
         output.WriteLine(string.Create(inv, $"command=dotnet run -c Release --project bench/HueHaul.Bench -- history --records {records} --reads {reads}"));
         return 0;
+    }
+
+    /// <summary>Opens the history in <paramref name="directory"/>, reads its statistics and closes it: the milliseconds to the answer.</summary>
+    private static (double Milliseconds, PlayStatistics Stats) OpenAndRead(string directory, RecordingLog log)
+    {
+        var watch = Stopwatch.StartNew();
+        using var history = PlayHistory.Open(directory, log);
+        var stats = history.ReadStatisticsAsync().Result;
+        return (watch.Elapsed.TotalMilliseconds, stats);
     }
 
     private static (double OpenFrameMs, double FillFrameMs, double FilledAfterMs, int Frames) OpenPanel(HeadlessGame game)

@@ -38,6 +38,13 @@ public static class CorruptCases
         .With("anyColor", 1_200_000_000)
         .With("bonus", 700_000_000);
 
+    /// <summary>Good entries of the game's own settings, modes, keys and results, and two it does not know, beside the game state.</summary>
+    public const string GoodExtras =
+        "\"access.musicVolume\":{\"int\":40},\"comfort.colourSymbols\":{\"int\":1},\"results.best.campaign.2\":{\"int\":3}," +
+        "\"modeEndlessRun\":{\"int\":4},\"access.key.Pause\":{\"text\":\"Q\"},\"volume\":{\"float\":0.5},\"playerName\":{\"text\":\"Ada\"}";
+
+    private static readonly string[] ManyBadKeys = [.. Enumerable.Range(1, 1000).Select(i => $"results.best.campaign.{i + 100}")];
+
     // The counters play moves by one at a time.
     private static readonly string[] SteppedCounters = ["currentLevel2", "bombs", "anyColor", "bonus"];
 
@@ -51,22 +58,52 @@ public static class CorruptCases
         new("truncated-json", d => Write(d, Json(Stored)[..(Json(Stored).Length / 2)]), Unreadable: true),
         new("garbage-bytes", d => Write(d, Garbage()), Unreadable: true),
         new("binary-zeros", d => Write(d, new byte[GarbageLength]), Unreadable: true),
-        new("invalid-utf8-text", d => Write(d, InvalidUtf8()), Unreadable: true),
         new("list-at-top", d => Write(d, "[1, 2, 3]"), Unreadable: true),
         new("other-version", d => Write(d, Json(Stored).Replace("\"version\":1", "\"version\":2", StringComparison.Ordinal)), Unreadable: true),
-        new("duplicate-key", d => Write(d, Json(Stored, extra: "\"money\":{\"int\":1}")), Unreadable: true),
-        new("money-bare-text", d => Write(d, Json(Stored, extra: null, money: "\"345\"")), Unreadable: true),
-        new("money-fraction", d => Write(d, Json(Stored, extra: null, money: "{\"int\":12.5}")), Unreadable: true),
-        new("money-beyond-int", d => Write(d, Json(Stored, extra: null, money: "{\"int\":3000000000}")), Unreadable: true),
         new("money-nan-literal", d => Write(d, Json(Stored, extra: null, money: "{\"int\":NaN}")), Unreadable: true),
         new("deep-nesting", d => Write(d, Json(Stored, extra: null, money: "{\"int\":" + new string('[', DeepNesting) + new string(']', DeepNesting) + "}")), Unreadable: true),
         new("twenty-megabytes", d => Write(d, Json(Stored, extra: "\"padding\":{\"text\":\"" + new string('x', LargeFileBytes) + "\"}")), Unreadable: true),
         new("folder-in-place", PrepareFolder, Unreadable: true),
 
         // Well-formed files with unusual values: the game reads them as it reads any stored value.
-        new("money-text-entry", d => Write(d, Json(Stored, extra: null, money: "{\"text\":\"lots\"}")), Unreadable: false, StoredStart: Stored.With("money", 0)),
-        new("money-float-entry", d => Write(d, Json(Stored, extra: null, money: "{\"float\":12.5}")), Unreadable: false, StoredStart: Stored.With("money", 0)),
-        new("money-infinity-entry", d => Write(d, Json(Stored, extra: null, money: "{\"float\":\"Infinity\"}")), Unreadable: false, StoredStart: Stored.With("money", 0)),
+
+        // One bad entry among good ones: it alone falls back (the game state reads an entry of
+        // another kind as the store gives it, 0), with a warning naming it; the rest loads.
+        BadMoney("duplicate-key", extra: "\"money\":{\"int\":1}"),
+        BadMoney("money-bare-text", money: "\"345\""),
+        BadMoney("money-fraction", money: "{\"int\":12.5}"),
+        BadMoney("money-beyond-int", money: "{\"int\":3000000000}"),
+        new("invalid-utf8-text", d => Write(d, InvalidUtf8()), Unreadable: false, StoredStart: Stored, BadKeys: ["playerName"]),
+        BadMoney("money-text-entry", money: "{\"text\":\"lots\"}"),
+        BadMoney("money-float-entry", money: "{\"float\":12.5}"),
+        BadMoney("money-infinity-entry", money: "{\"float\":\"Infinity\"}"),
+        BadAmongGood("speed-beyond-int", "access.gameSpeed", "{\"int\":2147483648}"),
+        BadAmongGood("endless-step-1e308", "modeEndlessStep", "{\"int\":1e308}"),
+        BadAmongGood("volume-nan-text", "access.effectsVolume", "{\"text\":\"NaN\"}"),
+        BadAmongGood("volume-nan-float", "access.effectsVolume", "{\"float\":\"NaN\"}"),
+        BadAmongGood("best-below-int-min", "results.best.campaign.1", "{\"int\":-2147483649}"),
+        BadAmongGood("speed-as-text", "access.gameSpeed", "{\"text\":\"80\"}"),
+        BadAmongGood("speed-as-float", "access.gameSpeed", "{\"float\":80.5}"),
+        BadAmongGood("speed-out-of-range", "access.gameSpeed", "{\"int\":500}"),
+        BadAmongGood("endless-best-out-of-range", "modeEndlessBest", "{\"int\":-1}"),
+        BadAmongGood("key-as-integer", "access.key.Hint", "{\"int\":72}"),
+        BadAmongGood("key-of-no-key", "access.key.Hint", "{\"text\":\"Control+Q\"}"),
+        BadAmongGood("switch-out-of-range", "comfort.reducedMotion", "{\"int\":7}"),
+        BadAmongGood("huge-key-text", "access.key.Hint", "{\"text\":\"" + new string('H', 10 * 1024 * 1024) + "\"}"),
+        BadAmongGood("huge-unknown-entry", "unknown.padding", "{\"text\":\"" + new string('x', 15 * 1024 * 1024) + "\"}"),
+        new(
+            "many-bad-entries",
+            d => Write(d, Json(Stored, extra: GoodExtras + "," + string.Join(',', ManyBadKeys.Select(k => $"\"{k}\":{{\"int\":\"x\"}}")))),
+            Unreadable: false,
+            StoredStart: Stored,
+            BadKeys: ManyBadKeys,
+            WholeGame: true),
+        new(
+            "counters-at-the-top-of-their-ranges",
+            d => Write(d, Json(AtLimits, extra: GoodExtras + ",\"modeEndlessStep\":{\"int\":1000000},\"modeEndlessBest\":{\"int\":1000001},\"comfort.windowWidth\":{\"int\":16384},\"comfort.windowHeight\":{\"int\":16384}")),
+            Unreadable: false,
+            StoredStart: AtLimits,
+            WholeGame: true),
         new("negative-numbers", d => Write(d, Json(Stored.With("money", -5).With("currentLevel2", -3))), Unreadable: false, StoredStart: Stored.With("money", -5).With("currentLevel2", -3)),
         new(
             "counters-at-their-limits",
@@ -114,6 +151,23 @@ public static class CorruptCases
         entries.Length--;
         return $"{{\"version\":1,\"entries\":{{{entries}}}}}";
     }
+
+    // The game state on a file whose money entry is bad (or given twice): it alone reads as 0.
+    private static CorruptCase BadMoney(string name, string? money = null, string? extra = null) => new(
+        name,
+        d => Write(d, Json(Stored, extra, money)),
+        Unreadable: false,
+        StoredStart: Stored.With("money", 0),
+        BadKeys: ["money"]);
+
+    // The whole game on a file of good entries beside one bad one.
+    private static CorruptCase BadAmongGood(string name, string key, string entry) => new(
+        name,
+        d => Write(d, Json(Stored, extra: GoodExtras + $",\"{key}\":{entry}")),
+        Unreadable: false,
+        StoredStart: Stored,
+        BadKeys: [key],
+        WholeGame: true);
 
     private static void Write(string directory, string text) => Write(directory, Encoding.UTF8.GetBytes(text));
 

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using HueHaul.Platform.Fakes;
 using HueHaul.Platform.Services;
 using HueHaul.Scripts;
@@ -15,6 +16,12 @@ public static class CorruptRun
     public const int FramesPerCase = 30;
 
     private const string BadFilePattern = JsonSettingsStore.FileName + ".bad-*";
+
+    // The store names twenty entries left out of a file, one a line, and counts the rest.
+    private const int MaxNamedEntries = 20;
+
+    // A warning quotes a key and a value of a hundred characters each at most.
+    private const int LongestWarning = 600;
 
     private const UnixFileMode ReadOnlyFolder =
         UnixFileMode.UserRead | UnixFileMode.UserExecute |
@@ -50,11 +57,17 @@ public static class CorruptRun
 
         SavedState start;
         SavedState played;
+        var entries = (Good: 0, Kept: 0);
         try
         {
-            var session = openSession(directory, 1);
+            var session = corruptCase.WholeGame ? new GamePlaySession(directory, 1) : openSession(directory, 1);
             try
             {
+                if (!corruptCase.Unreadable && original is not null)
+                {
+                    entries = CountKept(original, corruptCase.BadKeys ?? [], session.Store);
+                }
+
                 // The game writes all it holds with any change; this one shows what it took from the file.
                 GlobalStateManager.Instance.SaveSettings();
                 start = SavedState.FromStore(session.Store);
@@ -98,14 +111,17 @@ public static class CorruptRun
                     keptAside);
         }
 
+        var (kept, copied) = (keptAside && corruptCase.Unreadable, keptAside && corruptCase.HasBadEntries);
         var expectedStart = corruptCase.Unreadable ? SavedState.Default : corruptCase.StoredStart ?? SavedState.Default;
         var complaint = KeptAsideComplaint(corruptCase, directory, keptAside)
             ?? (start != expectedStart ? $"wrong-start: started with [{start}], expected [{expectedStart}]" : null)
+            ?? (entries.Kept != entries.Good ? $"entries-lost: {entries.Good - entries.Kept} of {entries.Good} good entries did not load as stored" : null)
+            ?? WarningsComplaint(corruptCase, directory)
             ?? SavedFileComplaint(corruptCase, directory, settingsPath, original, played)
             ?? corruptCase.CheckSavedFile?.Invoke(directory);
         return complaint is null
-            ? new CorruptCaseResult(corruptCase.Name, CorruptCaseResult.Ok, string.Empty, keptAside)
-            : new CorruptCaseResult(corruptCase.Name, complaint.Split(':')[0], complaint, keptAside);
+            ? new CorruptCaseResult(corruptCase.Name, CorruptCaseResult.Ok, string.Empty, kept, copied, entries.Good, entries.Kept)
+            : new CorruptCaseResult(corruptCase.Name, complaint.Split(':')[0], complaint, kept, copied, entries.Good, entries.Kept);
     }
 
     private static string? KeptAsideComplaint(CorruptCase corruptCase, string directory, bool keptAside)
@@ -120,6 +136,11 @@ public static class CorruptRun
         if (corruptCase.Unreadable)
         {
             return keptAside ? null : $"not-kept-aside: {entries} entries named {BadFilePattern}, none holding the original whole";
+        }
+
+        if (corruptCase.HasBadEntries)
+        {
+            return keptAside ? null : $"no-copy-kept: {entries} entries named {BadFilePattern}, none holding the player's file as it was";
         }
 
         return entries == 0 ? null : "kept-aside-wrongly: a readable file was moved aside";
@@ -142,6 +163,56 @@ public static class CorruptRun
 
         var saved = SavedState.FromStore(reloaded);
         return saved == played ? null : $"save-lost: the game left [{played}], the file holds [{saved}]";
+    }
+
+    // Every entry of the original file but the bad ones, as the store holds it once the game has loaded.
+    private static (int Good, int Kept) CountKept(byte[] original, IReadOnlyList<string> badKeys, JsonSettingsStore store)
+    {
+        using var document = JsonDocument.Parse(original.AsMemory(original.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? 3 : 0), new JsonDocumentOptions { AllowDuplicateProperties = true });
+        var good = 0;
+        var kept = 0;
+        foreach (var entry in document.RootElement.GetProperty("entries").EnumerateObject())
+        {
+            if (badKeys.Contains(entry.Name))
+            {
+                continue;
+            }
+
+            good++;
+            var value = entry.Value.EnumerateObject().Single();
+            var loaded = value.Name switch
+            {
+                "int" => store.GetInt(entry.Name, ~value.Value.GetInt32()) == value.Value.GetInt32(),
+                "float" when value.Value.ValueKind == JsonValueKind.Number => store.GetFloat(entry.Name, float.NaN) == value.Value.GetSingle(),
+                "float" => float.IsInfinity(store.GetFloat(entry.Name, 0f)) || float.IsNaN(store.GetFloat(entry.Name, 0f)),
+                _ => store.GetString(entry.Name, "\0") == value.Value.GetString(),
+            };
+            kept += loaded ? 1 : 0;
+        }
+
+        return (good, kept);
+    }
+
+    // Each bad entry named in the log, one line each; past the store's twenty lines, one line counts the rest.
+    private static string? WarningsComplaint(CorruptCase corruptCase, string directory)
+    {
+        if (!corruptCase.HasBadEntries)
+        {
+            return null;
+        }
+
+        var logPath = Path.Combine(directory, FileDebugLog.FileName);
+        var warnings = File.Exists(logPath) ? File.ReadAllLines(logPath).Where(l => l.Contains("WARNING", StringComparison.Ordinal)).ToList() : [];
+        var badKeys = corruptCase.BadKeys!;
+        var named = badKeys.Count(key => warnings.Count(w => w.Contains(StoredText.Quote(key), StringComparison.Ordinal)) == 1);
+        var expected = Math.Min(badKeys.Count, MaxNamedEntries);
+        if (named < expected || (badKeys.Count > MaxNamedEntries && !warnings.Any(w => w.Contains($"{badKeys.Count - MaxNamedEntries} more entries", StringComparison.Ordinal))))
+        {
+            return $"not-named: {named} of {badKeys.Count} bad entries named in one warning each";
+        }
+
+        var longest = warnings.Max(w => w.Length);
+        return longest <= LongestWarning ? null : $"warning-too-long: a warning of {longest} characters";
     }
 
     // Whether a settings.json.bad-* entry holds the original: the same bytes, or for a folder, the folder itself.

@@ -9,8 +9,9 @@ namespace HueHaul.Bench.Reliability;
 /// parent, line by line on standard output, which state it is about to save and which state is saved.
 /// </summary>
 /// <remarks>
-/// A "writing" line is written, whole, before the frame-end save begins, and a "saved" line after
-/// the save has finished, so whatever the file holds when the process dies has been announced.
+/// A "writing" line is written, whole, before the frame end takes its snapshot (numbered as the
+/// store numbers them), and a "saved" line once the store's writing thread has put that snapshot
+/// in the file, so whatever the file holds when the process dies has been announced.
 /// </remarks>
 public sealed class CrashChildCommand : IBenchmark
 {
@@ -83,44 +84,64 @@ public sealed class CrashChildCommand : IBenchmark
 
         using var _ = session;
         var store = session.Store;
-        var sequence = 0;
-        var reported = SavedState.FromStore(store);
-        Write(stdout, new ChildReport(true, sequence, reported));
+        var gate = new object();
+        var announced = new SortedDictionary<long, SavedState>();
+        Write(stdout, gate, new ChildReport(true, 0, SavedState.FromStore(store)));
 
-        // Announce before the store's own frame-end save: take that save off the frame end and put it back after the announcement.
-        session.Engine.FrameEnded -= store.Flush;
+        // The writing thread reports each snapshot once it is in the file; snapshots it skipped
+        // for a newer one are never in the file and are forgotten with it.
+        store.SnapshotWritten += number =>
+        {
+            SavedState state;
+            lock (announced)
+            {
+                if (!announced.Remove(number, out state))
+                {
+                    return;
+                }
+
+                while (announced.Count > 0 && announced.First().Key < number)
+                {
+                    announced.Remove(announced.First().Key);
+                }
+            }
+
+            Write(stdout, gate, new ChildReport(true, (int)number, state));
+        };
+
+        // Announce before the store takes its frame-end snapshot: take that save off the frame end and put it back after the announcement.
+        session.Engine.FrameEnded -= store.SaveAtFrameEnd;
         session.Engine.FrameEnded += () =>
         {
             if (store.IsDirty)
             {
-                Write(stdout, new ChildReport(false, sequence + 1, SavedState.FromStore(store)));
+                var number = store.SnapshotsTaken + 1;
+                var state = SavedState.FromStore(store);
+                lock (announced)
+                {
+                    announced[number] = state;
+                }
+
+                Write(stdout, gate, new ChildReport(false, (int)number, state));
             }
         };
-        session.Engine.FrameEnded += store.Flush;
+        session.Engine.FrameEnded += store.SaveAtFrameEnd;
 
         for (long frame = 0; frame < frames; frame++)
         {
             session.Frame();
-            if (store.IsDirty)
-            {
-                continue;
-            }
-
-            var now = SavedState.FromStore(store);
-            if (now != reported)
-            {
-                reported = now;
-                sequence++;
-                Write(stdout, new ChildReport(true, sequence, now));
-            }
         }
 
         return 0;
     }
 
-    private static void Write(Stream stdout, ChildReport report)
+    private static void Write(Stream stdout, object gate, ChildReport report)
     {
-        stdout.Write(Encoding.ASCII.GetBytes(report + "\n"));
-        stdout.Flush();
+        // From the frame and from the writing thread: one whole line at a time.
+        lock (gate)
+        {
+            stdout.Write(Encoding.ASCII.GetBytes(report + "\n"));
+            stdout.Flush();
+        }
     }
 }

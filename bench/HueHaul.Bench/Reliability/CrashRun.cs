@@ -10,7 +10,7 @@ namespace HueHaul.Bench.Reliability;
 /// <summary>
 /// Kills a playing child process again and again on one data directory and, after each kill,
 /// loads the settings as the next start of the game would, checking that the file is whole and
-/// holds the last state saved or the one being saved when the child died.
+/// holds the last state saved or one of those being saved when the child died.
 /// </summary>
 public static class CrashRun
 {
@@ -168,13 +168,13 @@ public static class CrashRun
     /// </summary>
     /// <param name="directory">The data directory.</param>
     /// <param name="lastSaved">The last state reported saved.</param>
-    /// <param name="beingWritten">The state announced after it, if any.</param>
+    /// <param name="beingWritten">The states announced after it: snapshots waiting or being written.</param>
     /// <param name="loaded">The state the file holds (defaults when it did not load).</param>
     /// <param name="warnings">What the store said about the file.</param>
     public static KillOutcome Check(
         string directory,
         SavedState? lastSaved,
-        SavedState? beingWritten,
+        IReadOnlyCollection<SavedState> beingWritten,
         out SavedState loaded,
         out IReadOnlyList<string> warnings)
     {
@@ -189,7 +189,7 @@ public static class CrashRun
         }
 
         return loaded == lastSaved ? KillOutcome.LastSaved
-            : loaded == beingWritten ? KillOutcome.BeingWritten
+            : beingWritten.Contains(loaded) ? KillOutcome.BeingWritten
             : KillOutcome.Lost;
     }
 
@@ -197,7 +197,7 @@ public static class CrashRun
     {
         var saved = tracker.LastSaved;
         var writing = tracker.BeingWritten;
-        switch (Check(directory, saved?.State, writing?.State, out var loaded, out var warnings))
+        switch (Check(directory, saved?.State, [.. writing.Select(w => w.State)], out var loaded, out var warnings))
         {
             case KillOutcome.LastSaved:
                 result.LoadedLastSaved++;
@@ -210,8 +210,8 @@ public static class CrashRun
                 Fault(result, $"kill {kill}: the settings file did not load: {string.Join(" ", warnings)}");
                 break;
             default:
-                result.LostBeyondOneFrame++;
-                Fault(result, $"kill {kill}: loaded [{loaded}], last saved [{saved}], being written [{writing}]");
+                result.LostBeyondSnapshots++;
+                Fault(result, $"kill {kill}: loaded [{loaded}], last saved [{saved}], being written [{string.Join("; ", writing)}]");
                 break;
         }
     }

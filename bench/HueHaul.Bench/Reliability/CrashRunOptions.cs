@@ -27,9 +27,9 @@ public sealed record CrashRunOptions
     /// <summary>Checks the numbers; returns a readable complaint or null.</summary>
     public string? Validate()
     {
-        if (Kills < 1)
+        if (Kills < 0)
         {
-            return "--kills must be 1 or more";
+            return "--kills must be 0 or more";
         }
 
         if (MinDelayMilliseconds < 0 || MaxDelayMilliseconds < MinDelayMilliseconds)

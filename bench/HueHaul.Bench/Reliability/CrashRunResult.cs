@@ -9,8 +9,8 @@ public sealed class CrashRunResult
     /// <summary>Kills after which the settings file could not be loaded.</summary>
     public int Torn { get; internal set; }
 
-    /// <summary>Kills after which the file loaded but held neither the last saved state nor the one being written.</summary>
-    public int LostBeyondOneFrame { get; internal set; }
+    /// <summary>Kills after which the file loaded but held neither the last saved state nor one announced after it: more than the snapshots not yet written was lost.</summary>
+    public int LostBeyondSnapshots { get; internal set; }
 
     /// <summary>Files kept aside as <c>settings.json.bad-*</c> during the run, by the children or the checks.</summary>
     public int BadFiles { get; internal set; }
@@ -18,7 +18,7 @@ public sealed class CrashRunResult
     /// <summary>Kills after which the file held the last state reported saved.</summary>
     public int LoadedLastSaved { get; internal set; }
 
-    /// <summary>Kills after which the file held the state announced as being written, not yet reported saved: the kill fell inside a save.</summary>
+    /// <summary>Kills after which the file held a state announced, not yet reported saved: the kill fell inside a save.</summary>
     public int LoadedBeingWritten { get; internal set; }
 
     /// <summary>Kills that left the temporary file of an unfinished save beside the settings file.</summary>

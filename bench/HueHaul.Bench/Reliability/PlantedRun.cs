@@ -6,7 +6,7 @@ using HueHaul.Scripts;
 namespace HueHaul.Bench.Reliability;
 
 /// <summary>
-/// Plants a link, a named pipe or a device at the name of each file the game reads or writes in
+/// Plants a link (symbolic or hard), a named pipe or a device at the name of each file the game reads or writes in
 /// its data directory, plays a session over it (hold the folder, load, play frames that save, log
 /// past the log's size limit, send events, close), and checks: nothing escaped, nothing blocked,
 /// no file outside the folder changed or appeared, and the state saved after play loads back.
@@ -32,7 +32,7 @@ public static class PlantedRun
     /// <summary>What can be planted; device nodes only when the run may make them (as root).</summary>
     public static IReadOnlyList<string> Kinds(bool asRoot) =>
     [
-        "link-to-outside-file", "link-to-outside-folder", "dangling-link", "fifo", "link-to-dev-zero", "link-to-dev-urandom",
+        "link-to-outside-file", "link-to-outside-folder", "dangling-link", "fifo", "link-to-dev-zero", "link-to-dev-urandom", "hard-link-to-outside-file",
         .. asRoot ? new[] { "device-node-zero" } : [],
     ];
 
@@ -108,6 +108,9 @@ public static class PlantedRun
         for (var frame = 0; frame < Frames; frame++)
         {
             session.Services.Log.Log("MoveTiles");
+
+            // Written whether verbose or not, so the log's file is used (and, at its limit, set aside).
+            session.Services.Log.Note("a line the log keeps");
             session.Services.Analytics.GameStarted("3");
             session.Frame();
         }
@@ -116,7 +119,8 @@ public static class PlantedRun
         return SavedState.FromStore(session.Store);
     }
 
-    private static void Plant(string path, string kind, string outsideFile, string outsideFolder)
+    /// <summary>Plants <paramref name="kind"/> (one of <see cref="Kinds"/>) at <paramref name="path"/>, a link pointing at the outside file or folder.</summary>
+    internal static void Plant(string path, string kind, string outsideFile, string outsideFolder)
     {
         switch (kind)
         {
@@ -138,6 +142,9 @@ public static class PlantedRun
             case "fifo":
                 RunTool("mkfifo", path);
                 break;
+            case "hard-link-to-outside-file":
+                RunTool("ln", outsideFile, path);
+                break;
             case "device-node-zero":
                 RunTool("mknod", path, "c", "1", "5");
                 break;
@@ -147,7 +154,7 @@ public static class PlantedRun
     }
 
     /// <summary>Every entry under <paramref name="root"/> but the data directory: its path, size, time and bytes.</summary>
-    private static string[] OutsideSnapshot(string root, string data) =>
+    internal static string[] OutsideSnapshot(string root, string data) =>
         [.. Directory.EnumerateFileSystemEntries(root, "*", SearchOption.AllDirectories)
             .Where(path => !path.StartsWith(data, StringComparison.Ordinal))
             .Order(StringComparer.Ordinal)

@@ -5,8 +5,8 @@ internal sealed class ReportTracker : IDisposable
 {
     private readonly Lock gate = new();
     private readonly ManualResetEventSlim firstReport = new();
+    private readonly List<ChildReport> announced = [];
     private ChildReport? lastSaved;
-    private ChildReport? lastWriting;
     private long saves;
     private int unreadable;
 
@@ -22,16 +22,14 @@ internal sealed class ReportTracker : IDisposable
         }
     }
 
-    /// <summary>The state the child announced after its last saved one, if any: the save in progress when it died.</summary>
-    public ChildReport? BeingWritten
+    /// <summary>The states the child announced after its last saved one, if any: the snapshots waiting or being written when it died.</summary>
+    public IReadOnlyList<ChildReport> BeingWritten
     {
         get
         {
             lock (gate)
             {
-                return lastWriting is ChildReport writing && (lastSaved is not ChildReport saved || writing.Sequence > saved.Sequence)
-                    ? writing
-                    : null;
+                return [.. announced];
             }
         }
     }
@@ -66,10 +64,11 @@ internal sealed class ReportTracker : IDisposable
                 }
 
                 lastSaved = report;
+                announced.RemoveAll(a => a.Sequence <= report.Sequence);
             }
             else
             {
-                lastWriting = report;
+                announced.Add(report);
             }
         }
 

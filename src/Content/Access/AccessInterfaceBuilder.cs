@@ -1,5 +1,4 @@
 using System.Numerics;
-using HueHaul.Platform.Rendering;
 using HueHaul.Platform.Scene;
 using HueHaul.Platform.UI;
 
@@ -8,7 +7,7 @@ namespace HueHaul.Content.Access;
 /// <summary>Builds what the access settings show outside the settings panel: the game speed's badge on the top bar.</summary>
 internal static class AccessInterfaceBuilder
 {
-    private static readonly Vector2 BadgeSize = new(140f, 36f);
+    private static readonly Vector2 LineSize = new(140f, 26f);
 
     /// <summary>
     /// Keeps what shares the screen with the shop (the start prompt, the won and lost cards) between
@@ -26,12 +25,15 @@ internal static class AccessInterfaceBuilder
         }
     }
 
-    /// <summary>A small pill just under the level label, hidden until a level plays below full speed.</summary>
+    /// <summary>
+    /// A second, smaller line at the foot of the level label's pill, which grows to hold it
+    /// (<see cref="InterfaceScaling"/>); hidden until a level plays below full speed.
+    /// </summary>
     public static UIText SpeedBadge(SceneNode levelBacking)
     {
-        var backing = Ui.Decoration(levelBacking, "Speed Badge", Ui.Bottom, new Vector2(0f, -24f), BadgeSize, UiColors.HudBacking, Sprite.Rounded, BadgeSize.Y * 0.5f);
-        var label = Ui.ShadowedText(backing.Node, "Speed Badge Text", Ui.Centre, Vector2.Zero, BadgeSize, "Speed 100 %", 22f, Color.White);
-        backing.Node.SetActive(false);
+        var line = Ui.Rect(levelBacking, "Speed Badge", Ui.Bottom, new Vector2(0f, 8f + (LineSize.Y * 0.5f)), LineSize);
+        var label = Ui.ShadowedText(line, "Speed Badge Text", Ui.Centre, Vector2.Zero, LineSize, levelBacking.Engine.Texts.SayWith("Speed {0}", Percent.Of(100)), 21f, UiColors.MoneyText);
+        line.SetActive(false);
         return label;
     }
 }

@@ -6,8 +6,8 @@ namespace HueHaul.Content.Access;
 /// <summary>
 /// The player's access settings: how fast a level plays, how loud the effects and the music are,
 /// how large the interface is drawn, and which key does what. Each is kept under a key of its
-/// own, read once when the game starts (a value out of range is the default) and written when it
-/// changes.
+/// own, read once when the game starts (a value out of range or of another kind is the default,
+/// with a warning naming it) and written when it changes.
 /// </summary>
 /// <remarks>One per engine: it outlives the scene, which a replay builds again.</remarks>
 public sealed class AccessSettings
@@ -49,10 +49,10 @@ public sealed class AccessSettings
         ArgumentNullException.ThrowIfNull(engine);
         this.engine = engine;
         store = engine.Services.Settings;
-        gameSpeed = Read(GameSpeedKey, FullSpeed, IsGameSpeed);
-        effectsVolume = Read(EffectsVolumeKey, 100, IsVolume);
-        musicVolume = Read(MusicVolumeKey, 100, IsVolume);
-        interfaceScale = Read(InterfaceScaleKey, 100, InterfaceScales.Contains);
+        gameSpeed = store.ReadInt(GameSpeedKey, FullSpeed, IsGameSpeed);
+        effectsVolume = store.ReadInt(EffectsVolumeKey, 100, IsVolume);
+        musicVolume = store.ReadInt(MusicVolumeKey, 100, IsVolume);
+        interfaceScale = store.ReadInt(InterfaceScaleKey, 100, InterfaceScales.Contains);
         Keys = new KeyBindings(store, engine.Log);
         Keys.Changed += () => Changed?.Invoke();
         ApplyVolumes();
@@ -147,23 +147,6 @@ public sealed class AccessSettings
     private static bool IsVolume(int value) => value is >= 0 and <= 100 && value % StepPercent == 0;
 
     private static int RoundToStep(int value) => (int)Math.Round(value / (double)StepPercent, MidpointRounding.AwayFromZero) * StepPercent;
-
-    private int Read(string key, int defaultValue, Func<int, bool> valid)
-    {
-        if (!store.HasKey(key))
-        {
-            return defaultValue;
-        }
-
-        var value = store.GetInt(key, defaultValue);
-        if (valid(value))
-        {
-            return value;
-        }
-
-        engine.Log.Warn($"Settings: the stored {key} ({value}) is out of range; the default ({defaultValue}) is used.");
-        return defaultValue;
-    }
 
     private void ApplyVolumes()
     {

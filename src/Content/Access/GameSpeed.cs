@@ -1,4 +1,5 @@
 using HueHaul.Platform.Scene;
+using HueHaul.Platform.Text;
 using HueHaul.Platform.UI;
 using HueHaul.Scripts;
 
@@ -64,7 +65,18 @@ public sealed class GameSpeed : Component
         Engine.Clock.Pace = 1f;
     }
 
-    private static readonly string[] Texts = [.. Enumerable.Range(0, (AccessSettings.FullSpeed / AccessSettings.StepPercent) + 1).Select(i => "Speed " + Percent.Of(i * AccessSettings.StepPercent))];
+    // Made once for the language in use, so that a frame allocates nothing.
+    private string[] texts = [];
+    private TextCatalogue? textsOf;
 
-    private static string SpeedText(int speed) => Texts[Math.Clamp(speed / AccessSettings.StepPercent, 0, Texts.Length - 1)];
+    private string SpeedText(int speed)
+    {
+        if (!ReferenceEquals(textsOf, Engine.Texts))
+        {
+            textsOf = Engine.Texts;
+            texts = [.. Enumerable.Range(0, (AccessSettings.FullSpeed / AccessSettings.StepPercent) + 1).Select(i => textsOf.SayWith("Speed {0}", Percent.Of(i * AccessSettings.StepPercent)))];
+        }
+
+        return texts[Math.Clamp(speed / AccessSettings.StepPercent, 0, texts.Length - 1)];
+    }
 }

@@ -1,5 +1,6 @@
 using HueHaul.Platform.Input;
 using HueHaul.Platform.Services;
+using HueHaul.Platform.Text;
 
 namespace HueHaul.Content.Access;
 
@@ -34,20 +35,13 @@ public sealed class KeyBindings
         var chosen = new KeyChord?[AllActions.Length];
         foreach (var action in AllActions)
         {
-            var storeKey = StoreKeys[(int)action];
-            if (!store.HasKey(storeKey))
-            {
-                continue;
-            }
-
-            var text = store.GetString(storeKey, string.Empty);
-            if (KeyChord.TryParse(text, out var chord))
+            // Anything but a key a player may bind (another kind, a name of no key) is rejected with
+            // one warning and gives the default, which is the same as no key chosen.
+            var fallback = DefaultOf(action);
+            var text = store.ReadText(StoreKeys[(int)action], fallback.ToStoredText(), IsBindableText, "not a key a player can bind");
+            if (KeyChord.TryParse(text, out var chord) && chord != fallback)
             {
                 chosen[(int)action] = chord;
-            }
-            else
-            {
-                log.Warn($"Keys: the stored key for {action} ('{text}') is not one a player can bind; the default is kept.");
             }
         }
 
@@ -72,6 +66,8 @@ public sealed class KeyBindings
             }
         }
     }
+
+    private static bool IsBindableText(string text) => KeyChord.TryParse(text, out _);
 
     /// <summary>Raised after a binding changed.</summary>
     public event Action? Changed;
@@ -123,6 +119,13 @@ public sealed class KeyBindings
 
     /// <summary>The name of <paramref name="action"/>'s key for the player, "None" when it has none.</summary>
     public string LabelOf(KeyAction action) => chords[(int)action] is { } chord ? chord.Label() : "None";
+
+    /// <summary>The key of <paramref name="action"/> as the player reads it in the language of <paramref name="texts"/>.</summary>
+    public string LabelOf(KeyAction action, TextCatalogue texts)
+    {
+        ArgumentNullException.ThrowIfNull(texts);
+        return chords[(int)action] is { } chord ? chord.Label(texts) : texts.SayAs("key", "None");
+    }
 
     /// <summary>
     /// Binds <paramref name="action"/> to <paramref name="chord"/> and stores it. Refused (false,

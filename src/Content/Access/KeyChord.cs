@@ -1,4 +1,5 @@
 using HueHaul.Platform.Input;
+using HueHaul.Platform.Text;
 
 namespace HueHaul.Content.Access;
 
@@ -19,7 +20,7 @@ public readonly record struct KeyChord(Key Key, bool Shift = false)
     /// <summary>The stored form: the key's name, after "Shift+" when Shift is held ("Shift+Tab", "D1").</summary>
     public string ToStoredText() => Shift ? ShiftPrefix + Key : Key.ToString();
 
-    /// <summary>The name shown to the player ("Shift + Tab", "1", "Page up").</summary>
+    /// <summary>The key's English name ("Shift + Tab", "1", "Page up"), as the log writes it.</summary>
     public string Label()
     {
         var name = Key switch
@@ -30,6 +31,32 @@ public readonly record struct KeyChord(Key Key, bool Shift = false)
             _ => Key.ToString(),
         };
         return Shift ? "Shift + " + name : name;
+    }
+
+    /// <summary>The name shown to the player, in the language of <paramref name="texts"/>.</summary>
+    public string Label(TextCatalogue texts)
+    {
+        ArgumentNullException.ThrowIfNull(texts);
+        var name = Key switch
+        {
+            >= Key.D0 and <= Key.D9 => ((int)(Key - Key.D0)).ToString(System.Globalization.CultureInfo.InvariantCulture),
+            Key.Enter => texts.SayAs("key", "Enter"),
+            Key.Space => texts.SayAs("key", "Space"),
+            Key.Tab => texts.SayAs("key", "Tab"),
+            Key.Left => texts.SayAs("key", "Left"),
+            Key.Right => texts.SayAs("key", "Right"),
+            Key.Up => texts.SayAs("key", "Up"),
+            Key.Down => texts.SayAs("key", "Down"),
+            Key.Backspace => texts.SayAs("key", "Backspace"),
+            Key.Delete => texts.SayAs("key", "Delete"),
+            Key.Insert => texts.SayAs("key", "Insert"),
+            Key.Home => texts.SayAs("key", "Home"),
+            Key.End => texts.SayAs("key", "End"),
+            Key.PageUp => texts.SayAs("key", "Page up"),
+            Key.PageDown => texts.SayAs("key", "Page down"),
+            _ => Key.ToString(),
+        };
+        return Shift ? texts.SayWith("Shift + {0}", name) : name;
     }
 
     /// <summary>Reads a stored chord; false for text that names no key a player may bind.</summary>
@@ -54,5 +81,5 @@ public readonly record struct KeyChord(Key Key, bool Shift = false)
     }
 
     /// <summary>Whether a player may bind <paramref name="key"/>: every key but Esc (always back) and Shift (a modifier).</summary>
-    public static bool IsBindable(Key key) => key is not (Key.Escape or Key.Shift);
+    public static bool IsBindable(Key key) => key is not (Key.Escape or Key.Shift or Key.Control);
 }

@@ -1,4 +1,5 @@
 using HueHaul.Platform.Scene;
+using HueHaul.Platform.Text;
 using HueHaul.Platform.UI;
 
 namespace HueHaul.Content.Access;
@@ -19,18 +20,19 @@ public sealed class KeyPrompts : Component
     public UIText? hintKey;
 
     /// <summary>The start prompt's line for the bound press keys (none bound: no line).</summary>
-    public static string StartLineFor(KeyBindings keys)
+    public static string StartLineFor(KeyBindings keys, TextCatalogue texts)
     {
         ArgumentNullException.ThrowIfNull(keys);
+        ArgumentNullException.ThrowIfNull(texts);
         // Space first, as the prompt has always read: the wide key before Enter.
-        var first = keys[KeyAction.PressAlso]?.Label();
-        var second = keys[KeyAction.Press]?.Label();
+        var first = keys[KeyAction.PressAlso]?.Label(texts);
+        var second = keys[KeyAction.Press]?.Label(texts);
         return (first, second) switch
         {
             (null, null) => string.Empty,
-            (_, null) => $"or press {first}",
-            (null, _) => $"or press {second}",
-            _ => $"or press {first} or {second}",
+            (_, null) => texts.SayWith("or press {0}", first),
+            (null, _) => texts.SayWith("or press {0}", second),
+            _ => texts.SayWith("or press {0} or {1}", first, second),
         };
     }
 
@@ -48,12 +50,12 @@ public sealed class KeyPrompts : Component
     {
         if (startLine is not null)
         {
-            startLine.Text = StartLineFor(bindings);
+            startLine.Text = StartLineFor(bindings, Engine.Texts);
         }
 
         if (hintKey is not null)
         {
-            hintKey.Text = bindings[KeyAction.Hint]?.Label() ?? string.Empty;
+            hintKey.Text = bindings[KeyAction.Hint]?.Label(Engine.Texts) ?? string.Empty;
         }
     }
 }

@@ -1,6 +1,7 @@
 using HueHaul.Platform.Input;
 using HueHaul.Platform.Rendering;
 using HueHaul.Platform.Scene;
+using HueHaul.Platform.Text;
 using HueHaul.Platform.UI;
 
 namespace HueHaul.Content.Access;
@@ -13,6 +14,7 @@ namespace HueHaul.Content.Access;
 public sealed class KeyRebinder : Component
 {
     /// <summary>The text on a button waiting for its key.</summary>
+    [GameText]
     public const string WaitingText = "Press a key";
 
     /// <summary>The colour of a key button.</summary>
@@ -44,7 +46,7 @@ public sealed class KeyRebinder : Component
     {
         waiting = action;
         waitingSince = Engine.Clock.FrameCount;
-        Say($"Press the new key for {NameOf(action)}. Esc cancels.");
+        Tell(Engine.Texts.SayWith("Press the new key for {0}. Esc cancels.", ShownName(Engine.Texts, action)));
         Refresh();
     }
 
@@ -57,7 +59,7 @@ public sealed class KeyRebinder : Component
         }
 
         waiting = null;
-        Say(string.Empty);
+        Tell(string.Empty);
         Refresh();
     }
 
@@ -66,11 +68,11 @@ public sealed class KeyRebinder : Component
     {
         waiting = null;
         bindings.ResetToDefaults();
-        Say("Every key is back to its default.");
+        Tell(Engine.Texts.Say("Every key is back to its default."));
         Refresh();
     }
 
-    /// <summary>The name of an action as the settings show it.</summary>
+    /// <summary>The English name of an action, which names its nodes in the settings.</summary>
     public static string NameOf(KeyAction action) => action switch
     {
         KeyAction.Up => "Up",
@@ -89,13 +91,36 @@ public sealed class KeyRebinder : Component
         _ => action.ToString(),
     };
 
+    /// <summary>The name of an action as the settings show it, in the language of <paramref name="texts"/>.</summary>
+    public static string ShownName(TextCatalogue texts, KeyAction action)
+    {
+        ArgumentNullException.ThrowIfNull(texts);
+        return action switch
+        {
+            KeyAction.Up => texts.SayAs("key action", "Up"),
+            KeyAction.Down => texts.SayAs("key action", "Down"),
+            KeyAction.Left => texts.SayAs("key action", "Left"),
+            KeyAction.Right => texts.SayAs("key action", "Right"),
+            KeyAction.Next => texts.SayAs("key action", "Next"),
+            KeyAction.Previous => texts.SayAs("key action", "Previous"),
+            KeyAction.Press => texts.SayAs("key action", "Press"),
+            KeyAction.PressAlso => texts.SayAs("key action", "Press (2nd key)"),
+            KeyAction.DropChoice => texts.SayAs("key action", "Drop choice"),
+            KeyAction.Pause => texts.SayAs("key action", "Pause"),
+            KeyAction.Mute => texts.SayAs("key action", "Sound on/off"),
+            KeyAction.Fullscreen => texts.SayAs("key action", "Fullscreen"),
+            KeyAction.Hint => texts.SayAs("key action", "Hint"),
+            _ => action.ToString(),
+        };
+    }
+
     /// <summary>Shows every row's key, and the waiting one as waiting.</summary>
     public void Refresh()
     {
         foreach (var row in rows)
         {
             var isWaiting = row.Action == waiting;
-            row.KeyLabel.Text = isWaiting ? WaitingText : bindings.LabelOf(row.Action);
+            row.KeyLabel.Text = isWaiting ? Engine.Texts.Say(WaitingText) : bindings.LabelOf(row.Action, Engine.Texts);
             row.Background.Color = isWaiting ? WaitingColor : KeyColor;
         }
     }
@@ -128,16 +153,16 @@ public sealed class KeyRebinder : Component
         if (bindings.TryBind(action, chord, out var holder))
         {
             waiting = null;
-            Say($"{NameOf(action)}: {chord.Label()}");
+            Tell(Engine.Texts.SayWith("{0}: {1}", ShownName(Engine.Texts, action), chord.Label(Engine.Texts)));
             Refresh();
         }
         else if (holder is { } other)
         {
-            Say($"{chord.Label()} is already used for {NameOf(other)}.");
+            Tell(Engine.Texts.SayWith("{0} is already used for {1}.", chord.Label(Engine.Texts), ShownName(Engine.Texts, other)));
         }
     }
 
-    private void Say(string text)
+    private void Tell(string text)
     {
         if (messageLabel is not null)
         {

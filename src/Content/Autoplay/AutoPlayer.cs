@@ -15,12 +15,14 @@ namespace HueHaul.Content.Autoplay;
 /// <remarks>
 /// A move is two taps, each a press on one frame and a release on the next: the source, then the
 /// target. Only idle holders seen on screen are chosen, and only moves the game would run. When a
-/// panel is up it taps its button: play on the start prompt, "Got it" on the instructions and on
-/// a power-up card, the page button of the guide, resume
-/// on the pause panel, close on the settings, next (or replay, see <see cref="ReplayEveryWins"/>)
-/// after a win and retry after a loss; on the start prompt it first spends its coins in the shop
-/// (see <see cref="BuysFromShop"/>). It never taps a
-/// point where the tap would not reach what it aims at. While attached it owns the pointer input.
+/// panel is up it taps its button: play on the start prompt (or the mode's button, see
+/// <see cref="Way"/>), "Got it" on the instructions and on a power-up card, the page button of the
+/// guide, resume on the pause panel, close on the settings, the level map and the quit question,
+/// back on the statistics, next (or replay, see <see cref="ReplayEveryWins"/>) after a win and
+/// retry after a loss, each the mode's own in a mode; on the start prompt it first spends its
+/// coins in the shop (see <see cref="BuysFromShop"/>). While a mode's level is still being made it
+/// waits. It never taps a point where the tap would not reach what it aims at. While attached it
+/// owns the pointer input.
 /// </remarks>
 public sealed class AutoPlayer
 {
@@ -97,8 +99,22 @@ public sealed class AutoPlayer
     /// </summary>
     public bool BuysFromShop { get; set; } = true;
 
+    /// <summary>What it plays from the start screen: the campaign (the default), the endless run or the daily level.</summary>
+    public AutoplayWay Way { get; set; }
+
     /// <summary>How fast it may play; null for as fast as it sees a move (the default).</summary>
     public PlayerPace? Pace { get; set; }
+
+    /// <summary>
+    /// Whether it plays as a player who does not plan: the move that looks best on the board as it
+    /// stands, with no thought of the move after (<see cref="GreedyChooser"/>). False (the default)
+    /// for the planner's look-ahead.
+    /// </summary>
+    public bool Greedy
+    {
+        get => advisor.Chooser is GreedyChooser;
+        set => advisor.Chooser = value ? new GreedyChooser() : new MovePlanner();
+    }
 
     /// <summary>Purchases the shop made while it played (its taps on the shop's buttons).</summary>
     public int Purchases { get; private set; }
@@ -247,6 +263,12 @@ public sealed class AutoPlayer
             return;
         }
 
+        // A slow hand: the run stays raised a moment before the target is tapped.
+        if (Pace is { TapGap: > 0 } pace && engine.Clock.Time < lastMoveAt + pace.TapGap)
+        {
+            return;
+        }
+
         if (target is { isAnimating: false } && target.Node.ActiveInHierarchy && StillAllowed() && TryFindPressPoint(target, out var point))
         {
             step = PressStep.TargetChosen;
@@ -322,6 +344,27 @@ public sealed class AutoPlayer
             return ui.Comforts.CloseSettingsButton;
         }
 
+        // The map and the statistics, over every other panel, are closed; the quit question (Esc on
+        // the start screen) is answered no.
+        var progress = parts.Progress;
+        if (progress.Statistics.panel.ActiveInHierarchy)
+        {
+            panel = progress.Statistics.panel;
+            return progress.StatisticsBackButton;
+        }
+
+        if (progress.Map.IsOpen)
+        {
+            panel = progress.MapPanel;
+            return progress.CloseMapButton;
+        }
+
+        if (comforts.QuitConfirmation is { IsOpen: true } question)
+        {
+            panel = question.panel;
+            return ui.Comforts.CancelQuitButton;
+        }
+
         if (comforts.Pause is { IsPaused: true } paused)
         {
             panel = paused.pausePanel;
@@ -339,22 +382,30 @@ public sealed class AutoPlayer
             return null;
         }
 
+        var modes = parts.Modes;
         if (game.panelCleared is { ActiveInHierarchy: true } cleared)
         {
             panel = cleared;
-            return ReplayEveryWins > 0 && wins % ReplayEveryWins == 0 ? ui.Won.ReplayButton : ui.Won.NextButton;
+            return modes.WonRow.ActiveInHierarchy ? modes.WonNextButton
+                : ReplayEveryWins > 0 && wins % ReplayEveryWins == 0 ? ui.Won.ReplayButton
+                : ui.Won.NextButton;
         }
 
         if (game.panelFailed is { ActiveInHierarchy: true } failed)
         {
             panel = failed;
-            return ui.RetryButton;
+            return modes.LostCover.ActiveInHierarchy ? modes.RetryButton : ui.RetryButton;
         }
 
         if (game.panelClickToPlay is { ActiveInHierarchy: true } prompt)
         {
             panel = prompt;
-            return (BuysFromShop ? ShopButtonToTap(game) : null) ?? ui.PlayButton;
+            return (BuysFromShop ? ShopButtonToTap(game) : null) ?? Way switch
+            {
+                AutoplayWay.Endless => modes.EndlessButton,
+                AutoplayWay.Daily => modes.DailyButton,
+                _ => ui.PlayButton,
+            };
         }
 
         return null;

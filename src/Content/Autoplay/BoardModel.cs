@@ -5,7 +5,7 @@ namespace HueHaul.Content.Autoplay;
 /// <summary>
 /// A compact copy of the board for looking ahead: every holder's kind and stack of colours (bottom
 /// first), whether a press may use it now, and how long a riding tower has before the bumper.
-/// Moves follow the game's own rule and clearing, so a plan here is a plan on the board.
+/// Moves are judged by the game's own <see cref="MoveRule"/>, so a plan here is a plan on the board.
 /// </summary>
 /// <remarks>Preallocated and copied in place: planning allocates nothing.</remarks>
 internal sealed class BoardModel
@@ -15,9 +15,6 @@ internal sealed class BoardModel
 
     /// <summary>The most tiles a holder's stack keeps in the model.</summary>
     public const int MaxTiles = 96;
-
-    /// <summary>A one-coloured tower clears at this size even when more of its colour exist.</summary>
-    public const int ClearSize = 10;
 
     private readonly byte[] tiles = new byte[MaxHolders * MaxTiles];
 
@@ -44,6 +41,20 @@ internal sealed class BoardModel
     /// <summary>Seconds of play before a riding tower meets the bumper; infinity for the others.</summary>
     public float[] SecondsLeft { get; } = new float[MaxHolders];
 
+    /// <summary>
+    /// Whether a move onto the holder would set off the danger warning (a riding tower, out of the
+    /// warning now, close enough to the bumper to be in it while the run lands); a hint passes
+    /// these by while another move is worth making. Not copied: a plan asks it of the board it was made on.
+    /// </summary>
+    public bool[] WarnsAsTarget { get; } = new bool[MaxHolders];
+
+    /// <summary>
+    /// Whether no move may go onto a holder marked <see cref="WarnsAsTarget"/>: set on the board a
+    /// hint's move is chosen on, so any chooser passes them by. Not copied: the boards a chooser
+    /// looks ahead on take every move.
+    /// </summary>
+    public bool PassWarningTargets { get; set; }
+
     /// <summary>Uses a power-up space offers.</summary>
     public int[] PowerUps { get; } = new int[MaxHolders];
 
@@ -63,24 +74,10 @@ internal sealed class BoardModel
     public TileDetailsColor Top(int h) => Heights[h] == 0 ? TileDetailsColor.Unknown : ColourAt(h, Heights[h] - 1);
 
     /// <summary>Length of the top run of holder <paramref name="h"/>: the tiles at the top that share its colour.</summary>
-    public int TopRun(int h)
-    {
-        var n = Heights[h];
-        if (n == 0)
-        {
-            return 0;
-        }
+    public int TopRun(int h) => MoveRule.TopRunLength(Heights[h], new StackColours(tiles, h * MaxTiles));
 
-        var baseIndex = h * MaxTiles;
-        var top = tiles[baseIndex + n - 1];
-        var run = 1;
-        while (run < n && tiles[baseIndex + n - 1 - run] == top)
-        {
-            run++;
-        }
-
-        return run;
-    }
+    /// <summary>Holder <paramref name="h"/> as the move rule sees it.</summary>
+    public MoveEnd End(int h) => new(IsTower(h), Kinds[h], Heights[h], Top(h), PowerUps[h]);
 
     /// <summary>Empties the model.</summary>
     public void Clear() => Count = 0;
@@ -100,6 +97,7 @@ internal sealed class BoardModel
         SecondsLeft[h] = secondsLeft;
         PowerUps[h] = powerUps;
         Heights[h] = 0;
+        WarnsAsTarget[h] = false;
         return h;
     }
 
@@ -156,30 +154,7 @@ internal sealed class BoardModel
     /// <summary>Whether the game would run a move of the top run of <paramref name="s"/> onto <paramref name="t"/> (the controller's rule).</summary>
     public bool CanMove(int s, int t)
     {
-        if (s == t || !Usable[s] || !Usable[t] || Heights[s] == 0)
-        {
-            return false;
-        }
-
-        var colour = Top(s);
-        var sourceIsTower = IsTower(s);
-        var targetIsTower = IsTower(t);
-        if (sourceIsTower && targetIsTower)
-        {
-            return Heights[t] == 0 || Top(t) == colour;
-        }
-
-        if (sourceIsTower)
-        {
-            return CanAccept(t, colour);
-        }
-
-        if (targetIsTower)
-        {
-            return IsPowerUp(s) || CanAccept(t, colour);
-        }
-
-        return Heights[t] > 0 ? Top(t) == colour : CanAccept(t, colour);
+        return s != t && Usable[s] && Usable[t] && !(PassWarningTargets && WarnsAsTarget[t]) && MoveRule.Allows(End(s), End(t));
     }
 
     /// <summary>
@@ -208,41 +183,26 @@ internal sealed class BoardModel
             return 0;
         }
 
-        if (Kinds[s] == TileHolderType.SpaceBomb)
-        {
-            // A bomb run takes the whole tower, whatever its colours.
-            powerUpUsed = true;
-            PowerUps[s]--;
-            return ClearBottom(t, Heights[t]);
-        }
-
-        var onlyTower = OnlyOfItsColour(t);
-        if (Kinds[s] == TileHolderType.SpaceColor)
+        var fromBomb = Kinds[s] == TileHolderType.SpaceBomb;
+        var fromAnyColour = Kinds[s] == TileHolderType.SpaceColor;
+        if (fromBomb || fromAnyColour)
         {
             powerUpUsed = true;
             PowerUps[s]--;
-            if (before >= 1)
-            {
-                for (var k = before; k < Heights[t]; k++)
-                {
-                    tiles[(t * MaxTiles) + k] = (byte)newColour;
-                }
-            }
-
-            if (!AllOneColour(t))
-            {
-                return 0;
-            }
-
-            return ClearBottom(t, onlyTower ? Heights[t] : Math.Min(Heights[t], ClearSize));
         }
 
-        if (onlyTower)
+        // Judged as the move engine does: the last of its colour before an any-colour repaint, one colour after it.
+        var onlyTower = !fromBomb && OnlyOfItsColour(t);
+        if (fromAnyColour && before >= 1)
         {
-            return ClearBottom(t, Heights[t]);
+            for (var k = before; k < Heights[t]; k++)
+            {
+                tiles[(t * MaxTiles) + k] = (byte)newColour;
+            }
         }
 
-        return AllOneColour(t) && Heights[t] >= ClearSize ? ClearBottom(t, ClearSize) : 0;
+        var judged = MoveRule.Judge(fromBomb, fromAnyColour, AllOneColour(t), onlyTower, Heights[t]);
+        return judged.Clears ? ClearBottom(t, judged.Coins) : 0;
     }
 
     /// <summary>Whether holder <paramref name="h"/> is all one colour (an empty one is).</summary>
@@ -302,15 +262,11 @@ internal sealed class BoardModel
         return true;
     }
 
-    /// <summary>The holder's own test: a power-up space needs a use left; then it takes a run onto nothing or onto its colour.</summary>
-    public bool CanAccept(int h, TileDetailsColor colour)
-    {
-        if (IsPowerUp(h) && PowerUps[h] <= 0)
-        {
-            return false;
-        }
 
-        return Heights[h] == 0 || Top(h) == colour;
+    /// <summary>The colours of one holder's stack in the model, for the move rule.</summary>
+    private readonly struct StackColours(byte[] tiles, int baseIndex) : IStackColours
+    {
+        public TileDetailsColor At(int index) => (TileDetailsColor)tiles[baseIndex + index];
     }
 
     private int ClearBottom(int h, int count)

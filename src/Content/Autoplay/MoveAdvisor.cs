@@ -23,8 +23,18 @@ internal sealed class MoveAdvisor
     /// <summary>Whether a riding tower may be touched yet (the autoplay's pace); null for every riding tower.</summary>
     public Func<SceneNode, bool>? MayTouch { get; set; }
 
-    private readonly MovePlanner planner = new();
+    /// <summary>What picks the move on the board model: the planner unless told otherwise.</summary>
+    public IMoveChooser Chooser { get; set; } = new MovePlanner();
     private readonly TileHolder?[] modelHolders = new TileHolder?[BoardModel.MaxHolders];
+
+    /// <summary>Seconds from a move's release until a run onto a tower is judged (six tiles); the target holds tiles by then.</summary>
+    private const float MoveSettles = 2.6f;
+
+    /// <summary>
+    /// Whether a move should pass by targets that would set off the danger warning while another
+    /// move is worth making: the hint's way, so that following it never costs a star it need not.
+    /// </summary>
+    public bool PassWarningTargets { get; set; }
 
     /// <summary>
     /// The best move on the board of <paramref name="parts"/>, with the point of the screen where a tap
@@ -35,9 +45,27 @@ internal sealed class MoveAdvisor
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(parts);
         BuildModel(engine, parts);
+        if (PassWarningTargets && TryPlan(engine, parts, true, out source, out target, out sourcePoint))
+        {
+            return true;
+        }
+
+        if (PassWarningTargets)
+        {
+            // Holders left out as unreachable on the first try are looked at again.
+            BuildModel(engine, parts);
+        }
+
+        return TryPlan(engine, parts, false, out source, out target, out sourcePoint);
+    }
+
+    private bool TryPlan(Engine engine, GameParts parts, bool passWarningTargets, out TileHolder source, out TileHolder target, out Vector2 sourcePoint)
+    {
         for (var attempt = 0; attempt < Attempts; attempt++)
         {
-            var move = planner.Choose(board);
+            board.PassWarningTargets = passWarningTargets;
+            var move = Chooser.Choose(board);
+            board.PassWarningTargets = false;
             if (!move.Exists)
             {
                 break;
@@ -71,30 +99,7 @@ internal sealed class MoveAdvisor
     {
         ArgumentNullException.ThrowIfNull(from);
         ArgumentNullException.ThrowIfNull(to);
-        if (!from.HasTiles() || from.isAnimating)
-        {
-            return false;
-        }
-
-        var colour = from.TopMostColor();
-        var fromTower = from.holderType == TileHolderType.Holder;
-        var toTower = to.holderType == TileHolderType.Holder;
-        if (fromTower && toTower)
-        {
-            return !to.HasTiles() || to.TopMostColor() == colour;
-        }
-
-        if (fromTower)
-        {
-            return to.CanAcceptTiles(colour);
-        }
-
-        if (toTower)
-        {
-            return from.holderType is TileHolderType.SpaceBomb or TileHolderType.SpaceColor || to.CanAcceptTiles(colour);
-        }
-
-        return to.HasTiles() ? to.TopMostColor() == colour : to.CanAcceptTiles(colour);
+        return !from.isAnimating && MoveRule.Allows(MoveEnd.Of(from), MoveEnd.Of(to));
     }
 
     private void BuildModel(Engine engine, GameParts parts)
@@ -121,7 +126,14 @@ internal sealed class MoveAdvisor
                     ? (node.Position.X - BumperContactX) / unitsPerSecond
                     : float.PositiveInfinity;
                 var mayTouch = riding && (MayTouch?.Invoke(node) ?? true);
-                AddToModel(holder, mayTouch && !holder.isAnimating && node.ActiveInHierarchy, riding, secondsLeft, 0);
+                var h = AddToModel(holder, mayTouch && !holder.isAnimating && node.ActiveInHierarchy, riding, secondsLeft, 0);
+
+                // Out of the warning now (empty, or far enough), and in it by the time a run onto it has landed.
+                if (h >= 0 && riding && (!holder.HasTiles() || secondsLeft > Comforts.DangerWarning.WarnSeconds)
+                    && secondsLeft <= Comforts.DangerWarning.WarnSeconds + MoveSettles)
+                {
+                    board.WarnsAsTarget[h] = true;
+                }
             }
         }
 
@@ -133,17 +145,17 @@ internal sealed class MoveAdvisor
             // Hidden spaces take no part, in the game's rule either.
             if (holder is not null && holder.Node.ActiveInHierarchy)
             {
-                AddToModel(holder, !holder.isAnimating, false, float.PositiveInfinity, holder.powerUps);
+                _ = AddToModel(holder, !holder.isAnimating, false, float.PositiveInfinity, holder.powerUps);
             }
         }
     }
 
-    private void AddToModel(TileHolder holder, bool usable, bool riding, float secondsLeft, int powerUps)
+    private int AddToModel(TileHolder holder, bool usable, bool riding, float secondsLeft, int powerUps)
     {
         var h = board.AddHolder(holder.holderType, usable, riding, secondsLeft, powerUps);
         if (h < 0)
         {
-            return;
+            return h;
         }
 
         modelHolders[h] = holder;
@@ -153,5 +165,7 @@ internal sealed class MoveAdvisor
             var details = stack.GetChild(k).GetComponent<TileDetails>();
             board.Push(h, details?.color ?? TileDetailsColor.Unknown);
         }
+
+        return h;
     }
 }

@@ -13,7 +13,7 @@ namespace HueHaul.Content.Autoplay;
 /// any-colour use costs enough that only a tower in danger is worth one. Leaving every tower
 /// empty while a space holds tiles loses the level, so no plan ends there.
 /// </remarks>
-internal sealed class MovePlanner
+internal sealed class MovePlanner : IMoveChooser
 {
     private const float RunLengthWeight = 1f;
     private const float SpaceRunLengthWeight = 0.5f;

@@ -17,6 +17,9 @@ public sealed class ComfortInterfaceParts
 
     public required UIButton RestartButton { get; init; }
 
+    /// <summary>The pause panel's way back to the start screen.</summary>
+    public required UIButton PauseMenuButton { get; init; }
+
     public required UIButton PauseSettingsButton { get; init; }
 
     /// <summary>The pause panel's button that opens the guide.</summary>
@@ -44,6 +47,9 @@ public sealed class ComfortInterfaceParts
     public required UIText SettingsMessage { get; init; }
 
     public required UIButton ResetKeysButton { get; init; }
+
+    /// <summary>The language row of the settings.</summary>
+    public required Languages.LanguagePicker LanguagePicker { get; init; }
 
     public required SceneNode QuitPanel { get; init; }
 

@@ -4,6 +4,8 @@ using HueHaul.Content.Guide;
 using HueHaul.Content.Hints;
 using HueHaul.Platform.Input;
 using HueHaul.Platform.Scene;
+using HueHaul.Platform.Text;
+using HueHaul.Platform.UI;
 
 namespace HueHaul.Content.Comforts;
 
@@ -13,7 +15,8 @@ namespace HueHaul.Content.Comforts;
 /// Space press; Backspace drops a chosen source; M switches the effects and the music off and on
 /// together, F11 fullscreen, each saying so in a notice; H outlines a good move and puts the
 /// outline on its source). Esc is fixed: it cancels the quit question, closes the guide and the
-/// settings, drops a chosen source, or pauses and resumes. With a panel up the moving keys move
+/// settings, drops a chosen source, pauses and resumes, goes from the won or lost panel back to the
+/// start screen, and on the start screen asks whether to quit. With a panel up the moving keys move
 /// the focus over its buttons; in play they move the outline over the board, and the press keys
 /// press the outlined holder. While a key button of the settings waits for its new key, no key
 /// acts here. A gamepad does the same through <see cref="GamepadPlay"/>: the d-pad and the stick
@@ -24,15 +27,19 @@ namespace HueHaul.Content.Comforts;
 public sealed class ComfortKeys : Component
 {
     /// <summary>The notice when M has switched the effects and the music off.</summary>
+    [GameText]
     public const string SoundOffNotice = "Sound off";
 
     /// <summary>The notice when M has switched sound back on.</summary>
+    [GameText]
     public const string SoundOnNotice = "Sound on";
 
     /// <summary>The notice when F11 has made the window fill the screen.</summary>
+    [GameText]
     public const string FullscreenNotice = "Fullscreen";
 
     /// <summary>The notice when F11 has made it a window again.</summary>
+    [GameText]
     public const string WindowedNotice = "Windowed";
 
     /// <summary>The settings M and F11 switch.</summary>
@@ -68,12 +75,21 @@ public sealed class ComfortKeys : Component
     /// <summary>Which key does what.</summary>
     public KeyBindings bindings = null!;
 
+    /// <summary>The ways back to the start screen on the won and lost panels (the campaign's and the modes'); Esc and B press the one shown.</summary>
+    public UIButton[] menuButtons = [];
+
+    /// <summary>The start prompt: while it is the panel on top, Esc and B ask whether to quit. Optional.</summary>
+    public SceneNode? startPrompt;
+
+    /// <summary>The card a code is typed into; while it is up the keys are its own (letters type, Escape closes it). Optional.</summary>
+    public Modes.CodeEntry? codeEntry;
+
     /// <inheritdoc/>
     protected override void Update()
     {
         var input = Engine.Input;
         holders.BeginFrame();
-        if (settingsPanel.IsWaitingForKey)
+        if (settingsPanel.IsWaitingForKey || codeEntry is { IsOpen: true })
         {
             return;
         }
@@ -81,12 +97,12 @@ public sealed class ComfortKeys : Component
         if (bindings.IsPressed(input, KeyAction.Fullscreen))
         {
             settings.Fullscreen = !settings.Fullscreen;
-            notice.Show(settings.Fullscreen ? FullscreenNotice : WindowedNotice);
+            notice.Show(Engine.Texts.Say(settings.Fullscreen ? FullscreenNotice : WindowedNotice));
         }
 
         if (bindings.IsPressed(input, KeyAction.Mute))
         {
-            notice.Show(settings.SwitchAllSound() ? SoundOnNotice : SoundOffNotice);
+            notice.Show(Engine.Texts.Say(settings.SwitchAllSound() ? SoundOnNotice : SoundOffNotice));
         }
 
         var escape = input.IsKeyPressed(Key.Escape);
@@ -186,6 +202,19 @@ public sealed class ComfortKeys : Component
 
     private bool PadPressed(PadAction action) => pad is not null && pad.IsPressed(action);
 
+    private UIButton? ShownMenuButton()
+    {
+        foreach (var button in menuButtons)
+        {
+            if (button.CanBeUsed)
+            {
+                return button;
+            }
+        }
+
+        return null;
+    }
+
     /// <summary>Goes back one step: the top panel closes, a choice drops, a pause resumes; from play it pauses unless <paramref name="mayPause"/> is false.</summary>
     private void Back(bool escape, bool mayPause = true)
     {
@@ -208,6 +237,16 @@ public sealed class ComfortKeys : Component
         else if (pause.IsPaused)
         {
             pause.Resume();
+        }
+        else if (escape && ShownMenuButton() is { } menu)
+        {
+            // From the won or lost panel, back to the start screen.
+            menu.Click();
+        }
+        else if (escape && mayPause && startPrompt is not null && menus.ActiveScope?.Panel == startPrompt)
+        {
+            // The keyboard's Esc only: the gamepad's B leaves the start screen as it is.
+            quitConfirmation.Open();
         }
         else if (mayPause)
         {

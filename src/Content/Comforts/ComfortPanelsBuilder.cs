@@ -26,7 +26,7 @@ internal static class ComfortPanelsBuilder
     private const float RingThickness = 5f;
     private static readonly Vector2 HudButtonSize = new(64f, 64f);
     private static readonly Vector2 HudButtonPlace = new(106f, -56f);
-    private static readonly Vector2 MenuButton = new(300f, 80f);
+    private static readonly Vector2 MenuButton = new(300f, 72f);
 
     /// <summary>The pause button of the HUD, left of the level label; shown only while pausing is offered.</summary>
     public static UIButton PauseButton(SceneNode canvas, ComfortControls controls)
@@ -40,21 +40,26 @@ internal static class ComfortPanelsBuilder
     public static UIButton SettingsButton(SceneNode startPrompt, ComfortControls controls) =>
         HudButton(startPrompt, "Settings Button", new Sprite("gear"), controls.SettingsPanel.Open);
 
-    /// <summary>The pause panel: resume, restart the level, settings, how to play and quit.</summary>
-    public static (SceneNode Pause, UIButton Resume, UIButton Restart, UIButton Settings, UIButton HowToPlay, UIButton Quit) BuildPausePanel(SceneNode canvas, ComfortControls controls, Action howToPlay)
+    /// <summary>The pause panel: resume, restart the level, back to the start screen, settings, how to play and quit.</summary>
+    public static (SceneNode Pause, UIButton Resume, UIButton Restart, UIButton Menu, UIButton Settings, UIButton HowToPlay, UIButton Quit) BuildPausePanel(SceneNode canvas, ComfortControls controls, Action howToPlay)
     {
         var panel = Ui.Stretch(canvas, "Pause");
         panel.AddComponent<UIImage>().Color = UiColors.Dim;
         var card = Ui.Card(panel, "Paused", Ui.Centre, new Vector2(0f, 30f), new Vector2(420f, 640f));
-        Ui.Text(card, "Paused Title", Ui.Centre, new Vector2(0f, 245f), new Vector2(400f, 70f), "Paused", InterfaceBuilder.TitleFont, UiColors.Ink);
+        Ui.Text(card, "Paused Title", Ui.Centre, new Vector2(0f, 245f), new Vector2(400f, 70f), canvas.Engine.Texts.Say("Paused"), InterfaceBuilder.TitleFont, UiColors.Ink);
         var pause = controls.Pause;
-        var resume = Ui.Button(card, ResumeButtonName, Ui.Centre, new Vector2(0f, 140f), MenuButton, UiColors.Green, "Resume", InterfaceBuilder.ButtonFont, pause.Resume);
-        var restart = Ui.Button(card, "Restart Level", Ui.Centre, new Vector2(0f, 50f), MenuButton, UiColors.Orange, "Restart level", InterfaceBuilder.ButtonFont, pause.RestartLevel);
-        var settings = Ui.Button(card, PauseSettingsButtonName, Ui.Centre, new Vector2(0f, -40f), MenuButton, UiColors.Blue, "Settings", InterfaceBuilder.ButtonFont, pause.OpenSettings);
-        var howTo = Ui.Button(card, PauseHowToPlayButtonName, Ui.Centre, new Vector2(0f, -130f), MenuButton, UiColors.Teal, "How to play", InterfaceBuilder.ButtonFont, howToPlay);
-        var quit = Ui.Button(card, "Quit", Ui.Centre, new Vector2(0f, -220f), MenuButton, UiColors.Violet, "Quit", InterfaceBuilder.ButtonFont, pause.Quit);
+        // Six rows from under the title: each 72 high with 8 between.
+        const float Step = 80f;
+        const float First = 165f;
+        var texts = canvas.Engine.Texts;
+        var resume = Ui.Button(card, ResumeButtonName, Ui.Centre, new Vector2(0f, First), MenuButton, UiColors.Green, texts.Say("Resume"), InterfaceBuilder.ButtonFont, pause.Resume);
+        var restart = Ui.Button(card, "Restart Level", Ui.Centre, new Vector2(0f, First - Step), MenuButton, UiColors.Orange, texts.Say("Restart level"), InterfaceBuilder.ButtonFont, pause.RestartLevel);
+        var menu = Ui.Button(card, "Pause Menu", Ui.Centre, new Vector2(0f, First - (2 * Step)), MenuButton, UiColors.Violet, texts.Say("Menu"), InterfaceBuilder.ButtonFont, pause.BackToMenu);
+        var settings = Ui.Button(card, PauseSettingsButtonName, Ui.Centre, new Vector2(0f, First - (3 * Step)), MenuButton, UiColors.Blue, texts.Say("Settings"), InterfaceBuilder.ButtonFont, pause.OpenSettings);
+        var howTo = Ui.Button(card, PauseHowToPlayButtonName, Ui.Centre, new Vector2(0f, First - (4 * Step)), MenuButton, UiColors.Teal, texts.Say("How to play"), InterfaceBuilder.ButtonFont, howToPlay);
+        var quit = Ui.Button(card, "Quit", Ui.Centre, new Vector2(0f, First - (5 * Step)), MenuButton, UiColors.Ink, texts.Say("Quit"), InterfaceBuilder.ButtonFont, pause.Quit);
         panel.SetActive(false);
-        return (panel, resume, restart, settings, howTo, quit);
+        return (panel, resume, restart, menu, settings, howTo, quit);
     }
 
     /// <summary>The question Quit on the pause panel asks: quit the game, or cancel and stay paused.</summary>
@@ -63,11 +68,11 @@ internal static class ComfortPanelsBuilder
         var panel = Ui.Stretch(canvas, "Quit Question");
         panel.AddComponent<UIImage>().Color = UiColors.Dim;
         var card = Ui.Card(panel, "Quit Card", Ui.Centre, new Vector2(0f, 30f), new Vector2(420f, 300f));
-        Ui.Text(card, "Quit Title", Ui.Centre, new Vector2(0f, 90f), new Vector2(400f, 70f), "Quit the game?", InterfaceBuilder.TitleFont * 0.8f, UiColors.Ink);
-        Ui.Text(card, "Quit Note", Ui.Centre, new Vector2(0f, 35f), new Vector2(380f, 40f), "Your coins and level are kept.", InterfaceBuilder.BodyFont, UiColors.SoftInk);
+        Ui.Text(card, "Quit Title", Ui.Centre, new Vector2(0f, 90f), new Vector2(400f, 70f), canvas.Engine.Texts.Say("Quit the game?"), InterfaceBuilder.TitleFont * 0.8f, UiColors.Ink);
+        Ui.Text(card, "Quit Note", Ui.Centre, new Vector2(0f, 35f), new Vector2(380f, 40f), canvas.Engine.Texts.Say("Your coins and level are kept."), InterfaceBuilder.BodyFont, UiColors.SoftInk);
         var confirmation = controls.QuitConfirmation;
-        var cancel = Ui.Button(card, CancelQuitButtonName, Ui.Centre, new Vector2(-95f, -65f), new Vector2(170f, 80f), UiColors.Blue, "Cancel", InterfaceBuilder.ButtonFont, confirmation.Cancel);
-        var quit = Ui.Button(card, ConfirmQuitButtonName, Ui.Centre, new Vector2(95f, -65f), new Vector2(170f, 80f), UiColors.Violet, "Quit", InterfaceBuilder.ButtonFont, confirmation.Confirm);
+        var cancel = Ui.Button(card, CancelQuitButtonName, Ui.Centre, new Vector2(-95f, -65f), new Vector2(170f, 80f), UiColors.Blue, canvas.Engine.Texts.Say("Cancel"), InterfaceBuilder.ButtonFont, confirmation.Cancel);
+        var quit = Ui.Button(card, ConfirmQuitButtonName, Ui.Centre, new Vector2(95f, -65f), new Vector2(170f, 80f), UiColors.Violet, canvas.Engine.Texts.Say("Quit"), InterfaceBuilder.ButtonFont, confirmation.Confirm);
         panel.SetActive(false);
         return (panel, quit, cancel);
     }

@@ -18,6 +18,9 @@ public sealed class ComfortSettings
     /// <summary>Game speed, volumes, interface size and keys, kept beside these.</summary>
     public AccessSettings Access { get; }
 
+    /// <summary>The settings page to open as the scene is built again (after a change of language), or null; never stored.</summary>
+    public int? ReopenSettingsPage { get; set; }
+
     /// <summary>Colour tiles also show a symbol of their colour (1) or not (0).</summary>
     public const string ColourSymbolsKey = "comfort.colourSymbols";
 
@@ -80,18 +83,15 @@ public sealed class ComfortSettings
         reducedMotion = ReadBool(ReducedMotionKey, false);
         fullscreen = ReadBool(FullscreenKey, false);
 
-        // A damaged size falls back as a whole, so a window is never half stored, half default.
-        var width = store.GetInt(WindowWidthKey, DefaultWindowWidth);
-        var height = store.GetInt(WindowHeightKey, DefaultWindowHeight);
-        (windowWidth, windowHeight) = IsWindowSize(width, height) ? (width, height) : (DefaultWindowWidth, DefaultWindowHeight);
+        // A damaged side falls back with the other, so a window is never half stored, half default.
+        var width = store.ReadInt(WindowWidthKey, DefaultWindowWidth, static side => side is >= MinWindowWidth and <= MaxWindowSide);
+        var height = store.ReadInt(WindowHeightKey, DefaultWindowHeight, static side => side is >= MinWindowHeight and <= MaxWindowSide);
+        (windowWidth, windowHeight) = store.HasKey(WindowWidthKey) && store.HasKey(WindowHeightKey) ? (width, height) : (DefaultWindowWidth, DefaultWindowHeight);
+        var x = store.ReadInt(WindowXKey, 0, IsWindowOffset);
+        var y = store.ReadInt(WindowYKey, 0, IsWindowOffset);
         if (store.HasKey(WindowXKey) && store.HasKey(WindowYKey))
         {
-            var x = store.GetInt(WindowXKey, int.MinValue);
-            var y = store.GetInt(WindowYKey, int.MinValue);
-            if (IsWindowOffset(x) && IsWindowOffset(y))
-            {
-                (windowX, windowY, hasWindowPosition) = (x, y, true);
-            }
+            (windowX, windowY, hasWindowPosition) = (x, y, true);
         }
 
         engine.Tweens.ReducedMotion = reducedMotion;
@@ -223,7 +223,7 @@ public sealed class ComfortSettings
 
     private static bool IsWindowOffset(int offset) => offset is >= -MaxWindowOffset and <= MaxWindowOffset;
 
-    private bool ReadBool(string key, bool defaultValue) => store.GetInt(key, defaultValue ? 1 : 0) != 0;
+    private bool ReadBool(string key, bool defaultValue) => store.ReadSwitch(key, defaultValue);
 
     private void Change(ref bool field, bool value, string key)
     {

@@ -69,6 +69,7 @@ internal static class ComfortsBuilder
 
         var pause = controls.Pause;
         pause.manager = manager;
+        pause.plays = game.Plays;
         pause.pausePanel = parts.PausePanel;
         pause.countDownLabel = parts.CountDown;
         pause.pauseButton = parts.PauseButton.Node;
@@ -76,7 +77,11 @@ internal static class ComfortsBuilder
         pause.quitConfirmation = controls.QuitConfirmation;
         controls.QuitConfirmation.panel = parts.QuitPanel;
         keys.quitConfirmation = controls.QuitConfirmation;
+        keys.menuButtons = [ui.Won.MenuButton, ui.FailedMenuButton, game.Modes.WonMenuButton, game.Modes.LostMenuButton];
+        keys.startPrompt = ui.PanelClickToPlay;
         keys.notice = controls.Notice;
+        keys.codeEntry = game.Modes.CodeEntry;
+        game.Modes.Director.notice = controls.Notice;
         controls.Notice.backing = parts.NoticeBacking;
         controls.Notice.label = parts.NoticeLabel;
 
@@ -87,6 +92,8 @@ internal static class ComfortsBuilder
         settingsPanel.sliders = parts.Sliders;
         settingsPanel.pages = parts.SettingsPages;
         settingsPanel.rebinder = controls.Rebinder;
+        settingsPanel.message = parts.SettingsMessage;
+        parts.LanguagePicker.manager = manager;
 
         var rebinder = controls.Rebinder;
         rebinder.bindings = settings.Access.Keys;
@@ -116,11 +123,19 @@ internal static class ComfortsBuilder
         scaling.money = ui.MoneyBackground.GetComponent<UIRect>()!;
         scaling.notice = parts.NoticeBacking.Node.GetComponent<UIRect>();
         scaling.badge = parts.SpeedBadge.Node.Parent!.GetComponent<UIRect>();
+        scaling.framing = game.Framing;
+        scaling.levelText = ui.LevelLabel.Node.GetComponent<UIRect>();
+        scaling.centredPanels =
+        [
+            parts.PausePanel, parts.SettingsPanel, parts.QuitPanel, ui.Guide.panel, ui.PanelInstructions,
+            ui.PowerUpCards.cards[0].Panel, ui.PowerUpCards.cards[1].Panel, game.Progress.MapPanel, game.Progress.Statistics.panel,
+        ];
+        scaling.settingsPanel = controls.SettingsPanel;
         if (game.Progress.MapButton.Node.GetComponent<UIRect>() is { } levels)
         {
             scaling.levelsButton = levels;
             var prompt = ui.PanelClickToPlay.GetComponentInChildren<UIFitInCanvas>(includeInactive: true)!;
-            var modes = new[] { game.Modes.EndlessButton.Node.GetComponent<UIRect>()!, game.Modes.DailyButton.Node.GetComponent<UIRect>()! };
+            var modes = new[] { game.Modes.EndlessButton.Node.GetComponent<UIRect>()!, game.Modes.DailyButton.Node.GetComponent<UIRect>()!, game.Modes.CodeButton.Node.GetComponent<UIRect>()! };
             scaling.modeButtons = modes;
             prompt.Above = [.. prompt.Above, levels, .. modes];
         }

@@ -17,6 +17,9 @@ internal static class HolderOutline
     private const float HintBar = 0.05f;
     private const float HintCorner = 0.2f;
 
+    /// <summary>The hint's outlines' outer side at full size, rim included.</summary>
+    public const float HintOuterSide = HintSide + (RimBar * 2f);
+
     /// <summary>The hint's colour: a bright aqua, apart from the keyboard's gold, the choice's white and every tile colour.</summary>
     private static readonly Color HintColour = Color.ParseHtml("#3DF2E0");
 
@@ -67,6 +70,18 @@ internal static class HolderOutline
         var outline = engine.CreateNode("Hint Target Outline");
         Corners(outline, "Hint Target Rim", rim, HintSide + (RimBar * 2f), HintBar + (RimBar * 2f), HintCorner + RimBar, 0f);
         Corners(outline, "Hint Target Core", core, HintSide, HintBar, HintCorner, 0.006f);
+        outline.SetActive(false);
+        return outline;
+    }
+
+    /// <summary>
+    /// A glowing frame of <paramref name="glow"/> (whose colour the caller fades), a little wider
+    /// than the hint's, for the short sign at a move's target; hidden until it flashes.
+    /// </summary>
+    public static SceneNode Sign(Engine engine, string name, Material glow)
+    {
+        var outline = engine.CreateNode(name);
+        Frame(outline, name + " Frame", glow, HintSide + (RimBar * 2f), HintBar * 2f, 0.004f);
         outline.SetActive(false);
         return outline;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using HueHaul.Content.Plays;
 using HueHaul.Platform.Scene;
 using HueHaul.Platform.UI;
 using HueHaul.Scripts;
@@ -9,8 +10,9 @@ namespace HueHaul.Content.Comforts;
 /// <summary>
 /// Pauses a level in play behind the pause panel: game time stops (time scale 0), so the platform,
 /// the routines and the tweens stand still. Resuming counts down 3, 2, 1 over
-/// <see cref="CountDownSeconds"/> of real time before time runs again. Losing the window's focus
-/// pauses too.
+/// <see cref="CountDownSeconds"/> of real time before time runs again: the board holds still and
+/// takes no press until then, so the count-down is time to look, never a moving board that does
+/// not answer. Losing the window's focus pauses too.
 /// </summary>
 /// <remarks>
 /// Pause is offered only while a level is in play and the instructions do not hold the game: the
@@ -32,6 +34,9 @@ public sealed class PauseController : Component
 
     /// <summary>The level flow.</summary>
     public GameManager manager = null!;
+
+    /// <summary>Where a level is started again.</summary>
+    public PlayStarter plays = null!;
 
     /// <summary>The pause panel.</summary>
     public SceneNode pausePanel = null!;
@@ -105,8 +110,13 @@ public sealed class PauseController : Component
         countDownLabel.Node.SetActive(true);
     }
 
-    /// <summary>Starts the level afresh (the scene is built again at the end of the frame).</summary>
-    public void RestartLevel()
+    /// <summary>Starts the level afresh at once: the scene is built again at the end of the frame and the same play starts.</summary>
+    public void RestartLevel() => Leave(() => plays.Again(won: false));
+
+    /// <summary>Leaves the level for the start screen of the campaign's stored level; nothing is lost (the scene is built again at the end of the frame).</summary>
+    public void BackToMenu() => Leave(plays.BackToStart);
+
+    private void Leave(Action how)
     {
         if (!paused)
         {
@@ -116,7 +126,7 @@ public sealed class PauseController : Component
         // The clock outlives the scene: the new one must not start frozen.
         Release();
         pausePanel.SetActive(false);
-        manager.RePlayClicked(false);
+        how();
     }
 
     /// <summary>Opens the settings over the pause panel.</summary>

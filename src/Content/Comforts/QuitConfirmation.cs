@@ -3,8 +3,8 @@ using HueHaul.Platform.Scene;
 namespace HueHaul.Content.Comforts;
 
 /// <summary>
-/// Asks before the game closes from the pause panel: Quit closes it, Cancel (or Esc) goes back to
-/// the pause panel, so a slip of the pointer never ends a sitting.
+/// Asks before the game closes, from the pause panel or from Esc on the start screen: Quit closes
+/// it, Cancel (or Esc) goes back to where it was asked, so a slip never ends a sitting.
 /// </summary>
 public sealed class QuitConfirmation : Component
 {

@@ -1,6 +1,7 @@
 using HueHaul.Content.Access;
 using HueHaul.Platform.Rendering;
 using HueHaul.Platform.Scene;
+using HueHaul.Platform.Text;
 using HueHaul.Platform.UI;
 
 namespace HueHaul.Content.Comforts;
@@ -14,9 +15,11 @@ namespace HueHaul.Content.Comforts;
 public sealed class SettingsPanel : Component
 {
     /// <summary>The text of a switch that is on.</summary>
+    [GameText]
     public const string OnText = "On";
 
     /// <summary>The text of a switch that is off.</summary>
+    [GameText]
     public const string OffText = "Off";
 
     /// <summary>The colour of a switch that is on.</summary>
@@ -30,6 +33,10 @@ public sealed class SettingsPanel : Component
 
     /// <summary>The colour of the chosen tab.</summary>
     public static readonly Color ChosenTabColor = UiColors.Blue;
+
+    /// <summary>Said under the pages when the interface size is changed: the panel keeps its size until it closes.</summary>
+    [GameText]
+    public const string SizeOnCloseMessage = "The new size shows when the settings close";
 
     /// <summary>The settings switched.</summary>
     public ComfortSettings settings = null!;
@@ -49,6 +56,9 @@ public sealed class SettingsPanel : Component
     /// <summary>Binds the keys of the keys pages; optional.</summary>
     public KeyRebinder? rebinder;
 
+    /// <summary>The line under the pages that says what happened; cleared as a page is shown. Optional.</summary>
+    public UIText? message;
+
     private int page;
 
     /// <summary>Whether the panel is up.</summary>
@@ -67,16 +77,37 @@ public sealed class SettingsPanel : Component
         ShowPage(0);
     }
 
+    /// <summary>Raised as the panel closes, once it is hidden.</summary>
+    public event Action? Closed;
+
+    /// <summary>Opens the panel again on the page it showed before the scene was built again (after a change of language), if it was open then.</summary>
+    public void ReopenAfterBuild()
+    {
+        if (settings.ReopenSettingsPage is { } shown)
+        {
+            settings.ReopenSettingsPage = null;
+            Open();
+            ShowPage(shown);
+        }
+    }
+
     /// <summary>Hides the panel; a key button waiting for its key stops waiting.</summary>
     public void Close()
     {
         rebinder?.Cancel();
         panel.SetActive(false);
+        Closed?.Invoke();
     }
 
     /// <summary>Shows page <paramref name="index"/> and marks its tab.</summary>
     public void ShowPage(int index)
     {
+        if (message is not null)
+        {
+            // What the line said belongs to the page it was said on.
+            message.Text = string.Empty;
+        }
+
         if (pages.Length > 0)
         {
             rebinder?.Cancel();
@@ -94,7 +125,13 @@ public sealed class SettingsPanel : Component
     /// <summary>Moves a slider one step down (-1) or up (+1) and stores it.</summary>
     public void Step(AccessStepper kind, int direction)
     {
+        var before = settings.Access.ValueOf(kind).Value;
         settings.Access.Step(kind, direction);
+        if (kind == AccessStepper.InterfaceScale && message is not null && settings.Access.ValueOf(kind).Value != before)
+        {
+            message.Text = Engine.Texts.Say(SizeOnCloseMessage);
+        }
+
         Refresh();
     }
 
@@ -123,7 +160,7 @@ public sealed class SettingsPanel : Component
         foreach (var toggle in toggles)
         {
             var on = Get(toggle.Kind);
-            var text = on ? OnText : OffText;
+            var text = Engine.Texts.Say(on ? OnText : OffText);
             if (!ReferenceEquals(toggle.State.Text, text))
             {
                 toggle.State.Text = text;
@@ -153,6 +190,9 @@ public sealed class SettingsPanel : Component
             Shade(slider.Higher, value < highest);
         }
     }
+
+    /// <inheritdoc/>
+    protected override void Start() => ReopenAfterBuild();
 
     /// <inheritdoc/>
     protected override void Update()

@@ -7,7 +7,7 @@ namespace HueHaul.Content.Comforts;
 
 /// <summary>
 /// Plays the sound cues of what the game announces: a source chosen (its run rises), coins
-/// credited, a purchase, a level won or lost. It also keeps the sound service muted while the
+/// credited, a purchase, a level won or lost, a press on a holder whose tiles are still moving. It also keeps the sound service muted while the
 /// stored sound preference is off and its music following the music preference, whoever changed
 /// them.
 /// </summary>
@@ -54,6 +54,7 @@ public sealed class SoundCues : Component
             GameEventKind.Purchase => SoundCue.Purchase,
             GameEventKind.LevelWon => SoundCue.LevelWon,
             GameEventKind.LevelLost => SoundCue.LevelLost,
+            GameEventKind.BusyHolderPressed => SoundCue.Busy,
             _ => (SoundCue?)null,
         };
         if (cue is { } play)

@@ -46,8 +46,14 @@ public sealed class DemoDirector
     // Seconds the daily level rides before its picture: its first groups are well down the platform.
     private const double DailyRide = 28.0;
 
+    // A level's portrait is taken when its first tower has come this share of the way to the bumper, whatever the platform's speed.
+    private const float PortraitShare = 0.85f;
+
     // A tower counts as at the far end while it is seen in this top share of the screen.
     private const float FarShare = 0.3f;
+
+    // After a refused move: its target's flash is at its brightest and the shakes under way.
+    private const double RefusalShown = 0.08;
 
     // After a source is chosen: its run has risen.
     private const double RunRaised = 0.3;
@@ -64,16 +70,22 @@ public sealed class DemoDirector
     // After a panel is opened: it has bounced in.
     private const double PanelSettled = 0.5;
 
+    // The run whose steps the step state shows: the first run of a fresh game, so a picture shows what a new player meets.
+    private const int PortraitRun = 1;
+
     // Towers are tapped only where they are seen at least this far inside the screen.
     private const float ScreenMargin = 24f;
 
     // The move is made once both towers have ridden this far down the screen, so the run reads large.
     private const float NearShare = 0.5f;
 
+    // The refused move is made once both towers are this far down the screen, before either nears the bumper.
+    private const float RefusedShare = 0.3f;
+
     // The hint is shown once both ends of its move are this far down the screen.
     private const float HintShare = 0.3f;
 
-    private static readonly string[] Names = ["start", "move", "won", "lost", "shop", "instructions", "pause", "settings", "symbols", "endless-result", "daily", "endless-won", "purchase", "powerup", "guide", "chosen", "hint", "gamepad", "map", "statistics", "settings-play", "settings-keys", "large"];
+    private static readonly string[] Names = ["start", "move", "won", "lost", "shop", "instructions", "pause", "settings", "symbols", "endless-result", "daily", "endless-won", "purchase", "powerup", "guide", "chosen", "hint", "gamepad", "map", "statistics", "settings-play", "settings-keys", "large", "refused", "ride", "step", "code", "records"];
 
     private readonly RegisteredGame game;
     private readonly Engine engine;
@@ -81,6 +93,7 @@ public sealed class DemoDirector
     private GameParts parts = null!;
     private GameManager manager = null!;
     private int buildsAtStart;
+    private bool rebuildExpected;
 
     /// <summary>A director for the registered game scene <paramref name="game"/>, built and loaded.</summary>
     /// <param name="game">The game scene, loaded, in an engine whose screen size is set.</param>
@@ -219,6 +232,23 @@ public sealed class DemoDirector
             case DemoState.Large:
                 DriveToLarge();
                 break;
+            case DemoState.Refused:
+                DriveToRefused();
+                break;
+            case DemoState.Ride:
+                TapPlay();
+                RideToPortrait();
+                break;
+            case DemoState.Step:
+                DriveToStep(manager.LastLevel - 1);
+                RideToPortrait();
+                break;
+            case DemoState.Code:
+                DriveToCode();
+                break;
+            case DemoState.Records:
+                DriveToRecords();
+                break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(state), state, "Not a demo state.");
         }
@@ -304,6 +334,24 @@ public sealed class DemoDirector
         }
     }
 
+    /// <summary>Plays endless step <paramref name="step"/> (from 0) of a run of its own, once the supply has proven it as the run would.</summary>
+    private void DriveToStep(int step)
+    {
+        var order = Modes.LevelOrder.Endless(PortraitRun, step);
+        var supply = game.Modes.Supply;
+        supply.Ask(order);
+        supply.WaitForAll();
+        if (supply.State(order, out var level) != Modes.SupplyState.Ready || level is null)
+        {
+            throw new DemoFailedException($"no level could be made for endless step {(step + 1).ToString(CultureInfo.InvariantCulture)}");
+        }
+
+        if (!game.Plays.Start(Plays.PlayRequest.Endless(PortraitRun, step, level.Build(), engine.Texts)) || !AdvanceUntil(() => !manager.GameOver, 1.0))
+        {
+            throw new DemoFailedException("the endless step did not start");
+        }
+    }
+
     private void TapMode(UIButton button)
     {
         PressButton(button);
@@ -324,6 +372,31 @@ public sealed class DemoDirector
                 Advance(0.1);
             }
         }
+    }
+
+    /// <summary>Lets the level ride, no move made, until its first tower is most of the way to the bumper: its groups one behind the other down the platform.</summary>
+    private void RideToPortrait()
+    {
+        var start = parts.Loader.yStartPos;
+        var along = start - (PortraitShare * (start - Autoplay.MoveAdvisor.BumperContactX));
+        var deadline = Deadline();
+        while (engine.Clock.Time < deadline)
+        {
+            foreach (var tower in parts.Scroller.goHolders)
+            {
+                if (tower.Position.X <= along)
+                {
+                    return;
+                }
+            }
+
+            if (!DismissInstructions())
+            {
+                Advance(FrameSeconds * 3);
+            }
+        }
+
+        throw new DemoFailedException(Late("no tower came down the platform"));
     }
 
     private void DriveToEndlessResult()
@@ -560,6 +633,57 @@ public sealed class DemoDirector
         Advance(PanelSettled);
     }
 
+    private void DriveToCode()
+    {
+        WaitForModeLevels();
+        PressButton(parts.Modes.CodeButton);
+        Advance(PanelSettled);
+        foreach (var c in Modes.LevelCode.Endless(PortraitRun, 0).ToString())
+        {
+            engine.Input.Type(c);
+            Frame();
+        }
+
+        Advance(PanelSettled);
+    }
+
+    private void DriveToRecords()
+    {
+        WaitForModeLevels();
+        TapMode(parts.Modes.EndlessButton);
+        PlayToWin();
+        Advance(PanelSettled);
+        PressAndRebuild(parts.Modes.WonMenuButton);
+        WaitForModeLevels();
+        TapMode(parts.Modes.DailyButton);
+        var deadline = Deadline();
+        while (engine.Clock.Time < deadline && !parts.Modes.LostCover.ActiveInHierarchy)
+        {
+            if (!DismissInstructions())
+            {
+                Advance(FrameSeconds * 6);
+            }
+        }
+
+        Advance(LostSettled);
+        PressAndRebuild(parts.Modes.LostMenuButton);
+        DriveToMap();
+        PressButton(parts.Progress.RecordsButton);
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!parts.Progress.Records.IsFilled)
+        {
+            if (waited.Elapsed.TotalSeconds > 10.0)
+            {
+                throw new DemoFailedException("the history did not answer within 10 s");
+            }
+
+            Thread.Sleep(2);
+            Frame();
+        }
+
+        Advance(PanelSettled);
+    }
+
     private void DriveToSettingsPage(int page)
     {
         DriveToSettings();
@@ -592,6 +716,49 @@ public sealed class DemoDirector
         }
 
         ResumeAndPlayToRunInFlight();
+    }
+
+    /// <summary>Plays until two towers well down the screen have different colours on top, and moves one onto the other.</summary>
+    private void DriveToRefused()
+    {
+        TapPlay();
+        var deadline = Deadline();
+        var top = RefusedShare * engine.Input.ScreenSize.Y;
+        var danger = parts.Comforts.Danger;
+        while (engine.Clock.Time < deadline)
+        {
+            if (DismissInstructions())
+            {
+                continue;
+            }
+
+            var holders = manager.level.scroller.goHolders;
+            foreach (var from in holders)
+            {
+                var source = from.GetComponent<TileHolder>();
+                foreach (var to in holders)
+                {
+                    var target = to.GetComponent<TileHolder>();
+                    if (source is not null && target is not null && source != target && IsReady(source, top) && IsReady(target, top)
+                        && source.TopMostColor() != target.TopMostColor() && !danger.IsWarned(source) && !danger.IsWarned(target))
+                    {
+                        Press(from);
+                        Press(to);
+                        if (parts.Signs.RefusedAt != target)
+                        {
+                            throw new DemoFailedException("the move onto another colour was not refused");
+                        }
+
+                        Advance(RefusalShown);
+                        return;
+                    }
+                }
+            }
+
+            Advance(0.1);
+        }
+
+        throw new DemoFailedException(Late("no two towers on screen had different colours on top"));
     }
 
     private void ResumeAndPlayToRunInFlight()
@@ -783,9 +950,31 @@ public sealed class DemoDirector
 
     private void ThrowIfReloaded()
     {
-        if (game.Builds != buildsAtStart)
+        if (game.Builds == buildsAtStart)
+        {
+            return;
+        }
+
+        if (!rebuildExpected)
         {
             throw new DemoFailedException("the scene was reloaded on the way");
+        }
+
+        // A button that goes back to the start screen builds the scene again: go on with the new build.
+        rebuildExpected = false;
+        buildsAtStart = game.Builds;
+        parts = game.Parts;
+        manager = parts.Manager;
+    }
+
+    /// <summary>Presses a button that builds the scene again (a mode's Menu) and goes on with the new build.</summary>
+    private void PressAndRebuild(UIButton button)
+    {
+        rebuildExpected = true;
+        PressButton(button);
+        if (!AdvanceUntil(() => false, 2.0) && rebuildExpected)
+        {
+            throw new DemoFailedException($"the '{button.Node.Name}' button did not go back to the start screen");
         }
     }
 

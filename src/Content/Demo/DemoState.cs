@@ -71,4 +71,19 @@ public enum DemoState
 
     /// <summary>The interface made as large as it goes and the game slowed to half speed in the settings, play resumed and a run in flight.</summary>
     Large,
+
+    /// <summary>A move onto a tower of another colour refused: the red flash at its target as the source shakes.</summary>
+    Refused,
+
+    /// <summary>The campaign level the command line names, ridden a while with no move made: its first groups on the platform.</summary>
+    Ride,
+
+    /// <summary>The endless step the command line names (from 1) of a run of its own, proven, ridden a while with no move made.</summary>
+    Step,
+
+    /// <summary>"Play a code" pressed on the start screen and the first endless step's code typed into its card.</summary>
+    Code,
+
+    /// <summary>The first endless step won and the day's level lost, then the level map's runs and dailies with their codes.</summary>
+    Records,
 }

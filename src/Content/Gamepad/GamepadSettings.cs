@@ -23,7 +23,7 @@ public sealed class GamepadSettings
         ArgumentNullException.ThrowIfNull(engine);
         store = engine.Services.Settings;
         rumbleSwitch = engine.Services.Haptics as IRumbleSwitch;
-        rumble = store.GetInt(RumbleKey, 1) != 0;
+        rumble = store.ReadSwitch(RumbleKey, true);
         Apply();
     }
 

@@ -31,7 +31,7 @@ internal static class PadGlyphs
         var rect = keysLine.GetComponent<UIRect>()!;
         var line = Ui.Rect(keysLine.Parent!, "Pad To Play", Ui.Centre, rect.AnchoredPosition, rect.SizeDelta);
         var words = keysLine.GetComponent<UIText>()!;
-        var text = Ui.ShadowedText(line, "Pad To Play Words", Ui.Centre, new Vector2(-44f, 0f), new Vector2(140f, rect.SizeDelta.Y), "or press", words.FontSize, words.Color);
+        var text = Ui.ShadowedText(line, "Pad To Play Words", Ui.Centre, new Vector2(-44f, 0f), new Vector2(140f, rect.SizeDelta.Y), line.Engine.Texts.SayAs("before a gamepad button", "or press"), words.FontSize, words.Color);
         text.HorizontalAlignment = HorizontalTextAlignment.Right;
         Button(line, "Pad To Play A", Ui.Centre, new Vector2(46f, 1f), 30f, AColour, "A", Color.White);
         line.SetActive(false);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using HueHaul.Platform.Rendering;
 using HueHaul.Platform.Scene;
+using HueHaul.Platform.Text;
 using HueHaul.Platform.UI;
 using HueHaul.Scripts;
 
@@ -19,37 +20,30 @@ internal static class GuideCardsBuilder
     /// <summary>The name of the button that turns the guide's page.</summary>
     public const string GuideButtonName = "Guide Next";
 
-    /// <summary>The rules, as the how-to-play card says them.</summary>
-    public static readonly string[] HowToPlayLines =
-    [
-        "Tap a tower, then another:",
-        "its top tiles hop over, onto",
-        "their own colour or an empty spot.",
-        "Gather every tile of a colour in",
-        "one tower, or ten, to clear them.",
-        "Pads in front keep tiles for later,",
-        "but leave them empty at the end.",
-        "Empty every tower before the bumper!",
-    ];
+    /// <summary>The rules, as the how-to-play card says them in English: one paragraph each.</summary>
+    public static IReadOnlyList<string> HowToPlayLines => HowToPlayParagraphs(TextCatalogue.English);
 
     /// <summary>The sprites of the how-to-play hand, one tap after another.</summary>
     public static readonly Sprite[] HandTaps = [new("hand-tap-1"), new("hand-tap-2"), new("hand-tap-3")];
 
     private const float LineFont = 25f;
     private const float LineStep = 31f;
+
+    // The body of a card: the width the lines may take, and where the block of paragraphs lies.
+    private const float BodyWidth = 450f;
     private static readonly Vector2 CardButton = new(240f, 84f);
 
     /// <summary>The how-to-play card under <paramref name="parent"/>: a tapping hand, the rules and one button.</summary>
     public static (SceneNode Card, SpriteRotator Hand, UIButton Button) HowToPlay(SceneNode parent, string buttonName, string caption, Action onButton)
     {
         var card = Ui.Card(parent, "How To Play", Ui.Centre, new Vector2(0f, 30f), new Vector2(480f, 660f));
-        Ui.Text(card, "How To Play Title", Ui.Centre, new Vector2(0f, 280f), new Vector2(440f, 70f), "How to play", InterfaceBuilder.TitleFont, UiColors.Ink);
+        Ui.Text(card, "How To Play Title", Ui.Centre, new Vector2(0f, 280f), new Vector2(440f, 70f), parent.Engine.Texts.Say("How to play"), InterfaceBuilder.TitleFont, UiColors.Ink);
         var hand = Ui.Decoration(card, "Tapping Hand", Ui.Centre, new Vector2(0f, 168f), new Vector2(150f, 150f), Color.White, HandTaps[0]);
         var rotator = hand.Node.AddComponent<SpriteRotator>();
         rotator.sprites = HandTaps;
         rotator.rotateSpeed = 0.6f;
         rotator.img = hand;
-        Lines(card, "How To Play Line", HowToPlayLines, 66f);
+        Body(card, "How To Play Line", HowToPlayParagraphs(parent.Engine.Texts), 66f, -182f);
         var button = Ui.Button(card, buttonName, Ui.Centre, new Vector2(0f, -262f), CardButton, UiColors.Green, caption, InterfaceBuilder.ButtonFont, onButton);
         return (card, rotator, button);
     }
@@ -66,12 +60,13 @@ internal static class GuideCardsBuilder
     {
         var bomb = kind == PowerUp.Bomb;
         var card = Ui.Card(parent, bomb ? "Bomb Card" : "Any Colour Card", Ui.Centre, new Vector2(0f, 30f), new Vector2(500f, 660f));
-        Ui.Text(card, "Power-Up Title", Ui.Centre, new Vector2(0f, 272f), new Vector2(460f, 70f), bomb ? "Bomb" : "Any colour", InterfaceBuilder.TitleFont, UiColors.Ink);
+        var texts = parent.Engine.Texts;
+        Ui.Text(card, "Power-Up Title", Ui.Centre, new Vector2(0f, 272f), new Vector2(460f, 70f), bomb ? texts.Say("Bomb") : texts.Say("Any colour"), InterfaceBuilder.TitleFont, UiColors.Ink);
         Pad(card, kind);
-        string[] lines = bomb
-            ? ["Blows a whole tower into coins,", "whatever colours it holds.", string.Empty, "Move a run onto the bomb pad,", "then onto any tower."]
-            : ["Its run fits on any tower and takes", "the colour of the tower's top; a tower", "left one colour clears at once.", string.Empty, "Move a run onto the dotted pad,", "then onto any tower."];
-        Lines(card, "Power-Up Line", lines, 50f);
+        string[] paragraphs = bomb
+            ? [texts.Say("Blows a whole tower into coins, whatever colours it holds. A tower left with all of a colour clears when a move next lands on it."), string.Empty, texts.Say("Move a run onto the bomb pad, then onto any tower.")]
+            : [texts.Say("Its run fits on any tower and takes the colour of the tower's top; a tower left one colour clears at once."), string.Empty, texts.Say("Move a run onto the dotted pad, then onto any tower.")];
+        Body(card, "Power-Up Line", paragraphs, 62f, -124f);
         var stock = Ui.Text(card, "Power-Up Stock", Ui.Centre, new Vector2(0f, -165f), new Vector2(470f, 32f), string.Empty, 22f, UiColors.SoftInk);
         var button = Ui.Button(card, buttonName, Ui.Centre, new Vector2(0f, -252f), CardButton, bomb ? UiColors.Orange : UiColors.Violet, caption, InterfaceBuilder.ButtonFont, onButton);
         return (card, stock, button);
@@ -86,7 +81,7 @@ internal static class GuideCardsBuilder
         {
             var dim = Dimmed(canvas, kind == PowerUp.Bomb ? "Bomb Explained" : "Any Colour Explained");
             // The dimmed screen is what comes and goes, with the card on it.
-            var (_, stock, button) = PowerUpCardParts(dim, kind, CardButtonName, "Got it", cards.Dismiss);
+            var (_, stock, button) = PowerUpCardParts(dim, kind, CardButtonName, canvas.Engine.Texts.Say("Got it"), cards.Dismiss);
             list[(int)kind] = new PowerUpCard(kind, dim, stock, button);
             dim.SetActive(false);
         }
@@ -99,9 +94,9 @@ internal static class GuideCardsBuilder
     public static void Guide(SceneNode canvas, GuideViewer viewer)
     {
         var panel = Dimmed(canvas, "Guide");
-        var (howTo, hand, howToButton) = HowToPlay(panel, GuideButtonName, "Next", viewer.Next);
-        var bomb = PowerUpCard(panel, PowerUp.Bomb, GuideButtonName, "Next", viewer.Next);
-        var colour = PowerUpCard(panel, PowerUp.AnyColour, GuideButtonName, "Done", viewer.Next);
+        var (howTo, hand, howToButton) = HowToPlay(panel, GuideButtonName, canvas.Engine.Texts.Say("Next"), viewer.Next);
+        var bomb = PowerUpCard(panel, PowerUp.Bomb, GuideButtonName, canvas.Engine.Texts.Say("Next"), viewer.Next);
+        var colour = PowerUpCard(panel, PowerUp.AnyColour, GuideButtonName, canvas.Engine.Texts.Say("Done"), viewer.Next);
         viewer.panel = panel;
         viewer.hand = hand;
         viewer.pages = [howTo, bomb.Panel, colour.Panel];
@@ -118,12 +113,24 @@ internal static class GuideCardsBuilder
         return panel;
     }
 
-    private static void Lines(SceneNode card, string name, string[] lines, float top)
+    /// <summary>The rules in the language of <paramref name="texts"/>, one paragraph each.</summary>
+    private static string[] HowToPlayParagraphs(TextCatalogue texts) =>
+    [
+        texts.Say("Tap a tower, then another: its top tiles hop over, onto their own colour or an empty spot."),
+        texts.Say("A move that leaves a tower one colour clears it if it holds every tile left of that colour, or ten of them."),
+        texts.Say("Pads in front keep tiles for later, but leave them empty at the end."),
+        texts.Say("Empty every tower before the bumper!"),
+    ];
+
+    /// <summary>
+    /// The paragraphs as one block of lines between the first line's middle at <paramref name="top"/>
+    /// and the last's at <paramref name="bottom"/>, each broken to the card's width as its language needs.
+    /// </summary>
+    private static void Body(SceneNode card, string name, IReadOnlyList<string> paragraphs, float top, float bottom)
     {
-        for (var i = 0; i < lines.Length; i++)
-        {
-            Ui.Text(card, name, Ui.Centre, new Vector2(0f, top - (i * LineStep)), new Vector2(480f, LineStep), lines[i], LineFont, UiColors.Ink);
-        }
+        var height = top - bottom + LineStep;
+        var label = Ui.Text(card, name, Ui.Centre, new Vector2(0f, (top + bottom) * 0.5f), new Vector2(BodyWidth, height), string.Join("\n", paragraphs), LineFont, UiColors.Ink);
+        label.VerticalAlignment = VerticalTextAlignment.Top;
     }
 
     /// <summary>The pad as it stands in front of the bumper: dark with a glowing ring, or pale with a ring of the tile colours.</summary>

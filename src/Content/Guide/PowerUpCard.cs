@@ -1,5 +1,5 @@
-using System.Globalization;
 using HueHaul.Platform.Scene;
+using HueHaul.Platform.Text;
 using HueHaul.Platform.UI;
 using HueHaul.Scripts;
 
@@ -39,15 +39,18 @@ public sealed class PowerUpCard
         return kind == PowerUp.Bomb ? state.GetCurrentBombs() : state.GetCurrentAnyColor();
     }
 
-    /// <summary>The stock line for <paramref name="uses"/> uses.</summary>
-    public static string StockText(PowerUp kind, int uses)
+    /// <summary>The stock line for <paramref name="uses"/> uses, in the language of <paramref name="texts"/>.</summary>
+    public static string StockText(TextCatalogue texts, PowerUp kind, int uses)
     {
-        var unit = kind == PowerUp.Bomb ? (uses == 1 ? "bomb" : "bombs") : (uses == 1 ? "use" : "uses");
-        return uses <= 0
-            ? (kind == PowerUp.Bomb ? "You have no bombs yet: the shop sells them." : "You have no uses yet: the shop sells them.")
-            : "You have " + uses.ToString(CultureInfo.InvariantCulture) + " " + unit + ".";
+        ArgumentNullException.ThrowIfNull(texts);
+        if (uses <= 0)
+        {
+            return kind == PowerUp.Bomb ? texts.Say("You have no bombs yet: the shop sells them.") : texts.Say("You have no uses yet: the shop sells them.");
+        }
+
+        return kind == PowerUp.Bomb ? texts.SayCount("You have {0} bomb.", "You have {0} bombs.", uses) : texts.SayCount("You have {0} use.", "You have {0} uses.", uses);
     }
 
     /// <summary>Writes the player's present stock into the card.</summary>
-    public void ShowStock(GlobalStateManager state) => StockLine.Text = StockText(Kind, Uses(state, Kind));
+    public void ShowStock(GlobalStateManager state) => StockLine.Text = StockText(StockLine.Node.Engine.Texts, Kind, Uses(state, Kind));
 }

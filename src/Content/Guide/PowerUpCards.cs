@@ -1,4 +1,5 @@
 using HueHaul.Platform.Scene;
+using HueHaul.Platform.Services;
 using HueHaul.Platform.UI;
 using HueHaul.Scripts;
 
@@ -54,8 +55,8 @@ public sealed class PowerUpCards : Component
         if (!flagsRead)
         {
             var store = Engine.Services.Settings;
-            bombWasShown = store.GetInt(BombShownKey, 0) == 1;
-            anyColourWasShown = store.GetInt(AnyColourShownKey, 0) == 1;
+            bombWasShown = store.ReadSwitch(BombShownKey, false);
+            anyColourWasShown = store.ReadSwitch(AnyColourShownKey, false);
             flagsRead = true;
         }
 

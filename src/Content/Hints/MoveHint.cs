@@ -1,3 +1,4 @@
+using HueHaul.Platform.Text;
 using System.Numerics;
 using HueHaul.Content.Autoplay;
 using HueHaul.Content.Comforts;
@@ -21,12 +22,19 @@ namespace HueHaul.Content.Hints;
 public sealed class MoveHint : Component
 {
     /// <summary>Said in the notice when the planner sees no move worth making.</summary>
+    [GameText]
     public const string NoMoveNotice = "No good move now";
 
     private const float PulseDepth = 0.06f;
+
+    // The gap kept between the two outlines of neighbours, in scene units, and the smallest share
+    // of their size they shrink to for it (still round the holder's foot).
+    private const float OutlineGap = 0.04f;
+    private const float SmallestFit = 0.55f;
     private const float PulsePerSecond = 1.6f;
 
-    private readonly MoveAdvisor advisor = new();
+    // A hint never walks the player into the danger warning when another good move is there.
+    private readonly MoveAdvisor advisor = new() { PassWarningTargets = true };
     private Action<GameEvent>? listener;
     private float pulseTime;
 
@@ -77,7 +85,7 @@ public sealed class MoveHint : Component
         else
         {
             Clear();
-            notice.Show(NoMoveNotice);
+            notice.Show(Engine.Texts.Say(NoMoveNotice));
         }
     }
 
@@ -149,9 +157,30 @@ public sealed class MoveHint : Component
 
     private void Place()
     {
-        var scale = Engine.Tweens.ReducedMotion ? 1f : 1f + (PulseDepth * 0.5f * (1f - MathF.Cos(pulseTime * PulsePerSecond * MathF.Tau)));
-        Lay(sourceOutline, Source, scale);
-        Lay(targetOutline, Target, scale);
+        // The two ends swell in turn, so that even side by side they read as two outlines.
+        var still = Engine.Tweens.ReducedMotion;
+        var phase = pulseTime * PulsePerSecond * MathF.Tau;
+        var fit = FitBetween(Source ?? Followed, Target);
+        Lay(sourceOutline, Source, fit * (still ? 1f : 1f + (PulseDepth * 0.5f * (1f - MathF.Cos(phase)))));
+        Lay(targetOutline, Target, fit * (still ? 1f : 1f + (PulseDepth * 0.5f * (1f + MathF.Cos(phase)))));
+    }
+
+    /// <summary>
+    /// The share of their full size the two outlines take so that, swollen by their pulse, a gap
+    /// stays between them: 1 when the holders stand apart, less for neighbours (a tower in the next
+    /// column, the pad beside), never so small that an outline comes inside its holder's foot.
+    /// </summary>
+    public static float FitBetween(TileHolder? source, TileHolder? target)
+    {
+        if (source is null || target is null)
+        {
+            return 1f;
+        }
+
+        var apart = source.Node.Position - target.Node.Position;
+        var separation = MathF.Max(MathF.Abs(apart.X), MathF.Abs(apart.Z));
+        var room = (separation - OutlineGap) / (HolderOutline.HintOuterSide * (1f + PulseDepth));
+        return Math.Clamp(room, SmallestFit, 1f);
     }
 
     private static void Lay(SceneNode outline, TileHolder? holder, float scale)

@@ -8,7 +8,7 @@ public readonly record struct LevelOrder(ulong Key, int Step)
 
     private const ulong DailyTag = 0x4441494C59505A31UL;
 
-    /// <summary>The daily level's step: its wins leave a little less slack at the bumper than the catalogue's last level's at a person's pace (at most 30 s, about 27 s as a rule, against 30.5 s).</summary>
+    /// <summary>The daily level's step, of about the catalogue's last level's grade: mirrored pairs and pillars on a slow platform that a player who never plans still wins, with a little less slack at a casual pace than the last level leaves (at most 35 s, about 26 s as a rule, against 35.25 s).</summary>
     public const int DailyStep = 2;
 
     /// <summary>Step <paramref name="step"/> (from 0) of endless run number <paramref name="run"/>.</summary>

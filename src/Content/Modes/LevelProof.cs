@@ -1,5 +1,6 @@
 using HueHaul.Content.Autoplay;
-using HueHaul.Platform.Fakes;
+using HueHaul.Content.Plays;
+using HueHaul.Platform.Services;
 using HueHaul.Scripts;
 using HueHaul.Scripts.Events;
 
@@ -12,22 +13,30 @@ namespace HueHaul.Content.Modes;
 /// </summary>
 /// <remarks>
 /// The game state is one per process and the headless game makes it afresh, so a proof must not
-/// run in a process whose own game is in play: the game proves its levels in a helper process.
+/// run in a process whose own game is in play: the game proves its levels in a helper process
+/// of its own (the Desktop's <c>HelperProcessProver</c>), which proves one after another.
 /// </remarks>
 public static class LevelProof
 {
     /// <summary>Game seconds after which a level still unfinished counts as not won.</summary>
     public const double GiveUpSeconds = 240;
 
+    /// <summary>What a proof's play is: the first step of a run no player has (runs count from 1).</summary>
+    private static readonly PlayIdentity Trial = PlayIdentity.Endless(0, 0);
+
     /// <summary>Plays <paramref name="level"/> once and reports how it went.</summary>
-    public static ProofResult Play(LevelDefinition level, PlayerPace pace)
+    /// <param name="level">The level to play.</param>
+    /// <param name="pace">How fast the autoplay may play.</param>
+    /// <param name="greedy">Whether it plays without planning (the greedy judge) instead of with the planner's look-ahead.</param>
+    public static ProofResult Play(LevelDefinition level, PlayerPace pace, bool greedy = false)
     {
         ArgumentNullException.ThrowIfNull(level);
         ArgumentNullException.ThrowIfNull(pace);
-        var game = new HeadlessGame(FakeServices.Create());
+        var game = new HeadlessGame(EngineServices.InMemory());
         var autoPlayer = AutoPlayer.Attach(game.Registered);
         autoPlayer.BuysFromShop = false;
         autoPlayer.Pace = pace;
+        autoPlayer.Greedy = greedy;
         bool? won = null;
         double seconds = 0;
         void OnEvent(GameEvent e)
@@ -42,9 +51,9 @@ public static class LevelProof
         game.Events.Subscribe(OnEvent);
         try
         {
-            // The start screen's first frame, then play, as the play button would.
+            // The start screen's first frame, then play, as a mode's button would.
             game.Frame();
-            if (!LevelStandIn.Play(game.Manager, level))
+            if (!game.Registered.Plays.Start(PlayRequest.Apart(Trial, level)))
             {
                 return new ProofResult(false, 0, 0);
             }

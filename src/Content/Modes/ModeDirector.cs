@@ -1,4 +1,4 @@
-using System.Globalization;
+using HueHaul.Content.Plays;
 using HueHaul.Content.Progress;
 using HueHaul.Platform.Scene;
 using HueHaul.Platform.UI;
@@ -8,10 +8,12 @@ using HueHaul.Scripts.Events;
 namespace HueHaul.Content.Modes;
 
 /// <summary>
-/// Runs the endless run and the daily level beside the campaign. It starts their generated levels
-/// through the game's own play command, listens to the game's events, keeps the modes' progress
-/// under their own keys, and leaves the campaign's stored level as it was: a won mode level puts
-/// it back in the same frame, before the store writes anything to disk.
+/// Runs the endless run, the daily level and the levels played from a shared code beside the
+/// campaign. It starts their generated levels as play requests of their own
+/// (<see cref="PlayRequest.Endless"/>, <see cref="PlayRequest.Daily"/>, <see cref="PlayRequest.Code"/>),
+/// whose rule leaves the campaign's stored level alone, listens to the game's events, keeps the
+/// modes' progress under their own keys (a code's play keeps none), and shows each generated
+/// level's code on its won and lost panels, copied to the clipboard when pressed.
 /// </summary>
 public sealed class ModeDirector : Component
 {
@@ -20,8 +22,11 @@ public sealed class ModeDirector : Component
     public ModeParts parts = null!;
     public ModeServices services = null!;
 
-    /// <summary>Records each play under the way it was played, so a mode's plays never count as the campaign's.</summary>
-    public PlayRecorder recorder = null!;
+    /// <summary>The one way to start a level.</summary>
+    public PlayStarter plays = null!;
+
+    /// <summary>Says that a code was copied; optional.</summary>
+    public Comforts.SettingNotice? notice;
 
     private ModeProgress progress = null!;
     private Action<GameEvent>? listener;
@@ -29,8 +34,11 @@ public sealed class ModeDirector : Component
     private LevelOrder order;
     private DateOnly today;
     private float? todaysBest;
-    private int campaignLevel;
     private bool lost;
+
+    // The code of the generated level in play or just ended, and of the one a code's play plays.
+    private LevelCode shownCode;
+    private LevelCode playedCode;
 
     // What the notes and buttons last showed, so that their text is written only when it changes.
     private (SupplyState, int, int) endlessShown = (SupplyState.NotAsked, -1, -1);
@@ -53,6 +61,34 @@ public sealed class ModeDirector : Component
         Play(ModeKind.Daily, LevelOrder.Daily(today));
     }
 
+    /// <summary>The code of the generated level in play or just ended.</summary>
+    public LevelCode ShownCode => shownCode;
+
+    /// <summary>
+    /// Plays the level of <paramref name="code"/> as a play of its own, once the level supply has
+    /// it (it is asked for now): the same level the mode made for that key and step.
+    /// </summary>
+    /// <returns>Ready once the level has started; Preparing while it is being made; Unavailable when none could be.</returns>
+    public SupplyState PlayCode(LevelCode code)
+    {
+        services.Supply.Ask(code.Order);
+        var state = services.Supply.State(code.Order, out var level);
+        if (state != SupplyState.Ready || level is null)
+        {
+            return state;
+        }
+
+        return Start(ModeKind.Code, code.Order, PlayRequest.Code(code, level.Build(), Engine.Texts), code) ? SupplyState.Ready : SupplyState.Preparing;
+    }
+
+    /// <summary>Puts the shown level's code on the clipboard and says so.</summary>
+    public void CopyCode()
+    {
+        var text = shownCode.ToString();
+        Engine.Services.Clipboard.SetText(text);
+        notice?.Show(Engine.Texts.SayWith("Copied {0}", text));
+    }
+
     /// <summary>After a win: the run's next step, or today's level again.</summary>
     public void NextClicked() => Play(mode, mode == ModeKind.Endless ? progress.EndlessOrder : order);
 
@@ -67,16 +103,13 @@ public sealed class ModeDirector : Component
             progress.StartNewRun();
         }
 
-        // The replay command without a win: the scene loads again on the stored campaign level.
-        manager.RePlayClicked(false);
+        // The scene loads again on the stored campaign level.
+        plays.BackToStart();
     }
 
     protected override void Start()
     {
-        progress = new ModeProgress(Engine.Services.Settings, Engine.Log);
-
-        // A new build is the start screen: what is played next is the campaign's until a mode is chosen.
-        recorder.Mode = PlayMode.Campaign;
+        progress = new ModeProgress(Engine.Services.Settings);
         RefreshToday();
         services.Supply.Ask(progress.EndlessOrder);
         services.Supply.Ask(LevelOrder.Daily(today));
@@ -119,29 +152,89 @@ public sealed class ModeDirector : Component
             return;
         }
 
-        var before = (mode, recorder.Mode);
-        mode = kind;
-        recorder.Mode = kind == ModeKind.Endless ? PlayMode.Endless : PlayMode.Daily;
-        campaignLevel = manager.state.GetCurrentLevel();
-        if (!LevelStandIn.Play(manager, level.Build()))
+        var (request, code) = kind switch
         {
-            (mode, recorder.Mode) = before;
-            return;
+            ModeKind.Endless => (PlayRequest.Endless(progress.EndlessRun, progress.EndlessStep, level.Build(), Engine.Texts), LevelCode.Endless(progress.EndlessRun, progress.EndlessStep)),
+            ModeKind.Daily => (PlayRequest.Daily(today, level.Build(), Engine.Texts), LevelCode.Daily(today)),
+            _ => (PlayRequest.Code(playedCode, level.Build(), Engine.Texts), playedCode),
+        };
+        Start(kind, wanted, request, code);
+    }
+
+    private bool Start(ModeKind kind, LevelOrder wanted, PlayRequest request, LevelCode code)
+    {
+        if (!plays.Start(request))
+        {
+            return false;
         }
 
+        mode = kind;
         order = wanted;
         lost = false;
+        shownCode = code;
+        if (kind == ModeKind.Code)
+        {
+            playedCode = code;
+        }
+
         parts.WonRow.SetActive(false);
         parts.LostCover.SetActive(false);
+        ShowCodeLines(false);
         if (kind == ModeKind.Endless)
         {
             progress.ReachedStep();
             services.Supply.Ask(LevelOrder.Endless(progress.EndlessRun, progress.EndlessStep + 1));
         }
+
+        return true;
+    }
+
+    /// <summary>Shows the level's code on the won panel and the lost card, or takes it away (a campaign level has none).</summary>
+    private void ShowCodeLines(bool shown)
+    {
+        if (shown)
+        {
+            var line = Engine.Texts.SayWith("Code {0}", shownCode.ToString());
+            parts.WonCodeLabel.Text = line;
+            parts.LostCodeLabel.Text = line;
+        }
+
+        parts.WonCode.Node.SetActive(shown);
+        parts.LostCode.Node.SetActive(shown);
     }
 
     private void OnGameEvent(GameEvent e)
     {
+        // A level started another way is not the modes'.
+        if (e.Kind == GameEventKind.LevelStarted)
+        {
+            var identity = plays.Current.Identity;
+            mode = identity.Mode switch
+            {
+                PlayMode.Endless => ModeKind.Endless,
+                PlayMode.Daily => ModeKind.Daily,
+                PlayMode.Code => ModeKind.Code,
+                _ => ModeKind.None,
+            };
+
+            // Also a play started again in a new build (the pause menu's Restart) knows its level's order and code.
+            order = identity.Mode switch
+            {
+                PlayMode.Endless => LevelOrder.Endless(identity.Run, identity.Level - 1),
+                PlayMode.Daily => LevelOrder.Daily(today),
+                PlayMode.Code when plays.Current.ShareCode is { } played => played.Order,
+                _ => order,
+            };
+            if (plays.Current.ShareCode is { } code)
+            {
+                shownCode = code;
+                playedCode = mode == ModeKind.Code ? code : playedCode;
+            }
+
+            // A campaign level has no code to show; a generated one shows its own when it ends.
+            ShowCodeLines(false);
+        }
+
         if (mode == ModeKind.None)
         {
             return;
@@ -149,9 +242,6 @@ public sealed class ModeDirector : Component
 
         switch (e.Kind)
         {
-            case GameEventKind.LevelStarted:
-                ui.LevelLabel.Text = mode == ModeKind.Endless ? "Step " + Number(order.Step + 1) : "Daily";
-                break;
             case GameEventKind.LevelWon:
                 Won(e.Seconds);
                 break;
@@ -165,32 +255,35 @@ public sealed class ModeDirector : Component
 
     private void Won(double seconds)
     {
-        // The manager has just stepped the campaign on; a mode level is not the campaign's.
-        if (manager.state.GetCurrentLevel() != campaignLevel)
-        {
-            manager.state.SetCurrentLevelDEBUG(campaignLevel);
-        }
-
         if (mode == ModeKind.Endless)
         {
             progress.StepWon();
             services.Supply.Ask(progress.EndlessOrder);
-            ui.Won.Title.Text = "Step " + Number(order.Step + 1) + " cleared!";
-            SetLabel(parts.WonNextButton, "Next");
+            ui.Won.Title.Text = Engine.Texts.SayWith("Step {0} cleared!", Number(order.Step + 1));
+            SetLabel(parts.WonNextButton, Engine.Texts.Say("Next"));
         }
-        else
+        else if (mode == ModeKind.Daily)
         {
             var best = progress.DailyWon(today, seconds);
             todaysBest = progress.DailyBest(today);
-            ui.Won.Title.Text = (best ? "Daily best: " : "Daily done: ") + seconds.ToString("0.0", CultureInfo.InvariantCulture) + " s";
-            SetLabel(parts.WonNextButton, "Again");
+            ui.Won.Title.Text = best ? Engine.Texts.SayWith("Daily best: {0} s", Seconds(seconds)) : Engine.Texts.SayWith("Daily done: {0} s", Seconds(seconds));
+            SetLabel(parts.WonNextButton, Engine.Texts.Say("Again"));
         }
+        else
+        {
+            // A code's play keeps nothing: no step is won, no best is kept.
+            ui.Won.Title.Text = Engine.Texts.SayWith("Cleared in {0} s", Seconds(seconds));
+            SetLabel(parts.WonNextButton, Engine.Texts.Say("Again"));
+        }
+
+        ShowCodeLines(true);
 
         nextShown = SupplyState.NotAsked;
 
         // Gone, not only covered: the keyboard's focus must not reach them either.
         ui.Won.NextButton.Node.SetActive(false);
         ui.Won.ReplayButton.Node.SetActive(false);
+        ui.Won.MenuButton.Node.SetActive(false);
         parts.WonRow.SetActive(true);
         RefreshNextButton();
     }
@@ -201,18 +294,30 @@ public sealed class ModeDirector : Component
         if (mode == ModeKind.Endless)
         {
             var reached = order.Step + 1;
-            parts.LostTitle.Text = "Run over";
-            parts.LostResult.Text = "You reached step " + Number(reached);
-            parts.LostBest.Text = reached >= progress.EndlessBest ? "Your best run so far!" : "Best: step " + Number(progress.EndlessBest);
+            var texts = Engine.Texts;
+            parts.LostTitle.Text = texts.Say("Run over");
+            parts.LostResult.Text = texts.SayWith("You reached step {0}", Number(reached));
+            parts.LostBest.Text = reached >= progress.EndlessBest ? texts.Say("Your best run so far!") : texts.SayWith("Best: step {0}", Number(progress.EndlessBest));
+        }
+        else if (mode == ModeKind.Daily)
+        {
+            var texts = Engine.Texts;
+            parts.LostTitle.Text = texts.Say("So close!");
+            parts.LostResult.Text = texts.Say("Today's level is still open");
+            parts.LostBest.Text = todaysBest is { } best ? texts.SayWith("Best today: {0} s", Seconds(best)) : texts.Say("Try it again");
         }
         else
         {
-            parts.LostTitle.Text = "So close!";
-            parts.LostResult.Text = "Today's level is still open";
-            parts.LostBest.Text = todaysBest is { } best ? "Best today: " + best.ToString("0.0", CultureInfo.InvariantCulture) + " s" : "Try it again";
+            var texts = Engine.Texts;
+            parts.LostTitle.Text = texts.Say("So close!");
+            parts.LostResult.Text = texts.Say("A shared level");
+            parts.LostBest.Text = texts.Say("Try it again");
         }
 
+        ShowCodeLines(true);
+
         ui.RetryButton.Node.SetActive(false);
+        ui.FailedMenuButton.Node.SetActive(false);
         parts.LostCover.SetActive(true);
     }
 
@@ -231,13 +336,14 @@ public sealed class ModeDirector : Component
         {
             endlessShown = endless;
             parts.EndlessButton.Interactable = endlessState == SupplyState.Ready;
+            var texts = Engine.Texts;
             parts.EndlessNote.Text = endlessState switch
             {
-                SupplyState.Ready when progress.EndlessStep > 0 => "Step " + Number(progress.EndlessStep + 1) + ", best " + Number(progress.EndlessBest),
-                SupplyState.Ready when progress.EndlessBest > 0 => "Best: step " + Number(progress.EndlessBest),
-                SupplyState.Ready => "Step by step",
-                SupplyState.Unavailable => "Unavailable",
-                _ => "Making a level...",
+                SupplyState.Ready when progress.EndlessStep > 0 => texts.SayWith("Step {0}, best {1}", Number(progress.EndlessStep + 1), Number(progress.EndlessBest)),
+                SupplyState.Ready when progress.EndlessBest > 0 => texts.SayWith("Best: step {0}", Number(progress.EndlessBest)),
+                SupplyState.Ready => texts.Say("Step by step"),
+                SupplyState.Unavailable => texts.Say("Unavailable"),
+                _ => texts.Say("Making a level..."),
             };
         }
 
@@ -247,12 +353,13 @@ public sealed class ModeDirector : Component
         {
             dailyShown = daily;
             parts.DailyButton.Interactable = dailyState == SupplyState.Ready;
+            var texts = Engine.Texts;
             parts.DailyNote.Text = dailyState switch
             {
-                SupplyState.Ready when todaysBest is { } best => "Done in " + best.ToString("0.0", CultureInfo.InvariantCulture) + " s",
-                SupplyState.Ready => "Today's puzzle",
-                SupplyState.Unavailable => "Unavailable",
-                _ => "Making today's...",
+                SupplyState.Ready when todaysBest is { } best => texts.SayWith("Done in {0} s", Seconds(best)),
+                SupplyState.Ready => texts.Say("Today's puzzle"),
+                SupplyState.Unavailable => texts.Say("Unavailable"),
+                _ => texts.Say("Making today's..."),
             };
         }
     }
@@ -277,5 +384,8 @@ public sealed class ModeDirector : Component
         }
     }
 
-    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+    private string Number(int value) => Engine.Texts.Number(value);
+
+    // The daily's time to the tenth of a second, as the language writes decimals.
+    private string Seconds(double seconds) => Engine.Texts.Fraction(seconds, 1);
 }

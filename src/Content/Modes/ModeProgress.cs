@@ -6,8 +6,9 @@ namespace HueHaul.Content.Modes;
 /// <summary>
 /// What the modes keep between runs, under keys of their own beside the game state's: the endless
 /// run's number, the step it is at and the furthest step reached; the daily level's best time per
-/// date. A value that is missing starts the mode afresh; one that cannot be read (the wrong kind,
-/// or out of range) does too, with a warning in the log, and is written back sound.
+/// date. A value that is missing starts the mode afresh; one that cannot be read (of another kind,
+/// or out of the range the mode can reach) does too, with one warning naming it, and one out of
+/// range is removed, so the next start reads nothing to warn of.
 /// </summary>
 public sealed class ModeProgress
 {
@@ -27,18 +28,17 @@ public sealed class ModeProgress
     public const int MostSteps = 1_000_000;
 
     private readonly ISettingsStore store;
-    private readonly IDebugLog log;
 
-    /// <summary>Reads the modes' progress from <paramref name="store"/>, warning in <paramref name="log"/> of what cannot be read.</summary>
-    public ModeProgress(ISettingsStore store, IDebugLog log)
+    /// <summary>Reads the modes' progress from <paramref name="store"/>, which warns of what cannot be read.</summary>
+    public ModeProgress(ISettingsStore store)
     {
         ArgumentNullException.ThrowIfNull(store);
-        ArgumentNullException.ThrowIfNull(log);
         this.store = store;
-        this.log = log;
-        EndlessRun = ReadWhole(KeyEndlessRun, 1, int.MaxValue, 1);
-        EndlessStep = ReadWhole(KeyEndlessStep, 0, MostSteps, 0);
-        EndlessBest = ReadWhole(KeyEndlessBest, 0, MostSteps, 0);
+        EndlessRun = store.ReadInt(KeyEndlessRun, 1, static run => run >= 1);
+        EndlessStep = store.ReadInt(KeyEndlessStep, 0, static step => step is >= 0 and <= MostSteps);
+
+        // A run at its last step has reached one more than its steps.
+        EndlessBest = store.ReadInt(KeyEndlessBest, 0, static best => best is >= 0 and <= MostSteps + 1);
     }
 
     /// <summary>The endless run's number.</summary>
@@ -83,20 +83,9 @@ public sealed class ModeProgress
     public float? DailyBest(DateOnly date)
     {
         var key = DailyKey(date);
-        if (!store.HasKey(key))
-        {
-            return null;
-        }
-
-        var seconds = store.GetFloat(key, float.NaN);
-        if (float.IsFinite(seconds) && seconds > 0f)
-        {
-            return seconds;
-        }
-
-        log.Warn($"Modes: the stored best time '{key}' cannot be read; that day's level counts as not won.");
-        store.DeleteKey(key);
-        return null;
+        return store.TryReadFloat(key, static seconds => float.IsFinite(seconds) && seconds > 0f, "no best time (the day's level counts as not won)", out var best)
+            ? best
+            : null;
     }
 
     /// <summary>The daily level of <paramref name="date"/> was won in <paramref name="seconds"/>: kept when it is the day's best.</summary>
@@ -116,22 +105,4 @@ public sealed class ModeProgress
 
     private static string DailyKey(DateOnly date) =>
         KeyDailyBestPrefix + LevelOrder.DateNumber(date).ToString(CultureInfo.InvariantCulture);
-
-    private int ReadWhole(string key, int lowest, int highest, int fresh)
-    {
-        if (!store.HasKey(key))
-        {
-            return fresh;
-        }
-
-        var value = store.GetInt(key, int.MinValue);
-        if (value >= lowest && value <= highest)
-        {
-            return value;
-        }
-
-        log.Warn($"Modes: the stored value '{key}' cannot be read; it starts afresh.");
-        store.SetInt(key, fresh);
-        return fresh;
-    }
 }

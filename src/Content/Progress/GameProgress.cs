@@ -1,3 +1,4 @@
+using HueHaul.Content.Plays;
 using HueHaul.Platform.Services;
 using HueHaul.Scripts.Events;
 
@@ -10,16 +11,17 @@ namespace HueHaul.Content.Progress;
 /// </summary>
 public sealed class GameProgress
 {
-    /// <summary>Progress kept in <paramref name="history"/> and in <paramref name="store"/>, fed by <paramref name="events"/>.</summary>
-    public GameProgress(GameEvents events, PlayHistory history, ISettingsStore store, TimeProvider? time = null)
+    /// <summary>Progress kept in <paramref name="history"/> and in <paramref name="store"/>, fed by <paramref name="events"/>, of the plays <paramref name="plays"/> starts.</summary>
+    public GameProgress(GameEvents events, PlayHistory history, ISettingsStore store, PlayStarter plays, TimeProvider? time = null)
     {
         ArgumentNullException.ThrowIfNull(events);
         ArgumentNullException.ThrowIfNull(history);
         ArgumentNullException.ThrowIfNull(store);
+        ArgumentNullException.ThrowIfNull(plays);
         History = history;
         Results = new ResultsBook(store);
-        Recorder = new PlayRecorder(events, history, Results, time);
-        Choice = new LevelChoice(events);
+        Recorder = new PlayRecorder(events, history, Results, plays, time);
+        Choice = new LevelChoice(plays);
     }
 
     /// <summary>The history of plays.</summary>
@@ -35,9 +37,5 @@ public sealed class GameProgress
     public LevelChoice Choice { get; }
 
     /// <summary>Takes a new build of the scene.</summary>
-    internal void Attach(GameParts parts)
-    {
-        Recorder.Parts = parts;
-        Choice.Attach(parts);
-    }
+    internal void Attach(GameParts parts) => Recorder.Parts = parts;
 }

@@ -132,7 +132,7 @@ public sealed class LevelMap : Component
             tiles.Add(makeTile(viewport.Node));
         }
 
-        summary.Text = string.Create(CultureInfo.InvariantCulture, $"{results.StarsWon(PlayMode.Campaign, reached)} of {(long)reached * StarRule.MaxStars} stars");
+        summary.Text = Engine.Texts.SayCount("{1} of {0} star", "{1} of {0} stars", (long)reached * StarRule.MaxStars, Engine.Texts.Number(results.StarsWon(PlayMode.Campaign, reached)));
         panel.SetActive(true);
         focus = reached - 1;
         firstRow = 0;

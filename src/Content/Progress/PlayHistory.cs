@@ -1,7 +1,5 @@
 using System.Collections.Concurrent;
-using System.Globalization;
 using HueHaul.Platform.Services;
-using Microsoft.Data.Sqlite;
 
 namespace HueHaul.Content.Progress;
 
@@ -13,333 +11,231 @@ namespace HueHaul.Content.Progress;
 /// work at once, on the caller's thread.
 /// </summary>
 /// <remarks>
-/// The game never stops for the history. A file that is not a database or is damaged is moved
-/// aside (kept, never overwritten) and a new one is started; a database that cannot be opened at
-/// all, or one written by a later version of the game, is left as it is and this run keeps its
-/// history in memory. Each case is logged as one warning.
+/// <para>The game never stops for the history, and no play is ever dropped. While the database does
+/// not take plays (another program holds its lock, the disk is full, it cannot be opened) they
+/// wait in order, kept in <c>history.pending</c> beside it, and are written when it takes them
+/// again: one warning says how many wait, one line says when they are in. A close waits a short
+/// time for the database, never more than a second in all; what still waits stays in the pending
+/// file, which the next start writes into the database first.</para>
+/// <para>A file that is not a database or is damaged is moved aside (kept, never overwritten) and a
+/// new one started; a link, pipe or folder planted beside it is moved aside alone. A database of a
+/// later version of the game is left as it is, and this run's plays wait in the pending file for
+/// it. A job that fails answers its own question with the failure and is told once; the history
+/// goes on.</para>
+/// <para>The file's full check runs at the open only when its last close was not clean; otherwise
+/// the open reads nothing more than it needs, and the check runs on the worker a little later.</para>
 /// </remarks>
 public sealed class PlayHistory : IDisposable
 {
     /// <summary>The database's file name in the data directory.</summary>
     public const string FileName = "history.db";
 
-    // SQLite's primary result codes for a damaged file and for a file that is not a database.
-    private const int SqliteCorrupt = 11;
-    private const int SqliteNotADatabase = 26;
-
-    private readonly BlockingCollection<Action<SqliteConnection>> work = [];
-    private readonly Thread worker;
-    private readonly IDebugLog log;
-    private readonly string? filePath;
-    private readonly TimeProvider time;
-    private SqliteConnection? connection;
-    private bool warnedOfWrite;
-    private bool disposed;
+    private readonly BlockingCollection<Job> work = [];
+    private readonly Thread? worker;
+    private readonly HistoryStore store;
+    private readonly HistoryTimings timings;
+    private readonly Lock memoryGate = new();
+    private static readonly Job WriteJob = new("write a play", static s => s.WriteWaiting(), null);
     private int workerStarted;
+    private int disposed;
 
-    private PlayHistory(string? filePath, IDebugLog log, TimeProvider time)
+    private PlayHistory(string? filePath, IDebugLog log, TimeProvider time, HistoryTimings timings)
     {
-        this.filePath = filePath;
-        this.log = log;
-        this.time = time;
-        worker = new Thread(Work) { IsBackground = true, Name = "Play history" };
+        this.timings = timings;
+        store = new HistoryStore(filePath, log, time, timings, (what, action) => TryPost(new Job(what, action, null)));
+        if (filePath is not null)
+        {
+            worker = new Thread(Work) { IsBackground = true, Name = "Play history" };
+        }
     }
 
-    /// <summary>True once the history is kept in memory only for this run (see the remarks); known once the first job has run.</summary>
-    public bool InMemoryOnly { get; private set; }
+    /// <summary>True when the history is kept in memory only, for this run (see <see cref="InMemory"/>).</summary>
+    public bool InMemoryOnly => store.InMemory;
+
+    /// <summary>How many plays handed over are not in the database yet: they wait for it (see the remarks).</summary>
+    public int WaitingPlays => store.Waiting;
 
     /// <summary>Opens (or starts) the history in <paramref name="dataDirectory"/>.</summary>
-    public static PlayHistory Open(string dataDirectory, IDebugLog log, TimeProvider? time = null)
-    {
-        ArgumentNullException.ThrowIfNull(dataDirectory);
-        ArgumentNullException.ThrowIfNull(log);
-        return new PlayHistory(Path.Combine(dataDirectory, FileName), log, time ?? TimeProvider.System);
-    }
+    public static PlayHistory Open(string dataDirectory, IDebugLog log, TimeProvider? time = null) =>
+        Open(dataDirectory, log, time, HistoryTimings.Game);
 
     /// <summary>A history that lives in memory for this run only (tests, and runs with nowhere to write).</summary>
     public static PlayHistory InMemory(IDebugLog log, TimeProvider? time = null)
     {
         ArgumentNullException.ThrowIfNull(log);
-        return new PlayHistory(null, log, time ?? TimeProvider.System);
+        return new PlayHistory(null, log, time ?? TimeProvider.System, HistoryTimings.Game);
     }
+
+    /// <summary>The history in <paramref name="dataDirectory"/>, with waits of its own.</summary>
+    internal static PlayHistory Open(string dataDirectory, IDebugLog log, TimeProvider? time, HistoryTimings timings)
+    {
+        ArgumentNullException.ThrowIfNull(dataDirectory);
+        ArgumentNullException.ThrowIfNull(log);
+        return new PlayHistory(Path.Combine(dataDirectory, FileName), log, time ?? TimeProvider.System, timings);
+    }
+
+    /// <summary>Opens the database now, on the worker, and writes what the last run left waiting; returns at once. Without it, the first record or read does this.</summary>
+    public void Start() => Post(new Job("open", static _ => { }, null));
 
     /// <summary>Queues <paramref name="record"/> to be written; returns at once.</summary>
-    public void Record(PlayRecord record)
-    {
-        Post(db =>
-        {
-            try
-            {
-                Insert(db, record);
-            }
-            catch (SqliteException e)
-            {
-                WarnOfWrite(e);
-            }
-        });
-    }
+    public void Record(PlayRecord record) => RecordAll([record]);
 
-    /// <summary>Queues <paramref name="records"/> to be written together, in one transaction; returns at once.</summary>
+    /// <summary>Queues <paramref name="records"/> to be written together, in order, in one transaction; returns at once.</summary>
     public void RecordAll(IReadOnlyList<PlayRecord> records)
     {
         ArgumentNullException.ThrowIfNull(records);
-        Post(db =>
+        store.Hand(records);
+        if (!TryPost(WriteJob))
         {
-            try
-            {
-                using var transaction = db.BeginTransaction();
-                foreach (var record in records)
-                {
-                    Insert(db, record, transaction);
-                }
-
-                transaction.Commit();
-            }
-            catch (SqliteException e)
-            {
-                WarnOfWrite(e);
-            }
-        });
+            // Handed over as the game closes (a signal's close runs beside the frame): kept for the next start.
+            store.KeepLate();
+        }
     }
 
-    /// <summary>Reads the statistics from every record written before this call.</summary>
-    public Task<PlayStatistics> ReadStatisticsAsync()
-    {
-        var answer = new TaskCompletionSource<PlayStatistics>(TaskCreationOptions.RunContinuationsAsynchronously);
-        Post(db =>
-        {
-            try
-            {
-                answer.SetResult(HistoryQueries.Statistics(db));
-            }
-            catch (SqliteException e)
-            {
-                log.Warn($"HueHaul: the play history could not be read ({e.Message}); the statistics show nothing");
-                answer.SetResult(PlayStatistics.Empty);
-            }
-        });
-        return answer.Task;
-    }
+    /// <summary>Reads the statistics from every record handed over before this call.</summary>
+    /// <returns>The statistics; a failed read (told once in the log) ends the task with its error.</returns>
+    public Task<PlayStatistics> ReadStatisticsAsync() => Ask("read the statistics", s => s.Statistics());
+
+    /// <summary>Reads the latest endless runs and dailies played (at most <paramref name="count"/> of each), newest first.</summary>
+    /// <returns>The runs and dailies; a failed read (told once in the log) ends the task with its error.</returns>
+    public Task<ModeRecords> ReadModeRecordsAsync(int count) => Ask("read the runs and dailies", s => s.ModeRecords(count));
 
     /// <summary>Reads the latest records, newest first (at most <paramref name="count"/>).</summary>
-    public Task<IReadOnlyList<PlayRecord>> ReadLatestAsync(int count)
+    public Task<IReadOnlyList<PlayRecord>> ReadLatestAsync(int count) => Ask("read the latest plays", s => s.Latest(count));
+
+    /// <summary>Runs <paramref name="use"/> on the worker's own connection, in turn with the other jobs (tests stand in for a full disk with it).</summary>
+    internal Task<bool> UseConnectionAsync(Action<Microsoft.Data.Sqlite.SqliteConnection> use) =>
+        Ask("run a test's statement", s =>
+        {
+            s.Use(use);
+            return true;
+        });
+
+    /// <summary>
+    /// Writes what is queued and closes the database, waiting at most
+    /// <see cref="HistoryTimings.CloseLimit"/> for the worker: what still waits then is in the
+    /// pending file. Safe to call from any thread, more than once.
+    /// </summary>
+    public void Dispose()
     {
-        var answer = new TaskCompletionSource<IReadOnlyList<PlayRecord>>(TaskCreationOptions.RunContinuationsAsynchronously);
-        Post(db => answer.SetResult(HistoryQueries.Latest(db, count)));
+        if (Interlocked.Exchange(ref disposed, 1) != 0)
+        {
+            return;
+        }
+
+        if (worker is null)
+        {
+            lock (memoryGate)
+            {
+                work.CompleteAdding();
+                store.Close();
+            }
+
+            return;
+        }
+
+        lock (work)
+        {
+            work.CompleteAdding();
+        }
+
+        if (Volatile.Read(ref workerStarted) == 0)
+        {
+            return;
+        }
+
+        store.Interrupt();
+        if (!worker.Join(timings.CloseLimit))
+        {
+            store.Abandon();
+        }
+    }
+
+    private Task<T> Ask<T>(string what, Func<HistoryStore, T> question)
+    {
+        var answer = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
+        if (!TryPost(new Job(what, s => answer.SetResult(question(s)), e => answer.TrySetException(e))))
+        {
+            answer.SetException(new ObjectDisposedException(nameof(PlayHistory)));
+        }
+
         return answer.Task;
     }
 
-    /// <summary>Writes what is queued and closes the database; waits at most a few seconds.</summary>
-    public void Dispose()
+    private void Post(Job job)
     {
-        if (disposed)
-        {
-            return;
-        }
-
-        disposed = true;
-        work.CompleteAdding();
-        if (Volatile.Read(ref workerStarted) != 0)
-        {
-            worker.Join(TimeSpan.FromSeconds(5));
-        }
-        else if (filePath is null)
-        {
-            lock (work)
-            {
-                connection?.Dispose();
-            }
-        }
-
-        work.Dispose();
+        ObjectDisposedException.ThrowIf(!TryPost(job), this);
     }
 
-    private void Post(Action<SqliteConnection> job)
+    /// <summary>Hands <paramref name="job"/> to the worker (or, in memory, runs it here); false once the history is closing.</summary>
+    private bool TryPost(Job job)
     {
-        ObjectDisposedException.ThrowIf(disposed, this);
-
-        // Memory answers in microseconds: its jobs run where they are asked for, and a history
-        // that never touches a disk keeps no thread (a test's game, a run with nowhere to write).
-        if (filePath is null)
+        if (worker is null)
         {
-            lock (work)
+            lock (memoryGate)
             {
-                job(connection ??= OpenInMemory());
+                if (work.IsAddingCompleted)
+                {
+                    return false;
+                }
+
+                Run(job);
+                return true;
+            }
+        }
+
+        lock (work)
+        {
+            if (work.IsAddingCompleted)
+            {
+                return false;
             }
 
-            return;
-        }
+            // The worker (and the database) start with the first job: a game that never ends a
+            // level and never asks starts no thread.
+            if (Interlocked.Exchange(ref workerStarted, 1) == 0)
+            {
+                worker.Start();
+            }
 
-        // The worker (and the database) start with the first job: a game that never ends a level
-        // starts no thread.
-        if (Interlocked.Exchange(ref workerStarted, 1) == 0)
-        {
-            worker.Start();
+            work.Add(job);
+            return true;
         }
-
-        work.Add(job);
     }
 
     private void Work()
     {
-        connection = OpenDatabase();
         try
         {
             foreach (var job in work.GetConsumingEnumerable())
             {
-                job(connection);
+                Run(job);
             }
         }
         finally
         {
-            connection.Dispose();
-            SqliteConnection.ClearAllPools();
+            store.Close();
         }
     }
 
-    private SqliteConnection OpenDatabase()
+    /// <summary>Runs one job; whatever it throws fails its own request and no other.</summary>
+    private void Run(Job job)
     {
-        if (filePath is null)
-        {
-            return OpenInMemory();
-        }
-
         try
         {
-            // SQLite follows links; a link or a folder where the database belongs is moved aside instead.
-            if (IsLinkOrFolder(filePath) || IsLinkOrFolder(filePath + "-wal") || IsLinkOrFolder(filePath + "-shm"))
-            {
-                return StartAfresh("it is a link or a folder, not a database file");
-            }
-
-            return OpenFile(filePath);
+            store.Begin();
+            job.Action(store);
         }
-        catch (SqliteException e) when (e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
+        catch (Exception e)
         {
-            return StartAfresh(e.Message);
-        }
-        catch (InvalidDataException e)
-        {
-            log.Warn($"HueHaul: {e.Message}; it is left as it is and this run's plays are kept in memory only");
-            return OpenInMemory();
-        }
-        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
-        {
-            log.Warn($"HueHaul: the play history \"{filePath}\" cannot be opened ({e.Message}); this run's plays are kept in memory only");
-            return OpenInMemory();
+            store.Failed(job.What, e);
+            job.Fail?.Invoke(e);
         }
     }
 
-    private SqliteConnection StartAfresh(string why)
-    {
-        SqliteConnection.ClearAllPools();
-        try
-        {
-            var kept = new List<string>(3);
-            foreach (var path in new[] { filePath!, filePath + "-wal", filePath + "-shm" })
-            {
-                if (Path.Exists(path) || new FileInfo(path).LinkTarget is not null)
-                {
-                    kept.Add(BadFileKeeper.MoveAside(path, time.GetUtcNow()));
-                }
-            }
-
-            log.Warn($"HueHaul: the play history was unusable ({why}); it was kept as \"{string.Join("\", \"", kept)}\" and a new one is started");
-            return OpenFile(filePath!);
-        }
-        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidDataException)
-        {
-            log.Warn($"HueHaul: the play history was unusable ({why}) and could not be moved aside ({e.Message}); this run's plays are kept in memory only");
-            return OpenInMemory();
-        }
-    }
-
-    private static bool IsLinkOrFolder(string path)
-    {
-        var info = new FileInfo(path);
-        return info.LinkTarget is not null || Directory.Exists(path);
-    }
-
-    private static SqliteConnection OpenFile(string path)
-    {
-        var db = new SqliteConnection(new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            Pooling = false,
-        }.ToString());
-        try
-        {
-            db.Open();
-
-            // Read before anything is written: a damaged page shows here, at the start, rather than
-            // half-way through a later read, and a later version's file is not touched at all.
-            using (var check = db.CreateCommand())
-            {
-                check.CommandText = "PRAGMA quick_check;";
-                var verdict = Convert.ToString(check.ExecuteScalar(), CultureInfo.InvariantCulture);
-                if (verdict != "ok")
-                {
-                    throw new SqliteException($"the database is damaged: {verdict}", SqliteCorrupt);
-                }
-            }
-
-            HistorySchema.RefuseLater(db);
-            Execute(db, "PRAGMA journal_mode = WAL;");
-            Execute(db, "PRAGMA synchronous = NORMAL;");
-            HistorySchema.Migrate(db);
-            return db;
-        }
-        catch
-        {
-            db.Dispose();
-            throw;
-        }
-    }
-
-    private SqliteConnection OpenInMemory()
-    {
-        InMemoryOnly = true;
-        var db = new SqliteConnection("Data Source=:memory:");
-        db.Open();
-        HistorySchema.Migrate(db);
-        return db;
-    }
-
-    private static void Insert(SqliteConnection db, PlayRecord record, SqliteTransaction? transaction = null)
-    {
-        using var command = db.CreateCommand();
-        command.Transaction = transaction;
-        command.CommandText = """
-            INSERT INTO plays (mode, level, won, seconds, moves, refused, coins, power_ups, stars, played_at)
-            VALUES ($mode, $level, $won, $seconds, $moves, $refused, $coins, $powerUps, $stars, $playedAt);
-            """;
-        command.Parameters.AddWithValue("$mode", (int)record.Mode);
-        command.Parameters.AddWithValue("$level", record.Level);
-        command.Parameters.AddWithValue("$won", record.Won ? 1 : 0);
-        command.Parameters.AddWithValue("$seconds", record.SecondsPlayed);
-        command.Parameters.AddWithValue("$moves", record.Moves);
-        command.Parameters.AddWithValue("$refused", record.RefusedMoves);
-        command.Parameters.AddWithValue("$coins", record.CoinsWon);
-        command.Parameters.AddWithValue("$powerUps", record.PowerUpsUsed);
-        command.Parameters.AddWithValue("$stars", record.Stars);
-        command.Parameters.AddWithValue("$playedAt", HistoryQueries.UtcText(record.PlayedAt));
-        command.ExecuteNonQuery();
-    }
-
-    private static void Execute(SqliteConnection db, string sql)
-    {
-        using var command = db.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
-    }
-
-    private void WarnOfWrite(SqliteException e)
-    {
-        if (!warnedOfWrite)
-        {
-            warnedOfWrite = true;
-            log.Warn($"HueHaul: a play could not be added to the history ({e.Message}); plays that cannot be written are left out");
-        }
-    }
+    /// <summary>One piece of work for the worker.</summary>
+    /// <param name="What">What it does, for the log: "the play history could not ...".</param>
+    /// <param name="Action">The work.</param>
+    /// <param name="Fail">Ends its request with the error it threw.</param>
+    private readonly record struct Job(string What, Action<HistoryStore> Action, Action<Exception>? Fail);
 }

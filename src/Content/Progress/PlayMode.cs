@@ -11,4 +11,7 @@ public enum PlayMode
 
     /// <summary>The level of the day.</summary>
     Daily = 2,
+
+    /// <summary>A generated level played from its shared code.</summary>
+    Code = 3,
 }

@@ -1,3 +1,4 @@
+using HueHaul.Content.Plays;
 using HueHaul.Scripts;
 using HueHaul.Scripts.Events;
 
@@ -5,36 +6,37 @@ namespace HueHaul.Content.Progress;
 
 /// <summary>
 /// Hears the game's events and, as each play ends, works out its stars, keeps a new best in the
-/// results book and hands one record to the history. It lives as long as the registered game, so
-/// it hears every play across replays; what it reads of the board (the danger warning, the level
-/// built) comes from the latest build of the scene (<see cref="Parts"/>).
+/// results book and hands one record to the history, all under the play's own identity (campaign
+/// level, endless step and run, daily date), which its request gave. It lives as long as the
+/// registered game, so it hears every play across replays; what it reads of the board (the danger
+/// warning, the level built) comes from the latest build of the scene (<see cref="Parts"/>).
 /// </summary>
 public sealed class PlayRecorder
 {
     private readonly PlayHistory history;
     private readonly ResultsBook results;
     private readonly TimeProvider time;
+    private readonly PlayStarter plays;
     private bool inPlay;
-    private int level;
+    private PlayIdentity identity;
     private int moves;
     private int refused;
     private int coins;
     private int powerUps;
 
-    /// <summary>A recorder of the plays announced on <paramref name="events"/>.</summary>
-    public PlayRecorder(GameEvents events, PlayHistory history, ResultsBook results, TimeProvider? time = null)
+    /// <summary>A recorder of the plays announced on <paramref name="events"/>, each under the identity its request in <paramref name="plays"/> gives.</summary>
+    public PlayRecorder(GameEvents events, PlayHistory history, ResultsBook results, PlayStarter plays, TimeProvider? time = null)
     {
         ArgumentNullException.ThrowIfNull(events);
         ArgumentNullException.ThrowIfNull(history);
         ArgumentNullException.ThrowIfNull(results);
+        ArgumentNullException.ThrowIfNull(plays);
         this.history = history;
         this.results = results;
+        this.plays = plays;
         this.time = time ?? TimeProvider.System;
         events.Subscribe(Hear);
     }
-
-    /// <summary>The way of playing the records are filed under.</summary>
-    public PlayMode Mode { get; set; } = PlayMode.Campaign;
 
     /// <summary>How the latest play ended; meaningful once <see cref="Plays"/> is above 0.</summary>
     public PlayResult Latest { get; private set; }
@@ -51,7 +53,7 @@ public sealed class PlayRecorder
         {
             case GameEventKind.LevelStarted:
                 inPlay = true;
-                level = e.Level;
+                identity = plays.Current.IdentityAt(e.Level);
                 moves = refused = coins = powerUps = 0;
                 break;
             case GameEventKind.MoveJudged when inPlay:
@@ -83,10 +85,10 @@ public sealed class PlayRecorder
         var everInDanger = Parts?.Comforts.Danger.WarnedThisLevel ?? false;
         var par = Parts?.Loader.currentLevel is LevelDefinition built ? StarRule.ParOf(built) : 0;
         var stars = StarRule.StarsFor(won, everInDanger, seconds, par);
-        var record = new PlayRecord(Mode, level, won, seconds, moves, refused, coins, powerUps, stars, time.GetUtcNow());
-        var newBest = results.Offer(Mode, level, stars);
+        var record = new PlayRecord(identity.Mode, identity.Level, won, seconds, moves, refused, coins, powerUps, stars, time.GetUtcNow(), identity.Run);
+        var newBest = results.Offer(identity, stars);
         history.Record(record);
-        Latest = new PlayResult(record, everInDanger, par, results.BestStars(Mode, level), newBest);
+        Latest = new PlayResult(record, everInDanger, par, results.BestStars(identity), newBest);
         Plays++;
     }
 }

@@ -9,8 +9,11 @@ public sealed class ProgressParts
     /// <summary>The progress the scene shows.</summary>
     public required GameProgress Progress { get; init; }
 
-    /// <summary>The stars on the won panel.</summary>
-    public required WonStars WonStars { get; init; }
+    /// <summary>The stars and figures on the won panel.</summary>
+    public required WonResults WonResults { get; init; }
+
+    /// <summary>The lost panel's account of what lost the level.</summary>
+    public required LostResult LostResult { get; init; }
 
     /// <summary>The start screen's button that opens the level map.</summary>
     public required UIButton MapButton { get; init; }
@@ -32,6 +35,15 @@ public sealed class ProgressParts
 
     /// <summary>The statistics panel's Back button.</summary>
     public required UIButton StatisticsBackButton { get; init; }
+
+    /// <summary>The level map's button that opens the runs and dailies.</summary>
+    public required UIButton RecordsButton { get; init; }
+
+    /// <summary>The runs and dailies panel's Back button.</summary>
+    public required UIButton RecordsBackButton { get; init; }
+
+    /// <summary>The level map's record of endless runs and dailies, with their codes.</summary>
+    public required ModeRecordsPanel Records { get; init; }
 
     public required LevelMap Map { get; init; }
 

@@ -1,3 +1,4 @@
+using HueHaul.Platform.Text;
 using System.Globalization;
 using System.Numerics;
 
@@ -91,34 +92,43 @@ public sealed class StatisticsCharts
     }
 
     /// <summary>The summary lines above the charts.</summary>
-    public IReadOnlyList<string> SummaryLines()
+    public IReadOnlyList<string> SummaryLines(TextCatalogue texts)
     {
-        var inv = CultureInfo.InvariantCulture;
-        var share = Stats.Plays == 0 ? 0 : (int)Math.Round(100.0 * Stats.Wins / Stats.Plays);
+        ArgumentNullException.ThrowIfNull(texts);
         return
         [
-            string.Create(inv, $"Plays: {Stats.Plays}"),
-            string.Create(inv, $"Wins: {Stats.Wins} ({share} %)"),
-            $"Time played: {DurationText(Stats.SecondsPlayed)}",
-            string.Create(inv, $"Longest winning streak: {Stats.LongestWinningStreak}"),
+            texts.SayWith("Plays: {0}", texts.Number(Stats.Plays)),
+            texts.SayWith("Wins: {0}", WinsText(texts, Stats)),
+            texts.SayWith("Time played: {0}", DurationText(texts, Stats.SecondsPlayed)),
+            texts.SayWith("Longest winning streak: {0}", texts.Number(Stats.LongestWinningStreak)),
         ];
     }
 
-    /// <summary>A length of time as a player reads it: "42 s", "5 min 52 s", "3 h 07 min".</summary>
-    public static string DurationText(double seconds)
+    /// <summary>The wins and their share of the plays ("6 (67 %)").</summary>
+    public static string WinsText(TextCatalogue texts, PlayStatistics stats)
     {
+        ArgumentNullException.ThrowIfNull(texts);
+        ArgumentNullException.ThrowIfNull(stats);
+        var share = stats.Plays == 0 ? 0 : (int)Math.Round(100.0 * stats.Wins / stats.Plays);
+        return texts.SayWith("{0} ({1} %)", texts.Number(stats.Wins), share.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>A length of time as a player reads it: "42 s", "5 min 52 s", "3 h 07 min".</summary>
+    public static string DurationText(TextCatalogue texts, double seconds)
+    {
+        ArgumentNullException.ThrowIfNull(texts);
         var whole = (long)Math.Max(0, Math.Floor(seconds));
         var inv = CultureInfo.InvariantCulture;
         if (whole < 60)
         {
-            return string.Create(inv, $"{whole} s");
+            return texts.SayWith("{0} s", whole.ToString(inv));
         }
 
         if (whole < 3600)
         {
-            return string.Create(inv, $"{whole / 60} min {whole % 60:00} s");
+            return texts.SayWith("{0} min {1} s", (whole / 60).ToString(inv), (whole % 60).ToString("00", inv));
         }
 
-        return string.Create(inv, $"{whole / 3600} h {whole / 60 % 60:00} min");
+        return texts.SayWith("{0} h {1} min", texts.Number(whole / 3600), (whole / 60 % 60).ToString("00", inv));
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using HueHaul.Platform.Scene;
 using HueHaul.Scripts.Events;
 
@@ -48,6 +47,7 @@ public sealed class PurchaseNotes : Component
         }
 
         var item = ItemOf(gameEvent.Item);
-        notes[(int)item].Show("+1 " + ShopStock.Name(item), "-" + gameEvent.Amount.ToString(CultureInfo.InvariantCulture));
+        var texts = Engine.Texts;
+        notes[(int)item].Show(texts.SayWith("+1 {0}", ShopStock.Name(texts, item)), "-" + texts.Number(gameEvent.Amount));
     }
 }

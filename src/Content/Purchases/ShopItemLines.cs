@@ -1,5 +1,5 @@
-using System.Globalization;
 using HueHaul.Platform.Scene;
+using HueHaul.Platform.Text;
 using HueHaul.Platform.UI;
 using HueHaul.Scripts;
 
@@ -23,7 +23,11 @@ public sealed class ShopItemLines : Component
     public UIText[] heldLabels = [];
 
     /// <summary>The text of the line for <paramref name="held"/> items.</summary>
-    public static string HeldText(int held) => "You have " + held.ToString(CultureInfo.InvariantCulture);
+    public static string HeldText(TextCatalogue texts, int held)
+    {
+        ArgumentNullException.ThrowIfNull(texts);
+        return texts.SayWith("You have {0}", texts.Number(held));
+    }
 
     /// <inheritdoc/>
     protected override void OnEnable() => Refresh(force: true);
@@ -51,7 +55,7 @@ public sealed class ShopItemLines : Component
             if (force || held != shown[i])
             {
                 shown[i] = held;
-                heldLabels[i].Text = HeldText(held);
+                heldLabels[i].Text = HeldText(Engine.Texts, held);
             }
         }
     }

@@ -1,3 +1,4 @@
+using HueHaul.Platform.Text;
 using HueHaul.Scripts;
 
 namespace HueHaul.Content.Purchases;
@@ -18,12 +19,12 @@ public static class ShopStock
         };
     }
 
-    /// <summary>The item's name as the shop shows it.</summary>
-    public static string Name(ShopItem item) => item switch
+    /// <summary>The item's name as the shop shows it, in the language of <paramref name="texts"/>.</summary>
+    public static string Name(TextCatalogue texts, ShopItem item) => item switch
     {
-        ShopItem.Bomb => "Bomb",
-        ShopItem.AnyColour => "Any colour",
-        ShopItem.Bonus => "Bonus",
+        ShopItem.Bomb => texts.Say("Bomb"),
+        ShopItem.AnyColour => texts.Say("Any colour"),
+        ShopItem.Bonus => texts.Say("Bonus"),
         _ => throw new ArgumentOutOfRangeException(nameof(item), item, "Not a shop item."),
     };
 }

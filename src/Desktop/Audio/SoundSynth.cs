@@ -43,6 +43,7 @@ public static class SoundSynth
             SoundCue.Purchase => Purchase(),
             SoundCue.Tick => Tick(),
             SoundCue.Click => Click(),
+            SoundCue.Busy => Busy(),
             _ => throw new ArgumentOutOfRangeException(nameof(cue), cue, "No sound is made for this cue."),
         };
         Normalize(samples, CuePeak);
@@ -191,6 +192,15 @@ public static class SoundSynth
     {
         var samples = new float[Samples(0.035f)];
         Add(samples, 0f, 0.03f, 1700f, 1300f, ToneShape.Triangle, 0.45f, 0.0008f, 0.027f);
+        return samples;
+    }
+
+    private static float[] Busy()
+    {
+        // Two soft, muffled taps a little apart, falling: "wait", gentler than a refusal's thud.
+        var samples = new float[Samples(0.2f)];
+        Add(samples, 0f, 0.07f, 520f, 470f, ToneShape.Sine, 0.6f, 0.004f, 0.06f);
+        Add(samples, 0.1f, 0.08f, 440f, 390f, ToneShape.Sine, 0.5f, 0.004f, 0.07f);
         return samples;
     }
 

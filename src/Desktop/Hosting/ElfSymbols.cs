@@ -10,7 +10,12 @@ namespace HueHaul.Desktop.Hosting;
 /// </summary>
 public static class ElfSymbols
 {
+    /// <summary>The file beside a stripped library that keeps the offsets of the functions the game needs from it, as its name plus this.</summary>
+    public const string ListSuffix = ".symbols";
+
     private const int SymbolTable = 2;
+    private const int NoteSection = 7;
+    private const int BuildIdNote = 3;
     private const int DynamicSymbolTable = 11;
     private const int FunctionType = 2;
     private const int SectionHeaderSize = 64;
@@ -63,6 +68,91 @@ public static class ElfSymbols
         }
 
         return found;
+    }
+
+    /// <summary>
+    /// The offsets of the functions in <paramref name="names"/> for the library at <paramref name="path"/>: from its own
+    /// symbol tables, or, for a library stripped of its full table, from the list beside it (<see cref="ListSuffix"/>)
+    /// when that list was made from this very build of it (the same build id). Names found in neither are left out.
+    /// </summary>
+    public static Dictionary<string, ulong> FindFunctions(string path, params string[] names)
+    {
+        ArgumentNullException.ThrowIfNull(names);
+        var image = File.ReadAllBytes(path);
+        var found = FindFunctions(image, names);
+        var list = path + ListSuffix;
+        if (found.Count == names.Length || !File.Exists(list))
+        {
+            return found;
+        }
+
+        var buildId = BuildId(image);
+        var lines = File.ReadAllLines(list);
+        if (buildId is null || !lines.Contains($"build-id {buildId}", StringComparer.Ordinal))
+        {
+            return found;
+        }
+
+        foreach (var line in lines)
+        {
+            var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length == 2 && names.Contains(parts[0], StringComparer.Ordinal) && parts[1].StartsWith("0x", StringComparison.Ordinal)
+                && ulong.TryParse(parts[1].AsSpan(2), System.Globalization.NumberStyles.HexNumber, System.Globalization.CultureInfo.InvariantCulture, out var offset) && offset != 0)
+            {
+                found.TryAdd(parts[0], offset);
+            }
+        }
+
+        return found;
+    }
+
+    /// <summary>The GNU build id of <paramref name="elf"/> in hexadecimal (as readelf -n shows it), or null when it has none.</summary>
+    public static string? BuildId(ReadOnlySpan<byte> elf)
+    {
+        if (elf.Length < 64 || !elf[..4].SequenceEqual("\u007FELF"u8) || elf[4] != 2 || elf[5] != 1)
+        {
+            return null;
+        }
+
+        var sectionTable = ReadOffset(elf, 0x28);
+        var sectionCount = BinaryPrimitives.ReadUInt16LittleEndian(elf[0x3C..]);
+        if (BinaryPrimitives.ReadUInt16LittleEndian(elf[0x3A..]) != SectionHeaderSize || sectionTable < 0 || sectionTable + ((long)sectionCount * SectionHeaderSize) > elf.Length)
+        {
+            return null;
+        }
+
+        for (var i = 0; i < sectionCount; i++)
+        {
+            var header = elf.Slice((int)sectionTable + (i * SectionHeaderSize), SectionHeaderSize);
+            if (BinaryPrimitives.ReadUInt32LittleEndian(header[4..]) != NoteSection
+                || !TrySlice(elf, ReadOffset(header, 0x18), ReadOffset(header, 0x20), out var notes))
+            {
+                continue;
+            }
+
+            // Each note: name size, description size, type, then the name and the description, each padded to 4 bytes.
+            for (var at = 0; at + 12 <= notes.Length;)
+            {
+                var nameSize = (int)BinaryPrimitives.ReadUInt32LittleEndian(notes[at..]);
+                var descriptionSize = (int)BinaryPrimitives.ReadUInt32LittleEndian(notes[(at + 4)..]);
+                var type = BinaryPrimitives.ReadUInt32LittleEndian(notes[(at + 8)..]);
+                var nameAt = at + 12;
+                var descriptionAt = nameAt + ((nameSize + 3) & ~3);
+                if (nameSize < 0 || descriptionSize < 0 || descriptionAt + descriptionSize > notes.Length)
+                {
+                    break;
+                }
+
+                if (type == BuildIdNote && notes.Slice(nameAt, nameSize).SequenceEqual("GNU\0"u8))
+                {
+                    return Convert.ToHexStringLower(notes.Slice(descriptionAt, descriptionSize));
+                }
+
+                at = descriptionAt + ((descriptionSize + 3) & ~3);
+            }
+        }
+
+        return null;
     }
 
     private static void ReadTable(ReadOnlySpan<byte> symbols, ReadOnlySpan<byte> strings, string[] names, Dictionary<string, ulong> found)

@@ -4,7 +4,9 @@ using HueHaul.Content;
 using HueHaul.Content.Progress;
 using HueHaul.Content.Autoplay;
 using HueHaul.Content.Comforts;
+#if !SHIPPED
 using HueHaul.Content.Demo;
+#endif
 using HueHaul.Content.Modes;
 using HueHaul.Desktop.Audio;
 using HueHaul.Desktop.Branding;
@@ -13,7 +15,6 @@ using HueHaul.Desktop.Rendering.Interface;
 using HueHaul.Desktop.Services;
 using HueHaul.Platform.Scene;
 using HueHaul.Platform.Services;
-using HueHaul.Scripts;
 using Raylib_cs;
 
 namespace HueHaul.Desktop.Hosting;
@@ -21,21 +22,21 @@ namespace HueHaul.Desktop.Hosting;
 /// <summary>
 /// The window and its loop: reads input into the engine, runs a frame of the game on the measured
 /// real time, and draws the scene with its interface on top. The game's files live in the data
-/// directory; what a frame changed is saved at its end, and the rest when the window closes. With a screenshot asked for, it renders a fixed number of
+/// directory; what a frame changed is saved at its end, and the rest when the window closes, also
+/// when a signal (SIGTERM, SIGHUP, SIGINT) or the window system ends the game (see
+/// <see cref="EndSignals"/>, <see cref="X11Errors"/>). With a screenshot asked for, it renders a fixed number of
 /// frames of 1/60 s each (so the picture does not depend on the machine's speed) and saves it.
 /// </summary>
 public sealed class GameHost
 {
-    /// <summary>
-    /// The window's title. On X11 it is also the window's class name, by which desktops match the
-    /// window to its menu entry (StartupWMClass in packaging/linux/huehaul.desktop.in).
-    /// </summary>
+    /// <summary>The window's title (on X11 also the class part of its class; the instance part is the application id, see <see cref="WindowClass"/>).</summary>
     public const string WindowTitle = "HueHaul";
 
     private const double CaptureFrameSeconds = 1.0 / 60.0;
 
     private readonly DesktopOptions options;
     private readonly HeldDataDirectory dataDirectory;
+    private EndSignals? endSignals;
 
     /// <summary>A host for the given command line, keeping its files in <paramref name="dataDirectory"/> (see <see cref="OpenDataDirectory"/>).</summary>
     public GameHost(DesktopOptions options, HeldDataDirectory dataDirectory)
@@ -48,7 +49,15 @@ public sealed class GameHost
     /// Whether the run keeps its files in a fresh temporary directory that is removed when it ends:
     /// a demo run without --data-dir, so that a player's own progress is never touched.
     /// </summary>
-    public static bool UsesThrowawayData(DesktopOptions options) => options.Demo is not null && options.DataDirectory is null;
+    public static bool UsesThrowawayData(DesktopOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+#if SHIPPED
+        return false;
+#else
+        return options.Demo is not null && options.DataDirectory is null;
+#endif
+    }
 
     /// <summary>Finds, creates, locks and checks the data directory the command line asks for (or the usual one, or a throwaway one).</summary>
     /// <exception cref="DataDirectoryException">It cannot be used; the message says why, for the player.</exception>
@@ -73,10 +82,10 @@ public sealed class GameHost
     /// <summary>
     /// The services the game reaches through the engine: THE place where they are made. The
     /// settings, events and log are the files of <paramref name="files"/>; haptics go to the gamepad,
-    /// sound to <paramref name="sound"/>.
+    /// sound to <paramref name="sound"/>, the clipboard is the system's.
     /// </summary>
     public static EngineServices CreateServices(FileServices files, ISoundService sound) =>
-        files.Services with { Haptics = RaylibHaptics.CreateService(), Sound = sound };
+        files.Services with { Haptics = RaylibHaptics.CreateService(), Sound = sound, Clipboard = new RaylibClipboard(), DesktopLanguages = DesktopLanguages.Read() };
 
     /// <summary>Opens the window and runs until it is closed or the screenshot is saved; returns the exit code.</summary>
     public int Run()
@@ -96,65 +105,82 @@ public sealed class GameHost
             flags |= ConfigFlags.HiddenWindow;
         }
 
+        // From here a signal ends the game as the player's close does: the window and the game
+        // are made first if it comes while they are being made, then closed at once.
+        var closing = new GameClosing();
+        var signals = endSignals = EndSignals.Listen(closing.EndNow);
+
         // Painted meanwhile, for a window a player sees.
         var icon = capturing || benchmarking ? null : new WindowIcon();
         NativeHeap.KeepFreedMemory();
         Raylib.SetTraceLogLevel(RaylibLogging.Level);
         Raylib.SetConfigFlags(flags);
+        WindowClass.NameBeforeWindow();
         Raylib.InitWindow(options.Width, options.Height, WindowTitle);
         DisplayProbe.Release();
         if (!Raylib.IsWindowReady())
         {
+            signals.Dispose();
             Console.Error.WriteLine("HueHaul: the window could not be opened (an OpenGL 3.3 driver is needed; on Debian: libgl1-mesa-dri)");
             return ExitCodes.Failure;
         }
 
-        FileServices? files = null;
-        RaylibSound? audio = null;
-        PlayHistory? history = null;
+        var prover = HelperProcessProver.ForThisProgram();
+        closing.Prover = prover;
         int? exitCode = null;
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(ComfortSettings.MinWindowWidth, ComfortSettings.MinWindowHeight);
-            files = FileServices.Open(dataDirectory, verbose: options.Verbose);
-            files.Log.Note(GameVersion.StartedLine(options));
-            WatchWindow(files);
-            exitCode = Play(files, capturing, benchmarking, icon, ref audio, ref history);
+            closing.Files = FileServices.Open(dataDirectory, verbose: options.Verbose);
+            closing.Files.Log.Note(GameVersion.StartedLine(options));
+            WatchWindow(closing);
+            exitCode = signals.ExitCode ?? Play(closing.Files, prover, capturing, benchmarking, icon, closing);
             return exitCode.Value;
         }
-        catch (Exception e) when (KeepInLog(files, e))
+        catch (Exception e) when (KeepInLog(closing.Files, e))
         {
             // Never reached: the filter logs the error and lets it go on to the one line for the player.
             throw;
         }
         finally
         {
-            audio?.Dispose();
-            files?.Log.Note(GameVersion.EndedLine(exitCode));
-
-            // Writes the plays still queued and closes the database.
-            history?.Dispose();
-
-            // Saves what the last frame left and closes the log.
-            files?.Dispose();
+            closing.Close(exitCode, exitCode is null ? null : signals.Reason);
+            signals.MarkClosed();
+            signals.Dispose();
             Raylib.CloseWindow();
         }
     }
 
-    /// <summary>The modes' levels, proven in helper processes, and today's date by the wall clock in UTC.</summary>
-    private static ModeServices ModeServicesFor(IDebugLog log)
+    /// <summary>
+    /// The modes' levels, proven by <paramref name="prover"/>'s helper and kept between runs in the
+    /// data directory, and today's date by the wall clock in UTC.
+    /// </summary>
+    private ModeServices ModeServicesFor(HelperProcessProver prover, IDebugLog log)
     {
-        var supply = new LevelSupply(HelperProcessProver.Prove);
-        supply.ProofFailed += (order, e) => log.Warn($"Modes: no level for step {order.Step}: {e.Message}");
+        var supply = new LevelSupply(prover.Prove, ProvenLevelCache.Open(dataDirectory.Path, log, writable: dataDirectory.CanWrite));
+        supply.ProofFailed += failure =>
+        {
+            // A proof cut short as the game ends is no fault.
+            if (prover.IsDisposed)
+            {
+                return;
+            }
+
+            log.Warn(failure.WillRetry
+                ? $"Modes: a level for step {failure.Order.Step} could not be proven ({failure.Error.Message}); it is tried again"
+                : $"Modes: no level for step {failure.Order.Step} after {failure.Attempt} tries: {failure.Error.Message}");
+        };
         return new ModeServices(supply, static () => DateOnly.FromDateTime(DateTime.UtcNow));
     }
 
     /// <summary>
     /// When the window system destroys the window under the game, the graphics driver cannot draw
-    /// again: what the last frame left is saved, the log closed, and the game ends there with exit 0.
+    /// again: the game closes as it always does (the history, the settings, the closing line with
+    /// the reason) and ends there with exit 0.
     /// </summary>
-    private static void WatchWindow(FileServices files) => X11Errors.Watch(files.Dispose);
+    private static void WatchWindow(GameClosing closing) =>
+        X11Errors.Watch(() => closing.Close(ExitCodes.Success, X11Errors.WindowDestroyedReason, stopSound: false));
 
     /// <summary>Writes an error that stops the game into its log, whole, before the log closes; always false.</summary>
     private static bool KeepInLog(FileServices? files, Exception error)
@@ -164,22 +190,24 @@ public sealed class GameHost
     }
 
     /// <summary>Builds the game over <paramref name="files"/> and plays it, in the window or into a screenshot; returns the exit code.</summary>
-    private int Play(FileServices files, bool capturing, bool benchmarking, WindowIcon? icon, ref RaylibSound? audio, ref PlayHistory? history)
+    private int Play(FileServices files, HelperProcessProver prover, bool capturing, bool benchmarking, WindowIcon? icon, GameClosing closing)
     {
         // A screenshot is silent: it opens no audio device.
-        audio = capturing ? null : RaylibSound.Open(files.Services.Log);
+        var audio = closing.Audio = capturing ? null : RaylibSound.Open(files.Services.Log);
         var engine = new Engine(CreateServices(files, audio ?? (ISoundService)new NullSound()));
         files.AttachTo(engine);
+        // Where nothing can be written, the plays of this run are kept in memory, like the settings.
+        var history = closing.History = dataDirectory.CanWrite ? PlayHistory.Open(dataDirectory.Path, files.Log) : PlayHistory.InMemory(files.Log);
+
+        // Opened on its worker beside the first frames; plays a last run left waiting go in first.
+        history.Start();
+        var game = GameScene.Register(engine, history);
+        game.Modes = ModeServicesFor(prover, files.Services.Log);
         if (options.Level is { } level)
         {
-            // Stored before the scene loads, so the level loader builds this one.
-            GlobalStateManager.Instance.SetCurrentLevelDEBUG(level);
+            // Shown on the start screen as a level chosen on the map is: the stored level is never written.
+            game.Plays.ShowLevelOnNextBuild(level);
         }
-
-        // Where nothing can be written, the plays of this run are kept in memory, like the settings.
-        history = dataDirectory.CanWrite ? PlayHistory.Open(dataDirectory.Path, files.Log) : PlayHistory.InMemory(files.Log);
-        var game = GameScene.Register(engine, history);
-        game.Modes = ModeServicesFor(files.Services.Log);
         engine.LoadSceneNow(0);
         using var renderer = new SceneRenderer();
         using var sceneTarget = new SceneTarget(ChooseAntialias(options.Antialias));
@@ -187,19 +215,26 @@ public sealed class GameHost
         using var ui = new InterfaceRenderer(engine.Services.Log, makeFontsAtOnce: capturing);
         var input = new InputReader(engine.Services.Log);
         var screen = capturing ? new Vector2(options.Width, options.Height) : new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+#if !SHIPPED
         if (!TryPlayDemo(game, screen))
         {
             return ExitCodes.Failure;
         }
+#endif
 
         var autoPlayer = options.Autoplay ? AutoPlayer.Attach(game) : null;
+        if (autoPlayer is not null)
+        {
+            autoPlayer.Way = options.AutoplayWay;
+        }
+#if !SHIPPED
         if (options.CheckDrawingFrames is { } checkFrames)
         {
             var differed = new DrawingCheck(Console.Out).Run(engine, renderer, sceneTarget, ui, input, checkFrames, frame =>
             {
                 if (options.PressPlay && frame == WindowBenchmark.FramesBeforeStart)
                 {
-                    WindowBenchmark.PressPlay(engine);
+                    WindowBenchmark.PressPlay(game);
                 }
             });
             return differed == 0 ? ExitCodes.Success : ExitCodes.Failure;
@@ -207,18 +242,23 @@ public sealed class GameHost
 
         if (benchmarking)
         {
-            return new WindowBenchmark(options).Run(engine, renderer, sceneTarget, ui, input, audio, autoPlayer, Console.Out);
+            return new WindowBenchmark(options, game).Run(engine, renderer, sceneTarget, ui, input, audio, autoPlayer, Console.Out);
         }
+#endif
 
         return capturing
-            ? RunCapture(engine, renderer, sceneTarget, ui, input, options.ScreenshotPath!)
+            ? RunCapture(game, renderer, sceneTarget, ui, input, options.ScreenshotPath!)
             : RunWindow(engine, renderer, sceneTarget, ui, input, audio!, new WindowComforts(game.Comforts), icon!, options.ReportStartup ? new StartupReport(Console.Out) : null);
     }
+
+    /// <summary>Whether SIGTERM, SIGHUP or SIGINT asked the game to end: the loops stop at their next frame.</summary>
+    private bool EndRequested => endSignals?.Requested == true;
 
     /// <summary>The antialiasing for <paramref name="requested"/> on the open window's renderer.</summary>
     public static AntialiasMode ChooseAntialias(AntialiasMode requested) =>
         AntialiasChoice.Resolve(requested, GlFunctions.RendererName(), GlFunctions.MaxSamples() >= SceneTarget.Samples);
 
+#if !SHIPPED
     /// <summary>Plays the game into the state --demo asks for, on a screen of <paramref name="screen"/> pixels; false (with one line said) when it cannot.</summary>
     private bool TryPlayDemo(RegisteredGame game, Vector2 screen)
     {
@@ -239,6 +279,7 @@ public sealed class GameHost
             return false;
         }
     }
+#endif
 
     /// <summary>Reads the input and runs the game for <paramref name="seconds"/> of real time: the first half of a frame in the window.</summary>
     public static void RunFrame(Engine engine, InputReader input, double seconds)
@@ -306,7 +347,7 @@ public sealed class GameHost
         var pacing = new WindowPacing(engine, vsyncAsked: true);
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
-        while (!Raylib.WindowShouldClose() && !engine.QuitRequested && startup?.IsDone != true)
+        while (!Raylib.WindowShouldClose() && !engine.QuitRequested && startup?.IsDone != true && !EndRequested)
         {
             pacing.WaitBeforeFrame(clock.Elapsed.TotalSeconds, pacing.CurrentPace());
             var now = clock.Elapsed.TotalSeconds;
@@ -320,18 +361,26 @@ public sealed class GameHost
         }
 
         window.KeepOnClose();
-        return ExitCodes.Success;
+        return endSignals?.ExitCode ?? ExitCodes.Success;
     }
 
-    private int RunCapture(Engine engine, SceneRenderer renderer, SceneTarget sceneTarget, InterfaceRenderer ui, InputReader input, string path)
+    private int RunCapture(RegisteredGame game, SceneRenderer renderer, SceneTarget sceneTarget, InterfaceRenderer ui, InputReader input, string path)
     {
+        var engine = game.Engine;
         using var capture = new FrameCapture(options.Width, options.Height);
         for (var frame = 0; frame < options.Frames; frame++)
         {
+            if (EndRequested)
+            {
+                return endSignals!.ExitCode!.Value;
+            }
+
+#if !SHIPPED
             if (options.PressPlay && frame == WindowBenchmark.FramesBeforeStart)
             {
-                WindowBenchmark.PressPlay(engine);
+                WindowBenchmark.PressPlay(game);
             }
+#endif
 
             input.Read(engine.Input);
 

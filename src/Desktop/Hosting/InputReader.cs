@@ -82,6 +82,7 @@ public sealed class InputReader
         (Key.F9, KeyboardKey.F9, KeyboardKey.Null),
         (Key.F10, KeyboardKey.F10, KeyboardKey.Null),
         (Key.F12, KeyboardKey.F12, KeyboardKey.Null),
+        (Key.Control, KeyboardKey.LeftControl, KeyboardKey.RightControl),
     ];
 
     private static readonly (PadButton Button, GamepadButton Raylib)[] PadMap =
@@ -156,6 +157,15 @@ public sealed class InputReader
         foreach (var (key, first, second) in KeyMap)
         {
             keys.Deliver(input, key, Raylib.IsKeyDown(first) || (second != KeyboardKey.Null && Raylib.IsKeyDown(second)));
+        }
+
+        // Characters as the keyboard's layout makes them, for text typed into a field.
+        for (var character = Raylib.GetCharPressed(); character != 0; character = Raylib.GetCharPressed())
+        {
+            if (character is > 0 and <= char.MaxValue)
+            {
+                input.Type((char)character);
+            }
         }
 
         ReadGamepad(input);

@@ -11,8 +11,9 @@ namespace HueHaul.Desktop.Hosting;
 /// </summary>
 /// <remarks>
 /// raylib's bundled GLFW keeps its functions to itself, so the button-callback setter is found by
-/// name in the library's full symbol table and reached through its offset from an exported
-/// function. The new callback records the change and then calls raylib's own, which goes on as
+/// name in the library's full symbol table (or, for the released game, whose library is stripped,
+/// in the list of offsets made beside it as it was stripped) and reached through its offset from
+/// an exported function. The new callback records the change and then calls raylib's own, which goes on as
 /// before. Where that cannot be done (another system, a stripped library) nothing is hooked and
 /// the caller reads raylib's state as it always did.
 /// </remarks>
@@ -46,7 +47,7 @@ public static unsafe class MouseButtonHook
                 return "the window library's file was not found among the mapped files";
             }
 
-            var offsets = ElfSymbols.FindFunctions(File.ReadAllBytes(path), Anchor, Setter);
+            var offsets = ElfSymbols.FindFunctions(path, Anchor, Setter);
             if (!offsets.TryGetValue(Anchor, out var anchorOffset) || !offsets.TryGetValue(Setter, out var setterOffset))
             {
                 return $"{Setter} is not listed in {path}";

@@ -7,12 +7,16 @@ namespace HueHaul.Desktop.Hosting;
 /// process with exit 1. When the window system destroys the window (a window manager's kill, or
 /// <c>xdotool windowclose</c>), the next request on it fails with BadWindow or BadDrawable. The
 /// graphics driver is then inside a frame it cannot finish (left to go on, it waits for ever), so
-/// the game saves from here and ends at once with exit 0, as a normal close does. Other errors do
+/// the game closes from here (the history, the settings, the closing line with the reason) and
+/// ends at once with exit 0, as a normal close does. Other errors do
 /// not stop the game and are ignored. A lost connection to the X server cannot be carried on from;
 /// it ends the game with one line (what was saved at the end of each frame stays saved).
 /// </summary>
 public static class X11Errors
 {
+    /// <summary>The closing line's reason when the window system destroys the window.</summary>
+    public const string WindowDestroyedReason = "the window was destroyed by the window system";
+
     /// <summary>The line written when the connection to the X server is lost.</summary>
     public const string LostDisplayLine = "HueHaul: the connection to the display was lost; the game has ended (progress is saved as it is played)";
 
@@ -21,16 +25,16 @@ public static class X11Errors
     private const byte BadDrawable = 9;
 
     private static IntPtr x11;
-    private static Action? save;
+    private static Action? close;
     private static int ending;
 
     /// <summary>
-    /// Installs the handlers for the game's window; <paramref name="saveAll"/> runs before the game
+    /// Installs the handlers for the game's window; <paramref name="closeAll"/> runs before the game
     /// ends because the window is gone. False where there is no libX11.
     /// </summary>
-    public static unsafe bool Watch(Action saveAll)
+    public static unsafe bool Watch(Action closeAll)
     {
-        ArgumentNullException.ThrowIfNull(saveAll);
+        ArgumentNullException.ThrowIfNull(closeAll);
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
         {
             return false;
@@ -48,7 +52,7 @@ public static class X11Errors
             return false;
         }
 
-        save = saveAll;
+        close = closeAll;
         ((delegate* unmanaged<delegate* unmanaged<IntPtr, ErrorEvent*, int>, IntPtr>)setError)(&OnError);
         ((delegate* unmanaged<delegate* unmanaged<IntPtr, int>, IntPtr>)setIoError)(&OnConnectionLost);
         return true;
@@ -62,27 +66,16 @@ public static class X11Errors
         {
             try
             {
-                save?.Invoke();
+                close?.Invoke();
             }
             finally
             {
                 // Past the driver's exit handlers, which would wait on the frame it cannot finish.
-                Console.Error.Flush();
-                ExitNow(ExitCodes.Success);
+                ProcessEnd.Now(ExitCodes.Success);
             }
         }
 
         return 0;
-    }
-
-    private static unsafe void ExitNow(int code)
-    {
-        if (NativeLibrary.TryLoad("libc.so.6", out var libc) && NativeLibrary.TryGetExport(libc, "_exit", out var exit))
-        {
-            ((delegate* unmanaged<int, void>)exit)(code);
-        }
-
-        Environment.Exit(code);
     }
 
     // libX11 ends the process when this returns; one clear line in place of its own.

@@ -8,9 +8,14 @@ namespace HueHaul.Platform.Input;
 /// </summary>
 public sealed class InputState
 {
+    /// <summary>The most characters one frame keeps; more typed between two frames are dropped.</summary>
+    public const int MostTypedPerFrame = 32;
+
     private readonly List<Touch> touches = new(10);
     private readonly HashSet<Key> keysDown = [];
     private readonly HashSet<Key> keysPressed = [];
+    private readonly char[] typed = new char[MostTypedPerFrame];
+    private int typedCount;
     private uint padButtonsDown;
     private uint padButtonsPressed;
 
@@ -50,6 +55,18 @@ public sealed class InputState
     /// </summary>
     public Vector2 LeftStick { get; set; }
 
+    /// <summary>The characters typed this frame, in order, as the keyboard's layout made them (for text fields; keys still report their presses).</summary>
+    public ReadOnlySpan<char> Typed => typed.AsSpan(0, typedCount);
+
+    /// <summary>Adds a character typed this frame; past <see cref="MostTypedPerFrame"/> it is dropped.</summary>
+    public void Type(char character)
+    {
+        if (typedCount < typed.Length)
+        {
+            typed[typedCount++] = character;
+        }
+    }
+
     /// <summary>Some key went down this frame.</summary>
     public bool AnyKeyPressed => keysPressed.Count > 0;
 
@@ -85,12 +102,12 @@ public sealed class InputState
     /// <summary>Text-free key presses of this frame.</summary>
     public bool IsKeyPressed(Key key) => keysPressed.Contains(key);
 
-    /// <summary>A key that went down this frame, other than Shift (which only changes other keys), for choosing a key to bind.</summary>
+    /// <summary>A key that went down this frame, other than Shift and Control (which only change other keys), for choosing a key to bind.</summary>
     public bool TryGetPressedKey(out Key key)
     {
         foreach (var pressed in keysPressed)
         {
-            if (pressed != Key.Shift)
+            if (pressed is not (Key.Shift or Key.Control))
             {
                 key = pressed;
                 return true;
@@ -173,7 +190,7 @@ public sealed class InputState
 
     /// <summary>
     /// Ends a frame: one-frame events (button went down or up, the wheel's turn, key and gamepad button presses,
-    /// ended fingers) are cleared; held buttons, keys, the gamepad's stick and the mouse position carry over.
+    /// characters typed, ended fingers) are cleared; held buttons, keys, the gamepad's stick and the mouse position carry over.
     /// </summary>
     public void EndFrame()
     {
@@ -181,6 +198,7 @@ public sealed class InputState
         MouseButtonUp = false;
         WheelTurn = 0f;
         keysPressed.Clear();
+        typedCount = 0;
         padButtonsPressed = 0;
         touches.Clear();
     }

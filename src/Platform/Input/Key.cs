@@ -194,4 +194,7 @@ public enum Key
 
     /// <summary>F12.</summary>
     F12,
+
+    /// <summary>Either Control: held with another key, it changes it (Control+V pastes), so it is never bound alone.</summary>
+    Control,
 }

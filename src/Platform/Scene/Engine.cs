@@ -7,6 +7,7 @@ using HueHaul.Platform.Physics;
 using HueHaul.Platform.Rendering;
 using HueHaul.Platform.Routines;
 using HueHaul.Platform.Services;
+using HueHaul.Platform.Text;
 using HueHaul.Platform.Time;
 using HueHaul.Platform.Tweens;
 
@@ -59,6 +60,12 @@ public sealed class Engine
 
     /// <summary>The outside services.</summary>
     public EngineServices Services { get; }
+
+    /// <summary>The game's texts in the language in use; English until the game chooses one.</summary>
+    public TextCatalogue Texts { get; set; } = TextCatalogue.English;
+
+    /// <summary>The measures of the faces text is drawn in, by which labels fit their boxes; none: text stands as it is.</summary>
+    public FontFamily? Fonts { get; set; }
 
     /// <summary>Game time, real time, the time scale and the physics step.</summary>
     public GameClock Clock { get; }

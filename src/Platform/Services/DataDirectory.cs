@@ -6,13 +6,18 @@ namespace HueHaul.Platform.Services;
 /// <remarks>
 /// Order: an explicit folder (the host's <c>--data-dir DIR</c>); else <c>$XDG_DATA_HOME/huehaul</c>
 /// when that variable holds an absolute path (a relative one is ignored, as the XDG rules ask);
-/// else <c>~/.local/share/huehaul</c> on Linux and FreeBSD; else the per-user application folder
-/// (<see cref="Environment.SpecialFolder.ApplicationData"/>) followed by <c>huehaul</c>.
+/// else <c>~/.local/share/huehaul</c> on Linux and FreeBSD; else <c>~/Library/Application Support/HueHaul</c>
+/// on macOS (where earlier versions kept it in <c>~/.config/huehaul</c>: that folder is moved there once,
+/// when only it exists); else the per-user application folder
+/// (<see cref="Environment.SpecialFolder.ApplicationData"/>, <c>%APPDATA%</c>) followed by <c>huehaul</c>.
 /// </remarks>
 public static class DataDirectory
 {
     /// <summary>The name of the game's folder inside the per-user data folder.</summary>
     public const string FolderName = "huehaul";
+
+    /// <summary>The name of the game's folder in macOS's <c>~/Library/Application Support</c>.</summary>
+    public const string MacFolderName = "HueHaul";
 
     /// <summary>The name the write check's file had before each check took a fresh one.</summary>
     private const string OldProbeFileName = ".huehaul-write-check";
@@ -24,7 +29,56 @@ public static class DataDirectory
     /// <param name="explicitPath">The folder the player asked for, or null for the usual place.</param>
     /// <exception cref="DataDirectoryException">It cannot be found or created, or is not a folder.</exception>
     /// <exception cref="DataDirectoryInUseException">Another game holds it.</exception>
-    public static HeldDataDirectory Open(string? explicitPath = null) => Hold(Locate(explicitPath));
+    public static HeldDataDirectory Open(string? explicitPath = null)
+    {
+        var path = Locate(explicitPath);
+        if (explicitPath is null && OperatingSystem.IsMacOS())
+        {
+            var oldPlace = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), FolderName);
+            if (!string.Equals(oldPlace, path, StringComparison.Ordinal) && Path.IsPathFullyQualified(oldPlace))
+            {
+                path = MoveFromOldPlace(oldPlace, path);
+            }
+        }
+
+        return Hold(path);
+    }
+
+    /// <summary>
+    /// Moves the data directory an earlier version kept at <paramref name="oldPath"/> to
+    /// <paramref name="newPath"/> when only the old one exists, and says which to use: the new
+    /// place, or the old one when it cannot be moved (so nothing the player earned is left behind).
+    /// </summary>
+    /// <exception cref="DataDirectoryInUseException">A game of the earlier version is playing from the old place.</exception>
+    internal static string MoveFromOldPlace(string oldPath, string newPath)
+    {
+        var old = new DirectoryInfo(oldPath);
+        if (Directory.Exists(newPath) || File.Exists(newPath) || new FileInfo(newPath).LinkTarget is not null || !old.Exists || old.LinkTarget is not null)
+        {
+            return newPath;
+        }
+
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(newPath)!);
+            if (!DataDirectoryLock.TryTake(oldPath, out var oldLock))
+            {
+                throw new DataDirectoryInUseException(oldPath);
+            }
+
+            // The lock is on the folder itself, so it moves with it and is let go just after.
+            using (oldLock)
+            {
+                Directory.Move(oldPath, newPath);
+            }
+
+            return newPath;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return oldPath;
+        }
+    }
 
     /// <summary>Where the data directory is, without touching the disk.</summary>
     /// <exception cref="DataDirectoryException">No folder can be worked out (an empty explicit path, no home folder).</exception>
@@ -33,7 +87,8 @@ public static class DataDirectory
         Environment.GetEnvironmentVariable,
         OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD(),
         Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
-        Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData));
+        Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData),
+        OperatingSystem.IsMacOS());
 
     /// <summary>
     /// Creates <paramref name="path"/> if needed, takes its lock, then checks that a file can be
@@ -63,7 +118,7 @@ public static class DataDirectory
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             throw new DataDirectoryException(
-                $"HueHaul cannot create its data directory \"{full}\": {ex.Message} Use --data-dir DIR to choose another folder.",
+                $"HueHaul cannot create its data directory \"{full}\" ({FileProblem.Reason(ex, "a folder on its path is missing or is not a folder")}). Use --data-dir DIR to choose another folder.",
                 ex);
         }
 
@@ -90,14 +145,10 @@ public static class DataDirectory
             stream.Flush(flushToDisk: true);
             return null;
         }
-        catch (UnauthorizedAccessException)
-        {
-            return "permission denied";
-        }
-        catch (IOException ex)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             // The probe's own name means nothing to the player; the folder is named in the line.
-            return ex.Message.Replace($" : '{probe}'", string.Empty, StringComparison.Ordinal);
+            return FileProblem.Reason(ex);
         }
         finally
         {
@@ -124,7 +175,8 @@ public static class DataDirectory
         Func<string, string?> environment,
         bool freedesktopSystem,
         string homeFolder,
-        string applicationDataFolder)
+        string applicationDataFolder,
+        bool macSystem = false)
     {
         if (explicitPath is not null)
         {
@@ -142,7 +194,7 @@ public static class DataDirectory
             return Path.Combine(xdgDataHome, FolderName);
         }
 
-        if (freedesktopSystem)
+        if (freedesktopSystem || macSystem)
         {
             var home = environment("HOME");
             if (string.IsNullOrEmpty(home))
@@ -156,7 +208,7 @@ public static class DataDirectory
                     "HueHaul cannot find your home folder (HOME is not set). Use --data-dir DIR to choose a folder for its data.");
             }
 
-            return Path.Combine(home, ".local", "share", FolderName);
+            return macSystem ? Path.Combine(home, "Library", "Application Support", MacFolderName) : Path.Combine(home, ".local", "share", FolderName);
         }
 
         if (string.IsNullOrEmpty(applicationDataFolder))

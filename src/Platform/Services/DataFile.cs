@@ -100,6 +100,34 @@ public static class DataFile
         return stream;
     }
 
+    /// <summary>
+    /// Writes <paramref name="bytes"/> as the whole of <paramref name="path"/>: into a fresh
+    /// temporary file beside it, flushed to the disk, then renamed over the old file, so that a
+    /// crash leaves the old file or the new one, never a torn one. A link at the path is replaced,
+    /// never followed. The temporary file is removed when a step fails.
+    /// </summary>
+    /// <exception cref="IOException">The file could not be written or renamed.</exception>
+    /// <exception cref="UnauthorizedAccessException">The folder cannot be written.</exception>
+    public static void ReplaceWhole(string path, ReadOnlySpan<byte> bytes)
+    {
+        var temporary = FreshTemporaryPath(path);
+        try
+        {
+            using (var stream = CreateNew(temporary, ModeOf(path)))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temporary);
+            throw;
+        }
+    }
+
     /// <summary>Reads the whole stream, or gives null as soon as it holds more than <paramref name="limit"/> bytes, whatever length it reports.</summary>
     public static byte[]? ReadAtMost(Stream stream, long limit)
     {
@@ -163,6 +191,43 @@ public static class DataFile
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             return false;
+        }
+    }
+
+    /// <summary>
+    /// Whether something other than a regular file is at <paramref name="path"/>: a link (to a
+    /// file, a folder or nothing), a folder, a pipe, a device or a socket. Nothing there, or a
+    /// regular file (readable or not), is false. Nothing is read, and a pipe is not waited on.
+    /// </summary>
+    public static bool IsNotRegularFile(string path)
+    {
+        try
+        {
+            OpenRead(path).Dispose();
+            return false;
+        }
+        catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException or UnauthorizedAccessException)
+        {
+            // A file we may not read is still a file; whoever opens it meets the refusal.
+            return ex is UnauthorizedAccessException && (new FileInfo(path).LinkTarget is not null || Directory.Exists(path));
+        }
+        catch (IOException)
+        {
+            return true;
+        }
+    }
+
+    /// <summary>How many names (hard links) the regular file at <paramref name="path"/> has; null when nothing is there, it is not a regular file, or the system cannot say.</summary>
+    public static int? NamesOf(string path)
+    {
+        try
+        {
+            using var stream = OpenRead(path);
+            return UnixFiles.LinkCount(stream.SafeFileHandle);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return null;
         }
     }
 

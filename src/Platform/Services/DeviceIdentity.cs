@@ -145,21 +145,13 @@ public sealed class DeviceIdentity : IDeviceInfo
     private string MakeAndKeep(IDebugLog log)
     {
         var made = Guid.NewGuid().ToString("N");
-        var temporary = DataFile.FreshTemporaryPath(FilePath);
         try
         {
-            using (var stream = DataFile.CreateNew(temporary, DataFile.ModeOf(FilePath)))
-            {
-                stream.Write(Encoding.ASCII.GetBytes(made + "\n"));
-                stream.Flush(flushToDisk: true);
-            }
-
-            File.Move(temporary, FilePath, overwrite: true);
+            DataFile.ReplaceWhole(FilePath, Encoding.ASCII.GetBytes(made + "\n"));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            DataFile.TryDelete(temporary);
-            log.Warn($"The device identifier could not be kept in \"{FilePath}\" ({ex.Message}); a new one will be made next run.");
+            log.Warn($"The device identifier could not be kept in \"{FilePath}\" ({FileProblem.Reason(ex)}); a new one will be made next run.");
         }
 
         return made;

@@ -13,8 +13,10 @@ namespace HueHaul.Platform.Services;
 /// <c>\n</c> so that every call stays one line. When the file would pass its size limit (1 MB) it
 /// becomes <c>huehaul.log.1</c>, replacing the older copy, and a fresh file is started: the log
 /// never takes more than about twice the limit. The file is only ever appended to, and a link, a
-/// pipe or a device in its place is never opened. If the file cannot be written, one note says so
-/// on standard error and the log goes on there alone. Thread-safe.
+/// pipe or a device in its place is never opened; a file with another name as well (a hard link)
+/// is set aside and a fresh one started, with a warning (see <see cref="CappedAppendFile"/>). If
+/// the file cannot be written, one note says so on standard error and the log goes on there alone.
+/// Thread-safe.
 /// </remarks>
 public sealed class FileDebugLog : IDebugLog, IDisposable
 {
@@ -32,7 +34,7 @@ public sealed class FileDebugLog : IDebugLog, IDisposable
     private readonly Lock gate = new();
     private readonly TextWriter echo;
     private readonly TimeProvider time;
-    private readonly long maxBytes;
+    private readonly CappedAppendFile appendFile;
     private readonly bool verbose;
     private readonly StringBuilder line = new(256);
     private byte[] bytes = new byte[1024];
@@ -57,19 +59,18 @@ public sealed class FileDebugLog : IDebugLog, IDisposable
     {
         ArgumentNullException.ThrowIfNull(dataDirectory);
         ArgumentOutOfRangeException.ThrowIfLessThan(maxBytes, 1);
-        FilePath = Path.Combine(Path.GetFullPath(dataDirectory), FileName);
         this.echo = echo ?? Console.Error;
         this.time = time ?? TimeProvider.System;
-        this.maxBytes = maxBytes;
+        appendFile = new CappedAppendFile(Path.Combine(Path.GetFullPath(dataDirectory), FileName), maxBytes, this.time);
         this.verbose = verbose;
         fileFailed = !writesFile;
     }
 
     /// <summary>The full path of <c>huehaul.log</c>.</summary>
-    public string FilePath { get; }
+    public string FilePath => appendFile.FilePath;
 
     /// <summary>The full path of the one older copy.</summary>
-    public string OldFilePath => FilePath + ".1";
+    public string OldFilePath => appendFile.OldFilePath;
 
     /// <summary>Whether the ordinary debug lines are written.</summary>
     public bool Verbose => verbose;
@@ -173,11 +174,11 @@ public sealed class FileDebugLog : IDebugLog, IDisposable
         try
         {
             file ??= OpenFile();
-            if (fileLength > 0 && fileLength + used > maxBytes)
+            if (appendFile.WouldPassLimit(fileLength, used))
             {
                 file.Dispose();
                 file = null;
-                StartFreshFile();
+                appendFile.StartFresh();
                 file = OpenFile();
             }
 
@@ -189,38 +190,26 @@ public sealed class FileDebugLog : IDebugLog, IDisposable
             fileFailed = true;
             file?.Dispose();
             file = null;
-            Echo($"{UtcText.Iso(time.GetUtcNow())} {WarningMark}The log file \"{FilePath}\" cannot be written ({ex.Message}); logging goes on here only.");
+            Echo($"{UtcText.Iso(time.GetUtcNow())} {WarningMark}The log file \"{FilePath}\" cannot be written ({FileProblem.Reason(ex)}); logging goes on here only.");
         }
     }
 
     private FileStream OpenFile()
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-
         // Unbuffered: every line is on its way to the disk when Log returns, so a crash keeps it.
-        var stream = DataFile.OpenAppend(FilePath, FileAccess.Write, bufferSize: 0);
-        if (stream.Length >= maxBytes)
-        {
-            stream.Dispose();
-            StartFreshFile();
-            stream = DataFile.OpenAppend(FilePath, FileAccess.Write, bufferSize: 0);
-        }
-
+        string? setAside = null;
+        var stream = appendFile.Open(FileAccess.Write, bufferSize: 0, warning => setAside = warning);
         fileLength = stream.Length;
-        return stream;
-    }
+        if (setAside is not null)
+        {
+            // Said in the fresh file, before the line that opened it.
+            var warning = $"{UtcText.Iso(time.GetUtcNow())} {WarningMark}{setAside}";
+            Echo(warning);
+            var encoded = Utf8.GetBytes(warning + "\n");
+            stream.Write(encoded);
+            fileLength += encoded.Length;
+        }
 
-    private void StartFreshFile()
-    {
-        try
-        {
-            // A rename replaces the entry named huehaul.log.1, never what a link there points at.
-            File.Move(FilePath, OldFilePath, overwrite: true);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            // The old copy cannot be replaced; starting the file afresh still keeps the log bounded.
-            File.Delete(FilePath);
-        }
+        return stream;
     }
 }

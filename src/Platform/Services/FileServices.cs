@@ -83,12 +83,12 @@ public sealed class FileServices : IDisposable
         return new FileServices(dataDirectory.Path, echo, time, dataDirectory.WriteProblem, verbose);
     }
 
-    /// <summary>Saves the settings at the end of every frame of <paramref name="engine"/>.</summary>
+    /// <summary>Saves the settings at the end of every frame of <paramref name="engine"/>: a snapshot the frame takes, written on a thread of the store's own.</summary>
     public void AttachTo(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ObjectDisposedException.ThrowIf(disposed, this);
-        engine.FrameEnded += Settings.Flush;
+        engine.FrameEnded += Settings.SaveAtFrameEnd;
         attached.Add(engine);
     }
 
@@ -103,7 +103,7 @@ public sealed class FileServices : IDisposable
         disposed = true;
         foreach (var engine in attached)
         {
-            engine.FrameEnded -= Settings.Flush;
+            engine.FrameEnded -= Settings.SaveAtFrameEnd;
         }
 
         attached.Clear();

@@ -3,6 +3,8 @@ namespace HueHaul.Platform.Services;
 /// <summary>
 /// The persistent key-value store. Entries are typed: an integer, a float or a text.
 /// Writes made during a frame become durable at the end of that frame (<see cref="Flush"/>).
+/// A read of one kind that finds an entry of another gives the caller's default; a store that
+/// keeps a file warns of it, once a key.
 /// </summary>
 public interface ISettingsStore
 {
@@ -32,4 +34,13 @@ public interface ISettingsStore
 
     /// <summary>Makes every write so far durable. Cheap when nothing changed.</summary>
     void Flush();
+
+    /// <summary>
+    /// Says that the entry under <paramref name="key"/> holds a value its reader cannot use
+    /// (<paramref name="reason"/>: "out of range", "not a key a player can bind"), and that
+    /// <paramref name="usedInstead"/> is used in its place. The store warns once, naming the key and
+    /// what it holds, and removes the entry; the file as it was is kept before it is written again.
+    /// Nothing happens when the key is absent.
+    /// </summary>
+    void Reject(string key, string reason, string usedInstead);
 }

@@ -13,16 +13,23 @@ namespace HueHaul.Platform.Services;
 /// <c>{"time":"2025-03-01T09:06:40.125Z","event":"game_finished","level":"3","completed":true,"score":12}</c>.
 /// The time is ISO-8601 in UTC. A score that is not a finite number is written as the text
 /// "NaN", "Infinity" or "-Infinity". If an earlier run stopped in the middle of a line, the next
-/// event starts on a line of its own. The file is only ever appended to, and a link, a pipe or a
-/// device in its place is never opened. A failed write is logged once and dropped; the game goes
-/// on. Thread-safe.
+/// event starts on a line of its own. Past 1 MB the file becomes <c>events.jsonl.1</c>, replacing
+/// the older copy, and a fresh one starts, as the log does. The file is only ever appended to, and
+/// a link, a pipe or a device in its place is never opened; a file with another name as well (a
+/// hard link) is set aside and a fresh one started, with a warning. A failed write is logged once
+/// and dropped; the game goes on. Thread-safe.
 /// </remarks>
 public sealed class JsonLinesAnalytics : IAnalyticsService
 {
     /// <summary>The name of the events file in the data directory.</summary>
     public const string FileName = "events.jsonl";
 
+    /// <summary>The size at which the events file becomes its one older copy and a fresh one is started.</summary>
+    public const long DefaultMaxBytes = 1024 * 1024;
+
     private readonly ArrayBufferWriter<byte> buffer = new(256);
+    private readonly IDebugLog log;
+    private readonly CappedAppendFile appendFile;
     private readonly Lock gate = new();
     private readonly TimeProvider time;
     private readonly WarnOnce warnings;
@@ -39,18 +46,23 @@ public sealed class JsonLinesAnalytics : IAnalyticsService
     }
 
     /// <summary>Events that, with <paramref name="keeps"/> false, are dropped without a word: the folder cannot be written and the player has been told.</summary>
-    internal JsonLinesAnalytics(string dataDirectory, IDebugLog log, TimeProvider? time, bool keeps)
+    internal JsonLinesAnalytics(string dataDirectory, IDebugLog log, TimeProvider? time, bool keeps, long maxBytes = DefaultMaxBytes)
     {
         ArgumentNullException.ThrowIfNull(dataDirectory);
         ArgumentNullException.ThrowIfNull(log);
-        FilePath = Path.Combine(Path.GetFullPath(dataDirectory), FileName);
+        ArgumentOutOfRangeException.ThrowIfLessThan(maxBytes, 1);
+        this.log = log;
         warnings = new WarnOnce(log);
         this.time = time ?? TimeProvider.System;
         this.keeps = keeps;
+        appendFile = new CappedAppendFile(Path.Combine(Path.GetFullPath(dataDirectory), FileName), maxBytes, this.time);
     }
 
     /// <summary>The full path of <c>events.jsonl</c>.</summary>
-    public string FilePath { get; }
+    public string FilePath => appendFile.FilePath;
+
+    /// <summary>The full path of the one older copy, <c>events.jsonl.1</c>.</summary>
+    public string OldFilePath => appendFile.OldFilePath;
 
     /// <inheritdoc/>
     public void GameStarted(string level) => Append("game_started", level, completed: null, score: 0);
@@ -76,7 +88,7 @@ public sealed class JsonLinesAnalytics : IAnalyticsService
             {
                 warnings.Warn(
                     "write",
-                    $"Analytics events could not be written to \"{FilePath}\" ({ex.Message}); events are dropped while this lasts.");
+                    $"Analytics events could not be written to \"{FilePath}\" ({FileProblem.Reason(ex)}); events are dropped while this lasts.");
             }
         }
     }
@@ -110,8 +122,15 @@ public sealed class JsonLinesAnalytics : IAnalyticsService
 
     private void AppendToFile(ReadOnlySpan<byte> line)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-        using var stream = DataFile.OpenAppend(FilePath, FileAccess.ReadWrite);
+        var stream = appendFile.Open(FileAccess.ReadWrite, bufferSize: 4096, log.Warn);
+        if (appendFile.WouldPassLimit(stream.Length, line.Length + 1))
+        {
+            stream.Dispose();
+            appendFile.StartFresh();
+            stream = appendFile.Open(FileAccess.ReadWrite, bufferSize: 4096, log.Warn);
+        }
+
+        using var _ = stream;
         if (stream.Length > 0)
         {
             stream.Seek(-1, SeekOrigin.End);

@@ -1,4 +1,4 @@
-using System.Buffers;
+using System.Globalization;
 using System.Runtime.InteropServices;
 
 namespace HueHaul.Platform.Services;
@@ -12,24 +12,39 @@ namespace HueHaul.Platform.Services;
 /// <c>float</c> (32-bit, invariant shortest round-trip form; NaN and the infinities are kept as the
 /// texts "NaN", "Infinity" and "-Infinity" and read back as those values) or <c>text</c>.</para>
 /// <para>Reads: from memory. A getter of one kind on an entry of another kind returns the caller's
-/// default, as for a missing key; <see cref="HasKey"/> is true for an entry of any kind.</para>
+/// default, as for a missing key, and warns once for that key, naming it and what it holds;
+/// <see cref="HasKey"/> is true for an entry of any kind. A reader that cannot use a value
+/// (out of its range) says so with <see cref="Reject"/>.</para>
 /// <para>Writes: a write that changes an entry marks the store dirty; writing the value already
-/// stored changes nothing. <see cref="Flush"/> saves a dirty store atomically: the whole file goes
-/// to a new temporary file beside it (<c>settings.json.tmp-&lt;12 hex digits&gt;</c>, a name that
-/// must not exist yet, so a link planted there is never written through), is flushed to the
-/// disk, and is renamed over <c>settings.json</c>, keeping the permission bits the file had. A
-/// crash at any moment leaves either the old file or the new one, never a torn one; a temporary
-/// file a crash left is removed at the next start. Flush on a clean store does nothing and
-/// touches no file.</para>
-/// <para>Loading: a missing file is an empty store. A file that cannot be read or is not a valid
-/// settings file (empty, truncated, garbage, wrong kinds, numbers out of range, more than 16 MB,
-/// a folder, a link, a pipe or a device in its place) is renamed to <c>settings.json.bad-&lt;UTC time&gt;</c> (a counter is added when that name
-/// is taken; nothing is overwritten), a warning naming it is logged, and the store starts empty. If
-/// it cannot even be renamed, the store starts empty and never saves, so the file is not lost.</para>
-/// <para>Failures: Flush never throws. A failed save (folder not writable, disk full) logs one
+/// stored changes nothing. <see cref="SaveAtFrameEnd"/> (the engine's frame end) takes a snapshot
+/// of a dirty store and returns at once; a thread of the store's own (<see cref="SettingsWriter"/>)
+/// writes the snapshots in order, a newer one replacing one not yet begun. Each write is atomic:
+/// the whole file goes to a new temporary file beside it (<c>settings.json.tmp-&lt;12 hex digits&gt;</c>,
+/// a name that must not exist yet, so a link planted there is never written through), is flushed
+/// to the disk, and is renamed over <c>settings.json</c>, keeping the permission bits the file had.
+/// A crash at any moment leaves the last snapshot written or the one being written, never a torn
+/// file, and loses at most the changes since the last snapshot; a temporary file a crash left is
+/// removed at the next start. <see cref="Flush"/> saves and waits; <see cref="Dispose"/> saves and
+/// waits for the last write. A save of a clean store does nothing and touches no file.</para>
+/// <para>Loading: a missing file is an empty store. Each entry is judged on its own: one that cannot
+/// be read (a number that does not fit its kind, a value of another kind than it names, an unknown
+/// kind, a key given twice, more than 64 KB) is left out with one warning naming its key and what
+/// it held (a key or text is quoted to a hundred characters), and every other entry loads. Only a
+/// file that is not a settings file at all (empty, truncated, garbage, another version, more than
+/// 16 MB, a folder, a link, a pipe or a device in its place) is renamed to
+/// <c>settings.json.bad-&lt;UTC time&gt;</c> (a counter is added when that name is taken; nothing is
+/// overwritten), with a warning naming it, and the store starts empty. If it cannot even be
+/// renamed, the store starts empty and never saves, so the file is not lost.</para>
+/// <para>Keeping the player's file: when an entry was left out, read as another kind or rejected,
+/// the first save of the run that writes over the file first copies it, as it was, to
+/// <c>settings.json.bad-&lt;UTC time&gt;</c>; a save whose copy cannot be made fails and is retried,
+/// so the file is never written over uncopied. A file left with bad entries is saved at the next
+/// frame's end without them.</para>
+/// <para>Failures: saving never throws. A failed save (folder not writable, disk full) logs one
 /// warning per kind of failure, keeps the values in memory and is retried no sooner than a second
 /// later; <see cref="Dispose"/> makes a last attempt at once.</para>
-/// <para>Not thread-safe: the engine uses it from its main thread only.</para>
+/// <para>Not thread-safe: the engine uses it from its main thread only; only its writing thread
+/// reads the snapshots it hands over.</para>
 /// </remarks>
 public sealed class JsonSettingsStore : ISettingsStore, IDisposable
 {
@@ -39,18 +54,17 @@ public sealed class JsonSettingsStore : ISettingsStore, IDisposable
     /// <summary>The longest settings file that is read; anything longer is kept aside as not ours.</summary>
     internal const long MaxFileBytes = 16 * 1024 * 1024;
 
-    private static readonly TimeSpan RetryInterval = TimeSpan.FromSeconds(1);
+    /// <summary>The most entries left out of a file that get a warning of their own; the rest get one line together.</summary>
+    private const int MaxEntryWarnings = 20;
 
     private readonly Dictionary<string, SettingsEntry> entries;
     private readonly string directory;
     private readonly IDebugLog log;
-    private readonly WarnOnce warnings;
     private readonly TimeProvider time;
     private readonly SettingsFileSystem files;
-    private readonly ArrayBufferWriter<byte> buffer = new(4096);
-    private string? temporaryPath;
-    private DateTimeOffset retryAfter = DateTimeOffset.MinValue;
-    private bool lastSaveFailed;
+    private readonly HashSet<string> warnedKeys = new(StringComparer.Ordinal);
+    private readonly SettingsWriter writer;
+    private bool changed;
 
     /// <summary>Opens the store in <paramref name="dataDirectory"/>, loading <c>settings.json</c> if it is there.</summary>
     /// <param name="dataDirectory">The data directory (see <see cref="DataDirectory"/>).</param>
@@ -74,9 +88,9 @@ public sealed class JsonSettingsStore : ISettingsStore, IDisposable
         directory = Path.GetFullPath(dataDirectory);
         FilePath = Path.Combine(directory, FileName);
         this.log = log;
-        warnings = new WarnOnce(log);
         this.time = time;
         this.files = files;
+        writer = new SettingsWriter(directory, FilePath, log, time, files);
         CanSave = saves;
         if (saves)
         {
@@ -89,8 +103,14 @@ public sealed class JsonSettingsStore : ISettingsStore, IDisposable
     /// <summary>The full path of <c>settings.json</c>.</summary>
     public string FilePath { get; }
 
-    /// <summary>Whether there are changes that <see cref="Flush"/> has not saved yet.</summary>
-    public bool IsDirty { get; private set; }
+    /// <summary>Whether there are changes that no save has taken yet, or whose save failed and is to be tried again.</summary>
+    public bool IsDirty => changed || writer.Failed;
+
+    /// <summary>Whether a save taken at a frame's end waits or is being written.</summary>
+    public bool IsSaving => writer.Busy;
+
+    /// <summary>The number of the last snapshot a save took (0 before the first); see <see cref="SnapshotWritten"/>.</summary>
+    public long SnapshotsTaken => writer.Taken;
 
     /// <summary>
     /// False when an unreadable settings file could not be moved aside, so that file is never
@@ -98,6 +118,13 @@ public sealed class JsonSettingsStore : ISettingsStore, IDisposable
     /// everything in memory.
     /// </summary>
     public bool CanSave { get; private set; } = true;
+
+    /// <summary>Raised on the writing thread once the snapshot of that number is in the file.</summary>
+    public event Action<long>? SnapshotWritten
+    {
+        add => writer.Written += value;
+        remove => writer.Written -= value;
+    }
 
     /// <summary>The number of keys held.</summary>
     public int Count => entries.Count;
@@ -107,15 +134,29 @@ public sealed class JsonSettingsStore : ISettingsStore, IDisposable
 
     /// <inheritdoc/>
     public int GetInt(string key, int defaultValue = 0) =>
-        entries.TryGetValue(key, out var entry) && entry.Kind == SettingsEntryKind.Int ? entry.IntValue : defaultValue;
+        TryGetOfKind(key, SettingsEntryKind.Int, "an integer", out var entry) ? entry.IntValue : defaultValue;
 
     /// <inheritdoc/>
     public float GetFloat(string key, float defaultValue = 0f) =>
-        entries.TryGetValue(key, out var entry) && entry.Kind == SettingsEntryKind.Float ? entry.FloatValue : defaultValue;
+        TryGetOfKind(key, SettingsEntryKind.Float, "a float", out var entry) ? entry.FloatValue : defaultValue;
 
     /// <inheritdoc/>
     public string GetString(string key, string defaultValue = "") =>
-        entries.TryGetValue(key, out var entry) && entry.Kind == SettingsEntryKind.Text ? entry.Text! : defaultValue;
+        TryGetOfKind(key, SettingsEntryKind.Text, "a text", out var entry) ? entry.Text! : defaultValue;
+
+    /// <inheritdoc/>
+    public void Reject(string key, string reason, string usedInstead)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (!entries.Remove(key, out var entry))
+        {
+            return;
+        }
+
+        changed = true;
+        KeepOriginalBeforeWriting();
+        WarnOfEntry(key, $"Settings: the entry {StoredText.Quote(key)} holds {Describe(entry)}, {reason}; {usedInstead} is used in its place.");
+    }
 
     /// <inheritdoc/>
     public void SetInt(string key, int value) => Set(key, SettingsEntry.OfInt(value));
@@ -136,33 +177,55 @@ public sealed class JsonSettingsStore : ISettingsStore, IDisposable
     {
         if (entries.Remove(key))
         {
-            IsDirty = true;
+            changed = true;
         }
     }
+
+    /// <summary>
+    /// The frame's end: takes a snapshot of a changed store for the writing thread and returns at
+    /// once. After a failed save, no sooner than a second later. Never throws.
+    /// </summary>
+    public void SaveAtFrameEnd() => BeginSave(waitAfterFailure: true);
 
     /// <inheritdoc/>
-    /// <remarks>Never throws; see the class remarks for what a failure does.</remarks>
+    /// <remarks>A save as at a frame's end, waited for. Never throws; see the class remarks for what a failure does.</remarks>
     public void Flush()
     {
-        if (!IsDirty || !CanSave)
-        {
-            return;
-        }
-
-        if (lastSaveFailed && time.GetUtcNow() < retryAfter)
-        {
-            return;
-        }
-
-        Save();
+        BeginSave(waitAfterFailure: true);
+        writer.WaitUntilWritten();
     }
 
-    /// <summary>Saves pending changes now, whatever the retry delay (the game is closing).</summary>
+    /// <summary>Waits until every snapshot taken so far has been written (or has failed); takes none.</summary>
+    public void WaitUntilSaved() => writer.WaitUntilWritten();
+
+    /// <summary>Saves pending changes now, whatever the retry delay (the game is closing), and waits for the last write.</summary>
     public void Dispose()
     {
-        if (IsDirty && CanSave)
+        BeginSave(waitAfterFailure: false);
+        writer.Dispose();
+    }
+
+    private void BeginSave(bool waitAfterFailure)
+    {
+        if (!CanSave)
         {
-            Save();
+            return;
+        }
+
+        if (writer.Failed)
+        {
+            if (waitAfterFailure && time.GetUtcNow() < writer.RetryAfter)
+            {
+                return;
+            }
+
+            changed = true;
+        }
+
+        if (changed)
+        {
+            changed = false;
+            writer.Queue(entries);
         }
     }
 
@@ -176,57 +239,7 @@ public sealed class JsonSettingsStore : ISettingsStore, IDisposable
         }
 
         slot = entry;
-        IsDirty = true;
-    }
-
-    private void Save()
-    {
-        buffer.ResetWrittenCount();
-        SettingsFileFormat.Write(entries, buffer);
-
-        try
-        {
-            // The folder may have been removed while the game ran; putting it back costs one check.
-            Directory.CreateDirectory(directory);
-            temporaryPath = DataFile.FreshTemporaryPath(FilePath);
-            using (var stream = DataFile.CreateNew(temporaryPath, DataFile.ModeOf(FilePath)))
-            {
-                stream.Write(buffer.WrittenSpan);
-                stream.Flush(flushToDisk: true);
-            }
-        }
-        catch (Exception ex)
-        {
-            SaveFailed("write", ex);
-            return;
-        }
-
-        try
-        {
-            files.Replace(temporaryPath, FilePath);
-        }
-        catch (Exception ex)
-        {
-            SaveFailed("replace", ex);
-            return;
-        }
-
-        IsDirty = false;
-        lastSaveFailed = false;
-    }
-
-    private void SaveFailed(string step, Exception ex)
-    {
-        lastSaveFailed = true;
-        retryAfter = time.GetUtcNow() + RetryInterval;
-        if (temporaryPath is not null)
-        {
-            DataFile.TryDelete(temporaryPath);
-        }
-
-        warnings.Warn(
-            $"{step}:{ex.GetType().Name}",
-            $"Settings could not be saved to \"{FilePath}\" ({ex.Message}); they are kept in memory and saving will be tried again.");
+        changed = true;
     }
 
     private Dictionary<string, SettingsEntry> Load()
@@ -243,7 +256,7 @@ public sealed class JsonSettingsStore : ISettingsStore, IDisposable
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            KeepAside($"it cannot be read: {ex.Message}", isDirectory: false);
+            KeepAside($"it cannot be read: {FileProblem.Reason(ex)}", isDirectory: false);
             return empty;
         }
 
@@ -274,7 +287,7 @@ public sealed class JsonSettingsStore : ISettingsStore, IDisposable
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            KeepAside($"it cannot be read: {ex.Message}", isDirectory: false);
+            KeepAside($"it cannot be read: {FileProblem.Reason(ex)}", isDirectory: false);
             return empty;
         }
 
@@ -284,16 +297,87 @@ public sealed class JsonSettingsStore : ISettingsStore, IDisposable
             return empty;
         }
 
+        SettingsFileContents contents;
         try
         {
-            return SettingsFileFormat.Parse(bytes);
+            contents = SettingsFileFormat.Parse(bytes);
         }
         catch (InvalidDataException ex)
         {
             KeepAside(ex.Message, isDirectory: false);
             return empty;
         }
+
+        if (contents.Dropped.Count > 0)
+        {
+            // Saved at the next frame's end without them, the file as it was kept first.
+            changed = true;
+            KeepOriginalBeforeWriting();
+            foreach (var line in contents.Dropped.Take(MaxEntryWarnings))
+            {
+                log.Warn($"Settings: {line}; it is left out and its default is used.");
+            }
+
+            if (contents.Dropped.Count > MaxEntryWarnings)
+            {
+                log.Warn($"Settings: {contents.Dropped.Count - MaxEntryWarnings} more entries cannot be read; they are left out and their defaults are used.");
+            }
+        }
+
+        return contents.Entries;
     }
+
+    /// <summary>The entry under <paramref name="key"/> when it is of <paramref name="kind"/>; one of another kind is warned of.</summary>
+    private bool TryGetOfKind(string key, SettingsEntryKind kind, string wanted, out SettingsEntry entry)
+    {
+        if (!entries.TryGetValue(key, out entry))
+        {
+            return false;
+        }
+
+        if (entry.Kind == kind)
+        {
+            return true;
+        }
+
+        OtherKind(key, entry, wanted);
+        return false;
+    }
+
+    /// <summary>Warns of a reader's trouble with an entry, once a key.</summary>
+    private void WarnOfEntry(string key, string line)
+    {
+        if (warnedKeys.Add(key))
+        {
+            log.Warn(line);
+        }
+    }
+
+    /// <summary>
+    /// A read of <paramref name="wanted"/> found an entry of another kind: warned of once, and the
+    /// file as it was kept before it is written again. The caller's default is what the read gives;
+    /// what the game makes of that is the reader's, so the line says only that the value is not used.
+    /// </summary>
+    private void OtherKind(string key, SettingsEntry entry, string wanted)
+    {
+        if (warnedKeys.Contains(key))
+        {
+            return;
+        }
+
+        KeepOriginalBeforeWriting();
+        WarnOfEntry(key, $"Settings: the entry {StoredText.Quote(key)} holds {Describe(entry)} where {wanted} belongs; it is not used.");
+    }
+
+    /// <summary>Asks for a copy of the file on the disk before the next save goes over it: it still holds what the game now leaves out.</summary>
+    private void KeepOriginalBeforeWriting() => writer.KeepCopyBeforeNextWrite();
+
+    private static string Describe(SettingsEntry entry) => entry.Kind switch
+    {
+        SettingsEntryKind.Int => string.Create(CultureInfo.InvariantCulture, $"the integer {entry.IntValue}"),
+        SettingsEntryKind.Float => string.Create(CultureInfo.InvariantCulture, $"the float {entry.FloatValue:R}"),
+        _ => $"the text {StoredText.Quote(entry.Text!)}",
+    };
 
     /// <summary>Removes the temporary files that a save cut short by a crash left beside the settings file.</summary>
     private void RemoveLeftTemporaries()
@@ -328,7 +412,7 @@ public sealed class JsonSettingsStore : ISettingsStore, IDisposable
         {
             CanSave = false;
             log.Warn(
-                $"The settings file \"{FilePath}\" was not usable ({reason}) and could not be moved aside ({ex.Message}); " +
+                $"The settings file \"{FilePath}\" was not usable ({reason}) and could not be moved aside ({FileProblem.Reason(ex)}); " +
                 "it is left as it is, the game starts from defaults and keeps settings in memory only.");
         }
     }

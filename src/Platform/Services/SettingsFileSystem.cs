@@ -1,9 +1,9 @@
 namespace HueHaul.Platform.Services;
 
 /// <summary>
-/// The two renames the settings store makes. Tests replace them to fail on purpose, which is how
-/// a crash between writing the temporary file and renaming it, or a file that cannot be moved
-/// aside, are reproduced.
+/// The renames and the copy the settings store makes. Tests replace them to fail on purpose, which
+/// is how a crash between writing the temporary file and renaming it, a file that cannot be moved
+/// aside, or a copy that cannot be kept, are reproduced.
 /// </summary>
 internal class SettingsFileSystem
 {
@@ -24,4 +24,7 @@ internal class SettingsFileSystem
             File.Move(path, newPath, overwrite: false);
         }
     }
+
+    /// <summary>Keeps a copy of the file at <paramref name="path"/> beside it (see <see cref="BadFileKeeper.CopyAside"/>); null when there is none.</summary>
+    public virtual string? CopyAside(string path, DateTimeOffset now) => BadFileKeeper.CopyAside(path, now);
 }

@@ -32,4 +32,7 @@ public enum SoundCue
 
     /// <summary>An interface button is pressed.</summary>
     Click,
+
+    /// <summary>A holder is pressed whose tiles are still on the move: not now.</summary>
+    Busy,
 }

@@ -25,6 +25,8 @@ internal static partial class UnixFiles
     private const int LockNonBlocking = 4;
     private const int StatxEmptyPath = 0x1000;
     private const uint StatxType = 1;
+    private const uint StatxLinkCount = 4;
+    private const int StatxLinkCountOffset = 16;
     private const int StatxModeOffset = 28;
     private const int StatxSize = 256;
     private const int TypeMask = 0xF000;
@@ -96,6 +98,41 @@ internal static partial class UnixFiles
         heldElsewhere = Marshal.GetLastPInvokeError() == Os.WouldBlock;
         handle.Dispose();
         return null;
+    }
+
+    /// <summary>How many names the open file has in the file system (hard links); null where this system cannot say.</summary>
+    public static int? LinkCount(SafeFileHandle handle)
+    {
+        if (!Supported || !OperatingSystem.IsLinux())
+        {
+            return null;
+        }
+
+        Span<byte> buffer = stackalloc byte[StatxSize];
+        var added = false;
+        try
+        {
+            handle.DangerousAddRef(ref added);
+            var descriptor = (int)handle.DangerousGetHandle();
+            if (Statx(descriptor, string.Empty, StatxEmptyPath, StatxLinkCount, ref MemoryMarshal.GetReference(buffer)) != 0
+                || (BitConverter.ToUInt32(buffer) & StatxLinkCount) == 0)
+            {
+                return null;
+            }
+        }
+        catch (EntryPointNotFoundException)
+        {
+            return null;
+        }
+        finally
+        {
+            if (added)
+            {
+                handle.DangerousRelease();
+            }
+        }
+
+        return (int)Math.Min(BitConverter.ToUInt32(buffer[StatxLinkCountOffset..]), int.MaxValue);
     }
 
     /// <summary>The error a failed open gives, as .NET would name it.</summary>

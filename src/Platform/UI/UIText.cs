@@ -1,5 +1,6 @@
 using HueHaul.Platform.Rendering;
 using HueHaul.Platform.Scene;
+using HueHaul.Platform.Text;
 
 namespace HueHaul.Platform.UI;
 
@@ -36,4 +37,39 @@ public sealed class UIText : Component
 
     /// <summary>Whether the label takes the pointer, hiding what lies behind it from hit testing.</summary>
     public bool BlocksPointer { get; set; }
+
+    /// <summary>
+    /// Whether the text may be broken into more lines than it has to fit its rectangle's width
+    /// (see <see cref="TextFitter"/>); without it a line too wide is only drawn smaller.
+    /// </summary>
+    public bool Wrap { get; set; }
+
+    private string? fittedText;
+    private float fittedSize;
+    private System.Numerics.Vector2 fittedBox;
+    private FontFamily? fittedFamily;
+    private bool fittedWrap;
+    private TextFitter.Fit fit;
+
+    /// <summary>
+    /// The text as it fits <paramref name="box"/> (in the units of <see cref="FontSize"/>) in the
+    /// faces of <paramref name="family"/>: broken where it may be, drawn smaller where it must be.
+    /// A label with a <see cref="FitWidth"/> is left to that; with no family the text stands as it is.
+    /// Worked out again only when the text, size, box or family changes.
+    /// </summary>
+    public TextFitter.Fit Fitted(FontFamily? family, System.Numerics.Vector2 box)
+    {
+        if (family is null || FitWidth > 0f)
+        {
+            return new TextFitter.Fit(Text, 1f, 0f, 0f);
+        }
+
+        if (!ReferenceEquals(Text, fittedText) || FontSize != fittedSize || box != fittedBox || !ReferenceEquals(family, fittedFamily) || Wrap != fittedWrap)
+        {
+            (fittedText, fittedSize, fittedBox, fittedFamily, fittedWrap) = (Text, FontSize, box, family, Wrap);
+            fit = TextFitter.FitInto(Text, FontSize, box, Wrap, family);
+        }
+
+        return fit;
+    }
 }

@@ -40,6 +40,7 @@ public readonly record struct GameEvent(
         GameEventKind.TowerDestroyed => $"{Kind} {Target?.Node.Name}",
         GameEventKind.PowerUpUsed => $"{Kind} {Item}: {Number(Amount)} left",
         GameEventKind.Purchase => $"{Kind} {Item} for {Number(Amount)} (money {Number(Total)})",
+        GameEventKind.BusyHolderPressed => $"{Kind} {Target?.Node.Name}",
         _ => Kind.ToString(),
     };
 

@@ -41,4 +41,11 @@ public enum GameEventKind
 
     /// <summary>Game time runs again after a pause.</summary>
     Resumed,
+
+    /// <summary>
+    /// A press chose a holder still taking part in a move (its tiles leaving or landing), so the
+    /// choice is dropped when the press ends. <see cref="GameEvent.Target"/> is that holder;
+    /// <see cref="GameEvent.Source"/> the source already chosen, when the press was for the target.
+    /// </summary>
+    BusyHolderPressed,
 }

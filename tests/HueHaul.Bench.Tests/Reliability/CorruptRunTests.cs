@@ -14,6 +14,9 @@ public sealed class CorruptRunTests
         Assert.Equal(0, result.Crashes);
         Assert.All(result.Cases, c => Assert.True(c.Passed, $"{c.Name}: {c.Status} {c.Detail}"));
         Assert.Equal(CorruptCases.All.Count(c => c.Unreadable && !c.ReadOnlyDirectory), result.KeptAside);
+        Assert.Equal(CorruptCases.All.Count(c => c.HasBadEntries), result.CopiesKept);
+        Assert.True(result.EntriesGood > 0);
+        Assert.Equal(result.EntriesGood, result.EntriesKept);
     }
 
     [Fact]

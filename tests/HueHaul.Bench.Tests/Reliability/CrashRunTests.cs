@@ -22,7 +22,7 @@ public sealed class CrashRunTests
         Assert.Equal(5, result.Kills);
         Assert.True(result.ChildFailures == 0, faults);
         Assert.True(result.Torn == 0, faults);
-        Assert.True(result.LostBeyondOneFrame == 0, faults);
+        Assert.True(result.LostBeyondSnapshots == 0, faults);
         Assert.Equal(0, result.BadFiles);
         Assert.Equal(5, result.LoadedLastSaved + result.LoadedBeingWritten);
         Assert.True(result.SavesReported > 0, "the children saved nothing before they were killed");
@@ -50,7 +50,7 @@ public sealed class CrashRunTests
             File.WriteAllBytes(directory.PathOf(JsonSettingsStore.FileName), Encoding.UTF8.GetBytes(file));
         }
 
-        var outcome = CrashRun.Check(directory.FullPath, LastSaved, BeingWritten, out _, out _);
+        var outcome = CrashRun.Check(directory.FullPath, LastSaved, [LastSaved.With("money", 350), BeingWritten], out _, out _);
 
         Assert.True(expected == outcome, $"{what}: {outcome}, expected {expected}");
     }

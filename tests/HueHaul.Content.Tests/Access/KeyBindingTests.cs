@@ -94,12 +94,26 @@ public class KeyBindingTests
     {
         var services = FakeServices.Create();
         services.Settings.SetString(KeyBindings.StoreKeyOf(KeyAction.Pause), stored);
-        var log = new RecordingLog();
 
-        var keys = new KeyBindings(services.Settings, log);
+        var keys = new KeyBindings(services.Settings, new RecordingLog());
 
         Assert.Equal(new KeyChord(Key.P), keys[KeyAction.Pause]);
-        Assert.Single(log.Warnings);
+        var warning = Assert.Single(((RecordingLog)services.Log).Warnings);
+        Assert.Contains($"\"access.key.Pause\" holds {stored}, not a key a player can bind; \"P\" is used in its place", warning, StringComparison.Ordinal);
+        Assert.False(services.Settings.HasKey(KeyBindings.StoreKeyOf(KeyAction.Pause)));
+    }
+
+    [Fact]
+    public void A_stored_key_of_another_kind_is_named_once_and_falls_back_to_the_default()
+    {
+        var services = FakeServices.Create();
+        services.Settings.SetInt(KeyBindings.StoreKeyOf(KeyAction.Hint), 72);
+
+        var keys = new KeyBindings(services.Settings, new RecordingLog());
+
+        Assert.Equal(new KeyChord(Key.H), keys[KeyAction.Hint]);
+        Assert.Contains("\"access.key.Hint\" holds 72", Assert.Single(((RecordingLog)services.Log).Warnings), StringComparison.Ordinal);
+        Assert.False(services.Settings.HasKey(KeyBindings.StoreKeyOf(KeyAction.Hint)));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using HueHaul.Content.Autoplay;
 using HueHaul.Platform.Fakes;
 using HueHaul.Scripts.Events;
 
@@ -112,5 +113,44 @@ public class AutoPlayerTests
 
         Assert.Equal([(1, true)], run.Outcomes);
         Assert.Equal(run.AutoPlayer.Moves, run.Heard.Count(GameEventKind.MoveStarted));
+    }
+
+    [Fact]
+    public void An_open_level_map_and_the_quit_question_are_closed_and_play_goes_on()
+    {
+        var run = new AutoplayRun();
+        run.AutoPlayer.Enabled = false;
+        run.Game.Frame();
+        run.Game.Press(run.Game.Parts.Progress.MapButton.Node);
+        Assert.True(run.Game.Parts.Progress.Map.IsOpen);
+        run.Game.Parts.Comforts.QuitConfirmation.Open();
+
+        run.AutoPlayer.Enabled = true;
+        Assert.True(run.PlayUntilLevelsEnded(1), "the autoplay stalled behind the map");
+        Assert.Equal([(1, true)], run.Outcomes);
+        Assert.False(run.Game.Parts.Progress.Map.IsOpen);
+        Assert.False(run.Game.Engine.QuitRequested);
+        Assert.Empty(run.StrayPresses);
+    }
+
+    [Theory]
+    [InlineData(AutoplayWay.Endless)]
+    [InlineData(AutoplayWay.Daily)]
+    public void In_a_mode_it_starts_the_mode_and_plays_level_after_level_leaving_the_campaign_alone(AutoplayWay way)
+    {
+        var game = new Tests.Modes.ModeGame();
+        game.AutoPlayer.Way = way;
+        game.AutoPlayer.Enabled = true;
+
+        // Three levels of the mode, won or lost; a lost endless step is retried, the run going on.
+        Assert.True(game.Game.AdvanceUntil(() => game.Ends >= 3, 600), $"the autoplay ended {game.Ends} levels of the mode");
+        var mode = way == AutoplayWay.Endless ? Content.Progress.PlayMode.Endless : Content.Progress.PlayMode.Daily;
+        Assert.All(game.Heard.All.Where(e => e.Kind == GameEventKind.LevelStarted), _ => Assert.Equal(mode, game.Game.Registered.Plays.Current.Identity.Mode));
+        Assert.Equal(mode, game.Game.Registered.Plays.Current.Identity.Mode);
+        Assert.All(game.StoredCampaignLevels, level => Assert.Equal(1, level));
+        if (way == AutoplayWay.Endless)
+        {
+            Assert.True(game.Director.Progress.EndlessStep >= 1 || game.Heard.Count(GameEventKind.LevelLost) > 0);
+        }
     }
 }

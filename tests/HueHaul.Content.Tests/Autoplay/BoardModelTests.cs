@@ -1,16 +1,13 @@
 using HueHaul.Content.Autoplay;
 using HueHaul.Scripts;
+using HueHaul.Tests;
 
 namespace HueHaul.Content.Tests.Autoplay;
 
 /// <summary>The autoplay's board model follows the game's move rule and clearing.</summary>
 public class BoardModelTests
 {
-    /// <summary>
-    /// Boards are holders separated by spaces, each a kind and its tiles from the bottom: T a riding
-    /// tower, W a tower still waiting below the platform, S a plain space, X a bomb space and C an
-    /// any-colour space with their uses (X1, C0). Colours R, B, G.
-    /// </summary>
+    /// <summary>Boards written as <see cref="BoardLayouts.Parse"/> reads them.</summary>
     [Theory]
     [InlineData("T:RRRRRRRRR T:BRRR T:R", 1, 0, true, 10, "RR")]
     [InlineData("T:RRR T:BRR T:R", 1, 0, true, 0, "RRRRR")]
@@ -33,7 +30,7 @@ public class BoardModelTests
     [InlineData("W:RR T:RR", 0, 1, false, 0, "RR")]
     public void A_move_is_allowed_and_clears_as_in_the_game(string layout, int source, int target, bool allowed, int cleared, string targetAfter)
     {
-        var board = Parse(layout);
+        var board = BoardLayouts.Parse(layout);
 
         Assert.Equal(allowed, board.CanMove(source, target));
         if (allowed)
@@ -41,13 +38,32 @@ public class BoardModelTests
             Assert.Equal(cleared, board.Apply(source, target, out _));
         }
 
-        Assert.Equal(targetAfter, Stack(board, target));
+        Assert.Equal(targetAfter, BoardLayouts.Stack(board, target));
+    }
+
+    [Theory]
+    [MemberData(nameof(MoveRuleCases.Allowed), MemberType = typeof(MoveRuleCases))]
+    public void The_move_rules_table_holds_in_the_model(TileHolderType sourceKind, string sourceTiles, TileHolderType targetKind, string targetTiles, int targetUses, bool allowed) =>
+        Assert.Equal(allowed, BoardLayouts.Parse($"{Code(sourceKind, 1)}:{sourceTiles} {Code(targetKind, targetUses)}:{targetTiles}").CanMove(0, 1));
+
+    [Theory]
+    [MemberData(nameof(MoveRuleCases.Outcomes), MemberType = typeof(MoveRuleCases))]
+    public void The_move_rules_outcomes_hold_in_the_model(TileHolderType sourceKind, string run, string targetTiles, string elsewhere, int coins, string left)
+    {
+        var board = BoardLayouts.Parse($"{Code(sourceKind, 1)}:{run} T:{targetTiles} S:{elsewhere}");
+
+        Assert.True(board.CanMove(0, 1));
+        var cleared = board.Apply(0, 1, out _);
+
+        Assert.Equal(left, BoardLayouts.Stack(board, 1));
+        Assert.Equal(targetTiles.Length + run.Length - left.Length, cleared);
+        Assert.True(cleared == 0 || cleared == coins, $"{cleared} cleared against {coins} coins");
     }
 
     [Fact]
     public void A_power_up_drop_spends_one_use_and_a_tried_move_is_taken_back_whole()
     {
-        var board = Parse("C1:B T:GG T:B");
+        var board = BoardLayouts.Parse("C1:B T:GG T:B");
         board.Remember(0, 1);
 
         board.Apply(0, 1, out var used);
@@ -55,7 +71,7 @@ public class BoardModelTests
         Assert.Equal(0, board.PowerUps[0]);
 
         board.Restore();
-        Assert.Equal((1, "B", "GG"), (board.PowerUps[0], Stack(board, 0), Stack(board, 1)));
+        Assert.Equal((1, "B", "GG"), (board.PowerUps[0], BoardLayouts.Stack(board, 0), BoardLayouts.Stack(board, 1)));
     }
 
     [Fact]
@@ -64,18 +80,18 @@ public class BoardModelTests
         var planner = new MovePlanner();
 
         // Five reds onto five reds clear ten; the blues wait.
-        var move = planner.Choose(Parse("T:RRRRR T:BBB T:RRRRR W:BB"));
+        var move = planner.Choose(BoardLayouts.Parse("T:RRRRR T:BBB T:RRRRR W:BB"));
         Assert.Equal((0, 2), (move.Source, move.Target));
 
         // The last tower would empty while a space holds a blue: bring the blue back first.
-        move = planner.Choose(Parse("T:B S:B"));
+        move = planner.Choose(BoardLayouts.Parse("T:B S:B"));
         Assert.Equal((1, 0), (move.Source, move.Target));
     }
 
     [Fact]
     public void A_tower_about_to_reach_the_bumper_is_emptied_first()
     {
-        var board = Parse("T:GR T:R T:G S:");
+        var board = BoardLayouts.Parse("T:GR T:R T:G S:");
         board.SecondsLeft[0] = 2f;
 
         var move = new MovePlanner().Choose(board);
@@ -83,49 +99,39 @@ public class BoardModelTests
         Assert.Equal(0, move.Source);
     }
 
-    private static BoardModel Parse(string layout)
+    [Fact]
+    public void Passing_warning_targets_a_chooser_takes_another_move_while_one_is_worth_making()
     {
-        var board = new BoardModel();
-        foreach (var holder in layout.Split(' '))
-        {
-            var (head, tiles) = (holder[..holder.IndexOf(':', StringComparison.Ordinal)], holder[(holder.IndexOf(':', StringComparison.Ordinal) + 1)..]);
-            var kind = head[0] switch
-            {
-                'T' or 'W' => TileHolderType.Holder,
-                'S' => TileHolderType.Space,
-                'X' => TileHolderType.SpaceBomb,
-                _ => TileHolderType.SpaceColor,
-            };
-            var uses = head.Length > 1 ? head[1] - '0' : 0;
-            var riding = head[0] == 'T';
-            var h = board.AddHolder(kind, head[0] != 'W', riding, riding ? 60f : float.PositiveInfinity, uses);
-            foreach (var tile in tiles)
-            {
-                board.Push(h, tile switch
-                {
-                    'R' => TileDetailsColor.TileRed,
-                    'B' => TileDetailsColor.TileBlue,
-                    _ => TileDetailsColor.TileGreen,
-                });
-            }
-        }
+        // The red on the far tower goes best onto the empty tower near the bumper, but a run there
+        // would stand in the danger warning: passed by, it goes onto the parking pad instead.
+        var board = BoardLayouts.Parse("T:BR T: S:");
+        board.SecondsLeft[1] = 4.5f;
+        board.WarnsAsTarget[1] = true;
+        var planner = new MovePlanner();
+        var first = planner.Choose(board);
+        Assert.Equal((0, 1), (first.Source, first.Target));
 
-        return board;
+        board.PassWarningTargets = true;
+        var passing = planner.Choose(board);
+        Assert.True(passing.Exists);
+        Assert.Equal((0, 2), (passing.Source, passing.Target));
+        Assert.False(board.CanMove(0, 1));
+
+        // With no other move, none is made by passing them by: the advisor then asks without.
+        var only = BoardLayouts.Parse("T:BR T:");
+        only.WarnsAsTarget[1] = true;
+        only.PassWarningTargets = true;
+        Assert.False(planner.Choose(only).Exists);
+        only.PassWarningTargets = false;
+        Assert.True(planner.Choose(only).Exists);
     }
 
-    private static string Stack(BoardModel board, int h)
+    /// <summary>The layout letters of a holder of <paramref name="kind"/> with <paramref name="uses"/>.</summary>
+    private static string Code(TileHolderType kind, int uses) => kind switch
     {
-        var text = new char[board.Heights[h]];
-        for (var k = 0; k < text.Length; k++)
-        {
-            text[k] = board.ColourAt(h, k) switch
-            {
-                TileDetailsColor.TileRed => 'R',
-                TileDetailsColor.TileBlue => 'B',
-                _ => 'G',
-            };
-        }
-
-        return new string(text);
-    }
+        TileHolderType.Holder => "T",
+        TileHolderType.Space => "S",
+        TileHolderType.SpaceBomb => "X" + uses.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        _ => "C" + uses.ToString(System.Globalization.CultureInfo.InvariantCulture),
+    };
 }

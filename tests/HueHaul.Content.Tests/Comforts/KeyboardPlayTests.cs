@@ -173,6 +173,8 @@ public class KeyboardPlayTests
         game.PressKey(Key.Down);
         Assert.Equal("Restart Level", game.Menus.Focused!.Node.Name);
         game.PressKey(Key.Tab);
+        Assert.Equal("Pause Menu", game.Menus.Focused!.Node.Name);
+        game.PressKey(Key.Tab);
         game.PressKey(Key.Tab);
         Assert.Equal("Pause How To Play", game.Menus.Focused!.Node.Name);
         game.PressKey(Key.Tab);
@@ -181,6 +183,7 @@ public class KeyboardPlayTests
         Assert.Equal("Resume", game.Menus.Focused!.Node.Name);
         game.PressKey(Key.Tab, shift: true);
         Assert.Equal("Quit", game.Menus.Focused!.Node.Name);
+        game.PressKey(Key.Up);
         game.PressKey(Key.Up);
         game.PressKey(Key.Up);
         game.PressKey(Key.Up);
@@ -209,6 +212,10 @@ public class KeyboardPlayTests
         Assert.Equal("Play Button", game.Menus.Focused!.Node.Name);
         game.PressKey(Key.Tab);
         Assert.Equal("Settings Button", game.Menus.Focused!.Node.Name);
+
+        // The modes with no level made yet are skipped; a code can always be typed.
+        game.PressKey(Key.Tab);
+        Assert.Equal("Code Mode", game.Menus.Focused!.Node.Name);
         game.PressKey(Key.Tab);
         Assert.Equal("Levels Button", game.Menus.Focused!.Node.Name);
 
@@ -218,6 +225,7 @@ public class KeyboardPlayTests
 
         game.Game.State.AddMoney(30);
         game.Manager.RefreshUINumbers();
+        game.PressKey(Key.Tab);
         game.PressKey(Key.Tab);
         game.PressKey(Key.Tab);
         game.PressKey(Key.Tab);

@@ -3,6 +3,7 @@ using HueHaul.Platform.Input;
 using HueHaul.Platform.Routines;
 using HueHaul.Platform.Scene;
 using HueHaul.Platform.Tweens;
+using HueHaul.Scripts;
 using HueHaul.Scripts.Events;
 
 namespace HueHaul.Content.Tests.Comforts;
@@ -188,11 +189,12 @@ public class PauseTests
     }
 
     [Fact]
-    public void Restart_level_builds_the_level_again_with_time_running()
+    public void Restart_level_builds_the_level_again_and_plays_it_at_once_with_time_running()
     {
         var game = new ComfortGame();
         game.StartWithoutInstructions(3);
         var builds = game.Game.Builds;
+        var started = game.Heard.Count(GameEventKind.LevelStarted);
         game.PressKey(Key.P);
 
         game.Tap(game.Ui.Comforts.RestartButton);
@@ -200,13 +202,33 @@ public class PauseTests
 
         Assert.Equal(builds + 1, game.Game.Builds);
         Assert.Equal(1f, game.Engine.Clock.TimeScale);
+        Assert.False(game.PausePanel.ActiveSelf);
+        game.Game.Advance(0.3);
+        Assert.False(game.Manager.GameOver);
+        Assert.False(game.Manager.panelClickToPlay!.ActiveSelf);
+        Assert.Equal(started + 1, game.Heard.Count(GameEventKind.LevelStarted));
+        Assert.Equal(1, game.Heard.All.Last(e => e.Kind == GameEventKind.LevelStarted).Level);
+        game.Game.Advance(1.5);
+        Assert.Equal(2, game.RidingTowers().Count);
+    }
+
+    [Fact]
+    public void Menu_on_the_pause_panel_leaves_the_level_for_the_start_screen_with_time_running()
+    {
+        var game = new ComfortGame();
+        game.StartWithoutInstructions(3);
+        var builds = game.Game.Builds;
+        game.PressKey(Key.P);
+
+        game.Tap(game.Ui.Comforts.PauseMenuButton);
+        game.Game.Advance(0.5);
+
+        Assert.Equal(builds + 1, game.Game.Builds);
+        Assert.Equal(1f, game.Engine.Clock.TimeScale);
         Assert.True(game.Manager.GameOver);
         Assert.True(game.Manager.panelClickToPlay!.ActiveSelf);
         Assert.False(game.PausePanel.ActiveSelf);
-        Assert.Equal(1, game.Game.Loader.playerLevel);
-        game.Tap(game.Ui.PlayButton);
-        game.Game.Advance(1.5);
-        Assert.Equal(2, game.RidingTowers().Count);
+        Assert.Equal(1, game.Game.State.GetCurrentLevel());
     }
 
     [Fact]
@@ -290,6 +312,58 @@ public class PauseTests
     }
 
     /// <summary>Watches the platform, a tower, a tween and a routine.</summary>
+    [Theory]
+    [InlineData(100)]
+    [InlineData(50)]
+    public void Through_the_count_down_nothing_creeps_and_no_press_is_half_taken_and_the_first_press_after_it_plays(int speed)
+    {
+        var game = new ComfortGame();
+        game.Game.Comforts.Access.GameSpeed = speed;
+        game.StartWithoutInstructions(500.0 / speed);
+        var (source, target) = game.MatchingMove() ?? throw new InvalidOperationException("no matching move on level 1");
+        var before = target.TileCount();
+        game.Game.Press(source.Node);
+        game.Game.Press(target.Node);
+        game.Game.Advance(0.3);
+        var other = game.RidingTowers().First(t => t != source && t != target && t.HasTiles());
+
+        game.PressKey(Key.P);
+        game.PressKey(Key.P);
+        Assert.True(game.Pause.IsCountingDown);
+        var still = Snapshot(game);
+        var chosenBefore = game.Heard.Count(GameEventKind.SourceChosen);
+        var frames = 0;
+        while (game.Pause.IsCountingDown)
+        {
+            // A press in the middle of the count-down, as an impatient player's.
+            if (frames == 30)
+            {
+                game.Game.Press(other.Node);
+            }
+
+            game.Game.Frame();
+            frames++;
+            Assert.Equal(still, Snapshot(game));
+        }
+
+        Assert.InRange(frames, 80, 100);
+        Assert.Equal(chosenBefore, game.Heard.Count(GameEventKind.SourceChosen));
+        Assert.Equal(PlayerTouchType.None, game.Game.Player.touchType1);
+
+        // Play goes on from where it stood: the run lands, the towers ride, and a press chooses.
+        Assert.True(game.Game.AdvanceUntil(() => !target.isAnimating, 6));
+        Assert.True(target.TileCount() > before || target.TileCount() == 0, "the run in the air landed");
+        Assert.NotEqual(still, Snapshot(game));
+        game.Game.Press(other.Node);
+        Assert.Equal(chosenBefore + 1, game.Heard.Count(GameEventKind.SourceChosen));
+        Assert.Same(other, game.Game.Player.holder1);
+    }
+
+    /// <summary>Where every riding tower and every tile is, as one text: equal while nothing moves.</summary>
+    private static string Snapshot(ComfortGame game) => string.Join(
+        ";",
+        game.RidingTowers().Select(t => t.Node.Position.ToString()).Concat(game.Engine.FindAll<TileDetails>().Select(t => t.Node.Position.ToString())));
+
     private sealed class MotionProbe
     {
         private readonly SceneNode node;

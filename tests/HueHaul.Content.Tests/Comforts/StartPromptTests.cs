@@ -4,7 +4,7 @@ using HueHaul.Platform.Scene;
 
 namespace HueHaul.Content.Tests.Comforts;
 
-/// <summary>Restart and Retry land on the start screen, whose play answers to Space, Enter and a press anywhere on the prompt.</summary>
+/// <summary>Menu from the pause and the lost panels lands on the start screen, whose play answers to Space, Enter and a press anywhere on the prompt.</summary>
 public class StartPromptTests
 {
     public enum Way
@@ -20,8 +20,8 @@ public class StartPromptTests
     public enum Road
     {
         FreshStart,
-        RestartFromPause,
-        RetryAfterLoss,
+        MenuFromPause,
+        MenuAfterLoss,
     }
 
     public static TheoryData<Road, Way> Cases()
@@ -86,17 +86,17 @@ public class StartPromptTests
     {
         switch (road)
         {
-            case Road.RestartFromPause:
+            case Road.MenuFromPause:
                 game.StartWithoutInstructions();
                 game.PressKey(Key.P);
-                game.Tap(game.Ui.Comforts.RestartButton);
+                game.Tap(game.Ui.Comforts.PauseMenuButton);
                 game.Game.Frame();
                 return 1;
-            case Road.RetryAfterLoss:
+            case Road.MenuAfterLoss:
                 game.StartWithoutInstructions();
                 Assert.True(game.Game.AdvanceUntil(() => game.Manager.panelFailed!.ActiveSelf, 400, 1.0 / 20.0), "the level was never lost");
                 game.Game.Advance(1.5);
-                game.Tap(game.Ui.RetryButton);
+                game.Tap(game.Ui.FailedMenuButton);
                 game.Game.Frame();
                 return 1;
             default:

@@ -20,7 +20,7 @@ public class GuideViewerTests
         game.Tap(game.Ui.Comforts.PauseHowToPlayButton);
         Assert.True(guide.IsOpen);
         Assert.Equal(0, guide.Page);
-        Assert.Equal(GuideCardsBuilder.HowToPlayLines, Lines(guide.pages[0], "How To Play Line"));
+        Assert.Equal([string.Join("\n", GuideCardsBuilder.HowToPlayLines)], Lines(guide.pages[0], "How To Play Line"));
         Assert.Equal(Lines(game.Manager.panelInstructionsPause!, "How To Play Line"), Lines(guide.pages[0], "How To Play Line"));
 
         game.Game.Press(guide.PageButton!.Node);

@@ -5,18 +5,20 @@ using HueHaul.Scripts;
 namespace HueHaul.Content.Tests.Guide;
 
 /// <summary>
-/// What the how-to-play card says about clearing, played out with taps: a tower of one colour
-/// stays while that colour lies elsewhere and ten of one colour clear. (Clearing by the last
+/// What the how-to-play card says about clearing, played out with taps: a move that leaves a tower
+/// one colour clears it only with ten, or with every tile of that colour left; one colour alone
+/// does not. (Clearing by the last
 /// tiles of a colour, the move rule, the pads and the bumper are played out in the move and
 /// holder tests.)
 /// </summary>
 public class HowToPlayRulesTests
 {
     [Fact]
-    public void The_card_says_to_gather_a_colour_not_that_one_colour_clears()
+    public void The_card_says_the_rule_as_the_game_judges_it_a_move_clears_a_tower_it_leaves_one_colour()
     {
+        var card = string.Join(' ', GuideCardsBuilder.HowToPlayLines);
         Assert.DoesNotContain(GuideCardsBuilder.HowToPlayLines, line => line.Contains("One colour in a tower", StringComparison.Ordinal));
-        Assert.Contains("Gather every tile of a colour in one tower, or ten, to clear them.", string.Join(' ', GuideCardsBuilder.HowToPlayLines), StringComparison.Ordinal);
+        Assert.Contains("A move that leaves a tower one colour clears it if it holds every tile left of that colour, or ten of them.", card, StringComparison.Ordinal);
     }
 
     [Fact]

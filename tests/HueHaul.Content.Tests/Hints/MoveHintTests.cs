@@ -213,4 +213,23 @@ public class MoveHintTests
         Assert.Equal(at.Z, outline.Z, 3);
         Assert.InRange(outline.Y - at.Y, HolderOutline.FootLift(holder), HolderOutline.FootLift(holder) + 0.02f);
     }
+
+    [Fact]
+    public void Neighbours_outlines_keep_a_gap_between_them_and_holders_apart_keep_their_full_outlines()
+    {
+        var game = new ComfortGame();
+        var pads = game.Game.Parts.Spaces.Where(s => s.Node.ActiveInHierarchy).OrderBy(s => s.Node.Position.Z).ToList();
+        var (left, right) = (pads[0], pads[1]);
+        var separation = MathF.Abs(left.Node.Position.Z - right.Node.Position.Z);
+
+        // At its swell one outline is 6 % larger while the other rests: their half sides still leave a gap.
+        var fit = MoveHint.FitBetween(left, right);
+        var widest = fit * HolderOutline.HintOuterSide * 1.06f;
+        var resting = fit * HolderOutline.HintOuterSide;
+        Assert.True((widest + resting) * 0.5f < separation, $"outlines of {widest} and {resting} across {separation}");
+        Assert.True(fit < 1f);
+
+        Assert.Equal(1f, MoveHint.FitBetween(pads[0], pads[^1]));
+        Assert.Equal(1f, MoveHint.FitBetween(left, null));
+    }
 }

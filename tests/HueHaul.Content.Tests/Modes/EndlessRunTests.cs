@@ -1,4 +1,5 @@
 using HueHaul.Content.Modes;
+using HueHaul.Content.Plays;
 using HueHaul.Content.Progress;
 using HueHaul.Platform.Fakes;
 using HueHaul.Scripts.Events;
@@ -35,7 +36,7 @@ public class EndlessRunTests
         Assert.Equal("Step 1 cleared!", game.Game.Parts.Interface.Won.Title.Text);
 
         // The play is recorded as the endless run's, not as a play of campaign level 1.
-        Assert.Equal(PlayMode.Endless, game.Game.Registered.Progress.Recorder.Mode);
+        Assert.Equal(PlayIdentity.Endless(1, 0), game.Game.Registered.Progress.Recorder.Latest.Record.Identity);
         Assert.Equal(0, game.Game.Registered.Progress.Results.BestStars(PlayMode.Campaign, 1));
         Assert.True(game.Parts.WonRow.ActiveInHierarchy);
 
@@ -99,7 +100,7 @@ public class EndlessRunTests
         var corrupt = new ModeGame(services);
         Assert.Equal(0, corrupt.Director.Progress.EndlessStep);
         Assert.Contains(corrupt.Log.Warnings, w => w.Contains(ModeProgress.KeyEndlessStep, StringComparison.Ordinal));
-        Assert.Equal(0, services.Settings.GetInt(ModeProgress.KeyEndlessStep, -1));
+        Assert.False(services.Settings.HasKey(ModeProgress.KeyEndlessStep));
         Assert.True(corrupt.Parts.EndlessButton.CanBeUsed);
     }
 

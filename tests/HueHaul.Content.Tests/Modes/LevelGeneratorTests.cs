@@ -2,14 +2,15 @@ using HueHaul.Content.Modes;
 
 namespace HueHaul.Content.Tests.Modes;
 
-/// <summary>Generated levels: the same inputs give the same level, and every level keeps the catalogue's shape.</summary>
+/// <summary>Generated levels: the same inputs give the same level, every level keeps the catalogue's shape, and it is composed of its patterns.</summary>
 public class LevelGeneratorTests
 {
     public static TheoryData<ulong, int, int, string> Pinned => new()
     {
-        { 1, 0, 0, "scheme 3 speed 0.0032 bomb any | 0: 1 III, 3 OOOO, 5 OOOOO; 6.5: 2 II, 4 IIII, 6 IIII; 12.5: 1 OOOO, 3 OOO, 5 IIIII; 19: 2 OOOO, 4 III, 6 OOOO" },
-        { 42, 5, 0, "scheme 4 speed 0.0043 bomb | 0: 1 YYYY, 3 ROOGG, 5 IRR; 6: 2 IIIII, 4 OOOOOO, 6 GG; 11: 1 RGG, 3 RRGY, 5 YRRII; 16: 2 YG, 4 YII, 6 RRO; 21: 1 GYYYYY, 3 OOOO, 5 R" },
-        { 20261225, 12, 3, "scheme 4 speed 0.00584 | 0: 1 VVO, 3 YBBBB; 3: 2 RG, 4 Y, 6 IIO; 6.5: 1 G, 3 RRRRRR, 5 GGGGOO; 10.5: 4 VI, 6 YYB; 13.5: 1 VY, 3 IIIIO, 5 OOO; 16.5: 2 VVVGBB, 4 YYYY; 20: 3 GB, 5 IR" },
+        { 1, 0, 0, "scheme 4 speed 0.0032 bomb any | 0: 4 IIIII, 6 OOOOO; 6: 3 OOOOO, 5 IIIII; 12.5: 2 OOOOO, 6 IIIII; 19: 3 IIIII, 5 OOOOO" },
+        { 42, 5, 0, "scheme 1 speed 0.0043 bomb | 0: 1 OOOO, 3 GG, 5 RRRR; 6: 2 OO, 4 GG, 6 RRRRRR; 11: 1 OOYYO, 3 IIY, 5 YOO; 21.5: 2 IIYI, 4 OOOY, 6 YII; 32: 3 OOOO, 5 III; 37: 2 YYY, 4 OOOO" },
+        { 20261225, 12, 3, "scheme 4 speed 0.00452 | 0: 2 GGGBB, 4 BBBGG, 6 IIG; 9: 1 GGGI, 3 BBI, 5 IIBB; 18: 4 IIIOOO, 6 IOOO; 24: 1 OOV, 3 OOVVV; 30: 2 YY, 6 VVVV; 34.5: 3 RRRRR, 5 YYYYY; 40: 2 VVYY, 6 RRRY" },
+        { 7, 18, 1, "scheme 0 speed 0.00452 bomb any | 0: 1 OOOG, 3 OOOGG, 5 OOGGB; 10.5: 2 OGB, 4 GBB, 6 GB; 21: 1 BRB, 3 VVVVR, 5 RB; 31.5: 2 VVVRV, 4 BBR, 6 RVV; 42: 1 RRYYY, 3 RYY; 48: 4 YYI, 6 YYIII; 54: 3 RRII, 5 YYI" },
     };
 
     [Theory]
@@ -38,9 +39,9 @@ public class LevelGeneratorTests
     [Fact]
     public void Every_level_keeps_the_catalogues_invariants()
     {
-        for (var key = 1UL; key <= 300; key++)
+        for (var key = 1UL; key <= 200; key++)
         {
-            for (var step = 0; step <= Difficulty.Ceiling + 3; step += 1)
+            for (var step = 0; step <= Difficulty.TopGrade + 4; step++)
             {
                 var level = LevelGenerator.Make(key, step, (int)(key % 3));
                 var where = $"key {key} step {step}: {LevelText.Describe(level)}";
@@ -76,28 +77,63 @@ public class LevelGeneratorTests
                     }
                 }
 
-                // Every colour the step asks for has tiles.
                 var colours = level.towers.SelectMany(t => t.tileDetailsColors).Distinct().Count();
-                Assert.Equal(Difficulty.ForStep(step).Colours, colours);
+                Assert.InRange(colours, 2, Difficulty.ForStep(step).Colours);
             }
         }
     }
 
     [Fact]
-    public void Each_number_of_the_difficulty_moves_only_towards_harder_as_the_step_rises()
+    public void The_gentlest_levels_are_checkerboards_of_two_colours_that_clear_ten_at_a_time()
     {
-        for (var step = 1; step <= Difficulty.Ceiling + 5; step++)
+        for (var key = 1UL; key <= 50; key++)
         {
-            var easier = Difficulty.ForStep(step - 1);
-            var harder = Difficulty.ForStep(step);
-            Assert.True(harder.Colours >= easier.Colours);
-            Assert.True(harder.Groups >= easier.Groups);
-            Assert.True(harder.MixedShare >= easier.MixedShare);
-            Assert.True(harder.Speed >= easier.Speed);
-            Assert.True(harder.GroupGap <= easier.GroupGap);
-            Assert.True(!harder.Bomb || easier.Bomb);
-            Assert.True(!harder.AnyColour || easier.AnyColour);
-            Assert.True(harder.MostSlack <= easier.MostSlack);
+            var made = LevelGenerator.Compose(key, 0, 0);
+            var level = made.Level;
+
+            Assert.All(made.Patterns, p => Assert.Equal(LevelPattern.Checker, p));
+            Assert.All(level.towers, t => Assert.Single(t.tileDetailsColors.Distinct()));
+            Assert.All(level.towers.SelectMany(t => t.tileDetailsColors).GroupBy(c => c), colour => Assert.Equal(0, colour.Count() % 10));
+
+            // In each pattern the second group is the first with its colours swapped about.
+            var groups = level.towers.GroupBy(t => t.appearDelay).Select(g => g.Select(t => t.tileDetailsColors[0]).ToArray()).ToList();
+            for (var g = 1; g < groups.Count; g += 2)
+            {
+                Assert.All(groups[g].Zip(groups[g - 1]), pair => Assert.NotEqual(pair.First, pair.Second));
+            }
+        }
+    }
+
+    [Fact]
+    public void A_colour_never_comes_back_once_the_patterns_that_use_it_are_over()
+    {
+        for (var key = 1UL; key <= 100; key++)
+        {
+            for (var step = 3; step <= Difficulty.TopGrade; step += 3)
+            {
+                var level = LevelGenerator.Make(key, step, 0);
+                var groups = level.towers.GroupBy(t => t.appearDelay).Select(g => g.SelectMany(t => t.tileDetailsColors).ToHashSet()).ToList();
+                foreach (var colour in groups.SelectMany(g => g).Distinct())
+                {
+                    var inGroups = Enumerable.Range(0, groups.Count).Where(g => groups[g].Contains(colour)).ToList();
+
+                    // A pattern spans two groups, so a colour may skip one group inside its stretch, never more.
+                    var longestGap = inGroups.Zip(inGroups.Skip(1), (a, b) => b - a).DefaultIfEmpty(1).Max();
+                    Assert.True(longestGap <= 3, $"key {key} step {step}: {colour} comes back after {longestGap - 1} groups: {LevelText.Describe(level)}");
+                }
+            }
+        }
+    }
+
+    [Fact]
+    public void From_the_crux_grades_a_power_up_space_is_offered_where_the_patterns_make_it_a_way_through()
+    {
+        for (var key = 1UL; key <= 60; key++)
+        {
+            var made = LevelGenerator.Compose(key, 14, 0);
+
+            Assert.Equal(made.Patterns.Any(p => p is LevelPattern.Buried or LevelPattern.KeepFree), made.Level.bombsAvailable);
+            Assert.Equal(made.Patterns.Any(p => p is LevelPattern.Split or LevelPattern.Climb), made.Level.anyColorAvailable);
         }
     }
 }

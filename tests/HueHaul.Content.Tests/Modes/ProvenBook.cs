@@ -1,4 +1,3 @@
-using HueHaul.Content.Autoplay;
 using HueHaul.Content.Modes;
 using HueHaul.Scripts;
 
@@ -23,7 +22,7 @@ internal static class ProvenBook
         ];
         foreach (var order in orders)
         {
-            book[order] = LevelProver.Find(order.Key, order.Step, PlayerPace.Person);
+            book[order] = LevelProver.Find(order.Key, order.Step);
         }
 
         return book;

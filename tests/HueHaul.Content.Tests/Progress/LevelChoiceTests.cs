@@ -1,4 +1,5 @@
 using HueHaul.Content.Autoplay;
+using HueHaul.Content.Plays;
 using HueHaul.Content.Progress;
 using HueHaul.Platform.Fakes;
 using HueHaul.Platform.Services;
@@ -25,7 +26,7 @@ public class LevelChoiceTests
         Assert.True(game.PlayUntilEnded(), "the autoplay won the chosen level");
         Assert.Equal((2, true), game.Outcomes[0]);
         Assert.Equal(5, game.Stored);
-        Assert.Equal(2, game.Progress.Choice.ReplayedLevel);
+        Assert.Equal(PlayRule.Chosen, game.Game.Registered.Plays.Current.Rule);
         Assert.InRange(game.Progress.Results.BestStars(PlayMode.Campaign, 2), 1, 3);
 
         // Replay on the won panel would step the stored level back to the level just won: after a
@@ -33,8 +34,9 @@ public class LevelChoiceTests
         game.Game.Advance(2.5);
         game.Game.Press(game.Game.Parts.Interface.Won.ReplayButton.Node);
         game.Game.Advance(0.3);
-        Assert.True(game.Game.Parts.Interface.PanelClickToPlay.ActiveSelf);
+        Assert.False(game.Game.Manager.GameOver, "the chosen level plays again at once");
         Assert.Equal(2, game.Game.Loader.playerLevel);
+        Assert.Equal(PlayRule.Chosen, game.Game.Registered.Plays.Current.Rule);
         Assert.Equal(5, game.Stored);
         Assert.All(game.StoredAtFrameEnds, level => Assert.Equal(5, level));
     }
@@ -69,7 +71,7 @@ public class LevelChoiceTests
         Assert.True(game.PlayUntilEnded(levels: 2), "the autoplay won the chosen level and the next");
         Assert.Equal([(1, true), (2, true)], game.Outcomes);
         Assert.Equal(3, game.Stored);
-        Assert.Equal(0, game.Progress.Choice.ReplayedLevel);
+        Assert.Equal(PlayRequest.Campaign(2), game.Game.Registered.Plays.Current);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using HueHaul.Content.Progress;
 using HueHaul.Platform.Fakes;
 using HueHaul.Platform.Services;
 using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.Time.Testing;
 
 namespace HueHaul.Content.Tests.Progress;
 
@@ -29,6 +30,7 @@ public sealed class PlayHistoryTests : IDisposable
         using (var again = Open())
         {
             Assert.False(again.InMemoryOnly);
+            Assert.Equal(0, again.WaitingPlays);
             Assert.Equal([lost, won], await again.ReadLatestAsync(10));
         }
 
@@ -69,9 +71,10 @@ public sealed class PlayHistoryTests : IDisposable
     }
 
     [Theory]
-    [InlineData("not a database")]
-    [InlineData("damaged pages")]
-    public async Task An_unreadable_database_is_kept_aside_and_a_new_one_started(string kind)
+    [InlineData("not a database", false)]
+    [InlineData("damaged pages", false)]
+    [InlineData("damaged pages", true)]
+    public async Task An_unreadable_database_is_kept_aside_and_a_new_one_started(string kind, bool closedCleanly)
     {
         var path = dir.PathOf(PlayHistory.FileName);
         if (kind == "not a database")
@@ -96,20 +99,32 @@ public sealed class PlayHistoryTests : IDisposable
             }
 
             File.WriteAllBytes(path, bytes);
+            if (!closedCleanly)
+            {
+                // What a game that was killed leaves: its write-ahead log.
+                File.WriteAllBytes(path + "-wal", []);
+            }
         }
 
         var before = File.ReadAllBytes(path);
-        using (var history = Open())
+        var clock = new FakeTimeProvider(Noon);
+        using (var history = PlayHistory.Open(dir.FullPath, log, clock, HistoryFolder.Prompt))
         {
             history.Record(Play(level: 2, won: false, coins: 5, seconds: 3));
+            await history.ReadLatestAsync(1);
+
+            // After a clean close the full check comes a little after the open, on the worker.
+            clock.Advance(HistoryTimings.Game.CheckAfter);
             var stats = await history.ReadStatisticsAsync();
-            Assert.False(history.InMemoryOnly);
             Assert.Equal(1, stats.Plays);
+            Assert.Equal(0, history.WaitingPlays);
         }
 
         var kept = Assert.Single(Directory.GetFiles(dir.FullPath, PlayHistory.FileName + ".bad-*"));
         Assert.Equal(before, File.ReadAllBytes(kept));
         Assert.Contains(log.Warnings, w => w.Contains("kept as", StringComparison.Ordinal));
+        using var again = Open();
+        Assert.Equal([5], (await again.ReadLatestAsync(5)).Select(p => p.CoinsWon));
     }
 
     [Fact]
@@ -151,55 +166,150 @@ public sealed class PlayHistoryTests : IDisposable
         }
 
         Assert.Equal((long)HistorySchema.Latest, Scalar("PRAGMA user_version;"));
-        Assert.Equal("plays_by_mode_level", Scalar("SELECT name FROM sqlite_master WHERE type = 'index' AND tbl_name = 'plays';"));
+        Assert.Equal("plays_by_mode_level plays_by_pending_key", Scalar("SELECT group_concat(name, ' ') FROM (SELECT name FROM sqlite_master WHERE type = 'index' AND tbl_name = 'plays' AND sql IS NOT NULL ORDER BY name);"));
         Assert.Empty(log.Warnings);
     }
 
     [Fact]
-    public async Task A_database_of_a_later_version_is_left_alone_and_plays_are_kept_in_memory()
-    {
-        var path = dir.PathOf(PlayHistory.FileName);
-        using (var db = new SqliteConnection($"Data Source={path};Pooling=False"))
-        {
-            db.Open();
-            using var command = db.CreateCommand();
-            command.CommandText = $"CREATE TABLE later (x); PRAGMA user_version = {HistorySchema.Latest + 1};";
-            command.ExecuteNonQuery();
-        }
-
-        var before = File.ReadAllBytes(path);
-        using (var history = Open())
-        {
-            history.Record(Play(level: 1, won: true, coins: 1, seconds: 1));
-            Assert.Equal(1, (await history.ReadStatisticsAsync()).Plays);
-            Assert.True(history.InMemoryOnly);
-        }
-
-        Assert.Equal(before, File.ReadAllBytes(path));
-        Assert.Single(log.Warnings);
-    }
-
-    [Theory]
-    [InlineData("history.db")]
-    [InlineData("history.db-wal")]
-    public async Task A_link_where_the_database_belongs_is_moved_aside_and_what_it_points_to_is_left_alone(string linkName)
+    public async Task A_link_where_the_database_belongs_is_moved_aside_and_what_it_points_to_is_left_alone()
     {
         using var elsewhere = new TemporaryDataDirectory();
         var target = elsewhere.PathOf("precious.txt");
         File.WriteAllText(target, "not the game's\n");
-        File.CreateSymbolicLink(dir.PathOf(linkName), target);
+        File.CreateSymbolicLink(dir.PathOf(PlayHistory.FileName), target);
 
         using (var history = Open())
         {
             history.Record(Play(level: 1, won: true, coins: 2, seconds: 4));
             Assert.Equal(1, (await history.ReadStatisticsAsync()).Plays);
-            Assert.False(history.InMemoryOnly);
         }
 
         Assert.Equal("not the game's\n", File.ReadAllText(target));
-        var kept = Assert.Single(Directory.GetFiles(dir.FullPath, linkName + ".bad-*"));
+        var kept = Assert.Single(Directory.GetFiles(dir.FullPath, PlayHistory.FileName + ".bad-*"));
         Assert.Equal(target, new FileInfo(kept).LinkTarget);
         Assert.Null(new FileInfo(dir.PathOf(PlayHistory.FileName)).LinkTarget);
+    }
+
+    [Theory]
+    [InlineData("-wal", "a link to a file")]
+    [InlineData("-shm", "a link to a file")]
+    [InlineData("-journal", "a link to a file")]
+    [InlineData("-wal", "a link to nothing")]
+    [InlineData("-shm", "a link to a folder")]
+    [InlineData("-wal", "a hard link")]
+    [InlineData("-journal", "a folder")]
+    [InlineData("-shm", "a pipe")]
+    public async Task An_entry_planted_beside_the_database_is_moved_aside_alone_and_the_history_kept(string suffix, string kind)
+    {
+        using (var history = Open())
+        {
+            history.RecordAll([Play(level: 1, won: true, coins: 1, seconds: 1), Play(level: 2, won: false, coins: 2, seconds: 1)]);
+        }
+
+        using var elsewhere = new TemporaryDataDirectory();
+        var target = elsewhere.PathOf("precious.txt");
+        File.WriteAllText(target, "not the game's\n");
+        var planted = dir.PathOf(PlayHistory.FileName + suffix);
+        Plant(planted, kind, kind switch
+        {
+            "a link to nothing" => elsewhere.PathOf("missing"),
+            "a link to a folder" => elsewhere.FullPath,
+            _ => target,
+        });
+
+        using (var history = Open())
+        {
+            history.Record(Play(level: 3, won: true, coins: 3, seconds: 1));
+            Assert.Equal([3, 2, 1], (await history.ReadLatestAsync(10)).Select(p => p.CoinsWon));
+        }
+
+        Assert.Equal("not the game's\n", File.ReadAllText(target));
+        Assert.False(File.Exists(elsewhere.PathOf("missing")));
+        Assert.Empty(Directory.GetFiles(dir.FullPath, PlayHistory.FileName + ".bad-*"));
+        Assert.Single(Directory.GetFileSystemEntries(dir.FullPath, PlayHistory.FileName + suffix + ".bad-*"));
+        Assert.Contains(log.Warnings, w => w.Contains("the history is kept as it was", StringComparison.Ordinal));
+
+        // The next start finds its history again, with nothing in memory only.
+        log.Warnings.Clear();
+        using (var again = Open())
+        {
+            Assert.Equal(3, (await again.ReadStatisticsAsync()).Plays);
+        }
+
+        Assert.Empty(log.Warnings);
+    }
+
+    [Theory]
+    [InlineData("a pipe")]
+    [InlineData("a folder")]
+    [InlineData("a link to a folder")]
+    public async Task A_pipe_or_folder_where_the_database_belongs_is_moved_aside_and_the_next_start_has_its_history(string kind)
+    {
+        using var elsewhere = new TemporaryDataDirectory();
+        Plant(dir.PathOf(PlayHistory.FileName), kind, elsewhere.FullPath);
+        using (var history = Open())
+        {
+            history.Record(Play(level: 1, won: true, coins: 4, seconds: 1));
+            Assert.Equal(1, (await history.ReadStatisticsAsync()).Plays);
+            Assert.Equal(0, history.WaitingPlays);
+        }
+
+        Assert.Single(Directory.GetFileSystemEntries(dir.FullPath, PlayHistory.FileName + ".bad-*"));
+        using (var again = Open())
+        {
+            Assert.Equal([4], (await again.ReadLatestAsync(5)).Select(p => p.CoinsWon));
+        }
+    }
+
+    private static void Plant(string path, string kind, string target)
+    {
+        switch (kind)
+        {
+            case "a folder":
+                Directory.CreateDirectory(path);
+                break;
+            case "a pipe":
+                Run("mkfifo", path);
+                break;
+            case "a hard link":
+                Run("ln", target, path);
+
+                break;
+            default:
+                File.CreateSymbolicLink(path, target);
+                break;
+        }
+    }
+
+    private static void Run(string tool, params string[] arguments)
+    {
+        using var process = System.Diagnostics.Process.Start(tool, arguments);
+        process.WaitForExit();
+        Assert.Equal(0, process.ExitCode);
+    }
+
+    [Fact]
+    public async Task A_database_with_another_name_is_copied_to_a_file_of_its_own_and_the_other_name_never_written()
+    {
+        using (var history = Open())
+        {
+            history.RecordAll([Play(level: 1, won: true, coins: 1, seconds: 1), Play(level: 1, won: true, coins: 2, seconds: 1)]);
+        }
+
+        using var elsewhere = new TemporaryDataDirectory();
+        var outside = elsewhere.PathOf("backup.db");
+        Run("ln", dir.PathOf(PlayHistory.FileName), outside);
+        var before = File.ReadAllBytes(outside);
+
+        using (var history = Open())
+        {
+            history.Record(Play(level: 2, won: false, coins: 3, seconds: 1));
+            Assert.Equal([3, 2, 1], (await history.ReadLatestAsync(10)).Select(p => p.CoinsWon));
+        }
+
+        Assert.Equal(before, File.ReadAllBytes(outside));
+        Assert.Empty(Directory.GetFiles(dir.FullPath, PlayHistory.FileName + ".bad-*"));
+        Assert.Contains(log.Warnings, w => w.Contains("had another name", StringComparison.Ordinal));
     }
 
     private PlayHistory Open() => PlayHistory.Open(dir.FullPath, log, new FixedTime(Noon));

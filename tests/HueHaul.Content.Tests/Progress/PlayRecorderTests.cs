@@ -1,3 +1,4 @@
+using HueHaul.Content.Plays;
 using HueHaul.Content.Progress;
 using HueHaul.Content.Tests.Autoplay;
 using HueHaul.Scripts.Events;
@@ -43,7 +44,7 @@ public class PlayRecorderTests
     {
         var player = new Player();
         var progress = player.Game.Registered.Progress;
-        progress.Results.Offer(PlayMode.Campaign, 1, 2);
+        progress.Results.Offer(new PlayIdentity(PlayMode.Campaign, 1), 2);
         player.TapPlay();
         while (!player.Manager.GameOver)
         {

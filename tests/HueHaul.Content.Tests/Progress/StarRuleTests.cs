@@ -1,3 +1,4 @@
+using HueHaul.Content.Plays;
 using HueHaul.Content.Progress;
 using HueHaul.Platform.Fakes;
 using HueHaul.Scripts;
@@ -36,16 +37,21 @@ public class StarRuleTests
         var store = new MemorySettingsStore();
         var book = new ResultsBook(store);
         Assert.Equal(0, book.BestStars(PlayMode.Campaign, 3));
-        Assert.True(book.Offer(PlayMode.Campaign, 3, 2));
-        Assert.False(book.Offer(PlayMode.Campaign, 3, 1));
-        Assert.False(book.Offer(PlayMode.Campaign, 3, 0));
-        Assert.True(book.Offer(PlayMode.Campaign, 3, 3));
+        Assert.True(book.Offer(new PlayIdentity(PlayMode.Campaign, 3), 2));
+        Assert.False(book.Offer(new PlayIdentity(PlayMode.Campaign, 3), 1));
+        Assert.False(book.Offer(new PlayIdentity(PlayMode.Campaign, 3), 0));
+        Assert.True(book.Offer(new PlayIdentity(PlayMode.Campaign, 3), 3));
         Assert.Equal(3, book.BestStars(PlayMode.Campaign, 3));
         Assert.Equal(0, book.BestStars(PlayMode.Endless, 3));
         Assert.Equal("results.best.campaign.3", ResultsBook.KeyOf(PlayMode.Campaign, 3));
 
         store.SetInt(ResultsBook.KeyOf(PlayMode.Daily, 20261225), 7);
         Assert.Equal(0, book.BestStars(PlayMode.Daily, 20261225));
-        Assert.True(book.Offer(PlayMode.Daily, 20261225, 1));
+        Assert.True(book.Offer(new PlayIdentity(PlayMode.Daily, 20261225), 1));
+
+        // An endless step is won once in its run: no best is kept for it.
+        Assert.False(book.Offer(PlayIdentity.Endless(1, 2), 3));
+        Assert.Equal(0, book.BestStars(PlayIdentity.Endless(1, 2)));
+        Assert.False(store.HasKey(ResultsBook.KeyOf(PlayMode.Endless, 3)));
     }
 }

@@ -1,3 +1,4 @@
+using HueHaul.Platform.Text;
 using System.Numerics;
 using HueHaul.Content.Progress;
 
@@ -22,7 +23,7 @@ public class StatisticsChartsTests
 
         Assert.Equal(40, charts.CoinsScale);
         Assert.Equal([new Vector2(0f, 0.25f), new Vector2(1f / 3f, 0f), new Vector2(2f / 3f, 1f), new Vector2(1f, 0.5f)], charts.CoinsLine);
-        Assert.Equal(["Plays: 9", "Wins: 6 (67 %)", "Time played: 6 min 40 s", "Longest winning streak: 3"], charts.SummaryLines());
+        Assert.Equal(["Plays: 9", "Wins: 6 (67 %)", "Time played: 6 min 40 s", "Longest winning streak: 3"], charts.SummaryLines(TextCatalogue.English));
 
         // A window onto later levels: the bars start at the first level shown and scale to what is in it.
         var later = StatisticsCharts.For(stats, levelsShown: 3, firstLevel: 10);
@@ -37,7 +38,7 @@ public class StatisticsChartsTests
         var charts = StatisticsCharts.For(PlayStatistics.Empty, levelsShown: 2);
         Assert.Equal((0f, 0f), charts.BarHeights(0));
         Assert.Empty(charts.CoinsLine);
-        Assert.Equal("Wins: 0 (0 %)", charts.SummaryLines()[1]);
+        Assert.Equal("Wins: 0 (0 %)", charts.SummaryLines(TextCatalogue.English)[1]);
 
         var one = StatisticsCharts.For(PlayStatistics.Empty with { RecentCoins = [0] }, 0);
         Assert.Equal([new Vector2(0.5f, 0f)], one.CoinsLine);
@@ -52,5 +53,5 @@ public class StatisticsChartsTests
     [InlineData(11_220, "3 h 07 min")]
     [InlineData(-5, "0 s")]
     public void Durations_read_as_a_player_says_them(double seconds, string text) =>
-        Assert.Equal(text, StatisticsCharts.DurationText(seconds));
+        Assert.Equal(text, StatisticsCharts.DurationText(TextCatalogue.English, seconds));
 }

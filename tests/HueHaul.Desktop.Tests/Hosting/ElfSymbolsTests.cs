@@ -56,4 +56,40 @@ public class ElfSymbolsTests
 
         Assert.Empty(ElfSymbols.FindFunctions(library.AsSpan(0, library.Length / 2), "InitWindow", "glfwSetMouseButtonCallback"));
     }
+
+    [Fact]
+    public void A_library_stripped_for_release_is_read_through_the_list_made_beside_it_and_only_for_its_own_build()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        var folder = Directory.CreateTempSubdirectory("huehaul-strip-").FullName;
+        try
+        {
+            var original = Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native", "libraylib.so");
+            var library = Path.Combine(folder, "libraylib.so");
+            File.Copy(original, library);
+            string[] names = ["InitWindow", "glfwSetMouseButtonCallback"];
+            var before = ElfSymbols.FindFunctions(File.ReadAllBytes(original), names);
+
+            var stripped = Packaging.PackagingTools.Run("sh", "dash", RepositoryFolder.PathOf("packaging/linux/strip-libraries"), folder);
+            Assert.True(stripped.ExitCode == 0, stripped.Error);
+
+            Assert.False(ElfSymbols.FindFunctions(File.ReadAllBytes(library), names).ContainsKey("glfwSetMouseButtonCallback"));
+            Assert.Equal(before, ElfSymbols.FindFunctions(library, names));
+            Assert.Equal(ElfSymbols.BuildId(File.ReadAllBytes(original)), ElfSymbols.BuildId(File.ReadAllBytes(library)));
+            Assert.Matches("^[0-9a-f]{40}$", ElfSymbols.BuildId(File.ReadAllBytes(library)));
+
+            // A list made for another build of the library is not believed.
+            var list = library + ElfSymbols.ListSuffix;
+            File.WriteAllText(list, File.ReadAllText(list).Replace("build-id ", "build-id 0", StringComparison.Ordinal));
+            Assert.False(ElfSymbols.FindFunctions(library, names).ContainsKey("glfwSetMouseButtonCallback"));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

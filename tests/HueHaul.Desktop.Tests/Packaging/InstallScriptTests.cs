@@ -1,16 +1,17 @@
 using System.Diagnostics;
 using HueHaul.Desktop.Branding;
-using HueHaul.Desktop.Hosting;
 
 namespace HueHaul.Desktop.Tests.Packaging;
 
 /// <summary>
-/// The Linux install script, run as a player runs it from an extracted archive: a stand-in game
-/// that prints a line, the icons and the menu entry's template, into prefixes under a home of its own.
+/// The Linux install script, run under the system's plain sh as a player or a packager runs it
+/// from an extracted archive: a stand-in game that prints a line, the icons, the menu entry's
+/// template, the software-centre data and the manual page, into prefixes under a home of its own.
 /// </summary>
+[System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
 public sealed class InstallScriptTests : IDisposable
 {
-    private static readonly string[] Validators = ["/usr/bin/desktop-file-validate", "/usr/local/bin/desktop-file-validate"];
+    private static readonly string Id = GameIdentity.ApplicationId;
 
     private readonly string root = Directory.CreateTempSubdirectory("huehaul-install-").FullName;
     private readonly string extracted;
@@ -22,23 +23,25 @@ public sealed class InstallScriptTests : IDisposable
         extracted = Path.Combine(root, "HueHaul-test-linux-x64");
         Directory.CreateDirectory(Path.Combine(extracted, "icons"));
         Directory.CreateDirectory(home);
-        File.Copy(RepositoryFolder.PathOf("packaging/linux/install.sh"), Path.Combine(extracted, "install.sh"));
-        File.Copy(RepositoryFolder.PathOf("packaging/linux/huehaul.desktop.in"), Path.Combine(extracted, "huehaul.desktop.in"));
-        File.WriteAllText(Path.Combine(extracted, "HueHaul"), "#!/bin/sh\necho \"the game, given $*\"\n");
-        if (!OperatingSystem.IsWindows())
+        foreach (var file in new[] { "install.sh", $"{Id}.desktop.in", $"{Id}.metainfo.xml" })
         {
-            File.SetUnixFileMode(Path.Combine(extracted, "HueHaul"), UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            File.Copy(RepositoryFolder.PathOf($"packaging/linux/{file}"), Path.Combine(extracted, file));
         }
+
+        File.WriteAllText(Path.Combine(extracted, "huehaul.6"), CommandLineHelp.ManualPage("1.0.0", new DateOnly(2026, 12, 25)));
+        File.WriteAllText(Path.Combine(extracted, "HueHaul"), "#!/bin/sh\necho \"the game, given $*\"\n");
+        File.WriteAllText(Path.Combine(extracted, "LICENSE"), "MIT");
+        File.SetUnixFileMode(Path.Combine(extracted, "HueHaul"), UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         foreach (var size in IconArt.Sizes)
         {
-            File.WriteAllBytes(Path.Combine(extracted, "icons", IconImages.FileName(size)), [(byte)size]);
+            File.WriteAllBytes(Path.Combine(extracted, "icons", IconImages.FileName(size)), IconImages.Png(size));
         }
     }
 
     public void Dispose() => Directory.Delete(root, recursive: true);
 
     [Fact]
-    public void It_installs_the_game_its_command_menu_entry_and_icons_and_takes_exactly_those_out_again()
+    public void It_installs_the_game_its_command_entry_icons_data_and_manual_and_takes_exactly_those_out_again()
     {
         var prefix = Path.Combine(root, "games & more", "my prefix");
         var data = Path.Combine(home, ".local", "share", "huehaul", "settings.json");
@@ -55,41 +58,99 @@ public sealed class InstallScriptTests : IDisposable
         Assert.Equal("the game, given --version", Run(command, "--version").Output.Trim());
         foreach (var size in IconArt.Sizes)
         {
-            Assert.Equal([(byte)size], File.ReadAllBytes(Path.Combine(prefix, "share", "icons", "hicolor", $"{size}x{size}", "apps", "huehaul.png")));
+            Assert.Equal(IconImages.Png(size), File.ReadAllBytes(Path.Combine(prefix, "share", "icons", "hicolor", $"{size}x{size}", "apps", $"{Id}.png")));
         }
 
-        var entry = Path.Combine(prefix, "share", "applications", "huehaul.desktop");
+        var entry = Path.Combine(prefix, "share", "applications", $"{Id}.desktop");
         var lines = File.ReadAllLines(entry);
         var game = Path.Combine(prefix, "lib", "huehaul", "HueHaul");
         Assert.Contains($"Exec=\"{game}\"", lines);
         Assert.Contains($"TryExec={game}", lines);
-        Assert.Contains($"StartupWMClass={GameHost.WindowTitle}", lines);
+        Assert.Contains($"StartupWMClass={Id}", lines);
 
         // Outside the icon theme's own folders the entry names the picture's file.
-        Assert.Contains($"Icon={Path.Combine(prefix, "share", "icons", "hicolor", "256x256", "apps", "huehaul.png")}", lines);
-        AssertValidEntry(entry);
+        Assert.Contains($"Icon={Path.Combine(prefix, "share", "icons", "hicolor", "256x256", "apps", $"{Id}.png")}", lines);
+        PackagingTools.AssertValidEntry(entry);
+        Assert.True(File.Exists(Path.Combine(prefix, "share", "man", "man6", "huehaul.6")));
+        Assert.True(File.Exists(Path.Combine(prefix, "share", "metainfo", $"{Id}.metainfo.xml")));
+        Assert.True(File.Exists(Path.Combine(prefix, "lib", "huehaul", "LICENSE")));
+        Assert.False(Directory.Exists(Path.Combine(prefix, "lib", "huehaul", "icons")));
 
         var uninstall = Script(Path.Combine(prefix, "lib", "huehaul", "install.sh"), "--uninstall", "--prefix", prefix);
         Assert.True(uninstall.ExitCode == 0, uninstall.Error);
         Assert.Equal([neighbour], Directory.EnumerateFileSystemEntries(prefix, "*", SearchOption.AllDirectories).Where(File.Exists));
         Assert.False(Directory.Exists(Path.Combine(prefix, "lib")));
         Assert.False(Directory.Exists(Path.Combine(prefix, "share", "icons")));
+        Assert.False(Directory.Exists(Path.Combine(prefix, "share", "man")));
         Assert.Equal("progress", File.ReadAllText(data));
         Assert.Contains("progress is kept", uninstall.Output, StringComparison.Ordinal);
     }
 
     [Fact]
-    public void Into_the_usual_place_the_menu_finds_the_icon_by_name_and_installing_again_replaces_the_old_copy()
+    public void Into_the_usual_place_it_replaces_an_older_copy_and_an_install_under_the_old_name()
     {
+        var prefix = Path.Combine(home, ".local");
+        var game = Path.Combine(prefix, "lib", "huehaul");
+        var oldEntry = Path.Combine(prefix, "share", "applications", "huehaul.desktop");
+        var oldIcon = Path.Combine(prefix, "share", "icons", "hicolor", "48x48", "apps", "huehaul.png");
+        var command = Path.Combine(prefix, "bin", "huehaul");
+        foreach (var file in new[] { oldEntry, oldIcon, Path.Combine(game, "HueHaul") })
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            File.WriteAllText(file, "old");
+        }
+
+        Directory.CreateDirectory(Path.GetDirectoryName(command)!);
+        File.CreateSymbolicLink(command, Path.Combine(game, "HueHaul"));
+        File.WriteAllLines(Path.Combine(game, ".installed"), [command, oldEntry, oldIcon]);
+
         Assert.Equal(0, Script("install.sh").ExitCode);
         File.WriteAllText(Path.Combine(extracted, "HueHaul"), "#!/bin/sh\necho newer\n");
         Assert.Equal(0, Script("install.sh").ExitCode);
 
-        var prefix = Path.Combine(home, ".local");
-        Assert.Equal("newer", Run(Path.Combine(prefix, "bin", "huehaul")).Output.Trim());
-        var entry = Path.Combine(prefix, "share", "applications", "huehaul.desktop");
-        Assert.Contains("Icon=huehaul", File.ReadAllLines(entry));
-        AssertValidEntry(entry);
+        Assert.Equal("newer", Run(command).Output.Trim());
+        Assert.False(File.Exists(oldEntry));
+        Assert.False(File.Exists(oldIcon));
+        var entry = Path.Combine(prefix, "share", "applications", $"{Id}.desktop");
+        Assert.Contains($"Icon={Id}", File.ReadAllLines(entry));
+        PackagingTools.AssertValidEntry(entry);
+    }
+
+    [Theory]
+    [InlineData("env")]
+    [InlineData("flag")]
+    public void Staged_for_a_package_every_file_names_the_final_places_and_no_record_is_kept(string how)
+    {
+        var stage = Path.Combine(root, "stage");
+        var result = how == "env"
+            ? Script("install.sh", new Dictionary<string, string> { ["DESTDIR"] = stage }, "--prefix", "/usr", "--bindir", "/usr/games")
+            : Script("install.sh", "--destdir", stage, "--prefix=/usr", "--bindir=/usr/games");
+        Assert.True(result.ExitCode == 0, result.Error);
+
+        Assert.Equal("/usr/lib/huehaul/HueHaul", File.ResolveLinkTarget(Path.Combine(stage, "usr", "games", "huehaul"), returnFinalTarget: false)!.FullName);
+        var entry = File.ReadAllLines(Path.Combine(stage, "usr", "share", "applications", $"{Id}.desktop"));
+        Assert.Contains("Exec=\"/usr/lib/huehaul/HueHaul\"", entry);
+        Assert.Contains($"Icon={Id}", entry);
+        var files = Directory.EnumerateFiles(stage, "*", SearchOption.AllDirectories).Where(file => new FileInfo(file).LinkTarget is null).ToArray();
+        Assert.DoesNotContain(files, file => File.ReadAllText(file).Contains(stage, StringComparison.Ordinal));
+        Assert.DoesNotContain(files, file => Path.GetFileName(file) is ".installed" or "install.sh");
+        Assert.False(Directory.Exists(Path.Combine(home, ".local")));
+
+        PackagingTools.AssertValidTree(stage);
+    }
+
+    [Theory]
+    [InlineData("lib")]
+    [InlineData(".")]
+    public void A_prefix_inside_the_extracted_folder_is_refused_before_anything_is_copied(string inside)
+    {
+        var before = Directory.EnumerateFileSystemEntries(extracted, "*", SearchOption.AllDirectories).Order().ToArray();
+
+        var result = Script("install.sh", "--prefix", Path.Combine(extracted, inside, "usr"));
+
+        Assert.Equal(1, result.ExitCode);
+        Assert.Contains("is inside the folder the game is installed from", result.Error, StringComparison.Ordinal);
+        Assert.Equal(before, Directory.EnumerateFileSystemEntries(extracted, "*", SearchOption.AllDirectories).Order());
     }
 
     [Theory]
@@ -125,23 +186,15 @@ public sealed class InstallScriptTests : IDisposable
         Assert.False(Directory.Exists(Path.Combine(prefix, "lib")));
     }
 
-    /// <summary>Checks the entry with desktop-file-validate where it is installed (CI installs it).</summary>
-    private void AssertValidEntry(string entry)
-    {
-        var validator = Validators.FirstOrDefault(File.Exists);
-        if (validator is null)
-        {
-            return;
-        }
+    /// <summary>The script run by the system's plain sh (dash on Debian), as "sh install.sh" runs it.</summary>
+    private GameProcess.Result Script(string script, params string[] arguments) => Script(script, new Dictionary<string, string>(), arguments);
 
-        var result = Run(validator, entry);
-        Assert.True(result.ExitCode == 0 && result.Output.Length == 0, result.Output + result.Error);
-    }
+    private GameProcess.Result Script(string script, Dictionary<string, string> environment, params string[] arguments) =>
+        Run("/bin/sh", environment, [Path.Combine(extracted, script), .. arguments]);
 
-    private GameProcess.Result Script(string script, params string[] arguments) =>
-        Run("/bin/bash", [Path.Combine(extracted, script), .. arguments]);
+    private GameProcess.Result Run(string program, params string[] arguments) => Run(program, new Dictionary<string, string>(), arguments);
 
-    private GameProcess.Result Run(string program, params string[] arguments)
+    private GameProcess.Result Run(string program, Dictionary<string, string> environment, params string[] arguments)
     {
         var start = new ProcessStartInfo(program)
         {
@@ -158,6 +211,11 @@ public sealed class InstallScriptTests : IDisposable
         start.Environment.Clear();
         start.Environment["HOME"] = home;
         start.Environment["PATH"] = "/usr/bin:/bin";
+        foreach (var (name, value) in environment)
+        {
+            start.Environment[name] = value;
+        }
+
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();

@@ -29,6 +29,63 @@ public sealed class DataDirectoryTests : IDisposable
     }
 
     [Theory]
+    [InlineData(null, "Library/Application Support/HueHaul")]
+    [InlineData("xdg", "xdg/huehaul")]
+    public void On_macOS_the_data_lives_in_application_support_unless_XDG_DATA_HOME_says_otherwise(string? xdg, string expected)
+    {
+        var home = Path.Combine(Root, "home");
+        var environment = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg is null ? null : Path.Combine(Root, xdg), ["HOME"] = home };
+
+        var found = DataDirectory.Locate(null, name => environment.GetValueOrDefault(name), false, string.Empty, Path.Combine(home, ".config"), macSystem: true);
+
+        Assert.Equal(Path.Combine(xdg is null ? home : Root, expected), found);
+    }
+
+    [Fact]
+    public void The_old_folder_moves_to_the_new_place_once_with_everything_in_it()
+    {
+        var old = dir.PathOf(".config/huehaul");
+        var wanted = dir.PathOf("Library/Application Support/HueHaul");
+        Directory.CreateDirectory(old);
+        File.WriteAllText(Path.Combine(old, "settings.json"), "progress");
+
+        Assert.Equal(wanted, DataDirectory.MoveFromOldPlace(old, wanted));
+        Assert.False(Directory.Exists(old));
+        Assert.Equal("progress", File.ReadAllText(Path.Combine(wanted, "settings.json")));
+
+        // Once both exist (a new folder and an old one made again by an old version), neither moves.
+        Directory.CreateDirectory(old);
+        File.WriteAllText(Path.Combine(old, "settings.json"), "older");
+        Assert.Equal(wanted, DataDirectory.MoveFromOldPlace(old, wanted));
+        Assert.Equal("older", File.ReadAllText(Path.Combine(old, "settings.json")));
+        Assert.Equal("progress", File.ReadAllText(Path.Combine(wanted, "settings.json")));
+    }
+
+    [Fact]
+    public void An_old_folder_that_is_a_link_or_in_use_is_not_moved()
+    {
+        var target = dir.PathOf("elsewhere");
+        Directory.CreateDirectory(target);
+        var old = dir.PathOf("old");
+        Directory.CreateSymbolicLink(old, target);
+        var wanted = dir.PathOf("new");
+
+        Assert.Equal(wanted, DataDirectory.MoveFromOldPlace(old, wanted));
+        Assert.True(new DirectoryInfo(old).LinkTarget is not null);
+        Assert.False(Directory.Exists(wanted));
+
+        var played = dir.PathOf("played");
+        using (DataDirectory.Hold(played))
+        {
+            var error = Assert.Throws<DataDirectoryInUseException>(() => DataDirectory.MoveFromOldPlace(played, wanted));
+            Assert.Equal(played, error.Directory);
+        }
+
+        Assert.True(Directory.Exists(played));
+        Assert.False(Directory.Exists(wanted));
+    }
+
+    [Theory]
     [MemberData(nameof(Places))]
     public void Locate_picks_the_first_place_that_applies(
         string because, string? explicitPath, string? xdg, bool freedesktop, string home, string appData, string expected)
@@ -86,6 +143,19 @@ public sealed class DataDirectoryTests : IDisposable
 
         Assert.True(problem == reason, $"{because}: {problem}");
         Assert.Empty(Directory.EnumerateFileSystemEntries(dir.FullPath));
+    }
+
+    [Fact]
+    public void A_folder_that_holds_no_files_is_named_with_its_reason_and_no_temporary_name()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return; // /proc is Linux's.
+        }
+
+        using var held = DataDirectory.Hold("/proc");
+
+        Assert.Equal("no file can be made there", held.WriteProblem);
     }
 
     [Fact]

@@ -124,6 +124,38 @@ public sealed partial class FileDebugLogTests : IDisposable
     }
 
     [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void A_log_file_with_another_name_is_set_aside_unwritten_and_a_fresh_one_says_why()
+    {
+        var outside = Path.Combine(Path.GetDirectoryName(dir.FullPath)!, $"outside-{Guid.NewGuid():N}.txt");
+        File.WriteAllText(outside, "the player's own file\n");
+        try
+        {
+            Planted.At(dir.PathOf("huehaul.log"), Planted.HardLinkOutside, outside);
+
+            using (var log = new FileDebugLog(dir.FullPath, echo, time))
+            {
+                log.Warn("first");
+                log.Warn("second");
+            }
+
+            Assert.Equal("the player's own file\n", File.ReadAllText(outside));
+            var kept = Assert.Single(Directory.GetFiles(dir.FullPath, "huehaul.log.bad-*"));
+            Assert.Equal("the player's own file\n", File.ReadAllText(kept));
+            var lines = File.ReadAllLines(dir.PathOf("huehaul.log"));
+            Assert.Equal(3, lines.Length);
+            Assert.Contains("had 2 names", lines[0], StringComparison.Ordinal);
+            Assert.Contains(kept, lines[0], StringComparison.Ordinal);
+            Assert.EndsWith("WARNING: first", lines[1], StringComparison.Ordinal);
+            Assert.Contains(EchoedLines, l => l.Contains("had 2 names", StringComparison.Ordinal));
+        }
+        finally
+        {
+            File.Delete(outside);
+        }
+    }
+
+    [Fact]
     public void Lines_from_many_threads_arrive_whole()
     {
         const int Threads = 8;

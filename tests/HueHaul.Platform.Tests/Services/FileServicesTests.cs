@@ -11,7 +11,7 @@ public sealed class FileServicesTests : IDisposable
     public void Dispose() => dir.Dispose();
 
     [Fact]
-    public void Settings_written_during_a_frame_are_on_disk_when_the_frame_ends()
+    public void Settings_written_during_a_frame_are_saved_from_the_snapshot_its_end_takes()
     {
         using (var services = FileServices.Open(dir.FullPath, TextWriter.Null))
         {
@@ -21,6 +21,8 @@ public sealed class FileServicesTests : IDisposable
             engine.Services.Settings.SetInt("money", 40);
             Assert.False(File.Exists(services.Settings.FilePath));
             engine.Frame(1 / 60.0);
+            Assert.Equal(1, services.Settings.SnapshotsTaken);
+            services.Settings.WaitUntilSaved();
             Assert.Equal(40, new JsonSettingsStore(dir.FullPath, new Fakes.RecordingLog()).GetInt("money"));
         }
 

@@ -62,6 +62,65 @@ public sealed class JsonLinesAnalyticsTests : IDisposable
         Assert.Equal("2", JsonDocument.Parse(lines[2]).RootElement.GetProperty("level").GetString());
     }
 
+    [Fact]
+    public void Past_its_limit_the_file_becomes_the_one_older_copy_and_a_fresh_one_starts_with_no_event_cut()
+    {
+        const int Limit = 1000;
+        var analytics = new JsonLinesAnalytics(dir.FullPath, log, time, keeps: true, maxBytes: Limit);
+        for (var i = 0; i < 100; i++)
+        {
+            analytics.GameStarted(i.ToString(CultureInfo.InvariantCulture));
+        }
+
+        Assert.Equal(["events.jsonl", "events.jsonl.1"], Directory.GetFiles(dir.FullPath).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.InRange(new FileInfo(EventsPath).Length, 1, Limit);
+        Assert.InRange(new FileInfo(analytics.OldFilePath).Length, 1, Limit);
+        var levels = File.ReadAllLines(analytics.OldFilePath).Concat(File.ReadAllLines(EventsPath))
+            .Select(line => int.Parse(JsonDocument.Parse(line).RootElement.GetProperty("level").GetString()!, CultureInfo.InvariantCulture))
+            .ToArray();
+        Assert.Equal(99, levels[^1]);
+        Assert.Equal(Enumerable.Range(levels[0], levels.Length), levels);
+        Assert.Empty(log.Warnings);
+    }
+
+    [Fact]
+    public void The_events_file_is_capped_at_a_megabyte_by_default()
+    {
+        File.WriteAllText(EventsPath, new string('x', (int)JsonLinesAnalytics.DefaultMaxBytes) + "\n");
+
+        new JsonLinesAnalytics(dir.FullPath, log, time).GameStarted("1");
+
+        Assert.Single(File.ReadAllLines(EventsPath));
+        Assert.Equal(JsonLinesAnalytics.DefaultMaxBytes + 1, new FileInfo(EventsPath + ".1").Length);
+    }
+
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void An_events_file_with_another_name_is_set_aside_unwritten_with_one_warning()
+    {
+        var outside = Path.Combine(Path.GetDirectoryName(dir.FullPath)!, $"outside-{Guid.NewGuid():N}.txt");
+        File.WriteAllText(outside, "the player's own file\n");
+        try
+        {
+            Planted.At(EventsPath, Planted.HardLinkOutside, outside);
+
+            var analytics = new JsonLinesAnalytics(dir.FullPath, log, time);
+            analytics.GameStarted("1");
+            analytics.GameStarted("2");
+
+            Assert.Equal("the player's own file\n", File.ReadAllText(outside));
+            Assert.Equal(2, File.ReadAllLines(EventsPath).Length);
+            var kept = Assert.Single(Directory.GetFiles(dir.FullPath, "events.jsonl.bad-*"));
+            var warning = Assert.Single(log.Warnings);
+            Assert.Contains("had 2 names", warning, StringComparison.Ordinal);
+            Assert.Contains(kept, warning, StringComparison.Ordinal);
+        }
+        finally
+        {
+            File.Delete(outside);
+        }
+    }
+
     [Theory]
     [InlineData(double.NaN, "NaN")]
     [InlineData(double.PositiveInfinity, "Infinity")]

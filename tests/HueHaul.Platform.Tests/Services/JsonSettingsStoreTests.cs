@@ -57,19 +57,23 @@ public sealed class JsonSettingsStoreTests : IDisposable
         {
             case int number:
                 Assert.Equal(number, second.GetInt(key, -3));
+                Assert.Empty(log.Warnings);
                 Assert.Equal(-3f, second.GetFloat(key, -3f));
                 break;
             case float number:
                 Assert.Equal(BitConverter.SingleToInt32Bits(number), BitConverter.SingleToInt32Bits(second.GetFloat(key, -3f)));
+                Assert.Empty(log.Warnings);
                 Assert.Equal(-3, second.GetInt(key, -3));
                 break;
             default:
                 Assert.Equal((string)value, second.GetString(key, "default"));
+                Assert.Empty(log.Warnings);
                 Assert.Equal(-3, second.GetInt(key, -3));
                 break;
         }
 
-        Assert.Empty(log.Warnings);
+        // The read of another kind is the one warning.
+        Assert.Contains(StoredText.Quote(key), Assert.Single(log.Warnings), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -272,18 +276,10 @@ public sealed class JsonSettingsStoreTests : IDisposable
             { "no version", """{"entries":{}}"""u8.ToArray() },
             { "a newer version", """{"version":2,"entries":{}}"""u8.ToArray() },
             { "entries that are a list", """{"version":1,"entries":[]}"""u8.ToArray() },
-            { "an int that is text", """{"version":1,"entries":{"money":{"int":"forty"}}}"""u8.ToArray() },
-            { "an int with a fraction", """{"version":1,"entries":{"money":{"int":4.5}}}"""u8.ToArray() },
-            { "an int beyond 32 bits", """{"version":1,"entries":{"money":{"int":2147483648}}}"""u8.ToArray() },
-            { "a float beyond the float range", """{"version":1,"entries":{"volume":{"float":1e39}}}"""u8.ToArray() },
-            { "a float that is other text", """{"version":1,"entries":{"volume":{"float":"loud"}}}"""u8.ToArray() },
-            { "a text that is a number", """{"version":1,"entries":{"name":{"text":5}}}"""u8.ToArray() },
-            { "an unknown kind", """{"version":1,"entries":{"sound":{"bool":true}}}"""u8.ToArray() },
-            { "two kinds at once", """{"version":1,"entries":{"money":{"int":1,"text":"a"}}}"""u8.ToArray() },
-            { "no kind", """{"version":1,"entries":{"money":{}}}"""u8.ToArray() },
-            { "a bare value", """{"version":1,"entries":{"money":40}}"""u8.ToArray() },
-            { "a key twice", """{"version":1,"entries":{"money":{"int":1},"money":{"int":2}}}"""u8.ToArray() },
-            { "half a surrogate pair", """{"version":1,"entries":{"name":{"text":"\ud800"}}}"""u8.ToArray() },
+            { "the version twice", """{"version":1,"version":1,"entries":{}}"""u8.ToArray() },
+            { "the entries twice", """{"version":1,"entries":{},"entries":{"money":{"int":40}}}"""u8.ToArray() },
+            { "a NaN literal", """{"version":1,"entries":{"volume":{"float":NaN}}}"""u8.ToArray() },
+            { "nested past any entry", Encoding.UTF8.GetBytes("{\"version\":1,\"entries\":{\"deep\":" + new string('[', 100) + new string(']', 100) + "}}") },
         };
         return data;
     }
@@ -420,33 +416,6 @@ public sealed class JsonSettingsStoreTests : IDisposable
             case int number: store.SetInt(key, number); break;
             case float number: store.SetFloat(key, number); break;
             default: store.SetString(key, (string)value); break;
-        }
-    }
-
-    private sealed class FailingFileSystem : SettingsFileSystem
-    {
-        public bool FailReplace { get; set; }
-
-        public bool FailMoveAside { get; set; }
-
-        public override void Replace(string temporaryPath, string targetPath)
-        {
-            if (FailReplace)
-            {
-                throw new IOException("the power went out before the rename");
-            }
-
-            base.Replace(temporaryPath, targetPath);
-        }
-
-        public override void MoveAside(string path, string newPath, bool isDirectory)
-        {
-            if (FailMoveAside)
-            {
-                throw new IOException("the folder is read-only");
-            }
-
-            base.MoveAside(path, newPath, isDirectory);
         }
     }
 

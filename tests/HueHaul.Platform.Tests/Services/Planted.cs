@@ -12,6 +12,7 @@ internal static class Planted
     public const string LinkToRandom = "a link to /dev/urandom";
     public const string DanglingLink = "a link to nothing";
     public const string DeviceNode = "a device node like /dev/zero";
+    public const string HardLinkOutside = "a hard link to a file outside";
 
     /// <summary>Whether device nodes can be made here (root only).</summary>
     public static bool CanMakeDevices => Environment.IsPrivilegedProcess;
@@ -41,6 +42,9 @@ internal static class Planted
                 break;
             case DeviceNode:
                 Run("mknod", path, "c", "1", "5");
+                break;
+            case HardLinkOutside:
+                Run("ln", outside, path);
                 break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(kind), kind, null);

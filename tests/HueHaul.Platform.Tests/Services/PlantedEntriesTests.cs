@@ -37,7 +37,7 @@ public sealed class PlantedEntriesTests : IDisposable
 
     public static TheoryData<string, string> EveryFileAndKind()
     {
-        var kinds = new List<string> { Planted.LinkOutside, Planted.LinkToFolder, Planted.Fifo, Planted.LinkToZero, Planted.DanglingLink };
+        var kinds = new List<string> { Planted.LinkOutside, Planted.LinkToFolder, Planted.Fifo, Planted.LinkToZero, Planted.DanglingLink, Planted.HardLinkOutside };
         if (Planted.CanMakeDevices)
         {
             kinds.Add(Planted.DeviceNode);
@@ -187,7 +187,7 @@ public sealed class PlantedEntriesTests : IDisposable
         using var settings = new JsonSettingsStore(data, log, time);
         for (var round = 0; round < 10; round++)
         {
-            log.Log($"MoveTiles round {round}, long enough to set the log aside now and then");
+            log.Note($"MoveTiles round {round}, long enough to set the log aside now and then");
             analytics.GameStarted("3");
             settings.SetInt("money", 33 + round);
             settings.Flush();

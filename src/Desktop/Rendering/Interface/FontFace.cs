@@ -9,6 +9,7 @@ public sealed class FontFace
     public const int TableSize = 256;
 
     private readonly float[] advances = new float[TableSize];
+    private readonly Dictionary<int, float> others = [];
     private readonly float standInAdvance;
 
     internal FontFace(Font font, int size, bool ownsAtlas)
@@ -22,6 +23,17 @@ public sealed class FontFace
         }
 
         standInAdvance = advances['?'];
+        unsafe
+        {
+            for (var i = 0; i < font.GlyphCount; i++)
+            {
+                var codepoint = font.Glyphs[i].Value;
+                if (codepoint >= TableSize)
+                {
+                    others[codepoint] = GlyphAdvance(font, codepoint);
+                }
+            }
+        }
     }
 
     /// <summary>The window library's font.</summary>
@@ -33,7 +45,10 @@ public sealed class FontFace
     internal bool OwnsAtlas { get; }
 
     /// <summary>How far the pen moves after <paramref name="c"/>, in pixels at <see cref="Size"/>.</summary>
-    public float Advance(char c) => c < TableSize ? advances[c] : standInAdvance;
+    public float Advance(char c) => c < TableSize ? advances[c] : others.GetValueOrDefault(c, standInAdvance);
+
+    /// <summary>Whether the atlas holds a glyph of its own for <paramref name="c"/> (else it is drawn as the stand-in).</summary>
+    public unsafe bool Holds(char c) => Font.GlyphCount > 0 && Font.Glyphs[Raylib.GetGlyphIndex(Font, c)].Value == c;
 
     /// <summary>The width of <paramref name="line"/> in pixels at <see cref="Size"/>.</summary>
     public float Measure(ReadOnlySpan<char> line)

@@ -1,4 +1,5 @@
 using HueHaul.Platform.Scene;
+using HueHaul.Platform.Text;
 using HueHaul.Platform.UI;
 
 namespace HueHaul.Desktop.Rendering.Interface;
@@ -22,9 +23,14 @@ public static class FontPlan
         return canvas.ScaleFactor * (screen.Y > 0f ? height / screen.Y : 1f);
     }
 
-    /// <summary>The sizes for <paramref name="engine"/>'s scene seen through <paramref name="view"/> on a picture of <paramref name="width"/> by <paramref name="height"/> pixels, smallest first.</summary>
-    public static IReadOnlyList<int> Sizes(Engine engine, ViewCamera view, int width, int height)
+    /// <summary>
+    /// The sizes for <paramref name="engine"/>'s scene seen through <paramref name="view"/> on a
+    /// picture of <paramref name="width"/> by <paramref name="height"/> pixels, smallest first, the
+    /// canvas labels as they fit their boxes in the faces of <paramref name="family"/>.
+    /// </summary>
+    public static IReadOnlyList<int> Sizes(Engine engine, ViewCamera view, int width, int height, FontFamily? family)
     {
+        ArgumentNullException.ThrowIfNull(engine);
         var sizes = new SortedSet<int>();
         var onCanvases = new HashSet<UIText>(ReferenceEqualityComparer.Instance);
         foreach (var root in engine.Roots)
@@ -35,7 +41,13 @@ public static class FontPlan
                 foreach (var label in canvas.Node.GetComponentsInChildren<UIText>(includeInactive: true))
                 {
                     onCanvases.Add(label);
-                    sizes.Add(FontSizing.ForStillText(label.FontSize * pixelsPerUnit));
+                    var pixels = label.FontSize * pixelsPerUnit;
+                    sizes.Add(FontSizing.ForStillText(pixels));
+                    if (family is not null && label.FitWidth <= 0f && label.Node.GetComponent<UIRect>() is { } rect && label.Fitted(family, rect.Size).Share is var share and < 1f)
+                    {
+                        // Made smaller to fit its box, as the painter draws it.
+                        sizes.Add(FontSizing.ForStillText(MathF.Max(1f, MathF.Floor(pixels * share))));
+                    }
                 }
             }
 

@@ -8,8 +8,9 @@ namespace HueHaul.Desktop.Rendering.Interface;
 /// </summary>
 public sealed class FontWorker : IDisposable
 {
-    private readonly BlockingCollection<(int Source, byte[] File, int Size, int[] Codepoints)> asked = new();
-    private readonly ConcurrentQueue<(int Source, int Size, FontAtlas? Atlas)> done = new();
+    private readonly BlockingCollection<(FaceSet Faces, int Size)> asked = new();
+    private readonly ConcurrentQueue<(int Generation, int Size, FontAtlas? Atlas)> done = new();
+    private readonly CancellationTokenSource stop = new();
     private readonly Thread thread;
 
     /// <summary>Starts the worker.</summary>
@@ -19,17 +20,19 @@ public sealed class FontWorker : IDisposable
         thread.Start();
     }
 
-    /// <summary>Asks for face <paramref name="source"/> (the font file <paramref name="file"/>, holding <paramref name="codepoints"/>) at <paramref name="size"/> pixels.</summary>
-    public void Ask(int source, byte[] file, int size, int[] codepoints) => asked.Add((source, file, size, codepoints));
+    /// <summary>Asks for <paramref name="faces"/> at <paramref name="size"/> pixels.</summary>
+    public void Ask(FaceSet faces, int size) => asked.Add((faces, size));
 
-    /// <summary>Takes an atlas made since the last call (its atlas null when the face could not be made at that size).</summary>
-    public bool TryTake(out (int Source, int Size, FontAtlas? Atlas) made) => done.TryDequeue(out made);
+    /// <summary>Takes an atlas made since the last call: of which set of faces, at what size (its atlas null when the faces could not be made at that size).</summary>
+    public bool TryTake(out (int Generation, int Size, FontAtlas? Atlas) made) => done.TryDequeue(out made);
 
-    /// <summary>Stops the worker; atlases made but not taken are freed.</summary>
+    /// <summary>Stops the worker (what is still asked is left undone); atlases made but not taken are freed.</summary>
     public void Dispose()
     {
         asked.CompleteAdding();
+        stop.Cancel();
         thread.Join();
+        stop.Dispose();
         while (done.TryDequeue(out var made))
         {
             made.Atlas?.Dispose();
@@ -40,9 +43,16 @@ public sealed class FontWorker : IDisposable
 
     private void Work()
     {
-        foreach (var (source, file, size, codepoints) in asked.GetConsumingEnumerable())
+        try
         {
-            done.Enqueue((source, size, FontAtlas.Rasterise(source, file, size, codepoints)));
+            foreach (var (faces, size) in asked.GetConsumingEnumerable(stop.Token))
+            {
+                done.Enqueue((faces.Generation, size, FontAtlas.Rasterise(faces, size)));
+            }
+        }
+        catch (OperationCanceledException)
+        {
+            // Stopped as the game closes.
         }
     }
 }

@@ -1,6 +1,8 @@
 using System.Numerics;
+using HueHaul.Content.Languages;
 using HueHaul.Platform.Scene;
 using HueHaul.Platform.Services;
+using HueHaul.Platform.Text;
 using HueHaul.Platform.UI;
 
 namespace HueHaul.Desktop.Rendering.Interface;
@@ -34,6 +36,7 @@ public sealed class InterfaceRenderer : IDisposable
     private (int Width, int Height, float PixelsPerUnit) plannedFor = (-1, -1, 0f);
     private float canvasScales;
     private int frame;
+    private TextCatalogue? textsDrawn;
 
     /// <summary>Loads the bundled font; needs an open window.</summary>
     /// <param name="log">Where problems with the font are told.</param>
@@ -76,7 +79,17 @@ public sealed class InterfaceRenderer : IDisposable
     /// <summary>Lays out this frame's interface of <paramref name="engine"/>'s scene for a target of <paramref name="width"/> by <paramref name="height"/> pixels, seen through <paramref name="camera"/>.</summary>
     public void Prepare(Engine engine, ViewCamera camera, int width, int height)
     {
+        ArgumentNullException.ThrowIfNull(engine);
+        if (!ReferenceEquals(engine.Texts, textsDrawn))
+        {
+            // Another language: the atlases are made again with its characters, and its sizes planned again.
+            textsDrawn = engine.Texts;
+            fonts.UseCharacters(GameFonts.CharactersOf(textsDrawn));
+            plannedFor = (-1, -1, 0f);
+        }
+
         fonts.BeginFrame();
+        texts.Family = engine.Fonts;
         texts.BeginFrame();
         items.Clear();
         frame++;
@@ -100,7 +113,7 @@ public sealed class InterfaceRenderer : IDisposable
         if (plannedFor != (width, height, canvasScales))
         {
             plannedFor = (width, height, canvasScales);
-            fonts.Prepare(FontPlan.Sizes(engine, view, width, height));
+            fonts.Prepare(FontPlan.Sizes(engine, view, width, height, texts.Family));
         }
     }
 

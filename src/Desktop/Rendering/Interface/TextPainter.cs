@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using HueHaul.Platform.Text;
 using HueHaul.Platform.UI;
 using Raylib_cs;
 using PlatformColor = HueHaul.Platform.Rendering.Color;
@@ -25,6 +26,9 @@ public sealed class TextPainter
     {
         this.fonts = fonts;
     }
+
+    /// <summary>The measures the labels fit their boxes by (the engine's); none: text stands as it is.</summary>
+    public FontFamily? Family { get; set; }
 
     /// <summary>Call once at the start of every frame, before the labels are drawn.</summary>
     public void BeginFrame() => measured.BeginFrame();
@@ -60,6 +64,17 @@ public sealed class TextPainter
         }
 
         var still = placement.Still && placement.Quad.IsStraight;
+        if (Family is not null && label.FitWidth <= 0f && label.Node.GetComponent<UIRect>() is { } rect)
+        {
+            // Laid out as the interface was, in the label's own units: broken into lines, made smaller where it must be.
+            var fit = label.Fitted(Family, rect.Size);
+            text = fit.Lines;
+            if (fit.Share < 1f)
+            {
+                pixels = still ? MathF.Max(1f, MathF.Floor(pixels * fit.Share)) : pixels * fit.Share;
+            }
+        }
+
         if (label.FitWidth > 0f && label.FontSize > 0f)
         {
             var fit = fitted.GetOrCreateValue(label);

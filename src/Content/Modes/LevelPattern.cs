@@ -1,0 +1,29 @@
+namespace HueHaul.Content.Modes;
+
+/// <summary>
+/// The figures a generated level is composed of, each a release group or two of towers built on
+/// a few colours. A level strings several together, and the mix moves with the step.
+/// </summary>
+public enum LevelPattern
+{
+    /// <summary>One-colour towers of two colours in turn, each group the other's mirror: gathered two by two into ten-tile clears.</summary>
+    Checker,
+
+    /// <summary>One-colour towers of a few colours and uneven heights: the count of each colour matters more than its place.</summary>
+    Pillars,
+
+    /// <summary>Towers in mirrored pairs: the second group is the first with its two colours swapped about.</summary>
+    Mirror,
+
+    /// <summary>Colour bands that climb: along the towers one colour thins out at the bottom while the next grows at the top.</summary>
+    Climb,
+
+    /// <summary>Long runs buried under short runs of another colour, whose other tiles come later: the top ones must wait somewhere.</summary>
+    Buried,
+
+    /// <summary>One colour split into single tiles at different depths of several towers: gathered in order, the highest first.</summary>
+    Split,
+
+    /// <summary>An ending: the last colour lies only on top of the last towers, so a tower must be kept free to gather it in.</summary>
+    KeepFree,
+}
