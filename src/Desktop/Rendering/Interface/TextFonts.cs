@@ -178,6 +178,23 @@ public sealed class TextFonts : IDisposable
         return [.. lists.Select(l => l.ToArray())];
     }
 
+    /// <summary>
+    /// Gives each blank character of <paramref name="glyphs"/> that the window library loaded with no
+    /// advance (it gives one to the plain space alone) the advance the layout measured it with at
+    /// <paramref name="size"/>: a no-break space, as in "12 345" or "41,3 s", would draw as nothing.
+    /// </summary>
+    internal static unsafe void AdvanceBlanks(GlyphInfo* glyphs, ReadOnlySpan<int> codepoints, FontFamily family, int size)
+    {
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            var c = (char)codepoints[i];
+            if (glyphs[i].AdvanceX == 0 && char.IsWhiteSpace(c))
+            {
+                glyphs[i].AdvanceX = (int)family.Width([c], size);
+            }
+        }
+    }
+
     private FontFace MakeFallback()
     {
         var made = TryMake(FirstSize) ?? new FontFace(Raylib.GetFontDefault(), Raylib.GetFontDefault().BaseSize, ownsAtlas: false);
@@ -289,6 +306,11 @@ public sealed class TextFonts : IDisposable
                 }
 
                 continue;
+            }
+
+            if (family is not null)
+            {
+                AdvanceBlanks(loaded, wanted, family, size);
             }
 
             for (var i = 0; i < wanted.Length; i++)
