@@ -81,12 +81,15 @@ public sealed class ComfortKeys : Component
     /// <summary>The start prompt: while it is the panel on top, Esc and B ask whether to quit. Optional.</summary>
     public SceneNode? startPrompt;
 
+    /// <summary>The card a code is typed into; while it is up the keys are its own (letters type, Escape closes it). Optional.</summary>
+    public Modes.CodeEntry? codeEntry;
+
     /// <inheritdoc/>
     protected override void Update()
     {
         var input = Engine.Input;
         holders.BeginFrame();
-        if (settingsPanel.IsWaitingForKey)
+        if (settingsPanel.IsWaitingForKey || codeEntry is { IsOpen: true })
         {
             return;
         }

@@ -80,6 +80,8 @@ internal static class ComfortsBuilder
         keys.menuButtons = [ui.Won.MenuButton, ui.FailedMenuButton, game.Modes.WonMenuButton, game.Modes.LostMenuButton];
         keys.startPrompt = ui.PanelClickToPlay;
         keys.notice = controls.Notice;
+        keys.codeEntry = game.Modes.CodeEntry;
+        game.Modes.Director.notice = controls.Notice;
         controls.Notice.backing = parts.NoticeBacking;
         controls.Notice.label = parts.NoticeLabel;
 
@@ -133,7 +135,7 @@ internal static class ComfortsBuilder
         {
             scaling.levelsButton = levels;
             var prompt = ui.PanelClickToPlay.GetComponentInChildren<UIFitInCanvas>(includeInactive: true)!;
-            var modes = new[] { game.Modes.EndlessButton.Node.GetComponent<UIRect>()!, game.Modes.DailyButton.Node.GetComponent<UIRect>()! };
+            var modes = new[] { game.Modes.EndlessButton.Node.GetComponent<UIRect>()!, game.Modes.DailyButton.Node.GetComponent<UIRect>()!, game.Modes.CodeButton.Node.GetComponent<UIRect>()! };
             scaling.modeButtons = modes;
             prompt.Above = [.. prompt.Above, levels, .. modes];
         }

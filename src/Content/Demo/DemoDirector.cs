@@ -85,7 +85,7 @@ public sealed class DemoDirector
     // The hint is shown once both ends of its move are this far down the screen.
     private const float HintShare = 0.3f;
 
-    private static readonly string[] Names = ["start", "move", "won", "lost", "shop", "instructions", "pause", "settings", "symbols", "endless-result", "daily", "endless-won", "purchase", "powerup", "guide", "chosen", "hint", "gamepad", "map", "statistics", "settings-play", "settings-keys", "large", "refused", "ride", "step"];
+    private static readonly string[] Names = ["start", "move", "won", "lost", "shop", "instructions", "pause", "settings", "symbols", "endless-result", "daily", "endless-won", "purchase", "powerup", "guide", "chosen", "hint", "gamepad", "map", "statistics", "settings-play", "settings-keys", "large", "refused", "ride", "step", "code", "records"];
 
     private readonly RegisteredGame game;
     private readonly Engine engine;
@@ -93,6 +93,7 @@ public sealed class DemoDirector
     private GameParts parts = null!;
     private GameManager manager = null!;
     private int buildsAtStart;
+    private bool rebuildExpected;
 
     /// <summary>A director for the registered game scene <paramref name="game"/>, built and loaded.</summary>
     /// <param name="game">The game scene, loaded, in an engine whose screen size is set.</param>
@@ -241,6 +242,12 @@ public sealed class DemoDirector
             case DemoState.Step:
                 DriveToStep(manager.LastLevel - 1);
                 RideToPortrait();
+                break;
+            case DemoState.Code:
+                DriveToCode();
+                break;
+            case DemoState.Records:
+                DriveToRecords();
                 break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(state), state, "Not a demo state.");
@@ -626,6 +633,57 @@ public sealed class DemoDirector
         Advance(PanelSettled);
     }
 
+    private void DriveToCode()
+    {
+        WaitForModeLevels();
+        PressButton(parts.Modes.CodeButton);
+        Advance(PanelSettled);
+        foreach (var c in Modes.LevelCode.Endless(PortraitRun, 0).ToString())
+        {
+            engine.Input.Type(c);
+            Frame();
+        }
+
+        Advance(PanelSettled);
+    }
+
+    private void DriveToRecords()
+    {
+        WaitForModeLevels();
+        TapMode(parts.Modes.EndlessButton);
+        PlayToWin();
+        Advance(PanelSettled);
+        PressAndRebuild(parts.Modes.WonMenuButton);
+        WaitForModeLevels();
+        TapMode(parts.Modes.DailyButton);
+        var deadline = Deadline();
+        while (engine.Clock.Time < deadline && !parts.Modes.LostCover.ActiveInHierarchy)
+        {
+            if (!DismissInstructions())
+            {
+                Advance(FrameSeconds * 6);
+            }
+        }
+
+        Advance(LostSettled);
+        PressAndRebuild(parts.Modes.LostMenuButton);
+        DriveToMap();
+        PressButton(parts.Progress.RecordsButton);
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!parts.Progress.Records.IsFilled)
+        {
+            if (waited.Elapsed.TotalSeconds > 10.0)
+            {
+                throw new DemoFailedException("the history did not answer within 10 s");
+            }
+
+            Thread.Sleep(2);
+            Frame();
+        }
+
+        Advance(PanelSettled);
+    }
+
     private void DriveToSettingsPage(int page)
     {
         DriveToSettings();
@@ -892,9 +950,31 @@ public sealed class DemoDirector
 
     private void ThrowIfReloaded()
     {
-        if (game.Builds != buildsAtStart)
+        if (game.Builds == buildsAtStart)
+        {
+            return;
+        }
+
+        if (!rebuildExpected)
         {
             throw new DemoFailedException("the scene was reloaded on the way");
+        }
+
+        // A button that goes back to the start screen builds the scene again: go on with the new build.
+        rebuildExpected = false;
+        buildsAtStart = game.Builds;
+        parts = game.Parts;
+        manager = parts.Manager;
+    }
+
+    /// <summary>Presses a button that builds the scene again (a mode's Menu) and goes on with the new build.</summary>
+    private void PressAndRebuild(UIButton button)
+    {
+        rebuildExpected = true;
+        PressButton(button);
+        if (!AdvanceUntil(() => false, 2.0) && rebuildExpected)
+        {
+            throw new DemoFailedException($"the '{button.Node.Name}' button did not go back to the start screen");
         }
     }
 

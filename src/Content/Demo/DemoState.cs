@@ -80,4 +80,10 @@ public enum DemoState
 
     /// <summary>The endless step the command line names (from 1) of a run of its own, proven, ridden a while with no move made.</summary>
     Step,
+
+    /// <summary>"Play a code" pressed on the start screen and the first endless step's code typed into its card.</summary>
+    Code,
+
+    /// <summary>The first endless step won and the day's level lost, then the level map's runs and dailies with their codes.</summary>
+    Records,
 }

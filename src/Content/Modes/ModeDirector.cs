@@ -8,10 +8,12 @@ using HueHaul.Scripts.Events;
 namespace HueHaul.Content.Modes;
 
 /// <summary>
-/// Runs the endless run and the daily level beside the campaign. It starts their generated levels
-/// as play requests of their own (<see cref="PlayRequest.Endless"/>, <see cref="PlayRequest.Daily"/>),
-/// whose rule leaves the campaign's stored level alone, listens to the game's events, and keeps
-/// the modes' progress under their own keys.
+/// Runs the endless run, the daily level and the levels played from a shared code beside the
+/// campaign. It starts their generated levels as play requests of their own
+/// (<see cref="PlayRequest.Endless"/>, <see cref="PlayRequest.Daily"/>, <see cref="PlayRequest.Code"/>),
+/// whose rule leaves the campaign's stored level alone, listens to the game's events, keeps the
+/// modes' progress under their own keys (a code's play keeps none), and shows each generated
+/// level's code on its won and lost panels, copied to the clipboard when pressed.
 /// </summary>
 public sealed class ModeDirector : Component
 {
@@ -23,6 +25,9 @@ public sealed class ModeDirector : Component
     /// <summary>The one way to start a level.</summary>
     public PlayStarter plays = null!;
 
+    /// <summary>Says that a code was copied; optional.</summary>
+    public Comforts.SettingNotice? notice;
+
     private ModeProgress progress = null!;
     private Action<GameEvent>? listener;
     private ModeKind mode;
@@ -30,6 +35,10 @@ public sealed class ModeDirector : Component
     private DateOnly today;
     private float? todaysBest;
     private bool lost;
+
+    // The code of the generated level in play or just ended, and of the one a code's play plays.
+    private LevelCode shownCode;
+    private LevelCode playedCode;
 
     // What the notes and buttons last showed, so that their text is written only when it changes.
     private (SupplyState, int, int) endlessShown = (SupplyState.NotAsked, -1, -1);
@@ -50,6 +59,34 @@ public sealed class ModeDirector : Component
     {
         RefreshToday();
         Play(ModeKind.Daily, LevelOrder.Daily(today));
+    }
+
+    /// <summary>The code of the generated level in play or just ended.</summary>
+    public LevelCode ShownCode => shownCode;
+
+    /// <summary>
+    /// Plays the level of <paramref name="code"/> as a play of its own, once the level supply has
+    /// it (it is asked for now): the same level the mode made for that key and step.
+    /// </summary>
+    /// <returns>Ready once the level has started; Preparing while it is being made; Unavailable when none could be.</returns>
+    public SupplyState PlayCode(LevelCode code)
+    {
+        services.Supply.Ask(code.Order);
+        var state = services.Supply.State(code.Order, out var level);
+        if (state != SupplyState.Ready || level is null)
+        {
+            return state;
+        }
+
+        return Start(ModeKind.Code, code.Order, PlayRequest.Code(code, level.Build(), Engine.Texts), code) ? SupplyState.Ready : SupplyState.Preparing;
+    }
+
+    /// <summary>Puts the shown level's code on the clipboard and says so.</summary>
+    public void CopyCode()
+    {
+        var text = shownCode.ToString();
+        Engine.Services.Clipboard.SetText(text);
+        notice?.Show(Engine.Texts.SayWith("Copied {0}", text));
     }
 
     /// <summary>After a win: the run's next step, or today's level again.</summary>
@@ -115,24 +152,55 @@ public sealed class ModeDirector : Component
             return;
         }
 
-        var request = kind == ModeKind.Endless
-            ? PlayRequest.Endless(progress.EndlessRun, progress.EndlessStep, level.Build(), Engine.Texts)
-            : PlayRequest.Daily(today, level.Build(), Engine.Texts);
+        var (request, code) = kind switch
+        {
+            ModeKind.Endless => (PlayRequest.Endless(progress.EndlessRun, progress.EndlessStep, level.Build(), Engine.Texts), LevelCode.Endless(progress.EndlessRun, progress.EndlessStep)),
+            ModeKind.Daily => (PlayRequest.Daily(today, level.Build(), Engine.Texts), LevelCode.Daily(today)),
+            _ => (PlayRequest.Code(playedCode, level.Build(), Engine.Texts), playedCode),
+        };
+        Start(kind, wanted, request, code);
+    }
+
+    private bool Start(ModeKind kind, LevelOrder wanted, PlayRequest request, LevelCode code)
+    {
         if (!plays.Start(request))
         {
-            return;
+            return false;
         }
 
         mode = kind;
         order = wanted;
         lost = false;
+        shownCode = code;
+        if (kind == ModeKind.Code)
+        {
+            playedCode = code;
+        }
+
         parts.WonRow.SetActive(false);
         parts.LostCover.SetActive(false);
+        ShowCodeLines(false);
         if (kind == ModeKind.Endless)
         {
             progress.ReachedStep();
             services.Supply.Ask(LevelOrder.Endless(progress.EndlessRun, progress.EndlessStep + 1));
         }
+
+        return true;
+    }
+
+    /// <summary>Shows the level's code on the won panel and the lost card, or takes it away (a campaign level has none).</summary>
+    private void ShowCodeLines(bool shown)
+    {
+        if (shown)
+        {
+            var line = Engine.Texts.SayWith("Code {0}", shownCode.ToString());
+            parts.WonCodeLabel.Text = line;
+            parts.LostCodeLabel.Text = line;
+        }
+
+        parts.WonCode.Node.SetActive(shown);
+        parts.LostCode.Node.SetActive(shown);
     }
 
     private void OnGameEvent(GameEvent e)
@@ -145,16 +213,26 @@ public sealed class ModeDirector : Component
             {
                 PlayMode.Endless => ModeKind.Endless,
                 PlayMode.Daily => ModeKind.Daily,
+                PlayMode.Code => ModeKind.Code,
                 _ => ModeKind.None,
             };
 
-            // Also a play started again in a new build (the pause menu's Restart) knows its level's order.
+            // Also a play started again in a new build (the pause menu's Restart) knows its level's order and code.
             order = identity.Mode switch
             {
                 PlayMode.Endless => LevelOrder.Endless(identity.Run, identity.Level - 1),
                 PlayMode.Daily => LevelOrder.Daily(today),
+                PlayMode.Code when plays.Current.ShareCode is { } played => played.Order,
                 _ => order,
             };
+            if (plays.Current.ShareCode is { } code)
+            {
+                shownCode = code;
+                playedCode = mode == ModeKind.Code ? code : playedCode;
+            }
+
+            // A campaign level has no code to show; a generated one shows its own when it ends.
+            ShowCodeLines(false);
         }
 
         if (mode == ModeKind.None)
@@ -184,13 +262,21 @@ public sealed class ModeDirector : Component
             ui.Won.Title.Text = Engine.Texts.SayWith("Step {0} cleared!", Number(order.Step + 1));
             SetLabel(parts.WonNextButton, Engine.Texts.Say("Next"));
         }
-        else
+        else if (mode == ModeKind.Daily)
         {
             var best = progress.DailyWon(today, seconds);
             todaysBest = progress.DailyBest(today);
             ui.Won.Title.Text = best ? Engine.Texts.SayWith("Daily best: {0} s", Seconds(seconds)) : Engine.Texts.SayWith("Daily done: {0} s", Seconds(seconds));
             SetLabel(parts.WonNextButton, Engine.Texts.Say("Again"));
         }
+        else
+        {
+            // A code's play keeps nothing: no step is won, no best is kept.
+            ui.Won.Title.Text = Engine.Texts.SayWith("Cleared in {0} s", Seconds(seconds));
+            SetLabel(parts.WonNextButton, Engine.Texts.Say("Again"));
+        }
+
+        ShowCodeLines(true);
 
         nextShown = SupplyState.NotAsked;
 
@@ -213,13 +299,22 @@ public sealed class ModeDirector : Component
             parts.LostResult.Text = texts.SayWith("You reached step {0}", Number(reached));
             parts.LostBest.Text = reached >= progress.EndlessBest ? texts.Say("Your best run so far!") : texts.SayWith("Best: step {0}", Number(progress.EndlessBest));
         }
-        else
+        else if (mode == ModeKind.Daily)
         {
             var texts = Engine.Texts;
             parts.LostTitle.Text = texts.Say("So close!");
             parts.LostResult.Text = texts.Say("Today's level is still open");
             parts.LostBest.Text = todaysBest is { } best ? texts.SayWith("Best today: {0} s", Seconds(best)) : texts.Say("Try it again");
         }
+        else
+        {
+            var texts = Engine.Texts;
+            parts.LostTitle.Text = texts.Say("So close!");
+            parts.LostResult.Text = texts.Say("A shared level");
+            parts.LostBest.Text = texts.Say("Try it again");
+        }
+
+        ShowCodeLines(true);
 
         ui.RetryButton.Node.SetActive(false);
         ui.FailedMenuButton.Node.SetActive(false);

@@ -11,4 +11,7 @@ public enum ModeKind
 
     /// <summary>One generated level a day, the same for everyone on that date.</summary>
     Daily,
+
+    /// <summary>A generated level played from its shared code: it moves no run, daily best or campaign.</summary>
+    Code,
 }

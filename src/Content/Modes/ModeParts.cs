@@ -18,6 +18,21 @@ public sealed class ModeParts
     /// <summary>Under the daily button's name: whether today's is done, and its best time.</summary>
     public required UIText DailyNote { get; init; }
 
+    /// <summary>Opens the card that plays a level from its code.</summary>
+    public required UIButton CodeButton { get; init; }
+
+    /// <summary>Under the code button's name.</summary>
+    public required UIText CodeNote { get; init; }
+
+    /// <summary>The card that takes a typed or pasted code and plays its level.</summary>
+    public required CodeEntry CodeEntry { get; init; }
+
+    /// <summary>On the won panel of a generated level: its code, copied when pressed.</summary>
+    public required UIButton WonCode { get; init; }
+
+    /// <summary>The won panel's code, in words.</summary>
+    public required UIText WonCodeLabel { get; init; }
+
     /// <summary>Over the won panel's buttons while a mode is played: menu and next.</summary>
     public required SceneNode WonRow { get; init; }
 
@@ -38,6 +53,12 @@ public sealed class ModeParts
 
     /// <summary>The result against the best.</summary>
     public required UIText LostBest { get; init; }
+
+    /// <summary>On the lost card of a generated level: its code, copied when pressed.</summary>
+    public required UIButton LostCode { get; init; }
+
+    /// <summary>The lost card's code, in words.</summary>
+    public required UIText LostCodeLabel { get; init; }
 
     /// <summary>Back to the start screen.</summary>
     public required UIButton LostMenuButton { get; init; }

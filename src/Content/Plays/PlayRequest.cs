@@ -15,6 +15,9 @@ namespace HueHaul.Content.Plays;
 /// <param name="Title">What the level label says while it is played ("Step 4", "Daily"); null for the game's own "Level N".</param>
 public sealed record PlayRequest(PlayIdentity Identity, PlayRule Rule, LevelDefinition? Level = null, string? Title = null)
 {
+    /// <summary>The code a generated level is shared by (its key's origin and its step); null for a catalogue level or a proof's trial.</summary>
+    public LevelCode? ShareCode { get; init; }
+
     /// <summary>Whether the level comes from the catalogue by its number.</summary>
     public bool FromCatalogue => Level is null;
 
@@ -33,16 +36,16 @@ public sealed record PlayRequest(PlayIdentity Identity, PlayRule Rule, LevelDefi
     public static PlayRequest Endless(int run, int step, LevelDefinition level, TextCatalogue? texts = null)
     {
         texts ??= TextCatalogue.English;
-        return new(PlayIdentity.Endless(run, step), PlayRule.Apart, level, texts.SayWith("Step {0}", texts.Number(step + 1)));
+        return new(PlayIdentity.Endless(run, step), PlayRule.Apart, level, texts.SayWith("Step {0}", texts.Number(step + 1))) { ShareCode = LevelCode.Endless(run, step) };
     }
 
     /// <summary>The daily level of <paramref name="date"/>, played on <paramref name="level"/>, titled in the language of <paramref name="texts"/> (English by default).</summary>
     public static PlayRequest Daily(DateOnly date, LevelDefinition level, TextCatalogue? texts = null) =>
-        new(PlayIdentity.Daily(date), PlayRule.Apart, level, (texts ?? TextCatalogue.English).SayAs("mode", "Daily"));
+        new(PlayIdentity.Daily(date), PlayRule.Apart, level, (texts ?? TextCatalogue.English).SayAs("mode", "Daily")) { ShareCode = LevelCode.Daily(date) };
 
     /// <summary>The level of <paramref name="code"/>, played on <paramref name="level"/> as a play of its own (it moves no run, daily best or campaign), titled with the code.</summary>
     public static PlayRequest Code(LevelCode code, LevelDefinition level, TextCatalogue? texts = null) =>
-        new(PlayIdentity.Code(code.Step), PlayRule.Apart, level, (texts ?? TextCatalogue.English).SayWith("Code {0}", code.ToString()));
+        new(PlayIdentity.Code(code.Step), PlayRule.Apart, level, (texts ?? TextCatalogue.English).SayWith("Code {0}", code.ToString())) { ShareCode = code };
 
     /// <summary>A level made for the play, beside the campaign, under <paramref name="identity"/> (a proof's trial, say).</summary>
     public static PlayRequest Apart(PlayIdentity identity, LevelDefinition level, string? title = null) =>

@@ -67,6 +67,38 @@ internal static class HistoryQueries
         return (new PlayStatistics(plays, wins, seconds, longestStreak, levels, recent), streak);
     }
 
+    /// <summary>The latest <paramref name="count"/> endless runs and daily levels played, newest first.</summary>
+    public static ModeRecords ModeRecords(SqliteConnection db, int count)
+    {
+        var runs = new List<(int, int)>(count);
+        using (var command = db.CreateCommand())
+        {
+            command.CommandText = "SELECT run, MAX(level) FROM plays WHERE mode = $mode GROUP BY run ORDER BY MAX(id) DESC LIMIT $count;";
+            command.Parameters.AddWithValue("$mode", (int)PlayMode.Endless);
+            command.Parameters.AddWithValue("$count", Math.Max(0, count));
+            using var row = command.ExecuteReader();
+            while (row.Read())
+            {
+                runs.Add((row.GetInt32(0), row.GetInt32(1)));
+            }
+        }
+
+        var dailies = new List<(int, double?)>(count);
+        using (var command = db.CreateCommand())
+        {
+            command.CommandText = "SELECT level, MIN(CASE WHEN won = 1 THEN seconds END) FROM plays WHERE mode = $mode GROUP BY level ORDER BY level DESC LIMIT $count;";
+            command.Parameters.AddWithValue("$mode", (int)PlayMode.Daily);
+            command.Parameters.AddWithValue("$count", Math.Max(0, count));
+            using var row = command.ExecuteReader();
+            while (row.Read())
+            {
+                dailies.Add((row.GetInt32(0), row.IsDBNull(1) ? null : row.GetDouble(1)));
+            }
+        }
+
+        return new ModeRecords(runs, dailies);
+    }
+
     /// <summary>The latest records, newest first.</summary>
     public static List<PlayRecord> Latest(SqliteConnection db, int count)
     {

@@ -167,6 +167,14 @@ internal sealed class HistoryStore
         return newest;
     }
 
+    /// <summary>The latest <paramref name="count"/> endless runs and dailies played, the plays that wait included.</summary>
+    public ModeRecords ModeRecords(int count)
+    {
+        var later = WaitingPlays();
+        var kept = Open() is { } connection ? HistoryQueries.ModeRecords(connection, count) : Progress.ModeRecords.Empty;
+        return kept.Adding(later, count);
+    }
+
     /// <summary>Runs <paramref name="use"/> on the open database, if it opens (for tests that stand in for a disk or another program).</summary>
     public void Use(Action<SqliteConnection> use)
     {

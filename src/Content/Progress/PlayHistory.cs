@@ -96,6 +96,10 @@ public sealed class PlayHistory : IDisposable
     /// <returns>The statistics; a failed read (told once in the log) ends the task with its error.</returns>
     public Task<PlayStatistics> ReadStatisticsAsync() => Ask("read the statistics", s => s.Statistics());
 
+    /// <summary>Reads the latest endless runs and dailies played (at most <paramref name="count"/> of each), newest first.</summary>
+    /// <returns>The runs and dailies; a failed read (told once in the log) ends the task with its error.</returns>
+    public Task<ModeRecords> ReadModeRecordsAsync(int count) => Ask("read the runs and dailies", s => s.ModeRecords(count));
+
     /// <summary>Reads the latest records, newest first (at most <paramref name="count"/>).</summary>
     public Task<IReadOnlyList<PlayRecord>> ReadLatestAsync(int count) => Ask("read the latest plays", s => s.Latest(count));
 

@@ -17,6 +17,10 @@ internal static class ProgressBuilder
 {
     private static readonly Vector2 CardSize = new(500f, 860f);
     private static readonly Vector2 FooterButton = new(210f, 76f);
+
+    // The map's footer holds three buttons: Statistics, the runs and dailies, Close.
+    private static readonly Vector2 MapFooterButton = new(146f, 76f);
+    private const float FooterStep = 154f;
     private static readonly Color Well = Color.ParseHtml("#EEF1F8");
     private static readonly Color Loss = Color.ParseHtml("#FF8A5C");
 
@@ -29,6 +33,8 @@ internal static class ProgressBuilder
         var map = MapPanel(canvas, ui.Events, progress);
         var statistics = StatisticsPanel(canvas, progress.History, map.Map);
         map.Statistics.OnClick = statistics.Panel.Open;
+        var records = RecordsPanel(canvas, progress.History, map.Map);
+        map.Records.OnClick = records.Panel.Open;
         var mapButton = Ui.Button(ui.PanelClickToPlay, "Levels Button", Ui.TopLeft, new Vector2(226f, -56f), new Vector2(152f, 64f), UiColors.HudBacking, string.Empty, 0f, map.Map.Open);
         Ui.Decoration(mapButton.Node, "Levels Star", Ui.Left, new Vector2(30f, 1f), new Vector2(34f, 34f), UiColors.Gold, Sprite.Star);
         Ui.ShadowedText(mapButton.Node, "Levels Label", Ui.Centre, new Vector2(20f, 2f), new Vector2(100f, 60f), ui.PanelClickToPlay.Engine.Texts.Say("Levels"), InterfaceBuilder.BodyFont * 1.1f, Color.White);
@@ -44,6 +50,9 @@ internal static class ProgressBuilder
             CloseMapButton = map.Close,
             ModesRow = map.ModesRow,
             StatisticsBackButton = statistics.Back,
+            RecordsButton = map.Records,
+            RecordsBackButton = records.Back,
+            Records = records.Panel,
             Map = map.Map,
             Statistics = statistics.Panel,
         };
@@ -60,13 +69,18 @@ internal static class ProgressBuilder
         var progress = parts.Progress;
         progress.Map.menus = menus;
 
-        // The keyboard's ring is drawn over the panels made here, as over the others.
+        // The keyboard's ring is drawn over the panels made here, as over the others; so is the
+        // notice that says a code was copied from one of them, under the ring.
+        var notice = parts.Interface.Comforts.NoticeBacking.Node;
+        notice.SetParent(notice.Parent, keepWorldPlacement: false);
+        progress.Records.notice = parts.Comforts.Notice;
         var ring = parts.Interface.Comforts.FocusRing.Node;
         ring.SetParent(ring.Parent, keepWorldPlacement: false);
         menus.scopes =
         [
             new MenuScope(progress.Map.keys, null, progress.Map.footer),
             new MenuScope(progress.Statistics.panel, progress.StatisticsBackButton),
+            new MenuScope(progress.Records.panel, progress.RecordsBackButton),
             .. menus.scopes,
         ];
     }
@@ -160,7 +174,7 @@ internal static class ProgressBuilder
         return (figure.GetComponent<UIRect>()!, captionLabel, value);
     }
 
-    private static (LevelMap Map, UIButton Statistics, UIButton Close, SceneNode ModesRow) MapPanel(SceneNode canvas, UIEventSystem events, GameProgress progress)
+    private static (LevelMap Map, UIButton Statistics, UIButton Records, UIButton Close, SceneNode ModesRow) MapPanel(SceneNode canvas, UIEventSystem events, GameProgress progress)
     {
         var (panel, card, summary) = DimmedCard(canvas, "Level Map", canvas.Engine.Texts.Say("Levels"));
 
@@ -175,8 +189,9 @@ internal static class ProgressBuilder
         var above = Arrow(card, "Levels Above", 268f, 90f, () => map.Scroll(-1));
         var below = Arrow(card, "Levels Below", -310f, -90f, () => map.Scroll(1));
         var footer = Ui.Rect(card, "Level Map Footer", Ui.Centre, new Vector2(0f, -372f), new Vector2(460f, FooterButton.Y));
-        var statistics = Ui.Button(footer, "Statistics", Ui.Centre, new Vector2(-118f, 0f), FooterButton, UiColors.Violet, canvas.Engine.Texts.Say("Statistics"), InterfaceBuilder.ButtonFont * 0.85f, () => { });
-        var close = Ui.Button(footer, "Close Level Map", Ui.Centre, new Vector2(118f, 0f), FooterButton, UiColors.Blue, canvas.Engine.Texts.Say("Close"), InterfaceBuilder.ButtonFont * 0.85f, map.Close);
+        var statistics = Ui.Button(footer, "Statistics", Ui.Centre, new Vector2(-FooterStep, 0f), MapFooterButton, UiColors.Violet, canvas.Engine.Texts.Say("Statistics"), InterfaceBuilder.ButtonFont * 0.75f, () => { });
+        var records = Ui.Button(footer, "Runs and Dailies", Ui.Centre, Vector2.Zero, MapFooterButton, UiColors.Teal, canvas.Engine.Texts.Say("Runs and dailies"), InterfaceBuilder.ButtonFont * 0.75f, () => { });
+        var close = Ui.Button(footer, "Close Level Map", Ui.Centre, new Vector2(FooterStep, 0f), MapFooterButton, UiColors.Blue, canvas.Engine.Texts.Say("Close"), InterfaceBuilder.ButtonFont * 0.75f, map.Close);
         map.footer = footer;
 
         map.panel = panel;
@@ -190,7 +205,7 @@ internal static class ProgressBuilder
         map.events = events;
         map.makeTile = parent => Tile(parent, map);
         panel.SetActive(false);
-        return (map, statistics, close, modesRow);
+        return (map, statistics, records, close, modesRow);
     }
 
     private static UIButton Arrow(SceneNode card, string name, float y, float turn, Action onClick)
@@ -277,6 +292,49 @@ internal static class ProgressBuilder
         statistics.Prepare();
         panel.SetActive(false);
         return (statistics, back);
+    }
+
+    private static (ModeRecordsPanel Panel, UIButton Back) RecordsPanel(SceneNode canvas, PlayHistory history, LevelMap map)
+    {
+        var texts = canvas.Engine.Texts;
+        var (panel, card, note) = DimmedCard(canvas, "Runs and Dailies", texts.Say("Runs and dailies"));
+        var records = panel.AddComponent<ModeRecordsPanel>();
+        Ui.Text(card, "Runs Title", Ui.Centre, new Vector2(0f, 262f), new Vector2(460f, 34f), texts.Say("Endless runs"), 26f, UiColors.Ink);
+        var (runs, noRuns) = RecordLines(card, 210f, texts.Say("No endless run yet."), records.CopyRun);
+        Ui.Text(card, "Dailies Title", Ui.Centre, new Vector2(0f, -42f), new Vector2(460f, 34f), texts.Say("Dailies"), 26f, UiColors.Ink);
+        var (dailies, noDailies) = RecordLines(card, -94f, texts.Say("No daily played yet."), records.CopyDaily);
+        var back = Ui.Button(card, "Runs and Dailies Back", Ui.Centre, new Vector2(0f, -372f), FooterButton, UiColors.Blue, texts.Say("Back"), InterfaceBuilder.ButtonFont * 0.85f, records.Back);
+        records.panel = panel;
+        records.history = history;
+        records.note = note;
+        records.runLines = runs;
+        records.dailyLines = dailies;
+        records.noRuns = noRuns;
+        records.noDailies = noDailies;
+        records.map = map;
+        panel.SetActive(false);
+        return (records, back);
+    }
+
+    /// <summary>The lines of a list of runs or dailies, the first at <paramref name="top"/>: each a button with what it was on its left and its code on its right.</summary>
+    private static ((UIButton, UIText, UIText)[] Lines, UIText None) RecordLines(SceneNode card, float top, string none, Action<int> copy)
+    {
+        var lines = new (UIButton, UIText, UIText)[ModeRecordsPanel.Listed];
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var line = i;
+            var button = Ui.Button(card, "Record Line", Ui.Centre, new Vector2(0f, top - (i * 58f)), new Vector2(440f, 50f), Well, string.Empty, 0f, () => copy(line));
+            var what = Ui.Text(button.Node, "Record Line What", Ui.Left, new Vector2(130f, 0f), new Vector2(240f, 40f), string.Empty, 21f, UiColors.Ink);
+            what.HorizontalAlignment = HorizontalTextAlignment.Left;
+            var code = Ui.Text(button.Node, "Record Line Code", Ui.Left, new Vector2(340f, 0f), new Vector2(180f, 40f), string.Empty, 24f, UiColors.Ink);
+            code.HorizontalAlignment = HorizontalTextAlignment.Right;
+            lines[i] = (button, what, code);
+            button.Node.SetActive(false);
+        }
+
+        var noneLine = Ui.Text(card, "Record Line None", Ui.Centre, new Vector2(0f, top), new Vector2(440f, 40f), none, InterfaceBuilder.BodyFont, UiColors.SoftInk);
+        noneLine.Node.SetActive(false);
+        return (lines, noneLine);
     }
 
     /// <summary>A dimmed screen with a tall card, its title and a line under the title.</summary>

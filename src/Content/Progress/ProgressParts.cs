@@ -36,6 +36,15 @@ public sealed class ProgressParts
     /// <summary>The statistics panel's Back button.</summary>
     public required UIButton StatisticsBackButton { get; init; }
 
+    /// <summary>The level map's button that opens the runs and dailies.</summary>
+    public required UIButton RecordsButton { get; init; }
+
+    /// <summary>The runs and dailies panel's Back button.</summary>
+    public required UIButton RecordsBackButton { get; init; }
+
+    /// <summary>The level map's record of endless runs and dailies, with their codes.</summary>
+    public required ModeRecordsPanel Records { get; init; }
+
     public required LevelMap Map { get; init; }
 
     public required StatisticsPanel Statistics { get; init; }

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using HueHaul.Platform.Input;
 using HueHaul.Platform.Scene;
 using HueHaul.Platform.UI;
 
@@ -12,7 +11,7 @@ namespace HueHaul.Content.Progress;
 /// history as it opens and fills in when the answer comes, a frame or a few later; until then it
 /// says it is reading. Escape or Back return to the level map.
 /// </summary>
-public sealed class StatisticsPanel : Component
+public sealed class StatisticsPanel : HistoryPanel<PlayStatistics>
 {
     /// <summary>The fewest level bars shown: the whole catalogue.</summary>
     public const int FewestBars = 10;
@@ -20,20 +19,10 @@ public sealed class StatisticsPanel : Component
     /// <summary>The most level bars shown: past them, the bars are of the latest levels played.</summary>
     public const int MostBars = 20;
 
-    private Task<PlayStatistics>? reading;
     private Vector2[] linePoints = [];
-
-    /// <summary>The panel.</summary>
-    public SceneNode panel = null!;
-
-    /// <summary>The history read.</summary>
-    public PlayHistory history = null!;
 
     /// <summary>The four figures: plays, wins, time played, longest streak.</summary>
     public UIText[] figures = [];
-
-    /// <summary>Says the history is being read, or that there is nothing yet.</summary>
-    public UIText note = null!;
 
     /// <summary>The bar chart's area: bars stand on its bottom edge.</summary>
     public UIRect barArea = null!;
@@ -50,20 +39,11 @@ public sealed class StatisticsPanel : Component
     /// <summary>The top of the coins line's scale.</summary>
     public UIText coinsScale = null!;
 
-    /// <summary>Where Back and Escape return to; optional.</summary>
-    public LevelMap? map;
-
-    /// <summary>Whether the panel is up.</summary>
-    public bool IsOpen => panel.ActiveSelf;
-
-    /// <summary>Whether the figures shown are the history's (the read has come back).</summary>
-    public bool IsFilled => reading is null && panel.ActiveSelf;
-
-    /// <summary>The history's answer still awaited, or null.</summary>
-    internal Task<PlayStatistics>? Pending => reading;
-
     /// <summary>The charts shown, once filled.</summary>
     public StatisticsCharts? Charts { get; private set; }
+
+    /// <inheritdoc/>
+    protected override PlayStatistics Nothing => PlayStatistics.Empty;
 
     /// <summary>
     /// Fills the hidden panel once with no plays, as the scene is built: the code that fills it has
@@ -71,61 +51,11 @@ public sealed class StatisticsPanel : Component
     /// </summary>
     internal void Prepare() => Fill(PlayStatistics.Empty);
 
-    /// <summary>Opens the panel and asks the history for its figures.</summary>
-    public void Open()
-    {
-        map?.Close();
-        panel.SetActive(true);
-        note.Text = Engine.Texts.Say("Reading your plays...");
-        note.Node.SetActive(true);
-        reading = history.ReadStatisticsAsync();
-        Check();
-    }
-
-    /// <summary>Closes the panel and goes back to the level map.</summary>
-    public void Back()
-    {
-        panel.SetActive(false);
-        reading = null;
-        map?.Open();
-    }
+    /// <inheritdoc/>
+    protected override Task<PlayStatistics> Ask(PlayHistory asked) => asked.ReadStatisticsAsync();
 
     /// <inheritdoc/>
-    protected override void Update()
-    {
-        if (!panel.ActiveSelf)
-        {
-            return;
-        }
-
-        if (Engine.Input.IsKeyPressed(Key.Escape))
-        {
-            Back();
-            return;
-        }
-
-        Check();
-    }
-
-    private void Check()
-    {
-        if (reading is { IsCompleted: true } done)
-        {
-            reading = null;
-            if (done.IsCompletedSuccessfully)
-            {
-                Fill(done.Result);
-            }
-            else
-            {
-                // The history told the log why; the panel says only that it has nothing to show.
-                Fill(PlayStatistics.Empty);
-                note.Text = Engine.Texts.Say("Your plays could not be read just now.");
-            }
-        }
-    }
-
-    private void Fill(PlayStatistics stats)
+    protected override void Fill(PlayStatistics stats)
     {
         var highest = 0;
         foreach (var tally in stats.Levels)

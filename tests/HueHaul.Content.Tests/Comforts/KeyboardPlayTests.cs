@@ -212,6 +212,10 @@ public class KeyboardPlayTests
         Assert.Equal("Play Button", game.Menus.Focused!.Node.Name);
         game.PressKey(Key.Tab);
         Assert.Equal("Settings Button", game.Menus.Focused!.Node.Name);
+
+        // The modes with no level made yet are skipped; a code can always be typed.
+        game.PressKey(Key.Tab);
+        Assert.Equal("Code Mode", game.Menus.Focused!.Node.Name);
         game.PressKey(Key.Tab);
         Assert.Equal("Levels Button", game.Menus.Focused!.Node.Name);
 
@@ -221,6 +225,7 @@ public class KeyboardPlayTests
 
         game.Game.State.AddMoney(30);
         game.Manager.RefreshUINumbers();
+        game.PressKey(Key.Tab);
         game.PressKey(Key.Tab);
         game.PressKey(Key.Tab);
         game.PressKey(Key.Tab);

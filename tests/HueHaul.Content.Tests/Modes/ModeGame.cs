@@ -55,6 +55,16 @@ internal sealed class ModeGame
         Game.Advance(0.3);
     }
 
+    /// <summary>Types <paramref name="text"/> on the keyboard, as the window reports it: each character in a frame of its own.</summary>
+    public void Type(string text)
+    {
+        foreach (var c in text)
+        {
+            Game.Engine.Input.Type(c);
+            Game.Frame();
+        }
+    }
+
     /// <summary>Lets the autoplay play at a person's pace until the level in play ends.</summary>
     public bool PlayToTheEnd(bool play = true)
     {

@@ -193,7 +193,9 @@ public class ProgressionTests
 
         private void Start(UIButton button, string why)
         {
+            // A level made on the supply's worker shows on its button at the next frame, as a player sees it.
             modes.Supply.WaitForAll();
+            game.Frame();
             game.Press(button.Node);
             game.Advance(0.3);
             Assert.False(game.Manager.GameOver, $"{why}: {button.Node.Name} started no level");

@@ -145,7 +145,7 @@ public class LevelMapTests
     }
 
     [Fact]
-    public void Tab_reaches_the_statistics_and_close_buttons_and_an_arrow_goes_back_to_the_levels()
+    public void Tab_reaches_the_statistics_records_and_close_buttons_and_an_arrow_goes_back_to_the_levels()
     {
         var game = new LevelChoiceTests.ChosenGame(stored: 6);
         game.OpenMap();
@@ -159,6 +159,8 @@ public class LevelMapTests
         Assert.Same(menus.ring!.Node, canvas.GetChild(canvas.ChildCount - 1));
         Assert.True(menus.ring!.Node.ActiveSelf, "the buttons' ring is drawn last, over the map");
         Assert.False(map.ring.Node.ActiveSelf, "the levels' ring gives way to the buttons' focus");
+        game.Game.PressKey(Key.Tab);
+        Assert.Same(progress.RecordsButton, menus.Focused);
         game.Game.PressKey(Key.Tab);
         Assert.Same(progress.CloseMapButton, menus.Focused);
         game.Game.PressKey(Key.Tab);
