@@ -31,6 +31,7 @@ internal static class BoardBuilder
             TowersParent = towers,
             SpacesParent = spaces.Parent,
             Spaces = spaces.Holders,
+            ShutLooks = spaces.ShutLooks,
             BombSpace = spaces.Bomb,
             ColourSpace = spaces.Colour,
             BombLabel = spaces.BombLabel,

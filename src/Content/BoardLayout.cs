@@ -61,6 +61,9 @@ internal static class BoardLayout
     /// <summary>A tile: nearly a slot wide, and a little thinner than the 0.045 slot step so the seams show.</summary>
     public static readonly Vector3 TileSize = new(0.26f, 0.037f, 0.26f);
 
+    /// <summary>The plain parking spaces on the dock, between the two power-up spaces.</summary>
+    public const int PlainSpaces = 3;
+
     /// <summary>The spaces across z, from the player's left: bomb, three plain, any colour.</summary>
     public static readonly float[] SpaceZ = [-0.88f, -0.44f, 0f, 0.44f, 0.88f];
 

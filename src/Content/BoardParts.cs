@@ -20,6 +20,9 @@ public sealed class BoardParts
 
     public required IReadOnlyList<TileHolder> Spaces { get; init; }
 
+    /// <summary>What shows each plain space shut for a level.</summary>
+    public required IReadOnlyList<ShutSpaceLook> ShutLooks { get; init; }
+
     public required SceneNode BombSpace { get; init; }
 
     public required SceneNode ColourSpace { get; init; }

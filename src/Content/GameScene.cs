@@ -112,8 +112,13 @@ public static class GameScene
             FitPicking(space, player, framing);
         }
 
-        // The keyboard's arrows follow the board as it is seen.
+        // The keyboard's arrows follow the board as it is seen; so do the locks of shut spaces.
         controls.Holders.framing = framing;
+        foreach (var look in board.ShutLooks)
+        {
+            look.facing.framing = framing;
+        }
+
 
         // The coins fly to the point of the scene seen under the money counter; the camera keeps it there.
         var flyTo = engine.CreateNode("Coin Fly Target");

@@ -78,6 +78,12 @@ public sealed class Palette
     /// <summary>The any-colour pad.</summary>
     public Material PadColour { get; } = new("pad colour", Color.ParseHtml("#FFFFFF"));
 
+    /// <summary>The lid over a plain pad shut for the level: dark against the white pads and every dock.</summary>
+    public Material PadShut { get; } = new("pad shut", Color.ParseHtml("#596174"));
+
+    /// <summary>The shackle of the padlock on a shut pad.</summary>
+    public Material LockShackle { get; } = new("lock shackle", Color.ParseHtml("#D5DBE6"));
+
     /// <summary>The gold of coins and the spinning blades.</summary>
     public Material Gold { get; } = new("gold", Color.ParseHtml("#FFC53D")) { Emission = 0.2f };
 

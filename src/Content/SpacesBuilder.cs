@@ -9,7 +9,8 @@ namespace HueHaul.Content;
 
 /// <summary>
 /// Builds the dock in front of the bumper with its five spaces: the bomb space on the player's
-/// left, three plain parking spaces, and the any-colour space on the right.
+/// left, three plain parking spaces, and the any-colour space on the right. Each plain space has
+/// a lid with a padlock, shown while a level shuts it.
 /// </summary>
 internal static class SpacesBuilder
 {
@@ -31,9 +32,12 @@ internal static class SpacesBuilder
         var holders = new List<TileHolder>(5);
         var bomb = Space(parent, palette, "Space Bomb", TileHolderType.SpaceBomb, BoardLayout.SpaceZ[0], palette.PadBomb);
         holders.Add(bomb);
-        for (var i = 1; i <= 3; i++)
+        var shutLooks = new List<ShutSpaceLook>(BoardLayout.PlainSpaces);
+        for (var i = 1; i <= BoardLayout.PlainSpaces; i++)
         {
-            holders.Add(Space(parent, palette, $"Space {i}", TileHolderType.Space, BoardLayout.SpaceZ[i], palette.PadPlain));
+            var plain = Space(parent, palette, $"Space {i}", TileHolderType.Space, BoardLayout.SpaceZ[i], palette.PadPlain);
+            holders.Add(plain);
+            shutLooks.Add(ShutLook(plain, palette));
         }
 
         var colour = Space(parent, palette, "Space Any Colour", TileHolderType.SpaceColor, BoardLayout.SpaceZ[4], palette.PadColour);
@@ -45,6 +49,7 @@ internal static class SpacesBuilder
         {
             Parent = parent,
             Holders = holders,
+            ShutLooks = shutLooks,
             Bomb = bomb.Node,
             Colour = colour.Node,
             BombLabel = UsesLabel(bomb.Node, "Bomb Uses"),
@@ -78,6 +83,52 @@ internal static class SpacesBuilder
             _ => palette.Gold.Color,
         });
         return holder;
+    }
+
+    /// <summary>A dark lid over the pad and a padlock over it turned to the view, hidden until the space is shut.</summary>
+    private static ShutSpaceLook ShutLook(TileHolder space, Palette palette)
+    {
+        var shut = Shapes.Group(space.Node, "Shut", Vector3.Zero);
+        const float LidHeight = 0.05f;
+        const float LidTop = 0.01f + (LidHeight * 0.5f);
+        Shapes.Add(shut, "Lid", PrimitiveMesh.RoundedCube, palette.PadShut,
+            new Vector3(0f, 0.01f, 0f), new Vector3(BoardLayout.PadSize + 0.02f, LidHeight, BoardLayout.PadSize + 0.02f));
+
+        // Drawn with its face towards +Z and turned to look back along the view, as a sign is.
+        const float BodyWidth = 0.2f;
+        const float BodyHeight = 0.15f;
+        const float Shackle = 0.036f;
+        const float LegHeight = 0.085f;
+        var padlock = Shapes.Group(shut, "Padlock", Vector3.Zero);
+        Shapes.Add(padlock, "Lock Body", PrimitiveMesh.RoundedCube, palette.Gold,
+            new Vector3(0f, -0.04f, 0f), new Vector3(BodyWidth, BodyHeight, 0.07f));
+        var legX = (BodyWidth * 0.5f) - (Shackle * 0.5f) - 0.025f;
+        var shackleTop = -0.04f + (BodyHeight * 0.5f) + LegHeight;
+        foreach (var x in (float[])[-legX, legX])
+        {
+            Shapes.Add(padlock, "Shackle Leg", PrimitiveMesh.Cylinder, palette.LockShackle,
+                new Vector3(x, shackleTop - (LegHeight * 0.5f), 0f), new Vector3(Shackle, LegHeight, Shackle)).NoShadow();
+            Shapes.Add(padlock, "Shackle Bend", PrimitiveMesh.Sphere, palette.LockShackle,
+                new Vector3(x, shackleTop, 0f), new Vector3(Shackle, Shackle, Shackle)).NoShadow();
+        }
+
+        Shapes.Add(padlock, "Shackle Top", PrimitiveMesh.Cylinder, palette.LockShackle,
+            new Vector3(0f, shackleTop, 0f), new Vector3(Shackle, legX * 2f, Shackle), new Vector3(0f, 0f, 90f)).NoShadow();
+        Shapes.Add(padlock, "Keyhole", PrimitiveMesh.Cylinder, palette.PadBomb,
+            new Vector3(0f, -0.025f, 0.036f), new Vector3(0.04f, 0.01f, 0.04f), new Vector3(90f, 0f, 0f)).NoShadow();
+        Shapes.Add(padlock, "Keyhole Slot", PrimitiveMesh.Cube, palette.PadBomb,
+            new Vector3(0f, -0.055f, 0.036f), new Vector3(0.016f, 0.04f, 0.01f)).NoShadow();
+
+        var facing = shut.AddComponent<FacingTheView>();
+        facing.face = padlock;
+        facing.centre = new Vector3(0f, LidTop + 0.11f, 0f);
+        shut.SetActive(false);
+
+        var look = space.Node.AddComponent<ShutSpaceLook>();
+        look.holder = space;
+        look.shut = shut;
+        look.facing = facing;
+        return look;
     }
 
     private static void DecorateBombPad(SceneNode space, Palette palette)

@@ -11,6 +11,9 @@ internal sealed class SpacesParts
 
     public required IReadOnlyList<TileHolder> Holders { get; init; }
 
+    /// <summary>What shows each plain space shut, in the order of the spaces.</summary>
+    public required IReadOnlyList<ShutSpaceLook> ShutLooks { get; init; }
+
     public required SceneNode Bomb { get; init; }
 
     public required SceneNode Colour { get; init; }

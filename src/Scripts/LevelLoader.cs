@@ -57,15 +57,23 @@ public class LevelLoader : Component
     private StagedRoutine? instructionsCall;
     private bool reserved;
 
-    // A level handed in for the plays beside the catalogue (a generated one); the catalogue itself never changes.
+    // A level handed in for the plays beside the catalogue (a generated one), and how many plain
+    // spaces it leaves open; the catalogue itself never changes.
     private LevelDefinition? levelInstead;
+    private int openSpacesInstead = int.MaxValue;
 
     /// <summary>
     /// Builds <paramref name="definition"/> in place of the catalogue's entry from now on, whatever
     /// level number is asked for, until another is handed in; null builds from the catalogue again.
     /// A level built instead has no catalogue index: <see cref="level"/> is -1 while it is built.
+    /// It may leave fewer plain spaces open than the scene has (<paramref name="openSpaces"/>; the
+    /// others are shut for it, <see cref="TileHolder.closed"/>); a catalogue level opens them all.
     /// </summary>
-    public void BuildInstead(LevelDefinition? definition) => levelInstead = definition;
+    public void BuildInstead(LevelDefinition? definition, int openSpaces = int.MaxValue)
+    {
+        levelInstead = definition;
+        openSpacesInstead = definition is null ? int.MaxValue : Math.Max(openSpaces, 0);
+    }
 
     /// <summary>Builds level number <paramref name="lev"/> (from 1; numbers past the catalogue wrap, 0 or less repairs the stored level to 1).</summary>
     public void LoadLevel(int lev)
@@ -426,6 +434,7 @@ public class LevelLoader : Component
         StopPlay();
         ClearLevel();
         LayoutUI();
+        OpenPlainSpaces();
         SetCubeMaterialColors();
         LayoutScene();
         SelectBackground();
@@ -470,6 +479,25 @@ public class LevelLoader : Component
         HolderOf(goHolderBomb).powerUps = state.GetCurrentBombs();
         goHolderColor.SetActive(currentLevel.anyColorAvailable);
         HolderOf(goHolderColor).powerUps = state.GetCurrentAnyColor();
+    }
+
+    /// <summary>
+    /// Opens as many plain spaces as the level asks for (every one for a catalogue level) and shuts
+    /// the rest, from the ends of the row inwards, the last first: the spaces that stay open are
+    /// the middle ones. The spaces are empty by now, so a shut one holds nothing.
+    /// </summary>
+    private void OpenPlainSpaces()
+    {
+        var plain = ActiveSpaces();
+        plain.RemoveAll(space => space.holderType != TileHolderType.Space);
+        var toClose = Math.Max(plain.Count - openSpacesInstead, 0);
+        for (var i = 0; i < plain.Count; i++)
+        {
+            // Rank from the outside: the last is 0, the first 1, the one before the last 2, ...
+            var fromEnd = plain.Count - 1 - i;
+            var rank = fromEnd <= i ? 2 * fromEnd : (2 * i) + 1;
+            plain[i].closed = rank < toClose;
+        }
     }
 
     private void SetCubeMaterialColors()

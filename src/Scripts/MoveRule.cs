@@ -14,7 +14,7 @@ public static class MoveRule
 
     /// <summary>
     /// Whether the top run of <paramref name="source"/> may go onto <paramref name="target"/>: a
-    /// source with tiles, and then by the two kinds. Tower onto tower: an empty target, or the
+    /// source with tiles and a target that is not shut, and then by the two kinds. Tower onto tower: an empty target, or the
     /// run's colour on top. Onto a space: the space's own test. A run on the bomb or any-colour
     /// space goes onto any tower; one on a plain space by the tower's own test. Space onto space:
     /// a target with tiles needs the colour on top (its uses are not looked at), an empty one its
@@ -22,7 +22,7 @@ public static class MoveRule
     /// </summary>
     public static bool Allows(in MoveEnd source, in MoveEnd target)
     {
-        if (source.Tiles == 0)
+        if (source.Tiles == 0 || target.Closed)
         {
             return false;
         }
@@ -37,10 +37,10 @@ public static class MoveRule
         };
     }
 
-    /// <summary>A holder's own test: a power-up space needs a use left; then it takes a run onto nothing or onto its own colour.</summary>
+    /// <summary>A holder's own test: a shut space takes nothing, a power-up space needs a use left; then it takes a run onto nothing or onto its own colour.</summary>
     public static bool Accepts(in MoveEnd holder, TileDetailsColor colour)
     {
-        if (holder.IsPowerUp && holder.PowerUps <= 0)
+        if (holder.Closed || (holder.IsPowerUp && holder.PowerUps <= 0))
         {
             return false;
         }

@@ -37,6 +37,14 @@ public class TileHolder : Component
     public ParticleSystem? partSpaceEffect;
     public bool isAnimating;
 
+    /// <summary>
+    /// A space shut for the present level: it takes no run and is never a target (the move rule
+    /// refuses it), so it stays empty. The loader closes some of the plain spaces only for a level
+    /// built in place of the catalogue's that asks for fewer (a generated one); a catalogue level
+    /// has every space open, and a tower is never closed.
+    /// </summary>
+    public bool closed;
+
     public bool HasTiles() => goTileParent.ChildCount > 0;
 
     public int TileCount() => goTileParent.ChildCount;

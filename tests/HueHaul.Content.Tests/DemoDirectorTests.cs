@@ -225,7 +225,7 @@ public class DemoDirectorTests
 
         Assert.False(game.Manager.GameOver);
         Assert.Equal("Step 3", game.Parts.Interface.LevelLabel.Text);
-        Assert.Equal(Modes.ProvenBook.Level(Content.Modes.LevelOrder.Endless(1, 2)).towers.Length, game.Loader.goTowersParent!.ChildCount);
+        Assert.Equal(Modes.ProvenBook.Level(Content.Modes.LevelOrder.Endless(1, 2)).Definition.towers.Length, game.Loader.goTowersParent!.ChildCount);
         Assert.Equal(0, heard.Count(Scripts.Events.GameEventKind.MoveStarted));
         Assert.Equal(1, game.State.GetCurrentLevel());
 

@@ -42,7 +42,7 @@ public class CommandLineTests
         Assert.NotNull(level);
         Assert.True(level.Proof.Won);
         Assert.Equal(1, level.Step);
-        Assert.Equal(LevelGenerator.Make(77, 1, level.Attempt).towers.Length, level.Build().towers.Length);
+        Assert.Equal(LevelText.Describe(LevelGenerator.Make(77, 1, level.Attempt)), LevelText.Describe(level.Build()));
     }
 
     [Theory]

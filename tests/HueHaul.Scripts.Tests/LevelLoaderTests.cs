@@ -280,6 +280,39 @@ public class LevelLoaderTests
     }
 
     [Fact]
+    public void A_level_built_instead_shuts_the_plain_spaces_it_leaves_closed_and_a_catalogue_level_opens_every_one()
+    {
+        var made = new LevelDefinition(0, 0.003f, true, true, [new(0f, 1, BoardFixture.Colours("RR"))]);
+        board.Fill(board.Space2, "B");
+
+        // From the end of the row inwards; the spaces are emptied first, so a shut one holds nothing.
+        Loader.BuildInstead(made, openSpaces: 1);
+        Loader.LoadLevel(4);
+        Assert.Equal((false, true), (board.Space1.closed, board.Space2.closed));
+        Assert.False(board.Space2.HasTiles());
+        Assert.False(board.SpaceBomb.closed || board.SpaceColor.closed);
+        Assert.True(Loader.NoTilesOnSpaces());
+
+        Loader.BuildInstead(made, openSpaces: 0);
+        Loader.LoadLevel(4);
+        Assert.True(board.Space1.closed && board.Space2.closed);
+
+        Loader.BuildInstead(made, openSpaces: 5);
+        Loader.LoadLevel(4);
+        Assert.False(board.Space1.closed || board.Space2.closed);
+
+        // Every catalogue level, built after a made level that shut them, has them all open.
+        for (var number = 1; number <= Loader.levels.Count; number++)
+        {
+            Loader.BuildInstead(made, openSpaces: 0);
+            Loader.LoadLevel(number);
+            Loader.BuildInstead(null);
+            Loader.LoadLevel(number);
+            Assert.False(board.Space1.closed || board.Space2.closed, $"level {number}");
+        }
+    }
+
+    [Fact]
     public void Starting_before_any_build_is_a_clear_error()
     {
         var error = Assert.Throws<InvalidOperationException>(Loader.StartLevel);

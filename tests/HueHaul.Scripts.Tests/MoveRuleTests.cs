@@ -13,7 +13,8 @@ public class MoveRuleTests
         var source = Holder(sourceKind, first: true);
         var target = Holder(targetKind, first: false);
         board.Fill(source, sourceTiles);
-        board.Fill(target, targetTiles);
+        target.closed = targetTiles == MoveRuleCases.Shut;
+        board.Fill(target, target.closed ? string.Empty : targetTiles);
         target.powerUps = targetUses;
 
         Assert.Equal(allowed, MoveRule.Allows(MoveEnd.Of(source), MoveEnd.Of(target)));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using HueHaul.Platform.Scene;
+using HueHaul.Scripts.Events;
 
 namespace HueHaul.Scripts.Tests;
 
@@ -379,6 +380,28 @@ public class MoveTests
         Assert.Equal(reported, board.Manager.FreezeControls);
         Assert.Equal(otherTower.Length == 0, board.Loader.AllTowersCompleted());
         Assert.Equal(onSpace.Length == 0, board.Loader.NoTilesOnSpaces());
+    }
+
+    [Theory]
+    [InlineData("", GameEventKind.LevelWon)]
+    [InlineData("B", GameEventKind.LevelLost)]
+    public void With_a_space_shut_the_move_that_empties_the_last_tower_is_judged_by_the_board_tests(string onOpenSpace, GameEventKind end)
+    {
+        board.Space2.closed = true;
+        var target = board.AddTower("RRR");
+        var source = board.AddTower("RR");
+        board.Fill(board.Space1, onOpenSpace);
+
+        // The shut space takes no run, so it is empty when the board is judged.
+        Assert.False(board.Allowed(source, board.Space2));
+        Assert.False(board.Allowed(board.Space1, board.Space2));
+        board.Move(source, target);
+        board.Step(2.2);
+
+        Assert.True(board.Manager.GameOver);
+        Assert.Equal(1, board.CountOf(end));
+        Assert.False(board.Space2.HasTiles());
+        Assert.Equal(onOpenSpace.Length == 0, board.Loader.NoTilesOnSpaces());
     }
 
     [Fact]

@@ -6,10 +6,13 @@ namespace HueHaul.Tests;
 /// The move rule's one table of cases, run against the rule itself, the game's move engine on a
 /// real board and the planner's board model (the hint's and the autoplay's), so that all of them
 /// are known to judge a move alike. Tiles are letters from the bottom: R red, B blue, G green, Y
-/// yellow.
+/// yellow; a target's tiles written <see cref="Shut"/> make it a space shut for the level (it holds none).
 /// </summary>
 public static class MoveRuleCases
 {
+    /// <summary>Written for a target's tiles: the target is shut for the level, and empty.</summary>
+    public const string Shut = "shut";
+
     /// <summary>Where a run may go: the source's kind and tiles, the target's kind, tiles and uses, and whether the move is allowed.</summary>
     public static TheoryData<TileHolderType, string, TileHolderType, string, int, bool> Allowed { get; } = new()
     {
@@ -44,6 +47,11 @@ public static class MoveRuleCases
         { TileHolderType.Space, "R", TileHolderType.SpaceBomb, "B", 1, false },
         { TileHolderType.Space, "R", TileHolderType.SpaceColor, "", 0, false },
         { TileHolderType.Space, "R", TileHolderType.SpaceColor, "", 1, true },
+
+        // A space shut for the level takes nothing, from a tower, a space or a power-up space.
+        { TileHolderType.Holder, "B", TileHolderType.Space, Shut, 0, false },
+        { TileHolderType.Space, "R", TileHolderType.Space, Shut, 0, false },
+        { TileHolderType.SpaceBomb, "R", TileHolderType.Space, Shut, 0, false },
 
         // An empty source is refused whatever the target.
         { TileHolderType.Holder, "", TileHolderType.Holder, "", 0, false },

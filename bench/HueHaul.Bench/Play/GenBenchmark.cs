@@ -4,6 +4,7 @@ using System.Security.Cryptography;
 using System.Text;
 using HueHaul.Content.Autoplay;
 using HueHaul.Content.Modes;
+using HueHaul.Content.Plays;
 using HueHaul.Scripts;
 
 namespace HueHaul.Bench.Play;
@@ -59,6 +60,8 @@ public sealed class GenBenchmark : IBenchmark
         var clock = Stopwatch.StartNew();
         var proving = TimeSpan.Zero;
         var before = new Dictionary<ulong, LevelDefinition>();
+        var shutTally = new GreedyTally();
+        var openTally = new GreedyTally();
         for (var s = 0; s < steps; s++)
         {
             var step = figures[s] = new StepFigures();
@@ -75,7 +78,8 @@ public sealed class GenBenchmark : IBenchmark
                 }
 
                 step.FellBack += level.Step != s ? 1 : 0;
-                var definition = level.Build();
+                var made = level.Build();
+                var definition = made.Definition;
                 var replays = Paces.Select(p => LevelProof.Play(level.Build(), p)).ToArray();
                 if (!ProofCriteria.Accepts(level.Step, replays[2]) || !replays[0].Won || !replays[1].Won)
                 {
@@ -87,13 +91,23 @@ public sealed class GenBenchmark : IBenchmark
                     step.Won[p] += replays[p].Won ? 1 : 0;
                 }
 
-                step.GreedyWon += LevelProof.Play(level.Build(), ProofCriteria.GreedyPace, greedy: true).Won ? 1 : 0;
+                var greedyWon = LevelProof.Play(level.Build(), ProofCriteria.GreedyPace, greedy: true).Won;
+                step.GreedyWon += greedyWon ? 1 : 0;
+                if (Difficulty.ForStep(level.Step).MostClosed > 0)
+                {
+                    // On the steps that may shut spaces: the judge on the levels that do, and on those that do not.
+                    var tally = made.ClosedSpaces > 0 ? shutTally : openTally;
+                    tally.Levels++;
+                    tally.Won += greedyWon ? 1 : 0;
+                }
+
                 step.Slack.Add(replays[2].Won ? replays[2].Margin : 0);
                 step.Length.Add(replays[2].Seconds);
                 step.Towers.Add(definition.towers.Length);
                 step.Colours.Add(definition.towers.SelectMany(t => t.tileDetailsColors).Distinct().Count());
                 step.Tiles.Add(definition.towers.Sum(t => t.tileDetailsColors.Length));
                 step.Mixed.Add(definition.towers.Count(t => t.tileDetailsColors.Distinct().Count() > 1));
+                step.Shut.Add(made.ClosedSpaces);
                 // Against the level the same run offered one step before.
                 if (before.TryGetValue(key, out var previous))
                 {
@@ -104,7 +118,7 @@ public sealed class GenBenchmark : IBenchmark
                 if (show && key == 1)
                 {
                     var patterns = string.Join(' ', LevelGenerator.Compose(level.Key, level.Step, level.Attempt).Patterns);
-                    output.WriteLine($"level_step_{s}_key_1 attempt={level.Attempt} patterns={patterns} greedy_won={LevelProof.Play(level.Build(), ProofCriteria.GreedyPace, greedy: true).Won} {LevelText.Describe(definition)}");
+                    output.WriteLine($"level_step_{s}_key_1 attempt={level.Attempt} patterns={patterns} greedy_won={LevelProof.Play(level.Build(), ProofCriteria.GreedyPace, greedy: true).Won} {LevelText.Describe(made)}");
                 }
             }
 
@@ -125,13 +139,15 @@ public sealed class GenBenchmark : IBenchmark
         }
 
         output.WriteLine(string.Create(inv, $"share_won_greedy={(double)figures.Sum(f => f.GreedyWon) / Math.Max(offered, 1):F3}"));
+        output.WriteLine(string.Create(inv, $"share_won_greedy_spaces_shut={shutTally.Share:F3} (levels={shutTally.Levels}, steps that may shut spaces)"));
+        output.WriteLine(string.Create(inv, $"share_won_greedy_every_space_open={openTally.Share:F3} (levels={openTally.Levels}, the same steps)"));
 
         // The catalogue at the prover's pace and by the greedy judge, for the daily level's grade.
         var catalogue = CatalogueLevels();
         for (var i = 0; i < catalogue.Count; i++)
         {
-            var result = LevelProof.Play(catalogue[i], PlayerPace.Casual);
-            var greedy = LevelProof.Play(catalogue[i], ProofCriteria.GreedyPace, greedy: true);
+            var result = LevelProof.Play(new MadeLevel(catalogue[i]), PlayerPace.Casual);
+            var greedy = LevelProof.Play(new MadeLevel(catalogue[i]), ProofCriteria.GreedyPace, greedy: true);
             output.WriteLine(string.Create(inv, $"catalogue_level_{i + 1} won_{PlayerPace.Casual.Name}={result.Won} slack={result.Margin:F2} greedy_won={greedy.Won}"));
         }
 
@@ -226,6 +242,16 @@ public sealed class GenBenchmark : IBenchmark
         return Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(text.ToString())))[..16];
     }
 
+    /// <summary>How many levels the greedy judge played and won.</summary>
+    private sealed class GreedyTally
+    {
+        public int Levels { get; set; }
+
+        public int Won { get; set; }
+
+        public double Share => (double)Won / Math.Max(Levels, 1);
+    }
+
     /// <summary>What one step's offered levels came to.</summary>
     private sealed class StepFigures
     {
@@ -249,26 +275,29 @@ public sealed class GenBenchmark : IBenchmark
 
         public List<double> Mixed { get; } = [];
 
+        /// <summary>The plain spaces each level shuts.</summary>
+        public List<double> Shut { get; } = [];
+
         public List<double> Difference { get; } = [];
 
         public static string TableHead(PlayerPace[] paces)
         {
             var names = string.Join(" | ", paces.Select(p => "won " + p.Name));
-            return $"| step | {names} | greedy | slack (s) | length (s) | towers | colours | tiles | mixed | differs | fell back |\n|---|{string.Concat(paces.Select(_ => "---|"))}---|---|---|---|---|---|---|---|---|";
+            return $"| step | {names} | greedy | slack (s) | length (s) | towers | colours | tiles | mixed | shut | differs | fell back |\n|---|{string.Concat(paces.Select(_ => "---|"))}---|---|---|---|---|---|---|---|---|---|";
         }
 
         public string Line(int step)
         {
             var inv = CultureInfo.InvariantCulture;
             var won = string.Join(' ', Paces.Select((p, i) => string.Create(inv, $"won_{p.Name}={Share(Won[i]):F3}")));
-            return string.Create(inv, $"step_{step} offered={Offered} fell_back={FellBack} {won} greedy={Share(GreedyWon):F3} slack_median={Median(Slack):F2} length_median={Median(Length):F1} towers={Median(Towers):F0} colours={Median(Colours):F0} tiles={Median(Tiles):F0} mixed={Median(Mixed):F0} differs={Mean(Difference):F2}");
+            return string.Create(inv, $"step_{step} offered={Offered} fell_back={FellBack} {won} greedy={Share(GreedyWon):F3} slack_median={Median(Slack):F2} length_median={Median(Length):F1} towers={Median(Towers):F0} colours={Median(Colours):F0} tiles={Median(Tiles):F0} mixed={Median(Mixed):F0} shut={Mean(Shut):F2} differs={Mean(Difference):F2}");
         }
 
         public string TableRow(int step)
         {
             var inv = CultureInfo.InvariantCulture;
             var won = string.Join(" | ", Won.Select(w => Percent(w)));
-            return string.Create(inv, $"| {step} | {won} | {Percent(GreedyWon)} | {Median(Slack):F1} | {Median(Length):F0} | {Median(Towers):F0} | {Median(Colours):F0} | {Median(Tiles):F0} | {Median(Mixed):F0} | {Mean(Difference):F2} | {FellBack} |");
+            return string.Create(inv, $"| {step} | {won} | {Percent(GreedyWon)} | {Median(Slack):F1} | {Median(Length):F0} | {Median(Towers):F0} | {Median(Colours):F0} | {Median(Tiles):F0} | {Median(Mixed):F0} | {Mean(Shut):F2} | {Mean(Difference):F2} | {FellBack} |");
         }
 
         private double Share(int count) => (double)count / Math.Max(Offered, 1);

@@ -58,6 +58,9 @@ internal sealed class BoardModel
     /// <summary>Uses a power-up space offers.</summary>
     public int[] PowerUps { get; } = new int[MaxHolders];
 
+    /// <summary>Whether the holder is a space shut for the level: the move rule lets nothing onto it, and it never counts as room to park.</summary>
+    public bool[] Closed { get; } = new bool[MaxHolders];
+
     /// <summary>Tiles on each holder.</summary>
     public int[] Heights { get; } = new int[MaxHolders];
 
@@ -77,13 +80,13 @@ internal sealed class BoardModel
     public int TopRun(int h) => MoveRule.TopRunLength(Heights[h], new StackColours(tiles, h * MaxTiles));
 
     /// <summary>Holder <paramref name="h"/> as the move rule sees it.</summary>
-    public MoveEnd End(int h) => new(IsTower(h), Kinds[h], Heights[h], Top(h), PowerUps[h]);
+    public MoveEnd End(int h) => new(IsTower(h), Kinds[h], Heights[h], Top(h), PowerUps[h], Closed[h]);
 
     /// <summary>Empties the model.</summary>
     public void Clear() => Count = 0;
 
-    /// <summary>Adds a holder with no tiles; returns its index, or -1 when the model is full.</summary>
-    public int AddHolder(TileHolderType kind, bool usable, bool riding, float secondsLeft, int powerUps)
+    /// <summary>Adds a holder with no tiles (a space shut for the level when <paramref name="closed"/>); returns its index, or -1 when the model is full.</summary>
+    public int AddHolder(TileHolderType kind, bool usable, bool riding, float secondsLeft, int powerUps, bool closed = false)
     {
         if (Count == MaxHolders)
         {
@@ -96,6 +99,7 @@ internal sealed class BoardModel
         Riding[h] = riding;
         SecondsLeft[h] = secondsLeft;
         PowerUps[h] = powerUps;
+        Closed[h] = closed;
         Heights[h] = 0;
         WarnsAsTarget[h] = false;
         return h;
@@ -126,6 +130,7 @@ internal sealed class BoardModel
             Riding[h] = other.Riding[h];
             SecondsLeft[h] = other.SecondsLeft[h];
             PowerUps[h] = other.PowerUps[h];
+            Closed[h] = other.Closed[h];
             Heights[h] = other.Heights[h];
             Array.Copy(other.tiles, h * MaxTiles, tiles, h * MaxTiles, other.Heights[h]);
         }

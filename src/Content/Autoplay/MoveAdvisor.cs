@@ -145,14 +145,14 @@ internal sealed class MoveAdvisor
             // Hidden spaces take no part, in the game's rule either.
             if (holder is not null && holder.Node.ActiveInHierarchy)
             {
-                _ = AddToModel(holder, !holder.isAnimating, false, float.PositiveInfinity, holder.powerUps);
+                _ = AddToModel(holder, !holder.isAnimating, false, float.PositiveInfinity, holder.powerUps, holder.closed);
             }
         }
     }
 
-    private int AddToModel(TileHolder holder, bool usable, bool riding, float secondsLeft, int powerUps)
+    private int AddToModel(TileHolder holder, bool usable, bool riding, float secondsLeft, int powerUps, bool closed = false)
     {
-        var h = board.AddHolder(holder.holderType, usable, riding, secondsLeft, powerUps);
+        var h = board.AddHolder(holder.holderType, usable, riding, secondsLeft, powerUps, closed);
         if (h < 0)
         {
             return h;

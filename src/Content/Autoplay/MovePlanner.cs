@@ -132,6 +132,12 @@ internal sealed class MovePlanner : IMoveChooser
             }
 
             spaceTiles += n;
+            if (board.Closed[h])
+            {
+                // Shut for the level: no room to park, now or later.
+                continue;
+            }
+
             if (board.IsPowerUp(h))
             {
                 score -= PowerUpSpaceTileCost * n;

@@ -7,7 +7,7 @@ namespace HueHaul.Content.Comforts;
 
 /// <summary>
 /// Keyboard play on the board: a glowing outline moves over the holders that can be chosen (the
-/// towers riding the platform and the active spaces, nearest row first, left to right), and a
+/// towers riding the platform and the active spaces that are open, nearest row first, left to right), and a
 /// press on the outlined holder goes through the same selection step as a mouse press: the
 /// primary button goes down at the holder's point on screen for one frame and up on the next.
 /// </summary>
@@ -37,7 +37,7 @@ public sealed class HolderFocus : Component
     /// <summary>The platform whose riding towers can be chosen.</summary>
     public PlatformScroller scroller = null!;
 
-    /// <summary>The spaces in front of the bumper (inactive ones are skipped).</summary>
+    /// <summary>The spaces in front of the bumper (inactive and shut ones are skipped).</summary>
     public TileHolder[] spaces = [];
 
     /// <summary>The outline shown round the highlighted holder's foot; optional.</summary>
@@ -286,7 +286,7 @@ public sealed class HolderFocus : Component
 
         foreach (var space in spaces)
         {
-            if (space.Node.ActiveInHierarchy)
+            if (space.Node.ActiveInHierarchy && !space.closed)
             {
                 choosable.Add(space);
             }
@@ -297,7 +297,7 @@ public sealed class HolderFocus : Component
     }
 
     private bool IsChoosable(TileHolder holder) =>
-        holder.Node.ActiveInHierarchy && (holder.holderType != TileHolderType.Holder || scroller.goHolders.Contains(holder.Node));
+        holder.Node.ActiveInHierarchy && !holder.closed && (holder.holderType != TileHolderType.Holder || scroller.goHolders.Contains(holder.Node));
 
     private bool PressAt(Vector2 screenPoint)
     {

@@ -30,6 +30,8 @@ namespace HueHaul.Content.Modes;
 /// </param>
 /// <param name="GreedyShare">The share of this step's levels that the greedy judge should win.</param>
 /// <param name="MostSlack">A casual player's win may leave at most this many seconds at the bumper; an easier try is not this step's.</param>
+/// <param name="MostClosed">How many of the plain spaces a level may shut: past <see cref="ClosingGrade"/> the spaces become a resource that runs out.</param>
+/// <param name="ClosedShare">The chance that each of those <paramref name="MostClosed"/> spaces is shut for a level.</param>
 public readonly record struct Difficulty(
     int Step,
     int Grade,
@@ -47,7 +49,9 @@ public readonly record struct Difficulty(
     bool AnyColour,
     bool PowerUpsAtTheCrux,
     double GreedyShare,
-    double MostSlack)
+    double MostSlack,
+    int MostClosed,
+    double ClosedShare)
 {
     /// <summary>The highest grade; steps past the one that reaches it stay there, breathers aside.</summary>
     public const int TopGrade = 20;
@@ -63,6 +67,12 @@ public readonly record struct Difficulty(
 
     /// <summary>How many grades a breather step drops.</summary>
     public const int BreatherDrop = 3;
+
+    /// <summary>The first grade whose levels may shut a plain space (and lean on the few left, <see cref="LevelPattern.Relay"/>).</summary>
+    public const int ClosingGrade = 13;
+
+    /// <summary>The first grade whose levels may shut two plain spaces.</summary>
+    public const int SecondClosingGrade = 17;
 
 
     /// <summary>The pattern this step's levels lead with, and come back to: the palette's patterns in turn from step to step, so two steps running look unlike.</summary>
@@ -121,19 +131,22 @@ public readonly record struct Difficulty(
             AnyColour: g < 5,
             PowerUpsAtTheCrux: g >= 13,
             GreedyShare: 0.9 - (0.0375 * g),
-            MostSlack: g == 0 ? double.PositiveInfinity : Math.Max(40.0 - (2.5 * g), 24.0));
+            MostSlack: g == 0 ? double.PositiveInfinity : Math.Max(40.0 - (2.5 * g), 24.0),
+            MostClosed: g >= SecondClosingGrade ? 2 : g >= ClosingGrade ? 1 : 0,
+            ClosedShare: g >= ClosingGrade ? Math.Min(0.3 + (0.1 * (g - ClosingGrade)), 0.8) : 0);
     }
 
     /// <summary>
     /// The patterns of a grade, each named as often as it is drawn: the one-colour patterns
     /// (<see cref="LevelPattern.Checker"/>, <see cref="LevelPattern.Pillars"/>) give way to the mixed
-    /// ones, and those that need the most thought (<see cref="LevelPattern.Split"/> and
-    /// <see cref="LevelPattern.Climb"/>) never lose share as the grade rises.
+    /// ones, those that need the most thought (<see cref="LevelPattern.Split"/> and
+    /// <see cref="LevelPattern.Climb"/>) never lose share as the grade rises, and from the grade
+    /// whose levels may shut a space the one that leans on the spaces (<see cref="LevelPattern.Relay"/>) joins them.
     /// </summary>
     private static LevelPattern[] PaletteOf(int grade)
     {
         const LevelPattern C = LevelPattern.Checker, P = LevelPattern.Pillars, M = LevelPattern.Mirror;
-        const LevelPattern B = LevelPattern.Buried, L = LevelPattern.Climb, S = LevelPattern.Split;
+        const LevelPattern B = LevelPattern.Buried, L = LevelPattern.Climb, S = LevelPattern.Split, R = LevelPattern.Relay;
         return grade switch
         {
             0 => [C],
@@ -143,10 +156,11 @@ public readonly record struct Difficulty(
             < 6 => [P, M, B, B, L, S],
             < 9 => [P, M, M, B, B, L, L, S],
             < 11 => [P, M, B, B, L, L, S, S],
-            < 15 => [P, M, M, B, L, L, S, S],
-            < 17 => [P, M, B, B, L, L, S, S, S],
-            < 19 => [M, B, L, L, S, S, S],
-            _ => [B, L, L, S, S, S],
+            < ClosingGrade => [P, M, M, B, L, L, S, S],
+            < 15 => [P, M, R, B, L, L, S, S],
+            < 17 => [P, M, B, R, L, L, S, S, S],
+            < 19 => [M, B, R, L, L, S, S, S],
+            _ => [B, R, L, L, S, S, S],
         };
     }
 }

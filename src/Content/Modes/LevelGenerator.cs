@@ -1,3 +1,4 @@
+using HueHaul.Content.Plays;
 using HueHaul.Scripts;
 
 namespace HueHaul.Content.Modes;
@@ -11,7 +12,10 @@ namespace HueHaul.Content.Modes;
 /// step allows ten-tile clears) that its runs share by their weights. The level keeps the
 /// catalogue's shape: release groups that alternate between the odd and the even columns, towers
 /// ordered by release time and column, 1 to 6 tiles a tower, colours 1 to 7, a scheme from 0 to
-/// 4, and no more towers or tiles than the largest catalogue level.
+/// 4, and no more towers or tiles than the largest catalogue level. From the grade whose levels
+/// may shut spaces, the key and step alone decide how many plain spaces stay open (so a level's
+/// code, which is its key and step, gives the same spaces), and a level that shuts any leans on
+/// the few left with a <see cref="LevelPattern.Relay"/>.
 /// </summary>
 public static class LevelGenerator
 {
@@ -30,16 +34,20 @@ public static class LevelGenerator
     private const int Schemes = 5;
     private const int AllColours = 7;
 
-    /// <summary>The level for <paramref name="key"/> at <paramref name="step"/>, try number <paramref name="attempt"/> (from 0).</summary>
-    public static LevelDefinition Make(ulong key, int step, int attempt) => Compose(key, step, attempt).Level;
+    /// <summary>Tells the draw of the spaces apart from a try's own draws, so every try of a key and step has the same spaces.</summary>
+    private const ulong SpacesDrawTag = 0x5350414345UL;
+
+    /// <summary>The level for <paramref name="key"/> at <paramref name="step"/>, try number <paramref name="attempt"/> (from 0), with its spaces.</summary>
+    public static MadeLevel Make(ulong key, int step, int attempt) => Compose(key, step, attempt).Made;
 
     /// <summary>As <see cref="Make"/>, with the patterns the level is composed of.</summary>
     public static GeneratedLevel Compose(ulong key, int step, int attempt)
     {
         var difficulty = Difficulty.ForStep(step);
+        var openSpaces = OpenSpaces(key, step);
         var random = new KeyedRandom(KeyedRandom.Mix(key, (ulong)difficulty.Step, (ulong)attempt));
         var colours = PickColours(random, difficulty.Colours);
-        var shapes = PickShapes(random, difficulty);
+        var shapes = PickShapes(random, difficulty, openSpaces < MadeLevel.EverySpace);
         var letters = ColourLetters(random, difficulty, shapes, colours.Length);
         var budgets = Budgets(random, difficulty, shapes, letters, colours.Length);
         var groups = new List<List<TileDetailsColor[]>>();
@@ -65,7 +73,26 @@ public static class LevelGenerator
         var bomb = difficulty.Bomb || (crux && patterns.Any(p => p is LevelPattern.Buried or LevelPattern.KeepFree));
         var anyColour = difficulty.AnyColour || (crux && patterns.Any(p => p is LevelPattern.Split or LevelPattern.Climb));
         var level = new LevelDefinition(random.Next(0, Schemes), difficulty.Speed, bomb, anyColour, Layout(random, difficulty, groups));
-        return new GeneratedLevel(level, patterns);
+        return new GeneratedLevel(level, openSpaces, patterns);
+    }
+
+    /// <summary>
+    /// How many plain spaces the levels of <paramref name="key"/> at <paramref name="step"/> leave
+    /// open: every one below <see cref="Difficulty.ClosingGrade"/>, then each of the step's
+    /// <see cref="Difficulty.MostClosed"/> shut with its <see cref="Difficulty.ClosedShare"/>. A
+    /// draw of the key and step alone, the same for every try.
+    /// </summary>
+    public static int OpenSpaces(ulong key, int step)
+    {
+        var difficulty = Difficulty.ForStep(step);
+        var random = new KeyedRandom(KeyedRandom.Mix(key, (ulong)difficulty.Step, SpacesDrawTag));
+        var open = MadeLevel.EverySpace;
+        for (var i = 0; i < difficulty.MostClosed; i++)
+        {
+            open -= random.Chance(difficulty.ClosedShare) ? 1 : 0;
+        }
+
+        return open;
     }
 
     private static TileDetailsColor[] PickColours(KeyedRandom random, int count)
@@ -80,8 +107,12 @@ public static class LevelGenerator
         return [.. all.Take(count)];
     }
 
-    /// <summary>The level's patterns: drawn from the palette (the same one twice running only at the gentlest grades), then an ending; no more towers than a level holds.</summary>
-    private static List<PatternShape> PickShapes(KeyedRandom random, Difficulty difficulty)
+    /// <summary>
+    /// The level's patterns: drawn from the palette (the same one twice running only at the
+    /// gentlest grades), then an ending; no more towers than a level holds. A level with a space
+    /// shut has a <see cref="LevelPattern.Relay"/> second when it does not lead with one.
+    /// </summary>
+    private static List<PatternShape> PickShapes(KeyedRandom random, Difficulty difficulty, bool spacesShut)
     {
         var shapes = new List<PatternShape>(difficulty.Patterns + 1);
         var palette = difficulty.Palette;
@@ -90,6 +121,11 @@ public static class LevelGenerator
         {
             // The step's own pattern first.
             var pattern = p == 0 ? difficulty.Lead : palette[random.Next(0, palette.Length)];
+            if (p == 1 && spacesShut && previous != LevelPattern.Relay)
+            {
+                pattern = LevelPattern.Relay;
+            }
+
             if (pattern == previous && difficulty.Grade >= 3 && palette.Distinct().Count() > 1)
             {
                 while (pattern == previous)

@@ -26,4 +26,13 @@ public enum LevelPattern
 
     /// <summary>An ending: the last colour lies only on top of the last towers, so a tower must be kept free to gather it in.</summary>
     KeepFree,
+
+    /// <summary>
+    /// The spaces run short: the first group's towers bury colour 0 under single tiles of colours
+    /// 1 and 2 in turn, and each of those has its own run in the second group under a tile of the
+    /// other. The tops must wait while colour 0 is gathered, two colours at once, and come back in
+    /// the order the second group frees their runs: with few spaces open the waiting places, a
+    /// tower emptied on time among them, must be used in a careful order.
+    /// </summary>
+    Relay,
 }

@@ -8,8 +8,8 @@ namespace HueHaul.Content.Modes;
 
 /// <summary>
 /// Plays a level in the headless game, on a fresh in-memory store (no coins, no power-ups), at
-/// the level's own speed and release times, with the autoplay at a person's pace; a level it
-/// wins is winnable by a player of ordinary speed.
+/// the level's own speed and release times and with its own spaces open, with the autoplay at a
+/// person's pace; a level it wins is winnable by a player of ordinary speed.
 /// </summary>
 /// <remarks>
 /// The game state is one per process and the headless game makes it afresh, so a proof must not
@@ -25,10 +25,10 @@ public static class LevelProof
     private static readonly PlayIdentity Trial = PlayIdentity.Endless(0, 0);
 
     /// <summary>Plays <paramref name="level"/> once and reports how it went.</summary>
-    /// <param name="level">The level to play.</param>
+    /// <param name="level">The level to play, with the spaces it leaves open.</param>
     /// <param name="pace">How fast the autoplay may play.</param>
     /// <param name="greedy">Whether it plays without planning (the greedy judge) instead of with the planner's look-ahead.</param>
-    public static ProofResult Play(LevelDefinition level, PlayerPace pace, bool greedy = false)
+    public static ProofResult Play(MadeLevel level, PlayerPace pace, bool greedy = false)
     {
         ArgumentNullException.ThrowIfNull(level);
         ArgumentNullException.ThrowIfNull(pace);

@@ -1,4 +1,4 @@
-using HueHaul.Scripts;
+using HueHaul.Content.Plays;
 
 namespace HueHaul.Content.Modes;
 
@@ -20,7 +20,7 @@ public static class LevelProver
         Find(key, step, LevelGenerator.Make, onTry);
 
     /// <summary>As <see cref="Find(ulong, int, Action{int, int, ProofResult}?)"/>, with the tries made by <paramref name="make"/>.</summary>
-    internal static ProvenLevel? Find(ulong key, int step, Func<ulong, int, int, LevelDefinition> make, Action<int, int, ProofResult>? onTry)
+    internal static ProvenLevel? Find(ulong key, int step, Func<ulong, int, int, MadeLevel> make, Action<int, int, ProofResult>? onTry)
     {
         for (var s = Math.Max(step, 0); s >= 0; s--)
         {
@@ -52,7 +52,7 @@ public static class LevelProver
     }
 
     /// <summary>Whether the autoplay wins <paramref name="level"/> at every pace of the proof after the casual one.</summary>
-    public static bool WonAtTheOtherPaces(LevelDefinition level)
+    public static bool WonAtTheOtherPaces(MadeLevel level)
     {
         ArgumentNullException.ThrowIfNull(level);
         for (var p = 1; p < ProofCriteria.Paces.Count; p++)

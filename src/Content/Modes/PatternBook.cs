@@ -23,6 +23,7 @@ internal static class PatternBook
         LevelPattern.Climb => Climb(random, wide),
         LevelPattern.Buried => Buried(random, wide),
         LevelPattern.Split => Split(random, wide),
+        LevelPattern.Relay => Relay(random, wide),
         _ => KeepFree(random, wide),
     };
 
@@ -168,6 +169,24 @@ internal static class PatternBook
         }
 
         return new PatternShape(LevelPattern.Split, 3, groups);
+    }
+
+    /// <summary>A long run of colour 0 under a tile of colour 1 or 2 in turn, then runs of 1 and 2 each under a tile of the other.</summary>
+    private static PatternShape Relay(KeyedRandom random, int wide)
+    {
+        var first = random.Next(0, 2);
+        var buried = new PatternRun[wide][];
+        var homes = new PatternRun[wide][];
+        for (var t = 0; t < wide; t++)
+        {
+            buried[t] = Tower(R(0, 3), R(1 + ((first + t) % 2), 1));
+
+            // The second group starts on the colour the first did not end on, so neighbours differ.
+            var home = 1 + ((first + t + 1) % 2);
+            homes[t] = Tower(R(home, 2), R(3 - home, 1));
+        }
+
+        return new PatternShape(LevelPattern.Relay, 3, [buried, homes]);
     }
 
     /// <summary>One group: every tower a run of colour 0 or 1 under a single tile of colour 2, which has no tower of its own.</summary>

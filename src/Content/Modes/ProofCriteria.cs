@@ -23,8 +23,12 @@ public static class ProofCriteria
     /// Levels kept between runs (<see cref="ProvenLevelCache"/>) were proven under one version, and
     /// any kept under another are thrown away and proven again.
     /// </summary>
-    /// <remarks>2: levels composed of patterns, proven at three paces and graded by the greedy judge.</remarks>
-    public const int Version = 2;
+    /// <remarks>
+    /// 2: levels composed of patterns, proven at three paces and graded by the greedy judge. 3: from
+    /// the closing grade a level may shut one or two plain spaces (its proofs play with them shut)
+    /// and leans on the rest with a relay of tops.
+    /// </remarks>
+    public const int Version = 3;
 
     /// <summary>How many of a step's tries must also agree with the greedy judge's draw; the rest need only be fair.</summary>
     public const int StrictTries = 16;

@@ -1,4 +1,4 @@
-using HueHaul.Scripts;
+using HueHaul.Content.Plays;
 
 namespace HueHaul.Content.Modes;
 
@@ -9,6 +9,6 @@ namespace HueHaul.Content.Modes;
 /// <param name="Proof">The winning play: its slack at the bumper and its length.</param>
 public sealed record ProvenLevel(ulong Key, int Step, int Attempt, ProofResult Proof)
 {
-    /// <summary>A fresh copy of the level, ready to be played (its run-time flags clear).</summary>
-    public LevelDefinition Build() => LevelGenerator.Make(Key, Step, Attempt);
+    /// <summary>A fresh copy of the level with its spaces, ready to be played (its run-time flags clear).</summary>
+    public MadeLevel Build() => LevelGenerator.Make(Key, Step, Attempt);
 }

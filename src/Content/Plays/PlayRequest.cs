@@ -1,6 +1,5 @@
 using HueHaul.Content.Modes;
 using HueHaul.Platform.Text;
-using HueHaul.Scripts;
 
 namespace HueHaul.Content.Plays;
 
@@ -11,9 +10,9 @@ namespace HueHaul.Content.Plays;
 /// </summary>
 /// <param name="Identity">What the play is, for its record and results; its number is the one the level flow shows.</param>
 /// <param name="Rule">What the play does to the stored level.</param>
-/// <param name="Level">A level made for the play (a generated one), built in place of the catalogue's; null plays the catalogue's level of that number.</param>
+/// <param name="Level">A level made for the play (a generated one, with the plain spaces it leaves open), built in place of the catalogue's; null plays the catalogue's level of that number with every space open.</param>
 /// <param name="Title">What the level label says while it is played ("Step 4", "Daily"); null for the game's own "Level N".</param>
-public sealed record PlayRequest(PlayIdentity Identity, PlayRule Rule, LevelDefinition? Level = null, string? Title = null)
+public sealed record PlayRequest(PlayIdentity Identity, PlayRule Rule, MadeLevel? Level = null, string? Title = null)
 {
     /// <summary>The code a generated level is shared by (its key's origin and its step); null for a catalogue level or a proof's trial.</summary>
     public LevelCode? ShareCode { get; init; }
@@ -33,22 +32,22 @@ public sealed record PlayRequest(PlayIdentity Identity, PlayRule Rule, LevelDefi
         level == reached ? Campaign(level) : new(PlayIdentity.Campaign(level), PlayRule.Chosen);
 
     /// <summary>Step <paramref name="step"/> (from 0) of endless run <paramref name="run"/>, played on <paramref name="level"/>, titled in the language of <paramref name="texts"/> (English by default).</summary>
-    public static PlayRequest Endless(int run, int step, LevelDefinition level, TextCatalogue? texts = null)
+    public static PlayRequest Endless(int run, int step, MadeLevel level, TextCatalogue? texts = null)
     {
         texts ??= TextCatalogue.English;
         return new(PlayIdentity.Endless(run, step), PlayRule.Apart, level, texts.SayWith("Step {0}", texts.Number(step + 1))) { ShareCode = LevelCode.Endless(run, step) };
     }
 
     /// <summary>The daily level of <paramref name="date"/>, played on <paramref name="level"/>, titled in the language of <paramref name="texts"/> (English by default).</summary>
-    public static PlayRequest Daily(DateOnly date, LevelDefinition level, TextCatalogue? texts = null) =>
+    public static PlayRequest Daily(DateOnly date, MadeLevel level, TextCatalogue? texts = null) =>
         new(PlayIdentity.Daily(date), PlayRule.Apart, level, (texts ?? TextCatalogue.English).SayAs("mode", "Daily")) { ShareCode = LevelCode.Daily(date) };
 
     /// <summary>The level of <paramref name="code"/>, played on <paramref name="level"/> as a play of its own (it moves no run, daily best or campaign), titled with the code.</summary>
-    public static PlayRequest Code(LevelCode code, LevelDefinition level, TextCatalogue? texts = null) =>
+    public static PlayRequest Code(LevelCode code, MadeLevel level, TextCatalogue? texts = null) =>
         new(PlayIdentity.Code(code.Step), PlayRule.Apart, level, (texts ?? TextCatalogue.English).SayWith("Code {0}", code.ToString())) { ShareCode = code };
 
     /// <summary>A level made for the play, beside the campaign, under <paramref name="identity"/> (a proof's trial, say).</summary>
-    public static PlayRequest Apart(PlayIdentity identity, LevelDefinition level, string? title = null) =>
+    public static PlayRequest Apart(PlayIdentity identity, MadeLevel level, string? title = null) =>
         new(identity, PlayRule.Apart, level, title);
 
     /// <summary>The identity of a play of this request that the level flow numbered <paramref name="number"/>: a catalogue play's number is the flow's (Next moves it on), a made level's is its own.</summary>

@@ -13,7 +13,8 @@ namespace HueHaul.Content.Plays;
 /// </summary>
 /// <remarks>
 /// Two small hooks of the level flow carry a request: the loader builds the request's own level
-/// in place of the catalogue's (<see cref="LevelLoader.BuildInstead"/>), and the manager moves the
+/// in place of the catalogue's, with the plain spaces it leaves open
+/// (<see cref="LevelLoader.BuildInstead"/>), and the manager moves the
 /// stored level on at a win only under the campaign's rule
 /// (<see cref="GameManager.winAdvancesStoredLevel"/>). The catalogue is never changed, and the
 /// stored level is never written to be put back.
@@ -95,16 +96,15 @@ public sealed class PlayStarter
     /// <summary>The won panel's Next: the level after the one just played, by the rule of the play it follows; a mode's level has its own next.</summary>
     public void Next()
     {
-        if (parts?.Manager is not { } manager || Current.Next(manager.LastLevel, Reached) is not { } next)
+        // Only when the flow can take the start: the level flow's next moves its number on in every
+        // state, so a second click while the first start is under way would name the level that
+        // plays with the number after it.
+        if (parts?.Manager is not { } manager || !CanStart(manager) || Current.Next(manager.LastLevel, Reached) is not { } next)
         {
             return;
         }
 
-        if (CanStart(manager))
-        {
-            Admit(next);
-        }
-
+        Admit(next);
         manager.PlayNextLevel();
     }
 
@@ -239,7 +239,7 @@ public sealed class PlayStarter
             return;
         }
 
-        parts.Loader.BuildInstead(request.Level);
+        parts.Loader.BuildInstead(request.Level?.Definition, request.Level?.OpenSpaces ?? MadeLevel.EverySpace);
         parts.Manager.winAdvancesStoredLevel = request.Rule == PlayRule.Campaign;
     }
 

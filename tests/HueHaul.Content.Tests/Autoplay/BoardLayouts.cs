@@ -8,8 +8,9 @@ internal static class BoardLayouts
 {
     /// <summary>
     /// A board from holders separated by spaces, each a kind and its tiles from the bottom: T a riding
-    /// tower (60 s from the bumper), W a tower still waiting below the platform, S a plain space, X a
-    /// bomb space and C an any-colour space with their uses (X1, C0). Colours R, B, G, Y.
+    /// tower (60 s from the bumper), W a tower still waiting below the platform, S a plain space, Z a
+    /// plain space shut for the level, X a bomb space and C an any-colour space with their uses (X1,
+    /// C0). Colours R, B, G, Y.
     /// </summary>
     public static BoardModel Parse(string layout)
     {
@@ -20,13 +21,13 @@ internal static class BoardLayouts
             var kind = head[0] switch
             {
                 'T' or 'W' => TileHolderType.Holder,
-                'S' => TileHolderType.Space,
+                'S' or 'Z' => TileHolderType.Space,
                 'X' => TileHolderType.SpaceBomb,
                 _ => TileHolderType.SpaceColor,
             };
             var uses = head.Length > 1 ? head[1] - '0' : 0;
             var riding = head[0] == 'T';
-            var h = board.AddHolder(kind, head[0] != 'W', riding, riding ? 60f : float.PositiveInfinity, uses);
+            var h = board.AddHolder(kind, head[0] != 'W', riding, riding ? 60f : float.PositiveInfinity, uses, closed: head[0] == 'Z');
             foreach (var tile in tiles)
             {
                 board.Push(h, tile switch

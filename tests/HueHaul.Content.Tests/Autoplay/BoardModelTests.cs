@@ -44,7 +44,9 @@ public class BoardModelTests
     [Theory]
     [MemberData(nameof(MoveRuleCases.Allowed), MemberType = typeof(MoveRuleCases))]
     public void The_move_rules_table_holds_in_the_model(TileHolderType sourceKind, string sourceTiles, TileHolderType targetKind, string targetTiles, int targetUses, bool allowed) =>
-        Assert.Equal(allowed, BoardLayouts.Parse($"{Code(sourceKind, 1)}:{sourceTiles} {Code(targetKind, targetUses)}:{targetTiles}").CanMove(0, 1));
+        Assert.Equal(allowed, BoardLayouts.Parse(targetTiles == MoveRuleCases.Shut
+            ? $"{Code(sourceKind, 1)}:{sourceTiles} Z:"
+            : $"{Code(sourceKind, 1)}:{sourceTiles} {Code(targetKind, targetUses)}:{targetTiles}").CanMove(0, 1));
 
     [Theory]
     [MemberData(nameof(MoveRuleCases.Outcomes), MemberType = typeof(MoveRuleCases))]
@@ -86,6 +88,18 @@ public class BoardModelTests
         // The last tower would empty while a space holds a blue: bring the blue back first.
         move = planner.Choose(BoardLayouts.Parse("T:B S:B"));
         Assert.Equal((1, 0), (move.Source, move.Target));
+    }
+
+    [Fact]
+    public void A_shut_space_is_no_room_to_park_for_the_planner_and_never_its_target()
+    {
+        // One free space beside a parked blue: the last free one, whether a shut space stands by or not.
+        Assert.Equal(MovePlanner.Evaluate(BoardLayouts.Parse("T:RG S:B S:")), MovePlanner.Evaluate(BoardLayouts.Parse("T:RG S:B S: Z:")));
+
+        // The green has nowhere to go but the shut space: no move.
+        var board = BoardLayouts.Parse("T:RG T:B Z:");
+        board.SecondsLeft[0] = 2f;
+        Assert.False(new MovePlanner().Choose(board).Exists);
     }
 
     [Fact]

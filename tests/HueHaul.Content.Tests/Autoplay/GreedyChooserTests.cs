@@ -1,5 +1,6 @@
 using HueHaul.Content.Autoplay;
 using HueHaul.Content.Modes;
+using HueHaul.Content.Plays;
 using HueHaul.Scripts;
 
 namespace HueHaul.Content.Tests.Autoplay;
@@ -19,6 +20,7 @@ public class GreedyChooserTests
     [InlineData("T:BR T:GR S:", -1, 0, 1)] // a red onto a red
     [InlineData("T:RRR T:BBB W:RR W:BB S:", -1, -1, -1)] // nothing to do but wait
     [InlineData("T:GR S: S:B", 0, 0, 1)] // a tower near the bumper parked on a free space
+    [InlineData("T:GR Z: S:B", 0, -1, -1)] // but never on a shut one
     [InlineData("T:R S: S:B", 0, -1, -1)] // the only way out would lose at once: the last tower empty, tiles parked
     [InlineData("C1: X1: T:RB T:RR", -1, -1, -1)] // power-ups left alone
     public void It_takes_the_move_that_looks_best_now(string layout, int inDanger, int source, int target)
@@ -40,7 +42,7 @@ public class GreedyChooserTests
         var loader = new LevelLoader();
         loader.LoadLevelData();
 
-        Assert.True(LevelProof.Play(loader.levels[0], PlayerPace.Casual, greedy: true).Won);
+        Assert.True(LevelProof.Play(new MadeLevel(loader.levels[0]), PlayerPace.Casual, greedy: true).Won);
     }
 
     [Fact]
@@ -50,12 +52,12 @@ public class GreedyChooserTests
         // The planner sets the yellows off at once (out and back onto their emptied tower), keeps
         // the indigo apart and gathers the oranges; the greedy player piles the oranges onto the
         // last tower over its indigo, and the indigo it must dig out again rides into the bumper.
-        var level = new LevelDefinition(2, 0.0043f, false, false, [
+        var level = new MadeLevel(new LevelDefinition(2, 0.0043f, false, false, [
             new(0f, 1, [O, O, O, O]),
             new(5f, 2, [Y, Y]),
             new(21f, 5, [O, O, O, O, I]),
             new(31.5f, 4, [O, O, I, O]),
-        ]);
+        ]));
 
         Assert.True(LevelProof.Play(level, PlayerPace.Casual).Won);
         Assert.False(LevelProof.Play(level, PlayerPace.Casual, greedy: true).Won);

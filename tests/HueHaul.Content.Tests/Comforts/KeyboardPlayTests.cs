@@ -102,6 +102,33 @@ public class KeyboardPlayTests
     }
 
     [Fact]
+    public void The_outline_passes_a_shut_space_by_and_leaves_it_when_it_is_shut()
+    {
+        var game = new ComfortGame();
+        game.StartWithoutInstructions();
+        var holders = game.Holders;
+        var spaces = game.Game.Parts.Spaces.Where(h => h.Node.ActiveInHierarchy).OrderBy(h => h.Node.Position.Z).ToList();
+        game.PressKey(Key.Tab);
+        game.PressKey(Key.Tab);
+        Assert.Same(spaces[1], holders.Highlighted);
+
+        // Shut under the outline: it moves on to the holder that took its place.
+        spaces[1].closed = true;
+        game.Game.Frame();
+        Assert.Same(spaces[2], holders.Highlighted);
+
+        var seen = new List<TileHolder>();
+        for (var i = 0; i < 5; i++)
+        {
+            game.PressKey(Key.Tab);
+            seen.Add(holders.Highlighted!);
+        }
+
+        Assert.DoesNotContain(spaces[1], seen);
+        Assert.Equal(4, seen.Distinct().Count());
+    }
+
+    [Fact]
     public void In_a_wide_window_the_arrows_follow_the_board_seen_from_its_side()
     {
         var game = new ComfortGame();

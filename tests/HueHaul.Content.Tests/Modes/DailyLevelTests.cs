@@ -28,7 +28,7 @@ public class DailyLevelTests
 
         game.Tap(game.Parts.DailyButton);
         Assert.Equal("Daily", game.Game.Parts.Interface.LevelLabel.Text);
-        Assert.Equal(LevelText.Describe(ProvenBook.Level(LevelOrder.Daily(ProvenBook.Christmas))), LevelText.Describe(game.Game.Loader.currentLevel!));
+        Assert.Equal(LevelText.Describe(ProvenBook.Level(LevelOrder.Daily(ProvenBook.Christmas))), BuiltLevel.Text(game.Game.Loader));
         Assert.True(game.PlayToTheEnd());
 
         var won = game.Heard.All.Single(e => e.Kind == GameEventKind.LevelWon);
@@ -67,7 +67,7 @@ public class DailyLevelTests
         game.Frame();
         game.Press(game.Parts.Modes.DailyButton.Node);
 
-        Assert.Equal(LevelText.Describe(ProvenBook.Level(LevelOrder.Daily(ProvenBook.Christmas.AddDays(1)))), LevelText.Describe(game.Loader.currentLevel!));
+        Assert.Equal(LevelText.Describe(ProvenBook.Level(LevelOrder.Daily(ProvenBook.Christmas.AddDays(1)))), BuiltLevel.Text(game.Loader));
     }
 
     [Fact]

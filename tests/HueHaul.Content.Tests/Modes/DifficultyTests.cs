@@ -39,6 +39,10 @@ public class DifficultyTests
             Assert.True(Share(harder, LevelPattern.Split, LevelPattern.Climb) >= Share(easier, LevelPattern.Split, LevelPattern.Climb), $"grade {grade}");
             Assert.True(Share(harder, LevelPattern.Checker, LevelPattern.Pillars) <= Share(easier, LevelPattern.Checker, LevelPattern.Pillars), $"grade {grade}");
             Assert.True(harder.MostSlack <= easier.MostSlack);
+
+            // Past the closing grade the spaces run short: more of them may be shut, more often.
+            Assert.True(harder.MostClosed >= easier.MostClosed && harder.ClosedShare >= easier.ClosedShare, $"grade {grade}");
+            Assert.Equal(grade >= Difficulty.ClosingGrade, harder.MostClosed > 0 && harder.Palette.Contains(LevelPattern.Relay));
         }
 
         Assert.InRange(Difficulty.ForStep(0).GreedyShare, 0.85, 0.95);

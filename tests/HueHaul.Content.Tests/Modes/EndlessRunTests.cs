@@ -25,7 +25,7 @@ public class EndlessRunTests
         Assert.Equal(10, catalogue.Distinct().Count());
         Assert.DoesNotContain(game.Game.Loader.currentLevel, catalogue);
         Assert.Equal(8, catalogue[0].towers.Length);
-        Assert.Equal(LevelText.Describe(ProvenBook.Level(LevelOrder.Endless(1, 0))), LevelText.Describe(game.Game.Loader.currentLevel!));
+        Assert.Equal(LevelText.Describe(ProvenBook.Level(LevelOrder.Endless(1, 0))), BuiltLevel.Text(game.Game.Loader));
         Assert.True(game.PlayToTheEnd(), "the level did not end");
 
         Assert.Equal(1, game.Heard.Count(GameEventKind.LevelWon));
@@ -48,7 +48,7 @@ public class EndlessRunTests
         game.Tap(game.Parts.WonNextButton);
         Assert.False(game.Game.Manager.GameOver);
         Assert.Equal("Step 2", game.Game.Parts.Interface.LevelLabel.Text);
-        Assert.Equal(LevelText.Describe(ProvenBook.Level(LevelOrder.Endless(1, 1))), LevelText.Describe(game.Game.Loader.currentLevel!));
+        Assert.Equal(LevelText.Describe(ProvenBook.Level(LevelOrder.Endless(1, 1))), BuiltLevel.Text(game.Game.Loader));
         Assert.Equal(1, game.Game.State.GetCurrentLevel());
     }
 
@@ -70,7 +70,7 @@ public class EndlessRunTests
 
         game.Tap(game.Parts.RetryButton);
         Assert.False(game.Game.Manager.GameOver);
-        Assert.Equal(LevelText.Describe(ProvenBook.Level(LevelOrder.Endless(1, 0))), LevelText.Describe(game.Game.Loader.currentLevel!));
+        Assert.Equal(LevelText.Describe(ProvenBook.Level(LevelOrder.Endless(1, 0))), BuiltLevel.Text(game.Game.Loader));
         Assert.True(game.PlayToTheEnd(play: false));
 
         game.Tap(game.Parts.LostMenuButton);
@@ -94,7 +94,7 @@ public class EndlessRunTests
         Assert.Equal((1, 1), (restarted.Director.Progress.EndlessStep, restarted.Director.Progress.EndlessBest));
         Assert.Equal("Step 2, best 1", restarted.Parts.EndlessNote.Text);
         restarted.Tap(restarted.Parts.EndlessButton);
-        Assert.Equal(LevelText.Describe(ProvenBook.Level(LevelOrder.Endless(1, 1))), LevelText.Describe(restarted.Game.Loader.currentLevel!));
+        Assert.Equal(LevelText.Describe(ProvenBook.Level(LevelOrder.Endless(1, 1))), BuiltLevel.Text(restarted.Game.Loader));
 
         services.Settings.SetString(ModeProgress.KeyEndlessStep, "seven");
         var corrupt = new ModeGame(services);

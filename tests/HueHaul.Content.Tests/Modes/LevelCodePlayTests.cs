@@ -16,7 +16,7 @@ public class LevelCodePlayTests
     {
         var game = new ModeGame();
         game.Tap(game.Parts.EndlessButton);
-        var endless = LevelText.Describe(game.Game.Loader.currentLevel!);
+        var endless = BuiltLevel.Text(game.Game.Loader);
         Assert.False(game.Parts.WonCode.Node.ActiveInHierarchy);
         Assert.True(game.PlayToTheEnd(), "the step did not end");
 
@@ -43,7 +43,7 @@ public class LevelCodePlayTests
         Assert.False(game.Parts.CodeEntry.IsOpen);
         Assert.False(game.Game.Manager.GameOver);
         Assert.Equal(ModeKind.Code, game.Director.Mode);
-        Assert.Equal(endless, LevelText.Describe(game.Game.Loader.currentLevel!));
+        Assert.Equal(endless, BuiltLevel.Text(game.Game.Loader));
         Assert.Equal("Code " + code, game.Game.Parts.Interface.LevelLabel.Text);
         Assert.True(game.PlayToTheEnd(), "the code's level did not end");
 
@@ -71,7 +71,7 @@ public class LevelCodePlayTests
         game.Game.Advance(0.3);
 
         Assert.Equal(ModeKind.Code, game.Director.Mode);
-        Assert.Equal(LevelText.Describe(ProvenBook.Level(LevelOrder.Daily(ProvenBook.Christmas))), LevelText.Describe(game.Game.Loader.currentLevel!));
+        Assert.Equal(LevelText.Describe(ProvenBook.Level(LevelOrder.Daily(ProvenBook.Christmas))), BuiltLevel.Text(game.Game.Loader));
         Assert.True(game.PlayToTheEnd(), "the level did not end");
         Assert.Null(game.Director.Progress.DailyBest(ProvenBook.Christmas));
     }

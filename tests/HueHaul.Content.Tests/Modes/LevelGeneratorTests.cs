@@ -1,4 +1,5 @@
 using HueHaul.Content.Modes;
+using HueHaul.Content.Plays;
 
 namespace HueHaul.Content.Tests.Modes;
 
@@ -10,7 +11,9 @@ public class LevelGeneratorTests
         { 1, 0, 0, "scheme 4 speed 0.0032 bomb any | 0: 4 IIIII, 6 OOOOO; 6: 3 OOOOO, 5 IIIII; 12.5: 2 OOOOO, 6 IIIII; 19: 3 IIIII, 5 OOOOO" },
         { 42, 5, 0, "scheme 1 speed 0.0043 bomb | 0: 1 OOOO, 3 GG, 5 RRRR; 6: 2 OO, 4 GG, 6 RRRRRR; 11: 1 OOYYO, 3 IIY, 5 YOO; 21.5: 2 IIYI, 4 OOOY, 6 YII; 32: 3 OOOO, 5 III; 37: 2 YYY, 4 OOOO" },
         { 20261225, 12, 3, "scheme 4 speed 0.00452 | 0: 2 GGGBB, 4 BBBGG, 6 IIG; 9: 1 GGGI, 3 BBI, 5 IIBB; 18: 4 IIIOOO, 6 IOOO; 24: 1 OOV, 3 OOVVV; 30: 2 YY, 6 VVVV; 34.5: 3 RRRRR, 5 YYYYY; 40: 2 VVYY, 6 RRRY" },
-        { 7, 18, 1, "scheme 0 speed 0.00452 bomb any | 0: 1 OOOG, 3 OOOGG, 5 OOGGB; 10.5: 2 OGB, 4 GBB, 6 GB; 21: 1 BRB, 3 VVVVR, 5 RB; 31.5: 2 VVVRV, 4 BBR, 6 RVV; 42: 1 RRYYY, 3 RYY; 48: 4 YYI, 6 YYIII; 54: 3 RRII, 5 YYI" },
+        { 7, 18, 1, "scheme 1 speed 0.00452 bomb any | 0: 2 OOOGG, 4 OOOGG, 6 OOGGB; 10.5: 1 OGB, 3 GBB, 5 GBB; 21: 2 VVV, 4 BBVV, 6 VVB; 28.5: 1 BBB, 3 VB, 5 BV; 36: 4 YYVV, 6 RRRYR; 43.5: 1 RRRRY, 5 YVV; 49.5: 2 VVII, 4 RRRI" },
+        { 11, 14, 0, "scheme 0 speed 0.00452 bomb spaces 2 | 0: 2 OOOG, 4 OOOB, 6 OOOG; 9: 1 BBG, 3 GGB, 5 BBG; 18: 2 VVVV, 4 GGV, 6 VGG; 25.5: 1 GGGG, 3 VVG, 5 GVV; 33: 4 VVVRR, 6 RRV; 39: 1 IIV, 3 VVI; 45: 2 VVY, 4 RRY" },
+        { 5, 20, 2, "scheme 1 speed 0.00452 bomb any spaces 1 | 0: 2 GGBB, 4 BBGG, 6 VVVVG; 9: 1 GGVV, 3 BBV, 5 VVVBB; 18: 2 RRRO, 4 RRRI, 6 RRRO; 27: 1 IIO, 3 OI, 5 IIO; 36: 2 YII, 6 OYO; 43.5: 1 OOY, 5 YII; 49.5: 2 OOY, 6 IIY" },
     };
 
     [Theory]
@@ -43,7 +46,7 @@ public class LevelGeneratorTests
         {
             for (var step = 0; step <= Difficulty.TopGrade + 4; step++)
             {
-                var level = LevelGenerator.Make(key, step, (int)(key % 3));
+                var level = LevelGenerator.Make(key, step, (int)(key % 3)).Definition;
                 var where = $"key {key} step {step}: {LevelText.Describe(level)}";
                 Assert.InRange(level.levelColour, 0, 4);
                 Assert.InRange(level.movementSpeed, 0.003f, 0.007f);
@@ -111,7 +114,7 @@ public class LevelGeneratorTests
         {
             for (var step = 3; step <= Difficulty.TopGrade; step += 3)
             {
-                var level = LevelGenerator.Make(key, step, 0);
+                var level = LevelGenerator.Make(key, step, 0).Definition;
                 var groups = level.towers.GroupBy(t => t.appearDelay).Select(g => g.SelectMany(t => t.tileDetailsColors).ToHashSet()).ToList();
                 foreach (var colour in groups.SelectMany(g => g).Distinct())
                 {
@@ -123,6 +126,44 @@ public class LevelGeneratorTests
                 }
             }
         }
+    }
+
+    [Fact]
+    public void A_levels_spaces_come_from_its_key_and_step_alone_and_a_level_that_shuts_some_leans_on_the_rest()
+    {
+        var shut = new int[MadeLevel.EverySpace];
+        for (var key = 1UL; key <= 200; key++)
+        {
+            for (var step = 0; step <= Difficulty.TopGrade + 4; step++)
+            {
+                var open = LevelGenerator.OpenSpaces(key, step);
+                var difficulty = Difficulty.ForStep(step);
+                var made = LevelGenerator.Compose(key, step, (int)(key % 5));
+
+                // Every try of a key and step has the same spaces, so a code (key and step) names them.
+                Assert.Equal(open, made.OpenSpaces);
+                Assert.Equal(open, LevelGenerator.Make(key, step, 23).OpenSpaces);
+                Assert.InRange(open, MadeLevel.EverySpace - difficulty.MostClosed, MadeLevel.EverySpace);
+                Assert.Equal(open < MadeLevel.EverySpace, LevelText.Describe(made.Made).Contains(" spaces ", StringComparison.Ordinal));
+                if (open < MadeLevel.EverySpace)
+                {
+                    Assert.Contains(LevelPattern.Relay, made.Patterns);
+                }
+
+                if (difficulty.Grade < Difficulty.ClosingGrade)
+                {
+                    Assert.Equal(MadeLevel.EverySpace, open);
+                    Assert.DoesNotContain(LevelPattern.Relay, made.Patterns);
+                }
+                else
+                {
+                    shut[MadeLevel.EverySpace - open]++;
+                }
+            }
+        }
+
+        // From the closing grade, levels with every space, with one shut and with two shut all come.
+        Assert.All(shut, count => Assert.True(count > 100, $"{string.Join(", ", shut)} levels with 0, 1 and 2 spaces shut"));
     }
 
     [Fact]

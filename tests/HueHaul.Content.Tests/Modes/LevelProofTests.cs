@@ -1,5 +1,6 @@
 using HueHaul.Content.Autoplay;
 using HueHaul.Content.Modes;
+using HueHaul.Content.Plays;
 using HueHaul.Scripts;
 
 namespace HueHaul.Content.Tests.Modes;
@@ -30,7 +31,7 @@ public class LevelProofTests
     {
         var key = KeyWhoseDrawAsks(1, greedyWins: true);
         var tried = new List<(int Step, int Attempt, bool Won)>();
-        LevelDefinition Make(ulong k, int step, int attempt) => attempt < 2 ? Hopeless() : LevelGenerator.Make(k, step, attempt);
+        MadeLevel Make(ulong k, int step, int attempt) => attempt < 2 ? Hopeless() : LevelGenerator.Make(k, step, attempt);
 
         var level = LevelProver.Find(key, 1, Make, (s, a, r) => tried.Add((s, a, r.Won)));
 
@@ -43,7 +44,7 @@ public class LevelProofTests
     public void A_try_won_with_more_slack_than_its_step_allows_is_not_offered_at_that_step()
     {
         var tried = new List<(int Attempt, bool Won, double Margin)>();
-        LevelDefinition Make(ulong key, int step, int attempt) => attempt == 0 ? Gentle() : LevelGenerator.Make(key, step, attempt);
+        MadeLevel Make(ulong key, int step, int attempt) => attempt == 0 ? Gentle() : LevelGenerator.Make(key, step, attempt);
 
         var level = LevelProver.Find(5, 6, Make, (_, a, r) => tried.Add((a, r.Won, r.Margin)));
 
@@ -59,7 +60,7 @@ public class LevelProofTests
     {
         // The gentle level is won by anyone, so the tries that must agree with the draw all fail.
         var key = KeyWhoseDrawAsks(0, greedyWins: false);
-        LevelDefinition Make(ulong k, int step, int attempt) => attempt < ProofCriteria.StrictTries ? Gentle() : LevelGenerator.Make(k, step, attempt);
+        MadeLevel Make(ulong k, int step, int attempt) => attempt < ProofCriteria.StrictTries ? Gentle() : LevelGenerator.Make(k, step, attempt);
 
         var level = LevelProver.Find(key, 0, Make, null);
 
@@ -70,7 +71,7 @@ public class LevelProofTests
     [Fact]
     public void When_no_try_of_a_step_is_won_the_step_below_is_offered()
     {
-        LevelDefinition Make(ulong key, int step, int attempt) => step > 0 ? Hopeless() : LevelGenerator.Make(key, step, attempt);
+        MadeLevel Make(ulong key, int step, int attempt) => step > 0 ? Hopeless() : LevelGenerator.Make(key, step, attempt);
 
         var level = LevelProver.Find(5, 1, Make, null);
 
@@ -108,17 +109,17 @@ public class LevelProofTests
     }
 
     /// <summary>Two moves of one colour onto its own on a slow platform: won with most of the platform to spare.</summary>
-    private static LevelDefinition Gentle() => new(0, 0.003f, false, false, [
+    private static MadeLevel Gentle() => new(new LevelDefinition(0, 0.003f, false, false, [
         new(0f, 1, [R, R, R]),
         new(0f, 3, [R, R]),
         new(0f, 5, [B, B, B]),
         new(3f, 2, [B, B]),
-    ]);
+    ]));
 
     /// <summary>Mixed towers on a platform running at many times the catalogue's speed, no power-ups.</summary>
-    private static LevelDefinition Hopeless() => new(0, 0.05f, false, false, [
+    private static MadeLevel Hopeless() => new(new LevelDefinition(0, 0.05f, false, false, [
         new(0f, 1, [R, B, R, B, R, B]),
         new(0f, 3, [B, R, B, R, B, R]),
         new(0f, 5, [R, B, R, B, R, B]),
-    ]);
+    ]));
 }

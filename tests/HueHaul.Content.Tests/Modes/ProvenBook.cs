@@ -1,5 +1,5 @@
 using HueHaul.Content.Modes;
-using HueHaul.Scripts;
+using HueHaul.Content.Plays;
 
 namespace HueHaul.Content.Tests.Modes;
 
@@ -11,6 +11,9 @@ internal static class ProvenBook
 {
     public static readonly DateOnly Christmas = new(2026, 12, 25);
 
+    /// <summary>A step of the first endless run whose level shuts one of the plain spaces.</summary>
+    public static readonly LevelOrder Shutting = LevelOrder.Endless(1, 14);
+
     private static readonly Lazy<Dictionary<LevelOrder, ProvenLevel?>> Book = new(() =>
     {
         var book = new Dictionary<LevelOrder, ProvenLevel?>();
@@ -19,6 +22,7 @@ internal static class ProvenBook
             LevelOrder.Endless(1, 0), LevelOrder.Endless(1, 1), LevelOrder.Endless(1, 2),
             LevelOrder.Endless(2, 0), LevelOrder.Endless(2, 1),
             LevelOrder.Daily(Christmas), LevelOrder.Daily(Christmas.AddDays(1)),
+            Shutting,
         ];
         foreach (var order in orders)
         {
@@ -28,8 +32,8 @@ internal static class ProvenBook
         return book;
     });
 
-    /// <summary>The book's level for <paramref name="order"/>, made afresh.</summary>
-    public static LevelDefinition Level(LevelOrder order) => Book.Value[order]!.Build();
+    /// <summary>The book's level for <paramref name="order"/>, made afresh with its spaces.</summary>
+    public static MadeLevel Level(LevelOrder order) => Book.Value[order]!.Build();
 
     /// <summary>Mode services whose supply knows the book's levels, on the date <paramref name="today"/> (Christmas 2026 unless given).</summary>
     public static ModeServices Services(DateOnly? today = null)
