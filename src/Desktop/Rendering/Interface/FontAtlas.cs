@@ -91,6 +91,7 @@ public sealed unsafe class FontAtlas : IDisposable
                 continue;
             }
 
+            TextFonts.AdvanceBlanks(loaded, wanted, family, size);
             for (var i = 0; i < wanted.Length; i++)
             {
                 loaded[i].OffsetY += shift;

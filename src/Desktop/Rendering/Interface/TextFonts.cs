@@ -241,6 +241,23 @@ public sealed class TextFonts : IDisposable
         return [.. lists.Select(l => l.ToArray())];
     }
 
+    /// <summary>
+    /// Gives each blank character of <paramref name="glyphs"/> that the window library loaded with no
+    /// advance (it gives one to the plain space alone) the advance the layout measured it with at
+    /// <paramref name="size"/>: a no-break space, as in "12 345" or "41,3 s", would draw as nothing.
+    /// </summary>
+    internal static unsafe void AdvanceBlanks(GlyphInfo* glyphs, ReadOnlySpan<int> codepoints, FontFamily family, int size)
+    {
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            var c = (char)codepoints[i];
+            if (glyphs[i].AdvanceX == 0 && char.IsWhiteSpace(c))
+            {
+                glyphs[i].AdvanceX = (int)family.Width([c], size);
+            }
+        }
+    }
+
     /// <summary>The faces as the atlases are made of them now.</summary>
     private FaceSet? Faces => usable && family is not null ? set ??= new FaceSet(files, codepoints, family, generation) : null;
 
