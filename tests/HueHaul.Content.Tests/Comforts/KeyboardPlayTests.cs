@@ -188,9 +188,7 @@ public class KeyboardPlayTests
     public void Escape_closes_the_how_to_play_and_the_power_up_card_as_their_one_button_does_and_p_leaves_them()
     {
         var fresh = new ComfortGame();
-        fresh.Tap(fresh.Ui.PlayButton);
-        Assert.True(fresh.Game.AdvanceUntil(() => fresh.Manager.panelInstructionsPause!.ActiveSelf, 4));
-        fresh.Game.AdvanceUntil(() => fresh.Ui.InstructionsButton.IsReady, 3);
+        fresh.PlayUntilTheInstructionsAreUp();
         fresh.PressKey(Key.P);
         Assert.True(fresh.Manager.panelInstructionsPause!.ActiveSelf);
         fresh.PressKey(Key.Escape);
@@ -199,15 +197,9 @@ public class KeyboardPlayTests
         Assert.False(fresh.Pause.IsPaused);
 
         // The bomb's card on level 3.
-        var services = Platform.Fakes.FakeServices.Create();
-        services.Settings.SetInt("currentLevel2", 3);
-        var game = new ComfortGame(services);
-        var cards = game.Ui.PowerUpCards;
-        game.Tap(game.Ui.PlayButton);
-        Assert.True(game.Game.AdvanceUntil(() => cards.Shown is not null, 3));
-        game.Game.AdvanceUntil(() => cards.Shown!.Button.IsReady, 3);
+        var game = ComfortGame.WithTheBombCardUp();
         game.PressKey(Key.Escape);
-        Assert.Null(cards.Shown);
+        Assert.Null(game.Ui.PowerUpCards.Shown);
         Assert.Equal(1f, game.Engine.Clock.TimeScale);
         Assert.False(game.Pause.IsPaused);
     }
