@@ -46,7 +46,7 @@ public sealed class InterfaceScaling : Component
     private float levelsFirstRowY = float.NaN;
     private RowShift[] modeShifts = [];
 
-    /// <summary>The start screen's mode buttons under the top bar; a row lower while the Levels button is on its second row. Optional.</summary>
+    /// <summary>The start screen's row of mode buttons under the top bar; a row lower while the Levels button is on its second row. Optional.</summary>
     public UIRect[] modeButtons = [];
 
     /// <summary>The notice a key gives at the top (sound off, fullscreen), kept clear of the level label and the speed badge; optional.</summary>

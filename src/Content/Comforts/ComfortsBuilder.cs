@@ -135,9 +135,8 @@ internal static class ComfortsBuilder
         {
             scaling.levelsButton = levels;
             var prompt = ui.PanelClickToPlay.GetComponentInChildren<UIFitInCanvas>(includeInactive: true)!;
-            var modes = new[] { game.Modes.EndlessButton.Node.GetComponent<UIRect>()!, game.Modes.DailyButton.Node.GetComponent<UIRect>()!, game.Modes.CodeButton.Node.GetComponent<UIRect>()! };
-            scaling.modeButtons = modes;
-            prompt.Above = [.. prompt.Above, levels, .. modes];
+            scaling.modeButtons = [game.Modes.Row];
+            prompt.Above = [.. prompt.Above, levels, game.Modes.Row];
         }
 
         var danger = controls.Danger;

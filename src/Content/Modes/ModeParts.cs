@@ -6,6 +6,9 @@ namespace HueHaul.Content.Modes;
 /// <summary>The modes' own interface: their buttons on the start prompt, their row on the won panel, their result over the lost panel.</summary>
 public sealed class ModeParts
 {
+    /// <summary>The start prompt's row that holds the three buttons below, laid out (and fitted across the window) as one.</summary>
+    public required UIRect Row { get; init; }
+
     /// <summary>Plays the endless run's next step.</summary>
     public required UIButton EndlessButton { get; init; }
 

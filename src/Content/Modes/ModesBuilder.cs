@@ -13,6 +13,9 @@ internal static class ModesBuilder
     private static readonly Vector2 EntryButton = new(136f, 72f);
     private static readonly Color Well = Color.ParseHtml("#EEF1F8");
 
+    /// <summary>The start prompt's row of the modes' buttons.</summary>
+    public const string ModeRowName = "Mode Row";
+
     // The start row's three buttons, side by side over the level's plaque.
     private const float ModeStep = 160f;
 
@@ -23,9 +26,14 @@ internal static class ModesBuilder
     public static ModeParts Build(Engine engine, InterfaceParts ui, ModeServices services)
     {
         var texts = engine.Texts;
-        var (endless, endlessNote) = StartButton(ui.PanelClickToPlay, "Endless", texts.SayAs("mode", "Endless"), -ModeStep, UiColors.Violet);
-        var (daily, dailyNote) = StartButton(ui.PanelClickToPlay, "Daily", texts.SayAs("mode", "Daily"), 0f, UiColors.Blue);
-        var (code, codeNote) = StartButton(ui.PanelClickToPlay, "Code", texts.SayAs("mode", "Code"), ModeStep, UiColors.Teal);
+
+        // Hung from the top (where a 960-unit window has it 355 above its middle), so a smaller canvas
+        // keeps it on it; drawn smaller where a large interface size leaves too little room across.
+        var row = Ui.Rect(ui.PanelClickToPlay, ModeRowName, Ui.Top, new Vector2(0f, -125f), new Vector2((2f * ModeStep) + ModeButton.X, ModeButton.Y));
+        row.AddComponent<RowFitsAcross>().canvas = ui.Canvas;
+        var (endless, endlessNote) = StartButton(row, "Endless", texts.SayAs("mode", "Endless"), -ModeStep, UiColors.Violet);
+        var (daily, dailyNote) = StartButton(row, "Daily", texts.SayAs("mode", "Daily"), 0f, UiColors.Blue);
+        var (code, codeNote) = StartButton(row, "Code", texts.SayAs("mode", "Code"), ModeStep, UiColors.Teal);
         codeNote.Text = texts.Say("Play a code");
 
         // A white band over the won panel's own buttons, with the mode's in their place.
@@ -50,18 +58,14 @@ internal static class ModesBuilder
         // In a landscape window the row stands over the shop, beside the start prompt's column.
         var layout = engine.CreateNode("Mode Row Layout").AddComponent<ShapeLayout>();
         layout.canvas = ui.Canvas;
-        layout.places =
-        [
-            ShapePlace.From(endless.Node.GetComponent<UIRect>()!, new Vector2(LandscapeRowX - ModeStep, LandscapeRowY)),
-            ShapePlace.From(daily.Node.GetComponent<UIRect>()!, new Vector2(LandscapeRowX, LandscapeRowY)),
-            ShapePlace.From(code.Node.GetComponent<UIRect>()!, new Vector2(LandscapeRowX + ModeStep, LandscapeRowY)),
-        ];
+        layout.places = [ShapePlace.From(row.GetComponent<UIRect>()!, new Vector2(LandscapeRowX, LandscapeRowY))];
 
         var director = engine.CreateNode("Mode Director").AddComponent<ModeDirector>();
         director.services = services;
         var entry = CodeEntryCard(ui, director, services, texts);
         var parts = new ModeParts
         {
+            Row = row.GetComponent<UIRect>()!,
             EndlessButton = endless,
             EndlessNote = endlessNote,
             DailyButton = daily,
@@ -96,11 +100,10 @@ internal static class ModesBuilder
         return parts;
     }
 
-    /// <summary>A mode's button on the start prompt, in a row over the level's plaque: its name, and a note under it.</summary>
-    private static (UIButton Button, UIText Note) StartButton(SceneNode prompt, string name, string shown, float x, Color colour)
+    /// <summary>A mode's button in the start prompt's row over the level's plaque: its name, and a note under it.</summary>
+    private static (UIButton Button, UIText Note) StartButton(SceneNode row, string name, string shown, float x, Color colour)
     {
-        // Hung from the top (where a 960-unit window has them 355 above its middle), so a smaller canvas keeps them on it.
-        var button = Ui.Button(prompt, name + " Mode", Ui.Top, new Vector2(x, -125f), ModeButton, colour, string.Empty, InterfaceBuilder.ButtonFont, Nothing);
+        var button = Ui.Button(row, name + " Mode", Ui.Centre, new Vector2(x, 0f), ModeButton, colour, string.Empty, InterfaceBuilder.ButtonFont, Nothing);
         Ui.ShadowedText(button.Node, name + " Mode Label", Ui.Centre, new Vector2(0f, 11f), new Vector2(ModeButton.X, 34f), shown, 28f, Color.White);
         var note = Ui.ShadowedText(button.Node, name + " Mode Note", Ui.Centre, new Vector2(0f, -16f), new Vector2(ModeButton.X - 12f, 22f), string.Empty, 18f, Color.White);
         return (button, note);

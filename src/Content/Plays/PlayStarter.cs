@@ -96,16 +96,15 @@ public sealed class PlayStarter
     /// <summary>The won panel's Next: the level after the one just played, by the rule of the play it follows; a mode's level has its own next.</summary>
     public void Next()
     {
-        if (parts?.Manager is not { } manager || Current.Next(manager.LastLevel, Reached) is not { } next)
+        // Only when the flow can take the start: the level flow's next moves its number on in every
+        // state, so a second click while the first start is under way would name the level that
+        // plays with the number after it.
+        if (parts?.Manager is not { } manager || !CanStart(manager) || Current.Next(manager.LastLevel, Reached) is not { } next)
         {
             return;
         }
 
-        if (CanStart(manager))
-        {
-            Admit(next);
-        }
-
+        Admit(next);
         manager.PlayNextLevel();
     }
 

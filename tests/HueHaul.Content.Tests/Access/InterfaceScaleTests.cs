@@ -79,6 +79,37 @@ public class InterfaceScaleTests
     }
 
     [Theory]
+    [InlineData(100, 540, 960)]
+    [InlineData(125, 540, 960)]
+    [InlineData(150, 540, 960)]
+    [InlineData(150, 360, 640)]
+    [InlineData(150, 1080, 2400)]
+    [InlineData(125, 600, 1400)]
+    public void The_start_screens_mode_buttons_stay_whole_in_a_portrait_window_at_every_interface_size(int scale, int width, int height)
+    {
+        var game = new ComfortGame();
+        game.Game.Comforts.Access.InterfaceScale = scale;
+        game.Engine.Input.ScreenSize = new Vector2(width, height);
+        game.Game.Advance(0.1);
+        var room = game.Game.Canvas.Size;
+        var modes = game.Game.Parts.Modes;
+        UIButton[] row = [modes.EndlessButton, modes.DailyButton, modes.CodeButton];
+
+        foreach (var button in row)
+        {
+            var (min, max) = Bounds(button.Node);
+            Assert.True(min.X >= 0f && max.X <= room.X && min.Y >= 0f && max.Y <= room.Y, $"{button.Node.Name} leaves the window: {min} to {max} in {room}");
+            Assert.False(Overlap(button.Node, game.Game.Parts.Progress.MapButton.Node), $"{button.Node.Name} covers the levels button");
+            Assert.False(Overlap(button.Node, game.Manager.goLevelMoneyBackground!), $"{button.Node.Name} covers the money");
+            var hit = game.Game.Canvas.EventSystem!.HitTest(game.Game.Canvas.ScreenToCanvas(game.Game.ScreenPointOf(button.Node)));
+            Assert.True(hit == button.Node || hit?.Parent == button.Node, $"a tap on {button.Node.Name} lands on {hit?.Name}");
+        }
+
+        Assert.False(Overlap(modes.EndlessButton.Node, modes.DailyButton.Node), "the endless and daily buttons overlap");
+        Assert.False(Overlap(modes.DailyButton.Node, modes.CodeButton.Node), "the daily and code buttons overlap");
+    }
+
+    [Theory]
     [InlineData(100)]
     [InlineData(150)]
     public void A_keys_notice_keeps_clear_of_the_level_label_and_the_speed_badge(int scale)
