@@ -1,66 +1,73 @@
-using System.Numerics;
 using HueHaul.Desktop;
+using HueHaul.Desktop.Hosting;
 using Raylib_cs;
 
 namespace HueHaul.BareWindow;
 
 /// <summary>
-/// The yardstick of the start-up benchmark: the plainest Raylib-cs program that shows what the
-/// game shows at first, a window of the game's size with 400 cubes in it, made with the same
-/// window flags. It reports its first frame and its memory as the game does with --report-startup.
+/// The yardstick of the start-up and window benchmarks: the plainest Raylib-cs program that draws
+/// a picture comparable to the game's, made with the game's window flags and built as the game is.
+/// 400 cubes lit by a sun are drawn into an off-screen texture, which is drawn into the window
+/// through the game's own edge-smoothing pass, with three lines of text on top.
 /// </summary>
 public static class BareWindowProgram
 {
     private const int Cubes = 400;
-    private const int Columns = 20;
 
     private static readonly Color[] Colours = [Color.Red, Color.Orange, Color.Gold, Color.Green, Color.Blue];
 
-    /// <summary>Opens the window (--size WxH, default 540x960; other arguments are ignored) and draws until the report is done.</summary>
+    /// <summary>
+    /// Opens the window and draws. --size WxH (default 540x960); --bench SECONDS times the frames
+    /// drawn as fast as they go (after --warmup SECONDS), then --idle SECONDS more spaced at the
+    /// game's rate for a still screen; without --bench it runs until its start-up report is done.
+    /// Other arguments are ignored.
+    /// </summary>
     public static int Main(string[] args)
     {
         StartupReport.StartSampling();
-        var (width, height) = SizeFrom(args);
+        var options = BareOptions.From(args);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(width, height, "HueHaul bare window");
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.BenchSeconds is null)
+        {
+            // Timed runs draw as fast as they can, as the game's do.
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, "HueHaul bare window");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("the bare window could not be opened");
             return 1;
         }
 
-        var report = new StartupReport(Console.Out);
-        var camera = new Camera3D(new Vector3(0f, 24f, 20f), Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective);
-        while (!Raylib.WindowShouldClose() && !report.IsDone)
+        using (var picture = new BarePicture(Cubes, Colours))
         {
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.SkyBlue);
-            Raylib.BeginMode3D(camera);
-            for (var i = 0; i < Cubes; i++)
+            if (options.BenchSeconds is { } seconds)
             {
-                var place = new Vector3((i % Columns) - ((Columns - 1) * 0.5f), 0f, (i / Columns) - ((Cubes / Columns) - 1) * 0.5f);
-                Raylib.DrawCube(place, 0.8f, 0.8f, 0.8f, Colours[i % Colours.Length]);
+                var meter = new FrameMeter();
+                meter.Run(options.WarmUpSeconds, picture.Frame, keepGoing: KeepGoing);
+                meter.Run(seconds, picture.Frame, keepGoing: KeepGoing).WriteTo(Console.Out, "bare");
+                if (options.IdleSeconds > 0)
+                {
+                    meter.Run(options.IdleSeconds, picture.Frame, FramePace.Quiet, KeepGoing).WriteTo(Console.Out, "bare_idle");
+                }
             }
-
-            Raylib.EndMode3D();
-            Raylib.EndDrawing();
-            report.FramePresented();
+            else
+            {
+                var report = new StartupReport(Console.Out);
+                while (!Raylib.WindowShouldClose() && !report.IsDone)
+                {
+                    picture.Frame();
+                    report.FramePresented();
+                }
+            }
         }
 
         Raylib.CloseWindow();
         return 0;
     }
 
-    private static (int Width, int Height) SizeFrom(string[] args)
-    {
-        var at = Array.IndexOf(args, "--size");
-        if (at >= 0 && at + 1 < args.Length && args[at + 1].Split('x') is [var w, var h]
-            && int.TryParse(w, out var width) && int.TryParse(h, out var height) && width > 0 && height > 0)
-        {
-            return (width, height);
-        }
-
-        return (540, 960);
-    }
+    private static bool KeepGoing() => !Raylib.WindowShouldClose();
 }

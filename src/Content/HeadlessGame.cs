@@ -103,6 +103,17 @@ public sealed class HeadlessGame
     /// <summary>Runs frames of <paramref name="frameSeconds"/> for <paramref name="seconds"/> of real time.</summary>
     public void Advance(double seconds, double frameSeconds = FrameSeconds) => Engine.Advance(seconds, frameSeconds);
 
+    /// <summary>
+    /// Waits, in real time, until the level supply has settled every order asked so far, then runs
+    /// one frame: the modes' buttons read the supply once a frame, so a tap after this finds them as
+    /// the supply stands. (The game itself never waits for its supply.)
+    /// </summary>
+    public void WaitForModeLevels()
+    {
+        Registered.Modes.Supply.WaitForAll();
+        Frame();
+    }
+
     /// <summary>Runs frames until <paramref name="condition"/> holds or <paramref name="maxSeconds"/> have passed; returns whether it held.</summary>
     public bool AdvanceUntil(Func<bool> condition, double maxSeconds, double frameSeconds = FrameSeconds) =>
         Engine.AdvanceUntil(condition, maxSeconds, frameSeconds);

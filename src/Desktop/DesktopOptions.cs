@@ -47,6 +47,12 @@ public sealed class DesktopOptions
     /// <summary>Hidden, for the benchmarks: print when the first frame was shown and the peak memory, then close.</summary>
     public bool ReportStartup { get; set; }
 
+    /// <summary>
+    /// Hidden, for the tests: play this many frames of 1/60 s in the window, and in every second one
+    /// check that the picture drawn by its changes alone is the picture drawn whole; null to play.
+    /// </summary>
+    public int? CheckDrawingFrames { get; set; }
+
     /// <summary>Hidden, for comparing pictures of play: start the level after a few frames, as the play button does.</summary>
     public bool PressPlay { get; set; }
 

@@ -213,6 +213,21 @@ public static class OptionsParser
 
                     break;
 
+                case "--check-drawing":
+                    if (!TakeValue(args, ref i, flag, inlineValue, "(a number of frames)", out var checkFrames, out error))
+                    {
+                        return false;
+                    }
+
+                    if (!TryParseWhole(checkFrames, 1, MaximumFrames, out var checkCount))
+                    {
+                        error = $"--check-drawing wants a whole number from 1 to {MaximumFrames}, not '{checkFrames}'";
+                        return false;
+                    }
+
+                    options.CheckDrawingFrames = checkCount;
+                    break;
+
                 case "--press-play":
                 case "--bench-save-every-frame":
                     if (inlineValue is not null)
@@ -293,7 +308,7 @@ public static class OptionsParser
             return false;
         }
 
-        if (options.ScreenshotPath is not null && (options.BenchWindowSeconds is not null || options.ReportStartup))
+        if (options.ScreenshotPath is not null && (options.BenchWindowSeconds is not null || options.ReportStartup || options.CheckDrawingFrames is not null))
         {
             error = "--screenshot cannot be combined with the benchmark flags";
             return false;

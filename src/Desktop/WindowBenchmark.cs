@@ -7,7 +7,6 @@ using HueHaul.Desktop.Audio;
 using HueHaul.Desktop.Hosting;
 using HueHaul.Desktop.Rendering;
 using HueHaul.Desktop.Rendering.Interface;
-using HueHaul.Platform.Rendering;
 using HueHaul.Platform.Scene;
 using HueHaul.Scripts;
 using Raylib_cs;
@@ -15,12 +14,16 @@ using Raylib_cs;
 namespace HueHaul.Desktop;
 
 /// <summary>
-/// The hidden timing mode behind --bench-window: starts the level (the automatic player does, with
-/// --autoplay; otherwise it is started as the play button does and runs without moves), plays the
-/// warm-up, times the game's own frames for the given seconds, then times a bare loop in the same
-/// window that draws as many cubes with the same lit shader and the same antialiasing, and prints both as name=value lines.
-/// Those loops run uncapped; after them the game and the bare loop run again paced as a player's
-/// window is where vsync is not honoured, for how busy they keep the machine's cores.
+/// The hidden timing mode behind --bench-window. The start screen is first left alone (the
+/// automatic player waits) and drawn as a player's window draws it, at the still screen's rate,
+/// for how busy it keeps the cores; then the level starts (the automatic player does, with
+/// --autoplay; otherwise it is started as the play button does and runs without moves), the
+/// warm-up plays, and as many frames as the given seconds hold at 60 a second are timed as fast as
+/// they go, each stepping the game by 1/60 s, through the won panels and the levels that follow
+/// (the same frames in every run); last, play again at the monitor's rate. Each frame's
+/// parts are timed on the main thread (the game, preparing the picture, drawing it, showing it),
+/// and the longest frame is told with what it was doing. The figures are name=value lines; the
+/// bench measures a bare window the same way (bench/HueHaul.BareWindow) and compares the two.
 /// </summary>
 public sealed class WindowBenchmark
 {
@@ -33,6 +36,9 @@ public sealed class WindowBenchmark
     /// <summary>The longest each paced loop runs, in seconds.</summary>
     public const double PacedSeconds = 5.0;
 
+    /// <summary>Game time a timed frame of play steps.</summary>
+    private const double FixedStepSeconds = 1.0 / 60.0;
+
     private readonly DesktopOptions options;
     private readonly RegisteredGame registered;
 
@@ -43,23 +49,32 @@ public sealed class WindowBenchmark
         registered = game;
     }
 
-    /// <summary>Runs both loops in the open window and writes the figures to <paramref name="output"/>; returns the exit code.</summary>
+    /// <summary>Runs the loops in the open window and writes the figures to <paramref name="output"/>; returns the exit code.</summary>
     public int Run(Engine engine, SceneRenderer renderer, SceneTarget sceneTarget, InterfaceRenderer ui, InputReader input, RaylibSound? audio, AutoPlayer? autoPlayer, TextWriter output)
     {
         var seconds = options.BenchWindowSeconds ?? 10.0;
         var pacedSeconds = Math.Min(seconds, PacedSeconds);
-        var refreshRate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         var screen = new ScreenActivity(engine);
         var clock = Stopwatch.StartNew();
         var last = 0.0;
         var allocations = new FrameAllocations();
+        var splits = new FrameSplits();
+        var frameNote = new FrameNote();
+        var screenState = new ScreenState();
         var saves = options.BenchSaveEveryFrame ? engine.Services.Settings : null;
         var savedFrames = 0;
         var longestGameTicks = 0L;
         var gameTicks = 0L;
+        var shares = 0.0;
+        var wholeFrames = 0;
+        // The timed play steps the game by a fixed 1/60 s a frame, so that every run (and every
+        // build) times the very same frames however fast it draws them; the paced loops keep real time.
+        var fixedStep = false;
         void Frame()
         {
-            var now = clock.Elapsed.TotalSeconds;
+            var now = fixedStep ? last + FixedStepSeconds : clock.Elapsed.TotalSeconds;
+            var before = FrameNote.Take(renderer, ui);
+            splits.Start();
             var start = GC.GetAllocatedBytesForCurrentThread();
             GameHost.ReadInput(engine, input);
 
@@ -74,8 +89,14 @@ public sealed class WindowBenchmark
             var afterGame = GC.GetAllocatedBytesForCurrentThread();
             last = now;
             audio?.Update();
-            GameHost.DrawFrame(engine, renderer, sceneTarget, ui);
+            splits.Mark(FramePart.Game);
+            GameHost.DrawFrame(engine, renderer, sceneTarget, ui, splits);
             allocations.Add(afterGame - beforeGame, beforeGame - start + GC.GetAllocatedBytesForCurrentThread() - afterGame);
+            var picture = sceneTarget.KeepsPicture ? sceneTarget.Picture : renderer.Changed;
+            shares += picture.Area / (double)Math.Max(1, picture.Picture.Area);
+            wholeFrames += picture.IsWhole ? 1 : 0;
+            var (doing, built) = screenState.Read(engine);
+            frameNote.Finish(before, renderer, ui, picture.IsWhole, doing, built);
         }
 
         for (var i = 0; i < FramesBeforeStart; i++)
@@ -83,14 +104,15 @@ public sealed class WindowBenchmark
             Frame();
         }
 
-        // The start screen left alone (the automatic player waits): drawn as fast as it goes, then as a player's window draws it.
+        // The start screen left alone (the automatic player waits): as fast as it goes, then as a player's window draws it.
         if (autoPlayer is not null)
         {
             autoPlayer.Enabled = false;
         }
 
-        var uncappedStart = RunFor(pacedSeconds, Frame, static () => { });
-        var pacedStart = RunPaced(pacedSeconds, refreshRate, Frame, () => screen.IsQuiet ? FramePace.Quiet : FramePace.Full);
+        var meter = new FrameMeter();
+        var idleUncapped = meter.Run(pacedSeconds, Frame, keepGoing: KeepGoing);
+        var idle = meter.Run(pacedSeconds, Frame, screen.IsQuiet ? FramePace.Quiet : FramePace.Full, KeepGoing);
         if (autoPlayer is not null)
         {
             autoPlayer.Enabled = true;
@@ -103,130 +125,85 @@ public sealed class WindowBenchmark
             return ExitCodes.Failure;
         }
 
-        RunFor(options.BenchWarmUpSeconds, Frame, static () => { });
+        meter.Run(options.BenchWarmUpSeconds, Frame, keepGoing: KeepGoing);
 
+        // The timed run: each frame's parts, and the longest frame with what it was doing.
         var meshes = 0L;
+        var parts = new double[FrameSplits.PartCount];
+        var longest = default(FrameNote.Summary);
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var collectionsBefore = GC.CollectionCount(0);
+        var shadowsBefore = (renderer.ShadowUpdates, renderer.ShadowPartUpdates);
+        var fontsBefore = ui.FontSizesMade;
         allocations.Reset();
         (longestGameTicks, gameTicks) = (0, 0);
-        var game = RunFor(seconds, Frame, () => meshes += renderer.DrawnLastFrame);
+        shares = 0.0;
+        wholeFrames = 0;
+        fixedStep = true;
+        var timedFrames = (int)Math.Round(seconds / FixedStepSeconds);
+        var notes = new List<(double Milliseconds, FrameNote.Counts What)>(timedFrames);
+        var play = meter.Run(seconds, Frame, keepGoing: KeepGoing, frames: timedFrames, afterFrame: took =>
+        {
+            meshes += renderer.DrawnLastFrame;
+            splits.AddTo(parts);
+            notes.Add((took * 1000.0, frameNote.Last));
+            if (took * 1000.0 > longest.Milliseconds)
+            {
+                longest = frameNote.Summarise(took * 1000.0, splits);
+            }
+        });
         var longestGame = longestGameTicks * 1000.0 / Stopwatch.Frequency;
-        var meanGame = gameTicks * 1000.0 / Stopwatch.Frequency / Math.Max(1, game.Frames);
+        var meanGame = gameTicks * 1000.0 / Stopwatch.Frequency / Math.Max(1, play.Frames);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         var collections = GC.CollectionCount(0) - collectionsBefore;
+        var playShare = shares / Math.Max(1, play.Frames);
+        var fontsInPlay = ui.FontSizesMade - fontsBefore;
+        var playWhole = wholeFrames;
         var inPlay = !manager.GameOver;
-        var cubes = (int)Math.Max(1L, (meshes + (game.Frames / 2)) / Math.Max(1, game.Frames));
+        fixedStep = false;
+        clock.Restart();
+        last = 0.0;
 
-        var pacedPlay = RunPaced(pacedSeconds, refreshRate, Frame, () => screen.IsQuiet ? FramePace.Quiet : FramePace.Full);
-        var pacedInPlay = !manager.GameOver;
+        var paced = meter.Run(pacedSeconds, Frame, screen.IsQuiet ? FramePace.Quiet : FramePace.Full, KeepGoing);
 
-        var bareRun = TimeBare(cubes, renderer.View, sceneTarget, PrimitiveMesh.RoundedCube, seconds);
-        var plainRun = TimeBare(cubes, renderer.View, sceneTarget, PrimitiveMesh.Cube, seconds);
-        FrameTiming pacedBare, pacedBareQuiet;
-        using (var bare = new BareCubeLoop(cubes, renderer.View, sceneTarget, PrimitiveMesh.RoundedCube))
-        {
-            pacedBare = RunPaced(pacedSeconds, refreshRate, bare.Frame, static () => FramePace.Full);
-            pacedBareQuiet = RunPaced(pacedSeconds, refreshRate, bare.Frame, static () => FramePace.Quiet);
-        }
-
-        var fpsGame = game.Frames / game.Seconds;
-        var fpsBare = bareRun.Frames / bareRun.Seconds;
-        var fpsPlain = plainRun.Frames / plainRun.Seconds;
         var inv = CultureInfo.InvariantCulture;
-        output.WriteLine(string.Create(inv, $"fps_game={fpsGame:F2}"));
-        output.WriteLine(string.Create(inv, $"fps_bare={fpsBare:F2}"));
-        output.WriteLine(string.Create(inv, $"ratio={fpsGame / fpsBare:F3}"));
-        output.WriteLine(string.Create(inv, $"fps_bare_plain_cube={fpsPlain:F2}"));
-        output.WriteLine(string.Create(inv, $"ratio_plain_cube={fpsGame / fpsPlain:F3}"));
-        output.WriteLine(string.Create(inv, $"cpu_ms_per_frame_game={game.CpuMillisecondsPerFrame:F2}"));
-        output.WriteLine(string.Create(inv, $"longest_frame_ms_game={game.LongestFrameMilliseconds:F2}"));
+        play.WriteTo(output, "game");
+        output.WriteLine($"game_longest_frame_doing={longest.Describe()}");
         output.WriteLine(string.Create(inv, $"longest_game_step_ms={longestGame:F2}"));
         output.WriteLine(string.Create(inv, $"mean_game_step_ms={meanGame:F2}"));
         output.WriteLine($"save_every_frame={(options.BenchSaveEveryFrame ? "true" : "false")}");
-        output.WriteLine(string.Create(inv, $"cpu_ms_per_frame_bare={bareRun.CpuMillisecondsPerFrame:F2}"));
-        output.WriteLine(string.Create(inv, $"meshes={cubes}"));
+        output.WriteLine($"game_frames_over_twice_median_doing={FrameNote.Tally(notes, 2.0 * play.MedianFrameMilliseconds)}");
+        for (var i = 0; i < parts.Length; i++)
+        {
+            output.WriteLine(string.Create(inv, $"game_main_thread_ms_{FrameSplits.NameOf((FramePart)i)}={parts[i] / Math.Max(1, play.Frames):F2}"));
+        }
+
+        output.WriteLine(string.Create(inv, $"game_picture_share_drawn={playShare:F3}"));
+        output.WriteLine(string.Create(inv, $"game_frames_drawn_whole={playWhole}"));
+        output.WriteLine(string.Create(inv, $"game_font_sizes_made_in_play={fontsInPlay}"));
+        output.WriteLine(string.Create(inv, $"game_font_sizes_made={ui.FontSizesMade}"));
+        idleUncapped.WriteTo(output, "game_start_uncapped");
+        idle.WriteTo(output, "game_start");
+        output.WriteLine(string.Create(inv, $"game_paced_cores_busy={paced.CoresBusy:F2}"));
+        output.WriteLine(string.Create(inv, $"game_paced_fps={paced.FramesPerSecond:F2}"));
+        output.WriteLine(string.Create(inv, $"meshes={(meshes + (play.Frames / 2)) / Math.Max(1, play.Frames)}"));
         output.WriteLine(string.Create(inv, $"draw_calls={renderer.DrawCallsLastFrame}"));
-        output.WriteLine(string.Create(inv, $"shadow_map_updates={renderer.ShadowUpdates}"));
-        output.WriteLine(string.Create(inv, $"frames_game={game.Frames}"));
-        output.WriteLine(string.Create(inv, $"frames_bare={bareRun.Frames}"));
-        output.WriteLine(string.Create(inv, $"alloc_bytes_per_frame={allocated / (double)Math.Max(1, game.Frames):F1}"));
+        output.WriteLine(string.Create(inv, $"shadow_map_updates={renderer.ShadowUpdates - shadowsBefore.ShadowUpdates}"));
+        output.WriteLine(string.Create(inv, $"shadow_map_part_updates={renderer.ShadowPartUpdates - shadowsBefore.ShadowPartUpdates}"));
+        output.WriteLine(string.Create(inv, $"alloc_bytes_per_frame={allocated / (double)Math.Max(1, play.Frames):F1}"));
         output.WriteLine(string.Create(inv, $"alloc_bytes_per_frame_game={allocations.GameBytes / (double)Math.Max(1, allocations.Frames):F1}"));
         output.WriteLine(string.Create(inv, $"alloc_bytes_per_frame_window={allocations.WindowBytes / (double)Math.Max(1, allocations.Frames):F1}"));
         output.WriteLine(string.Create(inv, $"frames_window_allocating={allocations.WindowAllocatingFrames}"));
         output.WriteLine(string.Create(inv, $"gen0_collections={collections}"));
-        output.WriteLine(string.Create(inv, $"cpu_cores_busy_game_start_uncapped={uncappedStart.CoresBusy:F2}"));
-        output.WriteLine(string.Create(inv, $"cpu_cores_busy_game_play_uncapped={game.CoresBusy:F2}"));
-        output.WriteLine(string.Create(inv, $"cpu_cores_busy_game_start={pacedStart.CoresBusy:F2}"));
-        output.WriteLine(string.Create(inv, $"cpu_cores_busy_game_play={pacedPlay.CoresBusy:F2}"));
-        output.WriteLine(string.Create(inv, $"cpu_cores_busy_bare={pacedBare.CoresBusy:F2}"));
-        output.WriteLine(string.Create(inv, $"cpu_cores_busy_bare_quiet={pacedBareQuiet.CoresBusy:F2}"));
-        output.WriteLine(string.Create(inv, $"fps_game_start_uncapped={uncappedStart.Frames / uncappedStart.Seconds:F2}"));
-        output.WriteLine(string.Create(inv, $"fps_paced_game_start={pacedStart.Frames / pacedStart.Seconds:F2}"));
-        output.WriteLine(string.Create(inv, $"fps_paced_game_play={pacedPlay.Frames / pacedPlay.Seconds:F2}"));
-        output.WriteLine(string.Create(inv, $"fps_paced_bare={pacedBare.Frames / pacedBare.Seconds:F2}"));
-        output.WriteLine(string.Create(inv, $"fps_paced_bare_quiet={pacedBareQuiet.Frames / pacedBareQuiet.Seconds:F2}"));
-        output.WriteLine(string.Create(inv, $"monitor_refresh_hz={refreshRate}"));
-        output.WriteLine(string.Create(inv, $"paced_seconds={pacedSeconds:F1}"));
         output.WriteLine(string.Create(inv, $"level_in_play_at_end={(inPlay ? "true" : "false")}"));
-        output.WriteLine(string.Create(inv, $"level_in_play_at_paced_end={(pacedInPlay ? "true" : "false")}"));
         output.WriteLine(string.Create(inv, $"autoplay={(options.Autoplay ? "true" : "false")}"));
         output.WriteLine(string.Create(inv, $"window={Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}"));
         output.WriteLine($"antialias={AntialiasChoice.NameOf(sceneTarget.Mode)}");
         output.WriteLine($"renderer={GlFunctions.RendererName()}");
         output.WriteLine(string.Create(inv, $"seconds={seconds:F1}"));
         output.WriteLine(string.Create(inv, $"warmup_seconds={options.BenchWarmUpSeconds:F1}"));
+        output.WriteLine(string.Create(inv, $"paced_seconds={pacedSeconds:F1}"));
         return ExitCodes.Success;
-    }
-
-    /// <summary>Times the bare loop with <paramref name="count"/> cubes of <paramref name="shape"/>, after a short warm-up.</summary>
-    private FrameTiming TimeBare(int count, ViewCamera view, SceneTarget sceneTarget, PrimitiveMesh shape, double seconds)
-    {
-        using var bare = new BareCubeLoop(count, view, sceneTarget, shape);
-        RunFor(Math.Min(2.0, options.BenchWarmUpSeconds), bare.Frame, static () => { });
-        return RunFor(seconds, bare.Frame, static () => { });
-    }
-
-    /// <summary>Runs <paramref name="frame"/> for <paramref name="seconds"/>; the frames, the seconds and the CPU time of all the process's threads (the rasteriser's too) per frame.</summary>
-    private static FrameTiming RunFor(double seconds, Action frame, Action afterFrame, Action? beforeFrame = null)
-    {
-        using var process = Process.GetCurrentProcess();
-        var cpuBefore = process.TotalProcessorTime;
-        var watch = Stopwatch.StartNew();
-        var frames = 0;
-        var longest = 0L;
-        while (watch.Elapsed.TotalSeconds < seconds && !Raylib.WindowShouldClose())
-        {
-            beforeFrame?.Invoke();
-            var start = Stopwatch.GetTimestamp();
-            frame();
-            afterFrame();
-            longest = Math.Max(longest, Stopwatch.GetTimestamp() - start);
-            frames++;
-        }
-
-        var elapsed = Math.Max(watch.Elapsed.TotalSeconds, 1e-6);
-        process.Refresh();
-        var cpu = (process.TotalProcessorTime - cpuBefore).TotalMilliseconds;
-        return new FrameTiming(frames, elapsed, cpu / Math.Max(1, frames), longest * 1000.0 / Stopwatch.Frequency);
-    }
-
-    /// <summary>
-    /// Runs <paramref name="frame"/> for <paramref name="seconds"/>, spaced as a player's window
-    /// spaces them where vsync is not honoured, at the pace <paramref name="paceNow"/> gives each frame.
-    /// </summary>
-    private static FrameTiming RunPaced(double seconds, int refreshRate, Action frame, Func<FramePace> paceNow)
-    {
-        var pacer = new FramePacer(refreshRate, vsyncAsked: false);
-        var clock = Stopwatch.StartNew();
-        return RunFor(seconds, frame, static () => { }, () =>
-        {
-            var wait = pacer.WaitBeforeFrame(clock.Elapsed.TotalSeconds, paceNow());
-            if (wait > 0.0)
-            {
-                Thread.Sleep(TimeSpan.FromSeconds(wait));
-            }
-        });
     }
 
     /// <summary>Starts the level the start screen shows, as the play button does.</summary>
@@ -234,6 +211,38 @@ public sealed class WindowBenchmark
     {
         game.Plays.PlayShown();
         return game.Parts.Manager;
+    }
+
+    private static bool KeepGoing() => !Raylib.WindowShouldClose();
+
+    /// <summary>What the screen shows, in a word or two (told without allocating), and whether the scene was built again since the last look.</summary>
+    private sealed class ScreenState
+    {
+        private GameManager? manager;
+
+        public (string Doing, bool Built) Read(Engine engine)
+        {
+            var built = false;
+            if (manager is not { Node.IsDestroyed: false })
+            {
+                built = manager is not null;
+                manager = FindManager(engine);
+            }
+
+            if (engine.Clock.TimeScale <= 0f)
+            {
+                return ("paused", built);
+            }
+
+            return (manager switch
+            {
+                null => "no level",
+                { panelCleared.ActiveInHierarchy: true } => "won panel",
+                { panelFailed.ActiveInHierarchy: true } => "lost panel",
+                { controlMode: LevelControlMode.WaitingOnStart } => "start screen",
+                _ => "in play",
+            }, built);
+        }
     }
 
     private static GameManager? FindManager(Engine engine)

@@ -58,6 +58,8 @@ public static class GameProcess
             {
                 Directory.Delete(copy, recursive: true);
             }
+
+            File.Delete(DisplayKeyCopy);
         }
     }
 
@@ -159,7 +161,23 @@ public static class GameProcess
 
         // A natively compiled game is a program of its own; the built one runs in the dotnet host.
         var host = program ?? DotnetHost();
-        var start = new ProcessStartInfo(unprivileged ? "setpriv" : host)
+        List<string> command = [];
+
+        // Ctrl+C's signal at its default, as for a terminal's foreground job, whatever this run
+        // inherited: tests started in the background of a script ignore SIGINT, and the game rightly
+        // keeps an ignored signal ignored (env keeps the process id: it becomes the game).
+        if (OperatingSystem.IsLinux())
+        {
+            command.AddRange(["env", "--default-signal=INT"]);
+        }
+
+        if (unprivileged)
+        {
+            command.AddRange(["setpriv", "--reuid=65534", "--regid=65534", "--clear-groups", "--"]);
+        }
+
+        command.Add(host);
+        var start = new ProcessStartInfo(command[0])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -167,13 +185,13 @@ public static class GameProcess
             UseShellExecute = false,
             WorkingDirectory = Path.GetDirectoryName(game)!,
         };
+        foreach (var argument in command.Skip(1))
+        {
+            start.ArgumentList.Add(argument);
+        }
+
         if (unprivileged)
         {
-            foreach (var argument in new[] { "--reuid=65534", "--regid=65534", "--clear-groups", "--", host })
-            {
-                start.ArgumentList.Add(argument);
-            }
-
             start.Environment["HOME"] = Path.GetTempPath();
             start.Environment["XAUTHORITY"] = ReadableDisplayKey();
         }
@@ -182,6 +200,10 @@ public static class GameProcess
         {
             start.Environment["XDG_DATA_HOME"] = dataHome;
         }
+
+        // No diagnostics socket or debugger pipes: a game the tests kill would leave them in the temporary folder.
+        start.Environment["DOTNET_EnableDiagnostics_IPC"] = "0";
+        start.Environment["DOTNET_EnableDiagnostics_Debugger"] = "0";
 
         if (program is null)
         {
@@ -209,10 +231,13 @@ public static class GameProcess
         return start;
     }
 
+    /// <summary>Where <see cref="ReadableDisplayKey"/> copies the key; removed once the game it was for has ended.</summary>
+    private static string DisplayKeyCopy => Path.Combine(Path.GetTempPath(), $"huehaul-xauthority-{Environment.ProcessId}");
+
     /// <summary>xvfb-run's key to the display, copied where another user can read it (the original is the caller's alone).</summary>
     private static string ReadableDisplayKey()
     {
-        var copy = Path.Combine(Path.GetTempPath(), $"huehaul-xauthority-{Environment.ProcessId}");
+        var copy = DisplayKeyCopy;
         var original = Environment.GetEnvironmentVariable("XAUTHORITY");
         if (!string.IsNullOrEmpty(original) && File.Exists(original) && !OperatingSystem.IsWindows())
         {

@@ -128,6 +128,7 @@ public sealed class QuickPressWindowTests : IDisposable
     {
         if (!TryShoot(window, seen, Patience))
         {
+            KeepLastPicture();
             Assert.Fail($"{what} was not seen within {Patience.TotalSeconds} s (the last picture is {LastPicture})");
         }
     }
@@ -149,12 +150,21 @@ public sealed class QuickPressWindowTests : IDisposable
             }
         }
 
-        File.Copy(path, LastPicture, overwrite: true);
         return false;
     }
 
+    /// <summary>Keeps the last picture where a failure's message says it is; a passing run leaves nothing in the temporary folder.</summary>
+    private void KeepLastPicture()
+    {
+        var path = Path.Combine(folder, "window.png");
+        if (File.Exists(path))
+        {
+            File.Copy(path, LastPicture, overwrite: true);
+        }
+    }
+
     /// <summary>Runs <paramref name="attempt"/> up to three times, until it reports success.</summary>
-    private static void Attempt(string what, Func<bool> attempt, Func<string>? said = null)
+    private void Attempt(string what, Func<bool> attempt, Func<string>? said = null)
     {
         for (var i = 0; i < 3; i++)
         {
@@ -164,6 +174,7 @@ public sealed class QuickPressWindowTests : IDisposable
             }
         }
 
+        KeepLastPicture();
         Assert.Fail($"{what} did not happen in three quick clicks (the last picture is {LastPicture}){(said is null ? "" : "; the game said:\n" + said())}");
     }
 

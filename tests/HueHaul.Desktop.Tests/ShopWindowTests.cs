@@ -59,15 +59,18 @@ public sealed class ShopWindowTests : IDisposable
                 clicks++;
             }
 
-            Thread.Sleep(500);
-            var early = Stored(data);
             Assert.True(clicks >= 4, $"only {clicks} clicks went out while the shop came up");
-            Assert.True(early == (Money, 0, 0, 0), $"the clicks as the shop came up bought something: money, bombs, any colour, bonus = {early}");
 
             // A click a player means, once the shop has been up a while, buys one item at its button.
+            // Read just before it, the file has had two seconds to show a purchase the quick clicks made.
             SleepUntil(sinceLoss, TimeSpan.FromSeconds(4));
+            var early = Stored(data);
+            Assert.True(early == (Money, 0, 0, 0), $"the clicks as the shop came up bought something: money, bombs, any colour, bonus = {early}");
             XdoTool.Click(window, space.X, space.Y, TimeSpan.FromMilliseconds(200));
-            Thread.Sleep(700);
+
+            // The purchase reaches the file through the frame's end and the settings' own thread:
+            // waited for as long as a loaded machine may take, not for a fixed moment.
+            WaitFor(() => Stored(data) != early, TimeSpan.FromSeconds(20));
             var later = Stored(data);
             Assert.True(later.Money == Money - 25 && later.Bombs + later.AnyColor + later.Bonus == 1, $"the deliberate click left money, bombs, any colour, bonus = {later}");
         }

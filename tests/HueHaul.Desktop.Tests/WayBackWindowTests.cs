@@ -194,6 +194,13 @@ internal sealed class WindowPictures(string folder, int width, int height)
     {
         if (!Seen(window, seen, limit))
         {
+            // Kept only for a failure: a passing run leaves nothing in the temporary folder.
+            var last = Path.Combine(folder, "window.png");
+            if (File.Exists(last))
+            {
+                File.Copy(last, LastPicture, overwrite: true);
+            }
+
             Assert.Fail($"{what} was not seen within {limit.TotalSeconds.ToString(CultureInfo.InvariantCulture)} s (the last picture is {LastPicture})");
         }
     }
@@ -217,11 +224,6 @@ internal sealed class WindowPictures(string folder, int width, int height)
             }
         }
         while (clock.Elapsed < limit);
-
-        if (File.Exists(path))
-        {
-            File.Copy(path, LastPicture, overwrite: true);
-        }
 
         return false;
     }

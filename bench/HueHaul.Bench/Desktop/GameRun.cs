@@ -46,11 +46,18 @@ public sealed class GameRun : IDisposable
     /// Starts the game with <paramref name="arguments"/> and its own data directory; standard output
     /// and error are read by the caller. <paramref name="environment"/> adds to the inherited
     /// variables; the game runs in <paramref name="workingDirectory"/> (null: its own folder).
+    /// With <paramref name="interruptAtDefault"/> (on Linux) the game takes Ctrl+C's signal as a
+    /// terminal's foreground job does, whatever this run inherited: a run started in the background
+    /// of a script ignores SIGINT, and the game rightly keeps an ignored signal ignored.
     /// </summary>
-    public Process Start(IEnumerable<string> arguments, IReadOnlyDictionary<string, string>? environment = null, string? workingDirectory = null)
+    public Process Start(IEnumerable<string> arguments, IReadOnlyDictionary<string, string>? environment = null, string? workingDirectory = null, bool interruptAtDefault = false)
     {
         var isAssembly = gamePath.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
-        var info = new ProcessStartInfo(isAssembly ? DotnetHost() : gamePath)
+        var program = isAssembly ? DotnetHost() : gamePath;
+
+        // env resets the signal and becomes the game: the process id is the game's.
+        var throughEnv = interruptAtDefault && OperatingSystem.IsLinux();
+        var info = new ProcessStartInfo(throughEnv ? "env" : program)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -58,6 +65,15 @@ public sealed class GameRun : IDisposable
             UseShellExecute = false,
             WorkingDirectory = workingDirectory ?? Path.GetDirectoryName(gamePath)!,
         };
+        if (throughEnv)
+        {
+            info.ArgumentList.Add("--default-signal=INT");
+            info.ArgumentList.Add(program);
+        }
+
+        // No diagnostics socket or debugger pipes: a game the runs kill would leave them in the temporary folder.
+        info.Environment["DOTNET_EnableDiagnostics_IPC"] = "0";
+        info.Environment["DOTNET_EnableDiagnostics_Debugger"] = "0";
         foreach (var (name, value) in environment ?? new Dictionary<string, string>())
         {
             info.Environment[name] = value;

@@ -18,6 +18,10 @@ public static class BenchProcess
             RedirectStandardInput = false,
             UseShellExecute = false,
         };
+
+        // No diagnostics socket or debugger pipes: a child the runs kill would leave them in the temporary folder.
+        info.Environment["DOTNET_EnableDiagnostics_IPC"] = "0";
+        info.Environment["DOTNET_EnableDiagnostics_Debugger"] = "0";
         info.ArgumentList.Add(AssemblyPath);
         foreach (var argument in arguments)
         {

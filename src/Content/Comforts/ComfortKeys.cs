@@ -116,15 +116,8 @@ public sealed class ComfortKeys : Component
         }
         else if (PadPressed(PadAction.DropChoice))
         {
-            // A card that only says something closes on B as on its one button; else B goes back as Esc does.
-            if (menus.ActiveScope is { BackButton: { CanBeUsed: true } close })
-            {
-                close.Click();
-            }
-            else
-            {
-                Back(escape: true, mayPause: false);
-            }
+            // B goes back as Esc does, but never pauses.
+            Back(escape: true, mayPause: false);
         }
 
         if (hint is not null && (bindings.IsPressed(input, KeyAction.Hint) || PadPressed(PadAction.Hint)))
@@ -229,6 +222,11 @@ public sealed class ComfortKeys : Component
         else if (settingsPanel.IsOpen)
         {
             settingsPanel.Close();
+        }
+        else if (escape && menus.ActiveScope is { BackButton: { CanBeUsed: true } card })
+        {
+            // A card that only says something (how to play, a power-up's first sight) closes on Esc as on its one button.
+            card.Click();
         }
         else if (escape && holders.CanPlay && holders.HasChoice)
         {

@@ -88,6 +88,14 @@ public sealed class SettingsPanel : Component
             settings.ReopenSettingsPage = null;
             Open();
             ShowPage(shown);
+
+            // The same panel in the same place as a moment ago: a quick second click on the button
+            // just pressed (the language's next step) is meant for it, and must not be lost to the
+            // wait a newly shown panel's buttons make.
+            foreach (var button in panel.GetComponentsInChildren<UIButton>())
+            {
+                button.TakePressesNow();
+            }
         }
     }
 

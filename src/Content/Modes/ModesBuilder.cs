@@ -38,7 +38,7 @@ internal static class ModesBuilder
 
         // A white band over the won panel's own buttons, with the mode's in their place.
         var wonRow = Ui.Image(ui.Won.Panel, "Mode Won Row", Ui.Centre, new Vector2(0f, -158f), new Vector2(480f, 100f), UiColors.Card).Node;
-        var wonMenu = Ui.Button(wonRow, "Mode Menu", Ui.Centre, new Vector2(-118f, 0f), PanelButton, UiColors.Blue, texts.Say("Menu"), InterfaceBuilder.ButtonFont, Nothing);
+        var wonMenu = Ui.Button(wonRow, "Mode Menu", Ui.Centre, new Vector2(-118f, 0f), PanelButton, UiColors.Violet, texts.Say("Menu"), InterfaceBuilder.ButtonFont, Nothing);
         var wonNext = Ui.Button(wonRow, "Mode Next", Ui.Centre, new Vector2(118f, 0f), PanelButton, UiColors.Green, texts.Say("Next"), InterfaceBuilder.ButtonFont, Nothing);
         wonRow.SetActive(false);
 
@@ -51,7 +51,7 @@ internal static class ModesBuilder
         var lostResult = Ui.Text(lost, "Mode Result Reached", Ui.Centre, new Vector2(0f, 36f), new Vector2(440f, 40f), string.Empty, 30f, UiColors.Ink);
         var lostBest = Ui.Text(lost, "Mode Result Best", Ui.Centre, new Vector2(0f, -4f), new Vector2(440f, 36f), string.Empty, InterfaceBuilder.BodyFont, UiColors.SoftInk);
         var lostCode = CodeLine(lost, "Mode Result Code", new Vector2(0f, -48f), new Vector2(300f, 40f), texts);
-        var lostMenu = Ui.Button(lost, "Mode Result Menu", Ui.Centre, new Vector2(-112f, -132f), PanelButton, UiColors.Blue, texts.Say("Menu"), InterfaceBuilder.ButtonFont, Nothing);
+        var lostMenu = Ui.Button(lost, "Mode Result Menu", Ui.Centre, new Vector2(-112f, -132f), PanelButton, UiColors.Violet, texts.Say("Menu"), InterfaceBuilder.ButtonFont, Nothing);
         var retry = Ui.Button(lost, "Mode Result Retry", Ui.Centre, new Vector2(112f, -132f), PanelButton, UiColors.Orange, texts.Say("Retry"), InterfaceBuilder.ButtonFont, Nothing);
         lost.SetActive(false);
 

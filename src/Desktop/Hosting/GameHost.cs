@@ -211,7 +211,8 @@ public sealed class GameHost
         engine.LoadSceneNow(0);
         using var renderer = new SceneRenderer();
         using var sceneTarget = new SceneTarget(ChooseAntialias(options.Antialias));
-        using var ui = new InterfaceRenderer(engine.Services.Log);
+        // A saved picture makes every font size at once, so it never shows one standing in for another.
+        using var ui = new InterfaceRenderer(engine.Services.Log, makeFontsAtOnce: capturing);
         var input = new InputReader(engine.Services.Log);
         var screen = capturing ? new Vector2(options.Width, options.Height) : new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 #if !SHIPPED
@@ -227,6 +228,18 @@ public sealed class GameHost
             autoPlayer.Way = options.AutoplayWay;
         }
 #if !SHIPPED
+        if (options.CheckDrawingFrames is { } checkFrames)
+        {
+            var differed = new DrawingCheck(Console.Out).Run(engine, renderer, sceneTarget, ui, input, checkFrames, frame =>
+            {
+                if (options.PressPlay && frame == WindowBenchmark.FramesBeforeStart)
+                {
+                    WindowBenchmark.PressPlay(game);
+                }
+            });
+            return differed == 0 ? ExitCodes.Success : ExitCodes.Failure;
+        }
+
         if (benchmarking)
         {
             return new WindowBenchmark(options, game).Run(engine, renderer, sceneTarget, ui, input, audio, autoPlayer, Console.Out);
@@ -284,18 +297,47 @@ public sealed class GameHost
         engine.Input.WindowFocused = Raylib.IsWindowFocused();
     }
 
-    /// <summary>Draws the scene with its interface into the window and shows it: the second half of a frame.</summary>
-    public static void DrawFrame(Engine engine, SceneRenderer renderer, SceneTarget sceneTarget, InterfaceRenderer ui)
+    /// <summary>
+    /// Draws the scene with its interface into the window and shows it: the second half of a frame.
+    /// Where the target keeps its pictures, only what changed since the last frame is drawn again.
+    /// </summary>
+    /// <param name="engine">The game.</param>
+    /// <param name="renderer">Draws the scene.</param>
+    /// <param name="sceneTarget">Where the scene is drawn and smoothed.</param>
+    /// <param name="ui">Draws the interface.</param>
+    /// <param name="splits">Times the frame's parts, for the window benchmark.</param>
+    public static void DrawFrame(Engine engine, SceneRenderer renderer, SceneTarget sceneTarget, InterfaceRenderer ui, FrameSplits? splits = null)
     {
-        renderer.Prepare(engine);
-        Raylib.BeginDrawing();
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
+        renderer.Prepare(engine, width, height, whole: !sceneTarget.KeepsPicture);
+        ui.Prepare(engine, renderer.View, width, height);
+        if (sceneTarget.KeepsPicture)
+        {
+            sceneTarget.Mark(renderer.Changed, width, height);
+            ui.Mark(sceneTarget.Picture);
+        }
+
+        splits?.Mark(FramePart.Prepare);
+        Raylib.BeginDrawing();
         sceneTarget.Begin(width, height);
         renderer.Draw(width, height);
-        sceneTarget.End();
-        ui.Draw(engine, renderer.View, width, height);
+        if (sceneTarget.KeepsPicture)
+        {
+            sceneTarget.End(sceneTarget.Picture);
+            ui.Draw(sceneTarget.Picture);
+        }
+        else
+        {
+            sceneTarget.End();
+            ui.Draw(renderer.Changed);
+        }
+
+        // Drawing is only queued until here: the rasteriser's threads finish it as the picture is shown.
+        splits?.Mark(FramePart.Draw);
+        sceneTarget.Present();
         Raylib.EndDrawing();
+        splits?.Mark(FramePart.Present);
     }
 
     private int RunWindow(
@@ -345,7 +387,7 @@ public sealed class GameHost
             engine.Input.ScreenSize = new Vector2(capture.Width, capture.Height);
             engine.Frame(CaptureFrameSeconds);
 
-            renderer.Prepare(engine);
+            renderer.Prepare(engine, capture.SceneWidth, capture.SceneHeight, whole: true);
             capture.BeginScene();
             sceneTarget.Begin(capture.SceneWidth, capture.SceneHeight);
             renderer.Draw(capture.SceneWidth, capture.SceneHeight);

@@ -65,7 +65,12 @@ public static class DrawOrder
     };
 
     /// <summary>Batches of solid surfaces: the one with the nearest surface first, so that what they hide is rejected by depth before it is shaded.</summary>
-    public static readonly Comparison<DrawBatch> NearestBatchFirst = static (x, y) => x.DistanceSquared.CompareTo(y.DistanceSquared);
+    /// <remarks>Ties go by the batch's place in its list, so that the order is the same on every sort.</remarks>
+    public static readonly Comparison<DrawBatch> NearestBatchFirst = static (x, y) =>
+    {
+        var order = x.DistanceSquared.CompareTo(y.DistanceSquared);
+        return order != 0 ? order : x.Source.CompareTo(y.Source);
+    };
 
     /// <summary>Farthest first, so that see-through surfaces blend over what lies behind them.</summary>
     public static readonly Comparison<DrawItem> FarthestFirst = static (x, y) => y.DistanceSquared.CompareTo(x.DistanceSquared);

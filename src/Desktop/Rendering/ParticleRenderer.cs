@@ -43,6 +43,36 @@ public sealed class ParticleRenderer : IDisposable
         }
     }
 
+    /// <summary>Adds to <paramref name="into"/> the pixels each gathered system's particles may touch, as <paramref name="projector"/> places them.</summary>
+    public void Reach(in ScreenProjector projector, List<PixelRect> into)
+    {
+        for (var s = 0; s < systems.Count; s++)
+        {
+            var particles = systems[s].Particles;
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            for (var i = 0; i < particles.Length; i++)
+            {
+                ref readonly var particle = ref particles[i];
+                if (particle.Size <= 0f || particle.Color.A <= 0.004f)
+                {
+                    continue;
+                }
+
+                // A billboard's corners lie within its side of its middle, however it faces.
+                var side = new Vector3(particle.Size * DotScale);
+                min = Vector3.Min(min, particle.Position - side);
+                max = Vector3.Max(max, particle.Position + side);
+            }
+
+            if (min.X <= max.X)
+            {
+                var box = Matrix4x4.CreateScale(max - min) * Matrix4x4.CreateTranslation((min + max) * 0.5f);
+                into.Add(projector.Box(box, 0f, SceneChanges.EdgePixels));
+            }
+        }
+    }
+
     /// <summary>Draws the gathered particles; call inside the 3-D pass, after the solid surfaces.</summary>
     /// <param name="camera">The 3-D pass's camera.</param>
     /// <param name="cameraUp">The camera's up direction, square to its view: dots face the camera squarely, not stood upright in the scene.</param>

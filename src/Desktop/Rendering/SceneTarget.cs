@@ -7,8 +7,11 @@ namespace HueHaul.Desktop.Rendering;
 /// Where the 3-D scene is drawn before it reaches the window (or a captured frame), smoothed by
 /// its <see cref="AntialiasMode"/>: a multisampled buffer resolved by a copy, or a plain texture
 /// drawn through the smoothing pass, or nothing (drawn straight in). The interface is drawn after
-/// <see cref="End"/>, at full resolution and untouched. Sized to the picture on each
+/// <see cref="End(DirtyRegion)"/>, at full resolution and untouched. Sized to the picture on each
 /// <see cref="Begin"/>; made again only when that size changes.
+/// With the smoothing pass, the window's picture is kept from frame to frame too (see
+/// <see cref="KeepsPicture"/>): the scene and the interface are drawn again only where they
+/// changed, smoothed there into the kept picture, which is then copied into the window.
 /// </summary>
 public sealed class SceneTarget : IDisposable
 {
@@ -18,9 +21,17 @@ public sealed class SceneTarget : IDisposable
     private const int GlRgba8 = 0x8058;
     private const int GlDepth24 = 0x81A6;
 
+    /// <summary>
+    /// Pixels round a changed part of the scene whose smoothed colour may change with it: the pass
+    /// blends along an edge up to eight pixels either way from reads one pixel off the diagonal.
+    /// </summary>
+    public const int SmoothingReach = 10;
+
     private readonly Shader smoothing;
     private readonly int texelSizeLocation;
+    private readonly DirtyRegion picture = new();
     private RenderTexture2D target;
+    private RenderTexture2D kept;
     private uint colourBuffer;
     private int width;
     private int height;
@@ -51,7 +62,23 @@ public sealed class SceneTarget : IDisposable
     /// <summary>How the scene's edges are smoothed.</summary>
     public AntialiasMode Mode { get; }
 
-    /// <summary>Binds the target for a scene of <paramref name="pictureWidth"/> by <paramref name="pictureHeight"/> pixels; draw it, then call <see cref="End"/>.</summary>
+    /// <summary>Whether the scene and the picture in the window are kept between frames, so that a frame need draw only what changed.</summary>
+    public bool KeepsPicture => Mode == AntialiasMode.Fxaa;
+
+    /// <summary>
+    /// The part of the window's picture a frame draws again: where the scene changed, grown by the
+    /// smoothing's reach, and where the interface changed (see <see cref="Mark"/>).
+    /// </summary>
+    public DirtyRegion Picture => picture;
+
+    /// <summary>Starts a frame's picture region from the part of the scene drawn again, for a picture of <paramref name="width"/> by <paramref name="height"/> pixels.</summary>
+    public void Mark(DirtyRegion scene, int width, int height)
+    {
+        picture.Reset(width, height);
+        picture.Add(scene, SmoothingReach);
+    }
+
+    /// <summary>Binds the target for a scene of <paramref name="pictureWidth"/> by <paramref name="pictureHeight"/> pixels; draw it, then call <see cref="End(DirtyRegion)"/> (or <see cref="End(RenderTexture2D?)"/>).</summary>
     public void Begin(int pictureWidth, int pictureHeight)
     {
         if (Mode == AntialiasMode.Off)
@@ -61,6 +88,53 @@ public sealed class SceneTarget : IDisposable
 
         Fit(pictureWidth, pictureHeight);
         Raylib.BeginTextureMode(target);
+    }
+
+    /// <summary>
+    /// Puts the drawn scene into the window's picture within <paramref name="region"/> (with the
+    /// smoothing pass: into the kept picture, which stays bound for the interface until
+    /// <see cref="Present"/>; otherwise into the window, whole).
+    /// </summary>
+    public void End(DirtyRegion region)
+    {
+        if (!KeepsPicture)
+        {
+            End();
+            return;
+        }
+
+        Raylib.EndTextureMode();
+        FitKept();
+        Raylib.BeginTextureMode(kept);
+        for (var i = 0; i < region.Count; i++)
+        {
+            var rect = region[i];
+            if (!region.IsWhole)
+            {
+                Raylib.BeginScissorMode(rect.Left, rect.Top, rect.Width, rect.Height);
+            }
+
+            Smooth();
+            if (!region.IsWhole)
+            {
+                Raylib.EndScissorMode();
+            }
+        }
+    }
+
+    /// <summary>The kept picture as it stands, rows bottom first (unload it when done).</summary>
+    public Image ReadPicture() => Raylib.LoadImageFromTexture(kept.Texture);
+
+    /// <summary>Copies the kept picture into the window (inside BeginDrawing), after the interface is drawn into it.</summary>
+    public void Present()
+    {
+        if (!KeepsPicture)
+        {
+            return;
+        }
+
+        Raylib.EndTextureMode();
+        GlFunctions.BlitColour(kept.Id, 0, width, height);
     }
 
     /// <summary>Puts the drawn scene into the window, or into <paramref name="into"/> when the frame is captured.</summary>
@@ -83,6 +157,12 @@ public sealed class SceneTarget : IDisposable
             return;
         }
 
+        Smooth();
+    }
+
+    /// <summary>Draws the scene's texture through the smoothing pass, pixel for pixel, into the bound target.</summary>
+    private unsafe void Smooth()
+    {
         var texel = new Vector2(1f / width, 1f / height);
         Raylib.SetShaderValue(smoothing, texelSizeLocation, &texel, ShaderUniformDataType.Vec2);
         Raylib.BeginShaderMode(smoothing);
@@ -96,10 +176,50 @@ public sealed class SceneTarget : IDisposable
     public void Dispose()
     {
         Release();
+        ReleaseKept();
         if (Mode == AntialiasMode.Fxaa)
         {
             Raylib.UnloadShader(smoothing);
         }
+    }
+
+    /// <summary>The kept picture, made again with the scene's texture.</summary>
+    private void FitKept()
+    {
+        if (kept.Id != 0 && kept.Texture.Width == width && kept.Texture.Height == height)
+        {
+            return;
+        }
+
+        ReleaseKept();
+        var framebuffer = Rlgl.LoadFramebuffer();
+        unsafe
+        {
+            var texture = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+            Rlgl.FramebufferAttach(framebuffer, texture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+            kept = new RenderTexture2D
+            {
+                Id = framebuffer,
+                Texture = new Texture2D { Id = texture, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+            };
+        }
+
+        if (!Rlgl.FramebufferComplete(framebuffer))
+        {
+            throw new InvalidOperationException($"The graphics driver refused a kept picture of {width}x{height}.");
+        }
+    }
+
+    private void ReleaseKept()
+    {
+        if (kept.Id == 0)
+        {
+            return;
+        }
+
+        Rlgl.UnloadFramebuffer(kept.Id);
+        Rlgl.UnloadTexture(kept.Texture.Id);
+        kept = default;
     }
 
     private void Fit(int pictureWidth, int pictureHeight)
@@ -120,8 +240,10 @@ public sealed class SceneTarget : IDisposable
 
         if (Mode == AntialiasMode.Fxaa)
         {
-            // The smoothing pass reads between pixels.
+            // The smoothing pass reads between pixels; at the picture's edges it reads the edge
+            // itself, never the far side's pixels, which a kept picture may not have drawn again.
             Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
         }
     }
 

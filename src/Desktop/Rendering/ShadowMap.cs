@@ -116,8 +116,11 @@ public sealed class ShadowMap : IDisposable
         return true;
     }
 
-    /// <summary>Binds the depth target and the sun's matrices; draw the casters, then call <see cref="EndPass"/>.</summary>
-    public void BeginPass()
+    /// <summary>
+    /// Binds the depth target and the sun's matrices, and clears all of it or only <paramref name="part"/>
+    /// (texels, rows bottom first), the only texels drawn then; draw the casters, then call <see cref="EndPass"/>.
+    /// </summary>
+    public void BeginPass(PixelRect? part = null)
     {
         var target = new RenderTexture2D
         {
@@ -126,6 +129,12 @@ public sealed class ShadowMap : IDisposable
             Depth = new Texture2D { Id = depthTexture, Width = Size, Height = Size, Mipmaps = 1 },
         };
         Raylib.BeginTextureMode(target);
+        if (part is { } texels)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(texels.Left, texels.Top, texels.Width, texels.Height);
+        }
+
         Raylib.ClearBackground(Raylib_cs.Color.White);
         Raylib.BeginMode3D(new Camera3D { Position = Vector3.UnitZ, Target = Vector3.Zero, Up = Vector3.UnitY, FovY = 45f, Projection = CameraProjection.Perspective });
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Projection));
@@ -138,6 +147,8 @@ public sealed class ShadowMap : IDisposable
     /// <summary>Ends the caster pass.</summary>
     public static void EndPass()
     {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
         Rlgl.SetCullFace(1);
         Raylib.EndMode3D();
         Raylib.EndTextureMode();

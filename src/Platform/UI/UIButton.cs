@@ -109,6 +109,17 @@ public sealed class UIButton : Component
         return new Color(Unit(color.R * m), Unit(color.G * m), Unit(color.B * m), Unit(color.A * m));
     }
 
+    /// <summary>
+    /// Takes presses at once, with no wait: for a button shown again where it stood a moment ago
+    /// (its panel built anew in the same place), at which the player's next press is aimed. Its
+    /// panel moving or scaling from now on starts the count again, as ever.
+    /// </summary>
+    public void TakePressesNow()
+    {
+        steadySeconds = ReadyDelay;
+        lastPanelPlacement = PanelPlacement();
+    }
+
     /// <summary>Fires the click action if the button can be used and is ready; returns whether it fired.</summary>
     public bool Click()
     {

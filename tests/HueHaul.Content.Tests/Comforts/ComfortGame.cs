@@ -116,6 +116,27 @@ internal sealed class ComfortGame
         Game.Advance(rideSeconds);
     }
 
+    /// <summary>Taps play on a fresh game's first level and waits until its how-to-play panel is up and takes presses.</summary>
+    public void PlayUntilTheInstructionsAreUp()
+    {
+        Tap(Ui.PlayButton);
+        Assert.True(Game.AdvanceUntil(() => Manager.panelInstructionsPause!.ActiveSelf, 4));
+        Assert.True(Game.AdvanceUntil(() => Ui.InstructionsButton.IsReady, 3));
+    }
+
+    /// <summary>A game that plays level 3 until the bomb's first-sight card is up and takes presses.</summary>
+    public static ComfortGame WithTheBombCardUp()
+    {
+        var services = FakeServices.Create();
+        services.Settings.SetInt("currentLevel2", 3);
+        var game = new ComfortGame(services);
+        var cards = game.Ui.PowerUpCards;
+        game.Tap(game.Ui.PlayButton);
+        Assert.True(game.Game.AdvanceUntil(() => cards.Shown is not null, 3));
+        Assert.True(game.Game.AdvanceUntil(() => cards.Shown!.Button.IsReady, 3));
+        return game;
+    }
+
     /// <summary>The towers riding the platform.</summary>
     public List<TileHolder> RidingTowers() =>
         Game.Scroller.goHolders.Select(node => node.GetComponent<TileHolder>()!).ToList();

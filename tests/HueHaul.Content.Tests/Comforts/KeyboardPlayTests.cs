@@ -183,6 +183,26 @@ public class KeyboardPlayTests
         Assert.True(game.Pause.IsPaused);
     }
 
+
+    [Fact]
+    public void Escape_closes_the_how_to_play_and_the_power_up_card_as_their_one_button_does_and_p_leaves_them()
+    {
+        var fresh = new ComfortGame();
+        fresh.PlayUntilTheInstructionsAreUp();
+        fresh.PressKey(Key.P);
+        Assert.True(fresh.Manager.panelInstructionsPause!.ActiveSelf);
+        fresh.PressKey(Key.Escape);
+        Assert.False(fresh.Manager.panelInstructionsPause!.ActiveSelf);
+        Assert.False(fresh.Manager.FreezeControls);
+        Assert.False(fresh.Pause.IsPaused);
+
+        // The bomb's card on level 3.
+        var game = ComfortGame.WithTheBombCardUp();
+        game.PressKey(Key.Escape);
+        Assert.Null(game.Ui.PowerUpCards.Shown);
+        Assert.Equal(1f, game.Engine.Clock.TimeScale);
+        Assert.False(game.Pause.IsPaused);
+    }
     [Fact]
     public void With_a_panel_up_the_keys_move_the_focus_over_its_buttons_and_press_once()
     {

@@ -170,23 +170,15 @@ public class GamepadPlayTests
         var fresh = new ComfortGame();
         fresh.PressPad(PadButton.B);
         Assert.True(fresh.Manager.panelClickToPlay!.ActiveSelf);
-        fresh.Tap(fresh.Ui.PlayButton);
-        Assert.True(fresh.Game.AdvanceUntil(() => fresh.Manager.panelInstructionsPause!.ActiveSelf, 4));
-        fresh.Game.AdvanceUntil(() => fresh.Ui.InstructionsButton.IsReady, 3);
+        fresh.PlayUntilTheInstructionsAreUp();
         fresh.PressPad(PadButton.B);
         Assert.False(fresh.Manager.panelInstructionsPause!.ActiveSelf);
         Assert.False(fresh.Manager.FreezeControls);
 
         // The bomb's card on level 3.
-        var services = Platform.Fakes.FakeServices.Create();
-        services.Settings.SetInt("currentLevel2", 3);
-        var game = new ComfortGame(services);
-        var cards = game.Ui.PowerUpCards;
-        game.Tap(game.Ui.PlayButton);
-        Assert.True(game.Game.AdvanceUntil(() => cards.Shown is not null, 3));
-        game.Game.AdvanceUntil(() => cards.Shown!.Button.IsReady, 3);
+        var game = ComfortGame.WithTheBombCardUp();
         game.PressPad(PadButton.B);
-        Assert.Null(cards.Shown);
+        Assert.Null(game.Ui.PowerUpCards.Shown);
         Assert.Equal(1f, game.Engine.Clock.TimeScale);
     }
 

@@ -35,6 +35,30 @@ public class LanguagePickerTests
     }
 
     [Fact]
+    public void Quick_clicks_on_the_step_button_each_step_the_language_though_the_game_is_built_again_between_them()
+    {
+        var game = new ComfortGame();
+        game.Tap(game.Ui.Comforts.SettingsButton);
+        game.Settings.ShowPage(1);
+        var higher = game.Ui.Comforts.SettingsPanel.FindDescendant("Language Higher")!;
+        Assert.True(game.Game.AdvanceUntil(() => higher.GetComponent<UIButton>()!.IsReady, 3));
+        var point = game.Game.ScreenPointOf(higher);
+
+        // Four clicks a third of a second apart, where the button stays: English, Deutsch, Español, Français.
+        var seen = new List<string>();
+        for (var i = 0; i < 4; i++)
+        {
+            game.Game.Press(point);
+            game.Game.Advance(0.3);
+            seen.Add(game.Ui.Comforts.LanguagePicker.label.Text);
+        }
+
+        Assert.Equal(["English", "Deutsch", "Español", "Français"], seen);
+        Assert.Equal("fr", game.Engine.Texts.Language);
+        Assert.True(game.Settings.IsOpen);
+    }
+
+    [Fact]
     public void Stepping_back_from_Automatic_goes_round_to_the_last_language_and_Automatic_forgets_the_choice()
     {
         var game = new ComfortGame();

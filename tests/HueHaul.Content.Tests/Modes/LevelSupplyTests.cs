@@ -41,36 +41,27 @@ public class LevelSupplyTests
     {
         var order = new LevelOrder(1, 3);
         var tries = 0;
-        var waits = new List<TimeSpan>();
-        // Not disposed: the supply's worker may ask ahead and wait again after the test is over,
-        // and a disposed semaphore released on that worker ends the whole test run.
-        var waiting = new SemaphoreSlim(0);
-        var goOn = new SemaphoreSlim(0);
+        using var waits = new HeldWaits();
         var supply = new LevelSupply(
             o => ++tries < 3 ? throw new InvalidOperationException("the proof helper ended (exit 137)") : Proven(o),
-            wait: pause =>
-            {
-                waits.Add(pause);
-                waiting.Release();
-                goOn.Wait(TimeSpan.FromSeconds(30));
-            });
+            wait: waits.Wait);
         var failures = new List<ProofFailure>();
         supply.ProofFailed += failures.Add;
 
         supply.Ask(order);
 
         // Held in its first wait: still in preparation, never unavailable.
-        Assert.True(waiting.Wait(TimeSpan.FromSeconds(30)));
+        Assert.True(waits.Reached(1));
         Assert.Equal(SupplyState.Preparing, supply.State(order, out _));
-        goOn.Release();
-        Assert.True(waiting.Wait(TimeSpan.FromSeconds(30)));
+        waits.LetOneGo();
+        Assert.True(waits.Reached(2));
         Assert.Equal(SupplyState.Preparing, supply.State(order, out _));
-        goOn.Release();
+        waits.LetOneGo();
         supply.WaitForAll();
 
         Assert.Equal(SupplyState.Ready, supply.State(order, out var level));
         Assert.Equal(order.Key, level!.Key);
-        Assert.Equal([LevelSupply.FirstRetryWait, LevelSupply.FirstRetryWait * 2], waits);
+        Assert.Equal([LevelSupply.FirstRetryWait, LevelSupply.FirstRetryWait * 2], waits.Pauses);
         Assert.Equal([(1, true), (2, true)], failures.Select(f => (f.Attempt, f.WillRetry)));
         Assert.All(failures, f => Assert.Equal(order, f.Order));
     }
@@ -80,10 +71,10 @@ public class LevelSupplyTests
     {
         var book = ProvenBook.Services();
         var failedOnce = new HashSet<LevelOrder>();
-        // Not disposed: the supply's worker may ask ahead and wait again after the test is over,
-        // and a disposed semaphore released on that worker ends the whole test run.
-        var waiting = new SemaphoreSlim(0);
-        var goOn = new SemaphoreSlim(0);
+
+        // The game asks ahead as it plays (the next endless step), so the worker is still proving,
+        // and waiting, as the test ends: the waits let go then pass at once, and the worker ends.
+        using var waits = new HeldWaits();
         var supply = new LevelSupply(
             order =>
             {
@@ -98,30 +89,29 @@ public class LevelSupplyTests
                 book.Supply.State(order, out var level);
                 return level;
             },
-            wait: _ =>
-            {
-                waiting.Release();
-                goOn.Wait(TimeSpan.FromSeconds(30));
-            });
+            wait: waits.Wait);
         var game = new HeadlessGame(FakeServices.Create(), 7, modes: new ModeServices(supply, () => ProvenBook.Christmas));
         var parts = game.Parts.Modes;
         game.Frame();
 
-        Assert.True(waiting.Wait(TimeSpan.FromSeconds(30)));
+        Assert.True(waits.Reached(1));
         game.Frame();
         Assert.Equal(("Making a level...", "Making today's..."), (parts.EndlessNote.Text, parts.DailyNote.Text));
         Assert.False(parts.EndlessButton.Interactable);
 
-        goOn.Release();
-        Assert.True(waiting.Wait(TimeSpan.FromSeconds(30)));
-        goOn.Release();
-        supply.WaitForAll();
-        game.Frame();
+        waits.LetOneGo();
+        Assert.True(waits.Reached(2));
+        waits.LetOneGo();
+        game.WaitForModeLevels();
         Assert.Equal(("Step by step", "Today's puzzle"), (parts.EndlessNote.Text, parts.DailyNote.Text));
         game.Press(parts.EndlessButton.Node);
         game.Advance(0.3);
         Assert.False(game.Manager.GameOver, "the endless step did not start");
         Assert.Equal("Step 1", game.Parts.Interface.LevelLabel.Text);
+
+        waits.Dispose();
+        supply.WaitForAll();
+        Assert.Equal(SupplyState.Ready, supply.State(LevelOrder.Endless(1, 1), out _));
     }
 
     [Fact]
@@ -226,5 +216,86 @@ public class LevelSupplyTests
         Assert.Equal([fresh], proved);
         Assert.NotNull(kept.Find(fresh));
         Assert.Equal(1, supply.Proven);
+    }
+
+    /// <summary>
+    /// The supply worker's waits before a try again, each held until the test lets it go. Nothing
+    /// in it is ever disposed under the worker: once disposed (the test over, passed or not), every
+    /// wait, now or later, passes at once, so no worker stays parked behind a finished test.
+    /// </summary>
+    private sealed class HeldWaits : IDisposable
+    {
+        private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+
+        private readonly object gate = new();
+        private readonly List<TimeSpan> pauses = [];
+        private int letGo;
+        private bool open;
+
+        /// <summary>The pauses the worker asked for, in order.</summary>
+        public IReadOnlyList<TimeSpan> Pauses
+        {
+            get
+            {
+                lock (gate)
+                {
+                    return [.. pauses];
+                }
+            }
+        }
+
+        /// <summary>The supply's wait: on the worker, held until let go.</summary>
+        public void Wait(TimeSpan pause)
+        {
+            lock (gate)
+            {
+                pauses.Add(pause);
+                var number = pauses.Count;
+                Monitor.PulseAll(gate);
+                while (!open && letGo < number)
+                {
+                    Monitor.Wait(gate);
+                }
+            }
+        }
+
+        /// <summary>Whether the worker came to its <paramref name="count"/>th wait (waited for up to half a minute, however slow the machine).</summary>
+        public bool Reached(int count)
+        {
+            var deadline = DateTime.UtcNow + Patience;
+            lock (gate)
+            {
+                while (pauses.Count < count)
+                {
+                    var left = deadline - DateTime.UtcNow;
+                    if (left <= TimeSpan.Zero || !Monitor.Wait(gate, left))
+                    {
+                        return pauses.Count >= count;
+                    }
+                }
+
+                return true;
+            }
+        }
+
+        /// <summary>Lets the oldest held wait go.</summary>
+        public void LetOneGo()
+        {
+            lock (gate)
+            {
+                letGo++;
+                Monitor.PulseAll(gate);
+            }
+        }
+
+        /// <summary>Lets every wait go, and every later one pass at once.</summary>
+        public void Dispose()
+        {
+            lock (gate)
+            {
+                open = true;
+                Monitor.PulseAll(gate);
+            }
+        }
     }
 }

@@ -24,8 +24,7 @@ internal sealed class ModeGame
         AutoPlayer.Pace = PlayerPace.Person;
         Game.Engine.FrameEnded += () => StoredCampaignLevels.Add(Services.Settings.GetInt("currentLevel2", 1));
         Game.Frame();
-        Modes.Supply.WaitForAll();
-        Game.Frame();
+        Game.WaitForModeLevels();
     }
 
     public HeadlessGame Game { get; }
@@ -48,9 +47,13 @@ internal sealed class ModeGame
 
     public int Ends => Heard.Count(GameEventKind.LevelWon) + Heard.Count(GameEventKind.LevelLost);
 
-    /// <summary>Taps <paramref name="button"/> where it is seen and lets the game settle into the level's start.</summary>
+    /// <summary>
+    /// Taps <paramref name="button"/> where it is seen, once the levels asked for are made and
+    /// shown (a mode's button takes presses only then), and lets the game settle into the level's start.
+    /// </summary>
     public void Tap(Platform.UI.UIButton button)
     {
+        Game.WaitForModeLevels();
         Game.Press(button.Node);
         Game.Advance(0.3);
     }

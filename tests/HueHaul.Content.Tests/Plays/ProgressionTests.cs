@@ -76,8 +76,7 @@ public class ProgressionTests
             game = new HeadlessGame(FakeServices.Create() with { Settings = store }, 7, modes: modes, level: startLevel);
             heard = new HeardEvents(game.Events);
             game.Frame();
-            modes.Supply.WaitForAll();
-            game.Frame();
+            game.WaitForModeLevels();
         }
 
         private int Stored => store.GetInt(StoredKey);
@@ -193,9 +192,10 @@ public class ProgressionTests
 
         private void Start(UIButton button, string why)
         {
-            // A level made on the supply's worker shows on its button at the next frame, as a player sees it.
-            modes.Supply.WaitForAll();
-            game.Frame();
+            // The level may still be in the making on the supply's worker (a slow machine), and the
+            // button shows it ready only from the frame after: both are waited for, never raced.
+            game.WaitForModeLevels();
+            Assert.True(button.CanBeUsed, $"{why}: {button.Node.Name} cannot be pressed");
             game.Press(button.Node);
             game.Advance(0.3);
             Assert.False(game.Manager.GameOver, $"{why}: {button.Node.Name} started no level");

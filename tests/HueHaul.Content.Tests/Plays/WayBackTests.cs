@@ -1,6 +1,7 @@
 using HueHaul.Content.Tests.Comforts;
 using HueHaul.Content.Tests.Progress;
 using HueHaul.Platform.Input;
+using HueHaul.Platform.UI;
 using HueHaul.Scripts.Events;
 
 namespace HueHaul.Content.Tests.Plays;
@@ -117,5 +118,24 @@ public class WayBackTests
         game.Game.Advance(0.3);
         Assert.Equal(7, game.Heard.All.Last(e => e.Kind == GameEventKind.LevelStarted).Level);
         Assert.Equal(7, game.Stored);
+    }
+
+    [Fact]
+    public void Every_Menu_button_looks_alike_and_apart_from_the_buttons_beside_it()
+    {
+        var game = new ComfortGame();
+        var modes = game.Game.Parts.Modes;
+        var ui = game.Ui;
+        UIButton[] menus = [ui.Won.MenuButton, ui.FailedMenuButton, ui.Comforts.PauseMenuButton, modes.WonMenuButton, modes.LostMenuButton];
+        var colour = Colour(ui.Won.MenuButton);
+
+        // A player who learns the Menu button on one panel finds it on the next by its colour, and
+        // never takes Replay, Next or Retry for it.
+        Assert.All(menus, menu => Assert.True(colour == Colour(menu), $"{menu.Node.Name} is coloured unlike the other Menu buttons"));
+        Assert.All(
+            new[] { ui.Won.ReplayButton, ui.Won.NextButton, ui.RetryButton, modes.WonNextButton, modes.RetryButton },
+            other => Assert.True(colour != Colour(other), $"{other.Node.Name} is coloured as Menu is"));
+
+        static Platform.Rendering.Color Colour(UIButton button) => button.Node.GetComponent<UIImage>()!.Color;
     }
 }

@@ -10,23 +10,33 @@ public static class PackagingTools
     {
         var path = program.StartsWith('/') ? program : File.Exists(Path.Combine("/usr/bin", program)) ? Path.Combine("/usr/bin", program) : Path.Combine("/bin", program);
         Assert.True(File.Exists(path), $"{program} is missing: apt-get install {package}");
+        // The tool's temporary files in a folder of its own, removed after it: lintian leaves one behind.
+        var scratch = Directory.CreateTempSubdirectory("huehaul-tool-").FullName;
         var start = new ProcessStartInfo(path)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
+            Environment = { ["TMPDIR"] = scratch },
         };
         foreach (var argument in arguments)
         {
             start.ArgumentList.Add(argument);
         }
 
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        Assert.True(process.WaitForExit(TimeSpan.FromMinutes(5)), $"{program} did not finish");
-        process.WaitForExit();
-        return new GameProcess.Result(process.ExitCode, output.Result, error.Result);
+        try
+        {
+            using var process = Process.Start(start)!;
+            var output = process.StandardOutput.ReadToEndAsync();
+            var error = process.StandardError.ReadToEndAsync();
+            Assert.True(process.WaitForExit(TimeSpan.FromMinutes(5)), $"{program} did not finish");
+            process.WaitForExit();
+            return new GameProcess.Result(process.ExitCode, output.Result, error.Result);
+        }
+        finally
+        {
+            Directory.Delete(scratch, recursive: true);
+        }
     }
 
     /// <summary>desktop-file-validate finds nothing to say of the entry.</summary>

@@ -102,6 +102,22 @@ public class ButtonReadinessTests
     }
 
     [Fact]
+    public void A_button_told_to_take_presses_now_answers_at_once_until_its_panel_moves()
+    {
+        var (ui, panel, button) = HiddenPanelWithButton();
+        panel.SetActive(true);
+        button.Button.TakePressesNow();
+        ui.Click(Middle);
+        Assert.Equal(1, button.Clicks);
+
+        // Moved, it waits again as any button does.
+        panel.LocalPosition += new Vector3(0f, 1f, 0f);
+        ui.Engine.Frame(UiScene.FrameSeconds);
+        ui.Click(Middle);
+        Assert.Equal(1, button.Clicks);
+    }
+
+    [Fact]
     public void The_delay_counts_real_time_so_a_menu_over_stopped_game_time_still_answers()
     {
         var (ui, panel, button) = HiddenPanelWithButton();

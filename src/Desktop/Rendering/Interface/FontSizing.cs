@@ -14,7 +14,10 @@ public static class FontSizing
     /// <summary>The largest atlas size made; larger text is scaled up from it.</summary>
     public const int Largest = 200;
 
-    private static readonly int[] MotionSizes = [8, 10, 12, 14, 16, 20, 24, 28, 32, 40, 48, 56, 64, 80, 96, 112, 128, 160, Largest];
+    private static readonly int[] Motion = [8, 10, 12, 14, 16, 20, 24, 28, 32, 40, 48, 56, 64, 80, 96, 112, 128, 160, Largest];
+
+    /// <summary>The coarse sizes moving text is drawn from, smallest first.</summary>
+    public static ReadOnlySpan<int> MotionSizes => Motion;
 
     /// <summary>The atlas size for still text of <paramref name="pixels"/>: the nearest whole pixel size.</summary>
     public static int ForStillText(float pixels)
@@ -30,12 +33,12 @@ public static class FontSizing
     /// <summary>The atlas size for moving text of <paramref name="pixels"/>: the smallest motion size at or above it.</summary>
     public static int ForMovingText(float pixels)
     {
-        if (!(pixels > MotionSizes[0]))
+        if (!(pixels > Motion[0]))
         {
-            return MotionSizes[0];
+            return Motion[0];
         }
 
-        foreach (var size in MotionSizes)
+        foreach (var size in Motion)
         {
             if (size >= pixels)
             {

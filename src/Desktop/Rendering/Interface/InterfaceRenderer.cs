@@ -12,61 +12,96 @@ namespace HueHaul.Desktop.Rendering.Interface;
 /// camera, with their outline), then every active canvas, depth first, so later nodes cover
 /// earlier ones as the pointer's hit testing expects. Images show their sprite in their
 /// rectangle as turned and scaled by everything above them; a held button shrinks a little and
-/// darkens with everything on it; a disabled one greys out. Allocates nothing per frame in steady state.
+/// darkens with everything on it; a disabled one greys out.
+/// A frame is first laid out (<see cref="Prepare"/>) into a list of what to draw, which is
+/// compared with the last frame's: what appeared, went or changed marks its pixels then and now,
+/// and <see cref="Draw(DirtyRegion)"/> draws within the marked part only, everything there in order.
+/// Allocates nothing per frame in steady state.
 /// </summary>
 public sealed class InterfaceRenderer : IDisposable
 {
     /// <summary>A held button is drawn at this share of its size, about its middle.</summary>
     public const float PressedScale = 0.95f;
 
-    // Scene labels below this many pixels are not legible; they are drawn at this size instead.
-    private const float SmallestSceneLabel = 9f;
-
     private readonly TextFonts fonts;
     private readonly SpritePainter sprites = new();
     private readonly TextPainter texts;
+    private readonly InterfaceChanges changes = new();
+    private readonly List<InterfaceItem> items = new(512);
+    private readonly Dictionary<UIText, (Vector3 Position, int Frame)> sceneLabelPlaces = new(16, ReferenceEqualityComparer.Instance);
     private float targetHeight;
     private float pixelsPerUnit;
     private ViewCamera view;
     private float targetWidth;
+    private (int Width, int Height, float PixelsPerUnit) plannedFor = (-1, -1, 0f);
+    private float canvasScales;
+    private int frame;
     private TextCatalogue? textsDrawn;
 
     /// <summary>Loads the bundled font; needs an open window.</summary>
-    public InterfaceRenderer(IDebugLog log)
+    /// <param name="log">Where problems with the font are told.</param>
+    /// <param name="makeFontsAtOnce">Whether every font size is made when first asked for (pictures saved to files), not ahead of time by a worker.</param>
+    public InterfaceRenderer(IDebugLog log, bool makeFontsAtOnce = false)
     {
-        fonts = new TextFonts(log);
+        fonts = new TextFonts(log, makeAtOnce: makeFontsAtOnce);
         texts = new TextPainter(fonts);
     }
 
     /// <summary>Whether text is drawn in the bundled font.</summary>
     public bool HasBundledFont => fonts.HasBundledFont;
 
-    /// <summary>Draws the interface of <paramref name="engine"/>'s scene into the bound target of <paramref name="width"/> by <paramref name="height"/> pixels.</summary>
+    /// <summary>Font sizes made since the start.</summary>
+    public int FontSizesMade => fonts.Made;
+
+    /// <summary>Font sizes asked of the worker and not made yet.</summary>
+    public int FontSizesWaiting => fonts.Waiting;
+
+    /// <summary>Things laid out in the last frame.</summary>
+    public int ItemCount => items.Count;
+
+    /// <summary>Lays out and draws the whole interface of <paramref name="engine"/>'s scene into the bound target of <paramref name="width"/> by <paramref name="height"/> pixels.</summary>
     /// <param name="engine">The engine whose scene is drawn.</param>
     /// <param name="camera">Where the 3-D picture was seen from, for the labels in the scene.</param>
     /// <param name="width">The target's width in pixels.</param>
     /// <param name="height">The target's height in pixels.</param>
     public void Draw(Engine engine, ViewCamera camera, int width, int height)
     {
+        Prepare(engine, camera, width, height);
+        OpaqueTargetBlend.Begin();
+        for (var i = 0; i < items.Count; i++)
+        {
+            Paint(items[i]);
+        }
+
+        OpaqueTargetBlend.End();
+    }
+
+    /// <summary>Lays out this frame's interface of <paramref name="engine"/>'s scene for a target of <paramref name="width"/> by <paramref name="height"/> pixels, seen through <paramref name="camera"/>.</summary>
+    public void Prepare(Engine engine, ViewCamera camera, int width, int height)
+    {
         ArgumentNullException.ThrowIfNull(engine);
         if (!ReferenceEquals(engine.Texts, textsDrawn))
         {
-            // Another language: the atlases are made again with its characters.
+            // Another language: the atlases are made again with its characters, and its sizes planned again.
             textsDrawn = engine.Texts;
             fonts.UseCharacters(GameFonts.CharactersOf(textsDrawn));
+            plannedFor = (-1, -1, 0f);
         }
 
         fonts.BeginFrame();
         texts.Family = engine.Fonts;
         texts.BeginFrame();
+        items.Clear();
+        frame++;
+        SweepSceneLabels();
         view = camera;
         targetWidth = width;
         targetHeight = height;
-        OpaqueTargetBlend.Begin();
+        canvasScales = 0f;
         var roots = engine.Roots;
         for (var i = 0; i < roots.Count; i++)
         {
-            DrawSceneLabels(roots[i]);
+            LayOutSceneLabels(roots[i]);
         }
 
         for (var i = 0; i < roots.Count; i++)
@@ -74,13 +109,69 @@ public sealed class InterfaceRenderer : IDisposable
             FindCanvases(roots[i]);
         }
 
+        // A new picture size or interface size can show other font sizes: they are asked for ahead of time.
+        if (plannedFor != (width, height, canvasScales))
+        {
+            plannedFor = (width, height, canvasScales);
+            fonts.Prepare(FontPlan.Sizes(engine, view, width, height, texts.Family));
+        }
+    }
+
+    /// <summary>Marks in <paramref name="picture"/> the pixels where the prepared interface differs from the last frame's.</summary>
+    public void Mark(DirtyRegion picture) => changes.Update(items, (int)targetWidth, (int)targetHeight, picture);
+
+    /// <summary>Draws the prepared interface within <paramref name="picture"/> into the bound target.</summary>
+    public void Draw(DirtyRegion picture)
+    {
+        OpaqueTargetBlend.Begin();
+        for (var r = 0; r < picture.Count; r++)
+        {
+            var rect = picture[r];
+            if (!picture.IsWhole)
+            {
+                Raylib_cs.Raylib.BeginScissorMode(rect.Left, rect.Top, rect.Width, rect.Height);
+            }
+
+            for (var i = 0; i < items.Count; i++)
+            {
+                if (picture.IsWhole || items[i].Bounds.Overlaps(rect))
+                {
+                    Paint(items[i]);
+                }
+            }
+
+            if (!picture.IsWhole)
+            {
+                Raylib_cs.Raylib.EndScissorMode();
+            }
+        }
+
         OpaqueTargetBlend.End();
     }
+
+    /// <summary>Forgets the last frame's interface: the next is drawn whole.</summary>
+    public void Forget() => changes.Forget();
 
     /// <inheritdoc/>
     public void Dispose() => fonts.Dispose();
 
-    private void DrawSceneLabels(SceneNode node)
+    private void Paint(in InterfaceItem item)
+    {
+        switch (item.Kind)
+        {
+            case InterfaceItemKind.Sprite:
+                sprites.Draw(item.Sprite, item.Quad, item.Color, item.Look, item.Radius, item.Fill, item.PixelsPerUnit);
+                break;
+            case InterfaceItemKind.Text:
+                TextPainter.Paint(item.Text);
+                break;
+            case InterfaceItemKind.Line:
+                DrawLine(item);
+                break;
+        }
+    }
+
+    private void LayOutSceneLabels(SceneNode node)
     {
         if (!node.ActiveSelf || node.GetComponent<UICanvas>() is not null)
         {
@@ -92,17 +183,17 @@ public sealed class InterfaceRenderer : IDisposable
         {
             if (components[i] is UIText { Enabled: true } label)
             {
-                DrawSceneLabel(label);
+                LayOutSceneLabel(label);
             }
         }
 
         for (var i = 0; i < node.ChildCount; i++)
         {
-            DrawSceneLabels(node.GetChild(i));
+            LayOutSceneLabels(node.GetChild(i));
         }
     }
 
-    private void DrawSceneLabel(UIText label)
+    private void LayOutSceneLabel(UIText label)
     {
         // Its size is in scene units, so it reads like the things around it at any window size.
         if (!view.TryProject(label.Node.Position, targetWidth, targetHeight, out var point, out var depth))
@@ -110,8 +201,34 @@ public sealed class InterfaceRenderer : IDisposable
             return;
         }
 
-        var pixels = MathF.Max(SmallestSceneLabel, label.FontSize * view.PixelsPerUnitAt(depth, targetHeight));
-        texts.Draw(label, TextPlacement.CentredAt(point, pixels), InterfaceLook.Normal);
+        // A label riding with something in the scene changes size all the time: it is drawn as moving
+        // text, from the few coarse sizes, so that it needs no font size of its own for every pixel it grows.
+        var pixels = MathF.Max(FontPlan.SmallestSceneLabel, label.FontSize * view.PixelsPerUnitAt(depth, targetHeight));
+        var position = label.Node.Position;
+        var still = sceneLabelPlaces.TryGetValue(label, out var last) && last.Position == position;
+        sceneLabelPlaces[label] = (position, frame);
+        var placement = still ? TextPlacement.CentredAt(point, pixels) : new TextPlacement(new ScreenQuad(point, 0f, 0f, 0f), pixels, Still: false);
+        AddText(label, placement, InterfaceLook.Normal);
+    }
+
+    /// <summary>Forgets the places of the scene's labels not drawn in the last frame.</summary>
+    private void SweepSceneLabels()
+    {
+        foreach (var (label, (_, seen)) in sceneLabelPlaces)
+        {
+            if (seen < frame - 1)
+            {
+                sceneLabelPlaces.Remove(label);
+            }
+        }
+    }
+
+    private void AddText(UIText label, in TextPlacement placement, InterfaceLook look)
+    {
+        if (texts.TryLayOut(label, placement, look, out var laid))
+        {
+            items.Add(InterfaceItem.ForText(label, laid));
+        }
     }
 
     private void FindCanvases(SceneNode node)
@@ -123,9 +240,9 @@ public sealed class InterfaceRenderer : IDisposable
 
         if (node.GetComponent<UICanvas>() is { Enabled: true } canvas)
         {
-            var screen = canvas.ScreenSize;
-            pixelsPerUnit = canvas.ScaleFactor * (screen.Y > 0f ? targetHeight / screen.Y : 1f);
-            DrawNode(node, Matrix3x2.Identity, InterfaceLook.Normal);
+            pixelsPerUnit = FontPlan.PixelsPerUnit(canvas, targetHeight);
+            canvasScales += pixelsPerUnit;
+            LayOutNode(node, Matrix3x2.Identity, InterfaceLook.Normal);
             return;
         }
 
@@ -135,7 +252,7 @@ public sealed class InterfaceRenderer : IDisposable
         }
     }
 
-    private void DrawNode(SceneNode node, Matrix3x2 adjust, InterfaceLook look)
+    private void LayOutNode(SceneNode node, Matrix3x2 adjust, InterfaceLook look)
     {
         if (!node.ActiveSelf)
         {
@@ -204,38 +321,40 @@ public sealed class InterfaceRenderer : IDisposable
 
             if (image is not null)
             {
-                sprites.Draw(
+                items.Add(InterfaceItem.ForSprite(
+                    image,
                     SpriteCatalog.Resolve(image.Sprite),
                     quad,
                     image.DrawColor,
                     look,
                     image.CornerRadius * pixelsPerUnit * UnitScale(quad, rect),
                     image.FillAmount,
-                    pixelsPerUnit);
+                    pixelsPerUnit));
             }
 
             if (line is not null)
             {
-                DrawLine(line, corners, look, UnitScale(quad, rect));
+                items.Add(InterfaceItem.ForLine(line, corners, look, UnitScale(quad, rect), pixelsPerUnit));
             }
 
             if (label is not null)
             {
                 var scale = UnitScale(quad, rect);
                 var still = MathF.Abs(scale - 1f) < 0.001f && quad.IsStraight;
-                texts.Draw(label, new TextPlacement(quad, label.FontSize * pixelsPerUnit * scale, still), button is null ? look : childLook);
+                AddText(label, new TextPlacement(quad, label.FontSize * pixelsPerUnit * scale, still), button is null ? look : childLook);
             }
         }
 
         for (var i = 0; i < node.ChildCount; i++)
         {
-            DrawNode(node.GetChild(i), adjust, childLook);
+            LayOutNode(node.GetChild(i), adjust, childLook);
         }
     }
 
-    /// <summary>A chart's line through its points, which sit in unit space of the rectangle whose screen corners are given.</summary>
-    private void DrawLine(UILine line, ReadOnlySpan<Vector2> corners, InterfaceLook look, float scale)
+    /// <summary>A chart's line through its points, which sit in unit space of the rectangle whose screen corners it keeps.</summary>
+    private static void DrawLine(in InterfaceItem item)
     {
+        var line = item.Line!;
         var points = line.Points;
         if (points.Length == 0)
         {
@@ -243,12 +362,12 @@ public sealed class InterfaceRenderer : IDisposable
         }
 
         // Corners run bottom left, top left, top right, bottom right; unit y points up the rectangle.
-        var origin = corners[0];
-        var across = corners[3] - corners[0];
-        var up = corners[1] - corners[0];
-        var colour = RaylibColors.From(look.Apply(line.Color));
-        var thickness = MathF.Max(1f, line.Thickness * pixelsPerUnit * scale);
-        var dot = line.DotSize * pixelsPerUnit * scale * 0.5f;
+        var origin = item.Corners.BottomLeft;
+        var across = item.Corners.BottomRight - origin;
+        var up = item.Corners.TopLeft - origin;
+        var colour = RaylibColors.From(item.Look.Apply(line.Color));
+        var thickness = MathF.Max(1f, line.Thickness * item.PixelsPerUnit * item.Scale);
+        var dot = line.DotSize * item.PixelsPerUnit * item.Scale * 0.5f;
         var previous = origin + (points[0].X * across) + (points[0].Y * up);
         for (var i = 1; i < points.Length; i++)
         {

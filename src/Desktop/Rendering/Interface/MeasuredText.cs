@@ -12,6 +12,9 @@ public sealed class MeasuredText
     private int[] lengths = new int[1];
     private float[] widths = new float[1];
 
+    /// <summary>The text last measured.</summary>
+    public string? Text => text;
+
     /// <summary>The number of lines.</summary>
     public int LineCount { get; private set; }
 

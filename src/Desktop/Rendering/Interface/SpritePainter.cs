@@ -32,6 +32,10 @@ public sealed class SpritePainter
     private static readonly PlatformColor ShadowColor = new(0.1f, 0.12f, 0.25f, 1f);
     private static readonly Vector2[] StarPoints = MakeStar(0.5f);
 
+    // How far a card's soft shadow falls below it and spreads round it, in canvas units.
+    private const float ShadowDrop = 5f;
+    private const float ShadowSpread = 7f;
+
     private PlatformColor tint;
     private InterfaceLook look;
 
@@ -133,6 +137,22 @@ public sealed class SpritePainter
         Rlgl.PopMatrix();
     }
 
+    /// <summary>
+    /// The pixels a picture drawn in <paramref name="quad"/> may cover: the quad as turned, with room
+    /// for the soft shadow below cards (<paramref name="pixelsPerUnit"/> keeps its size) and for the
+    /// few pictures whose parts stand a little out of their square (the bomb's spark, the hand).
+    /// </summary>
+    public static PixelRect Bounds(in ScreenQuad quad, float pixelsPerUnit)
+    {
+        var (sin, cos) = MathF.SinCos(quad.IsStraight ? 0f : quad.AngleDegrees * (MathF.PI / 180f));
+        var half = new Vector2(
+            (MathF.Abs(cos) * quad.Width * 0.5f) + (MathF.Abs(sin) * quad.Height * 0.5f),
+            (MathF.Abs(sin) * quad.Width * 0.5f) + (MathF.Abs(cos) * quad.Height * 0.5f));
+        var shadow = (ShadowDrop + ShadowSpread) * pixelsPerUnit;
+        var grow = new Vector2(shadow + (0.25f * MathF.Min(quad.Width, quad.Height)) + 2f);
+        return PixelRect.Around(quad.Center - half - grow, quad.Center + half + grow, 1);
+    }
+
     private bool IsOpaque => tint.A * look.Alpha >= 0.9f;
 
     private static Vector2 P(float s, float x, float y) => new(x * s, y * s);
@@ -177,8 +197,8 @@ public sealed class SpritePainter
     {
         // A few widening, faint layers below the card read as a soft shadow.
         const int Layers = 4;
-        var drop = 5f * pixelsPerUnit;
-        var spread = 7f * pixelsPerUnit;
+        var drop = ShadowDrop * pixelsPerUnit;
+        var spread = ShadowSpread * pixelsPerUnit;
         var shade = ShadowColor with { A = 0.07f };
         for (var i = Layers; i >= 1; i--)
         {

@@ -1,46 +1,45 @@
 using HueHaul.Content.Languages;
-using HueHaul.Platform.Text;
 using HueHaul.Platform.Services;
+using HueHaul.Platform.Text;
 using Raylib_cs;
 
 namespace HueHaul.Desktop.Rendering.Interface;
 
 /// <summary>
-/// The game's bundled fonts at the pixel sizes the frame asks for: one atlas per size holding the
+/// The game's bundled fonts at the pixel sizes the frames ask for: one atlas per size holding the
 /// glyphs of every face the texts in use need (Quicksand for Latin, then the Cyrillic and Japanese
 /// cuts for what it lacks; see <see cref="GameFonts"/>), each face sized to Quicksand's em and set on
-/// its baseline. Each size is rasterised once, on first use, and kept; after the first frame, a
-/// frame makes at most <see cref="NewSizesPerFrame"/> new ones (the rest use the nearest size
-/// already made until a later frame), so a resize or an animation never stalls, while the first
-/// picture already has every size it needs. A change of the characters wanted (another language)
-/// makes the atlases again.
+/// its baseline. The sizes the interface can show are asked for ahead of time (<see cref="Prepare"/>,
+/// see <see cref="FontPlan"/>): a worker rasterises their atlases while the start screen is up and
+/// they are uploaded between frames, so no frame waits for one. A size asked for that is not made
+/// yet is asked of the worker too, and the nearest size made stands in for it until it is there.
+/// The first frame makes what it needs at once, so the first picture is exact; so does a run that
+/// saves a picture (<see cref="MakeAtOnce"/>), whose picture never depends on the worker's pace.
+/// A change of the characters wanted (another language) makes the atlases again.
 /// </summary>
 public sealed class TextFonts : IDisposable
 {
-    /// <summary>The bundled Latin font file, which every other face stands beside.</summary>
-    public static string FileName => GameFonts.Faces[0].File;
-
-    /// <summary>New sizes rasterised in one frame at most.</summary>
-    public const int NewSizesPerFrame = 2;
-
     private const int FirstSize = 48;
 
-    // Texels of space round each glyph in the atlas, so that the smaller levels do not bleed one glyph into the next.
-    private const int GlyphPadding = 4;
-
     private readonly Dictionary<int, FontFace> faces = [];
+    private readonly HashSet<int> asked = [];
     private readonly IDebugLog log;
     private readonly byte[]?[] files;
     private readonly FontFamily? family;
+    private readonly FontWorker? worker;
+    private FaceSet? set;
     private int[][] codepoints;
     private IReadOnlySet<int> extra = new HashSet<int>();
     private bool usable;
-    private int madeThisFrame;
     private int frames;
+    private int generation;
 
     /// <summary>Reads the fonts in <paramref name="folder"/> (the bundled ones when null); needs an open window.</summary>
     /// <remarks>Without a usable Latin font the game goes on with the window library's small built-in font, after one warning; a missing extra face only loses its characters.</remarks>
-    public TextFonts(IDebugLog log, string? folder = null)
+    /// <param name="log">Where problems with the fonts are told.</param>
+    /// <param name="folder">The fonts' folder.</param>
+    /// <param name="makeAtOnce">Whether every size is made when it is first asked for (see <see cref="MakeAtOnce"/>).</param>
+    public TextFonts(IDebugLog log, string? folder = null, bool makeAtOnce = false)
     {
         this.log = log;
         folder ??= GameFonts.Folder;
@@ -72,15 +71,29 @@ public sealed class TextFonts : IDisposable
             Warn($"cannot read the measures of \"{Path.Combine(folder, FileName)}\"");
         }
 
+        MakeAtOnce = makeAtOnce;
         codepoints = Split(extra);
         Fallback = MakeFallback();
+        worker = makeAtOnce || !usable ? null : new FontWorker();
     }
+
+    /// <summary>The bundled Latin font file, which every other face stands beside.</summary>
+    public static string FileName => GameFonts.Faces[0].File;
 
     /// <summary>Where the bundled Latin font is, beside the game.</summary>
     public static string BundledPath => Path.Combine(GameFonts.Folder, FileName);
 
     /// <summary>Whether the bundled font is in use (false: the built-in stand-in).</summary>
     public bool HasBundledFont => Fallback.OwnsAtlas;
+
+    /// <summary>Whether every size is made when first asked for, on the window's thread, rather than by the worker.</summary>
+    public bool MakeAtOnce { get; }
+
+    /// <summary>Sizes made since the start.</summary>
+    public int Made { get; private set; }
+
+    /// <summary>Sizes asked of the worker and not uploaded yet.</summary>
+    public int Waiting => asked.Count;
 
     /// <summary>The size always at hand.</summary>
     public FontFace Fallback { get; private set; }
@@ -90,7 +103,8 @@ public sealed class TextFonts : IDisposable
 
     /// <summary>
     /// Makes the atlases hold <paramref name="characters"/> beside printable ASCII and Latin-1 (the
-    /// characters of the language in use); when they differ from before, every size is made again.
+    /// characters of the language in use); when they differ from before, every size is made again
+    /// (what the worker was making for the old ones is thrown away as it comes back).
     /// </summary>
     public void UseCharacters(IReadOnlySet<int> characters)
     {
@@ -102,22 +116,53 @@ public sealed class TextFonts : IDisposable
 
         extra = characters;
         codepoints = Split(characters);
+        generation++;
+        set = null;
+        asked.Clear();
         DisposeFaces();
         frames = 0;
         Fallback = MakeFallback();
     }
 
-    /// <summary>Call once at the start of every frame.</summary>
+    /// <summary>Call once at the start of every frame: uploads what the worker has made.</summary>
     public void BeginFrame()
     {
-        madeThisFrame = 0;
         if (frames < 2)
         {
             frames++;
         }
+
+        while (worker is not null && worker.TryTake(out var made))
+        {
+            using var atlas = made.Atlas;
+            if (made.Generation != generation || faces.ContainsKey(made.Size))
+            {
+                continue;
+            }
+
+            asked.Remove(made.Size);
+            if (atlas?.Upload() is { } font)
+            {
+                Add(made.Size, new FontFace(font, made.Size, ownsAtlas: true));
+            }
+            else
+            {
+                NotUsable(made.Size);
+            }
+        }
     }
 
-    /// <summary>The font at <paramref name="size"/> pixels, or the nearest size at hand when it cannot be made this frame.</summary>
+    /// <summary>Asks for each of <paramref name="sizes"/> ahead of time.</summary>
+    public void Prepare(IEnumerable<int> sizes)
+    {
+        ArgumentNullException.ThrowIfNull(sizes);
+        foreach (var size in sizes)
+        {
+            Ask(size);
+        }
+    }
+
+    /// <summary>The font at <paramref name="size"/> pixels, or the nearest size at hand until it is made.</summary>
     public FontFace Get(int size)
     {
         if (faces.TryGetValue(size, out var face))
@@ -125,22 +170,40 @@ public sealed class TextFonts : IDisposable
             return face;
         }
 
-        if (usable && (frames <= 1 || madeThisFrame < NewSizesPerFrame))
+        if (MakeAtOnce || frames <= 1)
         {
-            madeThisFrame++;
-            var made = TryMake(size);
-            if (made is not null)
+            if (TryMake(size) is { } made)
             {
-                faces[size] = made;
+                Add(size, made);
                 return made;
             }
+        }
+        else
+        {
+            Ask(size);
         }
 
         return Nearest(size);
     }
 
     /// <inheritdoc/>
-    public void Dispose() => DisposeFaces();
+    public void Dispose()
+    {
+        worker?.Dispose();
+        DisposeFaces();
+    }
+
+    private static bool Better(int candidate, int current, int wanted)
+    {
+        var candidateAbove = candidate >= wanted;
+        var currentAbove = current >= wanted;
+        if (candidateAbove != currentAbove)
+        {
+            return candidateAbove;
+        }
+
+        return Math.Abs(candidate - wanted) < Math.Abs(current - wanted);
+    }
 
     /// <summary>The characters each face draws: printable ASCII and Latin-1 and those of <paramref name="wanted"/> the Latin face has, then the rest each from the first face that has it.</summary>
     private int[][] Split(IReadOnlySet<int> wanted)
@@ -178,15 +241,51 @@ public sealed class TextFonts : IDisposable
         return [.. lists.Select(l => l.ToArray())];
     }
 
+    /// <summary>
+    /// Gives each blank character of <paramref name="glyphs"/> that the window library loaded with no
+    /// advance (it gives one to the plain space alone) the advance the layout measured it with at
+    /// <paramref name="size"/>: a no-break space, as in "12 345" or "41,3 s", would draw as nothing.
+    /// </summary>
+    internal static unsafe void AdvanceBlanks(GlyphInfo* glyphs, ReadOnlySpan<int> codepoints, FontFamily family, int size)
+    {
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            var c = (char)codepoints[i];
+            if (glyphs[i].AdvanceX == 0 && char.IsWhiteSpace(c))
+            {
+                glyphs[i].AdvanceX = (int)family.Width([c], size);
+            }
+        }
+    }
+
+    /// <summary>The faces as the atlases are made of them now.</summary>
+    private FaceSet? Faces => usable && family is not null ? set ??= new FaceSet(files, codepoints, family, generation) : null;
+
+    private void Ask(int size)
+    {
+        if (worker is null || Faces is not { } faceSet || faces.ContainsKey(size) || !asked.Add(size))
+        {
+            return;
+        }
+
+        worker.Ask(faceSet, size);
+    }
+
     private FontFace MakeFallback()
     {
         var made = TryMake(FirstSize) ?? new FontFace(Raylib.GetFontDefault(), Raylib.GetFontDefault().BaseSize, ownsAtlas: false);
         if (made.OwnsAtlas)
         {
-            faces[made.Size] = made;
+            Add(made.Size, made);
         }
 
         return made;
+    }
+
+    private void Add(int size, FontFace face)
+    {
+        faces[size] = face;
+        Made++;
     }
 
     private void DisposeFaces()
@@ -217,139 +316,27 @@ public sealed class TextFonts : IDisposable
         return best ?? Fallback;
     }
 
-    private static bool Better(int candidate, int current, int wanted)
-    {
-        var candidateAbove = candidate >= wanted;
-        var currentAbove = current >= wanted;
-        if (candidateAbove != currentAbove)
-        {
-            return candidateAbove;
-        }
-
-        return Math.Abs(candidate - wanted) < Math.Abs(current - wanted);
-    }
-
     private FontFace? TryMake(int size)
     {
-        if (!usable || family is null)
+        if (Faces is not { } faceSet)
         {
             return null;
         }
 
-        if (Rasterise(size) is not { } font)
+        using var atlas = FontAtlas.Rasterise(faceSet, size);
+        if (atlas?.Upload() is not { } font)
         {
-            Warn($"cannot use the font at {size} px");
-            usable = false;
+            NotUsable(size);
             return null;
         }
 
         return new FontFace(font, size, ownsAtlas: true);
     }
 
-    /// <summary>
-    /// The fonts at <paramref name="size"/> pixels as one font of the window library: each face's
-    /// glyphs loaded at the size that matches the Latin face's em and moved onto its baseline, all
-    /// packed into one atlas whose smaller levels are made here, on the CPU, before the upload.
-    /// Asking the driver for them costs a software renderer some 80 ms the first time, as it builds
-    /// a program to shrink textures of the atlas's format; the levels made here take well under a millisecond.
-    /// </summary>
-    private unsafe Font? Rasterise(int size)
+    private void NotUsable(int size)
     {
-        var count = 0;
-        foreach (var list in codepoints)
-        {
-            count += list.Length;
-        }
-
-        var glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(count * sizeof(GlyphInfo)));
-        var filled = 0;
-        for (var face = 0; face < files.Length && glyphs is not null; face++)
-        {
-            var wanted = codepoints[face];
-            if (wanted.Length == 0 || files[face] is not { } file)
-            {
-                continue;
-            }
-
-            var faceSize = face == 0 ? size : Math.Max(1, (int)MathF.Round(family!.FaceSize(face, size)));
-            var shift = face == 0 ? 0 : (int)MathF.Round(family!.BaselineShift(face, size) + ((family.FaceSize(face, size) - faceSize) * 0.5f));
-            GlyphInfo* loaded;
-            fixed (byte* bytes = file)
-            fixed (int* points = wanted)
-            {
-                loaded = Raylib.LoadFontData(bytes, file.Length, faceSize, points, wanted.Length, FontType.Default);
-            }
-
-            if (loaded is null)
-            {
-                if (face == 0)
-                {
-                    Raylib.UnloadFontData(glyphs, filled);
-                    return null;
-                }
-
-                continue;
-            }
-
-            for (var i = 0; i < wanted.Length; i++)
-            {
-                loaded[i].OffsetY += shift;
-                glyphs[filled++] = loaded[i];
-            }
-
-            // The images now belong to the merged list.
-            Raylib.MemFree(loaded);
-        }
-
-        if (glyphs is null || filled == 0)
-        {
-            return null;
-        }
-
-        Rectangle* places;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &places, filled, size, GlyphPadding, 0);
-
-        // The atlas holds the glyphs now; their own bitmaps would only take memory.
-        for (var i = 0; i < filled; i++)
-        {
-            Raylib.UnloadImage(glyphs[i].Image);
-            glyphs[i].Image = default;
-        }
-
-        // The library packs the glyphs row by row into a square with room to spare for any font:
-        // the rows below the last glyph are cut off, which halves most atlases.
-        var used = 0f;
-        for (var i = 0; i < filled; i++)
-        {
-            used = MathF.Max(used, places[i].Y + places[i].Height);
-        }
-
-        var height = (int)MathF.Ceiling(used) + GlyphPadding;
-        if (height < atlas.Height)
-        {
-            Raylib.ImageCrop(&atlas, new Rectangle(0, 0, atlas.Width, height));
-        }
-
-        Raylib.ImageMipmaps(&atlas);
-        var texture = Raylib.LoadTextureFromImage(atlas);
-        Raylib.UnloadImage(atlas);
-        if (texture.Id == 0)
-        {
-            Raylib.UnloadFontData(glyphs, filled);
-            Raylib.MemFree(places);
-            return null;
-        }
-
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        return new Font
-        {
-            BaseSize = size,
-            GlyphCount = filled,
-            GlyphPadding = GlyphPadding,
-            Texture = texture,
-            Recs = places,
-            Glyphs = glyphs,
-        };
+        Warn($"cannot use the font at {size} px");
+        usable = false;
     }
 
     private void Warn(string problem) => log.Warn($"Text: {problem}; using the built-in font.");

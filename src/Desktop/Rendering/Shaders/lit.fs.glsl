@@ -1,4 +1,5 @@
 #version 330
+#extension GL_ARB_texture_gather : enable
 
 // Soft, toy-like light: a warm sun from above and to one side, a sky-to-ground ambient that
 // never lets a face go black, a touch of rim light and a gentle highlight. Lighting is done
@@ -34,6 +35,42 @@ const vec3 groundAmbient = vec3(0.55, 0.5, 0.45) * 0.3;
 vec3 toLinear(vec3 c) { return c * c; }
 vec3 toDisplay(vec3 c) { return sqrt(c); }
 
+#if defined(GL_ARB_texture_gather) && !defined(NO_GATHER)
+// Percentage-closer filtering over 4x4 texels, weighted bilinearly, so the penumbra is smooth and
+// about three texels wide; a coarse depth map therefore gives soft contact shadows cheaply. The
+// sixteen texels are read four at a time.
+float sunVisibility()
+{
+    vec3 coords = shadowCoord;
+    if (shadowParams.x <= 0.0 || coords.x <= 0.0 || coords.x >= 1.0 || coords.y <= 0.0 || coords.y >= 1.0 || coords.z >= 1.0) return 1.0;
+
+    vec2 texel = coords.xy / shadowParams.x - 0.5;
+    vec2 origin = floor(texel);
+    vec2 f = texel - origin;
+
+    // Each read takes the 2x2 texels round a corner between texels: x (left, top), y (right, top),
+    // z (right, bottom), w (left, bottom), with rows counted upwards.
+    vec2 at = origin * shadowParams.x;
+    float reach = 2.0 * shadowParams.x;
+    vec4 depth = vec4(coords.z - shadowParams.z);
+    vec4 a = vec4(greaterThanEqual(textureGather(texture1, at), depth));
+    vec4 b = vec4(greaterThanEqual(textureGather(texture1, at + vec2(reach, 0.0)), depth));
+    vec4 c = vec4(greaterThanEqual(textureGather(texture1, at + vec2(0.0, reach)), depth));
+    vec4 d = vec4(greaterThanEqual(textureGather(texture1, at + vec2(reach)), depth));
+
+    // Away from shadow edges the four corners agree.
+    float corners = a.w + b.z + c.x + d.y;
+    if (corners == 0.0 || corners == 4.0) return corners * 0.25;
+
+    vec4 wx = vec4(1.0 - f.x, 1.0, 1.0, f.x);
+    vec4 wy = vec4(1.0 - f.y, 1.0, 1.0, f.y);
+    float sum = dot(wx * vec4(a.w, a.z, b.w, b.z), vec4(wy.x))
+        + dot(wx * vec4(a.x, a.y, b.x, b.y), vec4(wy.y))
+        + dot(wx * vec4(c.w, c.z, d.w, d.z), vec4(wy.z))
+        + dot(wx * vec4(c.x, c.y, d.x, d.y), vec4(wy.w));
+    return sum / 9.0;
+}
+#else
 float litAt(vec2 texel, float depth)
 {
     return depth - shadowParams.z > texture(texture1, (texel + 0.5) * shadowParams.x).r ? 0.0 : 1.0;
@@ -68,6 +105,7 @@ float sunVisibility()
 
     return sum / 9.0;
 }
+#endif
 
 #ifdef COLOUR_SYMBOLS
 // The colour symbols, as signed distances (negative inside) in a cell from -1 to 1, y up.

@@ -1,4 +1,5 @@
 using HueHaul.Content.Languages;
+using HueHaul.Desktop.Rendering.Interface;
 using Raylib_cs;
 
 namespace HueHaul.Desktop.Tests.Rendering.Interface;
@@ -61,6 +62,33 @@ public class GlyphCoverageTests
         Assert.Equal(0, family.FaceOf('ł'));
         Assert.Equal(1, family.FaceOf('Я'));
         Assert.Equal(2, family.FaceOf('設'));
+    }
+
+    [Theory]
+    [InlineData(24)]
+    [InlineData(48)]
+    public unsafe void A_no_break_space_moves_on_as_far_as_a_space(int size)
+    {
+        // Numbers are grouped with it ("12 345") and French puts it before ":" and "!".
+        var data = File.ReadAllBytes(Path.Combine(GameFonts.Folder, TextFonts.FileName));
+        int[] codepoints = [' ', '\u00a0'];
+        GlyphInfo* glyphs;
+        fixed (byte* bytes = data)
+        fixed (int* points = codepoints)
+        {
+            glyphs = Raylib.LoadFontData(bytes, data.Length, size, points, codepoints.Length, FontType.Default);
+        }
+
+        try
+        {
+            TextFonts.AdvanceBlanks(glyphs, codepoints, GameFonts.Family!, size);
+            Assert.True(glyphs[0].AdvanceX > 0);
+            Assert.Equal(glyphs[0].AdvanceX, glyphs[1].AdvanceX);
+        }
+        finally
+        {
+            Raylib.UnloadFontData(glyphs, codepoints.Length);
+        }
     }
 
     /// <summary>Each text of the language, by its key: translations, the English they stand for, and every language's name.</summary>
