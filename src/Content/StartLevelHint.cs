@@ -66,7 +66,7 @@ public sealed class StartLevelHint : Component
         {
             var chip = chips[i];
             chip.Node.SetActive(i < used);
-            if (chip.Node.GetComponent<UIRect>() is { } rect)
+            if (i < used && chip.Node.GetComponent<UIRect>() is { } rect)
             {
                 rect.AnchoredPosition = new Vector2((i - ((used - 1) * 0.5f)) * chipSpacing, rect.AnchoredPosition.Y);
             }

@@ -19,10 +19,6 @@ internal static class ModesBuilder
     // The start row's three buttons, side by side over the level's plaque.
     private const float ModeStep = 160f;
 
-    // Over the shop in a landscape window: its column's middle, and above its top edge.
-    private const float LandscapeRowX = 285f;
-    private const float LandscapeRowY = 368f;
-
     public static ModeParts Build(Engine engine, InterfaceParts ui, ModeServices services)
     {
         var texts = engine.Texts;
@@ -55,10 +51,16 @@ internal static class ModesBuilder
         var retry = Ui.Button(lost, "Mode Result Retry", Ui.Centre, new Vector2(112f, -132f), PanelButton, UiColors.Orange, texts.Say("Retry"), InterfaceBuilder.ButtonFont, Nothing);
         lost.SetActive(false);
 
-        // In a landscape window the row stands over the shop, beside the start prompt's column.
-        var layout = engine.CreateNode("Mode Row Layout").AddComponent<ShapeLayout>();
-        layout.canvas = ui.Canvas;
-        layout.places = [ShapePlace.From(row.GetComponent<UIRect>()!, new Vector2(LandscapeRowX, LandscapeRowY))];
+        // In a landscape window the row stands over the shop, under the top bar, beside the start
+        // prompt's column; the result's card stays within the lost panel's room, above the board.
+        var layout = ui.Layout;
+        layout.places = [.. layout.places, ShapePlace.From(row.GetComponent<UIRect>()!, LandscapeSpot.RightTop)];
+        var failedFit = ui.PanelFailed.Parent!.GetComponent<UIFitInCanvas>()!;
+        var lostFit = lost.Parent!.GetComponent<UIFitInCanvas>()!;
+        lostFit.Above = failedFit.Above;
+        lostFit.Below = failedFit.Below;
+        layout.floored = [.. layout.floored, lostFit];
+        layout.Arrange();
 
         var director = engine.CreateNode("Mode Director").AddComponent<ModeDirector>();
         director.services = services;
