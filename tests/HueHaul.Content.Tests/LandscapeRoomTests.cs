@@ -90,8 +90,8 @@ public class LandscapeRoomTests
     }
 
     /// <summary>
-    /// What is wrong with where the shown pieces stand: a piece off the canvas, one reaching down
-    /// over the board, two of them overlapping, or one overlapping the top bar.
+    /// What is wrong with where the shown pieces (and a key's notice) stand: a piece off the canvas,
+    /// one reaching down over the board, two of them overlapping, or one overlapping the top bar.
     /// </summary>
     private static List<string> Faults(HeadlessGame game, SceneNode[] overBoard, SceneNode[] topBar)
     {
@@ -99,9 +99,11 @@ public class LandscapeRoomTests
         var room = canvas.Size;
         var boardTop = BoardTop(game);
         var faults = new List<string>();
-        foreach (var node in overBoard.Concat(topBar))
+        // A key's notice comes and goes; where it would stand is judged as if it were shown.
+        var notice = game.Parts.Interface.Comforts.NoticeBacking.Node;
+        foreach (var node in overBoard.Concat(topBar).Append(notice))
         {
-            Assert.True(node.ActiveInHierarchy, $"{node.Name} is not shown");
+            Assert.True(node == notice || node.ActiveInHierarchy, $"{node.Name} is not shown");
             var (min, max) = Bounds(node);
             if (min.X < -0.5f || min.Y < -0.5f || max.X > room.X + 0.5f || max.Y > room.Y + 0.5f)
             {
@@ -109,7 +111,7 @@ public class LandscapeRoomTests
             }
         }
 
-        foreach (var node in overBoard)
+        foreach (var node in overBoard.Append(notice))
         {
             var (min, _) = Bounds(node);
             if (min.Y < boardTop - 0.5f)
@@ -118,7 +120,7 @@ public class LandscapeRoomTests
             }
         }
 
-        var pieces = overBoard.Concat(topBar).ToList();
+        var pieces = overBoard.Concat(topBar).Append(notice).ToList();
         for (var i = 0; i < pieces.Count; i++)
         {
             for (var j = i + 1; j < pieces.Count; j++)
