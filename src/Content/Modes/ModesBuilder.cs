@@ -43,7 +43,7 @@ internal static class ModesBuilder
 
         // A card of its own over the whole lost panel.
         var lost = Ui.Card(ui.PanelFailed, "Mode Result", Ui.Centre, Vector2.Zero, new Vector2(460f, 380f));
-        var lostTitle = Ui.Text(lost, "Mode Result Title", Ui.Centre, new Vector2(0f, 104f), new Vector2(440f, 70f), texts.Say("Run over"), InterfaceBuilder.TitleFont, UiColors.Ink);
+        var lostTitle = Ui.Text(lost, "Mode Result Title", Ui.Centre, new Vector2(0f, 104f), new Vector2(440f, 70f), string.Empty, InterfaceBuilder.TitleFont, UiColors.Ink);
         var lostResult = Ui.Text(lost, "Mode Result Reached", Ui.Centre, new Vector2(0f, 36f), new Vector2(440f, 40f), string.Empty, 30f, UiColors.Ink);
         var lostBest = Ui.Text(lost, "Mode Result Best", Ui.Centre, new Vector2(0f, -4f), new Vector2(440f, 36f), string.Empty, InterfaceBuilder.BodyFont, UiColors.SoftInk);
         var lostCode = CodeLine(lost, "Mode Result Code", new Vector2(0f, -48f), new Vector2(300f, 40f), texts);
@@ -87,7 +87,9 @@ internal static class ModesBuilder
             LostCode = lostCode.Button,
             LostCodeLabel = lostCode.Label,
             LostMenuButton = lostMenu,
+            LostMenuLabel = Label(lostMenu),
             RetryButton = retry,
+            RetryLabel = Label(retry),
             Director = director,
         };
         endless.OnClick = director.EndlessClicked;
@@ -101,6 +103,8 @@ internal static class ModesBuilder
         retry.OnClick = director.RetryClicked;
         return parts;
     }
+
+    private static UIText Label(UIButton button) => button.Node.FindDescendant(button.Node.Name + " Label")!.GetComponent<UIText>()!;
 
     /// <summary>A mode's button in the start prompt's row over the level's plaque: its name, and a note under it.</summary>
     private static (UIButton Button, UIText Note) StartButton(SceneNode row, string name, string shown, float x, Color colour)

@@ -242,7 +242,7 @@ internal static class ProgressBuilder
         var (panel, card, note) = DimmedCard(canvas, "Statistics", canvas.Engine.Texts.Say("Statistics"));
 
         var texts = canvas.Engine.Texts;
-        string[] captions = [texts.Say("Plays"), texts.Say("Wins"), texts.Say("Time played"), texts.Say("Longest win streak")];
+        string[] captions = [texts.Say("Plays"), texts.Say("Wins"), texts.Say("Time played"), texts.Say("Longest winning streak")];
         var figures = new UIText[captions.Length];
         for (var i = 0; i < captions.Length; i++)
         {

@@ -66,7 +66,9 @@ public class EndlessRunTests
         Assert.Equal(1, game.Heard.Count(GameEventKind.LevelLost));
         Assert.True(game.Parts.LostCover.ActiveInHierarchy);
         Assert.False(game.Game.Parts.Interface.RetryButton.CanBeUsed);
-        Assert.Equal(("Run over", "You reached step 1", "Your best run so far!"), (game.Parts.LostTitle.Text, game.Parts.LostResult.Text, game.Parts.LostBest.Text));
+        // The card says what was lost and what each button does: the run is not over until Menu ends it.
+        Assert.Equal(("Step 1 lost", "Retry it and the run goes on", "Your best run so far!"), (game.Parts.LostTitle.Text, game.Parts.LostResult.Text, game.Parts.LostBest.Text));
+        Assert.Equal(("Retry step", "End run"), (game.Parts.RetryLabel.Text, game.Parts.LostMenuLabel.Text));
 
         game.Tap(game.Parts.RetryButton);
         Assert.False(game.Game.Manager.GameOver);
