@@ -62,6 +62,14 @@ public sealed class GenBenchmark : IBenchmark
         var before = new Dictionary<ulong, LevelDefinition>();
         var shutTally = new GreedyTally();
         var openTally = new GreedyTally();
+        var reopened = new GreedyTally();
+        var shutSlack = new List<double>();
+        var reopenedSlack = new List<double>();
+        var shutUsed = new List<double>();
+        var reopenedUsed = new List<double>();
+        var reopenedWonCasual = 0;
+        var reopenedUsedOneShut = new List<double>();
+        var reopenedUsedTwoShut = new List<double>();
         for (var s = 0; s < steps; s++)
         {
             var step = figures[s] = new StepFigures();
@@ -101,6 +109,21 @@ public sealed class GenBenchmark : IBenchmark
                     tally.Won += greedyWon ? 1 : 0;
                 }
 
+                if (made.ClosedSpaces > 0)
+                {
+                    // The same level with every space open: what shutting them asks of a player.
+                    var open = made with { OpenSpaces = MadeLevel.EverySpace };
+                    var casualOpen = LevelProof.Play(open, PlayerPace.Casual);
+                    reopened.Levels++;
+                    reopened.Won += LevelProof.Play(open, ProofCriteria.GreedyPace, greedy: true).Won ? 1 : 0;
+                    shutSlack.Add(replays[2].Margin);
+                    reopenedSlack.Add(casualOpen.Won ? casualOpen.Margin : 0);
+                    shutUsed.Add(replays[2].SpacesInUse);
+                    reopenedUsed.Add(casualOpen.SpacesInUse);
+                    (made.ClosedSpaces == 1 ? reopenedUsedOneShut : reopenedUsedTwoShut).Add(casualOpen.SpacesInUse);
+                    reopenedWonCasual += casualOpen.Won ? 1 : 0;
+                }
+
                 step.Slack.Add(replays[2].Won ? replays[2].Margin : 0);
                 step.Length.Add(replays[2].Seconds);
                 step.Towers.Add(definition.towers.Length);
@@ -108,6 +131,7 @@ public sealed class GenBenchmark : IBenchmark
                 step.Tiles.Add(definition.towers.Sum(t => t.tileDetailsColors.Length));
                 step.Mixed.Add(definition.towers.Count(t => t.tileDetailsColors.Distinct().Count() > 1));
                 step.Shut.Add(made.ClosedSpaces);
+                step.SpacesUsed.Add(replays[2].SpacesInUse);
                 // Against the level the same run offered one step before.
                 if (before.TryGetValue(key, out var previous))
                 {
@@ -141,6 +165,10 @@ public sealed class GenBenchmark : IBenchmark
         output.WriteLine(string.Create(inv, $"share_won_greedy={(double)figures.Sum(f => f.GreedyWon) / Math.Max(offered, 1):F3}"));
         output.WriteLine(string.Create(inv, $"share_won_greedy_spaces_shut={shutTally.Share:F3} (levels={shutTally.Levels}, steps that may shut spaces)"));
         output.WriteLine(string.Create(inv, $"share_won_greedy_every_space_open={openTally.Share:F3} (levels={openTally.Levels}, the same steps)"));
+        output.WriteLine(string.Create(inv, $"share_won_greedy_shut_levels_with_every_space_open={reopened.Share:F3} (the levels={reopened.Levels} that shut spaces, played with all three open)"));
+        output.WriteLine(string.Create(inv, $"casual_slack_median_shut={StepFigures.Median(shutSlack):F2} casual_slack_median_same_levels_every_space_open={StepFigures.Median(reopenedSlack):F2} (won so {reopenedWonCasual})"));
+        output.WriteLine(string.Create(inv, $"casual_spaces_in_use_shut={StepFigures.Share(shutUsed, 2)} casual_spaces_in_use_same_levels_every_space_open={StepFigures.Share(reopenedUsed, 2)} (the share of plays that held tiles on two spaces or more at once)"));
+        output.WriteLine(string.Create(inv, $"casual_spaces_in_use_every_space_open_of_levels_shutting_one={StepFigures.Share(reopenedUsedOneShut, 3)} of {reopenedUsedOneShut.Count} (three at once: more than the two it leaves) two={StepFigures.Share(reopenedUsedTwoShut, 2)} of {reopenedUsedTwoShut.Count} (two or more: more than the one it leaves)"));
 
         // The catalogue at the prover's pace and by the greedy judge, for the daily level's grade.
         var catalogue = CatalogueLevels();
@@ -278,33 +306,36 @@ public sealed class GenBenchmark : IBenchmark
         /// <summary>The plain spaces each level shuts.</summary>
         public List<double> Shut { get; } = [];
 
+        /// <summary>The most plain spaces that held tiles at once in each level's casual play.</summary>
+        public List<double> SpacesUsed { get; } = [];
+
         public List<double> Difference { get; } = [];
 
         public static string TableHead(PlayerPace[] paces)
         {
             var names = string.Join(" | ", paces.Select(p => "won " + p.Name));
-            return $"| step | {names} | greedy | slack (s) | length (s) | towers | colours | tiles | mixed | shut | differs | fell back |\n|---|{string.Concat(paces.Select(_ => "---|"))}---|---|---|---|---|---|---|---|---|---|";
+            return $"| step | {names} | greedy | slack (s) | length (s) | towers | colours | tiles | mixed | shut | in use | differs | fell back |\n|---|{string.Concat(paces.Select(_ => "---|"))}---|---|---|---|---|---|---|---|---|---|---|";
         }
 
         public string Line(int step)
         {
             var inv = CultureInfo.InvariantCulture;
             var won = string.Join(' ', Paces.Select((p, i) => string.Create(inv, $"won_{p.Name}={Share(Won[i]):F3}")));
-            return string.Create(inv, $"step_{step} offered={Offered} fell_back={FellBack} {won} greedy={Share(GreedyWon):F3} slack_median={Median(Slack):F2} length_median={Median(Length):F1} towers={Median(Towers):F0} colours={Median(Colours):F0} tiles={Median(Tiles):F0} mixed={Median(Mixed):F0} shut={Mean(Shut):F2} differs={Mean(Difference):F2}");
+            return string.Create(inv, $"step_{step} offered={Offered} fell_back={FellBack} {won} greedy={Share(GreedyWon):F3} slack_median={Median(Slack):F2} length_median={Median(Length):F1} towers={Median(Towers):F0} colours={Median(Colours):F0} tiles={Median(Tiles):F0} mixed={Median(Mixed):F0} shut={Mean(Shut):F2} in_use={Mean(SpacesUsed):F2} differs={Mean(Difference):F2}");
         }
 
         public string TableRow(int step)
         {
             var inv = CultureInfo.InvariantCulture;
             var won = string.Join(" | ", Won.Select(w => Percent(w)));
-            return string.Create(inv, $"| {step} | {won} | {Percent(GreedyWon)} | {Median(Slack):F1} | {Median(Length):F0} | {Median(Towers):F0} | {Median(Colours):F0} | {Median(Tiles):F0} | {Median(Mixed):F0} | {Mean(Shut):F2} | {Mean(Difference):F2} | {FellBack} |");
+            return string.Create(inv, $"| {step} | {won} | {Percent(GreedyWon)} | {Median(Slack):F1} | {Median(Length):F0} | {Median(Towers):F0} | {Median(Colours):F0} | {Median(Tiles):F0} | {Median(Mixed):F0} | {Mean(Shut):F2} | {Mean(SpacesUsed):F2} | {Mean(Difference):F2} | {FellBack} |");
         }
 
         private double Share(int count) => (double)count / Math.Max(Offered, 1);
 
         private string Percent(int count) => string.Create(CultureInfo.InvariantCulture, $"{100.0 * Share(count):F0} %");
 
-        private static double Median(List<double> values)
+        public static double Median(List<double> values)
         {
             if (values.Count == 0)
             {
@@ -316,5 +347,9 @@ public sealed class GenBenchmark : IBenchmark
         }
 
         private static double Mean(List<double> values) => values.Count == 0 ? double.NaN : values.Average();
+
+        /// <summary>The share of <paramref name="values"/> that are <paramref name="least"/> or more, as a percentage.</summary>
+        public static string Share(List<double> values, double least) =>
+            string.Create(CultureInfo.InvariantCulture, $"{(values.Count == 0 ? double.NaN : 100.0 * values.Count(v => v >= least) / values.Count):F1} %");
     }
 }

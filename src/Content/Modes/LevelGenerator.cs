@@ -110,7 +110,7 @@ public static class LevelGenerator
     /// <summary>
     /// The level's patterns: drawn from the palette (the same one twice running only at the
     /// gentlest grades), then an ending; no more towers than a level holds. A level with a space
-    /// shut has a <see cref="LevelPattern.Relay"/> second when it does not lead with one.
+    /// shut leads with a <see cref="LevelPattern.Relay"/>.
     /// </summary>
     private static List<PatternShape> PickShapes(KeyedRandom random, Difficulty difficulty, bool spacesShut)
     {
@@ -119,12 +119,9 @@ public static class LevelGenerator
         LevelPattern? previous = null;
         for (var p = 0; p < difficulty.Patterns; p++)
         {
-            // The step's own pattern first.
-            var pattern = p == 0 ? difficulty.Lead : palette[random.Next(0, palette.Length)];
-            if (p == 1 && spacesShut && previous != LevelPattern.Relay)
-            {
-                pattern = LevelPattern.Relay;
-            }
+            // The step's own pattern first; a level that shuts spaces leads with the relay, whose
+            // first towers come onto an empty board, where the spaces are the only places to wait.
+            var pattern = p == 0 ? (spacesShut ? LevelPattern.Relay : difficulty.Lead) : palette[random.Next(0, palette.Length)];
 
             if (pattern == previous && difficulty.Grade >= 3 && palette.Distinct().Count() > 1)
             {

@@ -24,6 +24,18 @@ public static class LevelProof
     /// <summary>What a proof's play is: the first step of a run no player has (runs count from 1).</summary>
     private static readonly PlayIdentity Trial = PlayIdentity.Endless(0, 0);
 
+    /// <summary>How many of the plain spaces hold tiles now.</summary>
+    private static int PlainSpacesInUse(GameParts parts)
+    {
+        var used = 0;
+        foreach (var space in parts.Board.Spaces)
+        {
+            used += space.holderType == TileHolderType.Space && space.HasTiles() ? 1 : 0;
+        }
+
+        return used;
+    }
+
     /// <summary>Plays <paramref name="level"/> once and reports how it went.</summary>
     /// <param name="level">The level to play, with the spaces it leaves open.</param>
     /// <param name="pace">How fast the autoplay may play.</param>
@@ -59,16 +71,18 @@ public static class LevelProof
             }
 
             var margin = double.PositiveInfinity;
+            var spacesInUse = 0;
             var start = game.Engine.Clock.Time;
             while (won is null && game.Engine.Clock.Time - start < GiveUpSeconds)
             {
                 game.Frame();
                 margin = Math.Min(margin, BumperSlack.Closest(game.Parts, game.Engine.Clock.FixedDeltaTime));
+                spacesInUse = Math.Max(spacesInUse, PlainSpacesInUse(game.Parts));
             }
 
             return won == true
-                ? new ProofResult(true, double.IsPositiveInfinity(margin) ? GiveUpSeconds : margin, seconds)
-                : new ProofResult(false, 0, seconds);
+                ? new ProofResult(true, double.IsPositiveInfinity(margin) ? GiveUpSeconds : margin, seconds, spacesInUse)
+                : new ProofResult(false, 0, seconds, spacesInUse);
         }
         finally
         {

@@ -4,8 +4,9 @@ namespace HueHaul.Content.Modes;
 
 /// <summary>
 /// Finds the first try of a generator key and step that proves itself by
-/// <see cref="ProofCriteria"/>: fair to a casual player, and of the step's grade. Only such a try is
-/// ever handed out: when every try of a step fails, the step below is tried, down to the gentlest.
+/// <see cref="ProofCriteria"/>: fair to a casual player, of the step's grade, and, when it shuts
+/// spaces, leaning on them. Only such a try is ever handed out: when every try of a step fails,
+/// the step below is tried, down to the gentlest.
 /// </summary>
 public static class LevelProver
 {
@@ -37,6 +38,12 @@ public static class LevelProver
                 }
 
                 if (attempt < ProofCriteria.StrictTries && LevelProof.Play(level, ProofCriteria.GreedyPace, greedy: true).Won != greedyShouldWin)
+                {
+                    continue;
+                }
+
+                if (attempt < ProofCriteria.LeaningTries && level.ClosedSpaces > 0
+                    && !ProofCriteria.LeansOnTheSpaces(LevelProof.Play(level with { OpenSpaces = MadeLevel.EverySpace }, ProofCriteria.Pace)))
                 {
                     continue;
                 }

@@ -13,7 +13,7 @@ public class LevelGeneratorTests
         { 20261225, 12, 3, "scheme 4 speed 0.00452 | 0: 2 GGGBB, 4 BBBGG, 6 IIG; 9: 1 GGGI, 3 BBI, 5 IIBB; 18: 4 IIIOOO, 6 IOOO; 24: 1 OOV, 3 OOVVV; 30: 2 YY, 6 VVVV; 34.5: 3 RRRRR, 5 YYYYY; 40: 2 VVYY, 6 RRRY" },
         { 7, 18, 1, "scheme 1 speed 0.00452 bomb any | 0: 2 OOOGG, 4 OOOGG, 6 OOGGB; 10.5: 1 OGB, 3 GBB, 5 GBB; 21: 2 VVV, 4 BBVV, 6 VVB; 28.5: 1 BBB, 3 VB, 5 BV; 36: 4 YYVV, 6 RRRYR; 43.5: 1 RRRRY, 5 YVV; 49.5: 2 VVII, 4 RRRI" },
         { 11, 14, 0, "scheme 0 speed 0.00452 bomb spaces 2 | 0: 2 OOOG, 4 OOOB, 6 OOOG; 9: 1 BBG, 3 GGB, 5 BBG; 18: 2 VVVV, 4 GGV, 6 VGG; 25.5: 1 GGGG, 3 VVG, 5 GVV; 33: 4 VVVRR, 6 RRV; 39: 1 IIV, 3 VVI; 45: 2 VVY, 4 RRY" },
-        { 5, 20, 2, "scheme 1 speed 0.00452 bomb any spaces 1 | 0: 2 GGBB, 4 BBGG, 6 VVVVG; 9: 1 GGVV, 3 BBV, 5 VVVBB; 18: 2 RRRO, 4 RRRI, 6 RRRO; 27: 1 IIO, 3 OI, 5 IIO; 36: 2 YII, 6 OYO; 43.5: 1 OOY, 5 YII; 49.5: 2 OOY, 6 IIY" },
+        { 5, 20, 2, "scheme 3 speed 0.00452 bomb any spaces 1 | 0: 1 BBBV, 3 BBBG, 5 BBBV; 9: 2 GGV, 4 VVG, 6 GGV; 18: 1 GGIG, 3 RRRI, 5 IGG; 28.5: 2 RRIR, 4 GGGI, 6 IRR; 39: 1 IIIOO, 3 IOO; 45: 2 OY, 4 OYYY; 51: 1 OOYY, 5 IIY" },
     };
 
     [Theory]
@@ -147,7 +147,8 @@ public class LevelGeneratorTests
                 Assert.Equal(open < MadeLevel.EverySpace, LevelText.Describe(made.Made).Contains(" spaces ", StringComparison.Ordinal));
                 if (open < MadeLevel.EverySpace)
                 {
-                    Assert.Contains(LevelPattern.Relay, made.Patterns);
+                    // Its first towers come onto an empty board: the spaces are the only places to wait.
+                    Assert.Equal(LevelPattern.Relay, made.Patterns[0]);
                 }
 
                 if (difficulty.Grade < Difficulty.ClosingGrade)

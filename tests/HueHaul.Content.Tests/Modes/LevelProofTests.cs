@@ -68,6 +68,22 @@ public class LevelProofTests
         Assert.Equal((0, ProofCriteria.StrictTries), (level.Step, level.Attempt));
     }
 
+    [Theory]
+    [InlineData(MadeLevel.EverySpace, 0)]
+    [InlineData(1, ProofCriteria.LeaningTries)]
+    public void A_try_that_shuts_spaces_it_never_needed_is_not_offered_while_the_tries_must_lean_on_them(int openSpaces, int offeredAttempt)
+    {
+        // The gentle level needs no space at all: shutting two changes nothing about how it is played.
+        var key = KeyWhoseDrawAsks(0, greedyWins: true);
+        MadeLevel Make(ulong k, int step, int attempt) => Gentle() with { OpenSpaces = openSpaces };
+
+        var level = LevelProver.Find(key, 0, Make, null);
+
+        Assert.NotNull(level);
+        Assert.Equal((0, offeredAttempt), (level.Step, level.Attempt));
+        Assert.False(ProofCriteria.LeansOnTheSpaces(LevelProof.Play(Gentle(), ProofCriteria.Pace)));
+    }
+
     [Fact]
     public void When_no_try_of_a_step_is_won_the_step_below_is_offered()
     {

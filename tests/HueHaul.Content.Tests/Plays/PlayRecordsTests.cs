@@ -1,6 +1,7 @@
 using HueHaul.Content.Plays;
 using HueHaul.Content.Progress;
 using HueHaul.Content.Tests.Modes;
+using HueHaul.Content.Tests.Progress;
 using HueHaul.Platform.Fakes;
 
 namespace HueHaul.Content.Tests.Plays;
@@ -50,7 +51,7 @@ public class PlayRecordsTests
         try
         {
             var log = new RecordingLog();
-            using (var history = PlayHistory.Open(folder, log))
+            using (var history = PlayHistory.Open(folder, log, null, HistoryFolder.Patient))
             {
                 var at = new DateTimeOffset(2026, 12, 25, 10, 0, 0, TimeSpan.Zero);
                 history.Record(new PlayRecord(PlayMode.Endless, 3, true, 40, 12, 0, 30, 0, 2, at, Run: 1));
@@ -58,7 +59,7 @@ public class PlayRecordsTests
                 history.Record(new PlayRecord(PlayMode.Campaign, 3, true, 30, 9, 0, 20, 0, 3, at));
             }
 
-            using var reopened = PlayHistory.Open(folder, log);
+            using var reopened = PlayHistory.Open(folder, log, null, HistoryFolder.Patient);
             var records = await reopened.ReadLatestAsync(10);
             Assert.Equal(
                 [PlayIdentity.Campaign(3), PlayIdentity.Endless(2, 2), PlayIdentity.Endless(1, 2)],

@@ -12,12 +12,18 @@ internal sealed class HistoryFolder : IDisposable
     /// <summary>The time the clock starts at.</summary>
     public static readonly DateTimeOffset Noon = new(2026, 12, 25, 12, 0, 0, TimeSpan.Zero);
 
+    /// <summary>
+    /// The game's waits, but a close that waits for its worker however slow the machine: a test
+    /// that is not about the close's limit must never meet it (a loaded machine's worker can take
+    /// longer than the game's limit to close the file, and the close then leaves it to the next start).
+    /// </summary>
+    public static readonly HistoryTimings Patient = HistoryTimings.Game with { CloseLimit = TimeSpan.FromSeconds(30) };
+
     /// <summary>Waits that never hold a test up: a locked database answers at once, a close waits for the worker.</summary>
-    public static readonly HistoryTimings Prompt = HistoryTimings.Game with
+    public static readonly HistoryTimings Prompt = Patient with
     {
         BusyWait = TimeSpan.Zero,
         CloseWait = TimeSpan.Zero,
-        CloseLimit = TimeSpan.FromSeconds(30),
     };
 
     private readonly TemporaryDataDirectory dir = new();

@@ -312,7 +312,7 @@ public sealed class PlayHistoryTests : IDisposable
         Assert.Contains(log.Warnings, w => w.Contains("had another name", StringComparison.Ordinal));
     }
 
-    private PlayHistory Open() => PlayHistory.Open(dir.FullPath, log, new FixedTime(Noon));
+    private PlayHistory Open() => PlayHistory.Open(dir.FullPath, log, new FixedTime(Noon), HistoryFolder.Patient);
 
     private static PlayRecord Play(int level, bool won, int coins, double seconds, PlayMode mode = PlayMode.Campaign) =>
         new(mode, level, won, seconds, 10, 1, coins, 0, won ? 1 : 0, Noon);
