@@ -1,4 +1,3 @@
-using System.Numerics;
 using HueHaul.Content.Access;
 using HueHaul.Content.Demo;
 using HueHaul.Content.Tests.Languages;
@@ -73,18 +72,7 @@ public class LandscapeRoomTests
         SceneNode[] overBoard = [results, .. modeCover.ActiveInHierarchy ? [modeCover] : Array.Empty<SceneNode>(), game.Shop.panelShop];
         SceneNode[] topBar = [manager.goLevelMoneyBackground!, manager.tmpCurLevel!.Node.Parent!];
 
-        var faults = new List<string>();
-        foreach (var (width, height) in Wide)
-        {
-            foreach (var scale in AccessSettings.InterfaceScales)
-            {
-                game.Comforts.Access.InterfaceScale = scale;
-                game.Engine.Input.ScreenSize = new Vector2(width, height);
-                game.Frame();
-                game.Frame();
-                faults.AddRange(Faults(game, overBoard, topBar).Select(fault => $"{width}x{height} at {scale} %: {fault}"));
-            }
-        }
+        var faults = WindowSweep.Faults(game, Wide, () => Faults(game, overBoard, topBar));
 
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
