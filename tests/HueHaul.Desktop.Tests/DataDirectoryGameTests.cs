@@ -38,16 +38,28 @@ public sealed class DataDirectoryGameTests : IDisposable
         {
             WaitUntilItHoldsALock(first);
             WaitUntilItSavedItsState(first, data, stored);
-            var before = SettledSnapshot(data);
 
-            var second = GameProcess.Run(["--data-dir", data, "--size", "270x480"]);
+            // The first game writes its own files on its own clock (its modes' levels once proven,
+            // its history's check): it is held still while the second one tries, so any change
+            // to the folder meanwhile is the second game's.
+            HoldStill(first);
+            try
+            {
+                var before = Snapshot(data);
+                var second = GameProcess.Run(["--data-dir", data, "--size", "270x480"]);
 
-            Assert.Equal(5, second.ExitCode);
-            var line = Assert.Single(second.ErrorLines);
-            Assert.StartsWith("HueHaul is already running with the data directory", line, StringComparison.Ordinal);
-            Assert.Contains(data, line, StringComparison.Ordinal);
-            Assert.Empty(second.Output);
-            Assert.Equal(before, Snapshot(data));
+                Assert.Equal(5, second.ExitCode);
+                var line = Assert.Single(second.ErrorLines);
+                Assert.StartsWith("HueHaul is already running with the data directory", line, StringComparison.Ordinal);
+                Assert.Contains(data, line, StringComparison.Ordinal);
+                Assert.Empty(second.Output);
+                Assert.Equal(before, Snapshot(data));
+            }
+            finally
+            {
+                Signal(first, "CONT");
+            }
+
             Assert.False(first.HasExited, "The first game stopped.");
         }
         finally
@@ -135,37 +147,37 @@ public sealed class DataDirectoryGameTests : IDisposable
         }
     }
 
-    /// <summary>The folder once the running game has written what it writes while it starts (nothing changes for half a second).</summary>
-    private static string[] SettledSnapshot(string data)
+    /// <summary>Stops <paramref name="game"/> (SIGSTOP) and waits until every thread of it has stopped.</summary>
+    private static void HoldStill(Process game)
     {
+        Signal(game, "STOP");
         var deadline = Stopwatch.StartNew();
-        var last = TrySnapshot(data);
-        var calm = Stopwatch.StartNew();
-        while ((last is null || calm.Elapsed < TimeSpan.FromSeconds(0.5)) && deadline.Elapsed < StartLimit)
+        while (!Directory.EnumerateDirectories($"/proc/{game.Id}/task").All(IsStopped))
         {
-            Thread.Sleep(50);
-            var now = TrySnapshot(data);
-            if (now is null || last is null || !now.SequenceEqual(last))
+            Assert.True(deadline.Elapsed < StartLimit, "The first game did not stop.");
+            Thread.Sleep(10);
+        }
+
+        // A thread's state follows the name in parentheses in its stat line: T once stopped.
+        static bool IsStopped(string task)
+        {
+            try
             {
-                last = now;
-                calm.Restart();
+                var stat = File.ReadAllText(Path.Combine(task, "stat"));
+                return stat[(stat.LastIndexOf(')') + 2)..].StartsWith('T');
+            }
+            catch (IOException)
+            {
+                return true; // the thread has ended
             }
         }
-
-        return last ?? Snapshot(data);
     }
 
-    /// <summary>The snapshot, or null when a file went away while it was read (the game removing its write check's file).</summary>
-    private static string[]? TrySnapshot(string data)
+    private static void Signal(Process game, string signal)
     {
-        try
-        {
-            return Snapshot(data);
-        }
-        catch (IOException)
-        {
-            return null;
-        }
+        using var kill = Process.Start("kill", ["-s", signal, game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        kill.WaitForExit();
+        Assert.Equal(0, kill.ExitCode);
     }
 
     private static string[] Snapshot(string data) =>
