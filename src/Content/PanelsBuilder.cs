@@ -145,7 +145,10 @@ internal static class PanelsBuilder
     public static (SceneNode Panel, UIButton Retry, UIButton Menu, SceneNode Account) Failed(SceneNode canvas, PlayStarter plays)
     {
         var panel = Ui.Card(canvas, "Level Failed", Ui.Centre, new Vector2(0f, 90f), new Vector2(460f, 340f));
-        Ui.Text(panel, "Failed Title", Ui.Centre, new Vector2(0f, 120f), new Vector2(440f, 70f), canvas.Engine.Texts.Say("Level Failed"), InterfaceBuilder.TitleFont, UiColors.Ink);
+        var title = Ui.Text(panel, "Failed Title", Ui.Centre, new Vector2(0f, 120f), new Vector2(440f, 70f), canvas.Engine.Texts.Say("Level Failed"), InterfaceBuilder.TitleFont, UiColors.Ink);
+
+        // A long title (Russian's) is drawn smaller, clear of the card's rounded edges.
+        title.FitWidth = 400f;
         var account = Ui.Rect(panel, "Lost Account", Ui.Centre, Vector2.Zero, new Vector2(460f, 340f));
         var menu = Ui.Button(panel, "Failed Menu", Ui.Centre, new Vector2(-112f, -92f), WideButton, UiColors.Violet, canvas.Engine.Texts.Say("Menu"), InterfaceBuilder.ButtonFont,
             plays.BackToStart);

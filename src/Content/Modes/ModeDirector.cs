@@ -318,8 +318,19 @@ public sealed class ModeDirector : Component
 
         ShowCodeLines(true);
 
-        ui.RetryButton.Node.SetActive(false);
-        ui.FailedMenuButton.Node.SetActive(false);
+        // The lost panel's own card, words and buttons go while the result lies over them: a card shrunk
+        // to the room less than the result's would show its edges round it (the scene is built again
+        // before the campaign's lost panel is next shown).
+        var failed = ui.PanelFailed;
+        var coverFrame = parts.LostCover.Parent;
+        for (var i = 0; i < failed.ChildCount; i++)
+        {
+            if (failed.GetChild(i) is var own && own != coverFrame)
+            {
+                own.SetActive(false);
+            }
+        }
+
         parts.LostCover.SetActive(true);
     }
 

@@ -115,7 +115,7 @@ public class LostResultTests
         var result = game.Parts.Progress.LostResult;
         Assert.True(result.Mark!.ActiveInHierarchy);
 
-        var faults = WindowSweep.Faults(game, Shapes, () => Sighted(game, result.Mark));
+        var faults = WindowSweep.Faults(game, Shapes, () => Sighted(game, result.Mark).Concat(EdgesRound(game)));
 
         Assert.True(faults.Count == 0, string.Join("\n", faults));
 
@@ -142,6 +142,23 @@ public class LostResultTests
         }
     }
 
+    /// <summary>Under a mode's result, what of the lost panel's own shows round the result's card (its edges, where it is shrunk less).</summary>
+    private static IEnumerable<string> EdgesRound(HeadlessGame game)
+    {
+        var cover = game.Parts.Modes.LostCover;
+        if (!cover.ActiveInHierarchy)
+        {
+            yield break;
+        }
+
+        var (min, max) = CanvasBox.Bounds(cover);
+        var failed = game.Manager.panelFailed!;
+        foreach (var name in Drawn(failed, cover, (low, high) => low.X < min.X - 0.5f || low.Y < min.Y - 0.5f || high.X > max.X + 0.5f || high.Y > max.Y + 0.5f))
+        {
+            yield return $"{name} of the lost panel shows round the result";
+        }
+    }
+
     /// <summary>The box on the canvas round the mark as the camera sees it: the ring's whole body and the "!" over it.</summary>
     private static (Vector2 Min, Vector2 Max) MarkOnCanvas(HeadlessGame game, SceneNode mark)
     {
@@ -159,9 +176,13 @@ public class LostResultTests
     }
 
     /// <summary>The names of the shown pictures and words of the interface that cover part of the box from <paramref name="min"/> to <paramref name="max"/>.</summary>
-    private static IEnumerable<string> DrawnOver(SceneNode node, Vector2 min, Vector2 max)
+    private static IEnumerable<string> DrawnOver(SceneNode node, Vector2 min, Vector2 max) =>
+        Drawn(node, null, (low, high) => low.X < max.X && min.X < high.X && low.Y < max.Y && min.Y < high.Y);
+
+    /// <summary>The names of the shown pictures and words under <paramref name="node"/> (leaving out <paramref name="skip"/>'s) whose box on the canvas meets <paramref name="test"/>.</summary>
+    private static IEnumerable<string> Drawn(SceneNode node, SceneNode? skip, Func<Vector2, Vector2, bool> test)
     {
-        if (!node.ActiveSelf)
+        if (!node.ActiveSelf || node == skip)
         {
             yield break;
         }
@@ -171,7 +192,7 @@ public class LostResultTests
         if (drawn)
         {
             var (low, high) = CanvasBox.Bounds(node);
-            if (low.X < max.X && min.X < high.X && low.Y < max.Y && min.Y < high.Y)
+            if (test(low, high))
             {
                 yield return node.Name;
             }
@@ -179,7 +200,7 @@ public class LostResultTests
 
         for (var i = 0; i < node.ChildCount; i++)
         {
-            foreach (var name in DrawnOver(node.GetChild(i), min, max))
+            foreach (var name in Drawn(node.GetChild(i), skip, test))
             {
                 yield return name;
             }
