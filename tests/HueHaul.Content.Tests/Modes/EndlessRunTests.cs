@@ -82,6 +82,15 @@ public class EndlessRunTests
         Assert.Equal((2, 0, 1), (game.Director.Progress.EndlessRun, game.Director.Progress.EndlessStep, game.Director.Progress.EndlessBest));
         Assert.Equal(1, game.Game.State.GetCurrentLevel());
         Assert.Equal(ModeKind.None, game.Director.Mode);
+
+        // The campaign's lost panel is whole again, with nothing of the run's result over it.
+        game.Game.Press(game.Game.Parts.Interface.PlayButton.Node);
+        Assert.True(game.PlayToTheEnd(play: false));
+        var failed = game.Game.Parts.Interface.PanelFailed;
+        Assert.True(game.Game.AdvanceUntil(() => game.Game.Parts.Interface.RetryButton.CanBeUsed, 3));
+        Assert.False(game.Parts.LostCover.ActiveInHierarchy);
+        Assert.True(failed.FindDescendant("Level Failed Card")!.ActiveInHierarchy);
+        Assert.True(failed.FindDescendant("Failed Title")!.ActiveInHierarchy);
     }
 
     [Fact]
