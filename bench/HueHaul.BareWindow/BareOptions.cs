@@ -8,15 +8,17 @@ namespace HueHaul.BareWindow;
 /// <param name="BenchSeconds">Seconds of timed frames (null: the start-up report's run).</param>
 /// <param name="WarmUpSeconds">Seconds of frames before the timed ones.</param>
 /// <param name="IdleSeconds">Seconds of frames timed after those, spaced as a player's window spaces a still screen's.</param>
-public sealed record BareOptions(int Width, int Height, double? BenchSeconds, double WarmUpSeconds, double IdleSeconds)
+/// <param name="IdleAtFullRate">Whether those are spaced at the monitor's rate instead (as a panel between levels is drawn).</param>
+public sealed record BareOptions(int Width, int Height, double? BenchSeconds, double WarmUpSeconds, double IdleSeconds, bool IdleAtFullRate = false)
 {
-    /// <summary>Reads --size WxH, --bench SECONDS, --warmup SECONDS and --idle SECONDS; anything else is ignored.</summary>
+    /// <summary>Reads --size WxH, --bench SECONDS, --warmup SECONDS, --idle SECONDS and --idle-rate full|quiet; anything else is ignored.</summary>
     public static BareOptions From(IReadOnlyList<string> args)
     {
         var (width, height) = (540, 960);
         double? bench = null;
         var warmUp = 1.0;
         var idle = 0.0;
+        var full = false;
         for (var i = 0; i + 1 < args.Count; i++)
         {
             var value = args[i + 1];
@@ -34,9 +36,12 @@ public sealed record BareOptions(int Width, int Height, double? BenchSeconds, do
                 case "--idle" when double.TryParse(value, CultureInfo.InvariantCulture, out var seconds) && seconds >= 0:
                     idle = seconds;
                     break;
+                case "--idle-rate" when value is "full" or "quiet":
+                    full = value == "full";
+                    break;
             }
         }
 
-        return new BareOptions(width, height, bench, warmUp, idle);
+        return new BareOptions(width, height, bench, warmUp, idle, full);
     }
 }

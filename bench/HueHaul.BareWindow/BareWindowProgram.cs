@@ -19,7 +19,8 @@ public static class BareWindowProgram
     /// <summary>
     /// Opens the window and draws. --size WxH (default 540x960); --bench SECONDS times the frames
     /// drawn as fast as they go (after --warmup SECONDS), then --idle SECONDS more spaced at the
-    /// game's rate for a still screen; without --bench it runs until its start-up report is done.
+    /// game's rate for a still screen (--idle-rate full: at the monitor's rate); without --bench it
+    /// runs until its start-up report is done.
     /// Other arguments are ignored.
     /// </summary>
     public static int Main(string[] args)
@@ -51,7 +52,7 @@ public static class BareWindowProgram
                 meter.Run(seconds, picture.Frame, keepGoing: KeepGoing).WriteTo(Console.Out, "bare");
                 if (options.IdleSeconds > 0)
                 {
-                    meter.Run(options.IdleSeconds, picture.Frame, FramePace.Quiet, KeepGoing).WriteTo(Console.Out, "bare_idle");
+                    meter.Run(options.IdleSeconds, picture.Frame, options.IdleAtFullRate ? FramePace.Full : FramePace.Quiet, KeepGoing).WriteTo(Console.Out, "bare_idle");
                 }
             }
             else

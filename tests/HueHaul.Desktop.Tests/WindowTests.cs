@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json;
 using HueHaul.Content;
 using HueHaul.Content.Comforts;
+using HueHaul.Content.Progress;
 using HueHaul.Platform.Fakes;
 using HueHaul.Platform.Rendering;
 using HueHaul.Platform.Scene;
@@ -109,7 +110,7 @@ public sealed class WindowTests : IDisposable
     {
         RequireDisplay();
 
-        // A player at level 4 with stars on levels 1 to 3 starts on level 1, and presses play.
+        // A player at level 4 with stars on levels 1 to 3 (kept a key a level, as an earlier game kept them) starts on level 1, and presses play.
         var data = Path.Combine(folder, "level-data");
         Directory.CreateDirectory(data);
         var entries = new Dictionary<string, object>
@@ -123,7 +124,8 @@ public sealed class WindowTests : IDisposable
         var result = GameProcess.Run(["--screenshot", Path.Combine(folder, "level.png"), "--frames", "30", "--press-play", "--level", "1", "--data-dir", data]);
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
-        Assert.Equal((4, 3, 2, 1), (Stored(data, "currentLevel2"), Stored(data, "results.best.campaign.1"), Stored(data, "results.best.campaign.2"), Stored(data, "results.best.campaign.3")));
+        // The stars are now kept in the row of levels 1 to 100, a digit a level.
+        Assert.Equal((4, "321"), (Stored(data, "currentLevel2"), StoredText(data, ResultsBook.RowKeyOf(1))));
     }
 
     [SkippableTheory]
@@ -237,6 +239,12 @@ public sealed class WindowTests : IDisposable
     {
         using var settings = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "settings.json")));
         return settings.RootElement.GetProperty("entries").GetProperty(key).GetProperty("int").GetInt32();
+    }
+
+    private static string? StoredText(string data, string key)
+    {
+        using var settings = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "settings.json")));
+        return settings.RootElement.GetProperty("entries").GetProperty(key).GetProperty("text").GetString();
     }
 
     [SkippableFact]

@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Text.Json;
+using HueHaul.Content.Progress;
 using HueHaul.Platform.Fakes;
 using HueHaul.Platform.Services;
 using HueHaul.Scripts;
@@ -27,6 +29,9 @@ public static class CorruptRun
         UnixFileMode.UserRead | UnixFileMode.UserExecute |
         UnixFileMode.GroupRead | UnixFileMode.GroupExecute |
         UnixFileMode.OtherRead | UnixFileMode.OtherExecute;
+
+    // An earlier game's key for one campaign level's best, less the level.
+    private static readonly string CampaignKeyPrefix = ResultsBook.KeyOf(PlayMode.Campaign, 1)[..^1];
 
     /// <summary>Runs the cases on the bare game state.</summary>
     public static CorruptRunResult Execute(IEnumerable<CorruptCase> cases) =>
@@ -165,9 +170,11 @@ public static class CorruptRun
         return saved == played ? null : $"save-lost: the game left [{played}], the file holds [{saved}]";
     }
 
-    // Every entry of the original file but the bad ones, as the store holds it once the game has loaded.
+    // Every entry of the original file but the bad ones, as the store holds it once the game has loaded
+    // (an earlier game's key for one campaign level's best, as the book reads it from its row).
     private static (int Good, int Kept) CountKept(byte[] original, IReadOnlyList<string> badKeys, JsonSettingsStore store)
     {
+        var book = new ResultsBook(store);
         using var document = JsonDocument.Parse(original.AsMemory(original.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? 3 : 0), new JsonDocumentOptions { AllowDuplicateProperties = true });
         var good = 0;
         var kept = 0;
@@ -182,6 +189,7 @@ public static class CorruptRun
             var value = entry.Value.EnumerateObject().Single();
             var loaded = value.Name switch
             {
+                "int" when CampaignLevelOf(entry.Name) is { } level => book.BestStars(PlayMode.Campaign, level) == value.Value.GetInt32(),
                 "int" => store.GetInt(entry.Name, ~value.Value.GetInt32()) == value.Value.GetInt32(),
                 "float" when value.Value.ValueKind == JsonValueKind.Number => store.GetFloat(entry.Name, float.NaN) == value.Value.GetSingle(),
                 "float" => float.IsInfinity(store.GetFloat(entry.Name, 0f)) || float.IsNaN(store.GetFloat(entry.Name, 0f)),
@@ -192,6 +200,14 @@ public static class CorruptRun
 
         return (good, kept);
     }
+
+    // The level of an earlier game's per-level campaign best key (results.best.campaign.3), or null.
+    private static int? CampaignLevelOf(string key) =>
+        key.StartsWith(CampaignKeyPrefix, StringComparison.Ordinal)
+        && int.TryParse(key.AsSpan(CampaignKeyPrefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out var level)
+        && ResultsBook.KeyOf(PlayMode.Campaign, level) == key
+            ? level
+            : null;
 
     // Each bad entry named in the log, one line each; past the store's twenty lines, one line counts the rest.
     private static string? WarningsComplaint(CorruptCase corruptCase, string directory)

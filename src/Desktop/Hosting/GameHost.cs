@@ -314,8 +314,8 @@ public sealed class GameHost
         ui.Prepare(engine, renderer.View, width, height);
         if (sceneTarget.KeepsPicture)
         {
-            sceneTarget.Mark(renderer.Changed, width, height);
-            ui.Mark(sceneTarget.Picture);
+            sceneTarget.StartPicture(width, height);
+            ui.Mark(sceneTarget.Picture, renderer.Changed, SceneTarget.SmoothingReach);
         }
 
         splits?.Mark(FramePart.Prepare);

@@ -67,16 +67,13 @@ public sealed class SceneTarget : IDisposable
 
     /// <summary>
     /// The part of the window's picture a frame draws again: where the scene changed, grown by the
-    /// smoothing's reach, and where the interface changed (see <see cref="Mark"/>).
+    /// smoothing's reach (<see cref="SmoothingReach"/>), and where the interface changed, less what
+    /// an unchanged opaque card of the interface covers (see <see cref="StartPicture"/>).
     /// </summary>
     public DirtyRegion Picture => picture;
 
-    /// <summary>Starts a frame's picture region from the part of the scene drawn again, for a picture of <paramref name="width"/> by <paramref name="height"/> pixels.</summary>
-    public void Mark(DirtyRegion scene, int width, int height)
-    {
-        picture.Reset(width, height);
-        picture.Add(scene, SmoothingReach);
-    }
+    /// <summary>Starts a frame's picture region for a picture of <paramref name="width"/> by <paramref name="height"/> pixels, with nothing marked.</summary>
+    public void StartPicture(int width, int height) => picture.Reset(width, height);
 
     /// <summary>Binds the target for a scene of <paramref name="pictureWidth"/> by <paramref name="pictureHeight"/> pixels; draw it, then call <see cref="End(DirtyRegion)"/> (or <see cref="End(RenderTexture2D?)"/>).</summary>
     public void Begin(int pictureWidth, int pictureHeight)

@@ -36,7 +36,7 @@ public class PlayRecorderTests
         Assert.InRange(record.Stars, 1, 3);
         Assert.True(result.NewBest);
         Assert.Equal(record.Stars, progress.Results.BestStars(PlayMode.Campaign, 1));
-        Assert.Equal(record.Stars, run.Services.Settings.GetInt(ResultsBook.KeyOf(PlayMode.Campaign, 1)));
+        Assert.Equal($"{record.Stars}", run.Services.Settings.GetString(ResultsBook.RowKeyOf(1)));
     }
 
     [Fact]

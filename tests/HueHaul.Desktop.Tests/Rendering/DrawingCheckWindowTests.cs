@@ -15,6 +15,8 @@ public sealed class DrawingCheckWindowTests : IDisposable
     [InlineData("level 10 played by itself", "--level 10 --autoplay", 500)]
     [InlineData("the start screen, shop and two levels in a landscape window", "--autoplay --size 1280x720", 900)]
     [InlineData("the pause panel", "--demo pause", 120)]
+    [InlineData("the how-to-play panel", "--demo instructions", 160)]
+    [InlineData("the shop", "--demo shop", 120)]
     [InlineData("the settings", "--demo settings", 120)]
     [InlineData("the won panel", "--demo won", 240)]
     [InlineData("the lost panel", "--demo lost", 240)]

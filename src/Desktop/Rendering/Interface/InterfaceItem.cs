@@ -93,7 +93,7 @@ public readonly record struct InterfaceItem
         Radius = radius,
         Fill = fill,
         PixelsPerUnit = pixelsPerUnit,
-        Bounds = SpritePainter.Bounds(quad, pixelsPerUnit),
+        Bounds = SpritePainter.Bounds(sprite, quad, pixelsPerUnit),
     };
 
     /// <summary>A label's text as laid out.</summary>

@@ -117,8 +117,12 @@ public sealed class InterfaceRenderer : IDisposable
         }
     }
 
-    /// <summary>Marks in <paramref name="picture"/> the pixels where the prepared interface differs from the last frame's.</summary>
-    public void Mark(DirtyRegion picture) => changes.Update(items, (int)targetWidth, (int)targetHeight, picture);
+    /// <summary>
+    /// Marks in <paramref name="picture"/> the pixels where the prepared interface differs from the
+    /// last frame's, and those of <paramref name="scene"/> (grown by <paramref name="grow"/>) where
+    /// the scene beneath changed, leaving out what an unchanged opaque card covers.
+    /// </summary>
+    public void Mark(DirtyRegion picture, DirtyRegion? scene = null, int grow = 0) => changes.Update(items, (int)targetWidth, (int)targetHeight, picture, scene, grow);
 
     /// <summary>Draws the prepared interface within <paramref name="picture"/> into the bound target.</summary>
     public void Draw(DirtyRegion picture)

@@ -138,18 +138,22 @@ public sealed class SpritePainter
     }
 
     /// <summary>
-    /// The pixels a picture drawn in <paramref name="quad"/> may cover: the quad as turned, with room
-    /// for the soft shadow below cards (<paramref name="pixelsPerUnit"/> keeps its size) and for the
-    /// few pictures whose parts stand a little out of their square (the bomb's spark, the hand).
+    /// The pixels a picture of <paramref name="kind"/> drawn in <paramref name="quad"/> may cover:
+    /// the quad as turned, with room for the soft shadow below cards and large circles
+    /// (<paramref name="pixelsPerUnit"/> keeps its size), and for the few pictures whose parts
+    /// stand a little out of their square (the bomb's spark, the hand).
     /// </summary>
-    public static PixelRect Bounds(in ScreenQuad quad, float pixelsPerUnit)
+    public static PixelRect Bounds(SpriteKind kind, in ScreenQuad quad, float pixelsPerUnit)
     {
         var (sin, cos) = MathF.SinCos(quad.IsStraight ? 0f : quad.AngleDegrees * (MathF.PI / 180f));
         var half = new Vector2(
             (MathF.Abs(cos) * quad.Width * 0.5f) + (MathF.Abs(sin) * quad.Height * 0.5f),
             (MathF.Abs(sin) * quad.Width * 0.5f) + (MathF.Abs(cos) * quad.Height * 0.5f));
-        var shadow = (ShadowDrop + ShadowSpread) * pixelsPerUnit;
-        var grow = new Vector2(shadow + (0.25f * MathF.Min(quad.Width, quad.Height)) + 2f);
+        var shadow = kind is SpriteKind.Rounded or SpriteKind.Circle ? (ShadowDrop + ShadowSpread) * pixelsPerUnit : 0f;
+        var overhang = kind is SpriteKind.Bomb or SpriteKind.Hand or SpriteKind.HandTap1 or SpriteKind.HandTap2 or SpriteKind.HandTap3
+            ? 0.25f * MathF.Max(quad.Width, quad.Height)
+            : 0f;
+        var grow = new Vector2(shadow + overhang + 2f);
         return PixelRect.Around(quad.Center - half - grow, quad.Center + half + grow, 1);
     }
 

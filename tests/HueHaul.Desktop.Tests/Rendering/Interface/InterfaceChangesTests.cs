@@ -119,6 +119,40 @@ public class InterfaceChangesTests
     }
 
     [Fact]
+    public void A_change_under_an_opaque_card_that_stayed_is_not_marked_but_one_over_it_or_beside_it_is()
+    {
+        // A card over the whole picture, drawn after the label and the button, before the chart.
+        var card = Sprite(engine.CreateNode("panel").AddComponent<UIImage>(), new Vector2(270f, 480f), 500f) with
+        {
+            Quad = new ScreenQuad(new Vector2(270f, 480f), 540f, 960f, 0f),
+            Sprite = SpriteKind.Square,
+        };
+        items.Insert(3, card);
+        Frame();
+
+        items[1] = Sprite(button, new Vector2(270f, 700f), 100f);
+        items[2] = Text("Level 11", new Vector2(270f, 60f));
+        Assert.True(Frame().IsEmpty, "the button and the label under the card");
+
+        var scene = new DirtyRegion();
+        scene.Reset(Width, Height);
+        scene.Add(new PixelRect(200, 300, 220, 320));
+        picture.Reset(Width, Height);
+        changes.Update(items, Width, Height, picture, scene, grow: 10);
+        Assert.True(picture.IsEmpty, "the scene under the card");
+
+        chart.SetPoints([new Vector2(0f, 0.2f), new Vector2(1f, 0.5f)]);
+        items[4] = Line(new Vector2(100f, 500f));
+        Assert.True(Frame().Overlaps(items[4].Bounds), "the chart over the card");
+
+        // A card seen through covers nothing.
+        items[3] = card with { Color = new Color(1f, 1f, 1f, 0.5f) };
+        Frame();
+        items[1] = Sprite(button, new Vector2(270f, 800f), 100f);
+        Assert.True(Frame().Overlaps(items[1].Bounds));
+    }
+
+    [Fact]
     public void Forgetting_draws_the_next_frame_whole()
     {
         Frame();
