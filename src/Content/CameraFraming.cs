@@ -63,6 +63,13 @@ public sealed class CameraFraming : Component
     /// <summary>How far the last framed window had gone from portrait to landscape (0 to 1).</summary>
     public float LandscapeShare { get; private set; }
 
+    /// <summary>
+    /// The share of the screen's height from its top down to the highest point of the framed box as
+    /// last framed (where the tallest stacks on the board can reach): what stands above it covers
+    /// nothing of the board.
+    /// </summary>
+    public float BoardTop { get; private set; }
+
     /// <summary>The scene node that marks where the money counter is seen; optional.</summary>
     public SceneNode? flyPosition;
 
@@ -132,6 +139,7 @@ public sealed class CameraFraming : Component
 
         Fits(lo, forward, up, right, high, low, side, out var alongUp, out var alongRight);
         camera.Node.Position = (forward * lo) + (up * alongUp) + (right * alongRight);
+        BoardTop = SeenTop(screenSize);
         PlaceFlyPosition(screenSize);
     }
 
@@ -161,6 +169,22 @@ public sealed class CameraFraming : Component
                 (i & 2) == 0 ? boundsMin.Y : boundsMax.Y,
                 (i & 4) == 0 ? boundsMin.Z : boundsMax.Z);
         }
+    }
+
+    private float SeenTop(Vector2 screenSize)
+    {
+        if (screenSize.Y <= 0f)
+        {
+            return 0f;
+        }
+
+        var top = float.MaxValue;
+        foreach (var corner in corners)
+        {
+            top = MathF.Min(top, camera.WorldToScreenPoint(corner, screenSize).Y);
+        }
+
+        return Math.Clamp(top / screenSize.Y, 0f, 1f);
     }
 
     private static Vector3 ForwardOf(CameraShot shot)

@@ -81,6 +81,7 @@ public static class GameScene
         var shop = engine.CreateNode("Shop Manager").AddComponent<ShopManager>();
         var materials = engine.CreateNode("Tile Materials").AddComponent<TileMaterials>();
         var ui = InterfaceBuilder.Build(engine, manager, shop, controls, plays);
+        ui.Layout.framing = framing;
         var modeParts = ModesBuilder.Build(engine, ui, modes);
 
         materials.tileColorMaterials = palette.TileColours;

@@ -83,7 +83,7 @@ internal static class InterfaceBuilder
         AccessInterfaceBuilder.KeepClear([levelLabel.Node.Parent!, moneyBackground, pauseButton.Node, settingsButton.Node], shopParts.Panel, [clickToPlay, won.Panel, failed]);
         var countDown = ComfortPanelsBuilder.CountDown(canvasNode);
         var (noticeBacking, noticeLabel) = ComfortPanelsBuilder.Notice(canvasNode);
-        ArrangeForShapes(canvas, clickToPlay, playButton, startHint, won.Panel, failed, shopParts.Panel, noticeBacking.Node);
+        var layout = ArrangeForShapes(canvas, [levelLabel.Node.Parent!, moneyBackground, pauseButton.Node, settingsButton.Node], clickToPlay, won.Panel, failed, shopParts.Panel, noticeBacking.Node);
         var focusRing = ComfortPanelsBuilder.FocusRing(canvasNode);
         foreach (var button in canvasNode.GetComponentsInChildren<UIButton>(includeInactive: true))
         {
@@ -94,6 +94,7 @@ internal static class InterfaceBuilder
         {
             Canvas = canvas,
             Events = events,
+            Layout = layout,
             LevelLabel = levelLabel,
             MoneyLabel = moneyLabel,
             MoneyBackground = moneyBackground,
@@ -154,32 +155,35 @@ internal static class InterfaceBuilder
 
     /// <summary>
     /// In a landscape window the board lies low and across; the start prompt and the results stand
-    /// in a column above its left half and the shop above its right half, clear of the board. A
-    /// key's notice, at the top, steps over above the shop, where the results' column (which
-    /// reaches higher than in portrait) leaves it room.
+    /// in a column above its left half and the shop above its right half, in the room between the
+    /// top bar and the board. A key's notice, at the top, steps over into the top bar's row beside
+    /// the level label, where the results' column (which reaches higher than in portrait) leaves it room.
     /// </summary>
-    private static void ArrangeForShapes(UICanvas canvas, SceneNode startPrompt, UIButton play, StartLevelHint hint, SceneNode won, SceneNode failed, SceneNode shop, SceneNode notice)
+    private static ShapeLayout ArrangeForShapes(UICanvas canvas, IReadOnlyList<SceneNode> topBar, SceneNode startPrompt, SceneNode won, SceneNode failed, SceneNode shop, SceneNode notice)
     {
-        // The room between the top bar and the board, about its middle (from the canvas's middle).
-        const float Column = -280f;
-        const float Middle = 161f;
+        var area = startPrompt.FindDescendant(PanelsBuilder.PlayAreaName)!;
+        SceneNode[] cards = [area, won, failed, shop];
         var layout = canvas.Node.AddComponent<ShapeLayout>();
         layout.canvas = canvas;
+        layout.topBar = [.. topBar.Select(node => node.GetComponent<UIRect>()!)];
+        layout.level = topBar[0].GetComponent<UIRect>();
+        layout.money = topBar[1].GetComponent<UIRect>();
         layout.places =
         [
-            Place(startPrompt.FindDescendant(PanelsBuilder.PlayAreaName)!, new Vector2(Column, Middle + 4f)),
-            Place(hint.Node, new Vector2(Column, Middle + 161f)),
-            Place(play.Node, new Vector2(Column, Middle - 21f)),
-            Place(startPrompt.FindDescendant("Tap To Play Backing")!, new Vector2(Column, Middle - 171f)),
-            Place(won, new Vector2(Column, Middle)),
-            Place(failed, new Vector2(Column, Middle)),
-            Place(shop, new Vector2(-Column + 5f, Middle)),
-            Place(notice, new Vector2(-Column + 5f, (canvas.ReferenceResolution.Y * 0.5f) - 132f)),
+            Place(area, LandscapeSpot.Left),
+            Place(won, LandscapeSpot.Left),
+            Place(failed, LandscapeSpot.Left),
+            Place(shop, LandscapeSpot.Right),
+            ShapePlace.From(notice.GetComponent<UIRect>()!, LandscapeSpot.TopRow),
         ];
+        layout.floored = [.. cards.Select(card => card.Parent!.GetComponent<UIFitInCanvas>()!)];
         layout.Arrange();
+        return layout;
     }
 
-    private static ShapePlace Place(SceneNode node, Vector2 landscape) => ShapePlace.From(node.GetComponent<UIRect>()!, landscape);
+    /// <summary>The place of a card in the frame that fits it to the window, the frame shrinking it towards where it stands.</summary>
+    private static ShapePlace Place(SceneNode card, LandscapeSpot spot) =>
+        ShapePlace.From(card.GetComponent<UIRect>()!, spot, card.Parent!.GetComponent<UIRect>());
 
     private static UIText LevelLabel(SceneNode canvas)
     {

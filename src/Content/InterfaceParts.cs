@@ -15,6 +15,9 @@ public sealed class InterfaceParts
 
     public required UIEventSystem Events { get; init; }
 
+    /// <summary>What moves the prompt, the results, the shop and the notice into the room above the board in a landscape window.</summary>
+    public required ShapeLayout Layout { get; init; }
+
     public required UIText LevelLabel { get; init; }
 
     public required UIText MoneyLabel { get; init; }

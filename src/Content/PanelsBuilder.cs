@@ -25,31 +25,37 @@ internal static class PanelsBuilder
     // Three in a row on the won panel: the way back, the level again, the next level.
     private static readonly Vector2 RowButton = new(148f, 86f);
 
-    /// <summary>The start prompt: a big pulsing play button over the board.</summary>
+    /// <summary>The start prompt: a big pulsing play button over the board, with the level's plaque and the words that say how to play.</summary>
     public static (SceneNode Panel, UIButton Play, StartLevelHint Hint) StartPrompt(SceneNode canvas, GameManager manager, PlayStarter plays)
     {
         var panel = Ui.Stretch(canvas, "Start Prompt");
 
         // The plaque, the button and the words shrink together to stay clear of the top bar and the shop;
         // the settings button, added to the panel later, stays in its corner.
-        var (pieces, fit) = Ui.FitFrame(panel, "Start Prompt Frame");
+        var (frame, fit) = Ui.FitFrame(panel, "Start Prompt Frame");
 
-        // The whole prompt plays, from the level's plaque down to the words: an unseen area under them.
-        var area = Ui.Image(pieces, PlayAreaName, Ui.Centre, new Vector2(0f, 92f), new Vector2(300f, 452f), UiColors.Hidden);
+        // The whole prompt plays, from the level's plaque down to the words: an unseen area that holds them.
+        var area = Ui.Image(frame, PlayAreaName, Ui.Centre, new Vector2(0f, 92f), PromptArrangement.StackedSize, UiColors.Hidden);
         area.Node.AddComponent<UIButton>().OnClick = plays.PlayShown;
         fit.Content = area.Node.GetComponent<UIRect>();
+        var hint = LevelHint(area.Node, manager);
 
-        var play = Ui.Image(pieces, PlayButtonName, Ui.Centre, new Vector2(0f, 60f), new Vector2(190f, 190f), UiColors.Green, Sprite.Circle);
+        var play = Ui.Image(area.Node, PlayButtonName, Ui.Centre, new Vector2(0f, -32f), new Vector2(190f, 190f), UiColors.Green, Sprite.Circle);
         var button = play.Node.AddComponent<UIButton>();
         button.OnClick = plays.PlayShown;
         Ui.Decoration(play.Node, "Play Icon", Ui.Centre, new Vector2(8f, 0f), new Vector2(92f, 92f), Color.White, Sprite.Play);
         play.Node.AddComponent<UIButtonPulse>().buttonRect = play.Node;
 
         // White letters read faintly on the bright platform: they sit on a dark pill, like the money.
-        var prompt = Ui.Decoration(pieces, "Tap To Play Backing", Ui.Centre, new Vector2(0f, -92f), new Vector2(300f, 84f), UiColors.HudBacking, Sprite.Rounded, 30f);
+        var prompt = Ui.Decoration(area.Node, "Tap To Play Backing", Ui.Centre, new Vector2(0f, -184f), new Vector2(300f, 84f), UiColors.HudBacking, Sprite.Rounded, 30f);
         Ui.ShadowedText(prompt.Node, "Tap To Play", Ui.Centre, new Vector2(0f, 14f), new Vector2(300f, 48f), canvas.Engine.Texts.Say("Tap to play"), InterfaceBuilder.LabelFont, Color.White);
         Ui.ShadowedText(prompt.Node, "Keys To Play", Ui.Centre, new Vector2(0f, -22f), new Vector2(300f, 30f), string.Empty, InterfaceBuilder.BodyFont * 0.85f, Color.White);
-        var hint = LevelHint(pieces, manager);
+
+        var arrangement = area.Node.AddComponent<PromptArrangement>();
+        arrangement.fit = fit;
+        arrangement.plaque = hint.Node.GetComponent<UIRect>()!;
+        arrangement.play = play.Node.GetComponent<UIRect>()!;
+        arrangement.words = prompt.Node.GetComponent<UIRect>()!;
         return (panel, button, hint);
     }
 
@@ -59,7 +65,7 @@ internal static class PanelsBuilder
     /// </summary>
     private static StartLevelHint LevelHint(SceneNode panel, GameManager manager)
     {
-        var plaque = Ui.Decoration(panel, "Level Hint", Ui.Centre, new Vector2(0f, 258f), new Vector2(270f, 118f), UiColors.HudBacking, Sprite.Rounded, 30f);
+        var plaque = Ui.Decoration(panel, "Level Hint", Ui.Centre, new Vector2(0f, 166f), new Vector2(270f, 118f), UiColors.HudBacking, Sprite.Rounded, 30f);
         var title = Ui.ShadowedText(plaque.Node, "Level Hint Title", Ui.Centre, new Vector2(0f, 20f), new Vector2(260f, 64f), panel.Engine.Texts.SayWith("Level {0}", "1"), InterfaceBuilder.TitleFont, Color.White);
 
         // A level number of many digits is drawn smaller, inside the plaque.
@@ -139,7 +145,10 @@ internal static class PanelsBuilder
     public static (SceneNode Panel, UIButton Retry, UIButton Menu, SceneNode Account) Failed(SceneNode canvas, PlayStarter plays)
     {
         var panel = Ui.Card(canvas, "Level Failed", Ui.Centre, new Vector2(0f, 90f), new Vector2(460f, 340f));
-        Ui.Text(panel, "Failed Title", Ui.Centre, new Vector2(0f, 120f), new Vector2(440f, 70f), canvas.Engine.Texts.Say("Level Failed"), InterfaceBuilder.TitleFont, UiColors.Ink);
+        var title = Ui.Text(panel, "Failed Title", Ui.Centre, new Vector2(0f, 120f), new Vector2(440f, 70f), canvas.Engine.Texts.Say("Level Failed"), InterfaceBuilder.TitleFont, UiColors.Ink);
+
+        // A long title (Russian's) is drawn smaller, clear of the card's rounded edges.
+        title.FitWidth = 400f;
         var account = Ui.Rect(panel, "Lost Account", Ui.Centre, Vector2.Zero, new Vector2(460f, 340f));
         var menu = Ui.Button(panel, "Failed Menu", Ui.Centre, new Vector2(-112f, -92f), WideButton, UiColors.Violet, canvas.Engine.Texts.Say("Menu"), InterfaceBuilder.ButtonFont,
             plays.BackToStart);

@@ -6,12 +6,24 @@ namespace HueHaul.Content;
 
 /// <summary>
 /// Moves the start prompt, the results and the shop between their portrait places (over the
-/// board) and their landscape places (in the room above the board, side by side) as the window's
-/// shape changes, in step with the camera (<see cref="WindowShape"/>).
+/// board) and their landscape places (in the room between the top bar and the board, side by
+/// side) as the window's shape changes, in step with the camera (<see cref="WindowShape"/>). The
+/// landscape places are measured: the room reaches from under the top bar down to the top of the
+/// board as the camera frames it, and each piece stands in the middle of its column there (or at
+/// its top), so that its frame, kept above the board, shrinks it only as far as the room needs.
 /// </summary>
 public sealed class ShapeLayout : Component
 {
-    private Vector2 laidOutFor = new(-1f, -1f);
+    /// <summary>Canvas units from the canvas's middle to the middle of the left column (the prompt and the results).</summary>
+    public const float LeftColumn = -280f;
+
+    /// <summary>Canvas units from the canvas's middle to the middle of the right column (the shop).</summary>
+    public const float RightColumn = 285f;
+
+    /// <summary>Canvas units kept free under the top bar and between neighbours in the top bar's row.</summary>
+    private const float Gap = 8f;
+
+    private (Vector2 Size, float Depth, float BoardTop) laidOutFor = (new Vector2(-1f, -1f), -1f, -1f);
 
     /// <summary>The canvas whose shape is followed; on this node.</summary>
     public UICanvas canvas = null!;
@@ -19,26 +31,142 @@ public sealed class ShapeLayout : Component
     /// <summary>The rectangles moved, each with its two places.</summary>
     public ShapePlace[] places = [];
 
-    /// <summary>Places every rectangle for the canvas's current shape now.</summary>
+    /// <summary>The camera's framing, whose board the landscape places stand above; optional (without it the room reaches the bottom).</summary>
+    public CameraFraming? framing;
+
+    /// <summary>What stands along the top of the window (the level label, the money, the buttons beside them); the room begins under those shown.</summary>
+    public UIRect[] topBar = [];
+
+    /// <summary>The level label's pill, left of a key's notice in the top bar's row; optional.</summary>
+    public UIRect? level;
+
+    /// <summary>The money's pill, right of a key's notice in the top bar's row; optional.</summary>
+    public UIRect? money;
+
+    /// <summary>The frames kept between the top bar and the board in a landscape window (those of the places, and any inside them).</summary>
+    public UIFitInCanvas[] floored = [];
+
+    /// <summary>Places every rectangle for the canvas's current shape and room now.</summary>
     public void Arrange()
     {
         var size = canvas.Size;
-        laidOutFor = size;
+        var depth = TopBarDepth(size.Y);
+        var boardTop = framing?.BoardTop ?? 1f;
+        laidOutFor = (size, depth, boardTop);
         var landscape = WindowShape.Landscape(size);
         var across = WindowShape.Across(landscape);
         var upward = WindowShape.Upward(landscape);
+
+        // The room in canvas units from the bottom: from the board's top up to under the top bar.
+        var floor = (1f - boardTop) * size.Y;
+        var top = MathF.Max(floor, size.Y - depth - Gap);
+        foreach (var fit in floored)
+        {
+            // Above the board only as the panels rise above it: in a portrait window they stand over
+            // its far end. Below the top bar's foot across the whole width, so that a button of it
+            // coming into a panel's column as the window is resized does not move the panel by a jump.
+            fit.Floor = floor * upward;
+            fit.Ceiling = size.Y - depth;
+        }
+
         foreach (var place in places)
         {
-            place.Apply(across, upward);
+            place.Apply(across, upward, LandscapeAnchor(place, size, floor, top));
+            if (place.Spot == LandscapeSpot.TopRow)
+            {
+                var shrink = TopRowScale(place.Rect);
+                var scale = 1f + ((shrink - 1f) * across);
+                place.Rect.Node.LocalScale = new Vector3(scale, scale, 1f);
+            }
         }
     }
 
     /// <inheritdoc/>
     protected override void Update()
     {
-        if (canvas.Size != laidOutFor)
+        var size = canvas.Size;
+        if (size != laidOutFor.Size || TopBarDepth(size.Y) != laidOutFor.Depth || (framing?.BoardTop ?? 1f) != laidOutFor.BoardTop)
         {
             Arrange();
         }
+    }
+
+    /// <summary>Where <paramref name="place"/>'s middle stands in a landscape window, as a share of the canvas.</summary>
+    private Vector2 LandscapeAnchor(in ShapePlace place, Vector2 size, float floor, float top)
+    {
+        var middle = size.X * 0.5f;
+        var point = place.Spot switch
+        {
+            LandscapeSpot.Left => new Vector2(middle + LeftColumn, (floor + top) * 0.5f),
+            LandscapeSpot.Right => new Vector2(middle + RightColumn, (floor + top) * 0.5f),
+            LandscapeSpot.RightTop => new Vector2(WithinWidth(middle + RightColumn, place.Rect, size.X), top - (place.Rect.Size.Y * 0.5f * place.Rect.Node.LocalScale.Y)),
+            _ => TopRowPoint(size, top),
+        };
+        return new Vector2(point.X / MathF.Max(size.X, 1f), point.Y / MathF.Max(size.Y, 1f));
+    }
+
+    /// <summary>A middle at <paramref name="x"/>, moved in as far as <paramref name="rect"/> (which has no frame to shrink it) needs to stay on a canvas <paramref name="width"/> wide.</summary>
+    private static float WithinWidth(float x, UIRect rect, float width)
+    {
+        var half = rect.Size.X * 0.5f * rect.Node.LocalScale.X;
+        return Math.Clamp(x, MathF.Min(half + Gap, width * 0.5f), MathF.Max(width - half - Gap, width * 0.5f));
+    }
+
+    /// <summary>The middle of the top bar's row between the level label and the money, at the money's height.</summary>
+    private Vector2 TopRowPoint(Vector2 size, float top)
+    {
+        if (level is null || money is null)
+        {
+            return new Vector2(size.X * 0.5f, top);
+        }
+
+        var (left, right) = TopRowSpan();
+        return new Vector2((left + right) * 0.5f, AtRest(money).Middle.Y);
+    }
+
+    /// <summary>The room in the top bar's row between the level label and the money, in canvas units across.</summary>
+    private (float Left, float Right) TopRowSpan()
+    {
+        var (levelMiddle, levelHalf) = AtRest(level!);
+        var (moneyMiddle, moneyHalf) = AtRest(money!);
+        return (levelMiddle.X + levelHalf.X + Gap, moneyMiddle.X - moneyHalf.X - Gap);
+    }
+
+    /// <summary>How much smaller than its own size <paramref name="rect"/> must be drawn to fit the top bar's row between the level label and the money.</summary>
+    private float TopRowScale(UIRect rect)
+    {
+        if (level is null || money is null || rect.Size.X <= 0f)
+        {
+            return 1f;
+        }
+
+        var (left, right) = TopRowSpan();
+        return Math.Clamp((right - left) / rect.Size.X, 0.1f, 1f);
+    }
+
+    /// <summary>From the top of the canvas down to the lowest edge, at rest, of the top bar's shown rectangles (a pulse of the money does not move the room).</summary>
+    private float TopBarDepth(float height)
+    {
+        var depth = 0f;
+        foreach (var rect in topBar)
+        {
+            if (rect.Node.ActiveInHierarchy)
+            {
+                var (middle, half) = AtRest(rect);
+                depth = MathF.Max(depth, height - (middle.Y - half.Y));
+            }
+        }
+
+        return depth;
+    }
+
+    /// <summary>A rectangle's middle on the canvas and its half size there, leaving out its own scale (a pulse or a pop).</summary>
+    private static (Vector2 Middle, Vector2 Half) AtRest(UIRect rect)
+    {
+        var size = rect.Size;
+        var toCanvas = rect.Node.Parent?.LossyScale ?? Vector3.One;
+        var half = size * 0.5f * new Vector2(MathF.Abs(toCanvas.X), MathF.Abs(toCanvas.Y));
+        var middle = rect.CanvasPosition + ((new Vector2(0.5f, 0.5f) - rect.Pivot) * size * new Vector2(MathF.Abs(toCanvas.X), MathF.Abs(toCanvas.Y)));
+        return (middle, half);
     }
 }

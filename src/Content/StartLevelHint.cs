@@ -9,8 +9,9 @@ namespace HueHaul.Content;
 
 /// <summary>
 /// A hint of the level waiting behind the start prompt, whose towers are still below the platform:
-/// its number and a chip of every tile colour it brings, in the order they first come. It reads the
-/// built level and changes nothing; it refreshes only when another level is built.
+/// its number, as the level flow shows it, and a chip of every tile colour it brings, in the order
+/// they first come. It reads the built level and changes nothing; it refreshes only when another
+/// level is built or another number shown.
 /// </summary>
 public sealed class StartLevelHint : Component
 {
@@ -37,8 +38,10 @@ public sealed class StartLevelHint : Component
 
     protected override void Update()
     {
+        // The number the level flow shows (the top bar's label says it too), which a stored level of
+        // 0 or less keeps as it is while the loader builds level 1 for it.
         var built = manager.level.currentLevel;
-        var number = manager.level.playerLevel;
+        var number = manager.LastLevel;
         if (built is null || (built == shownLevel && number == shownNumber))
         {
             return;
@@ -66,7 +69,7 @@ public sealed class StartLevelHint : Component
         {
             var chip = chips[i];
             chip.Node.SetActive(i < used);
-            if (chip.Node.GetComponent<UIRect>() is { } rect)
+            if (i < used && chip.Node.GetComponent<UIRect>() is { } rect)
             {
                 rect.AnchoredPosition = new Vector2((i - ((used - 1) * 0.5f)) * chipSpacing, rect.AnchoredPosition.Y);
             }

@@ -116,7 +116,7 @@ public class DemoDirectorTests
         new DemoDirector(game.Registered, throwawayState: true).DriveTo(DemoState.EndlessResult);
 
         Assert.True(game.Parts.Modes.LostCover.ActiveInHierarchy);
-        Assert.Equal("You reached step 1", game.Parts.Modes.LostResult.Text);
+        Assert.Equal("Step 1 lost", game.Parts.Modes.LostTitle.Text);
         Assert.Equal(1, game.State.GetCurrentLevel());
     }
 

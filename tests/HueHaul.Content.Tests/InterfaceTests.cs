@@ -145,10 +145,28 @@ public class InterfaceTests
         Assert.Equal("Level " + level.ToString(CultureInfo.InvariantCulture), hint.title.Text);
         AssertChipsShow(hint, game.Loader.currentLevel!);
 
-        // Another build of a level behind the prompt is shown from the next frame.
-        game.Loader.LoadLevel(level + 1);
+        // Another level shown behind the prompt (a level chosen on the map) is shown from the next frame.
+        game.Manager.ShowLevel(level + 1);
         game.Frame();
         Assert.Equal("Level " + (level + 1).ToString(CultureInfo.InvariantCulture), hint.title.Text);
+        AssertChipsShow(hint, game.Loader.currentLevel!);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-3)]
+    public void A_stored_level_below_one_is_named_as_the_top_bar_names_it_while_level_one_is_built_and_stored(int stored)
+    {
+        var game = new HeadlessGame(FakeServices.Create());
+        game.State.SetCurrentLevelDEBUG(stored);
+        game.Frame();
+        var hint = game.Parts.Interface.StartHint;
+
+        var named = "Level " + stored.ToString(CultureInfo.InvariantCulture);
+        Assert.Equal(named, game.Manager.tmpCurLevel!.Text);
+        Assert.Equal(named, hint.title.Text);
+        Assert.Equal(0, game.Loader.level);
+        Assert.Equal(1, game.State.GetCurrentLevel());
         AssertChipsShow(hint, game.Loader.currentLevel!);
     }
 

@@ -28,6 +28,7 @@ public sealed class EndSignalTests : IDisposable
         var result = GameProcess.Run(["--demo", "won", "--data-dir", data], game =>
         {
             WaitFor(() => StoredLevel(data) == 2, "the level to be saved");
+            AssertItCatches(game, signal);
             Send(signal, game);
         });
 
@@ -72,6 +73,21 @@ public sealed class EndSignalTests : IDisposable
             Assert.True(watch.Elapsed < Limit, $"gave up waiting for {what}");
             Thread.Sleep(50);
         }
+    }
+
+    /// <summary>
+    /// Fails at once when the game has no handler of its own for <paramref name="signal"/>, as when
+    /// it was started with the signal ignored (a run in the background of a script ignores SIGINT,
+    /// and an ignored signal is rightly left ignored): else the test would only see the game go on
+    /// playing until the wait for its end ran out.
+    /// </summary>
+    private static void AssertItCatches(Process game, string signal)
+    {
+        var number = signal switch { "HUP" => 1, "INT" => 2, "TERM" => 15, _ => throw new ArgumentOutOfRangeException(nameof(signal)) };
+        var status = File.ReadAllLines($"/proc/{game.Id}/status");
+        ulong Mask(string name) => ulong.Parse(status.Single(line => line.StartsWith(name + ":", StringComparison.Ordinal))[(name.Length + 1)..].Trim(), NumberStyles.HexNumber, CultureInfo.InvariantCulture);
+        var bit = 1UL << (number - 1);
+        Assert.True((Mask("SigCgt") & bit) != 0, $"The game does not catch SIG{signal}{((Mask("SigIgn") & bit) != 0 ? ": it was started with it ignored" : "")}.");
     }
 
     private static void Send(string signal, Process game)

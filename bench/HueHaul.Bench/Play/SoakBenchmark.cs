@@ -27,9 +27,11 @@ public sealed class SoakBenchmark : IBenchmark
         var result = SoakRun.Execute(levels, randomSource);
         var inv = CultureInfo.InvariantCulture;
         output.WriteLine(string.Create(inv, $"live_nodes_delta={result.LiveNodesDelta}"));
+        output.WriteLine(string.Create(inv, $"live_nodes_against_build={result.LiveNodesAgainstBuild} ({result.BuiltNodes} in the scene's first frame)"));
         output.WriteLine(string.Create(inv, $"live_routines_delta={result.LiveRoutinesDelta}"));
         output.WriteLine(string.Create(inv, $"live_tweens_delta={result.LiveTweensDelta}"));
         output.WriteLine(string.Create(inv, $"managed_heap_growth_pct={result.ManagedHeapGrowthPercent:F2}"));
+        output.WriteLine(string.Create(inv, $"managed_heap_growth_bytes={result.Last.HeapBytes - result.First.HeapBytes}"));
         output.WriteLine(string.Create(inv, $"managed_heap_growth_pct_after_round={result.ManagedHeapGrowthAfterRoundPercent:F2}"));
         output.WriteLine(string.Create(inv, $"levels={result.Levels}"));
         output.WriteLine(string.Create(inv, $"wins={result.Wins}"));
@@ -41,7 +43,7 @@ public sealed class SoakBenchmark : IBenchmark
         output.WriteLine(string.Create(inv, $"wall_seconds={result.WallSeconds:F1}"));
         output.WriteLine(string.Create(inv, $"cores={Environment.ProcessorCount}"));
         output.WriteLine(string.Create(inv, $"command=dotnet run -c Release --project bench/HueHaul.Bench -- soak --levels {levels} --random {randomSource}"));
-        var clean = result.Levels == levels && result.LiveNodesDelta == 0 && result.LiveRoutinesDelta == 0 && result.LiveTweensDelta == 0 && result.ManagedHeapGrowthPercent < 5;
+        var clean = result.Levels == levels && result.LiveNodesDelta == 0 && result.LiveNodesAgainstBuild == 0 && result.LiveRoutinesDelta == 0 && result.LiveTweensDelta == 0 && result.ManagedHeapGrowthPercent < 5;
         return clean ? 0 : 1;
     }
 }

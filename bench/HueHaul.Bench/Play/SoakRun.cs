@@ -50,6 +50,11 @@ public static class SoakRun
         var maxFrames = (long)(levels * (SecondsPerLevel + SettleSeconds) / HeadlessGame.FrameSeconds);
         var settleFrames = (int)(SettleSeconds / HeadlessGame.FrameSeconds);
         var wall = Stopwatch.StartNew();
+
+        // What a won level must leave: the scene as it was first built, less its board's towers.
+        session.Frame();
+        frames++;
+        var builtNodes = SoakSnapshot.NodesBesideTheBoard(game);
         while (ended < levels && frames < maxFrames)
         {
             session.Frame();
@@ -68,6 +73,9 @@ public static class SoakRun
             }
 
             frames += settleFrames;
+
+            // A save still being written holds its buffers: the game is weighed once it is on the disk.
+            session.FileStore?.WaitUntilSaved();
             last = SoakSnapshot.Take(game, level);
             first ??= last;
             if (wins == RoundOfWins)
@@ -80,6 +88,6 @@ public static class SoakRun
 
         wall.Stop();
         var firstSnapshot = first ?? last;
-        return new SoakResult(ended, wins, game.Builds, firstSnapshot, round ?? last, last, frames * HeadlessGame.FrameSeconds, wall.Elapsed.TotalSeconds);
+        return new SoakResult(ended, wins, game.Builds, builtNodes, firstSnapshot, round ?? last, last, frames * HeadlessGame.FrameSeconds, wall.Elapsed.TotalSeconds);
     }
 }

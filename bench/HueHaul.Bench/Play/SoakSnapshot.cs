@@ -15,9 +15,15 @@ public readonly record struct SoakSnapshot(int Level, int Nodes, int Routines, i
     {
         ArgumentNullException.ThrowIfNull(game);
         var engine = game.Engine;
+        return new SoakSnapshot(level, NodesBesideTheBoard(game), engine.Routines.LiveCount, engine.Tweens.LiveCount, GC.GetTotalMemory(forceFullCollection: true));
+    }
+
+    /// <summary>Live nodes of <paramref name="game"/> less the board's towers (levels differ in how many they have).</summary>
+    public static int NodesBesideTheBoard(HeadlessGame game)
+    {
+        ArgumentNullException.ThrowIfNull(game);
         var towers = game.Loader.goTowersParent;
-        var towerNodes = towers is null ? 0 : CountBelow(towers);
-        return new SoakSnapshot(level, engine.CountLiveNodes() - towerNodes, engine.Routines.LiveCount, engine.Tweens.LiveCount, GC.GetTotalMemory(forceFullCollection: true));
+        return game.Engine.CountLiveNodes() - (towers is null ? 0 : CountBelow(towers));
     }
 
     private static int CountBelow(Platform.Scene.SceneNode node)

@@ -137,6 +137,11 @@ internal static class ComfortsBuilder
             var prompt = ui.PanelClickToPlay.GetComponentInChildren<UIFitInCanvas>(includeInactive: true)!;
             scaling.modeButtons = [game.Modes.Row];
             prompt.Above = [.. prompt.Above, levels, game.Modes.Row];
+
+            // The shop keeps below the top bar too, and below the modes' row over it in a landscape window.
+            var layout = ui.Layout;
+            layout.topBar = [.. layout.topBar, levels];
+            ui.Shop.Panel.Parent!.GetComponent<UIFitInCanvas>()!.Above = [.. layout.topBar, game.Modes.Row];
         }
 
         var danger = controls.Danger;

@@ -127,7 +127,7 @@ public sealed class MoveSigns : Component
                 ShowNote(pressed, IsReceiving(pressed) ? ReceivingNote : SendingNote);
                 break;
             case GameEventKind.LevelWon or GameEventKind.LevelLost or GameEventKind.LevelStarted:
-                moveCount = 0;
+                Forget(0);
                 break;
         }
     }
@@ -149,7 +149,14 @@ public sealed class MoveSigns : Component
             Array.Copy(moves, 1, moves, 0, --kept);
         }
 
-        moves[kept++] = (source, target);
+        Forget(kept);
+        moves[moveCount++] = (source, target);
+    }
+
+    /// <summary>Keeps the first <paramref name="kept"/> moves and lets go of the rest, whose holders may be a finished board's.</summary>
+    private void Forget(int kept)
+    {
+        Array.Clear(moves, kept, moveCount - kept);
         moveCount = kept;
     }
 

@@ -291,24 +291,26 @@ public sealed class ModeDirector : Component
     private void Lost()
     {
         lost = true;
+        var texts = Engine.Texts;
+
+        // A lost step leaves the run going: Retry plays the step again, and only Menu ends the run.
+        parts.RetryLabel.Text = mode == ModeKind.Endless ? texts.Say("Retry step") : texts.Say("Retry");
+        parts.LostMenuLabel.Text = mode == ModeKind.Endless ? texts.Say("End run") : texts.Say("Menu");
         if (mode == ModeKind.Endless)
         {
             var reached = order.Step + 1;
-            var texts = Engine.Texts;
-            parts.LostTitle.Text = texts.Say("Run over");
-            parts.LostResult.Text = texts.SayWith("You reached step {0}", Number(reached));
+            parts.LostTitle.Text = texts.SayWith("Step {0} lost", Number(reached));
+            parts.LostResult.Text = texts.Say("Retry it and the run goes on");
             parts.LostBest.Text = reached >= progress.EndlessBest ? texts.Say("Your best run so far!") : texts.SayWith("Best: step {0}", Number(progress.EndlessBest));
         }
         else if (mode == ModeKind.Daily)
         {
-            var texts = Engine.Texts;
             parts.LostTitle.Text = texts.Say("So close!");
             parts.LostResult.Text = texts.Say("Today's level is still open");
             parts.LostBest.Text = todaysBest is { } best ? texts.SayWith("Best today: {0} s", Seconds(best)) : texts.Say("Try it again");
         }
         else
         {
-            var texts = Engine.Texts;
             parts.LostTitle.Text = texts.Say("So close!");
             parts.LostResult.Text = texts.Say("A shared level");
             parts.LostBest.Text = texts.Say("Try it again");
@@ -316,8 +318,19 @@ public sealed class ModeDirector : Component
 
         ShowCodeLines(true);
 
-        ui.RetryButton.Node.SetActive(false);
-        ui.FailedMenuButton.Node.SetActive(false);
+        // The lost panel's own card, words and buttons go while the result lies over them: a card shrunk
+        // to the room less than the result's would show its edges round it (the scene is built again
+        // before the campaign's lost panel is next shown).
+        var failed = ui.PanelFailed;
+        var coverFrame = parts.LostCover.Parent;
+        for (var i = 0; i < failed.ChildCount; i++)
+        {
+            if (failed.GetChild(i) is var own && own != coverFrame)
+            {
+                own.SetActive(false);
+            }
+        }
+
         parts.LostCover.SetActive(true);
     }
 

@@ -63,11 +63,17 @@ public sealed class ModeParts
     /// <summary>The lost card's code, in words.</summary>
     public required UIText LostCodeLabel { get; init; }
 
-    /// <summary>Back to the start screen.</summary>
+    /// <summary>Back to the start screen; after a lost step it ends the run.</summary>
     public required UIButton LostMenuButton { get; init; }
 
-    /// <summary>The lost step (or today's level) again.</summary>
+    /// <summary>What the menu button says: that it ends the run, after a lost step.</summary>
+    public required UIText LostMenuLabel { get; init; }
+
+    /// <summary>The lost step (or today's level) again; the run goes on.</summary>
     public required UIButton RetryButton { get; init; }
+
+    /// <summary>What the retry button says: that it plays the step again, after a lost step.</summary>
+    public required UIText RetryLabel { get; init; }
 
     /// <summary>The component that runs the modes.</summary>
     public required ModeDirector Director { get; init; }

@@ -19,10 +19,6 @@ internal static class ModesBuilder
     // The start row's three buttons, side by side over the level's plaque.
     private const float ModeStep = 160f;
 
-    // Over the shop in a landscape window: its column's middle, and above its top edge.
-    private const float LandscapeRowX = 285f;
-    private const float LandscapeRowY = 368f;
-
     public static ModeParts Build(Engine engine, InterfaceParts ui, ModeServices services)
     {
         var texts = engine.Texts;
@@ -47,7 +43,7 @@ internal static class ModesBuilder
 
         // A card of its own over the whole lost panel.
         var lost = Ui.Card(ui.PanelFailed, "Mode Result", Ui.Centre, Vector2.Zero, new Vector2(460f, 380f));
-        var lostTitle = Ui.Text(lost, "Mode Result Title", Ui.Centre, new Vector2(0f, 104f), new Vector2(440f, 70f), texts.Say("Run over"), InterfaceBuilder.TitleFont, UiColors.Ink);
+        var lostTitle = Ui.Text(lost, "Mode Result Title", Ui.Centre, new Vector2(0f, 104f), new Vector2(440f, 70f), string.Empty, InterfaceBuilder.TitleFont, UiColors.Ink);
         var lostResult = Ui.Text(lost, "Mode Result Reached", Ui.Centre, new Vector2(0f, 36f), new Vector2(440f, 40f), string.Empty, 30f, UiColors.Ink);
         var lostBest = Ui.Text(lost, "Mode Result Best", Ui.Centre, new Vector2(0f, -4f), new Vector2(440f, 36f), string.Empty, InterfaceBuilder.BodyFont, UiColors.SoftInk);
         var lostCode = CodeLine(lost, "Mode Result Code", new Vector2(0f, -48f), new Vector2(300f, 40f), texts);
@@ -55,10 +51,16 @@ internal static class ModesBuilder
         var retry = Ui.Button(lost, "Mode Result Retry", Ui.Centre, new Vector2(112f, -132f), PanelButton, UiColors.Orange, texts.Say("Retry"), InterfaceBuilder.ButtonFont, Nothing);
         lost.SetActive(false);
 
-        // In a landscape window the row stands over the shop, beside the start prompt's column.
-        var layout = engine.CreateNode("Mode Row Layout").AddComponent<ShapeLayout>();
-        layout.canvas = ui.Canvas;
-        layout.places = [ShapePlace.From(row.GetComponent<UIRect>()!, new Vector2(LandscapeRowX, LandscapeRowY))];
+        // In a landscape window the row stands over the shop, under the top bar, beside the start
+        // prompt's column; the result's card stays within the lost panel's room, above the board.
+        var layout = ui.Layout;
+        layout.places = [.. layout.places, ShapePlace.From(row.GetComponent<UIRect>()!, LandscapeSpot.RightTop)];
+        var failedFit = ui.PanelFailed.Parent!.GetComponent<UIFitInCanvas>()!;
+        var lostFit = lost.Parent!.GetComponent<UIFitInCanvas>()!;
+        lostFit.Above = failedFit.Above;
+        lostFit.Below = failedFit.Below;
+        layout.floored = [.. layout.floored, lostFit];
+        layout.Arrange();
 
         var director = engine.CreateNode("Mode Director").AddComponent<ModeDirector>();
         director.services = services;
@@ -85,7 +87,9 @@ internal static class ModesBuilder
             LostCode = lostCode.Button,
             LostCodeLabel = lostCode.Label,
             LostMenuButton = lostMenu,
+            LostMenuLabel = Label(lostMenu),
             RetryButton = retry,
+            RetryLabel = Label(retry),
             Director = director,
         };
         endless.OnClick = director.EndlessClicked;
@@ -99,6 +103,8 @@ internal static class ModesBuilder
         retry.OnClick = director.RetryClicked;
         return parts;
     }
+
+    private static UIText Label(UIButton button) => button.Node.FindDescendant(button.Node.Name + " Label")!.GetComponent<UIText>()!;
 
     /// <summary>A mode's button in the start prompt's row over the level's plaque: its name, and a note under it.</summary>
     private static (UIButton Button, UIText Note) StartButton(SceneNode row, string name, string shown, float x, Color colour)

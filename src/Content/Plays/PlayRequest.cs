@@ -42,9 +42,13 @@ public sealed record PlayRequest(PlayIdentity Identity, PlayRule Rule, MadeLevel
     public static PlayRequest Daily(DateOnly date, MadeLevel level, TextCatalogue? texts = null) =>
         new(PlayIdentity.Daily(date), PlayRule.Apart, level, (texts ?? TextCatalogue.English).SayAs("mode", "Daily")) { ShareCode = LevelCode.Daily(date) };
 
-    /// <summary>The level of <paramref name="code"/>, played on <paramref name="level"/> as a play of its own (it moves no run, daily best or campaign), titled with the code.</summary>
+    /// <summary>
+    /// The level of <paramref name="code"/>, played on <paramref name="level"/> as a play of its own
+    /// (it moves no run, daily best or campaign), titled with the mode's name as the daily is: the
+    /// code itself is too long for the level label's pill, and its panels show it whole.
+    /// </summary>
     public static PlayRequest Code(LevelCode code, MadeLevel level, TextCatalogue? texts = null) =>
-        new(PlayIdentity.Code(code.Step), PlayRule.Apart, level, (texts ?? TextCatalogue.English).SayWith("Code {0}", code.ToString())) { ShareCode = code };
+        new(PlayIdentity.Code(code.Step), PlayRule.Apart, level, (texts ?? TextCatalogue.English).SayAs("mode", "Code")) { ShareCode = code };
 
     /// <summary>A level made for the play, beside the campaign, under <paramref name="identity"/> (a proof's trial, say).</summary>
     public static PlayRequest Apart(PlayIdentity identity, MadeLevel level, string? title = null) =>

@@ -12,7 +12,8 @@ namespace HueHaul.Content.Progress;
 /// the bumper (or, when every tower was emptied, the pad still holding tiles) drawn as its stack
 /// with a line naming its tiles, a red mark on the board where it stood, and how many of the
 /// level's towers the player emptied. Filled from the game's events as the level is lost, before
-/// the panel comes up.
+/// the panel comes up. While the panel stands, <see cref="room"/> covers the mark as it is seen, so
+/// that the cards which keep clear of it (the panel's own, the shop's) leave it in sight.
 /// </summary>
 public sealed class LostResult : Component
 {
@@ -22,11 +23,18 @@ public sealed class LostResult : Component
     /// <summary>How high over the holder's foot the mark's "!" stands, in scene units.</summary>
     private const float SignHeight = 1.0f;
 
+    /// <summary>The mark's "!" size, in scene units.</summary>
+    private const float SignSize = 0.65f;
+
+    /// <summary>Canvas units kept round the mark's outline inside <see cref="room"/>.</summary>
+    private const float RoomMargin = 6f;
+
     private readonly TileDetailsColor[] stack = new TileDetailsColor[64];
     private int stackCount;
     private TileHolder? culprit;
     private Action<GameEvent>? listener;
     private DangerMark? mark;
+    private bool panelSeen;
 
     /// <summary>The game's events, heard while this component lives.</summary>
     public GameEvents events = null!;
@@ -48,6 +56,15 @@ public sealed class LostResult : Component
 
     /// <summary>How many of the level's towers the player emptied.</summary>
     public UIText emptied = null!;
+
+    /// <summary>The lost panel; the mark is on the board while it stands, and goes when it closes. Optional.</summary>
+    public SceneNode? panel;
+
+    /// <summary>
+    /// A rectangle of the canvas, never drawn, laid over the mark as it is seen (the ring round the
+    /// foot and the "!" above it) while the lost panel stands, and hidden otherwise. Optional.
+    /// </summary>
+    public UIRect? room;
 
     /// <summary>The holder that lost the level, until the next level starts; null after a win or before any loss.</summary>
     public TileHolder? Culprit => culprit;
@@ -72,6 +89,80 @@ public sealed class LostResult : Component
         }
 
         mark?.Root.Destroy();
+    }
+
+    /// <inheritdoc/>
+    protected override void Update()
+    {
+        var shown = mark is not null && mark.Root.ActiveSelf;
+        var panelUp = panel is null || panel.ActiveInHierarchy;
+        if (shown && panel is not null)
+        {
+            // The mark belongs to the panel: once it has stood and is closed (Retry, Menu), the mark goes.
+            panelSeen |= panelUp;
+            if (panelSeen && !panelUp)
+            {
+                mark!.Root.SetActive(false);
+                shown = false;
+            }
+        }
+
+        if (room is null)
+        {
+            return;
+        }
+
+        var cover = false;
+        if (shown && panelUp && TryMeasureMark(out var min, out var max))
+        {
+            cover = true;
+            room.AnchoredPosition = min;
+            room.SizeDelta = max - min;
+        }
+
+        if (room.Node.ActiveSelf != cover)
+        {
+            room.Node.SetActive(cover);
+        }
+    }
+
+    /// <summary>The box on the canvas round the mark as the camera sees it: its ring and its "!", with a margin.</summary>
+    private bool TryMeasureMark(out Vector2 min, out Vector2 max)
+    {
+        min = new Vector2(float.PositiveInfinity);
+        max = new Vector2(float.NegativeInfinity);
+        var camera = Engine.MainCamera;
+        var canvas = room is null ? null : UICanvas.Find(room.Node);
+        if (camera is null || canvas is null || mark is null)
+        {
+            return false;
+        }
+
+        var foot = mark.Root.Position;
+        var reach = mark.Ring.LocalScale.X * 0.5f;
+        var sign = mark.Sign.Node.Position;
+        var half = SignSize * 0.6f;
+        ReadOnlySpan<Vector3> points =
+        [
+            foot + new Vector3(reach, 0f, 0f), foot - new Vector3(reach, 0f, 0f), foot + new Vector3(0f, 0f, reach), foot - new Vector3(0f, 0f, reach),
+            sign + new Vector3(0f, half, 0f), sign - new Vector3(0f, half, 0f), sign + new Vector3(half * 0.5f, 0f, 0f), sign - new Vector3(half * 0.5f, 0f, 0f),
+        ];
+        foreach (var point in points)
+        {
+            var seen = camera.WorldToScreenPoint(point);
+            if (seen.Z <= 0f)
+            {
+                return false;
+            }
+
+            var onCanvas = canvas.ScreenToCanvas(new Vector2(seen.X, seen.Y));
+            min = Vector2.Min(min, onCanvas);
+            max = Vector2.Max(max, onCanvas);
+        }
+
+        min -= new Vector2(RoomMargin);
+        max += new Vector2(RoomMargin);
+        return true;
     }
 
     private void Hear(GameEvent e)
@@ -195,7 +286,8 @@ public sealed class LostResult : Component
         mark.Ring.LocalScale = DangerMark.RingSize * 1.15f;
         mark.Glow.Emission = 0.8f;
         mark.Sign.Node.Position = foot + new Vector3(0f, SignHeight, 0f);
-        mark.Sign.FontSize = 0.65f;
+        mark.Sign.FontSize = SignSize;
         mark.Root.SetActive(true);
+        panelSeen = false;
     }
 }

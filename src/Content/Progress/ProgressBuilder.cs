@@ -68,6 +68,7 @@ internal static class ProgressBuilder
         var menus = parts.Comforts.Menus;
         var progress = parts.Progress;
         progress.Map.menus = menus;
+        KeepMarkInSight(parts);
 
         // The keyboard's ring is drawn over the panels made here, as over the others; so is the
         // notice that says a code was copied from one of them, under the ring.
@@ -83,6 +84,31 @@ internal static class ProgressBuilder
             new MenuScope(progress.Records.panel, progress.RecordsBackButton),
             .. menus.scopes,
         ];
+    }
+
+    /// <summary>
+    /// The lost panel's cards (its own, a mode's result over it) stand above the mark of the tower
+    /// that lost, and the shop below it, in whichever column of the window they share with it: the
+    /// room the mark takes on the canvas is one more edge each keeps clear of.
+    /// </summary>
+    private static void KeepMarkInSight(GameParts parts)
+    {
+        var ui = parts.Interface;
+        var result = parts.Progress.LostResult;
+        var room = Ui.Rect(ui.Canvas.Node, "Lost Mark Room", Vector2.Zero, Vector2.Zero, Vector2.Zero).GetComponent<UIRect>()!;
+        room.Pivot = Vector2.Zero;
+        room.Node.SetActive(false);
+        result.panel = ui.PanelFailed;
+        result.room = room;
+
+        foreach (var card in (ReadOnlySpan<SceneNode>)[ui.PanelFailed, parts.Modes.LostCover])
+        {
+            var fit = card.Parent!.GetComponent<UIFitInCanvas>()!;
+            fit.Below = [.. fit.Below, room];
+        }
+
+        var shop = ui.Shop.Panel.Parent!.GetComponent<UIFitInCanvas>()!;
+        shop.Above = [.. shop.Above, room];
     }
 
     /// <summary>
@@ -242,7 +268,7 @@ internal static class ProgressBuilder
         var (panel, card, note) = DimmedCard(canvas, "Statistics", canvas.Engine.Texts.Say("Statistics"));
 
         var texts = canvas.Engine.Texts;
-        string[] captions = [texts.Say("Plays"), texts.Say("Wins"), texts.Say("Time played"), texts.Say("Longest win streak")];
+        string[] captions = [texts.Say("Plays"), texts.Say("Wins"), texts.Say("Time played"), texts.Say("Longest winning streak")];
         var figures = new UIText[captions.Length];
         for (var i = 0; i < captions.Length; i++)
         {

@@ -5,12 +5,12 @@ namespace HueHaul.Platform.UI;
 
 /// <summary>
 /// Keeps a rectangle of the interface (<see cref="Content"/>, a child of this node) within the
-/// canvas, below what is shown in <see cref="Above"/> and above what is shown in <see cref="Below"/>:
-/// when there is too little room for it where it stands (a large interface scale, a small or oddly
-/// shaped window), this node is scaled down about its pivot until the content fits with
-/// <see cref="Margin"/> to spare, and moved up or down into the room left; otherwise it stays at
-/// its own size and place. Put the pivot where the content is anchored, so that shrinking keeps it
-/// at its edge.
+/// canvas, below what is shown in <see cref="Above"/> and above what is shown in <see cref="Below"/>
+/// and above <see cref="Floor"/>: when there is too little room for it where it stands (a large
+/// interface scale, a small or oddly shaped window), this node is scaled down about its pivot until
+/// the content fits with <see cref="Margin"/> to spare, and moved up or down into the room left;
+/// otherwise it stays at its own size and place. Put the pivot where the content is anchored, so
+/// that shrinking keeps it at its edge.
 /// </summary>
 /// <remarks>
 /// Put it on a node that covers its parent, with the content under it: the content is placed by
@@ -31,55 +31,58 @@ public sealed class UIFitInCanvas : Component
     /// <summary>Rectangles the content keeps above while they are shown (a panel along the bottom).</summary>
     public IReadOnlyList<UIRect> Below { get; set; } = [];
 
+    /// <summary>
+    /// A height on the canvas, in canvas units from its bottom, that the content keeps above across
+    /// the whole width: the top of something drawn under the interface that it must not cover (a
+    /// scene framed low in the window). 0, the default, keeps it above the canvas's edge only.
+    /// </summary>
+    public float Floor { get; set; }
+
+    /// <summary>
+    /// A height on the canvas, in canvas units from its bottom, that the content keeps below across
+    /// the whole width, as it keeps below <see cref="Above"/>: the foot of a bar that runs along the
+    /// top even where nothing of it stands over the content. Infinite, the default, keeps it below
+    /// the canvas's edge only.
+    /// </summary>
+    public float Ceiling { get; set; } = float.PositiveInfinity;
+
     /// <summary>Fits the content now (it also does so every frame).</summary>
     public void Fit()
     {
-        var frame = Node.GetComponent<UIRect>();
-        var canvas = UICanvas.Find(Node);
-        if (frame is null || canvas is null || Content is null || Node.Parent is null)
+        if (!TryMeasure(out var place))
         {
             return;
         }
 
-        // The content's middle and half size in canvas units, relative to this node's pivot, at a scale of 1.
-        var parentScale = Node.Parent.LossyScale;
-        var toCanvas = new Vector2(MathF.Abs(parentScale.X), MathF.Abs(parentScale.Y));
-        var size = Content.Size;
-        var local = Content.Node.LocalPosition;
-        var middle = (new Vector2(local.X, local.Y) + ((new Vector2(0.5f, 0.5f) - Content.Pivot) * size)) * toCanvas;
-        var half = size * 0.5f * toCanvas;
-        var shift = frame.AnchoredPosition.Y;
-        var pivot = frame.CanvasPosition - new Vector2(0f, shift * toCanvas.Y);
-        var room = canvas.Size;
-        // Only a bar or panel in the content's own column is in its way (a wide window puts some beside it).
-        var left = pivot.X + middle.X - half.X;
-        var right = pivot.X + middle.X + half.X;
-        var top = MathF.Min(room.Y, Edge(Above, highest: false, left, right)) - Margin;
-        var bottom = MathF.Max(0f, Edge(Below, highest: true, left, right)) + Margin;
-
-        // As large as fits across and between the two edges; then moved up or down into that room.
-        var scale = 1f;
-        scale = MathF.Min(scale, Allowed(middle.X - half.X, pivot.X - Margin));
-        scale = MathF.Min(scale, Allowed(-(middle.X + half.X), room.X - pivot.X - Margin));
-        if (half.Y > 0f)
-        {
-            scale = MathF.Min(scale, MathF.Max(0f, top - bottom) / (2f * half.Y));
-        }
-
-        scale = Math.Clamp(scale, 0.1f, 1f);
-        var low = pivot.Y + (scale * (middle.Y - half.Y));
-        var high = pivot.Y + (scale * (middle.Y + half.Y));
+        var scale = ScaleFor(place, place.Half, out var top, out var bottom);
+        var low = place.Pivot.Y + (scale * (place.Middle.Y - place.Half.Y));
+        var high = place.Pivot.Y + (scale * (place.Middle.Y + place.Half.Y));
         var move = low < bottom ? bottom - low : high > top ? top - high : 0f;
         if (Node.LocalScale.X != scale)
         {
             Node.LocalScale = new Vector3(scale, scale, 1f);
         }
 
-        var wanted = move / MathF.Max(toCanvas.Y, 1e-6f);
-        if (MathF.Abs(shift - wanted) > 0.01f)
+        var wanted = move / MathF.Max(place.ToCanvas.Y, 1e-6f);
+        if (MathF.Abs(place.Shift - wanted) > 0.01f)
         {
-            frame.AnchoredPosition = new Vector2(0f, wanted);
+            Node.GetComponent<UIRect>()!.AnchoredPosition = new Vector2(0f, wanted);
         }
+    }
+
+    /// <summary>
+    /// The scale, at most 1, this frame would be drawn at if its content, standing where it stands
+    /// now, were <paramref name="size"/> in its own units: for a content that can be laid out in more
+    /// than one shape, to choose the shape drawn largest. 1 before the frame can be measured.
+    /// </summary>
+    public float ScaleFor(Vector2 size)
+    {
+        if (!TryMeasure(out var place))
+        {
+            return 1f;
+        }
+
+        return ScaleFor(place, size * 0.5f * place.ToCanvas, out _, out _);
     }
 
     /// <inheritdoc/>
@@ -87,6 +90,60 @@ public sealed class UIFitInCanvas : Component
 
     /// <inheritdoc/>
     protected internal override void Update() => Fit();
+
+    /// <summary>
+    /// The largest scale, from 0.1 to 1, at which a content with <paramref name="half"/> its size
+    /// (in canvas units at a scale of 1) about the measured middle fits across the canvas and between
+    /// the edges of what is above and below it in its column, which are returned.
+    /// </summary>
+    private float ScaleFor(in Placement place, Vector2 half, out float top, out float bottom)
+    {
+        var room = place.Room;
+
+        // Only a bar or panel in the content's own column is in its way (a wide window puts some beside it).
+        var left = place.Pivot.X + place.Middle.X - half.X;
+        var right = place.Pivot.X + place.Middle.X + half.X;
+        top = MathF.Min(MathF.Min(room.Y, Ceiling), Edge(Above, highest: false, left, right)) - Margin;
+        bottom = MathF.Max(MathF.Max(0f, Floor), Edge(Below, highest: true, left, right)) + Margin;
+
+        // As large as fits across and between the two edges.
+        var scale = 1f;
+        scale = MathF.Min(scale, Allowed(place.Middle.X - half.X, place.Pivot.X - Margin));
+        scale = MathF.Min(scale, Allowed(-(place.Middle.X + half.X), room.X - place.Pivot.X - Margin));
+        if (half.Y > 0f)
+        {
+            scale = MathF.Min(scale, MathF.Max(0f, top - bottom) / (2f * half.Y));
+        }
+
+        return Math.Clamp(scale, 0.1f, 1f);
+    }
+
+    /// <summary>Where the content stands against this frame's pivot and how large the canvas is; false while any of them is missing.</summary>
+    private bool TryMeasure(out Placement place)
+    {
+        place = default;
+        var frame = Node.GetComponent<UIRect>();
+        var canvas = UICanvas.Find(Node);
+        if (frame is null || canvas is null || Content is null || Node.Parent is null)
+        {
+            return false;
+        }
+
+        // The content's middle and half size in canvas units, relative to this node's pivot, at a scale of 1.
+        var parentScale = Node.Parent.LossyScale;
+        var toCanvas = new Vector2(MathF.Abs(parentScale.X), MathF.Abs(parentScale.Y));
+        var size = Content.Size;
+        var local = Content.Node.LocalPosition;
+        var shift = frame.AnchoredPosition.Y;
+        place = new Placement(
+            toCanvas,
+            (new Vector2(local.X, local.Y) + ((new Vector2(0.5f, 0.5f) - Content.Pivot) * size)) * toCanvas,
+            size * 0.5f * toCanvas,
+            frame.CanvasPosition - new Vector2(0f, shift * toCanvas.Y),
+            shift,
+            canvas.Size);
+        return true;
+    }
 
     /// <summary>
     /// The lowest bottom (or, with <paramref name="highest"/>, the highest top) of the shown
@@ -126,4 +183,11 @@ public sealed class UIFitInCanvas : Component
     /// the canvas's edge) stays within <paramref name="room"/> of it.
     /// </summary>
     private static float Allowed(float reach, float room) => reach < 0f ? MathF.Max(0f, room) / -reach : float.PositiveInfinity;
+
+    /// <summary>
+    /// The content measured against the frame, in canvas units at a scale of 1: its middle from the
+    /// frame's pivot and its half size, the pivot without the frame's own vertical shift, that
+    /// shift (in the parent's units), and the canvas's size.
+    /// </summary>
+    private readonly record struct Placement(Vector2 ToCanvas, Vector2 Middle, Vector2 Half, Vector2 Pivot, float Shift, Vector2 Room);
 }

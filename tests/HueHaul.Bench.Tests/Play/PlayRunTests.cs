@@ -14,6 +14,7 @@ public sealed class PlayRunTests
         Assert.Equal(5, result.Wins);
         Assert.True(result.SceneLoads >= 2, $"{result.SceneLoads} scene builds: the fourth win should replay");
         Assert.Equal(0, result.LiveNodesDelta);
+        Assert.Equal(result.BuiltNodes, result.Last.Nodes);
         Assert.Equal(0, result.LiveRoutinesDelta);
         Assert.Equal(0, result.LiveTweensDelta);
     }

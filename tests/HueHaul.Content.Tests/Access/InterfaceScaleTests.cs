@@ -1,6 +1,7 @@
 using System.Numerics;
 using HueHaul.Content.Access;
 using HueHaul.Content.Tests.Comforts;
+using HueHaul.Platform.Scene;
 using HueHaul.Platform.UI;
 using static HueHaul.Content.Tests.CanvasBox;
 
@@ -107,6 +108,42 @@ public class InterfaceScaleTests
 
         Assert.False(Overlap(modes.EndlessButton.Node, modes.DailyButton.Node), "the endless and daily buttons overlap");
         Assert.False(Overlap(modes.DailyButton.Node, modes.CodeButton.Node), "the daily and code buttons overlap");
+    }
+
+    public static TheoryData<int, int, int> LargerSizesOnEveryShape
+    {
+        get
+        {
+            var data = new TheoryData<int, int, int>();
+            foreach (var shape in WindowShapes.All)
+            {
+                data.Add(125, (int)shape[0], (int)shape[1]);
+                data.Add(150, (int)shape[0], (int)shape[1]);
+            }
+
+            return data;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(LargerSizesOnEveryShape))]
+    public void A_larger_interface_size_draws_the_start_prompt_at_least_as_large_as_its_own_size_does(int scale, int width, int height)
+    {
+        // In pixels: the prompt's frame scale times the canvas's pixels per unit, words and button alike.
+        static float Drawn(HeadlessGame game) =>
+            game.Parts.Interface.PanelClickToPlay.GetComponentInChildren<UIFitInCanvas>()!.Node.LocalScale.X * game.Canvas.ScaleFactor;
+        var own = Drawn(Languages.LanguageGames.Game("en", width, height, 100));
+        var game = Languages.LanguageGames.Game("en", width, height, scale);
+
+        Assert.True(Drawn(game) >= own * 0.995f, $"the prompt is drawn at {Drawn(game):F3} px a unit at {scale} %, {own:F3} at 100 %");
+
+        // And in the room it has: clear of the top bar's buttons, the modes' row and the shop.
+        var prompt = game.Parts.Interface.PanelClickToPlay.FindDescendant(PanelsBuilder.PlayAreaName)!;
+        SceneNode[] around = [game.Shop.panelShop, game.Parts.Modes.Row.Node, game.Parts.Progress.MapButton.Node, game.Manager.goLevelMoneyBackground!, game.Parts.Interface.Comforts.SettingsButton.Node];
+        foreach (var other in around)
+        {
+            Assert.False(Overlap(prompt, other), $"the prompt covers {other.Name}");
+        }
     }
 
     [Theory]

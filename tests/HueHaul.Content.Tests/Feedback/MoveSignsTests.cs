@@ -1,6 +1,8 @@
 using System.Numerics;
+using HueHaul.Content.Autoplay;
 using HueHaul.Content.Feedback;
 using HueHaul.Content.Tests.Comforts;
+using HueHaul.Platform.Fakes;
 using HueHaul.Platform.Services;
 using HueHaul.Scripts;
 using HueHaul.Scripts.Events;
@@ -99,5 +101,43 @@ public class MoveSignsTests
         Assert.Null(signs.Note);
         Assert.Null(signs.BusyAt);
         Assert.False(signs.busyFrame.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_moves_it_follows_let_go_of_a_finished_board_once_the_next_level_is_up()
+    {
+        var game = new HeadlessGame(FakeServices.Create(), 7);
+        AutoPlayer.Attach(game.Registered);
+        var firstBoard = FollowTheFirstLevelsTowers(game);
+
+        // Level 1 is won by the autoplay, which taps next: level 2 is built on the same scene.
+        Assert.True(game.AdvanceUntil(() => game.State.GetCurrentLevel() == 2 && !game.Manager.GameOver, 400), "level 2 did not start");
+        game.Advance(3);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.NotEmpty(firstBoard);
+        Assert.DoesNotContain(firstBoard, tower => tower.TryGetTarget(out _));
+    }
+
+    /// <summary>Weak references to every tower a move of level 1 started from or went to (the list holds no tower itself).</summary>
+    private static List<WeakReference<TileHolder>> FollowTheFirstLevelsTowers(HeadlessGame game)
+    {
+        var towers = new List<WeakReference<TileHolder>>();
+        game.Events.Subscribe(e =>
+        {
+            if (e.Kind == GameEventKind.MoveStarted && game.State.GetCurrentLevel() == 1)
+            {
+                foreach (var holder in new[] { e.Source, e.Target })
+                {
+                    if (holder is { holderType: TileHolderType.Holder })
+                    {
+                        towers.Add(new WeakReference<TileHolder>(holder));
+                    }
+                }
+            }
+        });
+        return towers;
     }
 }

@@ -66,7 +66,9 @@ public class EndlessRunTests
         Assert.Equal(1, game.Heard.Count(GameEventKind.LevelLost));
         Assert.True(game.Parts.LostCover.ActiveInHierarchy);
         Assert.False(game.Game.Parts.Interface.RetryButton.CanBeUsed);
-        Assert.Equal(("Run over", "You reached step 1", "Your best run so far!"), (game.Parts.LostTitle.Text, game.Parts.LostResult.Text, game.Parts.LostBest.Text));
+        // The card says what was lost and what each button does: the run is not over until Menu ends it.
+        Assert.Equal(("Step 1 lost", "Retry it and the run goes on", "Your best run so far!"), (game.Parts.LostTitle.Text, game.Parts.LostResult.Text, game.Parts.LostBest.Text));
+        Assert.Equal(("Retry step", "End run"), (game.Parts.RetryLabel.Text, game.Parts.LostMenuLabel.Text));
 
         game.Tap(game.Parts.RetryButton);
         Assert.False(game.Game.Manager.GameOver);
@@ -80,6 +82,15 @@ public class EndlessRunTests
         Assert.Equal((2, 0, 1), (game.Director.Progress.EndlessRun, game.Director.Progress.EndlessStep, game.Director.Progress.EndlessBest));
         Assert.Equal(1, game.Game.State.GetCurrentLevel());
         Assert.Equal(ModeKind.None, game.Director.Mode);
+
+        // The campaign's lost panel is whole again, with nothing of the run's result over it.
+        game.Game.Press(game.Game.Parts.Interface.PlayButton.Node);
+        Assert.True(game.PlayToTheEnd(play: false));
+        var failed = game.Game.Parts.Interface.PanelFailed;
+        Assert.True(game.Game.AdvanceUntil(() => game.Game.Parts.Interface.RetryButton.CanBeUsed, 3));
+        Assert.False(game.Parts.LostCover.ActiveInHierarchy);
+        Assert.True(failed.FindDescendant("Level Failed Card")!.ActiveInHierarchy);
+        Assert.True(failed.FindDescendant("Failed Title")!.ActiveInHierarchy);
     }
 
     [Fact]

@@ -33,7 +33,7 @@ public class LevelCodePlayTests
         var progress = game.Director.Progress;
         var before = (progress.EndlessRun, progress.EndlessStep, progress.EndlessBest, game.Game.State.GetCurrentLevel());
 
-        // Pasted into the card and played: the very level the run played, under the code's own title.
+        // Pasted into the card and played: the very level the run played, under the mode's name.
         game.Tap(game.Parts.CodeButton);
         Assert.True(game.Parts.CodeEntry.IsOpen);
         game.Tap(game.Parts.CodeEntry.pasteButton);
@@ -44,7 +44,7 @@ public class LevelCodePlayTests
         Assert.False(game.Game.Manager.GameOver);
         Assert.Equal(ModeKind.Code, game.Director.Mode);
         Assert.Equal(endless, BuiltLevel.Text(game.Game.Loader));
-        Assert.Equal("Code " + code, game.Game.Parts.Interface.LevelLabel.Text);
+        Assert.Equal("Code", game.Game.Parts.Interface.LevelLabel.Text);
         Assert.True(game.PlayToTheEnd(), "the code's level did not end");
 
         // A play of its own: recorded as such, and the run, its best and the campaign as they were.

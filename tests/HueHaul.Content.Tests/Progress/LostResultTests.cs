@@ -1,5 +1,11 @@
+using System.Numerics;
+using HueHaul.Content.Demo;
 using HueHaul.Content.Progress;
 using HueHaul.Content.Tests.Comforts;
+using HueHaul.Content.Tests.Modes;
+using HueHaul.Platform.Fakes;
+using HueHaul.Platform.Scene;
+using HueHaul.Platform.UI;
 using HueHaul.Scripts;
 using HueHaul.Scripts.Events;
 
@@ -92,5 +98,112 @@ public class LostResultTests
     {
         var count = colours.Length == 1 ? 1 : 3;
         Assert.Equal(expected, LostPanelTexts.Held(Content.Languages.GameLanguages.Catalogue(language), count, colours));
+    }
+
+    /// <summary>Portrait, square and landscape windows, from a phone's shape to an ultrawide one.</summary>
+    private static readonly (int Width, int Height)[] Shapes = [(540, 960), (720, 1280), (600, 800), (900, 900), (1280, 1024), (1280, 720), (1440, 900), (1920, 1080), (2560, 1080)];
+
+    [Theory]
+    [InlineData(DemoState.Lost)]
+    [InlineData(DemoState.EndlessResult)]
+    public void The_mark_on_the_board_stays_in_sight_of_every_card_at_every_window_shape_and_size(DemoState state)
+    {
+        var game = new HeadlessGame(FakeServices.Create(), 1, modes: ProvenBook.Services());
+        game.Frame();
+        new DemoDirector(game.Registered, throwawayState: true).DriveTo(state);
+        Assert.True(game.Shop.panelShop.ActiveInHierarchy, "the shop is back beside the lost panel");
+        var result = game.Parts.Progress.LostResult;
+        Assert.True(result.Mark!.ActiveInHierarchy);
+
+        var faults = WindowSweep.Faults(game, Shapes, () => Sighted(game, result.Mark).Concat(EdgesRound(game)));
+
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+
+        // Once the panel closes the mark goes with it, and nothing keeps clear of it any longer.
+        game.Press((state == DemoState.Lost ? game.Parts.Interface.RetryButton : game.Parts.Modes.RetryButton).Node);
+        game.Advance(0.3);
+        Assert.False(result.Mark.ActiveInHierarchy);
+        Assert.False(game.Canvas.Node.FindDescendant("Lost Mark Room")!.ActiveSelf);
+    }
+
+    /// <summary>What keeps the mark from being seen whole: leaving the window, or a picture or words of the interface over it.</summary>
+    private static IEnumerable<string> Sighted(HeadlessGame game, SceneNode mark)
+    {
+        var (min, max) = MarkOnCanvas(game, mark);
+        var room = game.Canvas.Size;
+        if (min.X < 0f || min.Y < 0f || max.X > room.X || max.Y > room.Y)
+        {
+            yield return $"the mark leaves the window, {min} to {max} in {room}";
+        }
+
+        foreach (var covering in DrawnOver(game.Canvas.Node, min, max))
+        {
+            yield return $"{covering} is drawn over the mark";
+        }
+    }
+
+    /// <summary>Under a mode's result, what of the lost panel's own shows round the result's card (its edges, where it is shrunk less).</summary>
+    private static IEnumerable<string> EdgesRound(HeadlessGame game)
+    {
+        var cover = game.Parts.Modes.LostCover;
+        if (!cover.ActiveInHierarchy)
+        {
+            yield break;
+        }
+
+        var (min, max) = CanvasBox.Bounds(cover);
+        var failed = game.Manager.panelFailed!;
+        foreach (var name in Drawn(failed, cover, (low, high) => low.X < min.X - 0.5f || low.Y < min.Y - 0.5f || high.X > max.X + 0.5f || high.Y > max.Y + 0.5f))
+        {
+            yield return $"{name} of the lost panel shows round the result";
+        }
+    }
+
+    /// <summary>The box on the canvas round the mark as the camera sees it: the ring's whole body and the "!" over it.</summary>
+    private static (Vector2 Min, Vector2 Max) MarkOnCanvas(HeadlessGame game, SceneNode mark)
+    {
+        var camera = game.Engine.MainCamera!;
+        var ring = mark.FindDescendant("Danger Ring")!;
+        var sign = mark.FindDescendant("Danger Sign")!.GetComponent<UIText>()!;
+        var half = sign.FontSize * 0.5f;
+        var at = sign.Node.Position;
+        Vector3[] signPoints = [at + new Vector3(0f, half, 0f), at - new Vector3(0f, half, 0f), at + new Vector3(half * 0.4f, 0f, 0f), at - new Vector3(half * 0.4f, 0f, 0f)];
+        var points = CameraFramingTests.BoxCorners(ring).Concat(signPoints)
+            .Select(p => camera.WorldToScreenPoint(p))
+            .Select(p => game.Canvas.ScreenToCanvas(new Vector2(p.X, p.Y)))
+            .ToList();
+        return (points.Aggregate(Vector2.Min), points.Aggregate(Vector2.Max));
+    }
+
+    /// <summary>The names of the shown pictures and words of the interface that cover part of the box from <paramref name="min"/> to <paramref name="max"/>.</summary>
+    private static IEnumerable<string> DrawnOver(SceneNode node, Vector2 min, Vector2 max) =>
+        Drawn(node, null, (low, high) => low.X < max.X && min.X < high.X && low.Y < max.Y && min.Y < high.Y);
+
+    /// <summary>The names of the shown pictures and words under <paramref name="node"/> (leaving out <paramref name="skip"/>'s) whose box on the canvas meets <paramref name="test"/>.</summary>
+    private static IEnumerable<string> Drawn(SceneNode node, SceneNode? skip, Func<Vector2, Vector2, bool> test)
+    {
+        if (!node.ActiveSelf || node == skip)
+        {
+            yield break;
+        }
+
+        var drawn = node.GetComponent<UIImage>() is { Enabled: true } image && image.Color.A > 0f
+            || node.GetComponent<UIText>() is { Enabled: true } text && text.Text.Length > 0;
+        if (drawn)
+        {
+            var (low, high) = CanvasBox.Bounds(node);
+            if (test(low, high))
+            {
+                yield return node.Name;
+            }
+        }
+
+        for (var i = 0; i < node.ChildCount; i++)
+        {
+            foreach (var name in Drawn(node.GetChild(i), skip, test))
+            {
+                yield return name;
+            }
+        }
     }
 }

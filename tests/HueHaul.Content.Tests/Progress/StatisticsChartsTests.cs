@@ -1,6 +1,9 @@
 using HueHaul.Platform.Text;
 using System.Numerics;
+using HueHaul.Content.Languages;
 using HueHaul.Content.Progress;
+using HueHaul.Content.Tests.Languages;
+using HueHaul.Platform.UI;
 
 namespace HueHaul.Content.Tests.Progress;
 
@@ -54,4 +57,26 @@ public class StatisticsChartsTests
     [InlineData(-5, "0 s")]
     public void Durations_read_as_a_player_says_them(double seconds, string text) =>
         Assert.Equal(text, StatisticsCharts.DurationText(TextCatalogue.English, seconds));
+
+    /// <summary>The game's languages (the pseudo-language pads each text on its own, so its words never repeat).</summary>
+    public static TheoryData<string> Languages => [.. GameLanguages.Codes];
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void The_statistics_figures_and_the_summary_lines_name_each_figure_in_the_same_words(string language)
+    {
+        var game = LanguageGames.Game(language, 540, 960);
+        var captions = game.Parts.Progress.Statistics.panel.GetComponentsInChildren<UIText>(includeInactive: true)
+            .Where(label => label.Node.Name == "Statistics Figure Caption")
+            .Select(label => label.Text)
+            .ToList();
+        var lines = StatisticsCharts.For(PlayStatistics.Empty, levelsShown: 1).SummaryLines(game.Engine.Texts);
+
+        Assert.Equal(4, captions.Count);
+        Assert.Equal(captions.Count, lines.Count);
+        for (var i = 0; i < captions.Count; i++)
+        {
+            Assert.StartsWith(captions[i], lines[i], StringComparison.Ordinal);
+        }
+    }
 }

@@ -57,4 +57,34 @@ public class UIFitInCanvasTests
         var rightGap = room.X - fit.Margin - MathF.Max(corners[2].X, corners[3].X);
         Assert.True(scale == 1f || MathF.Min(leftGap, rightGap) < 0.01f);
     }
+
+    [Fact]
+    public void A_frame_keeps_its_content_between_its_floor_and_ceiling_and_says_how_large_another_size_would_be_drawn()
+    {
+        var ui = new UiScene();
+        var frameRect = ui.Engine.CreateNode("Frame", ui.Root).AddComponent<UIRect>();
+        frameRect.AnchorMin = Vector2.Zero;
+        frameRect.AnchorMax = Vector2.One;
+        frameRect.SizeDelta = Vector2.Zero;
+        frameRect.AnchoredPosition = Vector2.Zero;
+        var card = ui.AddRect("Card", frameRect.Node, Vector2.Zero, new Vector2(400f, 400f));
+        var fit = frameRect.Node.AddComponent<UIFitInCanvas>();
+        fit.Content = card;
+
+        // The room from 500 up to 800 (less the margins) holds 284 of the card's 400.
+        fit.Floor = 500f;
+        fit.Ceiling = 800f;
+        ui.Engine.Frame(UiScene.FrameSeconds);
+
+        Span<Vector2> corners = stackalloc Vector2[4];
+        card.GetCanvasCorners(corners);
+        Assert.Equal(284f / 400f, frameRect.Node.LocalScale.X, 3);
+        Assert.Equal(508f, MathF.Min(corners[0].Y, corners[3].Y), 1);
+        Assert.Equal(792f, MathF.Max(corners[1].Y, corners[2].Y), 1);
+
+        // A wider, shorter card would be limited by the width instead: (270 - 8) / 300.
+        Assert.Equal(284f / 400f, fit.ScaleFor(new Vector2(400f, 400f)), 3);
+        Assert.Equal(262f / 300f, fit.ScaleFor(new Vector2(600f, 200f)), 3);
+        Assert.Equal(1f, fit.ScaleFor(new Vector2(200f, 100f)));
+    }
 }
