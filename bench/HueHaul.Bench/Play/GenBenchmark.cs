@@ -68,6 +68,10 @@ public sealed class GenBenchmark : IBenchmark
         var shutUsed = new List<double>();
         var reopenedUsed = new List<double>();
         var reopenedWonCasual = 0;
+        var slackChanged = 0;
+        var slackLowerShut = 0;
+        var greedyChanged = 0;
+        var greedyWonOnlyOpen = 0;
         var reopenedUsedOneShut = new List<double>();
         var reopenedUsedTwoShut = new List<double>();
         for (var s = 0; s < steps; s++)
@@ -114,8 +118,16 @@ public sealed class GenBenchmark : IBenchmark
                     // The same level with every space open: what shutting them asks of a player.
                     var open = made with { OpenSpaces = MadeLevel.EverySpace };
                     var casualOpen = LevelProof.Play(open, PlayerPace.Casual);
+                    var greedyOpenWon = LevelProof.Play(open, ProofCriteria.GreedyPace, greedy: true).Won;
                     reopened.Levels++;
-                    reopened.Won += LevelProof.Play(open, ProofCriteria.GreedyPace, greedy: true).Won ? 1 : 0;
+                    reopened.Won += greedyOpenWon ? 1 : 0;
+
+                    // Level by level: whether shutting the spaces changed either player's result at all.
+                    var openSlack = casualOpen.Won ? casualOpen.Margin : 0;
+                    slackChanged += Math.Abs(openSlack - replays[2].Margin) > 0.01 ? 1 : 0;
+                    slackLowerShut += replays[2].Margin < openSlack - 0.01 ? 1 : 0;
+                    greedyChanged += greedyOpenWon != greedyWon ? 1 : 0;
+                    greedyWonOnlyOpen += greedyOpenWon && !greedyWon ? 1 : 0;
                     shutSlack.Add(replays[2].Margin);
                     reopenedSlack.Add(casualOpen.Won ? casualOpen.Margin : 0);
                     shutUsed.Add(replays[2].SpacesInUse);
@@ -130,6 +142,9 @@ public sealed class GenBenchmark : IBenchmark
                 step.Colours.Add(definition.towers.SelectMany(t => t.tileDetailsColors).Distinct().Count());
                 step.Tiles.Add(definition.towers.Sum(t => t.tileDetailsColors.Length));
                 step.Mixed.Add(definition.towers.Count(t => t.tileDetailsColors.Distinct().Count() > 1));
+                step.Patterns.Add(LevelGenerator.Compose(level.Key, level.Step, level.Attempt).Patterns.Count);
+                step.Bomb += definition.bombsAvailable ? 1 : 0;
+                step.AnyColour += definition.anyColorAvailable ? 1 : 0;
                 step.Shut.Add(made.ClosedSpaces);
                 step.SpacesUsed.Add(replays[2].SpacesInUse);
                 // Against the level the same run offered one step before.
@@ -167,6 +182,7 @@ public sealed class GenBenchmark : IBenchmark
         output.WriteLine(string.Create(inv, $"share_won_greedy_every_space_open={openTally.Share:F3} (levels={openTally.Levels}, the same steps)"));
         output.WriteLine(string.Create(inv, $"share_won_greedy_shut_levels_with_every_space_open={reopened.Share:F3} (the levels={reopened.Levels} that shut spaces, played with all three open)"));
         output.WriteLine(string.Create(inv, $"casual_slack_median_shut={StepFigures.Median(shutSlack):F2} casual_slack_median_same_levels_every_space_open={StepFigures.Median(reopenedSlack):F2} (won so {reopenedWonCasual})"));
+        output.WriteLine(string.Create(inv, $"shut_levels_casual_slack_changed={slackChanged} (lower with the spaces shut: {slackLowerShut}) shut_levels_greedy_result_changed={greedyChanged} (won only with every space open: {greedyWonOnlyOpen}) of {reopened.Levels}"));
         output.WriteLine(string.Create(inv, $"casual_spaces_in_use_shut={StepFigures.Share(shutUsed, 2)} casual_spaces_in_use_same_levels_every_space_open={StepFigures.Share(reopenedUsed, 2)} (the share of plays that held tiles on two spaces or more at once)"));
         output.WriteLine(string.Create(inv, $"casual_spaces_in_use_every_space_open_of_levels_shutting_one={StepFigures.Share(reopenedUsedOneShut, 3)} of {reopenedUsedOneShut.Count} (three at once: more than the two it leaves) two={StepFigures.Share(reopenedUsedTwoShut, 2)} of {reopenedUsedTwoShut.Count} (two or more: more than the one it leaves)"));
 
@@ -303,6 +319,15 @@ public sealed class GenBenchmark : IBenchmark
 
         public List<double> Mixed { get; } = [];
 
+        /// <summary>The patterns each level is composed of, an ending included.</summary>
+        public List<double> Patterns { get; } = [];
+
+        /// <summary>The levels that offer the bomb space.</summary>
+        public int Bomb { get; set; }
+
+        /// <summary>The levels that offer the any-colour space.</summary>
+        public int AnyColour { get; set; }
+
         /// <summary>The plain spaces each level shuts.</summary>
         public List<double> Shut { get; } = [];
 
@@ -314,21 +339,21 @@ public sealed class GenBenchmark : IBenchmark
         public static string TableHead(PlayerPace[] paces)
         {
             var names = string.Join(" | ", paces.Select(p => "won " + p.Name));
-            return $"| step | {names} | greedy | slack (s) | length (s) | towers | colours | tiles | mixed | shut | in use | differs | fell back |\n|---|{string.Concat(paces.Select(_ => "---|"))}---|---|---|---|---|---|---|---|---|---|---|";
+            return $"| step | {names} | greedy | slack (s) | length (s) | towers | colours | tiles | mixed | patterns | bomb | any colour | shut | in use | differs | fell back |\n|---|{string.Concat(paces.Select(_ => "---|"))}---|---|---|---|---|---|---|---|---|---|---|---|---|---|";
         }
 
         public string Line(int step)
         {
             var inv = CultureInfo.InvariantCulture;
             var won = string.Join(' ', Paces.Select((p, i) => string.Create(inv, $"won_{p.Name}={Share(Won[i]):F3}")));
-            return string.Create(inv, $"step_{step} offered={Offered} fell_back={FellBack} {won} greedy={Share(GreedyWon):F3} slack_median={Median(Slack):F2} length_median={Median(Length):F1} towers={Median(Towers):F0} colours={Median(Colours):F0} tiles={Median(Tiles):F0} mixed={Median(Mixed):F0} shut={Mean(Shut):F2} in_use={Mean(SpacesUsed):F2} differs={Mean(Difference):F2}");
+            return string.Create(inv, $"step_{step} offered={Offered} fell_back={FellBack} {won} greedy={Share(GreedyWon):F3} slack_median={Median(Slack):F2} length_median={Median(Length):F1} towers={Median(Towers):F0} colours={Median(Colours):F0} tiles={Median(Tiles):F0} mixed={Median(Mixed):F0} patterns={Mean(Patterns):F2} bomb={Share(Bomb):F3} any_colour={Share(AnyColour):F3} shut={Mean(Shut):F2} in_use={Mean(SpacesUsed):F2} differs={Mean(Difference):F2}");
         }
 
         public string TableRow(int step)
         {
             var inv = CultureInfo.InvariantCulture;
             var won = string.Join(" | ", Won.Select(w => Percent(w)));
-            return string.Create(inv, $"| {step} | {won} | {Percent(GreedyWon)} | {Median(Slack):F1} | {Median(Length):F0} | {Median(Towers):F0} | {Median(Colours):F0} | {Median(Tiles):F0} | {Median(Mixed):F0} | {Mean(Shut):F2} | {Mean(SpacesUsed):F2} | {Mean(Difference):F2} | {FellBack} |");
+            return string.Create(inv, $"| {step} | {won} | {Percent(GreedyWon)} | {Median(Slack):F1} | {Median(Length):F0} | {Median(Towers):F0} | {Median(Colours):F0} | {Median(Tiles):F0} | {Median(Mixed):F0} | {Mean(Patterns):F1} | {Percent(Bomb)} | {Percent(AnyColour)} | {Mean(Shut):F2} | {Mean(SpacesUsed):F2} | {Mean(Difference):F2} | {FellBack} |");
         }
 
         private double Share(int count) => (double)count / Math.Max(Offered, 1);
