@@ -445,7 +445,7 @@ public class LevelLoader : Component
     {
         // A move still under way belongs to the board that goes now: its tiles must not land on the
         // new one, and the spaces it held are free again.
-        player.StopAllRoutines();
+        player.StopMoves();
         scroller.EmptyHolders();
         if (goTowersParent is not null)
         {

@@ -39,6 +39,14 @@ public class PlayerController : SwipeCommon
     // tap shorter than the raise must lower the run to where it rested, not 0.2 below a half raise.
     private readonly List<(SceneNode Tile, Tween Lift, float HeadedTo)> runLifts = new(16);
 
+    // Moves under way not judged yet, and the coins of judged ones still to be credited (1.4 s or
+    // more after the judgement): a level can end meanwhile, and those coins reach the money after it.
+    private int movesToJudge;
+    private int coinsOnTheWay;
+
+    /// <summary>Whether a move under way may still credit coins: one not judged yet, or one judged whose coins are on their way.</summary>
+    internal bool CoinsMayFollow => movesToJudge > 0 || coinsOnTheWay > 0;
+
     /// <summary>Raises the source's top run to show it is chosen.</summary>
     public void SelectTopTileStack()
     {
@@ -98,6 +106,14 @@ public class PlayerController : SwipeCommon
             MoveEnd.Of(holder2!, touchType2 == PlayerTouchType.TileHolder));
     }
 
+    /// <summary>Stops every move under way, as its board goes: their coins are never credited.</summary>
+    internal void StopMoves()
+    {
+        StopAllRoutines();
+        movesToJudge = 0;
+        coinsOnTheWay = 0;
+    }
+
     /// <summary>Clears the choice: no source, no target, nothing pending. Leaves <see cref="touchStarted"/> and the tiles alone.</summary>
     public void ResetMoves()
     {
@@ -114,6 +130,7 @@ public class PlayerController : SwipeCommon
     public IEnumerator<Wait> MoveTiles(TileHolder th1, TileHolder th2)
     {
         Engine.Log.Log("MoveTiles");
+        movesToJudge++;
         Raise(GameEventKind.MoveStarted, th1, th2);
         CancelSelectTopTileStack(th1);
         yield return Wait.Seconds(0.1);
@@ -156,6 +173,7 @@ public class PlayerController : SwipeCommon
 
             th1.RefreshProgressBar();
             th2.RefreshProgressBar();
+            movesToJudge--;
             Raise(GameEventKind.MoveJudged, th1, th2, MoveOutcome.Moved);
         }
         else
@@ -221,6 +239,8 @@ public class PlayerController : SwipeCommon
                 : th1.holderType == TileHolderType.SpaceColor ? MoveOutcome.AnyColour
                 : clearing is not null ? MoveOutcome.Cleared
                 : MoveOutcome.Moved;
+            movesToJudge--;
+            coinsOnTheWay += coins;
             Raise(GameEventKind.MoveJudged, th1, th2, outcome, clearing is null ? 0 : coins);
 
             // A clearing tower keeps the tiles above the cleared ones; none has left it yet.
@@ -236,6 +256,7 @@ public class PlayerController : SwipeCommon
                 yield return Wait.NextFrame;
             }
 
+            coinsOnTheWay -= coins;
             manager.CollectMoney(coins);
         }
 

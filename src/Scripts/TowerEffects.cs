@@ -26,6 +26,12 @@ public class TowerEffects : Component
     // Splashes and coins of one holder follow each other at this pace.
     private const double Stagger = 0.05;
 
+    // Coins of emptied towers that left the platform and are still flying to the money.
+    private int coinsOnTheWay;
+
+    /// <summary>Coins of emptied towers that have left and are credited 1.2 s after, a level's end or not.</summary>
+    internal int CoinsOnTheWay => coinsOnTheWay;
+
     /// <summary>
     /// Reads the colour of a tile node. The tile component is not in this build yet; once it is,
     /// this becomes <c>tile.GetComponent&lt;TileDetails&gt;()!.color</c>.
@@ -77,7 +83,12 @@ public class TowerEffects : Component
             particles.Destroy(1f);
         }
 
-        StartRoutine(HolderRemovedCoinAnim());
+        // Counted only when it will be paid: an inactive effects object runs no routine.
+        if (StartRoutine(HolderRemovedCoinAnim()).IsRunning)
+        {
+            coinsOnTheWay++;
+        }
+
         StartRoutine(HideAfter(holder, 0.3f));
     }
 
@@ -168,6 +179,7 @@ public class TowerEffects : Component
     private IEnumerator<Wait> HolderRemovedCoinAnim()
     {
         yield return Wait.Seconds(1.2);
+        coinsOnTheWay--;
         manager.CollectMoney(1);
     }
 

@@ -157,6 +157,30 @@ public class MoveTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_move_may_still_pay_from_its_release_to_its_credit_and_not_once_its_board_stops_it(bool stopped)
+    {
+        // Three reds, the level's last: judged at 0.7 s, paid at 2.1 s.
+        var target = board.AddTower("RR");
+        var source = board.AddTower("R");
+        board.Move(source, target);
+        board.Step(0.5);
+        Assert.True(board.Player.CoinsMayFollow, "not judged yet");
+        board.Step(1.0);
+        Assert.Equal(0, board.Manager.LevelEarned);
+        Assert.True(board.Player.CoinsMayFollow, "judged, its coins on their way");
+        if (stopped)
+        {
+            board.Player.StopMoves();
+        }
+
+        board.Step(1.0);
+        Assert.False(board.Player.CoinsMayFollow);
+        Assert.Equal(stopped ? 0 : 3, board.Manager.LevelEarned);
+    }
+
+    [Theory]
     // Nine reds and three more, other reds elsewhere: the bottom ten go, two reds drop into place.
     [InlineData("RRRRRRRRR", "BRRR", "R", 10, "RR", "allSame True itsabomb False onlyTower False")]
     // Three reds and two more, other reds elsewhere: no clear, five coins.

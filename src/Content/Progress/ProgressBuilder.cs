@@ -29,6 +29,7 @@ internal static class ProgressBuilder
         var canvas = ui.Canvas.Node;
         var wonResults = Results(ui.Won, progress.Recorder);
         var lostResult = Lost(ui.LostAccount, loader, events);
+        canvas.Engine.CreateNode("Held Play Writer").AddComponent<HeldPlayWriter>().recorder = progress.Recorder;
 
         var map = MapPanel(canvas, ui.Events, progress);
         var statistics = StatisticsPanel(canvas, progress.History, map.Map);

@@ -23,6 +23,10 @@ public sealed class WonResults : Component
     // the next win would come up showing the stars of the one before.
     private int shownPlay;
 
+    // The coins shown: a coin that lands after the play's end (an emptied tower's, a move's under
+    // way) reaches the play's result after the panel is filled, and the figure follows it.
+    private int shownCoins;
+
     /// <summary>Where the results come from.</summary>
     public PlayRecorder recorder = null!;
 
@@ -68,11 +72,20 @@ public sealed class WonResults : Component
     /// <inheritdoc/>
     protected override void Update()
     {
-        if (panel.ActiveInHierarchy && recorder.Plays != shownPlay)
+        if (!panel.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        if (recorder.Plays != shownPlay)
         {
             shownPlay = recorder.Plays;
             Fill(recorder.Latest);
             PopIn();
+        }
+        else if (recorder.Latest.Record.CoinsWon != shownCoins)
+        {
+            ShowCoins(recorder.Latest.Record.CoinsWon);
         }
     }
 
@@ -90,7 +103,7 @@ public sealed class WonResults : Component
             captions[i].Color = earned[i] ? UiColors.Ink : UiColors.SoftInk;
         }
 
-        coins.Text = texts.Number(result.Record.CoinsWon);
+        ShowCoins(result.Record.CoinsWon);
         time.Text = WonPanelTexts.Time(texts, result.Record.SecondsPlayed);
         timeCaption.Text = WonPanelTexts.TimeCaption(texts, result.ParSeconds);
 
@@ -104,6 +117,12 @@ public sealed class WonResults : Component
             : result.NewBest && result.BestStars > 1 ? WonPanelTexts.NewBest(texts)
             : result.BestStars > result.Record.Stars ? WonPanelTexts.Best(texts, result.BestStars)
             : string.Empty;
+    }
+
+    private void ShowCoins(int won)
+    {
+        shownCoins = won;
+        coins.Text = Engine.Texts.Number(won);
     }
 
     private void PopIn()

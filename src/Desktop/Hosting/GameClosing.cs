@@ -25,6 +25,9 @@ internal sealed class GameClosing
     /// <summary>The play history, once open.</summary>
     public PlayHistory? History { get; set; }
 
+    /// <summary>The recorder of the plays, once the game is built: a play it holds for its last coins is written before the history closes.</summary>
+    public PlayRecorder? Recorder { get; set; }
+
     /// <summary>Closes what is open, once; later calls do nothing.</summary>
     /// <param name="exitCode">The process's exit code; null when an error stopped the game.</param>
     /// <param name="reason">Why the game ended when the player did not close it, for the closing line.</param>
@@ -43,7 +46,9 @@ internal sealed class GameClosing
             Audio?.Dispose();
         }
 
-        // Writes the plays still queued and closes the database.
+        // A play that ended with coins still flying goes with the coins it has, then the history
+        // writes the plays still queued and closes the database.
+        Recorder?.WriteHeld();
         History?.Dispose();
 
         // The last frame's changes saved, and that save waited for.

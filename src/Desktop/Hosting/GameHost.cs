@@ -202,6 +202,7 @@ public sealed class GameHost
         // Opened on its worker beside the first frames; plays a last run left waiting go in first.
         history.Start();
         var game = GameScene.Register(engine, history);
+        closing.Recorder = game.Progress.Recorder;
         game.Modes = ModeServicesFor(prover, files.Services.Log);
         if (options.Level is { } level)
         {

@@ -294,10 +294,11 @@ public class TowerEffectsTests
         stage.RunUntil(1.0);
         Assert.Empty(stage.Live("HolderSplash"));
 
+        // The coin is owed until it is credited: a level that ends meanwhile still earns it.
         stage.RunUntil(1.19);
-        Assert.Equal(0, stage.Manager.LevelEarned);
+        Assert.Equal((0, 1), (stage.Manager.LevelEarned, stage.Effects.CoinsOnTheWay));
         stage.RunUntil(1.20);
-        Assert.Equal(1, stage.Manager.LevelEarned);
+        Assert.Equal((1, 0), (stage.Manager.LevelEarned, stage.Effects.CoinsOnTheWay));
 
         var last = coin.Position;
         while (!coin.IsDestroyed)
