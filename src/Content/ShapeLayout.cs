@@ -23,6 +23,13 @@ public sealed class ShapeLayout : Component
     /// <summary>Canvas units kept free under the top bar and between neighbours in the top bar's row.</summary>
     private const float Gap = 8f;
 
+    /// <summary>
+    /// The most of a portrait window's height the shop reaches up to: at a large interface size it
+    /// shrinks to this, so that the start prompt and the results over it keep more of their size
+    /// (at 150 % the shop alone would take half the window and the results a third of theirs).
+    /// </summary>
+    public const float ShopShareInPortrait = 0.4f;
+
     private (Vector2 Size, float Depth, float BoardTop) laidOutFor = (new Vector2(-1f, -1f), -1f, -1f);
 
     /// <summary>The canvas whose shape is followed; on this node.</summary>
@@ -46,6 +53,9 @@ public sealed class ShapeLayout : Component
     /// <summary>The frames kept between the top bar and the board in a landscape window (those of the places, and any inside them).</summary>
     public UIFitInCanvas[] floored = [];
 
+    /// <summary>The shop's frame, one of <see cref="floored"/>, which a portrait window also keeps to <see cref="ShopShareInPortrait"/> of its height; optional.</summary>
+    public UIFitInCanvas? shop;
+
     /// <summary>Places every rectangle for the canvas's current shape and room now.</summary>
     public void Arrange()
     {
@@ -67,6 +77,13 @@ public sealed class ShapeLayout : Component
             // coming into a panel's column as the window is resized does not move the panel by a jump.
             fit.Floor = floor * upward;
             fit.Ceiling = size.Y - depth;
+        }
+
+        if (shop is not null)
+        {
+            // Only over the board, in a portrait window; in a landscape one the shop has its own column.
+            var portraitCeiling = MathF.Min(size.Y - depth, size.Y * ShopShareInPortrait);
+            shop.Ceiling = portraitCeiling + (((size.Y - depth) - portraitCeiling) * upward);
         }
 
         foreach (var place in places)
@@ -97,20 +114,19 @@ public sealed class ShapeLayout : Component
         var middle = size.X * 0.5f;
         var point = place.Spot switch
         {
-            LandscapeSpot.Left => new Vector2(middle + LeftColumn, (floor + top) * 0.5f),
-            LandscapeSpot.Right => new Vector2(middle + RightColumn, (floor + top) * 0.5f),
-            LandscapeSpot.RightTop => new Vector2(WithinWidth(middle + RightColumn, place.Rect, size.X), top - (place.Rect.Size.Y * 0.5f * place.Rect.Node.LocalScale.Y)),
+            // A column's middle moves in as far as the piece, at its own size, needs to stay on a narrow
+            // canvas (a 5:4 window at 150 %), rather than the piece shrinking towards the window's edge.
+            LandscapeSpot.Left => new Vector2(WithinWidth(middle + LeftColumn, place.Rect.Size.X * 0.5f, size.X), (floor + top) * 0.5f),
+            LandscapeSpot.Right => new Vector2(WithinWidth(middle + RightColumn, place.Rect.Size.X * 0.5f, size.X), (floor + top) * 0.5f),
+            LandscapeSpot.RightTop => new Vector2(WithinWidth(middle + RightColumn, place.Rect.Size.X * 0.5f * place.Rect.Node.LocalScale.X, size.X), top - (place.Rect.Size.Y * 0.5f * place.Rect.Node.LocalScale.Y)),
             _ => TopRowPoint(size, top),
         };
         return new Vector2(point.X / MathF.Max(size.X, 1f), point.Y / MathF.Max(size.Y, 1f));
     }
 
-    /// <summary>A middle at <paramref name="x"/>, moved in as far as <paramref name="rect"/> (which has no frame to shrink it) needs to stay on a canvas <paramref name="width"/> wide.</summary>
-    private static float WithinWidth(float x, UIRect rect, float width)
-    {
-        var half = rect.Size.X * 0.5f * rect.Node.LocalScale.X;
-        return Math.Clamp(x, MathF.Min(half + Gap, width * 0.5f), MathF.Max(width - half - Gap, width * 0.5f));
-    }
+    /// <summary>A middle at <paramref name="x"/>, moved in as far as a piece <paramref name="half"/> as wide as it is needs to stay on a canvas <paramref name="width"/> wide.</summary>
+    private static float WithinWidth(float x, float half, float width) =>
+        Math.Clamp(x, MathF.Min(half + Gap, width * 0.5f), MathF.Max(width - half - Gap, width * 0.5f));
 
     /// <summary>The middle of the top bar's row between the level label and the money, at the money's height.</summary>
     private Vector2 TopRowPoint(Vector2 size, float top)
