@@ -9,9 +9,10 @@ namespace HueHaul.BareWindow;
 /// <param name="WarmUpSeconds">Seconds of frames before the timed ones.</param>
 /// <param name="IdleSeconds">Seconds of frames timed after those, spaced as a player's window spaces a still screen's.</param>
 /// <param name="IdleAtFullRate">Whether those are spaced at the monitor's rate instead (as a panel between levels is drawn).</param>
-public sealed record BareOptions(int Width, int Height, double? BenchSeconds, double WarmUpSeconds, double IdleSeconds, bool IdleAtFullRate = false)
+/// <param name="IdleFullSeconds">Seconds of frames timed after those, spaced at the monitor's rate.</param>
+public sealed record BareOptions(int Width, int Height, double? BenchSeconds, double WarmUpSeconds, double IdleSeconds, bool IdleAtFullRate = false, double IdleFullSeconds = 0)
 {
-    /// <summary>Reads --size WxH, --bench SECONDS, --warmup SECONDS, --idle SECONDS and --idle-rate full|quiet; anything else is ignored.</summary>
+    /// <summary>Reads --size WxH, --bench SECONDS, --warmup SECONDS, --idle SECONDS, --idle-rate full|quiet and --idle-full SECONDS; anything else is ignored.</summary>
     public static BareOptions From(IReadOnlyList<string> args)
     {
         var (width, height) = (540, 960);
@@ -19,6 +20,7 @@ public sealed record BareOptions(int Width, int Height, double? BenchSeconds, do
         var warmUp = 1.0;
         var idle = 0.0;
         var full = false;
+        var idleFull = 0.0;
         for (var i = 0; i + 1 < args.Count; i++)
         {
             var value = args[i + 1];
@@ -36,12 +38,15 @@ public sealed record BareOptions(int Width, int Height, double? BenchSeconds, do
                 case "--idle" when double.TryParse(value, CultureInfo.InvariantCulture, out var seconds) && seconds >= 0:
                     idle = seconds;
                     break;
+                case "--idle-full" when double.TryParse(value, CultureInfo.InvariantCulture, out var seconds) && seconds >= 0:
+                    idleFull = seconds;
+                    break;
                 case "--idle-rate" when value is "full" or "quiet":
                     full = value == "full";
                     break;
             }
         }
 
-        return new BareOptions(width, height, bench, warmUp, idle, full);
+        return new BareOptions(width, height, bench, warmUp, idle, full, idleFull);
     }
 }

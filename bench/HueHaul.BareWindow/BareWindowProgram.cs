@@ -19,7 +19,8 @@ public static class BareWindowProgram
     /// <summary>
     /// Opens the window and draws. --size WxH (default 540x960); --bench SECONDS times the frames
     /// drawn as fast as they go (after --warmup SECONDS), then --idle SECONDS more spaced at the
-    /// game's rate for a still screen (--idle-rate full: at the monitor's rate); without --bench it
+    /// game's rate for a still screen (--idle-rate full: at the monitor's rate), then --idle-full
+    /// SECONDS more at the monitor's rate (as the game draws a panel between levels); without --bench it
     /// runs until its start-up report is done.
     /// Other arguments are ignored.
     /// </summary>
@@ -53,6 +54,11 @@ public static class BareWindowProgram
                 if (options.IdleSeconds > 0)
                 {
                     meter.Run(options.IdleSeconds, picture.Frame, options.IdleAtFullRate ? FramePace.Full : FramePace.Quiet, KeepGoing).WriteTo(Console.Out, "bare_idle");
+                }
+
+                if (options.IdleFullSeconds > 0)
+                {
+                    meter.Run(options.IdleFullSeconds, picture.Frame, FramePace.Full, KeepGoing).WriteTo(Console.Out, "bare_idle_full");
                 }
             }
             else

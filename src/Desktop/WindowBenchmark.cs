@@ -20,7 +20,9 @@ namespace HueHaul.Desktop;
 /// --autoplay; otherwise it is started as the play button does and runs without moves), the
 /// warm-up plays, and as many frames as the given seconds hold at 60 a second are timed as fast as
 /// they go, each stepping the game by 1/60 s, through the won panels and the levels that follow
-/// (the same frames in every run); last, play again at the monitor's rate. Each frame's
+/// (the same frames in every run); then play again at the monitor's rate; last, with the
+/// automatic player, a paused game (at the still screen's rate) and the won panel between levels
+/// (at the monitor's), each reached by playing on without drawing and then left alone. Each frame's
 /// parts are timed on the main thread (the game, preparing the picture, drawing it, showing it),
 /// and the longest frame is told with what it was doing. The figures are name=value lines; the
 /// bench measures a bare window the same way (bench/HueHaul.BareWindow) and compares the two.
@@ -38,6 +40,12 @@ public sealed class WindowBenchmark
 
     /// <summary>Game time a timed frame of play steps.</summary>
     private const double FixedStepSeconds = 1.0 / 60.0;
+
+    /// <summary>Seconds a still screen is drawn before it is timed, so that its panel has come up whole.</summary>
+    private const double SettleSeconds = 1.5;
+
+    /// <summary>The most frames played without drawing to reach a paused game or a won panel: an hour of game time.</summary>
+    private const int MostFastForwardFrames = 60 * 60 * 60;
 
     private readonly DesktopOptions options;
     private readonly RegisteredGame registered;
@@ -166,6 +174,34 @@ public sealed class WindowBenchmark
 
         var paced = meter.Run(pacedSeconds, Frame, screen.IsQuiet ? FramePace.Quiet : FramePace.Full, KeepGoing);
 
+        // A paused game and the won panel between levels, each left alone as a player's window draws it.
+        FrameRun? pausedRun = null;
+        FrameRun? panelRun = null;
+        if (autoPlayer is not null)
+        {
+            FrameRun StillScreen()
+            {
+                autoPlayer.Enabled = false;
+                last = clock.Elapsed.TotalSeconds;
+                var pace = screen.IsQuiet ? FramePace.Quiet : FramePace.Full;
+                meter.Run(SettleSeconds, Frame, pace, KeepGoing);
+                return meter.Run(pacedSeconds, Frame, pace, KeepGoing);
+            }
+
+            if (FastForward(engine, input, () => registered.Parts.Comforts.Pause.CanPause && FindManager(engine) is { controlMode: not LevelControlMode.WaitingOnStart }))
+            {
+                registered.Parts.Comforts.Pause.Pause();
+                pausedRun = StillScreen();
+                registered.Parts.Comforts.Pause.Resume();
+            }
+
+            autoPlayer.Enabled = true;
+            if (FastForward(engine, input, () => FindManager(engine) is { panelCleared.ActiveInHierarchy: true }))
+            {
+                panelRun = StillScreen();
+            }
+        }
+
         var inv = CultureInfo.InvariantCulture;
         play.WriteTo(output, "game");
         output.WriteLine($"game_longest_frame_doing={longest.Describe()}");
@@ -184,6 +220,8 @@ public sealed class WindowBenchmark
         output.WriteLine(string.Create(inv, $"game_font_sizes_made={ui.FontSizesMade}"));
         idleUncapped.WriteTo(output, "game_start_uncapped");
         idle.WriteTo(output, "game_start");
+        pausedRun?.WriteTo(output, "game_paused");
+        panelRun?.WriteTo(output, "game_panel");
         output.WriteLine(string.Create(inv, $"game_paced_cores_busy={paced.CoresBusy:F2}"));
         output.WriteLine(string.Create(inv, $"game_paced_fps={paced.FramesPerSecond:F2}"));
         output.WriteLine(string.Create(inv, $"meshes={(meshes + (play.Frames / 2)) / Math.Max(1, play.Frames)}"));
@@ -214,6 +252,20 @@ public sealed class WindowBenchmark
     }
 
     private static bool KeepGoing() => !Raylib.WindowShouldClose();
+
+    /// <summary>
+    /// Plays on without drawing, in frames of 1/60 s (the automatic player at work), until
+    /// <paramref name="reached"/> holds or an hour of game time has passed; whether it holds.
+    /// </summary>
+    private static bool FastForward(Engine engine, InputReader input, Func<bool> reached)
+    {
+        for (var i = 0; i < MostFastForwardFrames && !reached() && KeepGoing(); i++)
+        {
+            GameHost.RunFrame(engine, input, FixedStepSeconds);
+        }
+
+        return reached();
+    }
 
     /// <summary>What the screen shows, in a word or two (told without allocating), and whether the scene was built again since the last look.</summary>
     private sealed class ScreenState

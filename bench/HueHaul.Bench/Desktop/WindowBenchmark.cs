@@ -7,8 +7,9 @@ namespace HueHaul.Bench.Desktop;
 /// (bench/HueHaul.BareWindow: lit cubes into a texture, the game's smoothing pass, three lines of
 /// text, the same window flags, built the same way), in interleaved pairs at each window size:
 /// play (the built game plays the level by itself, uncapped, through its won panels) against the
-/// bare's frames as fast as they go, and the start screen left alone at its own rate against the
-/// bare at that rate. Both sides time their frames with the same code (the game's FrameMeter).
+/// bare's frames as fast as they go; the start screen left alone at its own rate and a paused game
+/// against the bare at that rate; the won panel between levels, drawn at the monitor's rate,
+/// against the bare at that rate. Both sides time their frames with the same code (the game's FrameMeter).
 /// </summary>
 public sealed class WindowBenchmark : IBenchmark
 {
@@ -72,7 +73,7 @@ public sealed class WindowBenchmark : IBenchmark
                     "--bench-window", seconds.ToString(inv), "--bench-warmup", warmUp.ToString(inv),
                     "--level", level.ToString(inv), "--size", size, "--aa", antialias, "--autoplay",
                     .. saveEveryFrame ? SaveEveryFrameFlag : []], "game_cpu_ms_per_frame", settingsKilobytes);
-                var bareRun = RunOnce(bare, ["--bench", seconds.ToString(inv), "--warmup", "1", "--idle", IdleSeconds.ToString(inv), "--size", size], "bare_cpu_ms_per_frame", 0);
+                var bareRun = RunOnce(bare, ["--bench", seconds.ToString(inv), "--warmup", "1", "--idle", IdleSeconds.ToString(inv), "--idle-full", IdleSeconds.ToString(inv), "--size", size], "bare_cpu_ms_per_frame", 0);
                 if (gameRun is null || bareRun is null)
                 {
                     return 1;
@@ -82,7 +83,7 @@ public sealed class WindowBenchmark : IBenchmark
                 runs.Add((gameRun, bareRun));
                 var (g, b) = (gameRun, bareRun);
                 output.WriteLine(string.Create(inv,
-                    $"pair_{size}_{pair}=game {g["game_cpu_ms_per_frame"]:F1} ms against bare {b["bare_cpu_ms_per_frame"]:F1} ms ({g["game_cpu_ms_per_frame"] / b["bare_cpu_ms_per_frame"]:F2}); start screen {g["game_start_cores_busy"]:F2} cores against {b["bare_idle_cores_busy"]:F2}; load {loads[^1]}"));
+                    $"pair_{size}_{pair}=game {g["game_cpu_ms_per_frame"]:F1} ms against bare {b["bare_cpu_ms_per_frame"]:F1} ms ({g["game_cpu_ms_per_frame"] / b["bare_cpu_ms_per_frame"]:F2}); start screen {g["game_start_cores_busy"]:F2} cores against {b["bare_idle_cores_busy"]:F2}; paused {g["game_paused_cores_busy"]:F2} against {b["bare_idle_cores_busy"]:F2}; won panel {g["game_panel_cores_busy"]:F2} against {b["bare_idle_full_cores_busy"]:F2}; load {loads[^1]}"));
             }
 
             Write(output, size, runs);
@@ -117,6 +118,16 @@ public sealed class WindowBenchmark : IBenchmark
         Line("game_start_cores_busy", Median(runs, r => r.Game["game_start_cores_busy"]));
         Line("bare_idle_cores_busy", Median(runs, r => r.Bare["bare_idle_cores_busy"]));
         Line("idle_ratio", Median(runs, r => r.Game["game_start_cores_busy"] / r.Bare["bare_idle_cores_busy"]));
+        Line("game_paused_cpu_ms_per_frame", Median(runs, r => r.Game["game_paused_cpu_ms_per_frame"]));
+        Line("game_paused_cores_busy", Median(runs, r => r.Game["game_paused_cores_busy"]));
+        Line("paused_ratio", Median(runs, r => r.Game["game_paused_cores_busy"] / r.Bare["bare_idle_cores_busy"]));
+        Line("game_panel_cpu_ms_per_frame", Median(runs, r => r.Game["game_panel_cpu_ms_per_frame"]));
+        Line("bare_idle_full_cpu_ms_per_frame", Median(runs, r => r.Bare["bare_idle_full_cpu_ms_per_frame"]));
+        Line("game_panel_cores_busy", Median(runs, r => r.Game["game_panel_cores_busy"]));
+        Line("bare_idle_full_cores_busy", Median(runs, r => r.Bare["bare_idle_full_cores_busy"]));
+        Line("panel_ratio", Median(runs, r => r.Game["game_panel_cores_busy"] / r.Bare["bare_idle_full_cores_busy"]));
+        Line("game_panel_frames_over_twice_median", Median(runs, r => r.Game["game_panel_frames_over_twice_median"]));
+        Line("game_panel_frame_ms_longest", runs.Max(r => r.Game["game_panel_frame_ms_longest"]));
         Line("game_start_uncapped_cpu_ms_per_frame", Median(runs, r => r.Game["game_start_uncapped_cpu_ms_per_frame"]));
         Line("game_paced_cores_busy", Median(runs, r => r.Game["game_paced_cores_busy"]));
         Line("game_frame_ms_median", Median(runs, r => r.Game["game_frame_ms_median"]));

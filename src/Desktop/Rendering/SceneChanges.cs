@@ -21,10 +21,13 @@ namespace HueHaul.Desktop.Rendering;
 public sealed class SceneChanges
 {
     /// <summary>
-    /// The share of a shadow texel a caster may drift before the map is drawn again: far below
-    /// what the lit shader's filter, about three texels wide, can show.
+    /// The share of a shadow texel a caster may drift before the map is drawn again: a sixth of
+    /// the soft edge the lit shader's filter, about three texels wide, gives every shadow (under a
+    /// pixel on the screen), so a shadow riding with its tower keeps up with it to the eye. Riding
+    /// towers cross it every other frame or so, and the map's part is drawn half as often as with
+    /// a quarter texel (level 10 in play: about 3 ms of CPU a frame on the software renderer).
     /// </summary>
-    public const float DriftInTexels = 0.25f;
+    public const float DriftInTexels = 0.5f;
 
     /// <summary>
     /// Texels round a caster's box within which the lit shader's reads may meet it: its filter

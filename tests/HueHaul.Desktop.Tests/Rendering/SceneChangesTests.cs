@@ -8,9 +8,9 @@ namespace HueHaul.Desktop.Tests.Rendering;
 
 public class SceneChangesTests
 {
-    // Powers of two, so that a quarter texel and the moves below are exact.
+    // Powers of two, so that the drift allowed and the moves below are exact.
     private const float Texel = 0.125f;
-    private const float Quarter = Texel * SceneChanges.DriftInTexels;
+    private const float Drift = Texel * SceneChanges.DriftInTexels;
     private const int Width = 540;
     private const int Height = 960;
 
@@ -148,10 +148,10 @@ public class SceneChangesTests
     [InlineData(1f, false)]
     [InlineData(1.01f, true)]
     [InlineData(4f, true)]
-    public void A_caster_drifting_under_a_quarter_texel_stays_where_the_map_has_it(float quarters, bool redrawn)
+    public void A_caster_drifting_less_than_the_drift_allowed_stays_where_the_map_has_it(float drifts, bool redrawn)
     {
         Frame();
-        opaque[1] = Moved(opaque[1], new Vector3(quarters * Quarter, 0f, 0f));
+        opaque[1] = Moved(opaque[1], new Vector3(drifts * Drift, 0f, 0f));
         Frame();
 
         Assert.Equal(redrawn, !changes.MapPart.IsEmpty);
@@ -164,17 +164,18 @@ public class SceneChangesTests
     {
         Frame();
 
-        // A tenth of a texel a frame: the third frame is past the quarter texel from where the map saw it.
+        // An eighth of a texel a frame: the first frame past the drift allowed from where the map saw it redraws it.
+        const float Step = 0.125f;
         var frames = 0;
         do
         {
-            opaque[3] = Moved(opaque[3], new Vector3(0f, 0f, 0.1f * Texel));
+            opaque[3] = Moved(opaque[3], new Vector3(0f, 0f, Step * Texel));
             Frame();
             frames++;
         }
-        while (changes.MapPart.IsEmpty && frames < 10);
+        while (changes.MapPart.IsEmpty && frames < 20);
 
-        Assert.Equal(3, frames);
+        Assert.Equal((int)MathF.Floor(SceneChanges.DriftInTexels / Step) + 1, frames);
     }
 
     public static TheoryData<Matrix4x4, Matrix4x4> Moves => new()
