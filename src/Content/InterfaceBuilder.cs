@@ -177,6 +177,7 @@ internal static class InterfaceBuilder
             ShapePlace.From(notice.GetComponent<UIRect>()!, LandscapeSpot.TopRow),
         ];
         layout.floored = [.. cards.Select(card => card.Parent!.GetComponent<UIFitInCanvas>()!)];
+        layout.shop = shop.Parent!.GetComponent<UIFitInCanvas>();
         layout.Arrange();
         return layout;
     }

@@ -23,6 +23,13 @@ public sealed class ShapeLayout : Component
     /// <summary>Canvas units kept free under the top bar and between neighbours in the top bar's row.</summary>
     private const float Gap = 8f;
 
+    /// <summary>
+    /// The most of a portrait window's height the shop reaches up to: at a large interface size it
+    /// shrinks to this, so that the start prompt and the results over it keep more of their size
+    /// (at 150 % the shop alone would take half the window and the results a third of theirs).
+    /// </summary>
+    public const float ShopShareInPortrait = 0.4f;
+
     private (Vector2 Size, float Depth, float BoardTop) laidOutFor = (new Vector2(-1f, -1f), -1f, -1f);
 
     /// <summary>The canvas whose shape is followed; on this node.</summary>
@@ -46,6 +53,9 @@ public sealed class ShapeLayout : Component
     /// <summary>The frames kept between the top bar and the board in a landscape window (those of the places, and any inside them).</summary>
     public UIFitInCanvas[] floored = [];
 
+    /// <summary>The shop's frame, one of <see cref="floored"/>, which a portrait window also keeps to <see cref="ShopShareInPortrait"/> of its height; optional.</summary>
+    public UIFitInCanvas? shop;
+
     /// <summary>Places every rectangle for the canvas's current shape and room now.</summary>
     public void Arrange()
     {
@@ -67,6 +77,13 @@ public sealed class ShapeLayout : Component
             // coming into a panel's column as the window is resized does not move the panel by a jump.
             fit.Floor = floor * upward;
             fit.Ceiling = size.Y - depth;
+        }
+
+        if (shop is not null)
+        {
+            // Only over the board, in a portrait window; in a landscape one the shop has its own column.
+            var portraitCeiling = MathF.Min(size.Y - depth, size.Y * ShopShareInPortrait);
+            shop.Ceiling = portraitCeiling + (((size.Y - depth) - portraitCeiling) * upward);
         }
 
         foreach (var place in places)

@@ -94,28 +94,60 @@ public sealed class UIFitInCanvas : Component
     /// <summary>
     /// The largest scale, from 0.1 to 1, at which a content with <paramref name="half"/> its size
     /// (in canvas units at a scale of 1) about the measured middle fits across the canvas and between
-    /// the edges of what is above and below it in its column, which are returned.
+    /// the edges of what is above and below it in its column, which are returned. The column is the
+    /// one the content takes at that scale: a panel that is beside the content only once it has
+    /// shrunk towards its pivot does not shrink it further.
     /// </summary>
     private float ScaleFor(in Placement place, Vector2 half, out float top, out float bottom)
     {
-        var room = place.Room;
+        // As large as fits across.
+        var across = 1f;
+        across = MathF.Min(across, Allowed(place.Middle.X - half.X, place.Pivot.X - Margin));
+        across = MathF.Min(across, Allowed(-(place.Middle.X + half.X), place.Room.X - place.Pivot.X - Margin));
+        across = Math.Clamp(across, 0.1f, 1f);
 
-        // Only a bar or panel in the content's own column is in its way (a wide window puts some beside it).
-        var left = place.Pivot.X + place.Middle.X - half.X;
-        var right = place.Pivot.X + place.Middle.X + half.X;
-        top = MathF.Min(MathF.Min(room.Y, Ceiling), Edge(Above, highest: false, left, right)) - Margin;
-        bottom = MathF.Max(MathF.Max(0f, Floor), Edge(Below, highest: true, left, right)) + Margin;
-
-        // As large as fits across and between the two edges.
-        var scale = 1f;
-        scale = MathF.Min(scale, Allowed(place.Middle.X - half.X, place.Pivot.X - Margin));
-        scale = MathF.Min(scale, Allowed(-(place.Middle.X + half.X), room.X - place.Pivot.X - Margin));
-        if (half.Y > 0f)
+        // As high as fits between the two edges in the column it takes at full size (it fits at any
+        // smaller size too, where it takes less of the width), then as high as fits in a narrower column.
+        var scale = MathF.Min(across, Upright(place, half, 1f, out top, out bottom));
+        if (scale >= across || half.Y <= 0f)
         {
-            scale = MathF.Min(scale, MathF.Max(0f, top - bottom) / (2f * half.Y));
+            return Math.Clamp(scale, 0.1f, 1f);
         }
 
-        return Math.Clamp(scale, 0.1f, 1f);
+        var (fits, tooLarge) = (scale, across);
+        for (var i = 0; i < 12 && tooLarge - fits > 0.002f; i++)
+        {
+            var tried = (fits + tooLarge) * 0.5f;
+            if (Upright(place, half, tried, out _, out _) >= tried)
+            {
+                fits = tried;
+            }
+            else
+            {
+                tooLarge = tried;
+            }
+        }
+
+        if (fits > scale)
+        {
+            Upright(place, half, fits, out top, out bottom);
+        }
+
+        return Math.Clamp(fits, 0.1f, 1f);
+    }
+
+    /// <summary>
+    /// The largest scale the room between the edges of what is above and below allows, for the
+    /// column the content takes at <paramref name="scale"/>; the edges are returned.
+    /// </summary>
+    private float Upright(in Placement place, Vector2 half, float scale, out float top, out float bottom)
+    {
+        // Only a bar or panel in the content's own column is in its way (a wide window puts some beside it).
+        var left = place.Pivot.X + (scale * (place.Middle.X - half.X));
+        var right = place.Pivot.X + (scale * (place.Middle.X + half.X));
+        top = MathF.Min(MathF.Min(place.Room.Y, Ceiling), Edge(Above, highest: false, left, right)) - Margin;
+        bottom = MathF.Max(MathF.Max(0f, Floor), Edge(Below, highest: true, left, right)) + Margin;
+        return half.Y > 0f ? MathF.Max(0f, top - bottom) / (2f * half.Y) : float.PositiveInfinity;
     }
 
     /// <summary>Where the content stands against this frame's pivot and how large the canvas is; false while any of them is missing.</summary>

@@ -1,6 +1,9 @@
 using System.Numerics;
 using HueHaul.Content.Access;
+using HueHaul.Content.Demo;
 using HueHaul.Content.Tests.Comforts;
+using HueHaul.Content.Tests.Modes;
+using HueHaul.Platform.Fakes;
 using HueHaul.Platform.Scene;
 using HueHaul.Platform.UI;
 using static HueHaul.Content.Tests.CanvasBox;
@@ -143,6 +146,39 @@ public class InterfaceScaleTests
         foreach (var other in around)
         {
             Assert.False(Overlap(prompt, other), $"the prompt covers {other.Name}");
+        }
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(600, 800)]
+    [InlineData(720, 1280)]
+    [InlineData(1080, 2400)]
+    public void In_a_portrait_window_a_larger_interface_size_shares_the_room_between_the_won_card_and_the_shop(int width, int height)
+    {
+        // In pixels a unit: each frame's scale times the canvas's.
+        var game = new HeadlessGame(FakeServices.Create(), 1, modes: ProvenBook.Services());
+        game.Frame();
+        new DemoDirector(game.Registered, throwawayState: true).DriveTo(DemoState.Won);
+        var card = game.Manager.panelCleared!.Parent!;
+        var shop = game.Shop.panelShop.Parent!;
+        (float Card, float Shop) Drawn(int scale)
+        {
+            game.Comforts.Access.InterfaceScale = scale;
+            game.Engine.Input.ScreenSize = new Vector2(width, height);
+            game.Frame();
+            game.Frame();
+            return (card.LocalScale.X * game.Canvas.ScaleFactor, shop.LocalScale.X * game.Canvas.ScaleFactor);
+        }
+
+        var own = Drawn(100);
+        foreach (var scale in (ReadOnlySpan<int>)[125, 150])
+        {
+            // Neither takes the room of the other: the results keep nearly their own size, and the shop never drops below its own.
+            var drawn = Drawn(scale);
+            Assert.True(drawn.Card >= own.Card * 0.9f, $"at {scale} % the won card is drawn at {drawn.Card:F3} px a unit, {own.Card:F3} at 100 %");
+            Assert.True(drawn.Shop >= own.Shop * 0.995f, $"at {scale} % the shop is drawn at {drawn.Shop:F3} px a unit, {own.Shop:F3} at 100 %");
+            Assert.False(Overlap(game.Manager.panelCleared!, game.Shop.panelShop), $"at {scale} % the won card covers the shop");
         }
     }
 

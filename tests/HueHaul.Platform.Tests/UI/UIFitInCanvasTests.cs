@@ -30,11 +30,7 @@ public class UIFitInCanvasTests
     {
         var ui = new UiScene();
         ui.Canvas.InterfaceScale = interfaceScale;
-        var frameRect = ui.Engine.CreateNode("Frame", ui.Root).AddComponent<UIRect>();
-        frameRect.AnchorMin = Vector2.Zero;
-        frameRect.AnchorMax = Vector2.One;
-        frameRect.SizeDelta = Vector2.Zero;
-        frameRect.AnchoredPosition = Vector2.Zero;
+        var frameRect = CoveringFrame(ui);
         var card = ui.AddRect("Card", frameRect.Node, new Vector2(offset, 0f), new Vector2(500f, 600f));
         var fit = frameRect.Node.AddComponent<UIFitInCanvas>();
         fit.Content = card;
@@ -62,11 +58,7 @@ public class UIFitInCanvasTests
     public void A_frame_keeps_its_content_between_its_floor_and_ceiling_and_says_how_large_another_size_would_be_drawn()
     {
         var ui = new UiScene();
-        var frameRect = ui.Engine.CreateNode("Frame", ui.Root).AddComponent<UIRect>();
-        frameRect.AnchorMin = Vector2.Zero;
-        frameRect.AnchorMax = Vector2.One;
-        frameRect.SizeDelta = Vector2.Zero;
-        frameRect.AnchoredPosition = Vector2.Zero;
+        var frameRect = CoveringFrame(ui);
         var card = ui.AddRect("Card", frameRect.Node, Vector2.Zero, new Vector2(400f, 400f));
         var fit = frameRect.Node.AddComponent<UIFitInCanvas>();
         fit.Content = card;
@@ -86,5 +78,55 @@ public class UIFitInCanvasTests
         Assert.Equal(284f / 400f, fit.ScaleFor(new Vector2(400f, 400f)), 3);
         Assert.Equal(262f / 300f, fit.ScaleFor(new Vector2(600f, 200f)), 3);
         Assert.Equal(1f, fit.ScaleFor(new Vector2(200f, 100f)));
+    }
+
+    [Fact]
+    public void A_panel_beside_the_shrunken_content_does_not_shrink_it_further()
+    {
+        // A card along the bottom right, 500 by 300, and something above its left end from 20 to 120 across.
+        var ui = new UiScene();
+        var frameRect = CoveringFrame(ui);
+        frameRect.Pivot = new Vector2(1f, 0f);
+        var card = ui.AddRect("Card", frameRect.Node, new Vector2(-10f, 10f), new Vector2(500f, 300f));
+        card.AnchorMin = card.AnchorMax = card.Pivot = new Vector2(1f, 0f);
+        var mark = ui.AddRect("Mark", null, new Vector2(20f, 200f), new Vector2(100f, 60f));
+        mark.AnchorMin = mark.AnchorMax = mark.Pivot = Vector2.Zero;
+        var fit = frameRect.Node.AddComponent<UIFitInCanvas>();
+        fit.Content = card;
+        fit.Above = [mark];
+
+        ui.Engine.Frame(UiScene.FrameSeconds);
+
+        // Under the mark it would be (200 - 8 - 8) / 300 = 0.61 of its size; beside it, (540 - 120) / 510 less a hair.
+        var scale = frameRect.Node.LocalScale.X;
+        Assert.InRange(scale, 0.8f, 420f / 510f);
+        Assert.False(Overlaps(card, mark));
+
+        // Over its whole width it keeps under the mark.
+        mark.AnchoredPosition = new Vector2(440f, 200f);
+        ui.Engine.Frame(UiScene.FrameSeconds);
+        Assert.Equal(184f / 300f, frameRect.Node.LocalScale.X, 3);
+        Assert.False(Overlaps(card, mark));
+    }
+
+    /// <summary>A frame over the whole canvas, as the game puts round each card.</summary>
+    private static UIRect CoveringFrame(UiScene ui)
+    {
+        var frameRect = ui.Engine.CreateNode("Frame", ui.Root).AddComponent<UIRect>();
+        frameRect.AnchorMin = Vector2.Zero;
+        frameRect.AnchorMax = Vector2.One;
+        frameRect.SizeDelta = Vector2.Zero;
+        frameRect.AnchoredPosition = Vector2.Zero;
+        return frameRect;
+    }
+
+    private static bool Overlaps(UIRect a, UIRect b)
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        a.GetCanvasCorners(corners);
+        var (aMin, aMax) = (Vector2.Min(corners[0], corners[2]), Vector2.Max(corners[0], corners[2]));
+        b.GetCanvasCorners(corners);
+        var (bMin, bMax) = (Vector2.Min(corners[0], corners[2]), Vector2.Max(corners[0], corners[2]));
+        return aMin.X < bMax.X && bMin.X < aMax.X && aMin.Y < bMax.Y && bMin.Y < aMax.Y;
     }
 }
