@@ -114,20 +114,19 @@ public sealed class ShapeLayout : Component
         var middle = size.X * 0.5f;
         var point = place.Spot switch
         {
-            LandscapeSpot.Left => new Vector2(middle + LeftColumn, (floor + top) * 0.5f),
-            LandscapeSpot.Right => new Vector2(middle + RightColumn, (floor + top) * 0.5f),
-            LandscapeSpot.RightTop => new Vector2(WithinWidth(middle + RightColumn, place.Rect, size.X), top - (place.Rect.Size.Y * 0.5f * place.Rect.Node.LocalScale.Y)),
+            // A column's middle moves in as far as the piece, at its own size, needs to stay on a narrow
+            // canvas (a 5:4 window at 150 %), rather than the piece shrinking towards the window's edge.
+            LandscapeSpot.Left => new Vector2(WithinWidth(middle + LeftColumn, place.Rect.Size.X * 0.5f, size.X), (floor + top) * 0.5f),
+            LandscapeSpot.Right => new Vector2(WithinWidth(middle + RightColumn, place.Rect.Size.X * 0.5f, size.X), (floor + top) * 0.5f),
+            LandscapeSpot.RightTop => new Vector2(WithinWidth(middle + RightColumn, place.Rect.Size.X * 0.5f * place.Rect.Node.LocalScale.X, size.X), top - (place.Rect.Size.Y * 0.5f * place.Rect.Node.LocalScale.Y)),
             _ => TopRowPoint(size, top),
         };
         return new Vector2(point.X / MathF.Max(size.X, 1f), point.Y / MathF.Max(size.Y, 1f));
     }
 
-    /// <summary>A middle at <paramref name="x"/>, moved in as far as <paramref name="rect"/> (which has no frame to shrink it) needs to stay on a canvas <paramref name="width"/> wide.</summary>
-    private static float WithinWidth(float x, UIRect rect, float width)
-    {
-        var half = rect.Size.X * 0.5f * rect.Node.LocalScale.X;
-        return Math.Clamp(x, MathF.Min(half + Gap, width * 0.5f), MathF.Max(width - half - Gap, width * 0.5f));
-    }
+    /// <summary>A middle at <paramref name="x"/>, moved in as far as a piece <paramref name="half"/> as wide as it is needs to stay on a canvas <paramref name="width"/> wide.</summary>
+    private static float WithinWidth(float x, float half, float width) =>
+        Math.Clamp(x, MathF.Min(half + Gap, width * 0.5f), MathF.Max(width - half - Gap, width * 0.5f));
 
     /// <summary>The middle of the top bar's row between the level label and the money, at the money's height.</summary>
     private Vector2 TopRowPoint(Vector2 size, float top)

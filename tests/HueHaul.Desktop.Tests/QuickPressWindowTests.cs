@@ -15,6 +15,9 @@ public sealed class QuickPressWindowTests : IDisposable
     private const int Height = 960;
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(40);
 
+    /// <summary>How long the game may take to report a click it took; a click not reported by then was lost.</summary>
+    private static readonly TimeSpan ClickAnswer = TimeSpan.FromSeconds(10);
+
     private readonly string folder = Directory.CreateTempSubdirectory("huehaul-quick-").FullName;
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
@@ -25,7 +28,8 @@ public sealed class QuickPressWindowTests : IDisposable
         WindowTests.RequireDisplay();
 
         // Level 2: no how-to-play panel holds the first level in front of the towers.
-        using var game = GameProcess.Start(["--size", $"{Width}x{Height}", "--level", "2", "--verbose", "--data-dir", Path.Combine(folder, "data")]);
+        var data = Path.Combine(folder, "data");
+        using var game = GameProcess.Start(["--size", $"{Width}x{Height}", "--level", "2", "--verbose", "--data-dir", data]);
         // By process, not by title: a window left by an earlier test's game must never take the clicks.
         var window = XdoTool.WaitForWindow(game.Id, Patience);
 
@@ -41,12 +45,16 @@ public sealed class QuickPressWindowTests : IDisposable
         // Buttons take presses 0.4 s after their panel has settled, and a loaded machine may show the
         // window's first frames late: each quick click gets a few tries, some way apart. A click
         // lost between frames is lost every time, so a lost click still fails the test.
+        // Whether a click was taken is told by the game itself (the level's start in its events
+        // file, the hit in its verbose lines), written at the frame that takes it: pictures are
+        // slow to take on a loaded machine and show the answer only once its animation has run.
         Shoot(window, PlayShown, "the start screen's play button");
         Attempt("the level started by a quick click on play", () =>
         {
             QuickClick(window, play);
-            return TryShoot(window, image => !PlayShown(image), TimeSpan.FromSeconds(3));
+            return Eventually(() => GameFiles.EventCount(data, "game_started") > 0, ClickAnswer);
         });
+        Shoot(window, image => !PlayShown(image), "the level in place of the start screen");
 
         // The first towers ride onto the platform: click the middle of the largest patch of tile colour there.
         Attempt("the tower chosen by the quick click", () =>
@@ -54,7 +62,7 @@ public sealed class QuickPressWindowTests : IDisposable
             Vector2? tower = null;
             Shoot(window, image => (tower = TowerOnScreen(image)) is not null, "a tower on the platform");
             QuickClick(window, tower!.Value);
-            return Eventually(() => game.Error.Contains("Hit TileHolder 1:Tower", StringComparison.Ordinal), TimeSpan.FromSeconds(3));
+            return Eventually(() => game.Error.Contains("Hit TileHolder 1:Tower", StringComparison.Ordinal), ClickAnswer);
         }, () => game.Error);
 
         Tool("xdotool", "key", "--clearmodifiers", "p");

@@ -144,7 +144,8 @@ public sealed class LostResult : Component
         var half = SignSize * 0.6f;
         ReadOnlySpan<Vector3> points =
         [
-            foot + new Vector3(reach, 0f, 0f), foot - new Vector3(reach, 0f, 0f), foot + new Vector3(0f, 0f, reach), foot - new Vector3(0f, 0f, reach),
+            // The square round the ring, so that a card beside it never clips the ring's edge in perspective.
+            foot + new Vector3(reach, 0f, reach), foot + new Vector3(reach, 0f, -reach), foot + new Vector3(-reach, 0f, reach), foot - new Vector3(reach, 0f, reach),
             sign + new Vector3(0f, half, 0f), sign - new Vector3(0f, half, 0f), sign + new Vector3(half * 0.5f, 0f, 0f), sign - new Vector3(half * 0.5f, 0f, 0f),
         ];
         foreach (var point in points)

@@ -183,6 +183,24 @@ public class InterfaceScaleTests
     }
 
     [Theory]
+    [InlineData(1280, 1024, 125)]
+    [InlineData(1280, 1024, 150)]
+    [InlineData(1100, 1000, 150)]
+    public void On_a_canvas_narrower_than_its_columns_the_shop_moves_in_rather_than_shrinking_into_the_corner(int width, int height, int scale)
+    {
+        var game = Languages.LanguageGames.Game("en", width, height, scale);
+        var shop = game.Shop.panelShop;
+
+        // Its column's middle stood so near the right edge that only a third of its width fitted beside it.
+        var drawn = shop.Parent!.LocalScale.X;
+        Assert.True(drawn >= 0.8f, $"the shop is drawn at {drawn:F2} of its size");
+        var (min, max) = Bounds(shop);
+        Assert.True(min.X >= 0f && max.X <= game.Canvas.Size.X, $"the shop leaves the window: {min.X:F0} to {max.X:F0} of {game.Canvas.Size.X:F0}");
+        var prompt = game.Parts.Interface.PanelClickToPlay.FindDescendant(PanelsBuilder.PlayAreaName)!;
+        Assert.False(Overlap(prompt, shop), "the start prompt covers the shop");
+    }
+
+    [Theory]
     [InlineData(100)]
     [InlineData(150)]
     public void A_keys_notice_keeps_clear_of_the_level_label_and_the_speed_badge(int scale)
