@@ -177,6 +177,8 @@ public sealed class WindowBenchmark
         // A paused game and the won panel between levels, each left alone as a player's window draws it.
         FrameRun? pausedRun = null;
         FrameRun? panelRun = null;
+        var panelNotes = new List<(double Milliseconds, FrameNote.Counts What)>();
+        var panelLongest = default(FrameNote.Summary);
         if (autoPlayer is not null)
         {
             FrameRun StillScreen()
@@ -185,7 +187,16 @@ public sealed class WindowBenchmark
                 last = clock.Elapsed.TotalSeconds;
                 var pace = screen.IsQuiet ? FramePace.Quiet : FramePace.Full;
                 meter.Run(SettleSeconds, Frame, pace, KeepGoing);
-                return meter.Run(pacedSeconds, Frame, pace, KeepGoing);
+                panelNotes.Clear();
+                panelLongest = default;
+                return meter.Run(pacedSeconds, Frame, pace, KeepGoing, took =>
+                {
+                    panelNotes.Add((took * 1000.0, frameNote.Last));
+                    if (took * 1000.0 > panelLongest.Milliseconds)
+                    {
+                        panelLongest = frameNote.Summarise(took * 1000.0, splits);
+                    }
+                });
             }
 
             if (FastForward(engine, input, () => registered.Parts.Comforts.Pause.CanPause && FindManager(engine) is { controlMode: not LevelControlMode.WaitingOnStart }))
@@ -221,7 +232,12 @@ public sealed class WindowBenchmark
         idleUncapped.WriteTo(output, "game_start_uncapped");
         idle.WriteTo(output, "game_start");
         pausedRun?.WriteTo(output, "game_paused");
-        panelRun?.WriteTo(output, "game_panel");
+        if (panelRun is { } panel)
+        {
+            panel.WriteTo(output, "game_panel");
+            output.WriteLine($"game_panel_longest_frame_doing={panelLongest.Describe()}");
+            output.WriteLine($"game_panel_frames_over_twice_median_doing={FrameNote.Tally(panelNotes, 2.0 * panel.MedianFrameMilliseconds)}");
+        }
         output.WriteLine(string.Create(inv, $"game_paced_cores_busy={paced.CoresBusy:F2}"));
         output.WriteLine(string.Create(inv, $"game_paced_fps={paced.FramesPerSecond:F2}"));
         output.WriteLine(string.Create(inv, $"meshes={(meshes + (play.Frames / 2)) / Math.Max(1, play.Frames)}"));

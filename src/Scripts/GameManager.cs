@@ -408,6 +408,8 @@ public class GameManager : Component
             label.Color = Color.FromBytes(r, g, b, a);
         }
 
+        // The next pulse takes the size it finds as its rest: it must find the counter back at it.
+        yield return Wait.Seconds(0.05);
         AnimatingCoins = false;
     }
 }

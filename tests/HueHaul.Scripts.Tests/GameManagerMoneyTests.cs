@@ -58,6 +58,25 @@ public sealed class GameManagerMoneyTests : IDisposable
         Assert.Equal(new Vector3(2f, 1f, 1f), manager.goLevelMoneyBackground!.LocalScale);
     }
 
+    [Fact]
+    public void Credits_that_come_as_each_pulse_returns_leave_the_counter_at_its_own_size()
+    {
+        // Coins landing one after another over a long session: each credit comes just as the
+        // last pulse has begun to shrink back.
+        for (var credit = 0; credit < 20; credit++)
+        {
+            manager.CollectMoney(1);
+            fresh.Engine.Advance(0.21, Step);
+        }
+
+        fresh.Engine.Advance(0.5, Step);
+
+        Assert.False(manager.IsAnimatingCoins);
+        var size = manager.goLevelMoneyBackground!.LocalScale;
+        Assert.Equal(2f, size.X, 4);
+        Assert.Equal(1f, size.Y, 4);
+    }
+
     [Theory]
     [InlineData(47, new[] { "10", "20", "30", "40" }, 40)]
     [InlineData(9, new string[0], 0)]
@@ -120,10 +139,12 @@ public sealed class GameManagerMoneyTests : IDisposable
         fresh.Engine.Advance(0.2, Step);
         Assert.Equal(rest.X * 1.1f, background.LocalScale.X, 3);
         Assert.Equal(rest.Y * 1.1f, background.LocalScale.Y, 3);
-        Assert.False(manager.IsAnimatingCoins);
         Assert.Equal(Gold, manager.tmpMoney.Color);
 
+        // The pulse is over once the counter is back at its size.
+        Assert.True(manager.IsAnimatingCoins);
         fresh.Engine.Advance(0.05, Step);
         Assert.Equal(rest, background.LocalScale);
+        Assert.False(manager.IsAnimatingCoins);
     }
 }

@@ -84,6 +84,8 @@ public sealed class WindowBenchmark : IBenchmark
                 var (g, b) = (gameRun, bareRun);
                 output.WriteLine(string.Create(inv,
                     $"pair_{size}_{pair}=game {g["game_cpu_ms_per_frame"]:F1} ms against bare {b["bare_cpu_ms_per_frame"]:F1} ms ({g["game_cpu_ms_per_frame"] / b["bare_cpu_ms_per_frame"]:F2}); start screen {g["game_start_cores_busy"]:F2} cores against {b["bare_idle_cores_busy"]:F2}; paused {g["game_paused_cores_busy"]:F2} against {b["bare_idle_cores_busy"]:F2}; won panel {g["game_panel_cores_busy"]:F2} against {b["bare_idle_full_cores_busy"]:F2}; load {loads[^1]}"));
+                output.WriteLine($"game_frames_over_twice_median_doing_{size}_{pair}={g.Text("game_frames_over_twice_median_doing")}");
+                output.WriteLine($"game_panel_frames_over_twice_median_doing_{size}_{pair}={g.Text("game_panel_frames_over_twice_median_doing")}");
             }
 
             Write(output, size, runs);
@@ -128,6 +130,7 @@ public sealed class WindowBenchmark : IBenchmark
         Line("panel_ratio", Median(runs, r => r.Game["game_panel_cores_busy"] / r.Bare["bare_idle_full_cores_busy"]));
         Line("game_panel_frames_over_twice_median", Median(runs, r => r.Game["game_panel_frames_over_twice_median"]));
         Line("game_panel_frame_ms_longest", runs.Max(r => r.Game["game_panel_frame_ms_longest"]));
+        output.WriteLine($"game_panel_longest_frame_doing_{size}={runs.MaxBy(r => r.Game["game_panel_frame_ms_longest"]).Game.Text("game_panel_longest_frame_doing")}");
         Line("game_start_uncapped_cpu_ms_per_frame", Median(runs, r => r.Game["game_start_uncapped_cpu_ms_per_frame"]));
         Line("game_paced_cores_busy", Median(runs, r => r.Game["game_paced_cores_busy"]));
         Line("game_frame_ms_median", Median(runs, r => r.Game["game_frame_ms_median"]));

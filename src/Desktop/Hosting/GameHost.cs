@@ -348,6 +348,7 @@ public sealed class GameHost
         var pacing = new WindowPacing(engine, vsyncAsked: true);
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
+        var nextHeapReturn = NativeHeap.ReturnEverySeconds;
         while (!Raylib.WindowShouldClose() && !engine.QuitRequested && startup?.IsDone != true && !EndRequested)
         {
             pacing.WaitBeforeFrame(clock.Elapsed.TotalSeconds, pacing.CurrentPace());
@@ -359,6 +360,11 @@ public sealed class GameHost
             audio.Update();
             DrawFrame(engine, renderer, sceneTarget, ui);
             startup?.FramePresented();
+            if (now >= nextHeapReturn)
+            {
+                NativeHeap.ReturnFreePages();
+                nextHeapReturn = now + NativeHeap.ReturnEverySeconds;
+            }
         }
 
         window.KeepOnClose();
