@@ -22,8 +22,10 @@ public sealed class SceneChanges
 {
     /// <summary>
     /// The share of a shadow texel a caster may drift before the map is drawn again: a sixth of
-    /// the soft edge the lit shader's filter, about three texels wide, gives every shadow (under a
-    /// pixel on the screen), so a shadow riding with its tower keeps up with it to the eye. Riding
+    /// the soft edge the lit shader's filter, about three texels wide, gives every shadow. A texel
+    /// covers about three screen pixels at the board in a 540x960 window (six at 2560x1440), so a
+    /// shadow trails its riding tower by at most a pixel and a half there (three), inside an edge
+    /// about ten pixels wide (twenty), and keeps up with it to the eye. Riding
     /// towers cross it every other frame or so, and the map's part is drawn half as often as with
     /// a quarter texel (level 10 in play: about 3 ms of CPU a frame on the software renderer).
     /// </summary>
