@@ -15,9 +15,6 @@ public sealed class QuickPressWindowTests : IDisposable
     private const int Height = 960;
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(40);
 
-    /// <summary>How long the game may take to report a click it took; a click not reported by then was lost.</summary>
-    private static readonly TimeSpan ClickAnswer = TimeSpan.FromSeconds(10);
-
     private readonly string folder = Directory.CreateTempSubdirectory("huehaul-quick-").FullName;
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
@@ -32,15 +29,8 @@ public sealed class QuickPressWindowTests : IDisposable
         using var game = GameProcess.Start(["--size", $"{Width}x{Height}", "--level", "2", "--verbose", "--data-dir", data]);
         // By process, not by title: a window left by an earlier test's game must never take the clicks.
         var window = XdoTool.WaitForWindow(game.Id, Patience);
-
-        var (centre, radius, colour) = WindowTests.PlayButtonOnScreen(Width, Height);
-        var play = new Vector2(centre.X, centre.Y + (radius * 0.6f));
-        var expected = colour.ToBytes();
-        bool PlayShown(PngImage image)
-        {
-            var (r, g, b, _) = image[(int)play.X, (int)play.Y];
-            return Math.Abs(r - expected.R) < 16 && Math.Abs(g - expected.G) < 16 && Math.Abs(b - expected.B) < 16;
-        }
+        var pictures = new WindowPictures(folder, Width, Height);
+        var (play, playShown) = WindowTests.PlayButtonPoint(Width, Height);
 
         // Buttons take presses 0.4 s after their panel has settled, and a loaded machine may show the
         // window's first frames late: each quick click gets a few tries, some way apart. A click
@@ -48,26 +38,27 @@ public sealed class QuickPressWindowTests : IDisposable
         // Whether a click was taken is told by the game itself (the level's start in its events
         // file, the hit in its verbose lines), written at the frame that takes it: pictures are
         // slow to take on a loaded machine and show the answer only once its animation has run.
-        Shoot(window, PlayShown, "the start screen's play button");
-        Attempt("the level started by a quick click on play", () =>
+        pictures.Expect(window, playShown, "the start screen's play button", Patience);
+        pictures.Attempt("the level started by a quick click on play", () =>
         {
             QuickClick(window, play);
-            return Eventually(() => GameFiles.EventCount(data, "game_started") > 0, ClickAnswer);
+            return Answered(() => GameFiles.EventCount(data, "game_started") > 0);
         });
-        Shoot(window, image => !PlayShown(image), "the level in place of the start screen");
+        pictures.Expect(window, image => !playShown(image), "the level in place of the start screen", Patience);
 
         // The first towers ride onto the platform: click the middle of the largest patch of tile colour there.
-        Attempt("the tower chosen by the quick click", () =>
+        pictures.Attempt("the tower chosen by the quick click", () =>
         {
             Vector2? tower = null;
-            Shoot(window, image => (tower = TowerOnScreen(image)) is not null, "a tower on the platform");
+            pictures.Expect(window, image => (tower = TowerOnScreen(image)) is not null, "a tower on the platform", Patience);
             QuickClick(window, tower!.Value);
-            return Eventually(() => game.Error.Contains("Hit TileHolder 1:Tower", StringComparison.Ordinal), ClickAnswer);
+            return Answered(() => game.Error.Contains("Hit TileHolder 1:Tower", StringComparison.Ordinal));
         }, () => game.Error);
 
         Tool("xdotool", "key", "--clearmodifiers", "p");
         var card = WindowTests.CardOnScreen("Paused", Width, Height);
-        Shoot(window, image => WindowTests.WhiteShare(image, card) > 0.35, "the pause panel after a quick P");
+        // Paused, the level is never lost: white where the pause panel stands is not the lost panel's.
+        pictures.Expect(window, image => WindowTests.WhiteShare(image, card) > 0.35 && GameFiles.EventCount(data, "game_finished") == 0, "the pause panel after a quick P", Patience);
     }
 
     /// <summary>The middle of the largest patch of saturated colour on the platform, or null when there is none yet.</summary>
@@ -131,77 +122,8 @@ public sealed class QuickPressWindowTests : IDisposable
     private static void QuickClick(string window, Vector2 at) =>
         Tool("xdotool", "mousemove", "--window", window, Whole(at.X), Whole(at.Y), "mousedown", "1", "mouseup", "1");
 
-    /// <summary>Takes pictures of the window until <paramref name="seen"/> holds for one.</summary>
-    private void Shoot(string window, Func<PngImage, bool> seen, string what)
-    {
-        if (!TryShoot(window, seen, Patience))
-        {
-            KeepLastPicture();
-            Assert.Fail($"{what} was not seen within {Patience.TotalSeconds} s (the last picture is {LastPicture})");
-        }
-    }
-
-    private static string LastPicture => Path.Combine(Path.GetTempPath(), "huehaul-quick-press-last.png");
-
-    /// <summary>Takes pictures of the window until <paramref name="seen"/> holds for one, for at most <paramref name="limit"/>.</summary>
-    private bool TryShoot(string window, Func<PngImage, bool> seen, TimeSpan limit)
-    {
-        var path = Path.Combine(folder, "window.png");
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < limit)
-        {
-            Tool("import", "-window", window, "png24:" + path);
-            var image = PngImage.Read(path);
-            if (image.Width == Width && image.Height == Height && seen(image))
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    /// <summary>Keeps the last picture where a failure's message says it is; a passing run leaves nothing in the temporary folder.</summary>
-    private void KeepLastPicture()
-    {
-        var path = Path.Combine(folder, "window.png");
-        if (File.Exists(path))
-        {
-            File.Copy(path, LastPicture, overwrite: true);
-        }
-    }
-
-    /// <summary>Runs <paramref name="attempt"/> up to three times, until it reports success.</summary>
-    private void Attempt(string what, Func<bool> attempt, Func<string>? said = null)
-    {
-        for (var i = 0; i < 3; i++)
-        {
-            if (attempt())
-            {
-                return;
-            }
-        }
-
-        KeepLastPicture();
-        Assert.Fail($"{what} did not happen in three quick clicks (the last picture is {LastPicture}){(said is null ? "" : "; the game said:\n" + said())}");
-    }
-
-    private static bool Eventually(Func<bool> condition, TimeSpan limit)
-    {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < limit)
-        {
-            if (condition())
-            {
-                return true;
-            }
-
-            // Polling another process's output: a real wait, not the game's clock.
-            Thread.Sleep(50);
-        }
-
-        return false;
-    }
+    /// <summary>Whether the game reports what <paramref name="answer"/> looks for within the time it may take to answer a click.</summary>
+    private static bool Answered(Func<bool> answer) => GameFiles.WaitFor(answer, WindowPictures.Answer, TimeSpan.FromMilliseconds(50));
 
     private static string Whole(float value) => ((int)MathF.Round(value)).ToString(CultureInfo.InvariantCulture);
 

@@ -13,6 +13,7 @@ public sealed class ShopWindowTests : IDisposable
     private const int Width = 540;
     private const int Height = 960;
     private const int Money = 500;
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(40);
 
     private readonly string folder = Directory.CreateTempSubdirectory("huehaul-shop-window-").FullName;
 
@@ -27,22 +28,22 @@ public sealed class ShopWindowTests : IDisposable
         var data = Path.Combine(folder, "data");
         WriteSettings(data);
         var (play, space) = PointsOnScreen();
+        var pictures = new WindowPictures(folder, Width, Height);
+        var (_, startScreen) = WindowTests.PlayButtonPoint(Width, Height);
+        // The foot of the shop's card, white under its buttons, where the board shows before it comes up
+        // (the card stands lower once shown than the scene first lays it out, so not its title).
+        var shopCard = WindowTests.CardOnScreen("Shop", Width, Height);
+        var shopFoot = (shopCard.Left, shopCard.Bottom - ((shopCard.Bottom - shopCard.Top) / 5), shopCard.Right, shopCard.Bottom);
 
         using var game = GameProcess.Start(["--data-dir", data, "--size", $"{Width}x{Height}"], Path.Combine(folder, "home"));
         try
         {
             var window = XdoTool.WaitForWindow(game.Id, TimeSpan.FromSeconds(60));
             XdoTool.MoveTo(window, Width / 2, Height / 2);
-            Thread.Sleep(TimeSpan.FromSeconds(2));
+            pictures.Expect(window, startScreen, "the start screen", Patience);
 
-            // Play: a deliberate click on the play button (again if the scene was not up yet).
-            for (var attempt = 0; attempt < 10 && !EventSeen(data, "game_started"); attempt++)
-            {
-                XdoTool.Click(window, play.X, play.Y, TimeSpan.FromMilliseconds(150));
-                WaitFor(() => EventSeen(data, "game_started"), TimeSpan.FromSeconds(2));
-            }
-
-            Assert.True(EventSeen(data, "game_started"), "the play button did not start the level");
+            // Play: a deliberate click on the play button (again if the game did not report the start).
+            pictures.StartLevel(window, data, play, 1);
 
             // Nothing is moved: the first tower reaches the bumper and the level is lost.
             Assert.True(WaitFor(() => EventSeen(data, "game_finished"), TimeSpan.FromSeconds(150)), "the level was not lost");
@@ -61,9 +62,14 @@ public sealed class ShopWindowTests : IDisposable
 
             Assert.True(clicks >= 4, $"only {clicks} clicks went out while the shop came up");
 
-            // A click a player means, once the shop has been up a while, buys one item at its button.
-            // Read just before it, the file has had two seconds to show a purchase the quick clicks made.
+            // A click a player means, once the shop has stood on the screen a while, buys one item
+            // at its button: a loaded machine may show the shop later than its time after the loss,
+            // so the player's pause runs from the shop seen in the window. Read just before the
+            // click, the file has had two seconds to show a purchase the quick clicks made.
+            pictures.Expect(window, image => WindowTests.WhiteShare(image, shopFoot) > 0.25, "the shop", Patience);
+            var sinceShop = Stopwatch.StartNew();
             SleepUntil(sinceLoss, TimeSpan.FromSeconds(4));
+            SleepUntil(sinceShop, TimeSpan.FromSeconds(2));
             var early = Stored(data);
             Assert.True(early == (Money, 0, 0, 0), $"the clicks as the shop came up bought something: money, bombs, any colour, bonus = {early}");
             XdoTool.Click(window, space.X, space.Y, TimeSpan.FromMilliseconds(200));

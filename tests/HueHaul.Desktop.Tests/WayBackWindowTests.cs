@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using HueHaul.Content.Access;
@@ -31,15 +30,8 @@ public sealed class WayBackWindowTests : IDisposable
         var data = Path.Combine(folder, "data");
         WriteSettings(data);
         var pictures = new WindowPictures(folder, Width, Height);
-        var (playCentre, radius, colour) = WindowTests.PlayButtonOnScreen(Width, Height);
-        var play = new Vector2(playCentre.X, playCentre.Y + (radius * 0.6f));
-        var expected = colour.ToBytes();
-        bool StartScreen(PngImage image)
-        {
-            var (r, g, b, _) = image[(int)play.X, (int)play.Y];
-            return Math.Abs(r - expected.R) < 16 && Math.Abs(g - expected.G) < 16 && Math.Abs(b - expected.B) < 16;
-        }
-
+        var (play, startScreen) = WindowTests.PlayButtonPoint(Width, Height);
+        var lost = WindowTests.CardOnScreen("Level Failed", Width, Height);
         var paused = WindowTests.CardOnScreen("Paused", Width, Height);
         var quitCard = WindowTests.CardOnScreen("Quit Card", Width, Height);
         var pauseMenu = Middle(WindowTests.CardOnScreen("Pause Menu", Width, Height));
@@ -50,37 +42,49 @@ public sealed class WayBackWindowTests : IDisposable
         {
             var window = XdoTool.WaitForWindow(game.Id, TimeSpan.FromSeconds(60));
             XdoTool.MoveTo(window, Width / 2, Height / 2);
-            pictures.Expect(window, StartScreen, "the start screen", Patience);
+            pictures.Expect(window, startScreen, "the start screen", Patience);
 
-            StartLevel(window, data, play, 1);
+            pictures.StartLevel(window, data, Whole(play), 1);
 
             // Nothing is moved: the first tower reaches the bumper and the lost panel comes up.
+            // Its Menu takes Esc a moment after the panel has settled, which a loaded machine shows
+            // late: Esc is sent again while the panel stays, and an Esc the panel ignores still fails.
             Assert.True(WaitFor(() => Count(data, "game_finished") == 1, TimeSpan.FromSeconds(150)), "the level was not lost");
-            Thread.Sleep(TimeSpan.FromSeconds(3));
-            Key(window, "Escape");
-            pictures.Expect(window, StartScreen, "the start screen after Esc on the lost panel", Patience);
+            pictures.Expect(window, image => WindowTests.WhiteShare(image, lost) > 0.3, "the lost panel", Patience);
+            pictures.Attempt("the start screen after Esc on the lost panel", () =>
+            {
+                Key(window, "Escape");
+                return pictures.Seen(window, startScreen, WindowPictures.Answer);
+            });
 
-            // Play again, pause with Esc, and the pause panel's Menu.
-            StartLevel(window, data, play, 2);
-            Thread.Sleep(TimeSpan.FromSeconds(1.5));
+            // Play again, pause with Esc, and the pause panel's Menu. The frame that reports the
+            // start has let go of the controls, so Esc pauses from then on: sent once.
+            pictures.StartLevel(window, data, Whole(play), 2);
             Key(window, "Escape");
             pictures.Expect(window, image => WindowTests.WhiteShare(image, paused) > 0.3, "the pause panel", Patience);
-            Thread.Sleep(TimeSpan.FromSeconds(1));
-            XdoTool.Click(window, (int)pauseMenu.X, (int)pauseMenu.Y, TimeSpan.FromMilliseconds(150));
-            pictures.Expect(window, StartScreen, "the start screen after the pause panel's Menu", Patience);
+            pictures.Attempt("the start screen after the pause panel's Menu", () =>
+            {
+                XdoTool.Click(window, (int)pauseMenu.X, (int)pauseMenu.Y, TimeSpan.FromMilliseconds(150));
+                return pictures.Seen(window, startScreen, WindowPictures.Answer);
+            });
             Assert.Equal(2, Count(data, "game_started"));
 
-            // Esc on the start screen asks; Esc again leaves the question; asked again, Quit closes.
-            Thread.Sleep(TimeSpan.FromSeconds(1));
+            // Esc on the start screen asks (once the start screen takes the keys again); Esc again
+            // leaves the question; asked again, Quit closes.
+            pictures.Attempt("the quit question after Esc on the start screen", () =>
+            {
+                Key(window, "Escape");
+                return pictures.Seen(window, image => WindowTests.WhiteShare(image, quitCard) > 0.3, WindowPictures.Answer);
+            });
             Key(window, "Escape");
-            pictures.Expect(window, image => WindowTests.WhiteShare(image, quitCard) > 0.3, "the quit question", Patience);
-            Key(window, "Escape");
-            pictures.Expect(window, image => WindowTests.WhiteShare(image, quitCard) < 0.3 && StartScreen(image), "the start screen again", Patience);
+            pictures.Expect(window, image => WindowTests.WhiteShare(image, quitCard) < 0.3 && startScreen(image), "the start screen again", Patience);
             Key(window, "Escape");
             pictures.Expect(window, image => WindowTests.WhiteShare(image, quitCard) > 0.3, "the quit question again", Patience);
-            Thread.Sleep(TimeSpan.FromSeconds(0.6));
-            XdoTool.Click(window, (int)confirmQuit.X, (int)confirmQuit.Y, TimeSpan.FromMilliseconds(150));
-            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(20)), "Quit did not close the game");
+            pictures.Attempt("the game closed by Quit", () =>
+            {
+                XdoTool.Click(window, (int)confirmQuit.X, (int)confirmQuit.Y, TimeSpan.FromMilliseconds(150));
+                return game.WaitForExit(TimeSpan.FromSeconds(20));
+            });
             Assert.Equal(0, game.ExitCode);
         }
         finally
@@ -101,9 +105,11 @@ public sealed class WayBackWindowTests : IDisposable
         var data = Path.Combine(folder, "data");
         WriteSettings(data);
         var pictures = new WindowPictures(folder, Width, Height);
+        var (_, startScreen) = WindowTests.PlayButtonPoint(Width, Height);
         var gear = Middle(WindowTests.CardOnScreen("Settings Button", Width, Height));
         var card = WindowTests.CardOnScreen("Settings Card Root", Width, Height);
-        var tab = Middle(WindowTests.CardOnScreen("Play Tab", Width, Height));
+        var tabArea = WindowTests.CardOnScreen("Play Tab", Width, Height);
+        var tab = Middle(tabArea);
         var plus = Middle(WindowTests.CardOnScreen("Interface size Higher", Width, Height));
         var close = Middle(WindowTests.CardOnScreen("Close Settings", Width, Height));
 
@@ -112,22 +118,32 @@ public sealed class WayBackWindowTests : IDisposable
         {
             var window = XdoTool.WaitForWindow(game.Id, TimeSpan.FromSeconds(60));
             XdoTool.MoveTo(window, Width / 2, Height / 2);
-            Thread.Sleep(TimeSpan.FromSeconds(2));
-            for (var attempt = 0; attempt < 10 && !pictures.Seen(window, image => WindowTests.WhiteShare(image, card) > 0.3, TimeSpan.FromSeconds(1)); attempt++)
+            pictures.Expect(window, startScreen, "the start screen", Patience);
+            pictures.Attempt("the settings opened by the gear", () =>
             {
                 XdoTool.Click(window, (int)gear.X, (int)gear.Y, TimeSpan.FromMilliseconds(150));
-            }
+                return pictures.Seen(window, image => WindowTests.WhiteShare(image, card) > 0.3, WindowPictures.Answer);
+            });
 
-            pictures.Expect(window, image => WindowTests.WhiteShare(image, card) > 0.3, "the settings", Patience);
-            Thread.Sleep(TimeSpan.FromSeconds(0.6));
-            XdoTool.Click(window, (int)tab.X, (int)tab.Y, TimeSpan.FromMilliseconds(150));
+            // The settings open on their first page; the Play tab, once chosen, is drawn in colour.
+            pictures.Attempt("the Play page chosen by its tab", () =>
+            {
+                XdoTool.Click(window, (int)tab.X, (int)tab.Y, TimeSpan.FromMilliseconds(150));
+                return pictures.Seen(window, image => ColouredShare(image, tabArea) > 0.5, WindowPictures.Answer);
+            });
 
-            // A player's two clicks, a moment apart, at the one point where "+" was.
-            Thread.Sleep(TimeSpan.FromSeconds(0.8));
-            XdoTool.Click(window, (int)plus.X, (int)plus.Y, TimeSpan.FromMilliseconds(120));
+            // A player's two clicks, a moment apart, at the one point where "+" was. The first is
+            // sent again only if the game stored no new size (the page's buttons take presses a
+            // moment after it shows); the second, which the first may have moved "+" from, once.
+            var before = StoredInt(data, AccessSettings.InterfaceScaleKey);
+            pictures.Attempt("the size raised by a click on its \"+\"", () =>
+            {
+                XdoTool.Click(window, (int)plus.X, (int)plus.Y, TimeSpan.FromMilliseconds(120));
+                return WaitFor(() => StoredInt(data, AccessSettings.InterfaceScaleKey) != before, WindowPictures.Answer);
+            });
             Thread.Sleep(TimeSpan.FromSeconds(0.7));
             XdoTool.Click(window, (int)plus.X, (int)plus.Y, TimeSpan.FromMilliseconds(120));
-            Assert.True(WaitFor(() => StoredInt(data, AccessSettings.InterfaceScaleKey) == 150, TimeSpan.FromSeconds(5)), $"the size stored is {StoredInt(data, AccessSettings.InterfaceScaleKey)} %, not 150 %");
+            Assert.True(WaitFor(() => StoredInt(data, AccessSettings.InterfaceScaleKey) == 150, WindowPictures.Answer), $"the size stored is {StoredInt(data, AccessSettings.InterfaceScaleKey)} %, not 150 %");
 
             // Closing the settings draws the interface at its new size: the close button sat where the panel was.
             XdoTool.Click(window, (int)close.X, (int)close.Y, TimeSpan.FromMilliseconds(150));
@@ -140,19 +156,26 @@ public sealed class WayBackWindowTests : IDisposable
         }
     }
 
-    private static Vector2 Middle((int Left, int Top, int Right, int Bottom) area) => new((area.Left + area.Right) / 2f, (area.Top + area.Bottom) / 2f);
+    private static (int X, int Y) Whole(Vector2 point) => ((int)MathF.Round(point.X), (int)MathF.Round(point.Y));
 
-    /// <summary>Clicks play (again if the scene was not up yet) until the game reports level start number <paramref name="starts"/>.</summary>
-    private static void StartLevel(string window, string data, Vector2 play, int starts)
+    /// <summary>The share of strongly coloured pixels in <paramref name="area"/>: a chosen tab's blue, not the grey of the others.</summary>
+    private static double ColouredShare(PngImage image, (int Left, int Top, int Right, int Bottom) area)
     {
-        for (var attempt = 0; attempt < 10 && Count(data, "game_started") < starts; attempt++)
+        int coloured = 0, all = 0;
+        for (var y = area.Top; y < area.Bottom; y++)
         {
-            XdoTool.Click(window, (int)play.X, (int)play.Y, TimeSpan.FromMilliseconds(150));
-            WaitFor(() => Count(data, "game_started") >= starts, TimeSpan.FromSeconds(2));
+            for (var x = area.Left; x < area.Right; x++)
+            {
+                var (r, g, b, _) = image[x, y];
+                coloured += Math.Max(r, Math.Max(g, b)) - Math.Min(r, Math.Min(g, b)) > 110 ? 1 : 0;
+                all++;
+            }
         }
 
-        Assert.True(Count(data, "game_started") == starts, $"the play button did not start level play {starts}");
+        return (double)coloured / all;
     }
+
+    private static Vector2 Middle((int Left, int Top, int Right, int Bottom) area) => new((area.Left + area.Right) / 2f, (area.Top + area.Bottom) / 2f);
 
     private static void Key(string window, string key)
     {
@@ -181,50 +204,4 @@ public sealed class WayBackWindowTests : IDisposable
     private static int StoredInt(string data, string key) => GameFiles.StoredInts(data, key)[0];
 
     private static bool WaitFor(Func<bool> condition, TimeSpan timeout) => GameFiles.WaitFor(condition, timeout, TimeSpan.FromMilliseconds(100));
-}
-
-/// <summary>Pictures of a game's window taken with ImageMagick's import, looked at until they show what is awaited.</summary>
-internal sealed class WindowPictures(string folder, int width, int height)
-{
-    /// <summary>Where the last picture of a failed wait is kept, to look at.</summary>
-    public static string LastPicture => Path.Combine(Path.GetTempPath(), "huehaul-window-last.png");
-
-    /// <summary>Takes pictures until <paramref name="seen"/> holds for one; fails naming <paramref name="what"/> when it never does.</summary>
-    public void Expect(string window, Func<PngImage, bool> seen, string what, TimeSpan limit)
-    {
-        if (!Seen(window, seen, limit))
-        {
-            // Kept only for a failure: a passing run leaves nothing in the temporary folder.
-            var last = Path.Combine(folder, "window.png");
-            if (File.Exists(last))
-            {
-                File.Copy(last, LastPicture, overwrite: true);
-            }
-
-            Assert.Fail($"{what} was not seen within {limit.TotalSeconds.ToString(CultureInfo.InvariantCulture)} s (the last picture is {LastPicture})");
-        }
-    }
-
-    /// <summary>Whether a picture taken within <paramref name="limit"/> shows what <paramref name="seen"/> looks for.</summary>
-    public bool Seen(string window, Func<PngImage, bool> seen, TimeSpan limit)
-    {
-        var path = Path.Combine(folder, "window.png");
-        var clock = Stopwatch.StartNew();
-        do
-        {
-            using var import = Process.Start(new ProcessStartInfo("import") { ArgumentList = { "-window", window, "png24:" + path }, UseShellExecute = false })!;
-            import.WaitForExit();
-            if (import.ExitCode == 0 && File.Exists(path))
-            {
-                var image = PngImage.Read(path);
-                if (image.Width == width && image.Height == height && seen(image))
-                {
-                    return true;
-                }
-            }
-        }
-        while (clock.Elapsed < limit);
-
-        return false;
-    }
 }

@@ -438,6 +438,19 @@ public sealed class WindowTests : IDisposable
         return ((low + high) / 2f, MathF.Abs(high.X - low.X) / 2f, button.GetComponent<UIImage>()!.Color);
     }
 
+    /// <summary>Where a click on the start screen's play button goes (below its middle, clear of its label), and whether a picture shows the button there.</summary>
+    internal static (Vector2 Point, Func<PngImage, bool> Shown) PlayButtonPoint(int width, int height)
+    {
+        var (centre, radius, colour) = PlayButtonOnScreen(width, height);
+        var point = new Vector2(centre.X, centre.Y + (radius * 0.6f));
+        var expected = colour.ToBytes();
+        return (point, image =>
+        {
+            var (r, g, b, _) = image[(int)point.X, (int)point.Y];
+            return Math.Abs(r - expected.R) < 16 && Math.Abs(g - expected.G) < 16 && Math.Abs(b - expected.B) < 16;
+        });
+    }
+
     /// <summary>The game's scene built headlessly and laid out for a screen of the given size, as the window shows it first.</summary>
     internal static RegisteredGame SceneAt(int width, int height)
     {
