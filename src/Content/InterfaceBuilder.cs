@@ -74,12 +74,14 @@ internal static class InterfaceBuilder
         var (quitPanel, confirmQuit, cancelQuit) = ComfortPanelsBuilder.BuildQuitPanel(canvasNode, comforts);
         GuideCardsBuilder.Guide(canvasNode, guide);
 
-        // A panel opened over another hides its card and dimming: their edges would show round the top one.
+        // A panel opened over another hides its card and dimming: their edges would show round the
+        // top one. The start screen's shop lies under the settings and the guide, which reach down
+        // over it; the quit question and the code's card stand clear of it, over a start screen seen whole.
         var pauseBehind = new PanelBehind(pause.FindDescendant("Paused")!, pause.GetComponent<UIImage>()!);
         var settingsBehind = new PanelBehind(settings.Card, settings.Panel.GetComponent<UIImage>()!);
-        settings.Panel.AddComponent<CoversWhileShown>().behind = [pauseBehind];
+        settings.Panel.AddComponent<CoversWhileShown>().behind = [pauseBehind, shopParts.Behind];
         quitPanel.AddComponent<CoversWhileShown>().behind = [pauseBehind];
-        guide.panel.AddComponent<CoversWhileShown>().behind = [pauseBehind, settingsBehind];
+        guide.panel.AddComponent<CoversWhileShown>().behind = [pauseBehind, settingsBehind, shopParts.Behind];
         AccessInterfaceBuilder.KeepClear([levelLabel.Node.Parent!, moneyBackground, pauseButton.Node, settingsButton.Node], shopParts.Panel, [clickToPlay, won.Panel, failed]);
         var countDown = ComfortPanelsBuilder.CountDown(canvasNode);
         var (noticeBacking, noticeLabel) = ComfortPanelsBuilder.Notice(canvasNode);

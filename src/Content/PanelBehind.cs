@@ -5,13 +5,14 @@ namespace HueHaul.Content;
 
 /// <summary>
 /// A panel that others open over (the pause panel under the settings, the quit question and the
-/// guide; the settings under the guide). While any of them is up its card and its dimming are
-/// hidden, so neither its edges nor a second dimming show round the panel on top; the panel
-/// itself stays up, as its own controls left it.
+/// guide; the settings under the guide; the start screen's shop under the tall cards). While any
+/// of them is up its card and its dimming (the shop has none) are hidden, so neither its edges nor
+/// a second dimming show round the panel on top; the panel itself stays up, as its own controls
+/// left it.
 /// </summary>
-public sealed class PanelBehind(SceneNode card, UIImage dim)
+public sealed class PanelBehind(SceneNode card, UIImage? dim = null)
 {
-    private readonly Platform.Rendering.Color dimColour = dim.Color;
+    private readonly Platform.Rendering.Color dimColour = dim?.Color ?? default;
     private int covers;
 
     /// <summary>Whether a panel lies over this one now.</summary>
@@ -23,7 +24,7 @@ public sealed class PanelBehind(SceneNode card, UIImage dim)
         if (covers++ == 0)
         {
             card.SetActive(false);
-            dim.Color = UiColors.Hidden;
+            dim?.Color = UiColors.Hidden;
         }
     }
 
@@ -33,7 +34,7 @@ public sealed class PanelBehind(SceneNode card, UIImage dim)
         if (covers > 0 && --covers == 0)
         {
             card.SetActive(true);
-            dim.Color = dimColour;
+            dim?.Color = dimColour;
         }
     }
 }

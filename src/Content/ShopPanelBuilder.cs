@@ -44,6 +44,7 @@ internal static class ShopPanelBuilder
         return new ShopPanelParts
         {
             Panel = panel,
+            Behind = new PanelBehind(panel.Parent!),
             Bomb = bomb.Button,
             BombPrice = bomb.Price,
             AnyColor = anyColor.Button,

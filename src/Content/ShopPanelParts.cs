@@ -9,6 +9,12 @@ public sealed class ShopPanelParts
 {
     public required SceneNode Panel { get; init; }
 
+    /// <summary>
+    /// The shop as the tall cards cover it: its frame is hidden, so its edges do not show round
+    /// them, while the panel itself stays as the game left it (shown or hidden).
+    /// </summary>
+    public required PanelBehind Behind { get; init; }
+
     public required UIButton Bomb { get; init; }
 
     public required UIText BombPrice { get; init; }

@@ -163,12 +163,13 @@ public static class GameProcess
         var host = program ?? DotnetHost();
         List<string> command = [];
 
-        // Ctrl+C's signal at its default, as for a terminal's foreground job, whatever this run
-        // inherited: tests started in the background of a script ignore SIGINT, and the game rightly
-        // keeps an ignored signal ignored (env keeps the process id: it becomes the game).
+        // The signals the tests send at their defaults, as for a terminal's foreground job, whatever
+        // this run inherited: tests started in the background of a script ignore SIGINT, under nohup
+        // SIGHUP, and the game rightly keeps an ignored signal ignored (env keeps the process id: it
+        // becomes the game).
         if (OperatingSystem.IsLinux())
         {
-            command.AddRange(["env", "--default-signal=INT"]);
+            command.AddRange(["env", "--default-signal=HUP,INT,TERM"]);
         }
 
         if (unprivileged)

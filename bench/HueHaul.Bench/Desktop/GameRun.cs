@@ -46,17 +46,18 @@ public sealed class GameRun : IDisposable
     /// Starts the game with <paramref name="arguments"/> and its own data directory; standard output
     /// and error are read by the caller. <paramref name="environment"/> adds to the inherited
     /// variables; the game runs in <paramref name="workingDirectory"/> (null: its own folder).
-    /// With <paramref name="interruptAtDefault"/> (on Linux) the game takes Ctrl+C's signal as a
-    /// terminal's foreground job does, whatever this run inherited: a run started in the background
-    /// of a script ignores SIGINT, and the game rightly keeps an ignored signal ignored.
+    /// With <paramref name="signalsAtDefault"/> (on Linux) the game takes SIGHUP, SIGINT and SIGTERM
+    /// as a terminal's foreground job does, whatever this run inherited: a run started in the
+    /// background of a script ignores SIGINT, one under nohup SIGHUP, and the game rightly keeps an
+    /// ignored signal ignored.
     /// </summary>
-    public Process Start(IEnumerable<string> arguments, IReadOnlyDictionary<string, string>? environment = null, string? workingDirectory = null, bool interruptAtDefault = false)
+    public Process Start(IEnumerable<string> arguments, IReadOnlyDictionary<string, string>? environment = null, string? workingDirectory = null, bool signalsAtDefault = false)
     {
         var isAssembly = gamePath.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
         var program = isAssembly ? DotnetHost() : gamePath;
 
         // env resets the signal and becomes the game: the process id is the game's.
-        var throughEnv = interruptAtDefault && OperatingSystem.IsLinux();
+        var throughEnv = signalsAtDefault && OperatingSystem.IsLinux();
         var info = new ProcessStartInfo(throughEnv ? "env" : program)
         {
             RedirectStandardOutput = true,
@@ -67,7 +68,7 @@ public sealed class GameRun : IDisposable
         };
         if (throughEnv)
         {
-            info.ArgumentList.Add("--default-signal=INT");
+            info.ArgumentList.Add("--default-signal=HUP,INT,TERM");
             info.ArgumentList.Add(program);
         }
 

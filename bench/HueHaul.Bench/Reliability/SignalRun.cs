@@ -51,7 +51,7 @@ public static class SignalRun
     {
         var logPath = Path.Combine(run.DataDirectory, FileDebugLog.FileName);
         var linesBefore = File.Exists(logPath) ? File.ReadAllLines(logPath).Length : 0;
-        using var game = run.Start(["--autoplay"], new Dictionary<string, string> { ["DISPLAY"] = display }, interruptAtDefault: true);
+        using var game = run.Start(["--autoplay"], new Dictionary<string, string> { ["DISPLAY"] = display }, signalsAtDefault: true);
         _ = game.StandardOutput.ReadToEndAsync();
         var errors = game.StandardError.ReadToEndAsync();
 

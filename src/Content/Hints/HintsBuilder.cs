@@ -50,6 +50,7 @@ internal static class HintsBuilder
         hint.parts = game;
         hint.notice = game.Comforts.Notice;
         hint.button = button.Button.Node;
+        hint.keys = game.Comforts.Holders;
         button.Button.OnClick = hint.Show;
         game.Comforts.Keys.hint = hint;
     }

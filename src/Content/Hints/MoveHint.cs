@@ -17,7 +17,8 @@ namespace HueHaul.Content.Hints;
 /// <remarks>
 /// Choosing the hint's own source follows the hint rather than leaving it: the source's frame
 /// gives way to the choice's outline and the target's corners stay until the next press, so a
-/// player who walks the outline there still sees where the run goes.
+/// player who walks the outline there still sees where the run goes. Chosen from the keyboard's
+/// outline (or the gamepad's), that outline goes on to the target, so the next press makes the move.
 /// </remarks>
 public sealed class MoveHint : Component
 {
@@ -52,6 +53,9 @@ public sealed class MoveHint : Component
 
     /// <summary>The top bar's hint button, shown while a hint can be asked for; optional.</summary>
     public SceneNode? button;
+
+    /// <summary>Keyboard play on the board, whose outline follows the hint from its source to its target; optional.</summary>
+    public HolderFocus? keys;
 
     /// <summary>The hint's source while its frame is shown (not yet chosen), else null.</summary>
     public TileHolder? Source { get; private set; }
@@ -147,6 +151,11 @@ public sealed class MoveHint : Component
         if (gameEvent.Kind == GameEventKind.SourceChosen && Source is not null && gameEvent.Source == Source)
         {
             (Followed, Source) = (Source, null);
+            if (keys is not null && keys.Highlighted == Followed && Target is { } target)
+            {
+                keys.FocusOn(target);
+            }
+
             Place();
         }
         else if (gameEvent.Kind is GameEventKind.SourceChosen or GameEventKind.MoveStarted or GameEventKind.MoveJudged or GameEventKind.LevelWon or GameEventKind.LevelLost)

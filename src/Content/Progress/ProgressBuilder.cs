@@ -31,10 +31,10 @@ internal static class ProgressBuilder
         var lostResult = Lost(ui.LostAccount, loader, events);
         canvas.Engine.CreateNode("Held Play Writer").AddComponent<HeldPlayWriter>().recorder = progress.Recorder;
 
-        var map = MapPanel(canvas, ui.Events, progress);
-        var statistics = StatisticsPanel(canvas, progress.History, map.Map);
+        var map = MapPanel(canvas, ui.Events, progress, ui.Shop.Behind);
+        var statistics = StatisticsPanel(canvas, progress.History, map.Map, ui.Shop.Behind);
         map.Statistics.OnClick = statistics.Panel.Open;
-        var records = RecordsPanel(canvas, progress.History, map.Map);
+        var records = RecordsPanel(canvas, progress.History, map.Map, ui.Shop.Behind);
         map.Records.OnClick = records.Panel.Open;
         var mapButton = Ui.Button(ui.PanelClickToPlay, "Levels Button", Ui.TopLeft, new Vector2(226f, -56f), new Vector2(152f, 64f), UiColors.HudBacking, string.Empty, 0f, map.Map.Open);
         Ui.Decoration(mapButton.Node, "Levels Star", Ui.Left, new Vector2(30f, 1f), new Vector2(34f, 34f), UiColors.Gold, Sprite.Star);
@@ -201,9 +201,9 @@ internal static class ProgressBuilder
         return (figure.GetComponent<UIRect>()!, captionLabel, value);
     }
 
-    private static (LevelMap Map, UIButton Statistics, UIButton Records, UIButton Close, SceneNode ModesRow) MapPanel(SceneNode canvas, UIEventSystem events, GameProgress progress)
+    private static (LevelMap Map, UIButton Statistics, UIButton Records, UIButton Close, SceneNode ModesRow) MapPanel(SceneNode canvas, UIEventSystem events, GameProgress progress, PanelBehind shop)
     {
-        var (panel, card, summary) = DimmedCard(canvas, "Level Map", canvas.Engine.Texts.Say("Levels"));
+        var (panel, card, summary) = DimmedCard(canvas, "Level Map", canvas.Engine.Texts.Say("Levels"), shop);
 
         // Kept for the results of the other ways of playing; hidden while it is empty.
         var modesRow = Ui.Rect(card, "Level Map Modes", Ui.Centre, new Vector2(0f, 284f), new Vector2(460f, 40f));
@@ -264,9 +264,9 @@ internal static class ProgressBuilder
         return tile;
     }
 
-    private static (StatisticsPanel Panel, UIButton Back) StatisticsPanel(SceneNode canvas, PlayHistory history, LevelMap map)
+    private static (StatisticsPanel Panel, UIButton Back) StatisticsPanel(SceneNode canvas, PlayHistory history, LevelMap map, PanelBehind shop)
     {
-        var (panel, card, note) = DimmedCard(canvas, "Statistics", canvas.Engine.Texts.Say("Statistics"));
+        var (panel, card, note) = DimmedCard(canvas, "Statistics", canvas.Engine.Texts.Say("Statistics"), shop);
 
         var texts = canvas.Engine.Texts;
         string[] captions = [texts.Say("Plays"), texts.Say("Wins"), texts.Say("Time played"), texts.Say("Longest winning streak")];
@@ -321,10 +321,10 @@ internal static class ProgressBuilder
         return (statistics, back);
     }
 
-    private static (ModeRecordsPanel Panel, UIButton Back) RecordsPanel(SceneNode canvas, PlayHistory history, LevelMap map)
+    private static (ModeRecordsPanel Panel, UIButton Back) RecordsPanel(SceneNode canvas, PlayHistory history, LevelMap map, PanelBehind shop)
     {
         var texts = canvas.Engine.Texts;
-        var (panel, card, note) = DimmedCard(canvas, "Runs and Dailies", texts.Say("Runs and dailies"));
+        var (panel, card, note) = DimmedCard(canvas, "Runs and Dailies", texts.Say("Runs and dailies"), shop);
         var records = panel.AddComponent<ModeRecordsPanel>();
         Ui.Text(card, "Runs Title", Ui.Centre, new Vector2(0f, 262f), new Vector2(460f, 34f), texts.Say("Endless runs"), 26f, UiColors.Ink);
         var (runs, noRuns) = RecordLines(card, 210f, texts.Say("No endless run yet."), records.CopyRun);
@@ -364,11 +364,15 @@ internal static class ProgressBuilder
         return (lines, noneLine);
     }
 
-    /// <summary>A dimmed screen with a tall card, its title and a line under the title.</summary>
-    private static (SceneNode Panel, SceneNode Card, UIText Subtitle) DimmedCard(SceneNode canvas, string name, string title)
+    /// <summary>
+    /// A dimmed screen with a tall card, its title and a line under the title. The card reaches
+    /// down over the start screen's shop, whose edges would show round it: the shop is hidden while it is up.
+    /// </summary>
+    private static (SceneNode Panel, SceneNode Card, UIText Subtitle) DimmedCard(SceneNode canvas, string name, string title, PanelBehind shop)
     {
         var panel = Ui.Stretch(canvas, name);
         panel.AddComponent<UIImage>().Color = UiColors.Dim;
+        panel.AddComponent<CoversWhileShown>().behind = [shop];
         var card = Ui.Card(panel, name + " Card", Ui.Centre, Vector2.Zero, CardSize);
         Ui.Text(card, name + " Title", Ui.Centre, new Vector2(0f, 372f), new Vector2(460f, 70f), title, InterfaceBuilder.TitleFont, UiColors.Ink);
         var subtitle = Ui.Text(card, name + " Subtitle", Ui.Centre, new Vector2(0f, 322f), new Vector2(460f, 34f), string.Empty, InterfaceBuilder.BodyFont, UiColors.SoftInk);

@@ -102,6 +102,58 @@ public class TopBarTests
     }
 
     [Fact]
+    public void The_tall_cards_over_the_start_screen_leave_nothing_of_the_shop_drawn_and_give_it_back_as_they_close()
+    {
+        var game = new ComfortGame();
+        var canvas = game.Game.Canvas.Node;
+        var progress = game.Game.Parts.Progress;
+        var comforts = game.Ui.Comforts;
+        var shop = game.Ui.Shop.Panel;
+        var (shopMin, shopMax) = Bounds(shop);
+        Assert.True(shop.ActiveInHierarchy, "the start screen shows the shop");
+        Assert.Contains("Shop Card", DrawnOver(canvas, null, shopMin, shopMax));
+
+        // Where the shop stands, only the card on top (and what is drawn over every panel) shows.
+        void OnlyOnTop(SceneNode panel, string named)
+        {
+            Assert.True(panel.ActiveSelf, $"{named} is up");
+            var under = DrawnOver(canvas, panel, shopMin, shopMax).ToList();
+            Assert.True(under.Count == 0, $"under {named}: {string.Join(", ", under)}");
+        }
+
+        game.Tap(progress.MapButton);
+        OnlyOnTop(progress.MapPanel, "the level map");
+        game.Tap(progress.StatisticsButton);
+        OnlyOnTop(progress.Statistics.panel, "the statistics");
+        game.Tap(progress.StatisticsBackButton);
+        OnlyOnTop(progress.MapPanel, "the level map");
+        game.Tap(progress.RecordsButton);
+        OnlyOnTop(progress.Records.panel, "the runs and dailies");
+        game.Tap(progress.RecordsBackButton);
+        game.Tap(progress.CloseMapButton);
+        Assert.Contains("Shop Card", DrawnOver(canvas, null, shopMin, shopMax));
+
+        game.Tap(comforts.SettingsButton);
+        OnlyOnTop(comforts.SettingsPanel, "the settings");
+        game.Tap(comforts.SettingsHowToPlayButton);
+        OnlyOnTop(game.Ui.Guide.panel, "the guide");
+        game.PressKey(Platform.Input.Key.Escape);
+        game.Tap(comforts.CloseSettingsButton);
+        Assert.True(shop.ActiveInHierarchy);
+        Assert.Contains("Shop Card", DrawnOver(canvas, null, shopMin, shopMax));
+
+        // Covered, the shop is only out of sight: a level begun from the map puts it away as ever,
+        // and the map's going does not bring it back over the play.
+        game.Tap(progress.MapButton);
+        game.PressKey(Platform.Input.Key.Enter);
+        game.Game.Advance(0.5);
+        Assert.False(progress.Map.IsOpen);
+        Assert.False(game.Manager.GameOver, "Enter on the map played its level");
+        Assert.False(shop.ActiveInHierarchy, "the shop is away in play");
+        Assert.True(shop.Parent!.ActiveSelf, "nothing covers the shop any more");
+    }
+
+    [Fact]
     public void The_start_screens_settings_and_guide_leave_the_pause_panel_as_it_was()
     {
         var game = new ComfortGame();

@@ -82,11 +82,47 @@ public class MoveHintTests
         game.Game.Advance(0.3);
         Assert.True(hint.IsShown);
 
-        Assert.True(game.TabTo(target));
+        // The keyboard's outline went on to the target with the choice: the next Enter makes the move.
+        Assert.Same(target, game.Holders.Highlighted);
         game.PressKey(Key.Enter);
         Assert.False(hint.IsShown);
         Assert.False(hint.targetOutline.ActiveSelf);
         Assert.Equal(1, game.Heard.Count(Scripts.Events.GameEventKind.MoveStarted));
+        Assert.Contains(game.Heard.All, e => e.Kind == Scripts.Events.GameEventKind.MoveStarted && e.Source == source && e.Target == target);
+    }
+
+    [Fact]
+    public void The_keyboard_s_outline_follows_the_hint_only_when_it_chose_the_hinted_source()
+    {
+        // Walked there by the arrows rather than put there by H, the outline follows all the same.
+        var walked = new ComfortGame();
+        walked.StartWithoutInstructions(rideSeconds: 2);
+        var hint = walked.Game.Parts.Hint;
+        walked.Tap(walked.Ui.HintButton.Button);
+        var (source, target) = (hint.Source!, hint.Target!);
+        Assert.True(walked.TabTo(source));
+        walked.PressKey(Key.Enter);
+        Assert.Same(source, hint.Followed);
+        Assert.Same(target, walked.Holders.Highlighted);
+
+        // Without a hint, the outline stays on the source chosen, as ever.
+        var plain = new ComfortGame();
+        plain.StartWithoutInstructions(rideSeconds: 2);
+        Assert.True(new MoveAdvisor().TryChoose(plain.Engine, plain.Game.Parts, out var unhinted, out _, out _));
+        Assert.True(plain.TabTo(unhinted));
+        plain.PressKey(Key.Enter);
+        Assert.Same(unhinted, plain.Game.Player.holder1);
+        Assert.Same(unhinted, plain.Holders.Highlighted);
+
+        // The mouse's choice of the hinted source brings out no keyboard outline.
+        var clicked = new ComfortGame();
+        clicked.StartWithoutInstructions(rideSeconds: 2);
+        clicked.PressKey(Key.H);
+        var clickedHint = clicked.Game.Parts.Hint;
+        var clickedSource = clickedHint.Source!;
+        clicked.Game.Press(clickedSource.Node);
+        Assert.Same(clickedSource, clickedHint.Followed);
+        Assert.Null(clicked.Holders.Highlighted);
     }
 
     [Fact]

@@ -136,7 +136,7 @@ public class LostResultTests
             yield return $"the mark leaves the window, {min} to {max} in {room}";
         }
 
-        foreach (var covering in DrawnOver(game.Canvas.Node, min, max))
+        foreach (var covering in CanvasBox.DrawnOver(game.Canvas.Node, null, min, max))
         {
             yield return $"{covering} is drawn over the mark";
         }
@@ -153,7 +153,7 @@ public class LostResultTests
 
         var (min, max) = CanvasBox.Bounds(cover);
         var failed = game.Manager.panelFailed!;
-        foreach (var name in Drawn(failed, cover, (low, high) => low.X < min.X - 0.5f || low.Y < min.Y - 0.5f || high.X > max.X + 0.5f || high.Y > max.Y + 0.5f))
+        foreach (var name in CanvasBox.Drawn(failed, cover, (low, high) => low.X < min.X - 0.5f || low.Y < min.Y - 0.5f || high.X > max.X + 0.5f || high.Y > max.Y + 0.5f))
         {
             yield return $"{name} of the lost panel shows round the result";
         }
@@ -173,37 +173,5 @@ public class LostResultTests
             .Select(p => game.Canvas.ScreenToCanvas(new Vector2(p.X, p.Y)))
             .ToList();
         return (points.Aggregate(Vector2.Min), points.Aggregate(Vector2.Max));
-    }
-
-    /// <summary>The names of the shown pictures and words of the interface that cover part of the box from <paramref name="min"/> to <paramref name="max"/>.</summary>
-    private static IEnumerable<string> DrawnOver(SceneNode node, Vector2 min, Vector2 max) =>
-        Drawn(node, null, (low, high) => low.X < max.X && min.X < high.X && low.Y < max.Y && min.Y < high.Y);
-
-    /// <summary>The names of the shown pictures and words under <paramref name="node"/> (leaving out <paramref name="skip"/>'s) whose box on the canvas meets <paramref name="test"/>.</summary>
-    private static IEnumerable<string> Drawn(SceneNode node, SceneNode? skip, Func<Vector2, Vector2, bool> test)
-    {
-        if (!node.ActiveSelf || node == skip)
-        {
-            yield break;
-        }
-
-        var drawn = node.GetComponent<UIImage>() is { Enabled: true } image && image.Color.A > 0f
-            || node.GetComponent<UIText>() is { Enabled: true } text && text.Text.Length > 0;
-        if (drawn)
-        {
-            var (low, high) = CanvasBox.Bounds(node);
-            if (test(low, high))
-            {
-                yield return node.Name;
-            }
-        }
-
-        for (var i = 0; i < node.ChildCount; i++)
-        {
-            foreach (var name in Drawn(node.GetChild(i), skip, test))
-            {
-                yield return name;
-            }
-        }
     }
 }
